@@ -1,0 +1,31 @@
+using System.Numerics;
+using Tidemoth.Platform;
+
+namespace Tidemoth.Board;
+
+/// <summary>Where the board's squares are on screen, for scripts, tests and the simulator.</summary>
+public static class BoardLocator
+{
+    public static GameBoardMechanics? Board()
+    {
+        foreach (var go in SceneManager.AllLiveObjects())
+        {
+            var b = go.GetComponent<GameBoardMechanics>();
+            if (b != null && go.activeInHierarchy) return b;
+        }
+        return null;
+    }
+
+    /// <summary>The screen point (pixels, origin lower-left) of the square at a board list position,
+    /// taken at the square's rest position so a pressed or popping square is still found.</summary>
+    public static Vector2 SquareScreenPoint(int index)
+    {
+        var board = Board() ?? throw new InvalidOperationException("no board in the scene");
+        if (index < 0 || index >= board.gameBoardSquaresMechanics.Count) throw new ArgumentOutOfRangeException(nameof(index), $"the board has {board.gameBoardSquaresMechanics.Count} squares");
+        var s = board.gameBoardSquaresMechanics[index];
+        var parent = s.transform.parent;
+        var world = parent == null ? s.squarePosition : parent.TransformPoint(s.squarePosition);
+        var p = (Camera.main ?? throw new InvalidOperationException("no main camera")).WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+}

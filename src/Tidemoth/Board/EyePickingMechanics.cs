@@ -1,0 +1,219 @@
+using System.Collections;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+
+namespace Tidemoth.Board;
+
+/// <summary>
+/// Eye-picking: when a placed monster has more candidates than eyes, the rest of the screen dims,
+/// the candidates are lifted above it with arrows from the choosing square, the command buttons
+/// lock, and each tap on a candidate makes one connection until the choosing square is complete.
+/// </summary>
+public sealed class EyePickingMechanics : Component
+{
+    public const int LiftedBodyOrder = 11, LiftedFaceTopOrder = 16, LiftedFaceOrder = 15;
+    public const int BodyOrder = 0, FaceTopOrder = 6, FaceOrder = 5;
+
+    public bool activated;
+    public GameObject eyePickingBG = null!;
+    public GameBoardMechanics gameBoard = null!;
+    public Button settingsButton = null!, resetButton = null!, clearButton = null!, switchButton = null!;
+    public RaycastMouse ray = null!;
+    public List<GameObject> squares_eyeMode = new();
+    public SquareMechanics_Gameboard? eyepicker;
+    public GameObject switch_UI_Dim = null!, repair_UI_Dim = null!, next_UI_Dim = null!, next_UI_Dim2 = null!, next_UI_Dim3 = null!;
+    public GameObject score_UI_Dim = null!, best_UI_Dim = null!, best_crown_dim = null!;
+    public ParticleSystem? repairEffect;
+    public Image clearButtonImage = null!, switchButtonImage = null!, resetButtonImage = null!, settingsButtonImage = null!;
+
+    protected internal override void Awake()
+    {
+        clearButtonImage = clearButton.GetComponent<Image>()!;
+        switchButtonImage = switchButton.GetComponent<Image>()!;
+        resetButtonImage = resetButton.GetComponent<Image>()!;
+        settingsButtonImage = settingsButton.GetComponent<Image>()!;
+    }
+
+    public void TurnOn()
+    {
+        GetEyePicker();
+        activated = true;
+        eyePickingBG.SetActive(true);
+        HighlightEyePickingSquares();
+        ArrowHighlightedSquares();
+        DisableUIButtons();
+        Disable_UI_Colors();
+        SoundManager.Play("EyeModeOn");
+    }
+
+    public void TurnOff()
+    {
+        activated = false;
+        eyePickingBG.SetActive(false);
+        DisableHighlightEyepickingSquares();
+        UnArrowAllSquares();
+        EnableUIButtons();
+        Enable_UI_Colors();
+        TurnOffAllEyePickerAndEyeModeStatuses();
+        ray.TurnComplete();
+        SoundManager.Play("EyeModeOff");
+    }
+
+    public void GetEyePicker()
+    {
+        eyepicker = null;
+        foreach (var go in gameBoard.gameBoardSquares)
+        {
+            var s = go.GetRequired<SquareMechanics_Gameboard>();
+            if (s.eyePicker) { eyepicker = s; break; }
+        }
+    }
+
+    public void HighlightEyePickingSquares()
+    {
+        squares_eyeMode.Clear();
+        foreach (var go in gameBoard.gameBoardSquares)
+        {
+            if (!go.GetRequired<SquareMechanics_Gameboard>().eyeMode) continue;
+            HighlightSquare(go);
+            squares_eyeMode.Add(go);
+        }
+    }
+
+    public void ArrowHighlightedSquares()
+    {
+        if (eyepicker == null) return;
+        foreach (var c in squares_eyeMode)
+            for (int d = 0; d < 4; d++)
+                if (eyepicker.adjescentSquares[d]?.gameObject == c) eyepicker.arrows[d].SetActive(true);
+    }
+
+    public void DisableHighlightEyepickingSquares()
+    {
+        foreach (var go in gameBoard.gameBoardSquares)
+            if (go.GetRequired<SquareMechanics_Gameboard>().eyeMode) UnHilightSquare(go);
+    }
+
+    public void UnArrowAllSquares()
+    {
+        if (eyepicker == null) return;
+        foreach (var a in eyepicker.arrows) a.SetActive(false);
+    }
+
+    public void UnArrowSquare(SquareMechanics_Gameboard square)
+    {
+        if (eyepicker == null) return;
+        for (int d = 0; d < 4; d++)
+            if (eyepicker.adjescentSquares[d] == square) eyepicker.arrows[d].SetActive(false);
+    }
+
+    static SpriteRenderer? SpriteAt(Transform t, params int[] path)
+    {
+        foreach (int i in path)
+        {
+            if (i >= t.childCount) return null;
+            t = t.GetChild(i);
+        }
+        return t.gameObject.GetComponent<SpriteRenderer>();
+    }
+
+    static void SetOrder(SpriteRenderer? r, int order) { if (r != null) r.sortingOrder = order; }
+
+    public void HighlightSquare(GameObject square)
+    {
+        SetOrder(SpriteAt(square.transform, 0, 1), LiftedBodyOrder);
+        HighlightGreenFace(square); HighlightRedFace(square); HighlightPurpleFace(square); HighlightOrangeFace(square);
+    }
+
+    public void UnHilightSquare(GameObject square)
+    {
+        SetOrder(SpriteAt(square.transform, 0, 1), BodyOrder);
+        UnHighlightGreenFace(square); UnHighlightRedFace(square); UnHighlightPurpleFace(square); UnHighlightOrangeFace(square);
+    }
+
+    public void HighlightGreenFace(GameObject s) => FaceOrders(s, 0, 1, true);
+    public void HighlightRedFace(GameObject s) => FaceOrders(s, 1, 2, true);
+    public void HighlightPurpleFace(GameObject s) => FaceOrders(s, 2, 3, true);
+    public void HighlightOrangeFace(GameObject s) => FaceOrders(s, 3, 4, true);
+    public void UnHighlightGreenFace(GameObject s) => FaceOrders(s, 0, 1, false);
+    public void UnHighlightRedFace(GameObject s) => FaceOrders(s, 1, 2, false);
+    public void UnHighlightPurpleFace(GameObject s) => FaceOrders(s, 2, 3, false);
+    public void UnHighlightOrangeFace(GameObject s) => FaceOrders(s, 3, 4, false);
+
+    /// <summary>Faces sit under the floating group's first child; a face of n eyes has, per eye, the eye
+    /// (pupil and white) and its shut picture, then the mouth.</summary>
+    static void FaceOrders(GameObject square, int faceIndex, int eyes, bool lift)
+    {
+        var t = square.transform;
+        if (t.childCount == 0 || t.GetChild(0).childCount == 0 || t.GetChild(0).GetChild(0).childCount <= faceIndex) return;
+        var face = t.GetChild(0).GetChild(0).GetChild(faceIndex);
+        int top = lift ? LiftedFaceTopOrder : FaceTopOrder, low = lift ? LiftedFaceOrder : FaceOrder;
+        for (int j = 0; j < eyes; j++)
+        {
+            SetOrder(SpriteAt(face, 2 * j, 1), top);
+            SetOrder(SpriteAt(face, 2 * j, 2), low);
+            SetOrder(SpriteAt(face, 2 * j + 1, 0), low);
+        }
+        SetOrder(SpriteAt(face, 2 * eyes, 0), low);
+    }
+
+    public void DisableUIButtons()
+    {
+        foreach (var (b, img) in Buttons())
+        {
+            b.interactable = false;
+            img.raycastTarget = false;
+        }
+    }
+
+    public void EnableUIButtons()
+    {
+        foreach (var (b, img) in Buttons())
+        {
+            b.interactable = true;
+            StartCoroutine(EnableRaycastOnButton(img));
+        }
+    }
+
+    (Button, Image)[] Buttons() => new[] { (resetButton, resetButtonImage), (settingsButton, settingsButtonImage), (clearButton, clearButtonImage), (switchButton, switchButtonImage) };
+
+    public IEnumerator EnableRaycastOnButton(Image button)
+    {
+        yield return new WaitForSeconds(0.5f);
+        button.raycastTarget = true;
+    }
+
+    public void Disable_UI_Colors() { Disable_Score(); Disable_Repair(); Disable_Swap(); Disable_Next(); }
+    public void Enable_UI_Colors() { Enable_Score(); Enable_Repair(); Enable_Swap(); Enable_Next(); }
+
+    public void Disable_Score() { score_UI_Dim.SetActive(true); best_UI_Dim.SetActive(true); best_crown_dim.SetActive(true); }
+    public void Disable_Repair() { repair_UI_Dim.SetActive(true); RepairEffectDimColor(); }
+    public void Disable_Swap() => switch_UI_Dim.SetActive(true);
+    public void Disable_Next() { next_UI_Dim.SetActive(true); next_UI_Dim2.SetActive(true); next_UI_Dim3.SetActive(true); }
+    public void Enable_Score() { score_UI_Dim.SetActive(false); best_UI_Dim.SetActive(false); best_crown_dim.SetActive(false); }
+    public void Enable_Repair() { repair_UI_Dim.SetActive(false); RepairEffectOriginalColor(); }
+    public void Enable_Swap() => switch_UI_Dim.SetActive(false);
+    public void Enable_Next() { next_UI_Dim.SetActive(false); next_UI_Dim2.SetActive(false); next_UI_Dim3.SetActive(false); }
+
+    public void RepairEffectDimColor() => SetRepairGradient(new Color(140 / 255f, 140 / 255f, 140 / 255f));
+    public void RepairEffectOriginalColor() => SetRepairGradient(Color.white);
+
+    void SetRepairGradient(Color c)
+    {
+        if (repairEffect == null) return;
+        var g = new Gradient();
+        g.SetKeys(new[] { (c, 0f), (c, 1f) }, new[] { (0f, 0f), (1f, 0.25f), (1f, 0.75f), (0f, 1f) });
+        repairEffect.colorOverLifetime = g;
+    }
+
+    public void TurnOffAllEyePickerAndEyeModeStatuses()
+    {
+        gameBoard.eyePickingMode = false;
+        foreach (var s in gameBoard.gameBoardSquaresMechanics)
+        {
+            s.eyeMode = false;
+            s.eyePicker = false;
+            s.eyePickerCountdown = 0;
+        }
+    }
+}

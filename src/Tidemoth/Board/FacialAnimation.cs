@@ -1,0 +1,142 @@
+using System.Collections;
+using System.Numerics;
+using Tidemoth.Platform;
+
+namespace Tidemoth.Board;
+
+/// <summary>
+/// A monster's face: as many shut eyes as it has connections (which eyes is random), lids that
+/// close in a quarter second, and an idle animation every 5 to 25 seconds while it waits.
+/// </summary>
+public sealed class FacialAnimation : Component
+{
+    public float currentSeconds;
+    public List<bool> eyeShutStatus = new();
+    public List<GameObject> eyeballs = new();
+    public List<GameObject> eyelids = new();
+    public List<EyeBlink> eyeblinks = new();
+    public List<string> anims = new() { "Blink" };
+    public bool startAnimating;
+    Coroutine? idleCycle;
+    public float blinkSpeed = 0.25f;
+    public Animator anim = null!;
+
+    readonly List<int> scratch = new(4);
+
+    public bool IsIdling => idleCycle != null;
+
+    protected internal override void Awake() => anim = GetComponent<Animator>()!;
+
+    protected internal override void Update()
+    {
+        if (!startAnimating) return;
+        startAnimating = false;
+        idleCycle = StartCoroutine(AnimateFace());
+    }
+
+    public void StartFacialAnimation()
+    {
+        if (idleCycle == null || idleCycle.finished) { idleCycle = null; startAnimating = true; }
+    }
+
+    public void StopFacialAnimation()
+    {
+        startAnimating = false;
+        if (idleCycle == null) return;
+        StopCoroutine(idleCycle);
+        idleCycle = null;
+    }
+
+    IEnumerator AnimateFace()
+    {
+        currentSeconds = Rng.Range(5f, 25f);
+        yield return new WaitForSeconds(currentSeconds);
+        if (anim != null && anims.Count > 0) anim.SetTrigger(anims[Rng.Range(0, anims.Count)]);
+        idleCycle = null;
+        startAnimating = true;
+    }
+
+    public void OpenEyeAt(int i)
+    {
+        eyeShutStatus[i] = false;
+        eyeballs[i].transform.localScale = Vector3.One;
+        eyeballs[i].SetActive(true);
+        eyelids[i].SetActive(false);
+    }
+
+    public void ResetEyes()
+    {
+        for (int i = 0; i < eyeShutStatus.Count; i++)
+        {
+            eyeShutStatus[i] = false;
+            eyeballs[i].SetActive(true);
+            eyelids[i].SetActive(false);
+            OpenEyeAt(i);
+        }
+        for (int i = 0; i < eyeblinks.Count; i++) ResetEyeBlinkSquare(i);
+    }
+
+    public void ResetEyeBlinkSquare(int i)
+    {
+        var b = eyeblinks[i];
+        b.eyeBlink.transform.localPosition = b.startPosition;
+        b.eyeBlink.transform.localScale = b.startScale;
+        b.eyeBlink.gameObject.SetActive(false);
+    }
+
+    public void ShutThisManyEyes(int shutNumber)
+    {
+        int shut = 0;
+        for (int i = 0; i < eyeShutStatus.Count; i++) if (eyeShutStatus[i]) shut++;
+        if (shut < shutNumber)
+        {
+            scratch.Clear();
+            for (int i = 0; i < eyeShutStatus.Count; i++) if (!eyeShutStatus[i]) scratch.Add(i);
+            for (int k = 0; k < shutNumber - shut && scratch.Count > 0; k++)
+            {
+                int pick = Rng.Range(0, scratch.Count);
+                int eye = scratch[pick];
+                scratch.RemoveAt(pick);
+                eyeShutStatus[eye] = true;
+                if (gameObject.activeInHierarchy) StartCoroutine(ShutEyeAt(eye));
+                else { eyeballs[eye].SetActive(false); eyelids[eye].SetActive(true); }
+            }
+        }
+        else if (shutNumber < shut)
+        {
+            scratch.Clear();
+            for (int i = 0; i < eyeShutStatus.Count; i++) if (eyeShutStatus[i]) scratch.Add(i);
+            for (int k = 0; k < shut - shutNumber && scratch.Count > 0; k++)
+            {
+                int pick = Rng.Range(0, scratch.Count);
+                int eye = scratch[pick];
+                scratch.RemoveAt(pick);
+                OpenEyeAt(eye);
+            }
+        }
+    }
+
+    public IEnumerator ShutEyeAt(int i)
+    {
+        ResetEyeBlinkSquare(i);
+        var b = eyeblinks[i];
+        var lid = b.eyeBlink.transform;
+        b.eyeBlink.gameObject.SetActive(true);
+        float t = 0;
+        while (t < blinkSpeed)
+        {
+            float f = Math.Min(1f, 4 * t);
+            lid.localPosition = Vector3.Lerp(b.startPosition, b.endPosition, f);
+            lid.localScale = Vector3.Lerp(b.startScale, b.endScale, f);
+            yield return null;
+            t += Time.deltaTime;
+        }
+        b.eyeBlink.gameObject.SetActive(false);
+        lid.localPosition = b.startPosition;
+        lid.localScale = b.startScale;
+        // An eye opened again while its lid was closing stays open.
+        if (!eyeShutStatus[i]) yield break;
+        eyeballs[i].SetActive(false);
+        eyelids[i].SetActive(true);
+    }
+}

@@ -1,0 +1,223 @@
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+using Tidemoth.State;
+
+namespace Tidemoth.Board;
+
+// Saving the board of the current mode after every turn, and restoring it when the scene starts.
+public sealed partial class GameBoardMechanics
+{
+    static GameDataManager Data => GameDataManager.GDM ?? throw new InvalidOperationException("the save-file owner is not running");
+
+    public void SetBoardState()
+    {
+        DailyModeOn = false;
+        Log.Info("setup board state");
+        hardModeOn = Data.hardModeOn;
+        if (hardModeOn == 1) SetHardBoard(); else SetNormalBoard();
+    }
+
+    public void SetNormalBoard() => RestoreBoard(hard: false);
+    public void SetHardBoard() => RestoreBoard(hard: true);
+
+    void RestoreBoard(bool hard)
+    {
+        var d = Data;
+        HideDailyContinuePanel();
+        EnableTouch(0.1f);
+        Log.Info(hard ? "Hard Mode Board Setup" : "Normal Mode Board Setup");
+        if (hard ? d.HM_gameOver : d.gameOver)
+        {
+            Log.Info("previous session ended in game over ");
+            ResetBoardState();
+            return;
+        }
+        Log.Info("continue previous session");
+        ZeroOutAllSquares();
+        var cells = hard ? d.HM_squares : d.squares;
+        for (int i = 0; i < gameBoardSquaresMechanics.Count && i < cells.Count; i++)
+        {
+            var s = gameBoardSquaresMechanics[i];
+            var c = cells[i];
+            s.number = c.number;
+            s.completed = c.completed;
+            s.blocker = c.blocker;
+            s.adjescentConnections = new List<bool>(c.adjescentConnections);
+            s.luckyCoin = false;
+            if (s.number != 0) s.SilentSquareDisplay();
+        }
+        SetBlockerSquaresList();
+        if (hard)
+        {
+            firstClear = false;
+            boardClearCommand.clearsTotal = 0;
+            clearCounter = 0;
+            clearIncrementMultiplier = 0;
+        }
+        else
+        {
+            firstClear = d.firstClear;
+            boardClearCommand.clearsTotal = d.currentClears;
+            clearCounter = d.currentClearCounter;
+            clearIncrementMultiplier = d.clearIncrementMultiplier;
+        }
+        boardClearCommand.UpdateClearDisplay();
+        boardClearCommand.UpdateClearFill();
+        switchButton.switchAmmount = d.currentSwitches;
+        switchButton.UpdateSwitchDisplay();
+        GetHighScore();
+        UpdateHighScoreDisplay();
+        totalPoints = d.TotalPoints_AllTime;
+        score = hard ? d.HM_currentPoints : d.currentPoints;
+        UpdateScoreDiplay();
+        newHighScore = highScore == score;
+        if (hard) moveCounter = 0;
+        else
+        {
+            moveCounter = d.moveCounter;
+            moveLimit = Math.Max(moveLimitMin, moveLimitStart - score / reduceMoveLimitEveryPts);
+        }
+        nextBoard.SetNextBoard();
+        UpdateSquareConnections();
+        DimSleepingSquares();
+    }
+
+    /// <summary>The daily puzzle's continue panel is hidden whenever a normal or hard board comes up.</summary>
+    void HideDailyContinuePanel() => DailyContinuePanel?.SetActive(false);
+    public GameObject? DailyContinuePanel;
+
+    public void ResetBoardState()
+    {
+        var d = Data;
+        Log.Info("Reset Board State");
+        SetUIOnScreen();
+        gbMovement.TrueSize();
+        TurnOffAllSquareZzz();
+        ZeroOutAllSquares();
+        blockerSquares.Clear();
+        boardClearCommand.clearsTotal = 0;
+        clearCounter = 1;
+        clearIncrementMultiplier = 0;
+        firstClear = false;
+        boardClearCommand.UpdateClearDisplay();
+        boardClearCommand.UpdateClearFill();
+        switchButton.switchAmmount = d.currentSwitches;
+        switchButton.UpdateSwitchDisplay();
+        hardModeOn = d.hardModeOn;
+        UpdateModeFlagDisplay();
+        score = 0;
+        UpdateScoreDiplay();
+        GetHighScore();
+        UpdateHighScoreDisplay();
+        newHighScore = highScore == 0;
+        totalPoints = d.TotalPoints_AllTime;
+        moveLimit = Math.Max(moveLimitMin, moveLimitStart);
+        moveCounter = 0;
+        nextBoard.ResetNextBoard();
+        gameOver = false;
+        DimSleepingSquares();
+        SaveBoardState();
+    }
+
+    /// <summary>The hard-mode flag beside the score shows which rules are in force.</summary>
+    public void UpdateModeFlagDisplay() => hardText?.SetActive(hardModeOn == 1 && !DailyModeOn);
+
+    public void SaveBoardState()
+    {
+        var d = Data;
+        if (DailyModeOn)
+        {
+            d.currentSwitches = switchButton.switchAmmount;
+            d.SaveGameData();
+            return;
+        }
+        Log.Info("save board state");
+        hardModeOn = d.hardModeOn;
+        if (hardModeOn == 1) SaveHardBoard(); else SaveNormalBoard();
+    }
+
+    public void SaveNormalBoard()
+    {
+        var d = Data;
+        Log.Info("save normal board state");
+        CopyCellsInto(d.squares);
+        d.currentPoints = score;
+        CheckTotalPoints(d);
+        d.hardModeOn = hardModeOn;
+        GetHighScore();
+        d.firstClear = firstClear;
+        d.currentClears = boardClearCommand.clearsTotal;
+        d.currentClearCounter = clearCounter;
+        d.clearIncrementMultiplier = clearIncrementMultiplier;
+        d.currentSwitches = switchButton.switchAmmount;
+        d.moveCounter = moveCounter;
+        nextBoard.SaveNextSquaresInGameData();
+        d.gameOver = gameOver;
+        d.SaveGameData();
+    }
+
+    public void SaveHardBoard()
+    {
+        var d = Data;
+        Log.Info("save hard board state");
+        CopyCellsInto(d.HM_squares);
+        d.HM_currentPoints = score;
+        CheckTotalPoints(d);
+        d.hardModeOn = hardModeOn;
+        GetHighScore();
+        d.currentSwitches = switchButton.switchAmmount;
+        nextBoard.SaveNextSquaresInGameData();
+        d.HM_gameOver = gameOver;
+        d.SaveGameData();
+    }
+
+    void CopyCellsInto(List<SquareInfo> cells)
+    {
+        while (cells.Count < gameBoardSquaresMechanics.Count) cells.Add(new SquareInfo());
+        for (int i = 0; i < gameBoardSquaresMechanics.Count; i++)
+        {
+            var s = gameBoardSquaresMechanics[i];
+            var c = cells[i];
+            c.number = s.number;
+            c.completed = s.completed;
+            c.blocker = s.blocker;
+            c.adjescentConnections = new List<bool>(s.adjescentConnections);
+            c.luckyCoin = false;
+        }
+    }
+
+    /// <summary>The stored all-time total only ever grows: a lower board total is reported, not saved.</summary>
+    void CheckTotalPoints(GameDataManager d)
+    {
+        if (d.TotalPoints_AllTime < totalPoints) d.TotalPoints_AllTime = totalPoints;
+        else if (d.TotalPoints_AllTime > totalPoints)
+        {
+            Log.Error("TotalPoints < GameData Total Points");
+            Log.Error(totalPoints + " < " + d.TotalPoints_AllTime);
+        }
+    }
+
+    public void SetBlockerSquaresList()
+    {
+        blockerSquares.Clear();
+        foreach (var s in gameBoardSquaresMechanics) if (s.blocker) blockerSquares.Add(s);
+    }
+
+    public void SetUIOnScreen()
+    {
+        foreach (var panel in new[] { resetButton, settingsButton, iconsPanel, nextBoardPanel, nextbgPanel, scoreboardPanel, bestScoreboardPanel })
+            panel.GetComponent<ISlideAway>()?.MoveOnScreen();
+    }
+
+    /// <summary>The first tap of a game: the play-time clock of the rules in force and the lucky-coin timer start.</summary>
+    public void StartGame()
+    {
+        PlayClockStarted?.Invoke(hardModeOn == 1);
+        LuckyCoinTimerStarted?.Invoke();
+    }
+
+    /// <summary>Hooks for the play-time clock and the lucky coins, which attach when they exist.</summary>
+    public event Action<bool>? PlayClockStarted;
+    public event Action? PlayClockStopped;
+    public event Action? LuckyCoinTimerStarted;
+}

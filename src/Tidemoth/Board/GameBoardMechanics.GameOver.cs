@@ -1,0 +1,132 @@
+using System.Collections;
+using System.Numerics;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+using Tidemoth.State;
+
+namespace Tidemoth.Board;
+
+// The move limit, blockers, the full board, game over and the best score.
+public sealed partial class GameBoardMechanics
+{
+    public void ReduceMoveLimit() => moveLimit = Math.Max(moveLimitMin, moveLimitStart - score / reduceMoveLimitEveryPts);
+
+    public void AddToMoveCounter()
+    {
+        moveCounter++;
+        if (moveCounter % moveLimit == 0 && hardModeOn == 0) AddBlockerToBoard();
+    }
+
+    public void AddBlockerToBoard()
+    {
+        ReloadEmptySquares();
+        int index = Rng.Range(0, emptySquaresMechanics.Count);
+        if (emptySquaresMechanics.Count == 0) { GameOver(); return; }
+        var cell = emptySquaresMechanics[index];
+        CreateBlockerAt(cell);
+        StartCoroutine(EjectSquare(cell));
+    }
+
+    public void CreateBlockerAt(SquareMechanics_Gameboard squareMechanics)
+    {
+        blockerSquares.Add(squareMechanics);
+        squareMechanics.number = 5;
+    }
+
+    public IEnumerator EjectSquare(SquareMechanics_Gameboard squareMechanics)
+    {
+        if (playSquareClearAnimation) yield return new WaitForSeconds(boardScoreSquareClearDuration);
+        else yield return null;
+        squareMechanics.SetSquareDisplay();
+        UpdateSquareConnections();
+    }
+
+    public void CheckIfBoardFull()
+    {
+        foreach (var s in gameBoardSquaresMechanics) if (s.number == 0) return;
+        GameOver();
+    }
+
+    public void GameOver()
+    {
+        if (gameOver) return;
+        gameOver = true;
+        PlayClockStopped?.Invoke();
+        Log.Info("Game Over");
+        touchEnabled = false;
+        PostToLeaderboard();
+        GameOverPresentation?.Invoke();
+        raycastForMouse.gameStarted = false;
+        GameOverCounter();
+        SaveBoardState();
+    }
+
+    /// <summary>The game-over presentation attaches here (shake, burst, the results panel).</summary>
+    public event Action? GameOverPresentation;
+
+    public void GameOverCounter()
+    {
+        string key = hardModeOn == 1 ? "GameOver_HM" : "GameOver";
+        SettingsStore.SetInt(key, SettingsStore.GetInt(key, 0) + 1);
+    }
+
+    public void PostToLeaderboard()
+    {
+        Log.Info("Post To Leaderboard");
+        string board;
+        if (DailyModeOn) { board = Leaderboards.DailyHighScore; Log.Info("Posted to Daily Leaderboard"); }
+        else if (hardModeOn == 1) { board = Leaderboards.HardModeHighScore; Log.Info("Posted to 4 Eyed Leaderboard"); }
+        else { board = Leaderboards.HighScore; Log.Info("Posted to 3 Eyed Leaderboard"); }
+        Services.Leaderboards.Submit(board, score, (ok, error) => { if (!ok) Log.Info(error ?? "leaderboard submission failed"); });
+    }
+
+    /// <summary>The day's target when the daily puzzle supplies one; set by the daily puzzle.</summary>
+    public Func<int>? DailyTargetScore;
+
+    public void GetHighScore()
+    {
+        var d = Data;
+        if (!DailyModeOn) highScore = hardModeOn == 1 ? d.HardModeHighScore_AllTime : d.HighScore_AllTime;
+        else highScore = SettingsStore.GetInt("DailyTargetHit", 0) == 1 ? SettingsStore.GetInt("DailyHighScore", 0) : DailyTargetScore?.Invoke() ?? 0;
+    }
+
+    public void UpdateHighScoreDisplay()
+    {
+        highScore_text.text = highScore.ToString();
+        if (DailyModeOn && SettingsStore.GetInt("DailyTargetHit", 0) == 1) DailyTargetHitDisplay?.Invoke();
+    }
+
+    /// <summary>The best-score icon's switch to the crown in a daily puzzle whose target was hit.</summary>
+    public event Action? DailyTargetHitDisplay;
+
+    public void HighScoreCheck()
+    {
+        if (score <= highScore) return;
+        highScore = score;
+        SaveHighScore();
+        if (!newHighScore) { newHighScore = true; playHighScoreAnimation = true; }
+    }
+
+    public void SaveHighScore()
+    {
+        if (DailyModeOn) { SettingsStore.SetInt("DailyHighScore", highScore); return; }
+        var d = Data;
+        if (hardModeOn == 1) { d.HardModeHighScore_AllTime = highScore; Log.Info("HardMode HighScore Updated"); }
+        else { d.HighScore_AllTime = highScore; Log.Info("Regular HighScore Updated"); }
+        d.SaveGameData();
+    }
+
+    public IEnumerator NewHighScoreAnimation()
+    {
+        if (DailyModeOn) DailyTargetReached?.Invoke();
+        SoundManager.Play("kazoo");
+        confetti.SetActive(true);
+        foreach (var p in confetti.GetComponentsInChildren<ParticleSystem>()) p.Play();
+        yield return new WaitForSeconds(0.1f);
+        Tween.PunchScale(bestScoreboardPanel, new Vector3(2, 2, 0), 1.5f);
+        yield return new WaitForSeconds(3f);
+        confetti.SetActive(false);
+    }
+
+    public event Action? DailyTargetReached;
+}

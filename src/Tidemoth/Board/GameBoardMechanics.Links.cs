@@ -1,0 +1,182 @@
+using System.Collections;
+using System.Numerics;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+using Tidemoth.State;
+
+namespace Tidemoth.Board;
+
+// Links, clearing and scoring, and the board-clear thresholds.
+public sealed partial class GameBoardMechanics
+{
+    public void CheckForCompleteLink(SquareMechanics_Gameboard square)
+    {
+        completeList.Clear();
+        completedListPass = true;
+        AddSquareToCompletedList(square);
+        if (!completedListPass) { Log.Info("Link Not Complete"); return; }
+        Log.Info("Completed Link");
+        ResetLinkFromBoard();
+    }
+
+    public void AddSquareToCompletedList(SquareMechanics_Gameboard q)
+    {
+        completeList.Add(q.gameObject);
+        if (!completedListPass) return;
+        for (int d = 0; d < 4; d++)
+        {
+            if (!q.adjescentConnections[d]) continue;
+            var n = q.adjescentSquares[d];
+            if (n == null) continue;
+            if (n.completed)
+            {
+                if (!completeList.Contains(n.gameObject)) AddSquareToCompletedList(n);
+            }
+            else completedListPass = false;
+        }
+    }
+
+    public void ResetLinkFromBoard()
+    {
+        var link = new List<GameObject>(completeList);
+        touchEnabled = false;
+        int sum = 0;
+        foreach (var go in link)
+        {
+            var s = go.GetRequired<SquareMechanics_Gameboard>();
+            int n = s.number;
+            score += n;
+            totalPoints += n;
+            s.ResetSquare_OnCompletion_Before();
+            sum += n;
+        }
+        int threshold = hardModeOn == 1 ? doublePointsThreshold_hard : doublePointsThreshold_normal;
+        int points = sum;
+        if (sum >= threshold)
+        {
+            score += sum;
+            totalPoints += sum;
+            points = 2 * sum;
+        }
+        float f = BonusManager.BM?.currentMultiplier ?? 1f;
+        if (f != 1f)
+        {
+            int p = (int)(f * points);
+            score += p - points;
+            totalPoints += p - points;
+            points = p;
+        }
+        HighScoreCheck();
+        moveLimit = Math.Max(moveLimitMin, moveLimitStart - score / reduceMoveLimitEveryPts);
+        UpdateSquareConnections();
+        StartCoroutine(ClearAnimation(points, link));
+    }
+
+    public IEnumerator ClearAnimation(int number, List<GameObject> squares)
+    {
+        playSquareClearAnimation = true;
+        foreach (var go in squares)
+        {
+            var s = go.GetRequired<SquareMechanics_Gameboard>();
+            Tween.ScaleTo(s.floatingGRP, new Vector3(1.08f, 1.08f, 1.08f), boardScoreSquareClearDuration, EaseType.easeOutCubic);
+        }
+        yield return new WaitForSeconds(boardScoreSquareClearDuration);
+        foreach (var go in squares) go.GetRequired<SquareMechanics_Gameboard>().ResetSquare_OnCompletion_After();
+        UpdateClearsTotal();
+        ClearSFX(number);
+        UpdateScoreDiplay();
+        UpdateHighScoreDisplay();
+        ScoreDisplayFloatingText(number);
+        if (playHighScoreAnimation)
+        {
+            playHighScoreAnimation = false;
+            StartCoroutine(NewHighScoreAnimation());
+        }
+        touchEnabled = true;
+        playSquareClearAnimation = false;
+        DimSleepingSquares();
+    }
+
+    public void ClearSFX(int clearNumber)
+    {
+        if (clearNumber <= 15) SoundManager.Play("clearboard1");
+        else if (clearNumber <= 35) SoundManager.Play("clearboard2");
+        else
+        {
+            SoundManager.Play("clearboard3");
+            popArt.WordArtAnimation(clearNumber);
+        }
+    }
+
+    /// <summary>The clear sound alone, never the word art (lucky points use it).</summary>
+    public void ClearSFX(int clearNumber, bool dontPlayArt)
+    {
+        SoundManager.Play(clearNumber <= 15 ? "clearboard1" : clearNumber <= 35 ? "clearboard2" : "clearboard3");
+    }
+
+    public void UpdateScoreDiplay()
+    {
+        Log.Info("score updated to " + score);
+        score_text.text = score.ToString();
+        if (hardModeOn != 1) boardClearCommand.UpdateClearFill();
+    }
+
+    public void ScoreDisplayFloatingText(int number) => scoreboard.ScoreboardAdd(number);
+    public void AddToScore(int number) => score += number;
+    public void AddToTotalPoints(int number) => totalPoints += number;
+
+    // ---- board-clear thresholds ----
+
+    public int GetMultiplierFactorialAmmount(int n) => n <= 0 ? 0 : n == 1 ? incrementClearEveryPtsBy : GetMultiplierFactorialAmmount(n - 1) + n * incrementClearEveryPtsBy;
+
+    public int GetMultiplierAtMaxPoints()
+    {
+        int m = clearIncrementMultiplier;
+        return m == clearIncrementMultiplierMax ? m * incrementClearEveryPtsBy * (clearCounter - m - incrementAfterClears) : 0;
+    }
+
+    public int GetClearScore()
+    {
+        if (!firstClear) return firstClearPts;
+        clearScore = firstClearPts + clearCounter * clearsEveryPts + GetMultiplierFactorialAmmount(clearIncrementMultiplier) + GetMultiplierAtMaxPoints();
+        return clearScore;
+    }
+
+    public int GetLastIncrementMultiplier()
+    {
+        int m = clearIncrementMultiplier;
+        if (m == 0) return 0;
+        if (m == clearIncrementMultiplierMax) return m + incrementAfterClears == clearCounter ? m - 1 : m;
+        return m - 1;
+    }
+
+    public int GetPreviousMultiplierAtMaxPoints()
+    {
+        int m = clearIncrementMultiplier;
+        if (m != clearIncrementMultiplierMax) return 0;
+        return m * incrementClearEveryPtsBy * (clearCounter - incrementAfterClears - GetLastIncrementMultiplier() - 1);
+    }
+
+    public int GetLastClearScore()
+    {
+        if (!firstClear) return 0;
+        return firstClearPts + clearsEveryPts * (clearCounter - 1) + GetMultiplierFactorialAmmount(GetLastIncrementMultiplier()) + GetPreviousMultiplierAtMaxPoints();
+    }
+
+    public int GetClearsEveryPoints() => clearsEveryPts;
+
+    public void CalculateClearCounter()
+    {
+        if (!firstClear)
+        {
+            firstClear = true;
+            if (GameDataManager.GDM != null) GameDataManager.GDM.firstClear = true;
+            return;
+        }
+        clearCounter++;
+        if (clearCounter > incrementAfterClears) clearIncrementMultiplier = Math.Min(clearIncrementMultiplier + 1, clearIncrementMultiplierMax);
+    }
+
+    public void TestPrintClearEveryPts() =>
+        Log.Warning("Lost on clear amount: " + (clearsEveryPts + incrementClearEveryPtsBy * clearIncrementMultiplier));
+}

@@ -1,0 +1,200 @@
+using System.Collections;
+using System.Numerics;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+using Tidemoth.Progress;
+using Tidemoth.State;
+
+namespace Tidemoth.Board;
+
+/// <summary>
+/// The board controller: builds the grid and links every square to its neighbours, holds the
+/// tunable rule values and the counters of the running game, and runs the board-wide operations.
+/// Its other duties (links and scoring, board save and restore, blockers and game over) live in the
+/// partial files beside this one.
+/// </summary>
+public sealed partial class GameBoardMechanics : Component
+{
+    public int totalPoints;
+    public int highScore;
+    public int score;
+    public int hardModeOn;
+    public int clearScore;
+    public bool firstClear;
+    public int firstClearPts = 50;
+    public int clearsEveryPts = 100;
+    public int incrementClearEveryPtsBy = 5;
+    public int incrementAfterClears = 3;
+    public int clearIncrementMultiplier;
+    public int clearIncrementMultiplierMax = 10;
+    public int clearCounter = 1;
+    public int moveLimitStart = 10;
+    public int moveLimit = 10;
+    public int moveLimitMin = 5;
+    public int reduceMoveLimitEveryPts = 50;
+    public int moveCounter;
+    public int gameBoardWidth;
+    public int gameBoardHeight;
+    public bool touchEnabled = true;
+    public bool gameOver;
+    public List<GameObject> gameBoardSquares = new();
+    public List<SquareMechanics_Gameboard> gameBoardSquaresMechanics = new();
+    public List<SquareMechanics_Gameboard> blockerSquares = new();
+    public List<GameObject> completeList = new();
+    public bool completedListPass = true;
+    public List<GameObject> emptySquares = new();
+    public List<SquareMechanics_Gameboard> emptySquaresMechanics = new();
+    public bool eyePickingMode;
+    public bool playHighScoreAnimation;
+    public float boardScoreSquareClearDuration = 0.5f;
+    public bool playSquareClearAnimation;
+    public int doublePointsThreshold_normal = 36;
+    public int doublePointsThreshold_hard = 51;
+    public bool DailyModeOn;
+
+    public bool newHighScore;
+    public float shakeTime = 1;
+    public float shakeMaxMagnitude = 0.175f;
+    public Vector3 gameboardOrgScale;
+    public List<GameObject> gameBoardSquaresFloatGRPS = new();
+    /// <summary>Anchors of the game-over effects; their positions are recorded when the board starts.</summary>
+    public List<GameObject> gameOverEffectAnchors = new();
+    public List<Vector3> gameOverEffectPositions = new();
+
+    public Text score_text = null!;
+    public Text highScore_text = null!;
+    public GameObject clearBlockerButton = null!;
+    public GameObject? gameOverPanel;
+    public Scoreboard scoreboard = null!;
+    public NextBoardMechanics nextBoard = null!;
+    public SwitchButton switchButton = null!;
+    public GameObject settingsButton = null!;
+    public GameObject iconsPanel = null!;
+    public GameObject nextBoardPanel = null!;
+    public GameObject nextbgPanel = null!;
+    public GameObject scoreboardPanel = null!;
+    public GameObject bestScoreboardPanel = null!;
+    public GameObject resetButton = null!;
+    public GameObject? hardText;
+    public GameObject cameraHolder = null!;
+    public GameObject gameboardScaleGroup = null!;
+    public GameObject gameboard_bg = null!;
+    public GameObject? smokeEffect;
+    public RaycastMouse raycastForMouse = null!;
+    public WordArtPopUps popArt = null!;
+    public GameObject confetti = null!;
+    public GameObject? notificationSystem;
+
+    public BoardClearCommand boardClearCommand = null!;
+    public GameBoardBGMovement gbMovement = null!;
+
+    protected internal override void Awake()
+    {
+        boardClearCommand = clearBlockerButton.GetRequired<BoardClearCommand>();
+        gbMovement = gameboard_bg.GetRequired<GameBoardBGMovement>();
+        SetGameBoardSquareInfo();
+        CameraSetup();
+    }
+
+    protected internal override void Start()
+    {
+        GetUIStartPositions();
+        gameOverEffectPositions.Clear();
+        foreach (var a in gameOverEffectAnchors) gameOverEffectPositions.Add(a.transform.position);
+        SetBoardBaseColor();
+        SetBoardState();
+        gameboardOrgScale = gameboardScaleGroup.transform.localScale;
+    }
+
+    public void SetGameBoardSquareInfo()
+    {
+        for (int i = 0; i < gameBoardSquaresMechanics.Count; i++)
+        {
+            var s = gameBoardSquaresMechanics[i];
+            s.gamePositionIndex = i;
+            s.gamePositionX = i / gameBoardHeight;
+            s.gamePositionY = i % gameBoardHeight;
+        }
+        foreach (var s in gameBoardSquaresMechanics) s.SetAdjescentSquares();
+    }
+
+    /// <summary>Fits the board to the screen's width on tall screens; wide ones keep the full height.</summary>
+    public void CameraSetup()
+    {
+        var cam = Camera.main;
+        if (cam == null) return;
+        cam.orthographicSize = OrthographicSizeFor(cam.pixelWidth, cam.pixelHeight);
+    }
+
+    public static float OrthographicSizeFor(int width, int height)
+    {
+        float ratio = (float)height / width;
+        if ((double)ratio > 1.7) return 0.5625f / ((float)width / height) * 16.77f;
+        return 17.5f;
+    }
+
+    public void GetUIStartPositions()
+    {
+        foreach (var panel in new[] { resetButton, settingsButton, iconsPanel, nextBoardPanel, nextbgPanel, scoreboardPanel, bestScoreboardPanel })
+            panel.GetComponent<ISlideAway>()?.GetStartPosition();
+    }
+
+    public void SetBoardBaseColor()
+    {
+        foreach (var c in GetComponentsInChildren<CollectionColor_Sprite>(includeInactive: true)) c.GetColor();
+    }
+
+    public void EnableTouch(float num)
+    {
+        if (gameObject.activeInHierarchy) StartCoroutine(EnableTouchAfter(num));
+    }
+
+    IEnumerator EnableTouchAfter(float num)
+    {
+        Log.Info("enable touch");
+        yield return new WaitForSeconds(num);
+        touchEnabled = true;
+    }
+
+    public void TurnOffAllSquareZzz() { foreach (var s in gameBoardSquaresMechanics) s.StopZzz(); }
+    public void ZeroOutAllSquares() { foreach (var s in gameBoardSquaresMechanics) s.ZeroOutSquareInfo(); }
+
+    public void UpdateSquareConnections()
+    {
+        for (int i = 0; i < gameBoardSquaresMechanics.Count; i++)
+        {
+            var s = gameBoardSquaresMechanics[i];
+            if (s.number >= 1 && s.number <= 4) s.ConnectionDisplay();
+        }
+    }
+
+    public void AllSquaresDown(SquareMechanics_Gameboard square)
+    {
+        for (int i = 0; i < gameBoardSquaresMechanics.Count; i++)
+            if (gameBoardSquares[i] != square.gameObject) gameBoardSquaresMechanics[i].SquareDown();
+    }
+
+    public void DimSleepingSquares() { foreach (var s in gameBoardSquaresMechanics) s.CheckDimIfCompleted(); }
+
+    public void ReloadEmptySquares()
+    {
+        emptySquares.Clear();
+        emptySquaresMechanics.Clear();
+        for (int i = 0; i < gameBoardSquaresMechanics.Count; i++)
+        {
+            if (gameBoardSquaresMechanics[i].number != 0) continue;
+            emptySquares.Add(gameBoardSquares[i]);
+            emptySquaresMechanics.Add(gameBoardSquaresMechanics[i]);
+        }
+    }
+
+    public void PrintSquarePositions()
+    {
+        foreach (var s in gameBoardSquares) Log.Info($"{s.name}: {s.transform.position.X}, {s.transform.position.Y}");
+    }
+
+    public void PrintCompletedLink()
+    {
+        foreach (var s in completeList) Log.Info($"{s.name}: {s.GetRequired<SquareMechanics_Gameboard>().number}");
+    }
+}

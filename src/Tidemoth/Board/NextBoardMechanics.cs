@@ -1,0 +1,126 @@
+using System.Collections;
+using System.Numerics;
+using Tidemoth.Platform;
+using Tidemoth.State;
+
+namespace Tidemoth.Board;
+
+/// <summary>The queue of upcoming numbers: the head is what the next tap places.</summary>
+public sealed class NextBoardMechanics : Component
+{
+    public List<SquareMechanics_Next> nextSquares = new();
+    public List<Coroutine> cors = new();
+    public float moveDuration = 0.5f;
+    public List<Vector3> pos = new();
+
+    protected internal override void Start() => GetPositions();
+
+    public void GetPositions()
+    {
+        foreach (var c in nextSquares) pos.Add(c.transform.localPosition);
+    }
+
+    public void SetNextBoard() => FillNextBoard();
+
+    public void FillNextBoard()
+    {
+        var d = GameDataManager.GDM!;
+        var saved = d.hardModeOn == 1 ? d.HM_savedNextSquares : d.savedNextSquares;
+        for (int i = 0; i < nextSquares.Count && i < saved.Count; i++) nextSquares[i].SetNumberAndDisplay(saved[i]);
+    }
+
+    public void ResetNextBoard() => FillNextBoardWithRandom();
+
+    public void FillNextBoardWithRandom()
+    {
+        foreach (var c in nextSquares) { c.SetRandomNumber(); c.SetNumberDisplay(); }
+    }
+
+    public void SaveNextSquaresInGameData()
+    {
+        var d = GameDataManager.GDM!;
+        var list = new List<int> { nextSquares[0].number, nextSquares[1].number, nextSquares[2].number };
+        if (d.hardModeOn == 1) d.HM_savedNextSquares = list; else d.savedNextSquares = list;
+    }
+
+    public int GetFirstNumber() => nextSquares[0].number;
+
+    public void SetFirstNumber(int newNumber)
+    {
+        nextSquares[0].number = newNumber;
+        nextSquares[0].SetNumberDisplay();
+    }
+
+    public void RotateNextBoard()
+    {
+        ClearFirstNextSquare();
+        if (CheckIfAllZeros())
+        {
+            Log.Info("Empty Next Board. New Number added.");
+            nextSquares[0].SetRandomNumber();
+            nextSquares[0].SetNumberDisplay();
+            return;
+        }
+        RotateNextSquaresDown();
+        NextboardSquareAnimationsAndDisplays();
+    }
+
+    public void ClearFirstNextSquare()
+    {
+        nextSquares[0].number = 0;
+        nextSquares[0].SetNumberDisplay();
+    }
+
+    public bool CheckIfAllZeros() => nextSquares.All(c => c.number == 0);
+
+    public void RotateNextSquaresDown()
+    {
+        for (int i = 0; i < nextSquares.Count - 1; i++) nextSquares[i].number = nextSquares[i + 1].number;
+        nextSquares[^1].SetRandomNumber();
+    }
+
+    public void NextboardSquareAnimationsAndDisplays()
+    {
+        FixPositions();
+        nextSquares[0].gameObject.SetActive(false);
+        Tween.Stop(nextSquares[0].gameObject);
+        for (int i = 1; i < nextSquares.Count; i++)
+            cors.Add(StartCoroutine(MoveOverTime(nextSquares[i], pos[i], pos[i - 1])));
+        cors.Add(StartCoroutine(TurnOnFirstSquare()));
+    }
+
+    /// <summary>A new rotation cuts the running slide short: each cell shows again what it held
+    /// before this rotation and stands in its own slot.</summary>
+    public void FixPositions()
+    {
+        for (int j = 0; j < cors.Count; j++)
+        {
+            Log.Warning("stopping corotines");
+            StopCoroutine(cors[j]);
+            if (j >= 1 && j < nextSquares.Count) nextSquares[j].SetFakeDisplay(nextSquares[j - 1].number);
+        }
+        cors.Clear();
+        for (int i = 0; i < nextSquares.Count && i < pos.Count; i++) nextSquares[i].transform.localPosition = pos[i];
+    }
+
+    public IEnumerator MoveOverTime(SquareMechanics_Next cell, Vector3 from, Vector3 to)
+    {
+        float t = 0;
+        while (t < moveDuration)
+        {
+            cell.transform.localPosition = Vector3.Lerp(from, to, t / moveDuration);
+            yield return null;
+            t += Time.deltaTime;
+        }
+        cell.transform.localPosition = from;
+        cell.SetNumberDisplay();
+    }
+
+    public IEnumerator TurnOnFirstSquare()
+    {
+        yield return new WaitForSeconds(moveDuration);
+        nextSquares[0].gameObject.SetActive(true);
+        nextSquares[0].SetNumberDisplay();
+        cors.Clear();
+    }
+}

@@ -1,0 +1,125 @@
+using System.Collections;
+using System.Numerics;
+using Tidemoth.Platform;
+
+namespace Tidemoth.Board;
+
+/// <summary>One cell of the queue: shows its number by colour and face, and can fly to a square.</summary>
+public sealed class SquareMechanics_Next : Component
+{
+    public GameBoardMechanics gameboard = null!;
+    public int number;
+    public List<Color> spriteColors = new();
+    public bool bounce;
+    public List<GameObject> faces = new();
+    public bool useFaces;
+    public Vector3 squareScale;
+    public Vector3 squarePos;
+    public Transform route = null!;
+    public float tParam;
+    public Vector2 routePos;
+    public AnimationCurve swapEase = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    public List<BezierPosition> bezPoints = new();
+    public Image mainImage = null!;
+
+    protected internal override void Awake()
+    {
+        mainImage = GetComponent<Image>()!;
+        squareScale = transform.localScale;
+        squarePos = transform.localPosition;
+    }
+
+    public void SetRandomNumber() => number = RandomSquareNumber();
+
+    /// <summary>Normal mode and the daily puzzle hold back 3s below 150 points; hard mode deals 4s,
+    /// more often from 1000 points.</summary>
+    public int RandomSquareNumber()
+    {
+        bool hard = gameboard.hardModeOn == 1 && !gameboard.DailyModeOn;
+        int s = gameboard.score;
+        if (!hard)
+        {
+            int a = Rng.Range(1, 4);
+            if (a == 3 && s <= 149)
+            {
+                int b = Rng.Range(1, 3);
+                return b == 1 ? 3 : Rng.Range(1, 3);
+            }
+            return a;
+        }
+        int h = Rng.Range(1, 5);
+        if (h == 4)
+        {
+            int b = s > 999 ? Rng.Range(1, 5) : Rng.Range(1, 3);
+            return b != 2 ? 4 : Rng.Range(1, 4);
+        }
+        return h;
+    }
+
+    public void SetNumberAndDisplay(int num) { number = num; SetNumberDisplay(); }
+
+    public void SetNumberDisplay()
+    {
+        if (number == 0) return;
+        if (number - 1 < spriteColors.Count) mainImage.color = spriteColors[number - 1].WithAlpha(mainImage.color.a);
+        SetFaceDisplay();
+        PopAnim();
+    }
+
+    public void SetFaceDisplay()
+    {
+        if (!useFaces) return;
+        foreach (var f in faces) f.SetActive(false);
+        if (number >= 1 && number <= faces.Count) faces[number - 1].SetActive(true);
+    }
+
+    public void PopAnim()
+    {
+        if (!bounce) return;
+        Tween.Stop(gameObject);
+        transform.localScale = squareScale;
+        Tween.PunchScale(gameObject, new Vector3(1, 1, 0), 0.75f);
+    }
+
+    public void SetFakeDisplay(int fakeNumber)
+    {
+        if (fakeNumber >= 1 && fakeNumber <= spriteColors.Count) mainImage.color = spriteColors[fakeNumber - 1].WithAlpha(mainImage.color.a);
+    }
+
+    public Coroutine MoveNextSquareAlongRoute(float timeDuration, SquareMechanics_Gameboard squareMechanics)
+    {
+        SetUpBezierCurvePoints(squareMechanics);
+        return StartCoroutine(MoveSquareOnRoute(timeDuration));
+    }
+
+    public void SetUpBezierCurvePoints(SquareMechanics_Gameboard q)
+    {
+        var cam = Camera.main!;
+        route.GetChild(3).position = cam.WorldToScreenPoint(q.transform.position) with { Z = 0 };
+        if (q.gamePositionIndex < bezPoints.Count)
+        {
+            var b = bezPoints[q.gamePositionIndex];
+            route.GetChild(1).position = new Vector3(b.p1, 0);
+            route.GetChild(2).position = new Vector3(b.p2, 0);
+        }
+    }
+
+    public IEnumerator MoveSquareOnRoute(float timeDuration)
+    {
+        static Vector2 F(Vector3 v) => new(v.X, v.Y);
+        var p0 = F(route.GetChild(0).position); var p1 = F(route.GetChild(1).position);
+        var p2 = F(route.GetChild(2).position); var p3 = F(route.GetChild(3).position);
+        float t = 0;
+        while (t < timeDuration)
+        {
+            float u = swapEase.Evaluate(t / timeDuration);
+            tParam = u;
+            routePos = Bezier.Cubic(p0, p1, p2, p3, u);
+            transform.position = new Vector3(routePos, 0);
+            yield return WaitForEndOfFrame.Instance;
+            t += Time.deltaTime;
+        }
+        tParam = 0;
+        transform.localPosition = squarePos;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Tidemoth.Platform;
+
+namespace Tidemoth.Content;
+
+/// <summary>
+/// Every picture the scenes use, by name. The desktop's art pipeline draws each one in code
+/// (tintable ones in white, so the renderer's colour gives them their hue). World sprites are sized
+/// in world units (a board square is 2.5 units across); interface sprites in canvas units, drawn
+/// into each element's own rectangle (sliced ones keep their rounded corners when stretched).
+/// </summary>
+public static class Art
+{
+    static Sprite W(string name, float w, float h, bool tint = true) => new(name, new Vector2(w, h), tint);
+    static Sprite U(string name, float w, float h, bool tint = true, float slice = 0) => new(name, new Vector2(w, h), tint, slice: slice);
+
+    // ---- board, world space ----
+    /// <summary>A monster's body: a rounded square with a soft top highlight.</summary>
+    public static readonly Sprite Tile = W("tile", 2.5f, 2.5f);
+    /// <summary>The block under the body that gives the tile its depth (drawn for the cube's material).</summary>
+    public static readonly Sprite Cube = W("cube", 2.5f, 2.5f);
+    /// <summary>The small rounded square in the middle of an empty square or a blocker.</summary>
+    public static readonly Sprite MiddleSquare = W("middle_square", 0.62f, 0.62f);
+    /// <summary>A star for the middle square on special occasions.</summary>
+    public static readonly Sprite MiddleStar = W("middle_star", 0.8f, 0.8f);
+    /// <summary>Half a connection bridge, pointing up from the square's edge (rotated per direction).</summary>
+    public static readonly Sprite Bridge = W("bridge", 0.9f, 0.55f);
+    /// <summary>The white blocker: a rounded white block with a soft inner bevel and a little shadow.</summary>
+    public static readonly Sprite Blocker = W("blocker", 2.5f, 2.5f, tint: false);
+    /// <summary>An open eye's white, a circle with a thin dark rim.</summary>
+    public static readonly Sprite EyeWhite = W("eye_white", 0.62f, 0.62f, tint: false);
+    /// <summary>The pupil with a small shine.</summary>
+    public static readonly Sprite Pupil = W("pupil", 0.3f, 0.3f, tint: false);
+    /// <summary>A shut eye: a dark downward arc with lashes, as if asleep.</summary>
+    public static readonly Sprite EyeShut = W("eye_shut", 0.62f, 0.34f, tint: false);
+    /// <summary>The lid that slides over an eye as it shuts (tinted to the body colour).</summary>
+    public static readonly Sprite Lid = W("lid", 0.66f, 0.66f);
+    /// <summary>A small happy mouth.</summary>
+    public static readonly Sprite Mouth = W("mouth", 0.6f, 0.3f, tint: false);
+    /// <summary>The sleep sign: three "z" letters rising to the right.</summary>
+    public static readonly Sprite Zzz = W("zzz", 1.1f, 1.1f, tint: false);
+    /// <summary>An arrow pointing up, for eye-picking (rotated per direction).</summary>
+    public static readonly Sprite Arrow = W("arrow", 1.0f, 1.0f);
+    /// <summary>The dimming overlay of a sleeping monster: the tile's shape.</summary>
+    public static readonly Sprite DimMask = W("dim_mask", 2.5f, 2.5f);
+    /// <summary>The same overlay with a notch at the bottom so a downward bridge stays bright.</summary>
+    public static readonly Sprite DimMaskCutOut = W("dim_mask_cut", 2.5f, 2.5f);
+    /// <summary>Square outline shown over completed monsters in the game-over look.</summary>
+    public static readonly Sprite DimSquareCut = W("dim_square_cut", 2.5f, 2.5f);
+    /// <summary>A soft round puff of smoke.</summary>
+    public static readonly Sprite Smoke = W("smoke", 1.2f, 1.2f);
+    /// <summary>A soft round dot for particles.</summary>
+    public static readonly Sprite Dot = W("dot", 1f, 1f);
+    /// <summary>A four-pointed sparkle.</summary>
+    public static readonly Sprite Sparkle = W("sparkle", 1f, 1f);
+    /// <summary>A small rectangle of confetti.</summary>
+    public static readonly Sprite Confetti = W("confetti", 0.5f, 0.28f);
+    /// <summary>The rounded backdrop behind the board.</summary>
+    public static readonly Sprite BoardBackdrop = W("board_bg", 17.2f, 17.2f);
+    /// <summary>A plain white square for full-screen dims in world space.</summary>
+    public static readonly Sprite WhiteSquare = W("white", 1f, 1f);
+
+    // ---- interface, canvas units ----
+    /// <summary>A rounded panel; sliced so corners stay round at any size.</summary>
+    public static readonly Sprite Panel = U("panel", 200, 200, slice: 0.3f);
+    /// <summary>A rounded queue cell (like a small tile), sliced.</summary>
+    public static readonly Sprite Cell = U("cell", 200, 200, slice: 0.3f);
+    public static readonly Sprite Circle = U("circle", 200, 200);
+    public static readonly Sprite White = U("white", 4, 4);
+    public static readonly Sprite IconSettings = U("icon_settings", 128, 128);
+    public static readonly Sprite IconSwitch = U("icon_switch", 128, 128);
+    public static readonly Sprite IconBoardClear = U("icon_board_clear", 128, 128);
+    public static readonly Sprite IconReset = U("icon_reset", 128, 128);
+    public static readonly Sprite IconDaily = U("icon_daily", 128, 128);
+    public static readonly Sprite IconLeaderboard = U("icon_leaderboard", 128, 128);
+    public static readonly Sprite IconHardFlag = U("icon_hard", 128, 128);
+    public static readonly Sprite IconSoundOn = U("icon_sound_on", 128, 128);
+    public static readonly Sprite IconSoundOff = U("icon_sound_off", 128, 128);
+    public static readonly Sprite IconMusicOn = U("icon_music_on", 128, 128);
+    public static readonly Sprite IconMusicOff = U("icon_music_off", 128, 128);
+    public static readonly Sprite IconPalette = U("icon_palette", 128, 128);
+    public static readonly Sprite Crown = U("crown", 128, 128);
+    public static readonly Sprite TargetArrow = U("target_arrow", 128, 128);
+    public static readonly Sprite Heart = U("heart", 128, 128);
+    public static readonly Sprite Coin = U("coin", 128, 128, tint: false);
+    public static readonly Sprite Star = U("star", 128, 128);
+    /// <summary>Face parts for interface cells (same drawings as the board's, in canvas units).</summary>
+    public static readonly Sprite UiEyeWhite = U("eye_white", 40, 40, tint: false);
+    public static readonly Sprite UiPupil = U("pupil", 20, 20, tint: false);
+    public static readonly Sprite UiMouth = U("mouth", 40, 20, tint: false);
+
+    /// <summary>Word-art banners for very large clears: "Wow!", "Super!", "Amazing!", "Brilliant!" in
+    /// bold rounded letters with a bright fill, a dark outline and a little shine (not tinted).</summary>
+    public static Sprite WordArt(int index) => wordArts[Math.Clamp(index, 0, wordArts.Length - 1)];
+    public static IReadOnlyList<Sprite> WordArts => wordArts;
+    static readonly Sprite[] wordArts = { W("wordart_wow", 8, 3, tint: false), W("wordart_super", 8, 3, tint: false), W("wordart_amazing", 9, 3, tint: false), W("wordart_brilliant", 9, 3, tint: false) };
+
+    /// <summary>The 30 trophies, rising in grandeur with the level (index 0 is level 1).</summary>
+    public static Sprite Trophy(int index) => trophies[Math.Clamp(index, 0, trophies.Length - 1)];
+    static readonly Sprite[] trophies = Enumerable.Range(0, 30).Select(i => U($"trophy_{i:00}", 256, 256)).ToArray();
+
+    /// <summary>Every sprite by name, for the art pipeline to draw once at start-up.</summary>
+    public static IReadOnlyList<Sprite> All { get; } = typeof(Art).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+        .Where(f => f.FieldType == typeof(Sprite)).Select(f => (Sprite)f.GetValue(null)!)
+        .Concat(trophies).Concat(wordArts).GroupBy(s => s.name).Select(g => g.First()).ToArray();
+}

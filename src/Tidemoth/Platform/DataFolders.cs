@@ -1,0 +1,51 @@
+namespace Tidemoth.Platform;
+
+/// <summary>
+/// Where the game keeps its files. "--data-dir" or TIDEMOTH_DATA_DIR put both folders in one
+/// place; otherwise the XDG folders (or the OS's local application-data folder).
+/// </summary>
+public static class DataFolders
+{
+    static string? persistent, cache;
+
+    public static string Persistent => persistent ??= Default("XDG_DATA_HOME", ".local/share");
+    public static string Cache => cache ??= Default("XDG_CACHE_HOME", ".cache");
+
+    public static void Use(string? dataDir)
+    {
+        if (string.IsNullOrEmpty(dataDir))
+            dataDir = Environment.GetEnvironmentVariable("TIDEMOTH_DATA_DIR");
+        if (!string.IsNullOrEmpty(dataDir))
+        {
+            persistent = Path.GetFullPath(dataDir);
+            cache = Path.Combine(persistent, "cache");
+        }
+        else { persistent = null; cache = null; }
+    }
+
+    static string Default(string xdgVar, string homeRelative)
+    {
+        string? xdg = Environment.GetEnvironmentVariable(xdgVar);
+        string root;
+        if (!string.IsNullOrEmpty(xdg)) root = xdg;
+        else if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), homeRelative);
+        else root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        return Path.Combine(root, "Tidemoth");
+    }
+}
+
+/// <summary>Text resources shipped inside the game library, by name.</summary>
+public static class TextResources
+{
+    public static string? Load(string name)
+    {
+        var asm = typeof(TextResources).Assembly;
+        string? res = asm.GetManifestResourceNames().FirstOrDefault(n =>
+            n.EndsWith("." + name + ".txt", StringComparison.Ordinal) || n.EndsWith("." + name, StringComparison.Ordinal));
+        if (res == null) return null;
+        using var s = asm.GetManifestResourceStream(res)!;
+        using var r = new StreamReader(s);
+        return r.ReadToEnd();
+    }
+}

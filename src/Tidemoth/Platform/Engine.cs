@@ -1,0 +1,283 @@
+namespace Tidemoth.Platform;
+
+/// <summary>
+/// Drives the components: lifecycle calls, the frame order (pointer, interface events, Start and
+/// Update, timed sequences, physics, tweens, drawing, end of frame) and deferred destruction.
+/// Everything runs on the one main thread.
+/// </summary>
+public static class Engine
+{
+    static readonly List<Component> updatables = new();
+    static readonly List<Component> pendingStart = new();
+    static readonly List<Component> pendingWake = new();
+    static readonly List<GameObject> pendingDestroy = new();
+    static readonly List<(GameObject go, double at)> timedDestroy = new();
+    static readonly Dictionary<Type, bool> overridesUpdate = new();
+    static int buildDepth;
+
+    /// <summary>Game time in double precision, for timers that must not drift.</summary>
+    public static double Clock { get; private set; }
+    public static bool InFrame { get; private set; }
+    /// <summary>A scene or template is being built or woken: scene loads wait until it is done.</summary>
+    public static bool Building => buildDepth > 0 || waking > 0;
+    static int waking;
+    internal static Scene? SceneBeingBuilt { get; private set; }
+
+    /// <summary>Called between the tweens and the end of the frame; the desktop host draws there.</summary>
+    public static Action? Render;
+    /// <summary>Per-frame systems outside the component model (physics, particles, interface events).</summary>
+
+
+    /// <summary>Brings the engine back to a fresh start: no scenes, objects, sequences, tweens or time.
+    /// Tests call this (through the game's reset) between runs.</summary>
+    public static void Reset(bool keepSceneCatalog = false)
+    {
+        SceneManager.Reset(keepSceneCatalog);
+        updatables.Clear(); pendingStart.Clear(); pendingWake.Clear(); pendingDestroy.Clear(); timedDestroy.Clear();
+        Coroutines.Reset();
+        Tween.Reset();
+        Physics.Reset();
+        ParticleSystem.ResetAll();
+        EventSystem.Reset();
+        MainThread.Reset();
+        Input.Reset();
+        Camera.ResetAll();
+        Time.Reset();
+        Clock = 0;
+        InFrame = false;
+        buildDepth = 0;
+        SceneBeingBuilt = null;
+        Render = null;
+        Application.targetFrameRate = -1;
+    }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
+    public static void Frame(float dt)
+    {
+        InFrame = true;
+        Clock += dt;
+        Time.deltaTime = dt;
+        Time.time = (float)Clock;
+        Time.unscaledTime = (float)Clock;
+        Time.frameCount++;
+        Input.BeginFrame();
+
+        FlushWake();
+        MainThread.Drain();
+        EventSystem.Process();
+        RunStarts();
+        for (int i = 0; i < updatables.Count; i++)
+        {
+            var c = updatables[i];
+            if (c.started && c.isActiveAndEnabled) Safe(c, c.Update);
+        }
+        Coroutines.Tick();
+        Physics.Step();
+        ParticleSystem.StepAll(dt);
+        Tween.Tick(dt);
+        Render?.Invoke();
+        Coroutines.TickEndOfFrame();
+        ProcessDestroys();
+        updatables.RemoveAll(c => c.destroyedFlag);
+        InFrame = false;
+        SceneManager.EndOfFrame();
+    }
+
+    static void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        var batch = pendingStart.ToArray();
+        pendingStart.Clear();
+        foreach (var c in batch)
+        {
+            if (c.destroyedFlag || c.started) continue;
+            if (!c.isActiveAndEnabled) { pendingStart.Add(c); continue; }
+            c.started = true;
+            Safe(c, c.Start);
+        }
+    }
+
+    static void Safe(Component c, Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name} on {c.gameObject.name}: {e}"); }
+    }
+
+    // ---- building scenes and templates ----
+
+    internal static void BuildScene(Scene scene, Action builder)
+    {
+        SceneBeingBuilt = scene;
+        buildDepth++;
+        try { builder(); }
+        finally { buildDepth--; SceneBeingBuilt = null; }
+        waking++;
+        try
+        {
+            foreach (var root in scene.Roots.ToArray()) WakeTree(root);
+            FlushWake();
+        }
+        finally { waking--; }
+    }
+
+    internal static GameObject BuildDeferred(Func<GameObject> build)
+    {
+        buildDepth++;
+        try { return build(); }
+        finally { buildDepth--; }
+    }
+
+    internal static void WakeBuilt(GameObject go)
+    {
+        if (buildDepth > 0) return; // a template copied inside a builder wakes with the scene
+        WakeTree(go);
+        FlushWake();
+    }
+
+    /// <summary>Wakes components whose object has become active since they were added.</summary>
+    public static void FlushWake()
+    {
+        if (buildDepth > 0) return;
+        while (pendingWake.Count > 0)
+        {
+            var batch = pendingWake.ToArray();
+            pendingWake.Clear();
+            foreach (var c in batch)
+                if (!c.destroyedFlag && !c.awoken && c.gameObject.activeInHierarchy) WakeComponent(c);
+        }
+    }
+
+    static void WakeTree(GameObject go)
+    {
+        if (!go.activeInHierarchy) return;
+        go.awakened = true;
+        foreach (var c in go.Components.ToArray()) if (!c.awoken && !c.destroyedFlag) WakeComponent(c);
+        foreach (var child in go.transform.Children.ToArray()) WakeTree(child.gameObject);
+    }
+
+    static void WakeComponent(Component c)
+    {
+        c.awoken = true;
+        Safe(c, c.Awake);
+        if (c.destroyedFlag || c.gameObject.destroyed) return;
+        if (c.enabled && c.gameObject.activeInHierarchy) { c.enabledCalled = true; Safe(c, c.OnEnable); }
+        pendingStart.Add(c);
+    }
+
+    internal static void ComponentAdded(Component c)
+    {
+        var t = c.GetType();
+        if (!overridesUpdate.TryGetValue(t, out bool has))
+        {
+            var m = t.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+            has = m != null && m.DeclaringType != typeof(Component);
+            overridesUpdate[t] = has;
+        }
+        if (has) updatables.Add(c);
+        if (buildDepth > 0) { pendingWake.Add(c); return; }
+        if (c.gameObject.activeInHierarchy) WakeComponent(c);
+        else pendingWake.Add(c);
+    }
+
+    internal static void HierarchyActivityChanged(GameObject go, bool nowActive)
+    {
+        if (buildDepth > 0 && nowActive) return; // the scene's wake pass handles it
+        Propagate(go, nowActive);
+        if (nowActive) FlushWake();
+    }
+
+    static void Propagate(GameObject go, bool nowActive)
+    {
+        foreach (var c in go.Components.ToArray())
+        {
+            if (c.destroyedFlag) continue;
+            if (nowActive)
+            {
+                if (!c.awoken) { if (buildDepth == 0) WakeComponent(c); }
+                else if (c.enabled && !c.enabledCalled) { c.enabledCalled = true; Safe(c, c.OnEnable); if (!c.started) pendingStart.Add(c); }
+            }
+            else
+            {
+                if (c.enabledCalled) { c.enabledCalled = false; Safe(c, c.OnDisable); }
+                Coroutines.StopAllOf(c);
+            }
+        }
+        foreach (var child in go.transform.Children.ToArray())
+            if (child.gameObject.activeSelf) Propagate(child.gameObject, nowActive);
+    }
+
+    internal static void EnabledChanged(Component c)
+    {
+        if (!c.awoken || !c.gameObject.activeInHierarchy) return;
+        if (c.enabled && !c.enabledCalled) { c.enabledCalled = true; Safe(c, c.OnEnable); if (!c.started) pendingStart.Add(c); }
+        else if (!c.enabled && c.enabledCalled) { c.enabledCalled = false; Safe(c, c.OnDisable); }
+    }
+
+    // ---- destruction ----
+
+    internal static void QueueDestroy(GameObject go)
+    {
+        if (!InFrame) { DestroyNow(go); return; }
+        if (!pendingDestroy.Contains(go)) pendingDestroy.Add(go);
+    }
+
+    internal static void DestroyAfter(GameObject go, float delay) => timedDestroy.Add((go, Clock + delay));
+
+    static void ProcessDestroys()
+    {
+        for (int i = timedDestroy.Count - 1; i >= 0; i--)
+            if (Clock >= timedDestroy[i].at - 1e-7) { QueueDestroy(timedDestroy[i].go); timedDestroy.RemoveAt(i); }
+        if (pendingDestroy.Count == 0) return;
+        var batch = pendingDestroy.ToArray();
+        pendingDestroy.Clear();
+        foreach (var go in batch) DestroyNow(go);
+    }
+
+    internal static void DestroyNow(GameObject go)
+    {
+        if (go.destroyed) return;
+        bool wasActive = go.activeInHierarchy;
+        DestroyTree(go, wasActive);
+        var parent = go.transform.parent;
+        go.transform.RemoveFromParentForDestroy();
+        if (parent == null) { go.scene?.RemoveRoot(go); if (go.persistent) SceneManager.PersistentScene.RemoveRoot(go); }
+    }
+
+    static void DestroyTree(GameObject go, bool active)
+    {
+        foreach (var child in go.transform.Children.ToArray()) DestroyTree(child.gameObject, active && child.gameObject.activeSelf);
+        foreach (var c in go.Components.ToArray())
+        {
+            if (c.destroyedFlag) continue;
+            if (c.enabledCalled) { c.enabledCalled = false; Safe(c, c.OnDisable); }
+            Coroutines.StopAllOf(c);
+            if (c.awoken) Safe(c, c.OnDestroy);
+            c.destroyedFlag = true;
+        }
+        Tween.Stop(go);
+        go.destroyed = true;
+    }
+
+    internal static void DestroyComponent(Component c)
+    {
+        if (c.destroyedFlag) return;
+        if (c.enabledCalled) { c.enabledCalled = false; Safe(c, c.OnDisable); }
+        Coroutines.StopAllOf(c);
+        if (c.awoken) Safe(c, c.OnDestroy);
+        c.destroyedFlag = true;
+        c.gameObject.RemoveComponent(c);
+    }
+
+    // ---- application events ----
+
+    public static void ApplicationPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused));
+    public static void ApplicationFocus(bool focused) => Broadcast(c => c.OnApplicationFocus(focused));
+    public static void ApplicationQuit() => Broadcast(c => c.OnApplicationQuit());
+
+    static void Broadcast(Action<Component> call)
+    {
+        foreach (var go in SceneManager.AllLiveObjects().ToArray())
+            foreach (var c in go.Components.ToArray())
+                if (c.isActiveAndEnabled) Safe(c, () => call(c));
+    }
+}

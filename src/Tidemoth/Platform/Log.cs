@@ -1,0 +1,79 @@
+namespace Tidemoth.Platform;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogLine(LogLevel Level, string Text);
+
+/// <summary>
+/// The game's debug log. Every line goes to the log file in the data folder (when one is set),
+/// to the console when verbose, and to an in-memory tail that tests read.
+/// </summary>
+public static class Log
+{
+    const int TailCapacity = 4096;
+    const long RotateAtBytes = 1 << 20;
+    static readonly List<LogLine> tail = new();
+    static StreamWriter? file;
+    static bool fileFailed;
+
+    public static bool Verbose { get; set; }
+    public static IReadOnlyList<LogLine> Lines => tail;
+    public static event Action<LogLine>? LineWritten;
+
+    public static void Info(string text) => Write(LogLevel.Info, text);
+    public static void Warning(string text) => Write(LogLevel.Warning, text);
+    public static void Error(string text) => Write(LogLevel.Error, text);
+
+    public static void Write(LogLevel level, string text)
+    {
+        var line = new LogLine(level, text);
+        if (tail.Count >= TailCapacity) tail.RemoveRange(0, TailCapacity / 4);
+        tail.Add(line);
+        if (Verbose) Console.Error.WriteLine(Format(line));
+        if (file != null)
+        {
+            try { file.WriteLine(Format(line)); file.Flush(); }
+            catch (IOException) { CloseFile(); }
+        }
+        LineWritten?.Invoke(line);
+    }
+
+    public static bool Contains(string text) => tail.Any(l => l.Text == text);
+    public static int Count(string text) => tail.Count(l => l.Text == text);
+    public static void ClearTail() => tail.Clear();
+
+    static string Format(LogLine l) => l.Level switch
+    {
+        LogLevel.Warning => "warning: " + l.Text,
+        LogLevel.Error => "error: " + l.Text,
+        _ => l.Text,
+    };
+
+    /// <summary>Opens "Tidemoth.log" in the folder, rotating a large one to ".1". A folder we cannot
+    /// write to only costs us the file: the game keeps running and says so on the console once.</summary>
+    public static void OpenFile(string folder)
+    {
+        CloseFile();
+        fileFailed = false;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string path = Path.Combine(folder, "Tidemoth.log");
+            if (File.Exists(path) && new FileInfo(path).Length > RotateAtBytes)
+                File.Move(path, path + ".1", overwrite: true);
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!fileFailed) Console.Error.WriteLine($"Tidemoth: cannot write the log in {folder}: {e.Message}");
+            fileFailed = true;
+            file = null;
+        }
+    }
+
+    public static void CloseFile()
+    {
+        try { file?.Dispose(); } catch (IOException) { }
+        file = null;
+    }
+}

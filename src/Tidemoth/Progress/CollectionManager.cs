@@ -1,0 +1,75 @@
+using Tidemoth.Platform;
+
+namespace Tidemoth.Progress;
+
+/// <summary>
+/// The colour-collection manager: the palette keys resolve to the current scheme's colours, and the
+/// player steps through the schemes; the choice survives restarts.
+/// </summary>
+public sealed class CollectionManager : Component
+{
+    public const string Tag = "CollectionAsset";
+    public static CollectionManager? CM;
+    public int assetIndex;
+    public CollectionAsset[] assets = Array.Empty<CollectionAsset>();
+
+    protected internal override void Awake()
+    {
+        if (CM != null && CM != this) { Destroy(gameObject); return; }
+        CM = this;
+        assetIndex = SettingsStore.GetInt("CollectionAssetIndex", 0);
+        GameObject.DontDestroyOnLoad(gameObject);
+    }
+
+    protected internal override void OnDestroy() { if (CM == this) CM = null; }
+
+    /// <summary>The scheme in use; a stored index outside the list (a shorter list after an update)
+    /// falls back to the first scheme rather than reading past the end.</summary>
+    public CollectionAsset Current => assets.Length == 0 ? Fallback : assets[assetIndex >= 0 && assetIndex < assets.Length ? assetIndex : 0];
+
+    static readonly CollectionAsset Fallback = new();
+
+    public Color GetUIColor(string key)
+    {
+        var a = Current;
+        return key switch
+        {
+            "First" => a.baseColor,
+            "Second" => a.secondaryColor,
+            "Third" => a.scoreTextColor,
+            "Trophy1" => a.trophy1Color,
+            "Trophy2" => a.trophy2Color,
+            "Trophy3" => a.trophy3Color,
+            "Button1" => a.button1,
+            "Button2" => a.button2,
+            "Button3" => a.button3,
+            "Button4" => a.button4,
+            "Button5" => a.button5,
+            _ => new Color(1, 0, 0, 1),
+        };
+    }
+
+    public void NextAssetIndex()
+    {
+        assetIndex++;
+        if (assetIndex >= assets.Length) assetIndex = 0;
+        SettingsStore.SetInt("CollectionAssetIndex", assetIndex);
+        UpdateAllCollectionAssets();
+    }
+
+    public void UpdateAllCollectionAssets()
+    {
+        var images = new List<CollectionColor_Image>();
+        var sprites = new List<CollectionColor_Sprite>();
+        var texts = new List<CollectionColor_Text>();
+        foreach (var go in GameObject.FindGameObjectsWithTag(Tag))
+        {
+            if (go.GetComponent<CollectionColor_Image>() is { } i) images.Add(i);
+            else if (go.GetComponent<CollectionColor_Sprite>() is { } s) sprites.Add(s);
+            else if (go.GetComponent<CollectionColor_Text>() is { } t) texts.Add(t);
+        }
+        foreach (var i in images) i.GetColor();
+        foreach (var s in sprites) s.GetColor();
+        foreach (var t in texts) t.GetColor();
+    }
+}

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Tidemoth.Board;
+using Tidemoth.Content;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+using Tidemoth.Progress;
+using static Tidemoth.Scenes.SceneKit;
+
+namespace Tidemoth.Scenes;
+
+// The board: its backdrop and its squares, each with its monster, face, bridges and marks.
+public static partial class GameScene
+{
+    /// <summary>Where each face's eyes sit (and how big they are), by number of eyes.</summary>
+    static readonly (Vector2[] eyes, float scale, float mouthY)[] FaceLayouts =
+    {
+        (new[] { new Vector2(0, 0.18f) }, 1.45f, -0.62f),
+        (new[] { new Vector2(-0.46f, 0.2f), new Vector2(0.46f, 0.2f) }, 1.05f, -0.58f),
+        (new[] { new Vector2(-0.62f, 0.08f), new Vector2(0, 0.46f), new Vector2(0.62f, 0.08f) }, 0.86f, -0.6f),
+        (new[] { new Vector2(-0.45f, 0.5f), new Vector2(0.45f, 0.5f), new Vector2(-0.45f, -0.16f), new Vector2(0.45f, -0.16f) }, 0.78f, -0.74f),
+    };
+
+    static void BuildBoard(Wiring w, GameObject boardGo)
+    {
+        var board = w.board;
+        board.gameBoardWidth = Layout.BoardWidth;
+        board.gameBoardHeight = Layout.BoardHeight;
+
+        var scaleGroup = Obj("ScaleGroup", boardGo.transform, Layout.BoardCenter);
+        board.gameboardScaleGroup = scaleGroup;
+        var bg = SpriteObj("BoardBackdrop", scaleGroup.transform, Art.BoardBackdrop, new Vector3(0, 0, 1), -10, new Color(0.08f, 0.12f, 0.25f, 0.09f));
+        bg.gameObject.AddComponent<GameBoardBGMovement>();
+        board.gameboard_bg = bg.gameObject;
+
+        int layer = LayerMask.NameToLayer(RaycastMouse.SquareLayer);
+        var eggshell = new Material("eggshell", Color.Hex("#C9D2E0"));
+        var materials = Enumerable.Range(0, 5).Select(i => new Material("monster" + (i + 1), MonsterColors.Side(i))).ToList();
+        materials[4] = new Material("blocker", Color.Hex("#C3CAD6"));
+        var fake = Enumerable.Range(0, 5).Select(i => new Material("fake" + (i + 1), MonsterColors.Shade(MonsterColors.Side(Math.Min(i, 3)), 0.55f))).ToList();
+        var sleep = Enumerable.Range(0, 4).Select(i => new Material("sleep" + (i + 1), MonsterColors.Shade(MonsterColors.Side(i), 0.8f))).ToList();
+        var scoring = Enumerable.Range(0, 4).Select(i => ScoringEffect(MonsterColors.Body[i])).ToList();
+        var smoke = SmokePuff();
+
+        for (int x = 0; x < Layout.BoardWidth; x++)
+        for (int y = 0; y < Layout.BoardHeight; y++)
+        {
+            int index = x * Layout.BoardHeight + y;
+            var s = BuildSquare(index, scaleGroup.transform, Layout.SquareLocal(x, y), w, layer);
+            s.eggshell = eggshell;
+            s.materialColors = materials;
+            s.materialColors_fake = fake;
+            s.materialColors_sleep = sleep;
+            s.scoringEffect1 = scoring;
+            s.smoke = smoke;
+            s.cube.GetRequired<MeshRenderer>().material = eggshell;
+            board.gameBoardSquares.Add(s.gameObject);
+            board.gameBoardSquaresMechanics.Add(s);
+            board.gameBoardSquaresFloatGRPS.Add(s.floatingGRP);
+        }
+    }
+
+    static SquareMechanics_Gameboard BuildSquare(int index, Transform parent, Vector3 local, Wiring w, int layer)
+    {
+        var go = Obj("Square_" + index, parent, local);
+        go.layer = layer;
+        go.AddComponent<BoxCollider2D>().size = new Vector2(Layout.TileSize + 0.1f, Layout.TileSize + 0.1f);
+
+        // child 0: the floating group (faces, body, block) that pops, swells and flies
+        var floating = Obj("FloatingGroup", go.transform);
+        var rb = floating.AddComponent<Rigidbody>();
+        floating.AddComponent<FloatingSquare>().rb = rb;
+        var facesRoot = Obj("Faces", floating.transform);
+        var body = SpriteObj("Body", floating.transform, Art.Tile, Vector3.Zero, 0, Color.Hex("#FFFFFF"));
+        body.gameObject.AddComponent<CollectionColor_Sprite>().key = "Button3";
+        var cubeGo = Obj("Cube", floating.transform, new Vector3(0, 0, 0.5f));
+        var cube = cubeGo.AddComponent<MeshRenderer>();
+        cube.size = new Vector2(Layout.TileSize, Layout.TileSize);
+        cube.drawUnder = body;
+
+        var faces = new List<FacialAnimation>();
+        for (int n = 1; n <= 4; n++) faces.Add(BuildFace(facesRoot.transform, n));
+
+        // child 1: the small square of an empty square or blocker
+        var middle = SpriteObj("MiddleSquare", go.transform, Art.MiddleSquare, Vector3.Zero, 2, Color.Hex("#A3AEC2"));
+        middle.gameObject.AddComponent<CollectionColor_Sprite>().key = "Button4";
+
+        // child 2: the bridges to each neighbour, by direction (top, bottom, left, right)
+        var connections = Obj("ConnectionGroup", go.transform);
+        var solids = new List<GameObject>();
+        float edge = Layout.SquarePitch / 2;
+        (Vector3 pos, float rot)[] sides = { (new(0, edge, 0), 0), (new(0, -edge, 0), 180), (new(-edge, 0, 0), 90), (new(edge, 0, 0), -90) };
+        for (int d = 0; d < 4; d++)
+        {
+            var piece = SpriteObj("Solid_" + d, connections.transform, Art.Bridge, sides[d].pos, 1, Color.Hex("#4C7DF0"));
+            piece.transform.localRotation = RotZ(sides[d].rot);
+            piece.gameObject.AddComponent<CollectionColor_Sprite>().key = "Button1";
+            piece.gameObject.SetActive(false);
+            solids.Add(piece.gameObject);
+        }
+        connections.SetActive(false);
+
+        // child 3: the blocker picture; 4: the sleep sign; 5: the eye-picking arrows
+        var blocker = SpriteObj("BlockerImage", go.transform, Art.Blocker, Vector3.Zero, 1);
+        blocker.gameObject.SetActive(false);
+        var zzz = SpriteObj("SleepZzz", go.transform, Art.Zzz, new Vector3(0.9f, 0.9f, 0), 8);
+        zzz.gameObject.SetActive(false);
+        var arrowsRoot = Obj("Arrows", go.transform);
+        var arrows = new List<GameObject>();
+        for (int d = 0; d < 4; d++)
+        {
+            var a = SpriteObj("Arrow_" + d, arrowsRoot.transform, Art.Arrow, sides[d].pos * 1.05f, 12, Color.Hex("#FFFFFF"));
+            a.transform.localRotation = RotZ(sides[d].rot);
+            a.gameObject.SetActive(false);
+            arrows.Add(a.gameObject);
+        }
+
+        // 6: the dimming of a sleeping monster; 7: the game-over mask
+        var sleepColor = new Color(0.08f, 0.1f, 0.22f, 0.42f);
+        var dim = SpriteObj("SleepingDim", go.transform, Art.DimMask, Vector3.Zero, 7, sleepColor.WithAlpha(0));
+        var cut = SpriteObj("DimSquareCut", go.transform, Art.DimSquareCut, Vector3.Zero, 7, new Color(0, 0, 0, 0.25f));
+        cut.gameObject.SetActive(false);
+
+        // 8: the control points of the square's own flight (placed by the switch command)
+        var route = Obj("Route", go.transform);
+        for (int i = 0; i < 4; i++) Obj("Point_" + i, route.transform);
+
+        var s = go.AddComponent<SquareMechanics_Gameboard>();
+        s.gameboard = w.board;
+        s.eyeModeMechanics = w.eyes;
+        s.ray = w.ray;
+        s.switchButton = w.switchButton;
+        s.solids = solids;
+        s.connection_group = connections;
+        s.squareSprite = body;
+        s.faces = faces;
+        s.numberColors = MonsterColors.Body.ToList();
+        s.blockerImage = blocker.gameObject;
+        s.cube = cubeGo;
+        s.sleepZzz = zzz.gameObject;
+        s.zposition = new List<Vector3> { new(0.95f, 1.0f, 0), new(0.95f, 1.0f, 0), new(0.95f, 1.05f, 0), new(0.95f, 1.1f, 0) };
+        s.zrotation = new List<Quaternion> { RotZ(-8), RotZ(-8), RotZ(-8), RotZ(-8) };
+        s.floatingGRP = floating;
+        s.middleSquare = middle.gameObject;
+        s.arrows = arrows;
+        s.sleepingDim = dim;
+        s.sleepColor = sleepColor;
+        s.dimMask = Art.DimMask;
+        s.dimMaskCutOut = Art.DimMaskCutOut;
+        s.dimMaskSquareCut = cut.gameObject;
+        s.route = route.transform;
+        return s;
+    }
+
+    /// <summary>A face: per eye the eye (lid, pupil, white) and its shut picture, then the mouth.</summary>
+    static FacialAnimation BuildFace(Transform parent, int eyes)
+    {
+        var (positions, scale, mouthY) = FaceLayouts[eyes - 1];
+        var face = Obj("Face" + eyes, parent);
+        var lidColor = MonsterColors.Shade(MonsterColors.Body[eyes - 1], 0.92f);
+        var fa = face.AddComponent<FacialAnimation>();
+        var animator = face.AddComponent<Animator>();
+        for (int j = 0; j < eyes; j++)
+        {
+            var at = new Vector3(positions[j], 0);
+            var eye = Obj("Eye_" + j, face.transform, at);
+            eye.transform.localScale = new Vector3(scale, scale, 1);
+            var lid = SpriteObj("Lid", eye.transform, Art.Lid, new Vector3(0, 0.42f, 0), 7, lidColor);
+            lid.gameObject.SetActive(false);
+            SpriteObj("Pupil", eye.transform, Art.Pupil, new Vector3(0, -0.05f, 0), EyePickingMechanics.FaceTopOrder);
+            SpriteObj("White", eye.transform, Art.EyeWhite, Vector3.Zero, EyePickingMechanics.FaceOrder);
+            var shut = Obj("Shut_" + j, face.transform, at);
+            shut.transform.localScale = new Vector3(scale, scale, 1);
+            SpriteObj("Picture", shut.transform, Art.EyeShut, new Vector3(0, -0.04f, 0), EyePickingMechanics.FaceOrder);
+            shut.SetActive(false);
+            fa.eyeShutStatus.Add(false);
+            fa.eyeballs.Add(eye);
+            fa.eyelids.Add(shut);
+            fa.eyeblinks.Add(new EyeBlink
+            {
+                eyeBlink = lid,
+                startPosition = new Vector3(0, 0.42f, 0), startScale = new Vector3(1, 0.08f, 1),
+                endPosition = new Vector3(0, 0.02f, 0), endScale = new Vector3(1, 1, 1),
+            });
+        }
+        var mouth = Obj("Mouth", face.transform, new Vector3(0, mouthY, 0));
+        mouth.transform.localScale = new Vector3(eyes == 4 ? 0.7f : 0.9f, eyes == 4 ? 0.7f : 0.9f, 1);
+        SpriteObj("Picture", mouth.transform, Art.Mouth, Vector3.Zero, EyePickingMechanics.FaceOrder);
+        fa.anims = new List<string> { "Blink", "Look" };
+        animator.clips["Blink"] = () => FaceAnimations.Blink(fa);
+        animator.clips["Look"] = () => FaceAnimations.Look(fa);
+        face.SetActive(false);
+        return fa;
+    }
+
+    /// <summary>A burst of the monster's colour where a cleared square was.</summary>
+    static Prefab ScoringEffect(Color color) => new("ScoringEffect", parent =>
+    {
+        var go = Obj("ScoringEffect", parent);
+        var p = go.AddComponent<ParticleSystem>();
+        p.sprite = Art.Sparkle;
+        p.startColors = new[] { color, Color.white, color };
+        p.burstCount = 14;
+        p.startLifetime = 0.7f;
+        p.startSpeedMin = 2.5f; p.startSpeedMax = 6f;
+        p.startSizeMin = 0.35f; p.startSizeMax = 0.75f;
+        p.gravityModifier = 0.6f;
+        p.sortingOrder = 20;
+        p.playOnAwake = true;
+        p.colorOverLifetime = FadeOut();
+        go.AddComponent<SmokeMechanics>().destroyTime = 1.2f;
+        return go;
+    });
+
+    static Prefab SmokePuff() => new("Smoke", parent =>
+    {
+        var go = Obj("Smoke", parent);
+        var p = go.AddComponent<ParticleSystem>();
+        p.sprite = Art.Smoke;
+        p.startColors = new[] { new Color(1, 1, 1, 0.9f), new Color(0.92f, 0.94f, 0.98f, 0.9f) };
+        p.burstCount = 10;
+        p.startLifetime = 0.6f;
+        p.startSpeedMin = 1.5f; p.startSpeedMax = 3.5f;
+        p.startSizeMin = 0.9f; p.startSizeMax = 1.6f;
+        p.sortingOrder = 9;
+        p.playOnAwake = true;
+        p.colorOverLifetime = FadeOut();
+        go.AddComponent<SmokeMechanics>();
+        return go;
+    });
+
+    static Gradient FadeOut()
+    {
+        var g = new Gradient();
+        g.SetKeys(new[] { (Color.white, 0f), (Color.white, 1f) }, new[] { (1f, 0f), (1f, 0.5f), (0f, 1f) });
+        return g;
+    }
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Tidemoth.Board;
+using Tidemoth.Content;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+using Tidemoth.Progress;
+using Tidemoth.State;
+using static Tidemoth.Scenes.SceneKit;
+
+namespace Tidemoth.Scenes;
+
+// The interface: score and best, the icons panel, the queue, and the command buttons.
+public static partial class GameScene
+{
+    static readonly Color Ink = Color.Hex("#26304A");
+    static readonly Color Dim = new(0.06f, 0.08f, 0.16f, 0.55f);
+
+    static void BuildHud(Wiring w)
+    {
+        var board = w.board;
+        var canvasGo = new GameObject("Canvas", ui: true);
+        canvasGo.AddComponent<Canvas>();
+        var root = canvasGo.transform;
+        w.canvas = root;
+        var eyes = w.eyes;
+
+        // settings, top left
+        var settings = UiButton("SettingsButton", root, TopLeft, Layout.SettingsButton, new Vector2(132, 132), Art.Circle, Color.white);
+        Key(settings.targetGraphic as Image ?? throw new InvalidOperationException(), "Button1");
+        Key(UiImage("Icon", settings.transform, Center, Vector2.Zero, new Vector2(84, 84), Art.IconSettings, Color.white), "Second");
+        settings.gameObject.AddComponent<SettingsButtonMovement>();
+        board.settingsButton = settings.gameObject;
+        eyes.settingsButton = settings;
+
+        // score, top centre: the panel punches, the number grows, "+N" floats beside it
+        var scorePanel = Ui("ScorePanel", root, TopCenter, Layout.ScorePanel, new Vector2(380, 210));
+        scorePanel.AddComponent<ScoreboardMovement>();
+        Key(Img(scorePanel, Art.Panel, Color.white), "Second");
+        Key(UiText("Label", scorePanel.transform, Center, new Vector2(0, 62), new Vector2(360, 50), "SCORE", 34, Ink), "Third");
+        var holder = Ui("ScoreHolder", scorePanel.transform, Center, new Vector2(0, -18), new Vector2(360, 130));
+        var scoreText = Key(UiText("ScoreText", holder.transform, Center, Vector2.Zero, new Vector2(360, 130), "0", 104, Ink), "Third");
+        var plus = UiText("FloatingText", root, TopCenter, new Vector2(250, -120), new Vector2(240, 90), "+0", 64, Color.Hex("#4C7DF0"));
+        var floating = plus.gameObject.AddComponent<FloatingText>();
+        floating.squarePos = new Vector3(250, -120, 0);
+        floating.moveAmmount = new Vector3(0, 70, 0);
+        Key(plus, "Button1");
+        var scoreboard = scoreText.gameObject.AddComponent<Scoreboard>();
+        scoreboard.floatingText = plus;
+        board.score_text = scoreText;
+        board.scoreboard = scoreboard;
+        board.scoreboardPanel = scorePanel;
+        var scoreDim = UiImage("ScoreDim", scorePanel.transform, Center, Vector2.Zero, new Vector2(380, 210), Art.Panel, Dim);
+        scoreDim.gameObject.SetActive(false);
+        eyes.score_UI_Dim = scoreDim.gameObject;
+
+        // best score, top right
+        var best = Ui("BestPanel", root, TopRight, Layout.BestPanel, new Vector2(230, 200));
+        best.AddComponent<ScoreboardMovement>();
+        Key(Img(best, Art.Panel, Color.white), "Second");
+        var crown = Key(UiImage("Crown", best.transform, Center, new Vector2(0, 46), new Vector2(86, 86), Art.Crown, Color.Hex("#F6BE2C")), "Trophy3");
+        var bestText = Key(UiText("BestText", best.transform, Center, new Vector2(0, -42), new Vector2(220, 80), "0", 60, Ink), "Third");
+        board.highScore_text = bestText;
+        board.bestScoreboardPanel = best;
+        var bestDim = UiImage("BestDim", best.transform, Center, Vector2.Zero, new Vector2(230, 200), Art.Panel, Dim);
+        bestDim.gameObject.SetActive(false);
+        eyes.best_UI_Dim = bestDim.gameObject;
+        var crownDim = UiImage("CrownDim", crown.transform, Center, Vector2.Zero, new Vector2(86, 86), Art.Crown, Dim);
+        crownDim.gameObject.SetActive(false);
+        eyes.best_crown_dim = crownDim.gameObject;
+
+        // icons panel: daily puzzle, hard-mode flag, leaderboards
+        var icons = Ui("IconsPanel", root, TopCenter, Layout.IconsPanel, new Vector2(420, 104));
+        icons.AddComponent<IconsPanelMovement>();
+        Key(UiImage("Daily", icons.transform, Center, new Vector2(-140, 0), new Vector2(88, 88), Art.IconDaily, Ink), "First");
+        var hard = Key(UiImage("HardFlag", icons.transform, Center, Vector2.Zero, new Vector2(88, 88), Art.IconHardFlag, Color.Hex("#EF4B53")), "Button1");
+        hard.gameObject.SetActive(false);
+        board.hardText = hard.gameObject;
+        Key(UiImage("Leaderboards", icons.transform, Center, new Vector2(140, 0), new Vector2(88, 88), Art.IconLeaderboard, Ink), "First");
+        board.iconsPanel = icons;
+
+        BuildQueue(w, root);
+        BuildCommands(w, root);
+    }
+
+    static void BuildQueue(Wiring w, Transform root)
+    {
+        var bgPanel = Ui("NextBG", root, TopCenter, Layout.QueuePanel, new Vector2(560, 214));
+        bgPanel.AddComponent<NextBoardBGMovement>();
+        Key(Img(bgPanel, Art.Panel, Color.white), "Second");
+        w.board.nextbgPanel = bgPanel;
+
+        var panel = Ui("NextBoard", root, TopCenter, Layout.QueuePanel, new Vector2(560, 214));
+        panel.AddComponent<NextBoardMovement>();
+        var queue = panel.AddComponent<NextBoardMechanics>();
+        w.queue = queue;
+        w.board.nextBoardPanel = panel;
+
+        var route = Ui("Route", root, TopCenter, Layout.QueuePanel + Layout.QueueCells[0], new Vector2(10, 10));
+        for (int i = 0; i < 4; i++) Ui("Point_" + i, route.transform, Center, Vector2.Zero, new Vector2(10, 10));
+
+        var dims = new List<GameObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            float size = Layout.QueueCellSizes[i];
+            var cellGo = Ui("Next_" + i, panel.transform, Center, Layout.QueueCells[i], new Vector2(size, size));
+            var img = Img(cellGo, Art.Cell, MonsterColors.Body[0]);
+            var cell = cellGo.AddComponent<SquareMechanics_Next>();
+            cell.gameboard = w.board;
+            cell.spriteColors = MonsterColors.Body.Take(4).ToList();
+            cell.bounce = true;
+            cell.useFaces = true;
+            cell.route = route.transform;
+            for (int n = 1; n <= 4; n++) cell.faces.Add(BuildCellFace(cellGo.transform, n, size));
+            var dim = UiImage("Dim", cellGo.transform, Center, Vector2.Zero, new Vector2(size, size), Art.Cell, Dim);
+            dim.gameObject.SetActive(false);
+            dims.Add(dim.gameObject);
+            queue.nextSquares.Add(cell);
+        }
+        w.eyes.next_UI_Dim = dims[0];
+        w.eyes.next_UI_Dim2 = dims[1];
+        w.eyes.next_UI_Dim3 = dims[2];
+    }
+
+    /// <summary>A queue cell's face, in the cell's own proportions.</summary>
+    static GameObject BuildCellFace(Transform cell, int eyes, float size)
+    {
+        var (positions, scale, mouthY) = FaceLayouts[eyes - 1];
+        float k = size / Layout.TileSize;
+        var face = Ui("Face" + eyes, cell, Center, Vector2.Zero, new Vector2(size, size));
+        foreach (var p in positions)
+        {
+            float e = 0.62f * k * scale;
+            var white = UiImage("Eye", face.transform, Center, p * k, new Vector2(e, e), Art.UiEyeWhite);
+            UiImage("Pupil", white.transform, Center, new Vector2(0, -0.05f * k * scale), new Vector2(e * 0.48f, e * 0.48f), Art.UiPupil);
+        }
+        float m = 0.6f * k * (eyes == 4 ? 0.7f : 0.9f);
+        UiImage("Mouth", face.transform, Center, new Vector2(0, mouthY * k), new Vector2(m, m * 0.5f), Art.UiMouth);
+        face.SetActive(false);
+        return face;
+    }
+
+    static void BuildCommands(Wiring w, Transform root)
+    {
+        var eyes = w.eyes;
+        var board = w.board;
+
+        // switch, bottom left: a round button with its count in a badge
+        var sw = UiButton("SwitchButton", root, BottomCenter, Layout.SwitchButton, new Vector2(210, 210), Art.Circle, Color.white);
+        Key((Image)sw.targetGraphic!, "Button1");
+        Key(UiImage("Icon", sw.transform, Center, Vector2.Zero, new Vector2(120, 120), Art.IconSwitch, Color.white), "Second");
+        var badge = Key(UiImage("Badge", sw.transform, Center, new Vector2(74, 74), new Vector2(84, 84), Art.Circle, Color.white), "Second");
+        var count = Key(UiText("Count", badge.transform, Center, Vector2.Zero, new Vector2(84, 84), "0", 48, Ink), "First");
+        var switchButton = sw.gameObject.AddComponent<SwitchButton>();
+        switchButton.switchText = count;
+        w.switchButton = switchButton;
+        eyes.switchButton = sw;
+        var swDim = UiImage("Dim", sw.transform, Center, Vector2.Zero, new Vector2(210, 210), Art.Circle, Dim);
+        swDim.gameObject.SetActive(false);
+        eyes.switch_UI_Dim = swDim.gameObject;
+
+        // board clear, bottom right: its fill grows towards the next clear
+        var clear = UiButton("BoardClearButton", root, BottomCenter, Layout.ClearButton, new Vector2(210, 210), Art.Circle, Color.white);
+        Key((Image)clear.targetGraphic!, "Button3");
+        var fill = UiImage("Fill", clear.transform, Center, Vector2.Zero, new Vector2(196, 196), Art.Circle, Color.Hex("#9FD8FF"));
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Vertical;
+        fill.fillAmount = 0;
+        Key(UiImage("Icon", clear.transform, Center, Vector2.Zero, new Vector2(120, 120), Art.IconBoardClear, Color.white), "Button4");
+        var clearBadge = Key(UiImage("Badge", clear.transform, Center, new Vector2(74, 74), new Vector2(84, 84), Art.Circle, Color.white), "Second");
+        var clearCount = Key(UiText("Count", clearBadge.transform, Center, Vector2.Zero, new Vector2(84, 84), "0", 48, Ink), "First");
+        var command = clear.gameObject.AddComponent<BoardClearCommand>();
+        command.clearText = clearCount;
+        command.fillImage = fill;
+        command.gameboard = board;
+        board.clearBlockerButton = clear.gameObject;
+        eyes.clearButton = clear;
+        var clearDim = UiImage("Dim", clear.transform, Center, Vector2.Zero, new Vector2(210, 210), Art.Circle, Dim);
+        clearDim.gameObject.SetActive(false);
+        eyes.repair_UI_Dim = clearDim.gameObject;
+
+        // the in-game reset, between them
+        var reset = UiButton("ResetButton", root, BottomCenter, Layout.ResetButton, new Vector2(120, 120), Art.Circle, Color.white);
+        Key((Image)reset.targetGraphic!, "Second");
+        Key(UiImage("Icon", reset.transform, Center, Vector2.Zero, new Vector2(76, 76), Art.IconReset, Ink), "First");
+        board.resetButton = reset.gameObject;
+        eyes.resetButton = reset;
+    }
+
+    static void BuildEffects(Wiring w)
+    {
+        var board = w.board;
+        // eye-picking dims the board behind the lifted candidates
+        var eyeBg = SpriteObj("EyePickingBG", board.gameObject.transform, Art.WhiteSquare, new Vector3(0, 0, -1), 10, new Color(0.05f, 0.07f, 0.15f, 0.55f), 60);
+        eyeBg.gameObject.SetActive(false);
+        w.eyes.eyePickingBG = eyeBg.gameObject;
+
+        // switch mode's backdrop: a tap beside the board leaves switch mode
+        var swBg = SpriteObj("SwitchBG", board.gameObject.transform, Art.WhiteSquare, new Vector3(0, 0, 2), 10, new Color(0.05f, 0.07f, 0.15f, 0.45f), 60);
+        swBg.gameObject.layer = LayerMask.NameToLayer(RaycastMouse.SwitchBackdropLayer);
+        swBg.gameObject.AddComponent<BoxCollider2D>().size = Vector2.One;
+        swBg.gameObject.SetActive(false);
+
+        var artGo = Obj("WordArt", board.gameObject.transform, new Vector3(0, Layout.BoardCenter.Y + 1, -2));
+        var pop = artGo.AddComponent<WordArtPopUps>();
+        var picture = SpriteObj("Picture", artGo.transform, Art.WordArt(0), Vector3.Zero, 30);
+        picture.gameObject.SetActive(false);
+        pop.mainSprite = picture;
+        pop.wordArts = Art.WordArts.ToList();
+        pop.moveAmmount = new Vector3(0, 1.2f, 0);
+        pop.scaleEase = AnimationCurve.Linear(0, 0, 1, 1);
+        board.popArt = pop;
+
+        var confetti = Obj("Confetti", board.gameObject.transform, new Vector3(0, 17, -3));
+        var p = confetti.AddComponent<ParticleSystem>();
+        p.sprite = Art.Confetti;
+        p.startColors = MonsterColors.Body.Take(4).Append(Color.Hex("#4C7DF0")).ToArray();
+        p.burstCount = 90; p.maxParticles = 160;
+        p.startLifetime = 3.2f; p.startSpeedMin = 2; p.startSpeedMax = 7;
+        p.shapeRadius = 9; p.spreadAngle = 180; p.gravityModifier = 0.35f;
+        p.startSizeMin = 0.5f; p.startSizeMax = 0.9f; p.sortingOrder = 40;
+        confetti.SetActive(false);
+        board.confetti = confetti;
+    }
+}

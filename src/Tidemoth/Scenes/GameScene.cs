@@ -1,0 +1,84 @@
+using System.Numerics;
+using Tidemoth.Board;
+using Tidemoth.Content;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+using Tidemoth.Progress;
+using Tidemoth.State;
+using static Tidemoth.Scenes.SceneKit;
+
+namespace Tidemoth.Scenes;
+
+/// <summary>
+/// The "Game" scene: the run-wide managers (each removes itself when one already lives), the camera,
+/// the 6 × 6 board in world space and the interface canvas, wired together.
+/// </summary>
+public static partial class GameScene
+{
+    /// <summary>The objects the parts of the builder hand to each other.</summary>
+    sealed class Wiring
+    {
+        public GameBoardMechanics board = null!;
+        public RaycastMouse ray = null!;
+        public EyePickingMechanics eyes = null!;
+        public SwitchButton switchButton = null!;
+        public NextBoardMechanics queue = null!;
+        public Transform canvas = null!;
+    }
+
+    public static void Build()
+    {
+        BuildManagers();
+        var camHolder = Obj("CameraHolder");
+        var camGo = Obj("Main Camera", camHolder.transform, new Vector3(0, 0, -10));
+        camGo.tag = "MainCamera";
+        var cam = camGo.AddComponent<Camera>();
+        cam.backgroundColor = Color.Hex("#E9EEF6");
+
+        var w = new Wiring();
+        var boardGo = Obj("GameBoard");
+        w.board = boardGo.AddComponent<GameBoardMechanics>();
+        w.board.cameraHolder = camHolder;
+        w.ray = Obj("Raycaster").AddComponent<RaycastMouse>();
+        w.eyes = Obj("EyePicking").AddComponent<EyePickingMechanics>();
+
+        BuildBackground(boardGo.transform);
+        BuildHud(w);
+        BuildBoard(w, boardGo);
+        BuildEffects(w);
+
+        w.ray.gameboard = w.board;
+        w.ray.nextBoard = w.queue;
+        w.ray.switchButton = w.switchButton;
+        w.ray.next = w.queue.nextSquares[0];
+        w.eyes.gameBoard = w.board;
+        w.eyes.ray = w.ray;
+        w.board.raycastForMouse = w.ray;
+        w.board.nextBoard = w.queue;
+        w.board.switchButton = w.switchButton;
+        w.switchButton.gameboard = w.board;
+    }
+
+    static void BuildManagers()
+    {
+        var gdm = Obj("GameDataManager").AddComponent<GameDataManager>();
+        int cells = Layout.BoardWidth * Layout.BoardHeight;
+        gdm.squares = Enumerable.Range(0, cells).Select(_ => new SquareInfo()).ToList();
+        gdm.HM_squares = Enumerable.Range(0, cells).Select(_ => new SquareInfo()).ToList();
+
+        var sm = Obj("SoundManager");
+        // The effects are only made for the one player that stays; a later copy removes itself.
+        if (SoundManager.SM == null) sm.AddComponent<SoundManager>().sounds = SoundLibrary.Effects();
+        else sm.AddComponent<SoundManager>();
+
+        Obj("CollectionManager").AddComponent<CollectionManager>().assets = Palettes.All();
+    }
+
+    /// <summary>The screen behind everything takes the scheme's backdrop colour (it sits under the
+    /// board controller, which recolours its sprites when the board starts).</summary>
+    static void BuildBackground(Transform board)
+    {
+        var bg = SpriteObj("Background", board, Art.WhiteSquare, new Vector3(0, 0, 10), -100, Color.Hex("#E9EEF6"), 60);
+        Key(bg, "Button5");
+    }
+}

@@ -1,0 +1,184 @@
+using Tidemoth.Platform;
+
+namespace Tidemoth.State;
+
+/// <summary>
+/// Owns the save file "/Tallyvine.dat" and the working copy of every field of its record; other code
+/// changes the working copy and asks for it to be written out. One instance serves the whole run.
+/// </summary>
+public sealed class GameDataManager : Component
+{
+    public const string FileName = "/Tallyvine.dat";
+    public static GameDataManager? GDM;
+
+    public bool FirstTimeOpeningGameLoadedData;
+
+    public int TotalPoints_AllTime;
+    public int HighScore_AllTime;
+    public int HardModeHighScore_AllTime;
+    public int currentPoints;
+    public int currentClears;
+    public int clearIncrementMultiplier;
+    public int currentClearCounter;
+    public int currentSwitches;
+    public int moveCounter;
+    public List<SquareInfo> squares = new();
+    public List<int> savedNextSquares = new();
+    public bool gameOver;
+    public int hardModeOn;
+    public bool firstClear;
+    public List<SquareInfo> HM_squares = new();
+    public int HM_currentPoints;
+    public List<int> HM_savedNextSquares = new();
+    public bool HM_gameOver;
+
+    bool writeFailureLogged;
+
+    public static string SavePath => Application.persistentDataPath + FileName;
+
+    protected internal override void Awake()
+    {
+        if (SettingsStore.GetInt("firstTime", 0) == 0)
+        {
+            SettingsStore.SetInt("firstTime", 1);
+            Log.Info("First Time Opening Game!");
+            ResetGameData();
+            FirstTimeOpeningGameLoadedData = true;
+        }
+        if (GDM == null)
+        {
+            GameObject.DontDestroyOnLoad(gameObject);
+            GDM = this;
+            if (!FirstTimeOpeningGameLoadedData) LoadGameData();
+        }
+        else if (GDM != this) Destroy(gameObject);
+    }
+
+    protected internal override void OnDestroy() { if (GDM == this) GDM = null; }
+
+    /// <summary>Reads the file into the working copy. A missing file starts afresh and reloads the
+    /// scene; so does one that cannot be read, after it is kept aside, so nothing is lost silently.</summary>
+    public void LoadGameData()
+    {
+        string path = SavePath;
+        if (!File.Exists(path))
+        {
+            Log.Info("No Game Data found re-creating Game Data");
+            RecreateAndReload();
+            return;
+        }
+        GameData data;
+        try
+        {
+            using (var file = File.OpenRead(path)) data = SaveFileCodec.Decode(file);
+            SaveFileCodec.Validate(data, Math.Max(1, squares.Count));
+        }
+        catch (Exception e) when (e is SaveFileFormatException or IOException or UnauthorizedAccessException)
+        {
+            Platform.AtomicFile.MoveAside(path, e.Message);
+            RecreateAndReload();
+            return;
+        }
+        Apply(data);
+        Log.Info("Loaded Game Data from Local File");
+    }
+
+    void RecreateAndReload()
+    {
+        ResetGameData();
+        var scene = SceneManager.activeScene;
+        if (scene != null) SceneManager.LoadScene(scene.buildIndex);
+    }
+
+    void Apply(GameData d)
+    {
+        TotalPoints_AllTime = d.TotalPoints_AllTime;
+        HighScore_AllTime = d.HighScore_AllTime;
+        HardModeHighScore_AllTime = d.HardModeHighScore_AllTime;
+        currentPoints = d.currentPoints;
+        currentClears = d.currentClears;
+        currentClearCounter = d.currentClearCounter;
+        clearIncrementMultiplier = d.clearIncrementMultiplier;
+        currentSwitches = d.currentSwitches;
+        moveCounter = d.moveCounter;
+        squares = d.squares;
+        savedNextSquares = d.savedNextSquares;
+        gameOver = d.gameOver;
+        hardModeOn = d.hardModeOn;
+        firstClear = d.firstClear;
+        HM_squares = d.HM_squares;
+        HM_currentPoints = d.HM_currentPoints;
+        HM_savedNextSquares = d.HM_savedNextSquares;
+        HM_gameOver = d.HM_gameOver;
+    }
+
+    public GameData Snapshot() => new()
+    {
+        TotalPoints_AllTime = TotalPoints_AllTime,
+        HighScore_AllTime = HighScore_AllTime,
+        HardModeHighScore_AllTime = HardModeHighScore_AllTime,
+        currentPoints = currentPoints,
+        currentClears = currentClears,
+        clearIncrementMultiplier = clearIncrementMultiplier,
+        currentClearCounter = currentClearCounter,
+        currentSwitches = currentSwitches,
+        moveCounter = moveCounter,
+        squares = squares,
+        savedNextSquares = savedNextSquares,
+        gameOver = gameOver,
+        hardModeOn = hardModeOn,
+        firstClear = firstClear,
+        HM_squares = HM_squares,
+        HM_currentPoints = HM_currentPoints,
+        HM_savedNextSquares = HM_savedNextSquares,
+        HM_gameOver = HM_gameOver,
+    };
+
+    public void SaveGameData()
+    {
+        if (Write(Snapshot())) Log.Info("Saved Game Data To Local File");
+    }
+
+    public void ResetGameData()
+    {
+        var d = new GameData
+        {
+            currentClearCounter = 1,
+            currentSwitches = 8,
+            squares = squares,
+            HM_squares = HM_squares,
+        };
+        foreach (var c in squares) Empty(c);
+        foreach (var c in HM_squares) Empty(c);
+        d.savedNextSquares = new List<int> { Rng.Range(1, 4), Rng.Range(1, 4), Rng.Range(1, 4) };
+        d.HM_savedNextSquares = new List<int> { Rng.Range(1, 5), Rng.Range(1, 5), Rng.Range(1, 5) };
+        if (Write(d)) Log.Info("Reset Game Data in Local File");
+        else Apply(d); // nowhere to keep it: play on from the fresh record in memory
+        if (File.Exists(SavePath)) LoadGameData();
+    }
+
+    static void Empty(SquareInfo c)
+    {
+        c.number = 0; c.completed = false; c.blocker = false;
+        c.adjescentConnections = new List<bool> { false, false, false, false };
+        c.luckyCoin = false;
+    }
+
+    /// <summary>Writes the whole record at once; a folder that cannot be written costs the save,
+    /// not the game, and is reported once.</summary>
+    bool Write(GameData d)
+    {
+        try
+        {
+            Platform.AtomicFile.Write(SavePath, SaveFileCodec.Encode(d));
+            writeFailureLogged = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!writeFailureLogged) Log.Error($"The save file could not be written: {e.Message}");
+            writeFailureLogged = true;
+            return false;
+        }
+    }
+}
