@@ -49,6 +49,19 @@ public sealed class GameHarness : IDisposable
         s.SilentSquareDisplay();
     }
 
+    /// <summary>Sets a connection between two neighbours as a restored board would hold it.</summary>
+    public void Connect(int i, int j)
+    {
+        var a = Sq(i); var b = Sq(j);
+        int d = a.adjescentSquares.IndexOf(b);
+        if (d < 0) throw new ArgumentException($"{i} and {j} are not neighbours");
+        a.adjescentConnections[d] = true;
+        b.adjescentConnections[a.GetOppositeRandomOrderNumber(d)] = true;
+        a.completed = a.GetCurrentTotalConnections() == a.number;
+        b.completed = b.GetCurrentTotalConnections() == b.number;
+        a.EyeballDisplay(); b.EyeballDisplay();
+    }
+
     /// <summary>Makes the next numbers the queue deals.</summary>
     public void SetQueue(params int[] numbers)
     {

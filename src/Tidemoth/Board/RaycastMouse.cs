@@ -8,7 +8,7 @@ namespace Tidemoth.Board;
 /// over a square is a hit, dispatched by the square's kind and the mode (placement, eye-picking,
 /// switch), and a finished placement ends the turn.
 /// </summary>
-public sealed class RaycastMouse : Component
+public sealed partial class RaycastMouse : Component
 {
     public const string SquareLayer = "Square_Gameboard";
     public const string SwitchBackdropLayer = "SwitchBG";
@@ -140,6 +140,4 @@ public sealed class RaycastMouse : Component
         gameboard.CheckIfBoardFull();
         gameboard.SaveBoardState();
     }
-
-    public void OccupiedSquareClicked(SquareMechanics_Gameboard s) => switchButton.OccupiedSquareClicked(s);
 }

@@ -16,7 +16,7 @@ namespace Tidemoth.Scenes;
 public static partial class GameScene
 {
     /// <summary>The objects the parts of the builder hand to each other.</summary>
-    sealed class Wiring
+    sealed partial class Wiring
     {
         public GameBoardMechanics board = null!;
         public RaycastMouse ray = null!;
@@ -46,6 +46,9 @@ public static partial class GameScene
         BuildHud(w);
         BuildBoard(w, boardGo);
         BuildEffects(w);
+        BuildSceneFlow(w);
+        BuildCommandDetails(w);
+        BuildGameOver(w);
 
         w.ray.gameboard = w.board;
         w.ray.nextBoard = w.queue;
@@ -58,6 +61,11 @@ public static partial class GameScene
         w.board.switchButton = w.switchButton;
         w.switchButton.gameboard = w.board;
     }
+
+    // Parts of the scene that their own files describe (each may be absent).
+    static partial void BuildSceneFlow(Wiring w);
+    static partial void BuildCommandDetails(Wiring w);
+    static partial void BuildGameOver(Wiring w);
 
     static void BuildManagers()
     {

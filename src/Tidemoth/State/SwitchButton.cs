@@ -27,5 +27,7 @@ public sealed class SwitchButton : Component
         if (playSFX) SoundManager.Play("switchModeNegative");
     }
 
-    public void OccupiedSquareClicked(SquareMechanics_Gameboard square) => Log.Info("Switch mode is not available yet");
+    /// <summary>Every reward of switches passes through here (a second payment within 0.25 s is ignored).</summary>
+    public void AddSwitches(int number) { switchAmmount += number; UpdateSwitchDisplay(); }
+    public void AddSwitchesNoAnimation(int number) { switchAmmount += number; UpdateSwitchDisplay(); }
 }

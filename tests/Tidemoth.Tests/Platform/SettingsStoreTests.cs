@@ -1,0 +1,69 @@
+using Tidemoth.Platform;
+
+namespace Tidemoth.Tests.Platform;
+
+public class SettingsStoreTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "tidemoth-settings-" + Guid.NewGuid().ToString("N"));
+
+    public SettingsStoreTests() { Directory.CreateDirectory(dir); Log.ClearTail(); }
+    public void Dispose() { SettingsStore.Open(null); Directory.Delete(dir, true); }
+
+    [Fact]
+    public void Values_keep_their_types_persist_and_read_their_default_when_absent_or_of_another_type()
+    {
+        SettingsStore.Open(dir);
+        Assert.Equal(1, SettingsStore.GetInt("UserSoundOn", 1));
+        Assert.Equal("English", SettingsStore.GetString("Language", "English"));
+        SettingsStore.SetInt("TrophyIndex", 4);
+        SettingsStore.SetFloat("TimePlayed", 12.5f);
+        SettingsStore.SetString("Language", "Thai");
+
+        SettingsStore.Open(dir); // a restart
+        Assert.Equal(4, SettingsStore.GetInt("TrophyIndex"));
+        Assert.Equal(12.5f, SettingsStore.GetFloat("TimePlayed"));
+        Assert.Equal("Thai", SettingsStore.GetString("Language", "English"));
+        Assert.Equal(7, SettingsStore.GetInt("Language", 7)); // wrong type reads as the default
+        Assert.Equal(0f, SettingsStore.GetFloat("TrophyIndex"));
+
+        SettingsStore.DeleteAll();
+        SettingsStore.Open(dir);
+        Assert.False(SettingsStore.HasKey("TrophyIndex"));
+        Assert.Equal(0, SettingsStore.GetInt("TrophyIndex"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{ not json")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"a\": {\"t\": \"int\", \"v\": \"x\"}}")]
+    [InlineData("{\"a\": 5}")]
+    public void A_corrupt_file_is_kept_aside_and_the_store_starts_from_defaults(string content)
+    {
+        string path = Path.Combine(dir, SettingsStore.FileName);
+        File.WriteAllText(path, content);
+        SettingsStore.Open(dir);
+        Assert.Equal(3, SettingsStore.GetInt("DailyHearts", 3));
+        Assert.False(File.Exists(path));
+        var aside = Directory.GetFiles(dir, SettingsStore.FileName + ".broken-*");
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllText(aside[0]));
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("kept aside"));
+        SettingsStore.SetInt("DailyHearts", 2); // and it works on from there
+        SettingsStore.Open(dir);
+        Assert.Equal(2, SettingsStore.GetInt("DailyHearts", 3));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_keeps_values_in_memory_and_logs_once()
+    {
+        // a plain file where the folder should be: no one, not even root, can write beneath it
+        string notAFolder = Path.Combine(dir, "occupied");
+        File.WriteAllText(notAFolder, "x");
+        SettingsStore.Open(notAFolder);
+        SettingsStore.SetInt("a", 1);
+        SettingsStore.SetInt("b", 2);
+        Assert.Equal(2, SettingsStore.GetInt("b"));
+        Assert.Single(Log.Lines, l => l.Text.StartsWith("Settings could not be written"));
+    }
+}
