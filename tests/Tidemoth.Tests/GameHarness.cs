@@ -10,12 +10,14 @@ namespace Tidemoth.Tests;
 public sealed class GameHarness : IDisposable
 {
     public HeadlessHost Host { get; }
+    readonly bool ownsFolder;
     public GameBoardMechanics Board => BoardLocator.Board()!;
     public SquareMechanics_Gameboard Sq(int i) => Board.gameBoardSquaresMechanics[i];
     public NextBoardMechanics Queue => Board.nextBoard;
 
     public GameHarness(int seed = 7, string? dataDir = null, bool load = true)
     {
+        ownsFolder = dataDir == null;
         Host = dataDir == null ? HeadlessHost.Fresh(seed) : new HeadlessHost(dataDir, seed: seed);
         if (load) LoadGame();
     }
@@ -72,6 +74,7 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
+        if (!ownsFolder) return; // a folder the test passed in outlives this run, like a player's
         try { Directory.Delete(Host.DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

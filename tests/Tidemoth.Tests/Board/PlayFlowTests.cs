@@ -211,4 +211,20 @@ public class PlayFlowTests
         g.Tap(blocker.gamePositionIndex);
         Assert.True(Log.Contains("Blocker Square Clicked"));
     }
+
+    [Fact]
+    public void A_window_resized_mid_clear_keeps_the_board_consistent_and_playable()
+    {
+        using var g = new GameHarness();
+        g.Put(Index(2, 2), 1);
+        g.SetQueue(1, 2, 2);
+        g.Tap(Index(2, 3));
+        g.Host.Resize(540, 960);
+        g.Settle(0.6f);
+        Assert.Equal(2, g.Board.score);
+        Assert.All(g.Board.gameBoardSquaresMechanics, s => Assert.Equal(0, s.number));
+        g.Tap(Index(5, 5)); // squares are found at their new screen positions
+        Assert.Equal(2, g.Sq(Index(5, 5)).number);
+        Assert.Equal(1, g.Board.gameBoardSquaresMechanics.Count(s => s.number != 0));
+    }
 }
