@@ -1,0 +1,48 @@
+using Tidemoth.Board;
+using Tidemoth.Platform;
+
+namespace Tidemoth.Scenes;
+
+/// <summary>
+/// Plays the game headless through the real pointer path: taps a random empty square (or, while
+/// eye-picking, a random candidate) whenever the board accepts a tap, until the game is over.
+/// </summary>
+public sealed class GameSimulator
+{
+    readonly HeadlessHost host;
+    readonly Random choices;
+
+    public int Taps { get; private set; }
+    public int Frames { get; private set; }
+
+    public GameSimulator(HeadlessHost host, int seed) { this.host = host; choices = new Random(seed); }
+
+    /// <summary>Runs until game over or the tap limit; calls <paramref name="afterTurn"/> after each tap settles.</summary>
+    public bool PlayToGameOver(int maxTaps = 2000, Action<GameBoardMechanics>? afterTurn = null)
+    {
+        var board = BoardLocator.Board() ?? throw new InvalidOperationException("no board in the scene");
+        var pick = new List<int>(36);
+        while (!board.gameOver && Taps < maxTaps)
+        {
+            int guard = 0;
+            while (!board.touchEnabled && !board.gameOver && guard++ < 600) Step(1);
+            if (board.gameOver) break;
+            pick.Clear();
+            var squares = board.gameBoardSquaresMechanics;
+            for (int i = 0; i < squares.Count; i++)
+            {
+                var s = squares[i];
+                if (board.eyePickingMode ? s.eyeMode : s.number == 0) pick.Add(i);
+            }
+            if (pick.Count == 0) { Step(1); continue; }
+            var p = BoardLocator.SquareScreenPoint(pick[choices.Next(pick.Count)]);
+            host.Press(p); host.Release(p);
+            Frames += 2;
+            Taps++;
+            afterTurn?.Invoke(board);
+        }
+        return board.gameOver;
+    }
+
+    void Step(int n) { host.Step(n); Frames += n; }
+}
