@@ -69,7 +69,10 @@ public static class Engine
         for (int i = 0; i < updatables.Count; i++)
         {
             var c = updatables[i];
-            if (c.started && c.isActiveAndEnabled) Safe(c, c.Update);
+            if (!c.started || !c.isActiveAndEnabled) continue;
+            // called directly: a delegate per call would allocate every frame
+            try { c.Update(); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name} on {c.gameObject.name}: {e}"); }
         }
         Coroutines.Tick();
         Physics.Step();
@@ -83,18 +86,23 @@ public static class Engine
         SceneManager.EndOfFrame();
     }
 
+    static readonly List<Component> startBatch = new();
+
     static void RunStarts()
     {
         if (pendingStart.Count == 0) return;
-        var batch = pendingStart.ToArray();
+        startBatch.Clear();
+        startBatch.AddRange(pendingStart);
         pendingStart.Clear();
-        foreach (var c in batch)
+        for (int i = 0; i < startBatch.Count; i++)
         {
-            if (c.destroyedFlag || c.started) continue;
-            if (!c.isActiveAndEnabled) { pendingStart.Add(c); continue; }
+            var c = startBatch[i];
+            // An inactive one is queued again when it is next enabled or activated.
+            if (c.destroyedFlag || c.started || !c.isActiveAndEnabled) continue;
             c.started = true;
             Safe(c, c.Start);
         }
+        startBatch.Clear();
     }
 
     static void Safe(Component c, Action a)

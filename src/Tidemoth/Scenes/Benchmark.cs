@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using Tidemoth.Board;
+using Tidemoth.Platform;
+using Tidemoth.State;
+
+namespace Tidemoth.Scenes;
+
+public readonly record struct FrameStats(double MedianMs, double P99Ms, double AllocatedBytesPerFrame);
+
+/// <summary>
+/// The measurements behind the "bench" command: frame costs of the game scene mid-game against an
+/// empty scene, managed allocations per frame, save-file writes and reads, and a whole game played
+/// headless. The desktop host passes a frame routine that also draws; headless runs pass none.
+/// </summary>
+public static class Benchmark
+{
+    public const string EmptyScene = "BenchEmpty";
+
+    /// <summary>A scene with nothing but a camera: the cost of a frame of the same window doing nothing.</summary>
+    public static void RegisterEmptyScene() => SceneManager.Register(EmptyScene, () =>
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.transform.position = new System.Numerics.Vector3(0, 0, -10);
+        cam.AddComponent<Camera>();
+    });
+
+    /// <summary>Times <paramref name="frame"/> after a warm-up; allocation is what this thread allocated per frame.</summary>
+    public static FrameStats Measure(Action frame, int warmup = 120, int frames = 600)
+    {
+        for (int i = 0; i < warmup; i++) frame();
+        var times = new double[frames];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            frame();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        return new FrameStats(times[frames / 2], times[(int)(frames * 0.99)], allocated / (double)frames);
+    }
+
+    /// <summary>Fills the board with monsters connected as the rules would connect them (without
+    /// eye-picking), leaving a few squares empty, so faces idle, sleepers dim and bridges show.</summary>
+    public static void SetUpMidGame(GameBoardMechanics board, int seed = 12)
+    {
+        Rng.InitState(seed);
+        var squares = board.gameBoardSquaresMechanics;
+        board.ZeroOutAllSquares();
+        bool reset = board.raycastForMouse.resetMode;
+        board.raycastForMouse.resetMode = true; // connect by the order list, never asking
+        var rnd = new Random(seed);
+        for (int i = 0; i < squares.Count; i++)
+        {
+            if (rnd.Next(9) == 0) continue;
+            var s = squares[i];
+            s.number = rnd.Next(12) == 0 ? 5 : rnd.Next(1, 4);
+            if (s.number == 5) { s.SilentSquareDisplay(); continue; }
+            s.SilentSquareDisplay();
+            s.CalculateConnections();
+        }
+        board.raycastForMouse.resetMode = reset;
+        board.touchEnabled = true;
+        board.UpdateSquareConnections();
+    }
+
+    /// <summary>Milliseconds to write and to read the save file once (median of many).</summary>
+    public static (double writeMs, double readMs) SaveFileCost(int rounds = 200)
+    {
+        var d = GameDataManager.GDM ?? throw new InvalidOperationException("no save-file owner");
+        var w = new double[rounds]; var r = new double[rounds];
+        for (int i = 0; i < rounds; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            d.SaveGameData();
+            w[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            t0 = Stopwatch.GetTimestamp();
+            using (var f = File.OpenRead(GameDataManager.SavePath)) SaveFileCodec.Decode(f);
+            r[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Array.Sort(w); Array.Sort(r);
+        return (w[rounds / 2], r[rounds / 2]);
+    }
+
+    /// <summary>Plays whole games headless in a throwaway folder; returns the mean milliseconds per game.</summary>
+    public static (double ms, int taps, int frames) HeadlessGame(int games = 5)
+    {
+        double total = 0; int taps = 0, frames = 0;
+        for (int k = 0; k < games; k++)
+        {
+            string dir = Path.Combine(Path.GetTempPath(), "tidemoth-bench-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                var host = new HeadlessHost(dir, seed: 100 + k);
+                host.Load(SceneCatalog.Game);
+                host.Step(5);
+                var sim = new GameSimulator(host, 100 + k);
+                long t0 = Stopwatch.GetTimestamp();
+                sim.PlayToGameOver();
+                total += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                taps += sim.Taps; frames += sim.Frames;
+            }
+            finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+        }
+        return (total / games, taps / games, frames / games);
+    }
+}
