@@ -1,0 +1,814 @@
+using System.Buffers.Binary;
+using System.Formats.Nrbf;
+using System.Reflection.Metadata;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Tidemoth.State;
+
+/// <summary>
+/// Reads and writes the save file: one <see cref="GameData"/> record in the .NET remoting binary
+/// format (MS-NRBF), laid out the way the platform's standard encoder lays it out, so that files
+/// move freely between this game and tools built on that encoder.
+/// </summary>
+/// <remarks>
+/// The writer is our own and only ever emits the fixed set of records below. The reader goes through
+/// <see cref="NrbfDecoder"/>, which never instantiates types named by the file, and then accepts
+/// nothing but the exact shape of the record; every problem, whatever its cause, surfaces as
+/// <see cref="SaveFileFormatException"/>.
+/// </remarks>
+public static class SaveFileCodec
+{
+    /// <summary>Library name written into the file's library record. Readers accept any name.</summary>
+    public const string LibraryName = "Tidemoth";
+
+    /// <summary>Largest file the reader accepts, and the writer writes; a 6 × 6 save is about 6 KB.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>Largest backing array of any list the reader accepts, and the writer writes.</summary>
+    public const int MaxListItems = 1 << 14;
+
+    private const int RootId = 1;
+    private const int LibraryId = 2;
+    private const int FirstObjectId = 3;
+
+    private const string ListDefinition = "System.Collections.Generic.List`1";
+    private const string CoreLibrarySuffix = ", mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
+    private const string IntListTypeName = ListDefinition + "[[System.Int32" + CoreLibrarySuffix + "]]";
+    private const string BoolListTypeName = ListDefinition + "[[System.Boolean" + CoreLibrarySuffix + "]]";
+    private const string SquareListTypeName = ListDefinition + "[[SquareInfo, " + LibraryName + "]]";
+
+    private static readonly string[] GameDataMembers =
+    {
+        nameof(GameData.TotalPoints_AllTime), nameof(GameData.HighScore_AllTime),
+        nameof(GameData.HardModeHighScore_AllTime), nameof(GameData.currentPoints),
+        nameof(GameData.currentClears), nameof(GameData.clearIncrementMultiplier),
+        nameof(GameData.currentClearCounter), nameof(GameData.currentSwitches),
+        nameof(GameData.moveCounter), nameof(GameData.squares), nameof(GameData.savedNextSquares),
+        nameof(GameData.gameOver), nameof(GameData.hardModeOn), nameof(GameData.firstClear),
+        nameof(GameData.HM_squares), nameof(GameData.HM_currentPoints),
+        nameof(GameData.HM_savedNextSquares), nameof(GameData.HM_gameOver),
+    };
+
+    private static readonly string[] SquareInfoMembers =
+    {
+        nameof(SquareInfo.number), nameof(SquareInfo.completed), nameof(SquareInfo.blocker),
+        nameof(SquareInfo.adjescentConnections), nameof(SquareInfo.luckyCoin),
+    };
+
+    private static readonly string[] ListMembers = { "_items", "_size", "_version" };
+
+    /// <summary>The member names of <see cref="GameData"/> in file order.</summary>
+    public static IReadOnlyList<string> GameDataMemberNames => GameDataMembers;
+
+    /// <summary>The member names of <see cref="SquareInfo"/> in file order.</summary>
+    public static IReadOnlyList<string> SquareInfoMemberNames => SquareInfoMembers;
+
+    private static readonly PayloadOptions DecoderOptions = new()
+    {
+        // Our names have two nodes; the standard encoder's have at most a few more.
+        TypeNameParseOptions = new TypeNameParseOptions { MaxNodes = 10 },
+        UndoTruncatedTypeNames = false,
+    };
+
+    // ---------------------------------------------------------------------------------------------
+    // Writing
+    // ---------------------------------------------------------------------------------------------
+
+    /// <summary>Encodes <paramref name="data"/> as a complete save file.</summary>
+    /// <exception cref="ArgumentException">A list or cell of the record is null, or the record is too large to be read back.</exception>
+    public static byte[] Encode(GameData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        CheckWritable(data);
+        var writer = new GraphWriter(data.squares.Count + data.HM_squares.Count);
+        writer.WriteRecord(data);
+        byte[] bytes = writer.ToArray();
+        if (bytes.Length > MaxFileBytes)
+            throw new ArgumentException($"the record takes {bytes.Length} bytes, more than {MaxFileBytes}", nameof(data));
+        return bytes;
+    }
+
+    /// <summary>Writes <paramref name="data"/> as a complete save file to <paramref name="stream"/>.</summary>
+    /// <exception cref="ArgumentException">As for <see cref="Encode"/>.</exception>
+    public static void Write(Stream stream, GameData data)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        stream.Write(Encode(data));
+    }
+
+    // A record we could not read back is worse than no write at all, so refuse it up front.
+    private static void CheckWritable(GameData data)
+    {
+        CheckList(data.squares, nameof(GameData.squares));
+        CheckList(data.savedNextSquares, nameof(GameData.savedNextSquares));
+        CheckList(data.HM_squares, nameof(GameData.HM_squares));
+        CheckList(data.HM_savedNextSquares, nameof(GameData.HM_savedNextSquares));
+        CheckCells(data.squares, nameof(GameData.squares));
+        CheckCells(data.HM_squares, nameof(GameData.HM_squares));
+    }
+
+    private static void CheckCells(List<SquareInfo> cells, string name)
+    {
+        for (int i = 0; i < cells.Count; i++)
+        {
+            List<bool>? flags = cells[i]?.adjescentConnections;
+            if (flags is null || flags.Count > MaxListItems)
+                CheckList(flags, $"{name}[{i}]{(cells[i] is null ? "" : "." + nameof(SquareInfo.adjescentConnections))}");
+        }
+    }
+
+    private static void CheckList<T>(List<T>? list, string name)
+    {
+        if (list is null)
+            throw new ArgumentException($"{name} is null", "data");
+        if (list.Count > MaxListItems)
+            throw new ArgumentException($"{name} has {list.Count} entries, more than {MaxListItems}", "data");
+    }
+
+    /// <summary>Writes one object graph breadth-first, the order the standard encoder uses.</summary>
+    private sealed class GraphWriter
+    {
+        private enum Kind : byte { SquareList, IntList, BoolList, Square, SquareArray, IntArray, BoolArray }
+
+        private readonly record struct Pending(Kind Kind, object Value, int Id);
+
+        // Everything about a class except the object id is the same in every file, so it is
+        // encoded once per process.
+        private static readonly byte[] GameDataClass = ClassTail("GameData", GameDataMembers,
+            Types(Int(), Int(), Int(), Int(), Int(), Int(), Int(), Int(), Int(),
+                  SystemClass(SquareListTypeName), SystemClass(IntListTypeName), Bool(), Int(), Bool(),
+                  SystemClass(SquareListTypeName), Int(), SystemClass(IntListTypeName), Bool()),
+            withLibrary: true);
+
+        private static readonly byte[] SquareInfoClass = ClassTail("SquareInfo", SquareInfoMembers,
+            Types(Int(), Bool(), Bool(), SystemClass(BoolListTypeName), Bool()), withLibrary: true);
+
+        private static readonly byte[] SquareListClass = ClassTail(SquareListTypeName, ListMembers,
+            Types(UserClass("SquareInfo[]"), Int(), Int()), withLibrary: false);
+
+        private static readonly byte[] IntListClass = ClassTail(IntListTypeName, ListMembers,
+            Types(PrimitiveArray(PrimitiveInt32), Int(), Int()), withLibrary: false);
+
+        private static readonly byte[] BoolListClass = ClassTail(BoolListTypeName, ListMembers,
+            Types(PrimitiveArray(PrimitiveBoolean), Int(), Int()), withLibrary: false);
+
+        private static readonly byte[] LibraryNameBytes = LengthPrefixed(LibraryName);
+        private static readonly byte[] SquareInfoName = LengthPrefixed("SquareInfo");
+
+        private readonly Dictionary<object, int> _ids;
+        private readonly Queue<Pending> _pending;
+        private readonly int[] _classIds = new int[5];
+        private byte[] _buffer;
+        private int _length;
+        private int _nextId = FirstObjectId;
+
+        public GraphWriter(int cells)
+        {
+            // Per cell: the cell and its flag list, each with a record and, for the list, an array.
+            _ids = new Dictionary<object, int>(4 + 2 * cells, ReferenceEqualityComparer.Instance);
+            _pending = new Queue<Pending>(8 + 3 * cells);
+            _buffer = new byte[256 + 96 * cells];
+        }
+
+        public byte[] ToArray() => _buffer.AsSpan(0, _length).ToArray();
+
+        public void WriteRecord(GameData data)
+        {
+            // Serialization header: root id, header id, format version 1.0.
+            Byte(RecordSerializedStreamHeader);
+            Int32(RootId);
+            Int32(-1);
+            Int32(1);
+            Int32(0);
+
+            Byte(RecordBinaryLibrary);
+            Int32(LibraryId);
+            Bytes(LibraryNameBytes);
+
+            Byte(RecordClassWithMembersAndTypes);
+            Int32(RootId);
+            Bytes(GameDataClass);
+            Int32(data.TotalPoints_AllTime);
+            Int32(data.HighScore_AllTime);
+            Int32(data.HardModeHighScore_AllTime);
+            Int32(data.currentPoints);
+            Int32(data.currentClears);
+            Int32(data.clearIncrementMultiplier);
+            Int32(data.currentClearCounter);
+            Int32(data.currentSwitches);
+            Int32(data.moveCounter);
+            Reference(Kind.SquareList, data.squares);
+            Reference(Kind.IntList, data.savedNextSquares);
+            Boolean(data.gameOver);
+            Int32(data.hardModeOn);
+            Boolean(data.firstClear);
+            Reference(Kind.SquareList, data.HM_squares);
+            Int32(data.HM_currentPoints);
+            Reference(Kind.IntList, data.HM_savedNextSquares);
+            Boolean(data.HM_gameOver);
+
+            while (_pending.TryDequeue(out Pending next))
+                WriteObject(next);
+
+            Byte(RecordMessageEnd);
+        }
+
+        private void WriteObject(Pending p)
+        {
+            switch (p.Kind)
+            {
+                case Kind.SquareList:
+                    WriteList(p, SquareListClass, Kind.SquareArray, ((List<SquareInfo>)p.Value).Count);
+                    break;
+                case Kind.IntList:
+                    WriteList(p, IntListClass, Kind.IntArray, ((List<int>)p.Value).Count);
+                    break;
+                case Kind.BoolList:
+                    WriteList(p, BoolListClass, Kind.BoolArray, ((List<bool>)p.Value).Count);
+                    break;
+                case Kind.Square:
+                    var cell = (SquareInfo)p.Value;
+                    ClassHeader(p, SquareInfoClass, RecordClassWithMembersAndTypes);
+                    Int32(cell.number);
+                    Boolean(cell.completed);
+                    Boolean(cell.blocker);
+                    Reference(Kind.BoolList, cell.adjescentConnections);
+                    Boolean(cell.luckyCoin);
+                    break;
+                case Kind.SquareArray:
+                    WriteSquareArray(p.Id, (List<SquareInfo>)p.Value);
+                    break;
+                case Kind.IntArray:
+                    WriteIntArray(p.Id, (List<int>)p.Value);
+                    break;
+                case Kind.BoolArray:
+                    WriteBoolArray(p.Id, (List<bool>)p.Value);
+                    break;
+            }
+        }
+
+        private void WriteList(Pending p, byte[] classTail, Kind arrayKind, int count)
+        {
+            ClassHeader(p, classTail, RecordSystemClassWithMembersAndTypes);
+            int arrayId = _nextId++;
+            _pending.Enqueue(new Pending(arrayKind, p.Value, arrayId));
+            Byte(RecordMemberReference);
+            Int32(arrayId);
+            Int32(count);
+            // The list's modification count has no meaning outside the running program.
+            Int32(0);
+        }
+
+        // The first object of a class carries the class description; later ones point back to it.
+        private void ClassHeader(Pending p, byte[] classTail, byte recordType)
+        {
+            ref int classId = ref _classIds[(int)p.Kind];
+            if (classId == 0)
+            {
+                classId = p.Id;
+                Byte(recordType);
+                Int32(p.Id);
+                Bytes(classTail);
+            }
+            else
+            {
+                Byte(RecordClassWithId);
+                Int32(p.Id);
+                Int32(classId);
+            }
+        }
+
+        private void Reference(Kind kind, object value)
+        {
+            if (!_ids.TryGetValue(value, out int id))
+            {
+                id = _nextId++;
+                _ids.Add(value, id);
+                _pending.Enqueue(new Pending(kind, value, id));
+            }
+            Byte(RecordMemberReference);
+            Int32(id);
+        }
+
+        // The backing array keeps the list's capacity, as the standard encoder does, unless that
+        // capacity is beyond what a reader accepts.
+        private static int ArrayLength<T>(List<T> list) =>
+            list.Capacity <= MaxListItems ? list.Capacity : list.Count;
+
+        private void WriteSquareArray(int id, List<SquareInfo> list)
+        {
+            int length = ArrayLength(list);
+            Byte(RecordBinaryArray);
+            Int32(id);
+            Byte(BinaryArraySingle);
+            Int32(1);
+            Int32(length);
+            Byte(BinaryTypeClass);
+            Bytes(SquareInfoName);
+            Int32(LibraryId);
+            foreach (SquareInfo cell in CollectionsMarshal.AsSpan(list))
+                Reference(Kind.Square, cell);
+            Nulls(length - list.Count);
+        }
+
+        private void Nulls(int count)
+        {
+            if (count == 1)
+            {
+                Byte(RecordObjectNull);
+            }
+            else if (count > 1 && count < 256)
+            {
+                Byte(RecordObjectNullMultiple256);
+                Byte((byte)count);
+            }
+            else if (count >= 256)
+            {
+                Byte(RecordObjectNullMultiple);
+                Int32(count);
+            }
+        }
+
+        private void WriteIntArray(int id, List<int> list)
+        {
+            int length = ArrayLength(list);
+            Byte(RecordArraySinglePrimitive);
+            Int32(id);
+            Int32(length);
+            Byte(PrimitiveInt32);
+            Span<byte> target = Reserve(4 * length);
+            ReadOnlySpan<int> values = CollectionsMarshal.AsSpan(list);
+            for (int i = 0; i < values.Length; i++)
+                BinaryPrimitives.WriteInt32LittleEndian(target[(4 * i)..], values[i]);
+            target[(4 * values.Length)..].Clear();
+        }
+
+        private void WriteBoolArray(int id, List<bool> list)
+        {
+            int length = ArrayLength(list);
+            Byte(RecordArraySinglePrimitive);
+            Int32(id);
+            Int32(length);
+            Byte(PrimitiveBoolean);
+            Span<byte> target = Reserve(length);
+            ReadOnlySpan<bool> values = CollectionsMarshal.AsSpan(list);
+            for (int i = 0; i < values.Length; i++)
+                target[i] = values[i] ? (byte)1 : (byte)0;
+            target[values.Length..].Clear();
+        }
+
+        private Span<byte> Reserve(int count)
+        {
+            if (_buffer.Length - _length < count)
+                Array.Resize(ref _buffer, Math.Max(_buffer.Length * 2, _length + count));
+            Span<byte> span = _buffer.AsSpan(_length, count);
+            _length += count;
+            return span;
+        }
+
+        private void Byte(byte value) => Reserve(1)[0] = value;
+
+        private void Boolean(bool value) => Byte(value ? (byte)1 : (byte)0);
+
+        private void Int32(int value) => BinaryPrimitives.WriteInt32LittleEndian(Reserve(4), value);
+
+        private void Bytes(byte[] value) => value.CopyTo(Reserve(value.Length));
+
+        // --- class descriptions, built once -------------------------------------------------------
+
+        private readonly record struct MemberType(byte BinaryType, byte Primitive, string? ClassName, bool InLibrary);
+
+        private static MemberType Int() => new(BinaryTypePrimitive, PrimitiveInt32, null, false);
+        private static MemberType Bool() => new(BinaryTypePrimitive, PrimitiveBoolean, null, false);
+        private static MemberType SystemClass(string name) => new(BinaryTypeSystemClass, 0, name, false);
+        private static MemberType UserClass(string name) => new(BinaryTypeClass, 0, name, true);
+        private static MemberType PrimitiveArray(byte primitive) => new(BinaryTypePrimitiveArray, primitive, null, false);
+        private static MemberType[] Types(params MemberType[] types) => types;
+
+        // ClassInfo without its object id, then MemberTypeInfo, then (for user classes) the library id.
+        private static byte[] ClassTail(string className, string[] members, MemberType[] types, bool withLibrary)
+        {
+            using var stream = new MemoryStream();
+            using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+            {
+                w.Write(className);
+                w.Write(members.Length);
+                foreach (string member in members)
+                    w.Write(member);
+                foreach (MemberType t in types)
+                    w.Write(t.BinaryType);
+                foreach (MemberType t in types)
+                {
+                    if (t.ClassName is not null)
+                    {
+                        w.Write(t.ClassName);
+                        if (t.InLibrary)
+                            w.Write(LibraryId);
+                    }
+                    else
+                    {
+                        w.Write(t.Primitive);
+                    }
+                }
+                if (withLibrary)
+                    w.Write(LibraryId);
+            }
+            return stream.ToArray();
+        }
+
+        private static byte[] LengthPrefixed(string value)
+        {
+            using var stream = new MemoryStream();
+            using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+                w.Write(value);
+            return stream.ToArray();
+        }
+    }
+
+    private const byte RecordSerializedStreamHeader = 0;
+    private const byte RecordClassWithId = 1;
+    private const byte RecordSystemClassWithMembersAndTypes = 4;
+    private const byte RecordClassWithMembersAndTypes = 5;
+    private const byte RecordBinaryArray = 7;
+    private const byte RecordMemberReference = 9;
+    private const byte RecordObjectNull = 10;
+    private const byte RecordMessageEnd = 11;
+    private const byte RecordBinaryLibrary = 12;
+    private const byte RecordObjectNullMultiple256 = 13;
+    private const byte RecordObjectNullMultiple = 14;
+    private const byte RecordArraySinglePrimitive = 15;
+
+    private const byte BinaryTypePrimitive = 0;
+    private const byte BinaryTypeSystemClass = 3;
+    private const byte BinaryTypeClass = 4;
+    private const byte BinaryTypePrimitiveArray = 7;
+
+    private const byte PrimitiveBoolean = 1;
+    private const byte PrimitiveInt32 = 8;
+
+    private const byte BinaryArraySingle = 0;
+
+    // ---------------------------------------------------------------------------------------------
+    // Reading
+    // ---------------------------------------------------------------------------------------------
+
+    /// <summary>Reads one save file from the current position of <paramref name="stream"/>.</summary>
+    /// <exception cref="SaveFileFormatException">The content is not a readable save record.</exception>
+    /// <exception cref="IOException">The stream itself failed.</exception>
+    public static GameData Decode(Stream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        return Decode(ReadAll(stream));
+    }
+
+    /// <summary>Reads one save file held in memory.</summary>
+    /// <exception cref="SaveFileFormatException">The content is not a readable save record.</exception>
+    public static GameData Decode(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        if (bytes.Length == 0)
+            throw new SaveFileFormatException("The save file is empty.");
+        if (bytes.Length > MaxFileBytes)
+            throw TooLarge();
+        if (!NrbfDecoder.StartsWithPayloadHeader(bytes))
+            throw new SaveFileFormatException("The save file does not start with a binary-format header.");
+        try
+        {
+            using var input = new MemoryStream(bytes, writable: false);
+            SerializationRecord root = NrbfDecoder.Decode(input, DecoderOptions, leaveOpen: true);
+            if (root is not ClassRecord record)
+                throw Fail($"the root record is a {root.RecordType}, not a class");
+            return ReadGameData(record);
+        }
+        catch (SaveFileFormatException)
+        {
+            throw;
+        }
+        catch (Exception e)
+        {
+            // The decoder signals bad input through several exception types; callers need one.
+            throw new SaveFileFormatException($"The save file is damaged: {OneLine(e.Message)}", e);
+        }
+    }
+
+    // Reading everything first keeps stream failures (real I/O errors) apart from format errors,
+    // and bounds what a huge or endless stream can cost.
+    private static byte[] ReadAll(Stream stream)
+    {
+        if (stream.CanSeek)
+        {
+            long remaining = stream.Length - stream.Position;
+            if (remaining > MaxFileBytes)
+                throw TooLarge();
+            var bytes = new byte[Math.Max(0, remaining)];
+            int read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+            return read == bytes.Length ? bytes : bytes.AsSpan(0, read).ToArray();
+        }
+
+        using var copy = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int n;
+        while ((n = stream.Read(chunk)) > 0)
+        {
+            if (copy.Length + n > MaxFileBytes)
+                throw TooLarge();
+            copy.Write(chunk, 0, n);
+        }
+        return copy.ToArray();
+    }
+
+    private static SaveFileFormatException TooLarge() =>
+        new($"The save file is larger than {MaxFileBytes} bytes.");
+
+    private static GameData ReadGameData(ClassRecord root)
+    {
+        var where = new Where("the record");
+        ExpectClass(root, "GameData", GameDataMembers, where);
+        return new GameData
+        {
+            TotalPoints_AllTime = Int(root, nameof(GameData.TotalPoints_AllTime), where),
+            HighScore_AllTime = Int(root, nameof(GameData.HighScore_AllTime), where),
+            HardModeHighScore_AllTime = Int(root, nameof(GameData.HardModeHighScore_AllTime), where),
+            currentPoints = Int(root, nameof(GameData.currentPoints), where),
+            currentClears = Int(root, nameof(GameData.currentClears), where),
+            clearIncrementMultiplier = Int(root, nameof(GameData.clearIncrementMultiplier), where),
+            currentClearCounter = Int(root, nameof(GameData.currentClearCounter), where),
+            currentSwitches = Int(root, nameof(GameData.currentSwitches), where),
+            moveCounter = Int(root, nameof(GameData.moveCounter), where),
+            squares = SquareList(root, nameof(GameData.squares)),
+            savedNextSquares = PrimitiveList<int>(root, nameof(GameData.savedNextSquares), "System.Int32", new Where(nameof(GameData.savedNextSquares))),
+            gameOver = Bool(root, nameof(GameData.gameOver), where),
+            hardModeOn = Int(root, nameof(GameData.hardModeOn), where),
+            firstClear = Bool(root, nameof(GameData.firstClear), where),
+            HM_squares = SquareList(root, nameof(GameData.HM_squares)),
+            HM_currentPoints = Int(root, nameof(GameData.HM_currentPoints), where),
+            HM_savedNextSquares = PrimitiveList<int>(root, nameof(GameData.HM_savedNextSquares), "System.Int32", new Where(nameof(GameData.HM_savedNextSquares))),
+            HM_gameOver = Bool(root, nameof(GameData.HM_gameOver), where),
+        };
+    }
+
+    private static List<SquareInfo> SquareList(ClassRecord owner, string member)
+    {
+        var where = new Where(member);
+        ClassRecord list = ListRecord(owner, member, where, "SquareInfo", byShortName: true);
+        (ArrayRecord? items, int size) = ListParts(list, where);
+        if (items is null)
+            return new List<SquareInfo>();
+        if (items is not SZArrayRecord<SerializationRecord> array)
+            throw Fail($"{where}: the list's array does not hold cells");
+        CheckLength(array.Length, size, where);
+        var result = new List<SquareInfo>(size);
+        SerializationRecord?[] elements = array.GetArray(allowNulls: true);
+        for (int i = 0; i < size; i++)
+        {
+            var cellWhere = new Where(member, i);
+            if (elements[i] is not ClassRecord cell)
+                throw Fail($"{cellWhere} is {(elements[i] is null ? "null" : "not a cell")}");
+            result.Add(ReadCell(cell, cellWhere));
+        }
+        return result;
+    }
+
+    private static SquareInfo ReadCell(ClassRecord cell, Where where)
+    {
+        ExpectClass(cell, "SquareInfo", SquareInfoMembers, where);
+        return new SquareInfo
+        {
+            number = Int(cell, nameof(SquareInfo.number), where),
+            completed = Bool(cell, nameof(SquareInfo.completed), where),
+            blocker = Bool(cell, nameof(SquareInfo.blocker), where),
+            adjescentConnections = PrimitiveList<bool>(cell, nameof(SquareInfo.adjescentConnections), "System.Boolean",
+                where.Then(nameof(SquareInfo.adjescentConnections))),
+            luckyCoin = Bool(cell, nameof(SquareInfo.luckyCoin), where),
+        };
+    }
+
+    private static List<T> PrimitiveList<T>(ClassRecord owner, string member, string elementType, Where where)
+        where T : unmanaged
+    {
+        ClassRecord list = ListRecord(owner, member, where, elementType, byShortName: false);
+        (ArrayRecord? items, int size) = ListParts(list, where);
+        if (items is null)
+            return new List<T>();
+        if (items is not SZArrayRecord<T> array)
+            throw Fail($"{where}: the list's array does not hold {elementType} values");
+        CheckLength(array.Length, size, where);
+        T[] values = array.GetArray();
+        var result = new List<T>(size);
+        result.AddRange(values.AsSpan(0, size));
+        return result;
+    }
+
+    // A list of cells written by the standard encoder names its element by the writer's own
+    // (possibly namespaced) type, so cells are matched by their short name; the cells themselves
+    // are then held to the exact class name.
+    private static ClassRecord ListRecord(ClassRecord owner, string member, Where where, string element, bool byShortName)
+    {
+        ClassRecord? list;
+        try
+        {
+            list = owner.GetClassRecord(member);
+        }
+        catch (Exception e) when (e is not SaveFileFormatException)
+        {
+            throw Fail($"{where} is not a list", e);
+        }
+        if (list is null)
+            throw Fail($"{where} is null");
+
+        TypeName type = list.TypeName;
+        if (!type.IsConstructedGenericType
+            || type.GetGenericTypeDefinition().FullName != ListDefinition
+            || type.GetGenericArguments() is not { Length: 1 } args
+            || (byShortName ? args[0].Name : args[0].FullName) != element)
+            throw Fail($"{where} is a {Quote(type.FullName)}, not the expected list");
+        ExpectMembers(list, ListMembers, where);
+        return list;
+    }
+
+    private static (ArrayRecord? Items, int Size) ListParts(ClassRecord list, Where where)
+    {
+        int size = Int(list, "_size", where);
+        ArrayRecord? items;
+        try
+        {
+            items = list.GetArrayRecord("_items");
+        }
+        catch (Exception e) when (e is not SaveFileFormatException)
+        {
+            throw Fail($"{where}: the list's _items is not an array", e);
+        }
+        // Nothing is allocated from a count until it is known to fit the array beside it.
+        if (size < 0)
+            throw Fail($"{where}: the list counts {size} entries");
+        if (items is null && size != 0)
+            throw Fail($"{where}: the list counts {size} entries but has no array");
+        return (items, size);
+    }
+
+    private static void CheckLength(int length, int size, Where where)
+    {
+        if (length > MaxListItems)
+            throw Fail($"{where}: the list's array has {length} slots, more than {MaxListItems}");
+        if (size > length)
+            throw Fail($"{where}: the list counts {size} entries but its array has {length} slots");
+    }
+
+    private static void ExpectClass(ClassRecord record, string className, string[] members, Where where)
+    {
+        string actual = record.TypeName.FullName;
+        if (actual != className)
+            throw Fail($"{where} is a {Quote(actual)}, not a {className}");
+        ExpectMembers(record, members, where);
+    }
+
+    private static void ExpectMembers(ClassRecord record, string[] expected, Where where)
+    {
+        int i = 0;
+        foreach (string name in record.MemberNames)
+        {
+            if (i >= expected.Length)
+                throw Fail($"{where} has an unexpected member {Quote(name)}");
+            if (name != expected[i])
+                throw Fail($"{where} has member {Quote(name)} where '{expected[i]}' belongs");
+            i++;
+        }
+        if (i < expected.Length)
+            throw Fail($"{where} lacks the member '{expected[i]}'");
+    }
+
+    private static int Int(ClassRecord record, string member, Where where)
+    {
+        try
+        {
+            return record.GetInt32(member);
+        }
+        catch (Exception e) when (e is not SaveFileFormatException)
+        {
+            throw Fail($"{where}: '{member}' is not a 32-bit integer", e);
+        }
+    }
+
+    private static bool Bool(ClassRecord record, string member, Where where)
+    {
+        try
+        {
+            return record.GetBoolean(member);
+        }
+        catch (Exception e) when (e is not SaveFileFormatException)
+        {
+            throw Fail($"{where}: '{member}' is not a boolean", e);
+        }
+    }
+
+    private static SaveFileFormatException Fail(string reason, Exception? inner = null)
+    {
+        string message = $"The save file is damaged: {reason}.";
+        return inner is null ? new SaveFileFormatException(message) : new SaveFileFormatException(message, inner);
+    }
+
+    // Names from the file go into messages; keep them short and on one line.
+    private static string Quote(string value)
+    {
+        const int Limit = 60;
+        string text = value.Length > Limit ? value[..Limit] + "..." : value;
+        return "'" + OneLine(text) + "'";
+    }
+
+    private static string OneLine(string text)
+    {
+        var sb = new StringBuilder(text.Length);
+        foreach (char c in text)
+            sb.Append(char.IsControl(c) ? ' ' : c);
+        return sb.ToString().Trim();
+    }
+
+    /// <summary>A place in the record for error messages, formatted only when something fails.</summary>
+    private readonly struct Where(string first, int index = -1, string? member = null)
+    {
+        public Where Then(string next) => new(first, index, next);
+
+        public override string ToString()
+        {
+            string head = index >= 0 ? $"{first}[{index}]" : first;
+            return member is null ? head : $"{head}.{member}";
+        }
+    }
+
+    // ---------------------------------------------------------------------------------------------
+    // Checks that need the board size
+    // ---------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Checks that a decoded record fits a board of <paramref name="cells"/> squares: both boards have
+    /// one cell each with four connection flags and a known cell value, both queues hold three
+    /// numbers of 0..4, and the rule flag is 0 or 1.
+    /// </summary>
+    /// <exception cref="SaveFileFormatException">The record does not fit.</exception>
+    public static void Validate(GameData data, int cells)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cells);
+        ValidateBoard(data.squares, nameof(GameData.squares), cells);
+        ValidateBoard(data.HM_squares, nameof(GameData.HM_squares), cells);
+        ValidateQueue(data.savedNextSquares, nameof(GameData.savedNextSquares));
+        ValidateQueue(data.HM_savedNextSquares, nameof(GameData.HM_savedNextSquares));
+        if (data.hardModeOn is not (0 or 1))
+            throw Invalid($"hardModeOn is {data.hardModeOn}, not 0 or 1");
+    }
+
+    /// <summary>
+    /// <see cref="Validate(GameData, int)"/> for a board size taken from the record itself: the
+    /// normal board's cell count, which the hard board must match.
+    /// </summary>
+    /// <exception cref="SaveFileFormatException">The record does not make a board.</exception>
+    public static void Validate(GameData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        int cells = data.squares?.Count ?? 0;
+        if (cells == 0)
+            throw Invalid("squares has no cells");
+        Validate(data, cells);
+    }
+
+    private const int ConnectionFlags = 4;
+    private const int QueueLength = 3;
+    private const int HighestCellValue = 5;
+    private const int HighestQueueValue = 4;
+
+    private static void ValidateBoard(List<SquareInfo>? board, string name, int cells)
+    {
+        if (board is null)
+            throw Invalid($"{name} is missing");
+        if (board.Count != cells)
+            throw Invalid($"{name} has {board.Count} cells, the board has {cells}");
+        for (int i = 0; i < board.Count; i++)
+        {
+            SquareInfo? cell = board[i];
+            if (cell is null)
+                throw Invalid($"{name}[{i}] is missing");
+            if (cell.number is < 0 or > HighestCellValue)
+                throw Invalid($"{name}[{i}].number is {cell.number}, not 0..{HighestCellValue}");
+            int flags = cell.adjescentConnections?.Count ?? 0;
+            if (flags != ConnectionFlags)
+                throw Invalid($"{name}[{i}] has {flags} connection flags, not {ConnectionFlags}");
+        }
+    }
+
+    private static void ValidateQueue(List<int>? queue, string name)
+    {
+        if (queue is null)
+            throw Invalid($"{name} is missing");
+        if (queue.Count != QueueLength)
+            throw Invalid($"{name} has {queue.Count} numbers, not {QueueLength}");
+        foreach (int n in queue)
+        {
+            if (n is < 0 or > HighestQueueValue)
+                throw Invalid($"{name} holds {n}, not 0..{HighestQueueValue}");
+        }
+    }
+
+    private static SaveFileFormatException Invalid(string reason) =>
+        new($"The save file does not fit the board: {reason}.");
+}
