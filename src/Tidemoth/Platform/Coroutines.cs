@@ -44,7 +44,6 @@ public static class Coroutines
 {
     static readonly List<Coroutine> running = new();
     static readonly List<Coroutine> endOfFrame = new();
-    static bool inEndOfFramePhase;
 
     public static int RunningCount => running.Count;
 
@@ -103,11 +102,9 @@ public static class Coroutines
     internal static void TickEndOfFrame()
     {
         if (endOfFrame.Count == 0) return;
-        inEndOfFramePhase = true;
         var batch = endOfFrame.ToArray();
         endOfFrame.Clear();
         foreach (var co in batch) if (!co.finished) Advance(co);
-        inEndOfFramePhase = false;
     }
 
     static void Advance(Coroutine co)
@@ -134,9 +131,10 @@ public static class Coroutines
                 case WaitForSeconds w:
                     co.wait = Coroutine.Wait.Seconds; co.resumeAt = Engine.Clock + w.seconds; return;
                 case WaitForEndOfFrame:
+                    // asked for again during the end-of-frame phase, it means the end of the next
+                    // frame: the phase works on a copy of the list, so this lands there
                     co.wait = Coroutine.Wait.EndOfFrame;
-                    if (inEndOfFramePhase) { co.wait = Coroutine.Wait.Frame; co.waitFrame = Time.frameCount; }
-                    else endOfFrame.Add(co);
+                    endOfFrame.Add(co);
                     return;
                 case WaitUntil u:
                     if (u.condition()) continue;

@@ -139,46 +139,73 @@ public static partial class GameScene
         return face;
     }
 
+    /// <summary>Under the board: the switch control at the left, the board-clear control at the
+    /// right, the in-game reset between them. Each control sits in a group of its own, which is what
+    /// pops when the control gains something. Their effects, flight curves and colours are set up by
+    /// the command details.</summary>
     static void BuildCommands(Wiring w, Transform root)
     {
         var eyes = w.eyes;
         var board = w.board;
 
-        // switch, bottom left: a round button with its count in a badge
-        var sw = UiButton("SwitchButton", root, BottomCenter, Layout.SwitchButton, new Vector2(210, 210), Art.Circle, Color.white);
-        Key((Image)sw.targetGraphic!, "Button1");
-        Key(UiImage("Icon", sw.transform, Center, Vector2.Zero, new Vector2(120, 120), Art.IconSwitch, Color.white), "Second");
+        // switch: a round button with its count in a badge; in switch mode a halo lights up behind it
+        var swGroup = Ui("SwitchGroup", root, BottomCenter, Layout.SwitchButton, new Vector2(210, 210));
+        var swEffect = Ui("SwitchEffect", swGroup.transform, Center, Vector2.Zero, new Vector2(210, 210));
+        Key(UiImage("Halo", swEffect.transform, Center, Vector2.Zero, new Vector2(286, 286), Art.Circle, Color.white.WithAlpha(0.35f)), "Button1");
+        swEffect.SetActive(false);
+        var sw = UiButton("SwitchButton", swGroup.transform, Center, Vector2.Zero, new Vector2(210, 210), Art.Circle, Color.white);
+        sw.disabledTint = Color.white; // locked in switch mode, but it shows that mode's own colours
+        var swBody = Key((Image)sw.targetGraphic!, "Button1");
+        var swIcon = Key(UiImage("Icon", sw.transform, Center, Vector2.Zero, new Vector2(120, 120), Art.IconSwitch, Color.white), "Second");
         var badge = Key(UiImage("Badge", sw.transform, Center, new Vector2(74, 74), new Vector2(84, 84), Art.Circle, Color.white), "Second");
         var count = Key(UiText("Count", badge.transform, Center, Vector2.Zero, new Vector2(84, 84), "0", 48, Ink), "First");
         var switchButton = sw.gameObject.AddComponent<SwitchButton>();
         switchButton.switchText = count;
+        switchButton.switchButton = swBody.GetComponent<CollectionColor_Image>();
+        switchButton.switchIcon = swIcon.GetComponent<CollectionColor_Image>();
+        switchButton.switchNumberBG = badge.GetComponent<CollectionColor_Image>();
+        switchButton.switchNumberNum = count.GetComponent<CollectionColor_Text>();
+        switchButton.switchEffect = swEffect;
         w.switchButton = switchButton;
         eyes.switchButton = sw;
         var swDim = UiImage("Dim", sw.transform, Center, Vector2.Zero, new Vector2(210, 210), Art.Circle, Dim);
         swDim.gameObject.SetActive(false);
         eyes.switch_UI_Dim = swDim.gameObject;
 
-        // board clear, bottom right: its fill grows towards the next clear
-        var clear = UiButton("BoardClearButton", root, BottomCenter, Layout.ClearButton, new Vector2(210, 210), Art.Circle, Color.white);
-        Key((Image)clear.targetGraphic!, "Button3");
-        var fill = UiImage("Fill", clear.transform, Center, Vector2.Zero, new Vector2(196, 196), Art.Circle, Color.Hex("#9FD8FF"));
+        // board clear: a halo behind it while a clear is held; over its body the fill that drains
+        // away as the next clear comes nearer, then the icon and the count
+        var clearGroup = Ui("BoardClearGroup", root, BottomCenter, Layout.ClearButton, new Vector2(210, 210));
+        var clearBg = Key(UiImage("Background", clearGroup.transform, Center, Vector2.Zero, new Vector2(262, 262), Art.Circle, Color.white), "Button5");
+        var clear = UiButton("BoardClearButton", clearGroup.transform, Center, Vector2.Zero, new Vector2(210, 210), Art.Circle, Color.white);
+        clear.disabledTint = Color.white; // its palette keys give the disabled look
+        var clearBody = Key((Image)clear.targetGraphic!, "Button3");
+        var fill = UiImage("Fill", clear.transform, Center, Vector2.Zero, new Vector2(210, 210), Art.Circle, Color.Hex("#7FC8F8").WithAlpha(0.6f));
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Vertical;
-        fill.fillAmount = 0;
-        Key(UiImage("Icon", clear.transform, Center, Vector2.Zero, new Vector2(120, 120), Art.IconBoardClear, Color.white), "Button4");
+        fill.fillAmount = 1;
+        var bubbles = Ui("Bubbles", clear.transform, Center, new Vector2(0, -62), new Vector2(10, 10));
+        var clearIcon = Key(UiImage("Icon", clear.transform, Center, Vector2.Zero, new Vector2(120, 120), Art.IconBoardClear, Color.white), "Button4");
         var clearBadge = Key(UiImage("Badge", clear.transform, Center, new Vector2(74, 74), new Vector2(84, 84), Art.Circle, Color.white), "Second");
         var clearCount = Key(UiText("Count", clearBadge.transform, Center, Vector2.Zero, new Vector2(84, 84), "0", 48, Ink), "First");
+        // the dim covers the halo too, which would otherwise glow over a dimmed screen
+        var clearDim = UiImage("Dim", clear.transform, Center, Vector2.Zero, new Vector2(262, 262), Art.Circle, Dim);
+        clearDim.gameObject.SetActive(false);
+        var stars = Ui("StarEffects", clear.transform, Center, Vector2.Zero, new Vector2(210, 210));
+        stars.SetActive(false);
         var command = clear.gameObject.AddComponent<BoardClearCommand>();
         command.clearText = clearCount;
         command.fillImage = fill;
         command.gameboard = board;
+        command.clearButtonImage = clearBody;
+        command.clearButtonIconImage = clearIcon;
+        command.clearButtonBGImage = clearBg;
+        command.starEffects = stars;
+        command.bubbles = bubbles.AddComponent<ParticleSystem>();
         board.clearBlockerButton = clear.gameObject;
         eyes.clearButton = clear;
-        var clearDim = UiImage("Dim", clear.transform, Center, Vector2.Zero, new Vector2(210, 210), Art.Circle, Dim);
-        clearDim.gameObject.SetActive(false);
         eyes.repair_UI_Dim = clearDim.gameObject;
 
-        // the in-game reset, between them
+        // the in-game reset, between them and a little lower
         var reset = UiButton("ResetButton", root, BottomCenter, Layout.ResetButton, new Vector2(120, 120), Art.Circle, Color.white);
         Key((Image)reset.targetGraphic!, "Second");
         Key(UiImage("Icon", reset.transform, Center, Vector2.Zero, new Vector2(76, 76), Art.IconReset, Ink), "First");
