@@ -79,7 +79,7 @@ public sealed partial class GameBoardMechanics : Component
     public GameObject cameraHolder = null!;
     public GameObject gameboardScaleGroup = null!;
     public GameObject gameboard_bg = null!;
-    public GameObject? smokeEffect;
+    public Prefab? smokeEffect;
     public RaycastMouse raycastForMouse = null!;
     public WordArtPopUps popArt = null!;
     public GameObject confetti = null!;

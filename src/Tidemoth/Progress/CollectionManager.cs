@@ -25,7 +25,9 @@ public sealed class CollectionManager : Component
 
     /// <summary>The scheme in use; a stored index outside the list (a shorter list after an update)
     /// falls back to the first scheme rather than reading past the end.</summary>
-    public CollectionAsset Current => assets.Length == 0 ? Fallback : assets[assetIndex >= 0 && assetIndex < assets.Length ? assetIndex : 0];
+    public CollectionAsset Current => assets.Length == 0 ? Fallback : assets[InRange(assetIndex) ? assetIndex : 0];
+
+    bool InRange(int index) => index >= 0 && index < assets.Length;
 
     static readonly CollectionAsset Fallback = new();
 
@@ -51,7 +53,8 @@ public sealed class CollectionManager : Component
 
     public void NextAssetIndex()
     {
-        assetIndex++;
+        // from the scheme on screen: an index outside the list shows the first one, so the next is the second
+        assetIndex = (InRange(assetIndex) ? assetIndex : 0) + 1;
         if (assetIndex >= assets.Length) assetIndex = 0;
         SettingsStore.SetInt("CollectionAssetIndex", assetIndex);
         UpdateAllCollectionAssets();

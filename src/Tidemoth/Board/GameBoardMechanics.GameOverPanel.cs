@@ -1,0 +1,129 @@
+using System.Collections;
+using System.Numerics;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+using Tidemoth.Progress;
+using Tidemoth.State;
+
+namespace Tidemoth.Board;
+
+// The game-over presentation: the board shakes, swells and bursts, the controls slide away, the
+// monsters float off in smoke and the results panel comes up.
+public sealed partial class GameBoardMechanics
+{
+    /// <summary>The burst spawned around the board as it goes.</summary>
+    public Prefab? gameOverEffect2;
+    /// <summary>The size the board group swells to before it bursts. The default is the swell of a
+    /// board group drawn at about 2.2; a scene whose group has another size gives its own.</summary>
+    public Vector3 gameboardSwellScale = new(2.4f, 2.4f, 2.615938f);
+    /// <summary>The trophy bar panel of the game screen, which leaves and returns with the controls.</summary>
+    public TrophySystem? trophyPanel;
+
+    Coroutine? gameOverPresentation;
+
+    /// <summary>A daily puzzle loses a heart at the start of its game-over flow; the daily attaches here.</summary>
+    public event Action? DailyHeartLost;
+
+    /// <summary>Starts the presentation; <see cref="GameOver"/> asks for it once per game.</summary>
+    public void BeginGameOverPresentation()
+    {
+        // a game can end while switch mode is still up (its controls locked, the board dimmed)
+        if (switchButton.activated) switchButton.TurnOffSwitchMode(false);
+        StopGameOverPresentation();
+        gameOverPresentation = gameObject.activeInHierarchy ? StartCoroutine(AnimationsThenRevealGameOverPanel()) : null;
+    }
+
+    /// <summary>Stops a presentation that has not reached the panel yet (a mode switch or a restart
+    /// came first), leaving the board at its own size.</summary>
+    public void StopGameOverPresentation()
+    {
+        if (gameOverPresentation == null) return;
+        StopCoroutine(gameOverPresentation);
+        gameOverPresentation = null;
+        Tween.Stop(gameboardScaleGroup);
+        FixGameboardScale();
+    }
+
+    public IEnumerator AnimationsThenRevealGameOverPanel()
+    {
+        if (DailyModeOn)
+        {
+            yield return new WaitForSeconds(0.1f);
+            DailyHeartLost?.Invoke();
+            yield return new WaitForSeconds(0.5f);
+        }
+        ShakeBoard();
+        SoundManager.Play("pop");
+        ScaleSquares();
+        StartCoroutine(ExplosionEffects());
+        yield return new WaitForSeconds(shakeTime - 0.3f);
+        SwitchSquaresToFakeMaterial();
+        yield return new WaitForSeconds(0.2f);
+        gameOverPresentation = null;
+        ShowGameOverPanel();
+    }
+
+    public void ShakeBoard()
+    {
+        foreach (var s in gameBoardSquaresMechanics) s.ShakeSquare();
+    }
+
+    public void ScaleSquares() =>
+        Tween.ScaleTo(gameboardScaleGroup, gameboardSwellScale, shakeTime, EaseType.easeInQuad, onComplete: FixGameboardScale);
+
+    public void FixGameboardScale() => gameboardScaleGroup.transform.localScale = gameboardOrgScale;
+
+    public IEnumerator ExplosionEffects()
+    {
+        for (int k = 0; k < 6 && k < gameOverEffectPositions.Count; k++)
+        {
+            if (gameOverEffect2 != null)
+                for (int copy = 0; copy < 2; copy++)
+                {
+                    var fx = GameObject.Instantiate(gameOverEffect2, gameOverEffectPositions[k] + new Vector3(1, 0, 0), Quaternion.Identity, transform);
+                    fx.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
+                }
+            yield return new WaitForSeconds(0.125f);
+        }
+    }
+
+    public void SwitchSquaresToFakeMaterial()
+    {
+        foreach (var s in gameBoardSquaresMechanics) s.SwitchToFakeMaterials();
+    }
+
+    public void ShowGameOverPanel()
+    {
+        MoveUIOffScreen();
+        ScaleSquaresBG();
+        var panel = gameOverPanel?.GetComponent<GameOverPanel>();
+        if (panel != null)
+        {
+            panel.gameObject.SetActive(true);
+            panel.score = score;
+            panel.highscore = highScore;
+            panel.UpdateGameOverPanel();
+        }
+        // input stays off for the whole presentation, whatever finished in the meantime
+        touchEnabled = false;
+        MakeSquaresFloat();
+        panel?.GameOverPanelAnimation();
+    }
+
+    public void MoveUIOffScreen()
+    {
+        foreach (var control in new[] { resetButton, settingsButton, iconsPanel, nextBoardPanel, nextbgPanel, scoreboardPanel, bestScoreboardPanel })
+            control.GetComponent<ISlideAway>()?.MoveOffScreen();
+        trophyPanel?.MoveOffScreen();
+    }
+
+    public void ScaleSquaresBG() => gbMovement.Shrink();
+
+    public void MakeSquaresFloat()
+    {
+        foreach (var s in gameBoardSquaresMechanics) s.HideConnections();
+        foreach (var g in gameBoardSquaresFloatGRPS) g.GetComponent<FloatingSquare>()?.FloatBurst();
+        if (smokeEffect == null) return;
+        foreach (var s in gameBoardSquares) GameObject.Instantiate(smokeEffect, s.transform.position, Quaternion.Identity, transform);
+    }
+}

@@ -1,0 +1,201 @@
+using System.Collections;
+using System.Numerics;
+using Tidemoth.Board;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+using Tidemoth.State;
+
+namespace Tidemoth.Progress;
+
+/// <summary>
+/// The trophy bar of the results: each time the game-over panel opens it takes the final score into
+/// the trophy progression, then zooms in to show it: the bar fills from the old to the new fraction,
+/// each star the bar passes pops and pays 2 switches, a level-up shows the next trophy, and the
+/// display shrinks back into the panel. The progression is stored before any of that is seen, so
+/// closing the panel early loses nothing.
+/// </summary>
+public sealed class ResultsTrophyDisplay : Component
+{
+    public GameBoardMechanics gameboard = null!;
+    public Text profileLevel = null!;
+    public List<Sprite> trophySprites = new();
+    public Image trophy = null!;
+    public Image bar = null!;
+    public GameObject star1 = null!;
+    public GameObject star2 = null!;
+    public GameObject trophyEffect = null!;
+    public GameObject animationGRP = null!;
+    public TrophyRewardPopUp popup1 = null!;
+    public TrophyRewardPopUp popup2 = null!;
+    public SwitchButton switchButton = null!;
+    public Vector3 shakeMag = new(12, 12, 0);
+    public float fillDuration = 1;
+    public AnimationCurve ease = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    public int trophyIndex;
+    public int trophyPoints;
+    public int barMin;
+    public int barMax;
+    public float star1_pos = 0.25f;
+    public float star2_pos = 0.75f;
+    public CollectionColor_Image? star1_ccimage, star2_ccimage, trophy_ccimage;
+    public IReadOnlyList<int> trophyLevelScores = TrophyProgression.trophyLevelScores;
+    public Vector3 position;
+
+    /// <summary>Stars passed in this opening whose switches have not been paid yet.</summary>
+    int starsOwed;
+    bool open;
+    Vector3 star1Scale, star2Scale, groupScale;
+
+    protected internal override void Awake()
+    {
+        star1Scale = star1.transform.localScale;
+        star2Scale = star2.transform.localScale;
+        groupScale = animationGRP.transform.localScale;
+    }
+
+    protected internal override void OnEnable()
+    {
+        star1_ccimage = star1.GetComponent<CollectionColor_Image>();
+        star2_ccimage = star2.GetComponent<CollectionColor_Image>();
+        trophy_ccimage = trophy.GetComponent<CollectionColor_Image>();
+
+        position = transform.position;
+        transform.localPosition = Vector3.Zero;
+        open = true;
+        StartCoroutine(ZoomIn());
+
+        trophyIndex = TrophyProgression.StoredIndex();
+        trophyPoints = TrophyProgression.StoredPoints(trophyIndex);
+        ShowState();
+
+        var advance = TrophyProgression.Apply(trophyIndex, trophyPoints, gameboard.score);
+        trophyIndex = advance.index;
+        trophyPoints = advance.points;
+        float a = advance.before, b = advance.after;
+        if (advance.levelUp) StartCoroutine(LevelUpSequence());
+        StartCoroutine(BarSequence(a, b));
+        starsOwed = 0;
+        // the thresholds of the pay-out are the fixed quarter marks, whatever the stars' drawn places
+        if (a < 0.75f && b > 0.75f) { starsOwed++; StartCoroutine(StarSequence(a, b, 0.75f, star2, star2_ccimage, popup2, "pop2")); }
+        if (a < 0.25f && b > 0.25f) { starsOwed++; StartCoroutine(StarSequence(a, b, 0.25f, star1, star1_ccimage, popup1, "pop1")); }
+
+        TrophyProgression.Store(trophyIndex, trophyPoints);
+        StartCoroutine(ZoomOut(trophyPoints == barMax ? 3.5f : 2f));
+    }
+
+    IEnumerator ZoomIn()
+    {
+        yield return null;
+        Tween.ScaleTo(gameObject, new Vector3(3, 3, 3), 0.65f);
+    }
+
+    IEnumerator ZoomOut(float wait)
+    {
+        yield return new WaitForSeconds(wait);
+        Tween.ScaleTo(gameObject, Vector3.One, 0.5f);
+        Tween.MoveTo(gameObject, position, 0.5f);
+    }
+
+    /// <summary>Trophy, level, bar and stars of the progression as stored now.</summary>
+    public void ShowState()
+    {
+        profileLevel.text = (trophyIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (trophySprites.Count > 0) trophy.sprite = trophySprites[Math.Min(TrophyProgression.SpriteIndexOf(trophyIndex), trophySprites.Count - 1)];
+        Recolour(trophy_ccimage, TrophyProgression.PaletteKeyOf(trophyIndex));
+        var range = TrophyProgression.RangeOf(trophyIndex);
+        barMin = range.lower;
+        barMax = range.upper;
+        bar.fillAmount = range.Fraction(TrophyProgression.StoredPoints(trophyIndex));
+        Recolour(star1_ccimage, bar.fillAmount > star1_pos ? "Trophy3" : "Second");
+        Recolour(star2_ccimage, bar.fillAmount > star2_pos ? "Trophy3" : "Second");
+    }
+
+    static void Recolour(CollectionColor_Image? c, string key)
+    {
+        if (c == null) return;
+        c.key = key;
+        c.GetColor();
+    }
+
+    float BarValue(float a, float b, float t) => a + (b - a) * ease.Evaluate(t / fillDuration);
+
+    IEnumerator BarSequence(float a, float b)
+    {
+        yield return new WaitForSeconds(0.5f);
+        float t = 0;
+        while (t < fillDuration)
+        {
+            bar.fillAmount = BarValue(a, b, t);
+            yield return null;
+            t += Time.deltaTime;
+        }
+        bar.fillAmount = b;
+    }
+
+    IEnumerator StarSequence(float a, float b, float threshold, GameObject star, CollectionColor_Image? colour, TrophyRewardPopUp popup, string logLine)
+    {
+        yield return new WaitForSeconds(0.5f);
+        float t = 0;
+        while (t < fillDuration && BarValue(a, b, t) <= threshold)
+        {
+            yield return null;
+            t += Time.deltaTime;
+        }
+        Log.Info(logLine);
+        Tween.PunchScale(star, new Vector3(2, 2, 0), 0.75f);
+        SoundManager.Play("star");
+        Recolour(colour, "Trophy3");
+        yield return new WaitForSeconds(0.1f);
+        popup.RewardPopUp();
+        PayStar(1);
+    }
+
+    void PayStar(int stars)
+    {
+        if (stars <= 0) return;
+        starsOwed -= stars;
+        switchButton.AddSwitchesNoAnimation(2 * stars);
+    }
+
+    IEnumerator LevelUpSequence()
+    {
+        yield return new WaitForSeconds(fillDuration + 0.35f);
+        trophyEffect.SetActive(true);
+        foreach (var p in trophyEffect.GetComponentsInChildren<ParticleSystem>()) p.Play();
+        yield return new WaitForSeconds(0.35f);
+        SoundManager.Play("newTrophy");
+        ShowState();
+        Tween.PunchScale(animationGRP, new Vector3(1.5f, 1.5f, 0), 0.75f, onComplete: () => { if (isActiveAndEnabled) StartCoroutine(HideEffectLater()); });
+    }
+
+    IEnumerator HideEffectLater()
+    {
+        yield return new WaitForSeconds(1f);
+        trophyEffect.SetActive(false);
+    }
+
+    public void ShakeTrophyGroup() => Tween.ShakePosition(animationGRP, shakeMag, 1f);
+
+    /// <summary>
+    /// Closed before the sequence ran out (a mode switch hides the panel): the stars already passed
+    /// are paid at once, in one payment so the double-payment guard cannot drop one, and the display
+    /// goes back to its resting place and size for the next game.
+    /// </summary>
+    protected internal override void OnDisable()
+    {
+        if (!open) return;
+        open = false;
+        PayStar(starsOwed);
+        // paused tweens would otherwise pick up again at the next opening
+        Tween.Stop(gameObject);
+        Tween.Stop(animationGRP);
+        Tween.Stop(star1);
+        Tween.Stop(star2);
+        transform.localScale = Vector3.One;
+        transform.position = position;
+        animationGRP.transform.localScale = groupScale;
+        star1.transform.localScale = star1Scale;
+        star2.transform.localScale = star2Scale;
+        trophyEffect.SetActive(false);
+    }
+}

@@ -1,0 +1,162 @@
+using System.Collections;
+using System.Numerics;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+using Tidemoth.State;
+
+namespace Tidemoth.Progress;
+
+/// <summary>
+/// A star on the trophy bar panel. It remembers in the settings store whether it is gold, so it pays
+/// its 2 switches once per level: turning gold pops it, flies it spinning to the switch counter and
+/// pays there; it only pays again after the panel has turned it plain.
+/// </summary>
+public abstract class StarMechanics : Component
+{
+    public GameObject starEffect = null!;
+    public int starStatus;
+    public CollectionColor_Image star = null!;
+    public SwitchButton switchButton = null!;
+    public GameObject switchesText = null!;
+    public AnimationCurve ease = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    public AnimationCurve ease2 = AnimationCurve.EaseInOut(0, 0, 1, 1);
+
+    /// <summary>The settings key of this star's gold status.</summary>
+    public abstract string StatusKey { get; }
+
+    protected internal override void Awake() => restScale = transform.localScale;
+
+    protected internal override void Start()
+    {
+        starStatus = SettingsStore.GetInt(StatusKey, 0);
+        UpdateStarDisplay();
+    }
+
+    public void UpdateStarDisplay()
+    {
+        if (starStatus == 1) StarGold(); else StarNormal();
+    }
+
+    public void StarGold() => Colour("Trophy3");
+    public void StarNormal() => Colour("Second");
+
+    void Colour(string key)
+    {
+        star.key = key;
+        star.GetColor();
+        var img = star.mainImage ?? star.GetComponent<Image>();
+        if (img != null) img.color = img.color.WithAlpha(1);
+    }
+
+    /// <summary>Turns the star gold and pays for it, unless it is gold already. Returns whether it
+    /// began a reward. <paramref name="delay"/> holds the payment back so two stars turning gold at
+    /// the same moment are not taken for one double payment.</summary>
+    public bool StarOn(float delay = 0)
+    {
+        starStatus = SettingsStore.GetInt(StatusKey, 0);
+        if (starStatus != 0) return false;
+        starStatus = 1;
+        SettingsStore.SetInt(StatusKey, 1);
+        if (!gameObject.activeInHierarchy)
+        {
+            // nothing to show it on: the reward is still the player's
+            StarGold();
+            switchButton.AddSwitches(2);
+            return true;
+        }
+        starEffect.SetActive(true);
+        foreach (var p in starEffect.GetComponentsInChildren<ParticleSystem>()) p.Play();
+        StartCoroutine(HideEffectLater());
+        rewardPending = true;
+        StartCoroutine(Reward(delay));
+        return true;
+    }
+
+    bool rewardPending;
+
+    /// <summary>The star is stored gold from the moment it turns on; if the scene goes before its
+    /// flight lands, the switches are paid on the way out rather than lost.</summary>
+    protected internal override void OnDisable()
+    {
+        Tween.Stop(gameObject);
+        transform.localScale = restScale;
+        if (flying) { transform.localPosition = restPosition; transform.localRotation = restRotation; flying = false; }
+        if (!rewardPending) return;
+        rewardPending = false;
+        switchButton.AddSwitches(2);
+    }
+
+    public void StarOff()
+    {
+        starStatus = SettingsStore.GetInt(StatusKey, 0);
+        if (starStatus != 1) return;
+        starStatus = 0;
+        SettingsStore.SetInt(StatusKey, 0);
+        StarNormal();
+    }
+
+    IEnumerator HideEffectLater()
+    {
+        yield return new WaitForSeconds(1.5f);
+        starEffect.SetActive(false);
+    }
+
+    IEnumerator Reward(float delay)
+    {
+        yield return new WaitForSeconds(0.5f + delay);
+        Tween.PunchScale(gameObject, new Vector3(2, 2, 0), 0.75f);
+        StarGold();
+        SoundManager.Play("star");
+        yield return new WaitForSeconds(0.5f);
+        FlyToSwitches();
+        yield return new WaitForSeconds(0.5f);
+        SoundManager.Play("yahoo");
+        rewardPending = false;
+        switchButton.AddSwitches(2);
+    }
+
+    public void FlyToSwitches() => StartCoroutine(Flight(0.5f));
+
+    bool flying;
+    Vector3 restPosition, restScale;
+    Quaternion restRotation;
+
+    IEnumerator Flight(float d)
+    {
+        flying = true;
+        restPosition = transform.localPosition;
+        restRotation = transform.localRotation;
+        var start = transform.position;
+        var target = switchesText.transform.position;
+        var r0 = transform.localRotation;
+        float z0 = AngleAboutZ(r0);
+        float t = 0;
+        while (t < d)
+        {
+            float u = t / d;
+            transform.position = start + (target - start) * ease.Evaluate(u);
+            float z = (z0 + 1080f * ease2.Evaluate(u)) % 360f;
+            transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * MathF.PI / 180f);
+            yield return null;
+            t += Time.deltaTime;
+        }
+        transform.position = target;
+        var img = star.mainImage ?? star.GetComponent<Image>();
+        if (img != null) img.color = img.color.WithAlpha(1);
+        transform.position = start;
+        transform.localRotation = r0;
+        flying = false;
+    }
+
+    static float AngleAboutZ(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI;
+}
+
+public sealed class Star1Mechanics : StarMechanics
+{
+    public override string StatusKey => "Star1_GoldStatus";
+}
+
+public sealed class Star2Mechanics : StarMechanics
+{
+    public override string StatusKey => "Star2_GoldStatus";
+}

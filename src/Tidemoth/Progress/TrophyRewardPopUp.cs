@@ -1,0 +1,111 @@
+using System.Collections;
+using System.Numerics;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+
+namespace Tidemoth.Progress;
+
+/// <summary>
+/// The little "+2" label a results star sends up when it pays: it pops a bit past full size, drifts
+/// by <see cref="moveAmmount"/>, cheers, fades and puts itself back for the next time.
+/// </summary>
+public sealed class TrophyRewardPopUp : Component
+{
+    public Text txt = null!;
+    public Image? image;
+    public Vector3 originalPosition;
+    public Vector3 originalScale;
+    public Vector3 moveAmmount = new(195, 0, 0);
+    public float moveDuration = 0.5f;
+    public AnimationCurve moveEase = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    public float scaleDuration = 0.5f;
+    public AnimationCurve scaleEase = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    public float scaleDuration2 = 0.1f;
+    public AnimationCurve scaleEase2 = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    public float holdBeforeFadeOut = 0.75f;
+    public float fadeOutDuration = 0.25f;
+
+    Coroutine? run, scaleCo, moveCo, fadeImageCo, fadeTextCo;
+    bool playing;
+
+    protected internal override void Awake()
+    {
+        image ??= GetComponent<Image>();
+        // At rest the label is not seen: its picture and its words only show while it plays.
+        Hide();
+    }
+
+    /// <summary>Plays the label once; a label still playing is put back first.</summary>
+    public void RewardPopUp()
+    {
+        if (!gameObject.activeInHierarchy) return;
+        if (playing) Restore();
+        run = StartCoroutine(Play());
+    }
+
+    IEnumerator Play()
+    {
+        playing = true;
+        if (image != null) image.enabled = true;
+        txt.enabled = true;
+        originalPosition = transform.localPosition;
+        originalScale = transform.localScale;
+        scaleCo = StartCoroutine(ScaleUpAndSettle());
+        moveCo = StartCoroutine(Blend(f => transform.localPosition = Vector3.Lerp(originalPosition, originalPosition + moveAmmount, f), moveDuration, moveEase,
+            () => transform.localPosition = originalPosition + moveAmmount));
+        yield return new WaitForSeconds(0.15f);
+        SoundManager.Play("yahoo");
+        yield return new WaitForSeconds(holdBeforeFadeOut - 0.15f);
+        var opaque = Color.white;
+        var clear = Color.white.WithAlpha(0);
+        if (image != null) fadeImageCo = StartCoroutine(Blend(f => image.color = Color.Lerp(opaque, clear, f), fadeOutDuration, null, () => image.color = clear));
+        fadeTextCo = StartCoroutine(Blend(f => txt.color = Color.Lerp(opaque, clear, f), fadeOutDuration, null, () => txt.color = clear));
+        yield return new WaitForSeconds(fadeOutDuration);
+        Restore();
+    }
+
+    IEnumerator ScaleUpAndSettle()
+    {
+        var big = new Vector3(1.1f, 1.1f, 1.1f);
+        yield return Blend(f => transform.localScale = Vector3.Lerp(originalScale, big, f), scaleDuration, scaleEase, () => transform.localScale = big);
+        yield return Blend(f => transform.localScale = Vector3.Lerp(big, Vector3.One, f), scaleDuration2, scaleEase2, () => transform.localScale = Vector3.One);
+    }
+
+    static IEnumerator Blend(Action<float> apply, float duration, AnimationCurve? curve, Action end)
+    {
+        float t = 0;
+        while (t < duration)
+        {
+            float u = t / duration;
+            apply(curve?.Evaluate(u) ?? u);
+            yield return null;
+            t += Time.deltaTime;
+        }
+        end();
+    }
+
+    /// <summary>Back to the resting look: recorded place and size, opaque white, hidden.</summary>
+    void Restore()
+    {
+        foreach (var c in new[] { run, scaleCo, moveCo, fadeImageCo, fadeTextCo }) StopCoroutine(c);
+        run = scaleCo = moveCo = fadeImageCo = fadeTextCo = null;
+        transform.localPosition = originalPosition;
+        transform.localScale = originalScale;
+        if (image != null) image.color = Color.white;
+        txt.color = Color.white;
+        playing = false;
+        Hide();
+    }
+
+    void Hide()
+    {
+        if (image != null) image.enabled = false;
+        txt.enabled = false;
+    }
+
+    /// <summary>A panel closed mid-flight must not leave the label stranded where it flew.</summary>
+    protected internal override void OnDisable()
+    {
+        if (playing) Restore();
+    }
+}

@@ -1,0 +1,333 @@
+using System.Numerics;
+using Tidemoth.Board;
+using Tidemoth.Content;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+using Tidemoth.Progress;
+using Tidemoth.State;
+using static Tidemoth.Scenes.SceneKit;
+
+namespace Tidemoth.Scenes;
+
+// Game over and progress: the burst around the board, the results panel with its trophy bar and
+// restart, the in-game reset, the trophy bar panel of the game screen, the trophy cabinet and the
+// best-score icon.
+public static partial class GameScene
+{
+    static readonly Color Bronze = Color.Hex("#D08A4E"), Silver = Color.Hex("#AEB8C8"), Gold = Color.Hex("#F6BE2C");
+
+    /// <summary>Centre of the results panel's body, and where the trophy bar rests on it.</summary>
+    static readonly Vector2 BodyCentre = new(0, -80), TrophyBarRest = new(0, 250);
+
+    static partial void BuildGameOver(Wiring w)
+    {
+        var board = w.board;
+        var root = w.canvas;
+        var trophySprites = Enumerable.Range(0, TrophyProgression.TrophyCount).Select(Art.Trophy).ToList();
+
+        BuildGameOverEffects(board);
+        var reset = BuildInGameReset(w);
+        var cabinet = BuildTrophyCabinet(board, root, trophySprites, reset);
+        var panel = BuildGameOverPanel(w, trophySprites, reset, cabinet);
+        reset.GameOverPanel = panel;
+        board.gameOverPanel = panel.gameObject;
+        board.trophyPanel = BuildTrophyBarPanel(w, trophySprites, cabinet);
+        // the cabinet covers everything, the results panel included
+        cabinet.transform.SetAsLastSibling();
+        BuildBestScoreIcon(board, root);
+
+        board.GameOverPresentation += board.BeginGameOverPresentation;
+    }
+
+    /// <summary>The six places around the board where the bursts go off (two more are kept spare),
+    /// and the burst and smoke templates.</summary>
+    static void BuildGameOverEffects(GameBoardMechanics board)
+    {
+        var c = Layout.BoardCenter;
+        // each burst goes off one unit to the right of its marker
+        Vector3[] at =
+        {
+            new(-7, 6.5f, 0), new(5, 6.5f, 0), new(7, 0, 0), new(5, -6.5f, 0), new(-7, -6.5f, 0), new(-9, 0, 0),
+            new(-1, 8.5f, 0), new(-1, -8.5f, 0),
+        };
+        for (int k = 0; k < at.Length; k++)
+            board.gameOverEffectAnchors.Add(Obj("GameOverEffectPosition" + (k + 1), board.transform, c + at[k]));
+        board.gameOverEffect2 = GameOverBurst();
+        board.smokeEffect = SmokePuff();
+        // the board group is drawn at its natural size here, so it swells by the same share that
+        // takes a group drawn at 2.2 to the default 2.4
+        board.gameboardSwellScale = new Vector3(2.4f / 2.2f, 2.4f / 2.2f, 2.615938f / 2.4f);
+    }
+
+    static Prefab GameOverBurst() => new("GameOverBurst", parent =>
+    {
+        var go = Obj("GameOverBurst", parent);
+        var p = go.AddComponent<ParticleSystem>();
+        p.sprite = Art.Sparkle;
+        p.startColors = MonsterColors.Body.Take(4).Append(Color.white).Append(Color.Hex("#FFD86B")).ToArray();
+        p.burstCount = 22;
+        p.maxParticles = 40;
+        p.startLifetime = 0.9f;
+        p.startSpeedMin = 4; p.startSpeedMax = 11;
+        p.startSizeMin = 0.6f; p.startSizeMax = 1.3f;
+        p.gravityModifier = 0.5f;
+        p.spinMax = 6;
+        p.sortingOrder = 45;
+        p.playOnAwake = true;
+        p.colorOverLifetime = FadeOut();
+        go.AddComponent<SmokeMechanics>().destroyTime = 1.4f;
+        return go;
+    });
+
+    /// <summary>The in-game reset control (placed with the other commands) ends the game on request
+    /// and restarts after game over.</summary>
+    static ResetGameScene BuildInGameReset(Wiring w)
+    {
+        var go = w.canvas.Find("ResetButton")?.gameObject ?? throw new InvalidOperationException("the scene has no ResetButton");
+        var reset = go.AddComponent<ResetGameScene>();
+        reset.gameBoard = w.board;
+        reset.ray = w.ray;
+        // it sits at the bottom of the screen, so it leaves downwards
+        reset.moveOffset = new Vector3(0, -500, 0);
+        go.GetRequired<Button>().AddListener(reset.InGameResetOnClick);
+        return reset;
+    }
+
+    static GameOverPanel BuildGameOverPanel(Wiring w, List<Sprite> trophySprites, ResetGameScene reset, TrophiesPanel cabinet)
+    {
+        var board = w.board;
+        var go = UiStretch("GameOverPanel", w.canvas);
+        var panel = go.AddComponent<GameOverPanel>();
+        panel.gameboard = board;
+        panel.bg_normal = Art.GameOverNormal;
+        panel.bg_hard = Art.GameOverHard;
+        panel.ease = AnimationCurve.EaseInOut(0, 0, 1, 1);
+
+        // the backdrop also keeps taps off the controls still on screen (switches, board clear)
+        var bgGo = UiStretch("BG", go.transform);
+        panel.bg = Img(bgGo, Art.White, Color.Hex("#10142A").WithAlpha(0), raycast: true);
+
+        var rays = UiImage("GameOverEffect", go.transform, Center, new Vector2(0, -20), new Vector2(1.5f, 1.5f), Art.GameOverRays, Color.white.WithAlpha(0.3f));
+        rays.gameObject.SetActive(false);
+        panel.gameOverEffect = rays.gameObject;
+
+        // The body grows out of the spot where the trophy bar comes to rest, so the speck it is
+        // while small hides behind the trophy bar and the two arrive together.
+        var body = Ui("GameOverPanelGRP", go.transform, Center, Vector2.Zero, new Vector2(860, 1060));
+        var bodyRt = body.rectTransform!;
+        bodyRt.pivot = new Vector2(0.5f, 0.5f + (TrophyBarRest.Y - BodyCentre.Y) / 1060f);
+        bodyRt.anchoredPosition = TrophyBarRest;
+        body.transform.localScale = new Vector3(0.01f, 0.01f, 1);
+        Key(Img(body, Art.Panel, Color.white, raycast: true), "Second");
+        panel.gameOverPanelGRP = body;
+        panel.resultsScren = UiImage("ResultsArt", body.transform, Center, new Vector2(0, 520), new Vector2(760, 232), Art.GameOverNormal);
+        panel.resultsScren.preserveAspect = true;
+        Key(UiText("ScoreLabel", body.transform, Center, new Vector2(0, 118), new Vector2(600, 60), "SCORE", 46, Ink), "First");
+        panel.text_score = Key(UiText("Score", body.transform, Center, new Vector2(0, 22), new Vector2(760, 150), "0", 136, Ink), "Third");
+        var bestRow = Ui("Best", body.transform, Center, new Vector2(0, -118), new Vector2(600, 60));
+        Key(UiImage("Crown", bestRow.transform, Center, new Vector2(-92, 2), new Vector2(56, 56), Art.Crown, Gold), "Trophy3");
+        Key(UiText("BestLabel", bestRow.transform, Center, new Vector2(28, 0), new Vector2(200, 60), "BEST", 46, Ink), "First");
+        panel.text_highscore = Key(UiText("BestScore", body.transform, Center, new Vector2(0, -188), new Vector2(600, 90), "0", 76, Ink), "Third");
+
+        var restart = UiButton("RestartButton", body.transform, Center, new Vector2(0, -372), new Vector2(220, 220), Art.Circle, Color.white);
+        Key((Image)restart.targetGraphic!, "Button1");
+        Key(UiImage("Icon", restart.transform, Center, Vector2.Zero, new Vector2(132, 132), Art.IconReset, Color.white), "Second");
+        restart.AddListener(reset.ResetGameOverOnClick);
+
+        var trophies = UiButton("TrophiesButton", body.transform, Center, new Vector2(-290, -372), new Vector2(136, 136), Art.Circle, Color.white);
+        Key((Image)trophies.targetGraphic!, "Button2");
+        Key(UiImage("Icon", trophies.transform, Center, Vector2.Zero, new Vector2(86, 86), Art.IconTrophy, Color.white), "Button1");
+        trophies.AddListener(cabinet.Show);
+
+        // the trophy bar has the stage first, centred over the panel, then rests above the score
+        var stage = UiStretch("PanelBG", go.transform);
+        stage.SetActive(false);
+        panel.panel_bg = stage;
+        panel.trophyDisplay = BuildResultsTrophyDisplay(w, stage.transform, trophySprites);
+
+        go.SetActive(false);
+        return panel;
+    }
+
+    static ResultsTrophyDisplay BuildResultsTrophyDisplay(Wiring w, Transform stage, List<Sprite> trophySprites)
+    {
+        var go = Ui("ResultsTrophyDisplay", stage, Center, TrophyBarRest, new Vector2(330, 180));
+        Key(Img(go, Art.Panel, Color.white), "Button2");
+        var d = go.AddComponent<ResultsTrophyDisplay>();
+        d.gameboard = w.board;
+        d.switchButton = w.switchButton;
+        d.trophySprites = trophySprites;
+
+        var group = Ui("AnimationGRP", go.transform, Center, Vector2.Zero, new Vector2(330, 180));
+        d.animationGRP = group;
+        d.trophyEffect = CelebrationEffect("TrophyEffect", group.transform, new Vector2(0, 36), 250);
+        d.trophy = Key(UiImage("Trophy", group.transform, Center, new Vector2(0, 36), new Vector2(124, 124), Art.Trophy(0), Bronze), "Trophy1");
+        d.trophy.preserveAspect = true;
+        var badge = Key(UiImage("LevelBadge", group.transform, Center, new Vector2(70, 2), new Vector2(58, 58), Art.Circle, Color.white), "Button1");
+        d.profileLevel = Key(UiText("Level", badge.transform, Center, Vector2.Zero, new Vector2(58, 58), "1", 34, Color.white), "Second");
+
+        (d.bar, d.star1, d.star2) = BuildBar(go.transform, new Vector2(0, -58), 300, 30, 52);
+
+        d.popup1 = RewardLabel("Popup1", go.transform, new Vector2(-75, -58));
+        d.popup2 = RewardLabel("Popup2", go.transform, new Vector2(75, -58));
+        return d;
+    }
+
+    /// <summary>A progress bar with its two stars at a quarter and three quarters.</summary>
+    static (Image bar, GameObject star1, GameObject star2) BuildBar(Transform parent, Vector2 at, float width, float height, float starSize)
+    {
+        var trough = Key(UiImage("BarFrame", parent, Center, at, new Vector2(width, height), Art.BarFrame, Color.white), "Button4");
+        var bar = Key(UiImage("Bar", trough.transform, Center, Vector2.Zero, new Vector2(width - 6, height - 6), Art.BarFill, Color.white), "Button1");
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.fillAmount = 0;
+        var s1 = Key(UiImage("Star1", parent, Center, at + new Vector2(-width / 4, 0), new Vector2(starSize, starSize), Art.Star, Color.white), "Second");
+        var s2 = Key(UiImage("Star2", parent, Center, at + new Vector2(width / 4, 0), new Vector2(starSize, starSize), Art.Star, Color.white), "Second");
+        return (bar, s1.gameObject, s2.gameObject);
+    }
+
+    static TrophyRewardPopUp RewardLabel(string name, Transform parent, Vector2 at)
+    {
+        var img = UiImage(name, parent, Center, at, new Vector2(96, 44), Art.RewardLabel);
+        img.transform.localScale = new Vector3(0.4f, 0.4f, 1);
+        var txt = UiText("Text", img.transform, Center, new Vector2(15, 0), new Vector2(64, 44), "+2", 28, Color.white);
+        txt.outlineColor = Color.Hex("#1C5E2A");
+        txt.outlineWidth = 3;
+        var popup = img.gameObject.AddComponent<TrophyRewardPopUp>();
+        popup.txt = txt;
+        popup.image = img;
+        // the label drops out from under its star, clear of the bar and the trophy
+        popup.moveAmmount = new Vector3(0, -50, 0);
+        popup.moveEase = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        popup.scaleEase = new AnimationCurve(new Keyframe(0, 0, 0, 2.2f), new Keyframe(1, 1, 0, 0));
+        return popup;
+    }
+
+    /// <summary>Gold rays and a spray of sparkles behind a trophy that has just been won.</summary>
+    static GameObject CelebrationEffect(string name, Transform parent, Vector2 at, float size)
+    {
+        var fx = Ui(name, parent, Center, at, new Vector2(size, size));
+        Key(Img(fx, Art.GameOverRays, Gold.WithAlpha(0.85f)), "Trophy3");
+        var sparkles = Ui("Sparkles", fx.transform, Center, Vector2.Zero, new Vector2(10, 10));
+        var p = sparkles.AddComponent<ParticleSystem>();
+        p.sprite = Art.Sparkle;
+        p.startColors = new[] { Gold, Color.white, Color.Hex("#FFE9A8") };
+        p.burstCount = 18;
+        p.maxParticles = 40;
+        p.startLifetime = 0.9f;
+        p.startSpeedMin = 120; p.startSpeedMax = 320;
+        p.startSizeMin = 14; p.startSizeMax = 30;
+        p.spinMax = 5;
+        p.colorOverLifetime = FadeOut();
+        fx.SetActive(false);
+        return fx;
+    }
+
+    /// <summary>The trophy bar panel at the top left, beside the queue: level, trophy and a bar of the
+    /// all-time total whose stars fly to the switch counter. A tap opens the cabinet.</summary>
+    static TrophySystem BuildTrophyBarPanel(Wiring w, List<Sprite> trophySprites, TrophiesPanel cabinet)
+    {
+        var button = UiButton("TrophyBarPanel", w.canvas, TopLeft, new Vector2(140, -452), new Vector2(244, 196), Art.Panel, Color.white);
+        Key((Image)button.targetGraphic!, "Second");
+        button.AddListener(cabinet.Show);
+        var ts = button.gameObject.AddComponent<TrophySystem>();
+        ts.trophies = trophySprites;
+        // it sits beside the queue, lower than the top bar: it goes as far as the queue does
+        ts.moveOffset = new Vector3(0, 700, 0);
+
+        // child 0 is what the level change punches
+        var group = Ui("TrophyGroup", button.transform, Center, new Vector2(0, 26), new Vector2(244, 130));
+        ts.TrophyEffect = CelebrationEffect("TrophyEffect", group.transform, new Vector2(-28, 0), 190);
+        ts.trophy = Key(UiImage("Trophy", group.transform, Center, new Vector2(-28, 0), new Vector2(104, 104), Art.Trophy(0), Bronze), "Trophy1");
+        ts.trophy.preserveAspect = true;
+        var badge = Key(UiImage("LevelBadge", group.transform, Center, new Vector2(58, -16), new Vector2(62, 62), Art.Circle, Color.white), "Button1");
+        ts.levelText = Key(UiText("Level", badge.transform, Center, Vector2.Zero, new Vector2(62, 62), "1", 36, Color.white), "Second");
+
+        var (bar, s1, s2) = BuildBar(button.transform, new Vector2(0, -62), 204, 26, 46);
+        ts.bar = bar;
+        ts.star1 = PanelStar<Star1Mechanics>(s1, w);
+        ts.star2 = PanelStar<Star2Mechanics>(s2, w);
+        return ts;
+    }
+
+    static T PanelStar<T>(GameObject star, Wiring w) where T : StarMechanics, new()
+    {
+        var m = star.AddComponent<T>();
+        m.star = star.GetRequired<CollectionColor_Image>();
+        m.switchButton = w.switchButton;
+        m.switchesText = w.switchButton.switchText?.gameObject ?? w.switchButton.gameObject;
+        m.ease = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        m.ease2 = AnimationCurve.Linear(0, 0, 1, 1);
+        var fx = Ui("StarEffect", star.transform, Center, Vector2.Zero, new Vector2(10, 10));
+        var p = fx.AddComponent<ParticleSystem>();
+        p.sprite = Art.Sparkle;
+        p.startColors = new[] { Gold, Color.white };
+        p.burstCount = 12;
+        p.maxParticles = 24;
+        p.startLifetime = 0.8f;
+        p.startSpeedMin = 80; p.startSpeedMax = 200;
+        p.startSizeMin = 10; p.startSizeMax = 22;
+        p.colorOverLifetime = FadeOut();
+        fx.SetActive(false);
+        m.starEffect = fx;
+        return m;
+    }
+
+    /// <summary>The cabinet of all thirty trophies, over the whole screen.</summary>
+    static TrophiesPanel BuildTrophyCabinet(GameBoardMechanics board, Transform root, List<Sprite> trophySprites, ResetGameScene reset)
+    {
+        var go = UiStretch("TrophyCabinet", root);
+        var cabinet = go.AddComponent<TrophiesPanel>();
+        cabinet.gameboard = board;
+        cabinet.trophies = trophySprites;
+        cabinet.trophy_color = new List<Color> { Bronze, Silver, Gold };
+        cabinet.outline_color = new List<Color> { Color.Hex("#C9D2E0"), Color.Hex("#4C7DF0") };
+
+        Img(UiStretch("Backdrop", go.transform), Art.White, Color.Hex("#10142A").WithAlpha(0.62f), raycast: true);
+        var frame = Ui("Frame", go.transform, Center, new Vector2(0, -10), new Vector2(980, 1600));
+        Key(Img(frame, Art.Panel, Color.white, raycast: true), "Second");
+        Key(UiText("Title", frame.transform, Center, new Vector2(0, 710), new Vector2(700, 100), "TROPHIES", 76, Ink), "First");
+        var close = UiButton("Close", frame.transform, Center, new Vector2(404, 712), new Vector2(112, 112), Art.Circle, Color.white);
+        Key((Image)close.targetGraphic!, "Button1");
+        Key(UiImage("Icon", close.transform, Center, Vector2.Zero, new Vector2(64, 64), Art.IconClose, Color.white), "Second");
+        close.AddListener(cabinet.Hide);
+
+        for (int i = 0; i < TrophyProgression.TrophyCount; i++)
+        {
+            int col = i % 5, row = i / 5;
+            var slotGo = Ui("Slot_" + i, frame.transform, Center, new Vector2((col - 2) * 184, 530 - row * 214), new Vector2(170, 204));
+            var slot = slotGo.AddComponent<TrophiesPanel.Trophy>();
+            slot.outline = UiImage("Outline", slotGo.transform, Center, Vector2.Zero, new Vector2(170, 204), Art.SlotOutline, cabinet.outline_color[0]).gameObject;
+            slot.trophy = UiImage("Trophy", slotGo.transform, Center, new Vector2(0, 20), new Vector2(132, 132), trophySprites[i], cabinet.trophy_color[i % 3]);
+            slot.trophy.preserveAspect = true;
+            slot.trophy.gameObject.SetActive(false);
+            slot.questionMark = UiImage("QuestionMark", slotGo.transform, Center, new Vector2(0, 20), new Vector2(84, 84), Art.QuestionMark, Color.Hex("#A3AEC2")).gameObject;
+            slot.lvl = Key(UiText("Level", slotGo.transform, Center, new Vector2(0, -74), new Vector2(160, 44), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Ink), "First");
+            cabinet.trophy_icons.Add(slot);
+        }
+
+        // a tester's shortcut, gone once the player is past level 4
+        var level5 = UiButton("AdvanceToLevel5", frame.transform, Center, new Vector2(0, -738), new Vector2(300, 76), Art.Panel, Color.white);
+        Key((Image)level5.targetGraphic!, "Button2");
+        Key(UiText("Text", level5.transform, Center, Vector2.Zero, new Vector2(300, 76), "LEVEL 5", 38, Ink), "Button1");
+        var advance = level5.gameObject.AddComponent<AdvanceToLevel5>();
+        advance.resetMechanics = reset;
+        level5.AddListener(advance.ProfileLevel5OnClick);
+
+        go.SetActive(false);
+        return cabinet;
+    }
+
+    /// <summary>The crown beside the best score becomes the target arrow while a daily target stands.</summary>
+    static void BuildBestScoreIcon(GameBoardMechanics board, Transform root)
+    {
+        var crown = root.Find("BestPanel")?.Find("Crown");
+        if (crown == null) return;
+        var icon = crown.gameObject.AddComponent<BestScoreIcon>();
+        icon.crownIcon = Art.Crown;
+        icon.arrowIcon = Art.TargetArrow;
+        icon.mainIcon = crown.gameObject.GetRequired<Image>();
+        icon.mainIconDim = crown.Find("CrownDim")?.gameObject.GetComponent<Image>() ?? icon.mainIcon;
+        board.DailyTargetHitDisplay += icon.EnableCrown;
+    }
+}

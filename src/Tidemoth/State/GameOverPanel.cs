@@ -1,0 +1,116 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tidemoth.Board;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+using Tidemoth.Progress;
+
+namespace Tidemoth.State;
+
+/// <summary>
+/// The results panel of a finished game: the backdrop fades in, the trophy display has its moment in
+/// the middle of the screen, and then the panel body with the score, the best value and the restart
+/// control scales in with rays behind it.
+/// </summary>
+public sealed class GameOverPanel : Component
+{
+    public long score;
+    public long highscore;
+    public Text text_score = null!;
+    public Text text_highscore = null!;
+    public Image bg = null!;
+    public GameObject gameOverPanelGRP = null!;
+    public GameObject panel_bg = null!;
+    public ResultsTrophyDisplay trophyDisplay = null!;
+    public GameObject gameOverEffect = null!;
+    public Sprite? bg_normal;
+    public Sprite? bg_hard;
+    public GameBoardMechanics gameboard = null!;
+    public Image resultsScren = null!;
+    public float fadeInDuration = 0.5f;
+    public AnimationCurve ease = AnimationCurve.Linear(0, 0, 1, 1);
+    public RectTransform? gameOverPanelGRP_rt, gameOverEffect_rt;
+
+    const float BackdropAlpha = 152f / 255f;
+    Coroutine? fade, sequence;
+
+    protected internal override void Awake()
+    {
+        gameOverPanelGRP_rt = gameOverPanelGRP.rectTransform;
+        gameOverEffect_rt = gameOverEffect.rectTransform;
+    }
+
+    protected internal override void OnEnable()
+    {
+        bg.color = bg.color.WithAlpha(0);
+        fade = StartCoroutine(FadeInAlpha());
+        SetBGImage();
+    }
+
+    public void UpdateGameOverPanel()
+    {
+        text_score.text = score.ToString(CultureInfo.InvariantCulture);
+        text_highscore.text = highscore.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void GameOverPanelAnimation()
+    {
+        if (sequence != null) StopCoroutine(sequence);
+        sequence = gameObject.activeInHierarchy ? StartCoroutine(AnimationSequence()) : null;
+    }
+
+    public IEnumerator FadeInAlpha()
+    {
+        var from = bg.color.WithAlpha(0);
+        var to = bg.color.WithAlpha(BackdropAlpha);
+        float t = 0;
+        while (t < fadeInDuration)
+        {
+            bg.color = Color.Lerp(from, to, ease.Evaluate(t / fadeInDuration));
+            yield return null;
+            t += Time.deltaTime;
+        }
+        bg.color = to;
+    }
+
+    /// <summary>Hard-mode games get their own artwork; a daily keeps the normal one although it is
+    /// played under the hard rules.</summary>
+    public void SetBGImage()
+    {
+        bool hard = gameboard.hardModeOn == 1 && !gameboard.DailyModeOn;
+        resultsScren.sprite = hard ? bg_hard : bg_normal;
+    }
+
+    public IEnumerator AnimationSequence()
+    {
+        panel_bg.SetActive(true);
+        yield return new WaitForSeconds(0.25f);
+        // a level-up keeps the stage a little longer for the new trophy
+        float extra = trophyDisplay.trophyPoints == trophyDisplay.barMax ? 1.5f : 0f;
+        yield return new WaitForSeconds(1.75f);
+        if (extra > 0) yield return new WaitForSeconds(extra);
+        Tween.ScaleTo(gameOverPanelGRP, Vector3.One, 0.5f);
+        Tween.ScaleTo(gameOverEffect, new Vector3(800, 800, 800), 0.5f);
+        gameOverEffect.SetActive(true);
+        SoundManager.Play("GameOver");
+    }
+
+    public void ResetGameOverPanelScale()
+    {
+        if (sequence != null) StopCoroutine(sequence);
+        sequence = null;
+        panel_bg.SetActive(false);
+        Tween.Stop(gameOverPanelGRP);
+        Tween.Stop(gameOverEffect);
+        gameOverPanelGRP.transform.localScale = new Vector3(0.01f, 0.01f, 1);
+        gameOverEffect.transform.localScale = Vector3.One;
+        gameOverEffect.SetActive(false);
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (fade != null) StopCoroutine(fade);
+        fade = null;
+    }
+}
