@@ -84,6 +84,45 @@ public static class Art
     public static readonly Sprite Heart = U("heart", 128, 128);
     public static readonly Sprite Coin = U("coin", 128, 128, tint: false);
     public static readonly Sprite Star = U("star", 128, 128);
+    /// <summary>A cup on a small foot with two handles, for the trophy cabinet's button.</summary>
+    public static readonly Sprite IconTrophy = U("icon_trophy", 128, 128);
+    /// <summary>A bold rounded "X", for closing an overlay.</summary>
+    public static readonly Sprite IconClose = U("icon_close", 128, 128);
+
+    // ---- splash and scene changes ----
+    /// <summary>The maker's mark: a rounded-square badge in deep indigo holding a bold white lower-case
+    /// "q" whose tail curls out into a small wave, with a tiny amber spark at its top right (not tinted).</summary>
+    public static readonly Sprite QuorvexLogo = U("splash_quorvex", 360, 360, tint: false);
+    /// <summary>The game's splash art: a round, friendly moth monster seen from the front, its four
+    /// rounded wings in the four monster colours (green top left, red top right, purple bottom left,
+    /// orange bottom right), two big eyes with pupils and a small smile, two curled antennae, floating
+    /// over a soft pale-blue wave crest (not tinted).</summary>
+    public static readonly Sprite TidemothLogo = U("splash_tidemoth", 640, 640, tint: false);
+    /// <summary>A globe for the language button: a circle with its equator and two curved meridians.</summary>
+    public static readonly Sprite IconLanguage = U("icon_language", 128, 128);
+
+    // ---- game over, results and trophies ----
+    /// <summary>"GAME OVER" in big bold rounded letters: a warm yellow-to-orange fill, a thick dark
+    /// outline, a soft drop shadow and a little shine on each letter (not tinted).</summary>
+    public static readonly Sprite GameOverNormal = U("gameover_normal", 720, 220, tint: false);
+    /// <summary>The same "GAME OVER" for hard mode: a deep red-to-purple fill with a glowing orange
+    /// outline, and a small four-eyed monster face peeking over the "O" (not tinted).</summary>
+    public static readonly Sprite GameOverHard = U("gameover_hard", 720, 220, tint: false);
+    /// <summary>Soft light rays from the centre, sixteen tapering beams that fade out towards the
+    /// edge of a circle (white, tinted by the element).</summary>
+    public static readonly Sprite GameOverRays = U("gameover_rays", 512, 512);
+    /// <summary>A progress bar's trough: a pill with a faint inner shadow along its top; sliced so the
+    /// round ends keep their shape.</summary>
+    public static readonly Sprite BarFrame = U("bar_frame", 300, 40, slice: 0.5f);
+    /// <summary>A progress bar's fill: a pill with a lighter band along its top (cut off at the fill).</summary>
+    public static readonly Sprite BarFill = U("bar_fill", 300, 40);
+    /// <summary>A reward badge: a bright green pill with a dark outline and, at its left end, the
+    /// white switch arrows in a small circle; the "+2" is written over its right part (not tinted).</summary>
+    public static readonly Sprite RewardLabel = U("reward_label", 160, 72, tint: false);
+    /// <summary>A cabinet slot's frame: a rounded-square ring of even width; sliced.</summary>
+    public static readonly Sprite SlotOutline = U("slot_outline", 200, 200, slice: 0.3f);
+    /// <summary>A bold rounded question mark, for a trophy not yet earned.</summary>
+    public static readonly Sprite QuestionMark = U("question_mark", 128, 128);
     /// <summary>Face parts for interface cells (same drawings as the board's, in canvas units).</summary>
     public static readonly Sprite UiEyeWhite = U("eye_white", 40, 40, tint: false);
     public static readonly Sprite UiPupil = U("pupil", 20, 20, tint: false);

@@ -4,9 +4,13 @@ using Tidemoth.Progress;
 namespace Tidemoth.Content;
 
 /// <summary>
-/// The colour collections, in the order the collection button steps through them. Every scheme
-/// keeps the same roles: "First" is dark ink on the light "Second"; "Button1" is the accent; the
-/// board uses "Button5" for the screen, "Button3" for empty squares and "Button4" for their marks.
+/// The colour collections, in the order the collection button steps through them: a light default,
+/// a dark one, and two light ones with their own accent. Every scheme keeps the same roles: "First"
+/// is the ink of titles, counts and icons, on the panels ("Second") and on the screen ("Button5");
+/// "Third" is the score on its panel; "Button1" is the accent (buttons, bridges, the "+N") with
+/// "Second" icons on it; "Button2" is the soft button under "First" labels; the board draws empty
+/// squares in "Button3" with "Button4" marks. The accents keep clear of the four monster colours,
+/// and no empty square is as white as a blocker.
 /// </summary>
 public static class Palettes
 {
@@ -21,10 +25,11 @@ public static class Palettes
 
     public static CollectionAsset[] All() => new[]
     {
-        Make("Daybreak", "#26304A", "#F7F9FC", "#26304A", "#D08A4E", "#AEB8C8", "#F6BE2C", "#4C7DF0", "#DCE6FF", "#FFFFFF", "#A3AEC2", "#E9EEF6"),
-        Make("Midnight", "#151A2A", "#E9EDF7", "#E9EDF7", "#D9975E", "#B9C3D6", "#FFCC4D", "#7C9CFF", "#2E3A66", "#2A3247", "#5F6B88", "#141927"),
-        Make("Seafoam", "#15423F", "#F3FBF9", "#15423F", "#C98B57", "#A9BDBA", "#F2B83A", "#17A398", "#CFF2EC", "#FFFFFF", "#94B8B3", "#E0F1EE"),
-        Make("Sunset", "#45233A", "#FFF7F1", "#45233A", "#C97B4D", "#C7B3B9", "#FFC23D", "#F0605D", "#FFE0D6", "#FFFBF8", "#C4A3AA", "#FBE9E1"),
+        //    name        First      Second     Third      Trophy1    Trophy2    Trophy3    Button1    Button2    Button3    Button4    Button5
+        Make("Daybreak", "#26304A", "#FFFFFF", "#26304A", "#C98246", "#A9B4C6", "#F5B82E", "#3F74F0", "#DCE6FF", "#EEF2F8", "#A3AEC2", "#E3E9F2"),
+        Make("Midnight", "#E8ECF6", "#242C44", "#F4F6FB", "#D9975E", "#C3CCDC", "#FFCC4D", "#7FA0FF", "#34406A", "#2C3550", "#5C6890", "#141A2B"),
+        Make("Seafoam",  "#143F3C", "#FFFFFF", "#143F3C", "#C98B57", "#A6BCB9", "#F2B83A", "#0F8F86", "#CDEFE9", "#EDF7F5", "#93B7B2", "#DAEDE9"),
+        Make("Sunset",   "#45233A", "#FFFAF6", "#45233A", "#C97B4D", "#C3AFB5", "#FFC23D", "#C23A7A", "#FADBE4", "#FDF3EE", "#C4A3AA", "#F7E4DA"),
     };
 }
 

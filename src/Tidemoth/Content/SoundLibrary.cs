@@ -4,17 +4,25 @@ using Tidemoth.Presentation;
 
 namespace Tidemoth.Content;
 
-/// <summary>The game's effects and songs as clips, made once per run however often scenes load.</summary>
+/// <summary>The game's effects as clips, made once per run however often scenes load.</summary>
 public static class SoundLibrary
 {
     static Sound[]? effects;
 
-    /// <summary>One entry per effect key; each effect has its own volume.</summary>
-    public static Sound[] Effects() => effects ??= SoundBank.EffectKeys.Select(k => new Sound
+    /// <summary>One entry per effect key; each effect has its own volume. The effects are rendered side
+    /// by side (the synth is thread-safe), which keeps the first frame quick.</summary>
+    public static Sound[] Effects()
     {
-        name = k,
-        clip = new AudioClip(k, SoundBank.RenderEffect(k), SoundBank.SampleRate),
-        volume = k.StartsWith("monster", StringComparison.Ordinal) ? 0.8f : 0.9f,
-        pitch = 1,
-    }).ToArray();
+        if (effects != null) return effects;
+        var keys = SoundBank.EffectKeys;
+        var samples = new float[keys.Count][];
+        Parallel.For(0, keys.Count, i => samples[i] = SoundBank.RenderEffect(keys[i]));
+        return effects = keys.Select((k, i) => new Sound
+        {
+            name = k,
+            clip = new AudioClip(k, samples[i], SoundBank.SampleRate),
+            volume = k.StartsWith("monster", StringComparison.Ordinal) ? 0.8f : 0.9f,
+            pitch = 1,
+        }).ToArray();
+    }
 }

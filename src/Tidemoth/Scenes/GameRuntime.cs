@@ -17,7 +17,7 @@ public sealed record RunOptions
 public static class GameRuntime
 {
     /// <summary>The scene the program opens first.</summary>
-    public const string FirstScene = SceneCatalog.Game;
+    public const string FirstScene = SceneCatalog.Splash;
 
     public static void Boot(RunOptions options)
     {
@@ -51,6 +51,7 @@ public static class GameRuntime
     {
         State.GameDataManager.GDM = null;
         Presentation.SoundManager.SM = null;
+        Presentation.MusicManager.MM = null;
         Progress.CollectionManager.CM = null;
         State.BonusManager.BM = null;
     }

@@ -7,11 +7,21 @@ namespace Tidemoth.Content.Audio;
 /// </summary>
 internal static class SongBook
 {
-    public static readonly IReadOnlyList<(string Name, Func<float[]> Render)> All =
+    public static readonly IReadOnlyList<(string Name, double Seconds, Func<float[]> Render)> All =
     [
-        ("Low Tide Lullaby", LowTideLullaby),
-        ("Lantern Waltz", LanternWaltz),
+        ("Low Tide Lullaby", Seconds(LullabyChords, LullabyBeatsPerBar, LullabySamplesPerBeat), LowTideLullaby),
+        ("Lantern Waltz", Seconds(WaltzChords, WaltzBeatsPerBar, WaltzSamplesPerBeat), LanternWaltz),
     ];
+
+    // The form of each song, shared by its renderer and its length: the player needs to know how long
+    // a song lasts long before the song is rendered.
+    private const string LullabyChords = "C Am F G C Am Dm G | F G Em Am F G Am G | C Am F G C Am F G";
+    private const int LullabyBeatsPerBar = 4, LullabySamplesPerBeat = 31500;
+    private const string WaltzChords = "Am F C G Am F Dm E | Am F C G Am F E Am | F G Em Am Dm G C E | Am F C G Dm F E7 E";
+    private const int WaltzBeatsPerBar = 3, WaltzSamplesPerBeat = 29400;
+
+    private static double Seconds(string chords, int beatsPerBar, int samplesPerBeat) =>
+        (double)Score.Progression(chords).Length * beatsPerBar * samplesPerBeat / SoundBank.SampleRate;
 
     // Loudness of the finished loops: well under the effects, which must always cut through.
     private const double Rms = 0.09;
@@ -20,10 +30,9 @@ internal static class SongBook
     /// <summary>An unhurried 4/4 at 84 beats a minute in D major: A, B, then A again with a new ending.</summary>
     private static float[] LowTideLullaby()
     {
-        const int beatsPerBar = 4;
+        const int beatsPerBar = LullabyBeatsPerBar;
         // Written in C and played a tone higher.
-        var chords = Score.Progression(
-            "C Am F G C Am Dm G | F G Em Am F G Am G | C Am F G C Am F G");
+        var chords = Score.Progression(LullabyChords);
         var melody = Score.Melody(
             "E5:1.5 D5:0.5 C5:1 G4:1 | A4:1.5 C5:0.5 E5:2 | F5:1 E5:0.5 D5:0.5 C5:1 A4:1 | B4:1.5 C5:0.5 D5:2 |" +
             "E5:1.5 G5:0.5 E5:1 C5:1 | C5:1 E5:1 A5:2 | F5:1 E5:0.5 D5:0.5 A4:1 D5:1 | D5:1 B4:1 G4:2 |" +
@@ -32,7 +41,7 @@ internal static class SongBook
             "E5:1.5 D5:0.5 C5:1 G4:1 | A4:1.5 C5:0.5 E5:1 G5:1 | A5:1 G5:0.5 F5:0.5 E5:1 C5:1 | D5:3 r:1 |" +
             "G5:1.5 E5:0.5 C5:1 E5:1 | A5:1.5 G5:0.5 E5:2 | F5:1 E5:0.5 D5:0.5 C5:1 A4:1 | B4:2 D5:1 r:1",
             beatsPerBar);
-        var band = new Band(samplesPerBeat: 31500, beatsPerBar, chords.Length, transpose: 2, seed: 101);
+        var band = new Band(samplesPerBeat: LullabySamplesPerBeat, beatsPerBar, chords.Length, transpose: 2, seed: 101);
 
         // Broken-chord figures over the five arpeggio tones (root, fifth, octave, tenth, twelfth).
         int[] flowing = [0, 1, 2, 3, 4, 3, 2, 1];
@@ -98,16 +107,15 @@ internal static class SongBook
     /// <summary>A slow waltz at 90 beats a minute in A minor: A, A with a new ending, a brighter B, A again.</summary>
     private static float[] LanternWaltz()
     {
-        const int beatsPerBar = 3;
-        var chords = Score.Progression(
-            "Am F C G Am F Dm E | Am F C G Am F E Am | F G Em Am Dm G C E | Am F C G Dm F E7 E");
+        const int beatsPerBar = WaltzBeatsPerBar;
+        var chords = Score.Progression(WaltzChords);
         var melody = Score.Melody(
             "E5:2 C5:1 | A4:2 C5:1 | G4:1 C5:1 E5:1 | D5:3 | E5:2 A5:1 | A5:1 G5:1 F5:1 | F5:1 E5:1 D5:1 | B4:3 |" +
             "E5:2 C5:1 | A4:2 C5:1 | G4:1 C5:1 E5:1 | G5:2 D5:1 | E5:1 C5:1 A4:1 | C5:2 A4:1 | G#4:2 B4:1 | A4:3 |" +
             "C5:1 F5:1 A5:1 | B5:2 G5:1 | G5:2 E5:1 | A5:2 E5:1 | F5:2 D5:1 | G5:1 F5:1 D5:1 | E5:2 G5:1 | G#4:1 B4:1 E5:1 |" +
             "E5:2 C5:1 | A4:2 C5:1 | E5:1 G5:1 E5:1 | D5:3 | F5:2 A5:1 | A5:1 G5:1 F5:1 | E5:2 D5:1 | B4:2 D5:1",
             beatsPerBar);
-        var band = new Band(samplesPerBeat: 29400, beatsPerBar, chords.Length, transpose: 0, seed: 202);
+        var band = new Band(samplesPerBeat: WaltzSamplesPerBeat, beatsPerBar, chords.Length, transpose: 0, seed: 202);
 
         for (int bar = 0; bar < chords.Length; bar++)
         {

@@ -30,6 +30,16 @@ public static class SoundBank
         return render();
     }
 
+    /// <summary>A song's length in seconds, known without rendering it (the render has exactly this
+    /// many samples).</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="index"/> is not a song.</exception>
+    public static float SongLength(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, SongBook.All.Count);
+        return (float)SongBook.All[index].Seconds;
+    }
+
     /// <summary>
     /// Renders a whole song. The result is one seamless loop: played end to start it continues
     /// without a click or a gap, so the player can simply repeat it.
