@@ -18,6 +18,9 @@ public static class Application
     public static string persistentDataPath => DataFolders.Persistent;
     public static string temporaryCachePath => DataFolders.Cache;
     public static string identifier { get; set; } = "com.quorvex.tidemoth";
+    /// <summary>The language the player asked for when starting the game (the desktop's "--lang"),
+    /// or null to follow the system's language.</summary>
+    public static string? languageOverride { get; set; }
     public static event Action? QuitRequested;
     internal static void RequestQuit() => QuitRequested?.Invoke();
     public static void Quit() => RequestQuit();

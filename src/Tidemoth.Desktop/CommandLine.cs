@@ -1,0 +1,142 @@
+using System.Globalization;
+
+namespace Tidemoth.Desktop;
+
+/// <summary>What the player (or a test) asked for on the command line.</summary>
+public sealed class DesktopOptions
+{
+    public string? DataDir { get; set; }
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public int? Seed { get; set; }
+    public bool Verbose { get; set; }
+    public string? ScriptFile { get; set; }
+    public string? Language { get; set; }
+    /// <summary>Opens the art gallery, a visual test scene, instead of the game.</summary>
+    public bool Gallery { get; set; }
+    /// <summary>Measures frame costs, allocations, the save file and a headless game, then exits.</summary>
+    public bool Bench { get; set; }
+}
+
+/// <summary>One of the save-file inspector's subcommands.</summary>
+public sealed record SaveCommand(string Verb, string[] Files);
+
+public sealed class ParsedCommandLine
+{
+    public DesktopOptions Options { get; } = new();
+    public SaveCommand? Save { get; set; }
+    public string? Error { get; set; }
+    public bool Help { get; set; }
+}
+
+public static class CommandLine
+{
+    public const string Usage =
+        "usage: Tidemoth [options]\n" +
+        "       Tidemoth save show FILE\n" +
+        "       Tidemoth save check FILE\n" +
+        "       Tidemoth save write JSON FILE\n" +
+        "       Tidemoth bench [--size WxH]\n" +
+        "options:\n" +
+        "  --data-dir DIR   keep the save, settings and log in DIR\n" +
+        "  --size WxH       window size in pixels (default 540x960)\n" +
+        "  --seed N         seed the random generator\n" +
+        "  --lang NAME      play in this language\n" +
+        "  --verbose        print the log on the console\n" +
+        "  --script FILE    play the taps, keys, waits and screenshots of FILE, then quit\n" +
+        "  --gallery        show every picture of the game (art review)\n" +
+        "  --help           show this text\n";
+
+    public static ParsedCommandLine Parse(IReadOnlyList<string> args)
+    {
+        var result = new ParsedCommandLine();
+        if (args.Count > 0 && args[0] == "save")
+        {
+            ParseSave(args, result);
+            return result;
+        }
+        var o = result.Options;
+        int first = 0;
+        if (args.Count > 0 && args[0] == "bench") { o.Bench = true; first = 1; }
+        for (int i = first; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    result.Error = $"option {a} needs a value";
+                    return null;
+                }
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--data-dir":
+                    o.DataDir = Value();
+                    break;
+                case "--size":
+                {
+                    var v = Value();
+                    if (v == null) break;
+                    if (!TryParseSize(v, out int w, out int h)) result.Error = $"--size wants WIDTHxHEIGHT (like 540x960), not '{v}'";
+                    else { o.Width = w; o.Height = h; }
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value();
+                    if (v == null) break;
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) result.Error = $"--seed wants a whole number, not '{v}'";
+                    else o.Seed = seed;
+                    break;
+                }
+                case "--lang":
+                    o.Language = Value();
+                    break;
+                case "--script":
+                    o.ScriptFile = Value();
+                    break;
+                case "--verbose":
+                    o.Verbose = true;
+                    break;
+                case "--gallery":
+                    o.Gallery = true;
+                    break;
+                case "--help":
+                case "-h":
+                    result.Help = true;
+                    break;
+                default:
+                    result.Error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'";
+                    break;
+            }
+            if (result.Error != null) break;
+        }
+        return result;
+    }
+
+    static void ParseSave(IReadOnlyList<string> args, ParsedCommandLine result)
+    {
+        string verb = args.Count > 1 ? args[1] : "";
+        int want = verb switch { "show" => 1, "check" => 1, "write" => 2, _ => -1 };
+        if (want < 0) { result.Error = verb == "" ? "save needs a subcommand: show, check or write" : $"unknown save subcommand '{verb}'"; return; }
+        if (args.Count - 2 != want)
+        {
+            result.Error = verb == "write" ? "save write needs a JSON file and a save file" : $"save {verb} needs one save file";
+            return;
+        }
+        result.Save = new SaveCommand(verb, args.Skip(2).ToArray());
+    }
+
+    public static bool TryParseSize(string s, out int width, out int height)
+    {
+        width = height = 0;
+        int x = s.IndexOfAny(new[] { 'x', 'X' });
+        if (x <= 0 || x == s.Length - 1) return false;
+        if (!int.TryParse(s.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)) return false;
+        if (!int.TryParse(s.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)) return false;
+        // Smaller than a postage stamp is a typo, larger than any screen likewise.
+        return width >= 90 && height >= 160 && width <= 16384 && height <= 16384;
+    }
+}

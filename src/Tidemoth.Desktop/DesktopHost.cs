@@ -1,0 +1,372 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Tidemoth.Desktop.Audio;
+using Tidemoth.Desktop.Gallery;
+using Tidemoth.Desktop.Rendering;
+using Tidemoth.Desktop.Scripting;
+using Tidemoth.Platform;
+using Tidemoth.Scenes;
+
+namespace Tidemoth.Desktop;
+
+/// <summary>
+/// The game in a window: real frame time, the mouse as the pointer, a few keys, the letterboxed
+/// 9:16 picture drawn by the scene renderer, sound through the audio device, and an optional input
+/// script that plays in place of the mouse and takes screenshots.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const int ExitNoDisplay = 3;
+    public const string Title = "Tidemoth";
+    static readonly Raylib_cs.Color Bars = new(14, 14, 22, 255);
+
+    static readonly (KeyboardKey key, string name)[] Keys =
+    {
+        (KeyboardKey.Escape, "Escape"), (KeyboardKey.Backspace, "Backspace"), (KeyboardKey.Space, "Space"),
+        (KeyboardKey.Enter, "Enter"), (KeyboardKey.KpEnter, "Enter"), (KeyboardKey.Tab, "Tab"),
+        (KeyboardKey.Up, "Up"), (KeyboardKey.Down, "Down"), (KeyboardKey.Left, "Left"), (KeyboardKey.Right, "Right"),
+        (KeyboardKey.Delete, "Delete"), (KeyboardKey.F1, "F1"), (KeyboardKey.F2, "F2"), (KeyboardKey.F5, "F5"),
+        (KeyboardKey.F11, "F11"), (KeyboardKey.F12, "F12"),
+    };
+
+    readonly DesktopOptions options;
+    readonly ScriptRunner? script;
+    readonly Stopwatch sinceStart;
+    SceneRenderer? renderer;
+    RlglQuadSink? sink;
+    RaylibAudioOutput? audio;
+    Letterbox box;
+    int framebufferWidth, framebufferHeight;
+    bool quitRequested, windowOpen;
+    bool focused = true, minimised;
+    int appliedFps;
+    string? renderError;
+    double firstDrawMilliseconds = -1, lastDrawMilliseconds, lastFlushMilliseconds, lastEngineMilliseconds, lastSwapMilliseconds;
+    readonly HashSet<string> keysHeld = new();
+
+    public DesktopHost(DesktopOptions options, List<ScriptStep>? script, Stopwatch sinceStart)
+    {
+        this.options = options;
+        this.script = script == null ? null : new ScriptRunner(script);
+        this.sinceStart = sinceStart;
+    }
+
+    /// <summary>Boots the game and opens the window, its renderer and (unless told otherwise) the
+    /// audio device; false when no window can be opened.</summary>
+    bool Open(string? dataDir, bool withAudio, out double windowAt, out double audioAt)
+    {
+        windowAt = audioAt = 0;
+        GameRuntime.Boot(new RunOptions { DataDir = dataDir, Seed = options.Seed, Verbose = options.Verbose });
+        Application.languageOverride = options.Language;
+        Application.QuitRequested += () => quitRequested = true;
+
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.None);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Tidemoth: cannot open a window (no display?). Set DISPLAY to an X server, or run under Xvfb.");
+            return false;
+        }
+        windowOpen = true;
+        windowAt = sinceStart.Elapsed.TotalMilliseconds;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(90, 160);
+        ApplyFrameRate();
+
+        audio = withAudio ? RaylibAudioOutput.TryOpen() : null;
+        AudioSource.Output = audio != null ? audio : new SilentAudioOutput();
+
+        sink = new RlglQuadSink();
+        renderer = new SceneRenderer(sink) { ClearViewport = ClearViewport };
+        renderer.Fonts.SetLanguage(options.Language);
+        Engine.Render = RenderFrame;
+
+        audioAt = sinceStart.Elapsed.TotalMilliseconds;
+        UpdateViewport();
+        renderer.Prepare(box.Height);
+        return true;
+    }
+
+    /// <summary>Runs until the window closes, the game quits or the script ends; the exit code.</summary>
+    public int Run()
+    {
+        if (!Open(options.DataDir, withAudio: true, out double windowAt, out double audioAt)) return ExitNoDisplay;
+        if (options.Gallery)
+        {
+            SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
+            SceneManager.LoadScene(GalleryScene.Name);
+        }
+        else SceneManager.LoadScene(GameRuntime.FirstScene);
+        double sceneAt = sinceStart.Elapsed.TotalMilliseconds;
+
+        focused = Raylib.IsWindowFocused();
+        minimised = Raylib.IsWindowMinimized();
+        bool first = true;
+        int code = 0;
+        try
+        {
+            while (!quitRequested)
+            {
+                if (Raylib.WindowShouldClose()) break;
+                UpdateViewport();
+                if (script == null) ApplicationEvents();
+                float dt = first ? 1f / Math.Max(1, appliedFps) : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+                if (script != null)
+                {
+                    script.BeforeFrame(dt, box.Height);
+                    if (script.Finished) break;
+                }
+                else ReadPointerAndKeys();
+                ApplyFrameRate();
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Bars);
+                GuardedFrame(dt);
+                if (script?.PendingShot is string shot) TakeShot(shot, script.PendingShotLine);
+                Raylib.EndDrawing();
+                audio?.Update();
+                if (first)
+                {
+                    first = false;
+                    Log.Info($"First frame on screen {ProcessAgeMilliseconds():0} ms after start (runtime {ProcessAgeMilliseconds() - sinceStart.Elapsed.TotalMilliseconds:0} ms, " +
+                        $"window {windowAt:0} ms, audio {audioAt - windowAt:0} ms, scene {sceneAt - audioAt:0} ms, " +
+                        $"first frame {sinceStart.Elapsed.TotalMilliseconds - sceneAt:0} ms of which drawing {firstDrawMilliseconds:0} ms)");
+                }
+            }
+        }
+        catch (ScriptException e)
+        {
+            Console.Error.WriteLine("Tidemoth: " + e.Message);
+            code = 1;
+        }
+        Engine.ApplicationQuit();
+        return code;
+    }
+
+    string? frameError;
+
+    /// <summary>A frame whose failure is logged (once per kind), not a crash of the whole game.</summary>
+    void GuardedFrame(float dt)
+    {
+        try { Engine.Frame(dt); }
+        catch (Exception e) when (e is not OutOfMemoryException and not ScriptException)
+        {
+            if (frameError != e.Message) { frameError = e.Message; Log.Error($"Frame failed: {e}"); }
+        }
+    }
+
+    /// <summary>The "bench" command: one line per figure, as "name: value".</summary>
+    public int Bench(TextWriter stdout)
+    {
+        string dataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "tidemoth-bench-" + Guid.NewGuid().ToString("N"));
+        if (!Open(dataDir, withAudio: false, out _, out _)) return ExitNoDisplay;
+        var renderer = this.renderer!;
+        // The first frame of a real start: the first scene, built and drawn.
+        SceneManager.LoadScene(GameRuntime.FirstScene);
+        BenchFrame();
+        double firstFrame = ProcessAgeMilliseconds();
+        // As fast as the machine goes: no frame-rate cap while measuring.
+        Raylib.SetTargetFPS(0);
+        appliedFps = 0;
+
+        Benchmark.RegisterEmptyScene();
+        SceneManager.LoadScene(Benchmark.EmptyScene);
+        var empty = Benchmark.Measure(BenchFrame);
+
+        SceneManager.LoadScene(SceneCatalog.Game);
+        for (int i = 0; i < 30; i++) BenchFrame();
+        var board = Tidemoth.Board.BoardLocator.Board();
+        if (board == null) { Console.Error.WriteLine("Tidemoth: bench: the game scene has no board"); return 1; }
+        Benchmark.SetUpMidGame(board);
+        // Where a game frame's time goes: the engine's frame (with the drawing calls), the drawing
+        // calls alone, handing the batch to the GPU driver, and the swap (where a software driver paints).
+        const int Kept = 300;
+        var phases = new double[4, Kept];
+        int kept = 0;
+        var game = Benchmark.Measure(() =>
+        {
+            BenchFrame();
+            if (kept == Kept) return;
+            phases[0, kept] = lastEngineMilliseconds; phases[1, kept] = lastDrawMilliseconds;
+            phases[2, kept] = lastFlushMilliseconds; phases[3, kept] = lastSwapMilliseconds;
+            kept++;
+        });
+        double Median(int phase)
+        {
+            var v = new double[kept];
+            for (int i = 0; i < kept; i++) v[i] = phases[phase, i];
+            Array.Sort(v);
+            return kept > 0 ? v[kept / 2] : 0;
+        }
+        int quads = renderer.QuadCount;
+        var (writeMs, readMs) = Benchmark.SaveFileCost();
+
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        void Line(string name, double value) => stdout.WriteLine(string.Create(inv, $"{name}: {value:0.###}"));
+        Line("first_frame_ms", firstFrame);
+        Line("empty_frame_median_ms", empty.MedianMs);
+        Line("empty_frame_p99_ms", empty.P99Ms);
+        Line("game_frame_median_ms", game.MedianMs);
+        Line("game_frame_p99_ms", game.P99Ms);
+        Line("game_to_empty_ratio", game.MedianMs / Math.Max(1e-6, empty.MedianMs));
+        Line("game_p99_to_median_ratio", game.P99Ms / Math.Max(1e-6, game.MedianMs));
+        Line("game_allocated_bytes_per_frame", game.AllocatedBytesPerFrame);
+        Line("game_quads_per_frame", quads);
+        Line("game_engine_median_ms", Median(0));
+        Line("game_draw_median_ms", Median(1));
+        Line("game_flush_median_ms", Median(2));
+        Line("game_swap_median_ms", Median(3));
+        Line("save_write_ms", writeMs);
+        Line("save_read_ms", readMs);
+        // The headless game restarts the engine, so it comes last.
+        Engine.Render = null;
+        var (gameMs, taps, frames) = Benchmark.HeadlessGame();
+        Line("headless_game_ms", gameMs);
+        Line("headless_game_taps", taps);
+        Line("headless_game_frames", frames);
+        stdout.Flush();
+        if (options.DataDir == null) try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        return 0;
+    }
+
+    void BenchFrame()
+    {
+        UpdateViewport();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Bars);
+        long t = Stopwatch.GetTimestamp();
+        GuardedFrame(1f / 60f);
+        lastEngineMilliseconds = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        t = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        lastSwapMilliseconds = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+    }
+
+    static double ProcessAgeMilliseconds()
+    {
+        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException) { return -1; }
+    }
+
+    void ApplyFrameRate()
+    {
+        int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
+        if (fps == appliedFps) return;
+        appliedFps = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+
+    void UpdateViewport()
+    {
+        framebufferWidth = Math.Max(1, Raylib.GetRenderWidth());
+        framebufferHeight = Math.Max(1, Raylib.GetRenderHeight());
+        box = Letterbox.Fit(framebufferWidth, framebufferHeight);
+        Camera.SetScreenSize(box.Width, box.Height);
+    }
+
+    void ApplicationEvents()
+    {
+        bool nowMinimised = Raylib.IsWindowMinimized();
+        if (nowMinimised != minimised) { minimised = nowMinimised; Engine.ApplicationPause(minimised); }
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused) { focused = nowFocused; Engine.ApplicationFocus(focused); }
+    }
+
+    void ReadPointerAndKeys()
+    {
+        var mouse = Raylib.GetMousePosition();
+        // The mouse is reported in window units; the framebuffer may be denser (high-DPI).
+        float sx = framebufferWidth / (float)Math.Max(1, Raylib.GetScreenWidth());
+        float sy = framebufferHeight / (float)Math.Max(1, Raylib.GetScreenHeight());
+        var p = box.ToScreen(new Vector2(mouse.X * sx, mouse.Y * sy));
+        Input.SetPointer(p, Raylib.IsMouseButtonDown(MouseButton.Left));
+        keysHeld.Clear();
+        foreach (var (key, name) in Keys) if (Raylib.IsKeyDown(key)) keysHeld.Add(name);
+        // A phone's back button is the game's "Escape"; the mouse's back button stands in for it.
+        if (Raylib.IsMouseButtonDown(MouseButton.Back)) keysHeld.Add("Escape");
+        foreach (var (_, name) in Keys) Input.SetKey(name, keysHeld.Contains(name));
+    }
+
+    void RenderFrame()
+    {
+        if (renderer == null) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(box.X, framebufferHeight - box.Y - box.Height, box.Width, box.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // y up, like the engine's screen points.
+        Rlgl.Ortho(0, box.Width, 0, box.Height, -1, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        try
+        {
+            long drawStart = Stopwatch.GetTimestamp();
+            renderer.Draw(box.Width, box.Height);
+            lastDrawMilliseconds = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
+            if (firstDrawMilliseconds < 0) firstDrawMilliseconds = lastDrawMilliseconds;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            sink?.End();
+            // One line per kind of failure, not one a frame.
+            if (renderError != e.Message) { renderError = e.Message; Log.Error($"Drawing failed: {e}"); }
+        }
+        finally
+        {
+            long flushStart = Stopwatch.GetTimestamp();
+            Rlgl.DrawRenderBatchActive();
+            lastFlushMilliseconds = Stopwatch.GetElapsedTime(flushStart).TotalMilliseconds;
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
+        }
+    }
+
+    bool ClearViewport(Tidemoth.Platform.Color c)
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(box.X, framebufferHeight - box.Y - box.Height, box.Width, box.Height);
+        static byte B(float v) => (byte)(Math.Clamp(v, 0, 1) * 255 + 0.5f);
+        Rlgl.ClearColor(B(c.r), B(c.g), B(c.b), 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+        return true;
+    }
+
+    void TakeShot(string file, int line)
+    {
+        try
+        {
+            Screenshot.Save(file, framebufferWidth, framebufferHeight, box);
+            Log.Info($"Screenshot saved: {file}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ScriptException($"script line {line}: cannot save the screenshot '{file}': {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        Engine.Render = null;
+        renderer?.Dispose();
+        renderer = null;
+        if (AudioSource.Output == audio) AudioSource.Output = new SilentAudioOutput();
+        audio?.Dispose();
+        audio = null;
+        if (windowOpen) Raylib.CloseWindow();
+        windowOpen = false;
+    }
+}

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using Tidemoth.Desktop.Scripting;
+
+namespace Tidemoth.Desktop;
+
+public static class Program
+{
+    public const int ExitUsage = 2;
+
+    public static int Main(string[] args)
+    {
+        var sinceStart = Stopwatch.StartNew();
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Error != null)
+        {
+            Console.Error.WriteLine("Tidemoth: " + parsed.Error);
+            Console.Error.Write(CommandLine.Usage);
+            return ExitUsage;
+        }
+        if (parsed.Help)
+        {
+            Console.Out.Write(CommandLine.Usage);
+            return 0;
+        }
+        if (parsed.Save != null) return SaveCommands.Run(parsed.Save, Console.Out, Console.Error);
+
+        var options = parsed.Options;
+        List<ScriptStep>? script = null;
+        if (options.ScriptFile != null)
+        {
+            try { script = InputScript.Load(options.ScriptFile); }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine("Tidemoth: " + e.Message);
+                return ExitUsage;
+            }
+        }
+
+        if (!DisplayProbe.CanOpenWindow(out string why))
+        {
+            Console.Error.WriteLine($"Tidemoth: {why}. Run it on a desktop, or under Xvfb.");
+            return DesktopHost.ExitNoDisplay;
+        }
+
+        try
+        {
+            using var host = new DesktopHost(options, script, sinceStart);
+            return options.Bench ? host.Bench(Console.Out) : host.Run();
+        }
+        catch (DllNotFoundException e)
+        {
+            Console.Error.WriteLine("Tidemoth: a native library is missing: " + e.Message);
+            return DesktopHost.ExitNoDisplay;
+        }
+    }
+}

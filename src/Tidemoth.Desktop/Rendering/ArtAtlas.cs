@@ -1,0 +1,247 @@
+using System.Diagnostics;
+using System.Numerics;
+using SkiaSharp;
+using Tidemoth.Desktop.Painting;
+using Tidemoth.Platform;
+
+namespace Tidemoth.Desktop.Rendering;
+
+/// <summary>
+/// The game's pictures rasterised for the current window: each name painted once at the size it is
+/// shown (world sprites by the camera's pixels per unit, interface sprites by the canvas scale),
+/// packed into the atlas's art band. A picture drawn much larger than it was painted is painted
+/// again, larger, before the next frame.
+/// </summary>
+public sealed class ArtAtlas
+{
+    /// <summary>Painting a little larger than shown keeps pops and swells crisp.</summary>
+    public const float Oversample = 1.25f;
+    public const int MaxEdge = 1024;
+
+    public sealed class Entry
+    {
+        public readonly string Name;
+        /// <summary>The picture's size in its own units (world or canvas) and which they are.</summary>
+        public Vector2 Units;
+        public bool CanvasUnits;
+        /// <summary>Extra scale asked for by how large the picture was drawn.</summary>
+        public float Demand = 1;
+        public AtlasRegion Region;
+        public bool UpsizeQueued;
+        public bool Solid => Name == "white";
+        public Entry(string name) { Name = name; }
+    }
+
+    readonly Dictionary<string, Entry> byName = new();
+    readonly Dictionary<Sprite, Entry> bySprite = new();
+    readonly List<Entry> upsizeQueue = new();
+    readonly HashSet<string> warned = new();
+    // Painting happens on worker threads; what they have to say is logged on the main thread.
+    readonly System.Collections.Concurrent.ConcurrentQueue<string> unknown = new();
+
+    public float WorldPixelsPerUnit { get; private set; }
+    public float CanvasPixelsPerUnit { get; private set; }
+    public double LastBuildMilliseconds { get; private set; }
+    public int Count => byName.Count;
+    public IEnumerable<Entry> Entries => byName.Values;
+
+    public ArtAtlas()
+    {
+        foreach (var (sprite, canvas) in KnownSprites()) Learn(sprite.name, sprite.size, canvas);
+    }
+
+    /// <summary>Every sprite the game's art table declares, with whether its size is in canvas units.
+    /// The table has world and interface versions of a few pictures under one name; the larger wins.</summary>
+    public static IEnumerable<(Sprite sprite, bool canvasUnits)> KnownSprites()
+    {
+        var fields = typeof(Tidemoth.Content.Art).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static);
+        foreach (var f in fields)
+            if (f.FieldType == typeof(Sprite) && f.GetValue(null) is Sprite s) yield return (s, IsCanvasSized(s));
+        foreach (var s in Tidemoth.Content.Art.All) yield return (s, IsCanvasSized(s));
+    }
+
+    /// <summary>World sprites are a few units across (the board backdrop is the largest, 17.2);
+    /// interface sprites are tens to hundreds of canvas units.</summary>
+    public static bool IsCanvasSized(Sprite s) => MathF.Max(s.size.X, s.size.Y) >= 20f || s.name == "white" && s.size.X > 1.5f;
+
+    Entry Learn(string name, Vector2 units, bool canvas)
+    {
+        if (!byName.TryGetValue(name, out var e)) { e = new Entry(name) { Units = units, CanvasUnits = canvas }; byName[name] = e; return e; }
+        // Keep the version that needs the most pixels at the reference scales (1 world unit ≈ 57 canvas units).
+        float Need(Vector2 u, bool c) => MathF.Max(u.X, u.Y) * (c ? 1f : 1920f / (2 * 16.77f));
+        if (Need(units, canvas) > Need(e.Units, e.CanvasUnits)) { e.Units = units; e.CanvasUnits = canvas; }
+        return e;
+    }
+
+    /// <summary>Pixel size the entry is painted at.</summary>
+    public (int w, int h) PixelSize(Entry e)
+    {
+        if (e.Solid) return (8, 8);
+        float ppu = (e.CanvasUnits ? CanvasPixelsPerUnit : WorldPixelsPerUnit) * Oversample * e.Demand;
+        float w = MathF.Max(e.Units.X, 0.01f) * ppu, h = MathF.Max(e.Units.Y, 0.01f) * ppu;
+        float big = MathF.Max(w, h);
+        if (big > MaxEdge) { w *= MaxEdge / big; h *= MaxEdge / big; }
+        return (Math.Max(4, (int)MathF.Ceiling(w)), Math.Max(4, (int)MathF.Ceiling(h)));
+    }
+
+    public void SetScales(float worldPixelsPerUnit, float canvasPixelsPerUnit)
+    {
+        WorldPixelsPerUnit = worldPixelsPerUnit;
+        CanvasPixelsPerUnit = canvasPixelsPerUnit;
+    }
+
+    /// <summary>Texels the art band needs at the current scales, with slack for packing.</summary>
+    public long EstimateArea()
+    {
+        long area = 0;
+        foreach (var e in byName.Values)
+        {
+            var (w, h) = PixelSize(e);
+            area += (long)(w + 2 * AtlasTexture.Padding) * (h + 2 * AtlasTexture.Padding);
+        }
+        return area * 13 / 10;
+    }
+
+    Task<(Entry[] entries, SKBitmap[] bitmaps)>? early;
+    (float world, float canvas) earlyScales;
+
+    /// <summary>Starts painting at these scales on worker threads, so the pictures are ready when the
+    /// first frame wants them (the scene is built meanwhile).</summary>
+    public void StartPainting(float worldPixelsPerUnit, float canvasPixelsPerUnit)
+    {
+        SetScales(worldPixelsPerUnit, canvasPixelsPerUnit);
+        earlyScales = (worldPixelsPerUnit, canvasPixelsPerUnit);
+        var list = byName.Values.ToArray();
+        early = Task.Run(() =>
+        {
+            var bitmaps = new SKBitmap[list.Length];
+            Parallel.For(0, list.Length, i => bitmaps[i] = Paint(list[i]));
+            return (list, bitmaps);
+        });
+    }
+
+    (Entry[] entries, SKBitmap[] bitmaps) PaintAll()
+    {
+        var list = byName.Values.ToArray();
+        var bitmaps = new SKBitmap[list.Length];
+        if (early != null)
+        {
+            var (pre, preBitmaps) = early.Result;
+            early = null;
+            if (earlyScales == (WorldPixelsPerUnit, CanvasPixelsPerUnit))
+            {
+                // Pictures learnt after the early start are painted now; the rest are ready.
+                var ready = new Dictionary<Entry, SKBitmap>();
+                for (int i = 0; i < pre.Length; i++) ready[pre[i]] = preBitmaps[i];
+                for (int i = 0; i < list.Length; i++)
+                    if (ready.Remove(list[i], out var b) && PixelSize(list[i]) == (b.Width - 2 * AtlasTexture.Padding, b.Height - 2 * AtlasTexture.Padding)) bitmaps[i] = b;
+                foreach (var b in ready.Values) b.Dispose();
+            }
+            else foreach (var b in preBitmaps) b.Dispose();
+        }
+        Parallel.For(0, list.Length, i => bitmaps[i] ??= Paint(list[i]));
+        return (list, bitmaps);
+    }
+
+    /// <summary>Paints every picture (in parallel: each has its own canvas) and packs them.
+    /// False when the band is too small.</summary>
+    public bool Build(AtlasTexture atlas)
+    {
+        var watch = Stopwatch.StartNew();
+        atlas.Art.Reset();
+        var (list, bitmaps) = PaintAll();
+        // Tallest first packs shelves tightly.
+        var order = Enumerable.Range(0, list.Length).OrderByDescending(i => bitmaps[i].Height).ThenBy(i => list[i].Name, StringComparer.Ordinal).ToArray();
+        bool ok = true;
+        foreach (int i in order)
+        {
+            var e = list[i];
+            e.UpsizeQueued = false;
+            if (!atlas.TryPlace(atlas.Art, bitmaps[i], out e.Region, ArtPainter.EdgeInset(e.Name))) { ok = false; e.Region = default; }
+        }
+        foreach (var b in bitmaps) b.Dispose();
+        upsizeQueue.Clear();
+        ReportUnknown();
+        LastBuildMilliseconds = watch.Elapsed.TotalMilliseconds;
+        return ok;
+    }
+
+    SKBitmap Paint(Entry e)
+    {
+        var (w, h) = PixelSize(e);
+        int pad = AtlasTexture.Padding;
+        var bmp = new SKBitmap(new SKImageInfo(w + 2 * pad, h + 2 * pad, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bmp);
+        canvas.Clear(SKColors.Transparent);
+        canvas.Translate(pad, pad);
+        if (e.Solid)
+        {
+            // Opaque to the padding's edge; sampling stays in the middle texels.
+            canvas.Clear(SKColors.White);
+        }
+        else
+        {
+            canvas.ClipRect(new SKRect(0, 0, w, h));
+            if (!ArtPainter.Paint(canvas, e.Name, w, h)) unknown.Enqueue(e.Name);
+        }
+        canvas.Flush();
+        return bmp;
+    }
+
+    void ReportUnknown()
+    {
+        while (unknown.TryDequeue(out var name))
+            if (warned.Add(name)) Log.Warning($"No art for sprite '{name}'; drawing a placeholder");
+    }
+
+    /// <summary>The entry of a sprite; a name never seen before is learnt on the spot.</summary>
+    public Entry Get(Sprite sprite, AtlasTexture atlas, out bool placedNew)
+    {
+        placedNew = false;
+        if (bySprite.TryGetValue(sprite, out var e)) return e;
+        if (!byName.TryGetValue(sprite.name, out e))
+        {
+            e = Learn(sprite.name, sprite.size, IsCanvasSized(sprite));
+            Place(e, atlas);
+            placedNew = true;
+        }
+        bySprite[sprite] = e;
+        return e;
+    }
+
+    /// <summary>Paints one entry into free room of the art band; false when there is none.</summary>
+    public bool Place(Entry e, AtlasTexture atlas)
+    {
+        using var bmp = Paint(e);
+        ReportUnknown();
+        if (atlas.TryPlace(atlas.Art, bmp, out var region, ArtPainter.EdgeInset(e.Name))) { e.Region = region; return true; }
+        return false;
+    }
+
+    /// <summary>Called when an entry was drawn <paramref name="ratio"/> times larger than painted.</summary>
+    public void NoteDrawScale(Entry e, float ratio)
+    {
+        if (ratio <= 1.3f || e.UpsizeQueued || e.Solid) return;
+        var (w, h) = PixelSize(e);
+        if (Math.Max(w, h) >= MaxEdge) return;
+        e.Demand *= MathF.Min(ratio * 1.15f, 8f);
+        e.UpsizeQueued = true;
+        upsizeQueue.Add(e);
+    }
+
+    public bool HasUpsizes => upsizeQueue.Count > 0;
+
+    /// <summary>Repaints the entries drawn too large; false when the band ran out of room (the
+    /// caller rebuilds everything then).</summary>
+    public bool ProcessUpsizes(AtlasTexture atlas)
+    {
+        bool ok = true;
+        foreach (var e in upsizeQueue)
+        {
+            e.UpsizeQueued = false;
+            if (!Place(e, atlas)) ok = false;
+        }
+        upsizeQueue.Clear();
+        return ok;
+    }
+}

@@ -1,0 +1,68 @@
+using Raylib_cs;
+using SkiaSharp;
+
+namespace Tidemoth.Desktop.Rendering;
+
+/// <summary>Where a picture sits in the atlas: texture coordinates (v grows downwards, row 0 is the
+/// picture's top) and its size in texels.</summary>
+public readonly record struct AtlasRegion(float U0, float V0, float U1, float V1, int Width, int Height)
+{
+    public bool IsEmpty => Width <= 0;
+}
+
+/// <summary>
+/// The one texture every frame draws from: the art in the upper band, cached texts in the lower
+/// band. Pictures arrive premultiplied from Skia, with their transparent padding included, so
+/// bilinear filtering never reads a neighbour.
+/// </summary>
+public sealed class AtlasTexture : IDisposable
+{
+    public const int Padding = 2;
+    public Texture2D Texture { get; private set; }
+    public int Size { get; }
+    public SkylinePacker Art { get; }
+    public SkylinePacker Texts { get; }
+    readonly bool gpu;
+
+    /// <param name="size">Edge of the square texture in texels.</param>
+    /// <param name="artShare">Share of the rows kept for art; the rest holds texts.</param>
+    /// <param name="gpu">False for tests without a window: packing only, no uploads.</param>
+    public unsafe AtlasTexture(int size, float artShare, bool gpu = true)
+    {
+        Size = size;
+        int artRows = Math.Clamp((int)(size * artShare), 64, size - 64);
+        Art = new SkylinePacker(0, 0, size, artRows);
+        Texts = new SkylinePacker(0, artRows, size, size - artRows);
+        this.gpu = gpu;
+        if (!gpu) return;
+        uint id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
+        Texture = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
+    }
+
+    /// <summary>Places a padded picture (its outer <see cref="Padding"/> texels transparent) in a band
+    /// and uploads it. The region returned covers the picture without its padding, shrunk by
+    /// <paramref name="inset"/> texels on each side.</summary>
+    public unsafe bool TryPlace(SkylinePacker band, SKBitmap padded, out AtlasRegion region, float inset = 0)
+    {
+        region = default;
+        if (!band.TryAllocate(padded.Width, padded.Height, out int x, out int y)) return false;
+        if (gpu)
+        {
+            var rect = new Rectangle(x, y, padded.Width, padded.Height);
+            Raylib.UpdateTextureRec(Texture, rect, (void*)padded.GetPixels());
+        }
+        float s = Size;
+        float ix = x + Padding + inset, iy = y + Padding + inset;
+        float iw = padded.Width - 2 * Padding - 2 * inset, ih = padded.Height - 2 * Padding - 2 * inset;
+        region = new AtlasRegion(ix / s, iy / s, (ix + iw) / s, (iy + ih) / s, padded.Width - 2 * Padding, padded.Height - 2 * Padding);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (gpu && Texture.Id != 0) Rlgl.UnloadTexture(Texture.Id);
+        Texture = default;
+    }
+}

@@ -1,0 +1,590 @@
+using System.Numerics;
+using Raylib_cs;
+using Tidemoth.Desktop.Typesetting;
+using Tidemoth.Platform;
+using Image = Tidemoth.Platform.Image;
+using Text = Tidemoth.Platform.Text;
+using Color = Tidemoth.Platform.Color;
+
+namespace Tidemoth.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene graph: the camera's background, then the world (sprites, the cubes under the
+/// squares, particles) through the orthographic camera in sorting order, then every canvas in its
+/// sorting order with its images and texts in hierarchy order. Everything is a quad from the one
+/// atlas, so a frame is a single batch; nothing is allocated in a steady frame.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    /// <summary>How far below its body the cube is drawn, as a share of its height: the tile's depth.</summary>
+    public const float CubeDrop = 0.09f;
+    public static readonly Color PressedTint = new(0.82f, 0.82f, 0.86f, 1f);
+    public const float PressedScale = 0.94f;
+
+    enum Kind : byte { Sprite, Mesh, Particles }
+
+    struct Item
+    {
+        public Component Component;
+        public Kind Kind;
+    }
+
+    readonly IQuadSink sink;
+    readonly bool gpu;
+    readonly ArtAtlas art = new();
+    readonly TextCache texts;
+    readonly Action flush;
+    AtlasTexture? atlas;
+    ArtAtlas.Entry? whiteEntry;
+    bool rebuildRequested;
+
+    Item[] items = new Item[512];
+    long[] itemKeys = new long[512];
+    int itemCount;
+    Canvas[] canvases = new Canvas[8];
+    long[] canvasKeys = new long[8];
+    int canvasCount;
+    Graphic[] markGraphics = new Graphic[8];
+    Color[] markTints = new Color[8];
+    bool[] markPressed = new bool[8];
+    int markCount;
+    int sequence;
+    int underCount;
+
+    // The frame's camera: world point to viewport pixel.
+    Affine cameraMap;
+    int viewportWidth, viewportHeight;
+
+    public SceneRenderer(IQuadSink sink, bool gpu = true)
+    {
+        this.sink = sink;
+        this.gpu = gpu;
+        Fonts = new FontResolver();
+        texts = new TextCache(new TextRasterizer(Fonts));
+        flush = sink.Flush;
+    }
+
+    /// <summary>Fills the viewport with the camera's background colour; true when it did.</summary>
+    public Func<Color, bool>? ClearViewport { get; set; }
+    public FontResolver Fonts { get; }
+    public ArtAtlas Art => art;
+    public TextCache Texts => texts;
+    public AtlasTexture? Atlas => atlas;
+    public int AtlasBuilds { get; private set; }
+    /// <summary>Quads drawn in the last frame.</summary>
+    public int QuadCount { get; private set; }
+
+    /// <summary>Starts painting the art for a viewport of this height while the first scene is built.</summary>
+    public void Prepare(int viewportHeight)
+    {
+        art.StartPainting(viewportHeight / (2f * BoardCameraSize), viewportHeight / 1920f);
+        // Open the font configuration meanwhile too; its first question is the slow one.
+        Task.Run(() => SkiaSharp.SKFontManager.Default.MatchFamily(FontResolver.DefaultFamily));
+    }
+
+    /// <summary>Draws one frame into a viewport of the given pixel size (y up, origin lower-left).</summary>
+    public void Draw(int width, int height)
+    {
+        viewportWidth = Math.Max(1, width);
+        viewportHeight = Math.Max(1, height);
+        EnsureAtlas();
+        var a = atlas!;
+        var cam = Camera.main;
+        Color bg = cam?.backgroundColor ?? new Color(0.08f, 0.08f, 0.1f);
+        // Clearing is cheaper than blending a quad over the whole picture, where the host can.
+        bool cleared = ClearViewport?.Invoke(bg) ?? false;
+        if (sink is RlglQuadSink rl) rl.Begin(a.Texture.Id);
+        QuadCount = 0;
+        whiteEntry ??= art.Get(Tidemoth.Content.Art.White, a, out _);
+        if (!cleared) Solid(0, 0, viewportWidth, viewportHeight, bg);
+
+        Collect();
+        if (cam != null)
+        {
+            var cp = cam.transform.position;
+            float k = viewportHeight / (2f * MathF.Max(1e-3f, cam.orthographicSize));
+            cameraMap = new Affine(k, 0, 0, k, -cp.X * k + viewportWidth / 2f, -cp.Y * k + viewportHeight / 2f);
+            Array.Sort(itemKeys, items, 0, itemCount);
+            for (int i = 0; i < itemCount; i++) DrawWorldItem(items[i]);
+        }
+        Array.Sort(canvasKeys, canvases, 0, canvasCount);
+        for (int i = 0; i < canvasCount; i++) DrawUi(canvases[i].gameObject, canvases[i], Affine.Identity, Color.white);
+
+        if (sink is RlglQuadSink rl2) { QuadCount = rl2.Quads; rl2.End(); }
+        Array.Clear(items, 0, itemCount);
+        Array.Clear(canvases, 0, canvasCount);
+        Array.Clear(markGraphics, 0, markCount);
+    }
+
+    // ---- the atlas ----
+
+    /// <summary>Half the visible height of the board's camera in a 9:16 picture: world pictures are
+    /// painted for it. A scene whose camera comes closer gets the few pictures it shows larger, on
+    /// demand, rather than the whole art at its scale.</summary>
+    public const float BoardCameraSize = 16.77f;
+
+    void EnsureAtlas()
+    {
+        float worldPx = viewportHeight / (2f * BoardCameraSize);
+        float uiPx = viewportHeight / 1920f;
+        bool far = atlas == null || art.WorldPixelsPerUnit <= 0
+            || MathF.Abs(worldPx / art.WorldPixelsPerUnit - 1) > 0.25f
+            || MathF.Abs(uiPx / art.CanvasPixelsPerUnit - 1) > 0.25f;
+        if (far || rebuildRequested) { Rebuild(worldPx, uiPx); return; }
+        if (art.HasUpsizes && !art.ProcessUpsizes(atlas!)) Rebuild(worldPx, uiPx);
+    }
+
+    void Rebuild(float worldPx, float uiPx)
+    {
+        rebuildRequested = false;
+        // Close enough to the scales painted ahead: keep those, sparing the first frame the work.
+        if (atlas != null || MathF.Abs(worldPx / MathF.Max(1e-3f, art.WorldPixelsPerUnit) - 1) > 0.25f
+            || MathF.Abs(uiPx / MathF.Max(1e-3f, art.CanvasPixelsPerUnit) - 1) > 0.25f)
+            art.SetScales(worldPx, uiPx);
+        long area = art.EstimateArea();
+        for (int atLeast = 1024; ; atLeast *= 2)
+        {
+            var (size, share) = AtlasLayout(area, atLeast);
+            atlas?.Dispose();
+            atlas = new AtlasTexture(size, share, gpu);
+            if (art.Build(atlas) || size >= 8192) break;
+            atLeast = size;
+        }
+        texts.Clear();
+        whiteEntry = null;
+        AtlasBuilds++;
+        Log.Info($"Art painted at {worldPx:0.#} px per world unit into a {atlas.Size}² atlas ({area / 1000}k texels) in {art.LastBuildMilliseconds:0} ms");
+    }
+
+    /// <summary>The atlas edge and the share of its rows for art, for art of this many texels: the
+    /// art takes at most about two thirds; the texts share the rest.</summary>
+    public static (int size, float share) AtlasLayout(long artArea, int atLeast = 1024)
+    {
+        int size = atLeast;
+        while (size < 8192 && artArea > (long)size * size * 65 / 100) size *= 2;
+        return (size, Math.Clamp((float)(artArea / (double)size / size) + 0.04f, 0.25f, 0.7f));
+    }
+
+    ArtAtlas.Entry Entry(Sprite sprite)
+    {
+        var e = art.Get(sprite, atlas!, out bool placed);
+        if (placed && e.Region.IsEmpty) rebuildRequested = true;
+        return e;
+    }
+
+    // ---- collecting the scene ----
+
+    /// <summary>A body that lies under a flat sprite draws just before that sprite, in its sorting
+    /// order, wherever the two sit in the hierarchy (the sprite is usually a near sibling).</summary>
+    void PlaceBodiesUnderTheirSprites()
+    {
+        for (int i = 0; i < itemCount && underCount > 0; i++)
+        {
+            if (items[i].Kind != Kind.Mesh || ((MeshRenderer)items[i].Component).drawUnder is not { } over) continue;
+            underCount--;
+            for (int d = 1; d < itemCount; d++)
+            {
+                int j = i - d, k = i + d;
+                if (j < 0 && k >= itemCount) break;
+                if (j >= 0 && ReferenceEquals(items[j].Component, over)) { itemKeys[i] = itemKeys[j] - 1; break; }
+                if (k < itemCount && ReferenceEquals(items[k].Component, over)) { itemKeys[i] = itemKeys[k] - 1; break; }
+            }
+        }
+    }
+
+    void Collect()
+    {
+        itemCount = 0; canvasCount = 0; markCount = 0; sequence = 0; underCount = 0;
+        var persistent = SceneManager.PersistentScene.Roots;
+        for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], false);
+        var scene = SceneManager.activeScene;
+        if (scene != null)
+        {
+            var roots = scene.Roots;
+            for (int i = 0; i < roots.Count; i++) Walk(roots[i], false);
+        }
+        PlaceBodiesUnderTheirSprites();
+    }
+
+    void Walk(GameObject go, bool underCanvas)
+    {
+        if (!go.activeSelf || go.destroyed) return;
+        var comps = go.Components;
+        bool canvasHere = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.enabled) continue;
+            switch (c)
+            {
+                case Canvas canvas when !underCanvas:
+                    AddCanvas(canvas);
+                    canvasHere = true;
+                    break;
+                case SpriteRenderer sr when !underCanvas && sr.sprite != null:
+                    AddItem(sr, Kind.Sprite, sr.sortingOrder);
+                    break;
+                case MeshRenderer mr when !underCanvas && mr.material != null:
+                    AddItem(mr, Kind.Mesh, mr.drawUnder?.sortingOrder ?? mr.sortingOrder);
+                    if (mr.drawUnder != null) underCount++;
+                    break;
+                case ParticleSystem ps when !underCanvas && ps.particleCount > 0:
+                    AddItem(ps, Kind.Particles, ps.sortingOrder);
+                    break;
+                case Button b when b.targetGraphic != null && (b.pressed || !b.interactable):
+                    AddMark(b);
+                    break;
+            }
+        }
+        var kids = go.transform.Children;
+        for (int i = 0; i < kids.Count; i++) Walk(kids[i].gameObject, underCanvas || canvasHere);
+    }
+
+    void AddItem(Component c, Kind kind, int order)
+    {
+        if (itemCount == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+            Array.Resize(ref itemKeys, itemKeys.Length * 2);
+        }
+        items[itemCount] = new Item { Component = c, Kind = kind };
+        // Sequence numbers go in steps of two, leaving room to slot a body in just before its sprite.
+        itemKeys[itemCount] = ((long)order << 32) | (uint)(sequence += 2);
+        itemCount++;
+    }
+
+    void AddCanvas(Canvas c)
+    {
+        if (canvasCount == canvases.Length)
+        {
+            Array.Resize(ref canvases, canvases.Length * 2);
+            Array.Resize(ref canvasKeys, canvasKeys.Length * 2);
+        }
+        canvases[canvasCount] = c;
+        canvasKeys[canvasCount] = ((long)c.sortingOrder << 32) | (uint)(sequence += 2);
+        canvasCount++;
+    }
+
+    void AddMark(Button b)
+    {
+        if (markCount == markGraphics.Length)
+        {
+            Array.Resize(ref markGraphics, markGraphics.Length * 2);
+            Array.Resize(ref markTints, markTints.Length * 2);
+            Array.Resize(ref markPressed, markPressed.Length * 2);
+        }
+        markGraphics[markCount] = b.targetGraphic!;
+        markPressed[markCount] = b.pressed && b.interactable;
+        markTints[markCount] = b.interactable ? PressedTint : b.disabledTint;
+        markCount++;
+    }
+
+    // ---- the world ----
+
+    void DrawWorldItem(in Item item)
+    {
+        switch (item.Kind)
+        {
+            case Kind.Sprite:
+                var sr = (SpriteRenderer)item.Component;
+                DrawSprite(sr, Affine.FromWorld(sr.transform.worldMatrix).Then(cameraMap), sr.color);
+                break;
+            case Kind.Mesh:
+                DrawMesh((MeshRenderer)item.Component, cameraMap, Color.white);
+                break;
+            case Kind.Particles:
+                DrawParticles((ParticleSystem)item.Component, cameraMap, 1f, Color.white);
+                break;
+        }
+    }
+
+    void DrawSprite(SpriteRenderer sr, in Affine m, Color color)
+    {
+        var sprite = sr.sprite!;
+        if (color.a <= 0.002f) return;
+        var e = Entry(sprite);
+        if (e.Region.IsEmpty) return;
+        float w = sprite.size.X, h = sprite.size.Y;
+        float x0 = -sprite.pivot.X * w, y0 = -sprite.pivot.Y * h;
+        var r = e.Region;
+        float u0 = r.U0, u1 = r.U1, vTop = r.V0, vBottom = r.V1;
+        if (sr.flipX) (u0, u1) = (u1, u0);
+        if (sr.flipY) (vTop, vBottom) = (vBottom, vTop);
+        Emit(m, x0, y0, x0 + w, y0 + h, u0, vTop, u1, vBottom, color);
+        NoteScale(e, w * m.ScaleX, h * m.ScaleY);
+    }
+
+    void DrawMesh(MeshRenderer mr, in Affine post, Color tint)
+    {
+        var cube = Entry(Tidemoth.Content.Art.Cube);
+        if (cube.Region.IsEmpty) return;
+        var m = Affine.FromWorld(mr.transform.worldMatrix).Then(post);
+        float w = mr.size.X, h = mr.size.Y, drop = h * CubeDrop;
+        var r = cube.Region;
+        Emit(m, -w / 2, -h / 2 - drop, w / 2, h / 2 - drop, r.U0, r.V0, r.U1, r.V1, mr.material!.color * tint);
+        NoteScale(cube, w * m.ScaleX, h * m.ScaleY);
+    }
+
+    void DrawParticles(ParticleSystem ps, in Affine map, float sizeScale, Color tint)
+    {
+        var sprite = ps.sprite ?? Tidemoth.Content.Art.Dot;
+        var e = Entry(sprite);
+        if (e.Region.IsEmpty) return;
+        var r = e.Region;
+        float aspect = sprite.size.Y > 0 ? sprite.size.X / sprite.size.Y : 1;
+        float ax = aspect >= 1 ? 1 : aspect, ay = aspect >= 1 ? 1 / aspect : 1;
+        var live = ps.Live;
+        float k = map.ScaleX * sizeScale;
+        for (int i = 0; i < live.Length; i++)
+        {
+            ref readonly var p = ref live[i];
+            var col = ps.ColorOf(p) * tint;
+            if (col.a <= 0.002f) continue;
+            float size = p.size * (ps.shrink ? MathF.Max(0, 1 - p.age / p.lifetime) : 1) * k;
+            if (size < 0.1f) continue;
+            var centre = map.Map(p.position.X, p.position.Y);
+            float cos = MathF.Cos(p.rotation), sin = MathF.Sin(p.rotation);
+            float hx = size * ax / 2, hy = size * ay / 2;
+            var local = new Affine(cos, sin, -sin, cos, centre.X, centre.Y);
+            Emit(local, -hx, -hy, hx, hy, r.U0, r.V0, r.U1, r.V1, col);
+            NoteScale(e, size * ax, size * ay);
+        }
+    }
+
+    // ---- the interface ----
+
+    void DrawUi(GameObject go, Canvas canvas, Affine post, Color tint)
+    {
+        if (!go.activeSelf || go.destroyed) return;
+        var comps = go.Components;
+        if (markCount > 0)
+        {
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Graphic g)
+                    for (int j = 0; j < markCount; j++)
+                        if (ReferenceEquals(markGraphics[j], g))
+                        {
+                            tint *= markTints[j];
+                            if (markPressed[j] && go.transform is RectTransform rtp)
+                            {
+                                var rr = rtp.rect;
+                                var mm = Affine.FromWorld(rtp.worldMatrix).Then(post);
+                                post = post.Then(Affine.ScaleAbout(PressedScale, mm.Map(rr.x + rr.w / 2, rr.y + rr.h / 2)));
+                            }
+                        }
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.enabled) continue;
+            switch (c)
+            {
+                case Image img:
+                    DrawImage(img, post, tint);
+                    break;
+                case Text text:
+                    DrawText(text, canvas, post, tint);
+                    break;
+                case SpriteRenderer sr when sr.sprite != null:
+                    DrawSprite(sr, Affine.FromWorld(sr.transform.worldMatrix).Then(post), sr.color * tint);
+                    break;
+                case MeshRenderer mr when mr.material != null:
+                    DrawMesh(mr, post, tint);
+                    break;
+                case ParticleSystem ps when ps.particleCount > 0:
+                    // Under a canvas, particles live in screen pixels and their sizes are canvas units.
+                    DrawParticles(ps, post, canvas.scaleFactor, tint);
+                    break;
+            }
+        }
+        var kids = go.transform.Children;
+        for (int i = 0; i < kids.Count; i++) DrawUi(kids[i].gameObject, canvas, post, tint);
+    }
+
+    void DrawImage(Image img, in Affine post, Color tint)
+    {
+        var color = img.color * tint;
+        if (color.a <= 0.002f || img.transform is not RectTransform rt) return;
+        var (x, y, w, h) = rt.rect;
+        if (w == 0 || h == 0) return;
+        var m = Affine.FromWorld(rt.worldMatrix).Then(post);
+        var sprite = img.sprite;
+        var e = sprite != null ? Entry(sprite) : whiteEntry!;
+        if (e.Region.IsEmpty) return;
+        var r = e.Region;
+        if (img.type == ImageType.Filled)
+        {
+            DrawFilled(img, m, x, y, w, h, r, color);
+        }
+        else if (sprite != null && sprite.slice > 0)
+        {
+            DrawSliced(m, x, y, w, h, sprite, e, color);
+            return;
+        }
+        else
+        {
+            if (img.preserveAspect && sprite != null && sprite.size.X > 0 && sprite.size.Y > 0)
+            {
+                float aspect = sprite.size.X / sprite.size.Y;
+                if (w / h > aspect) { float nw = h * aspect; x += (w - nw) / 2; w = nw; }
+                else { float nh = w / aspect; y += (h - nh) / 2; h = nh; }
+            }
+            Emit(m, x, y, x + w, y + h, r.U0, r.V0, r.U1, r.V1, color);
+        }
+        NoteScale(e, MathF.Abs(w) * m.ScaleX, MathF.Abs(h) * m.ScaleY);
+    }
+
+    void DrawSliced(in Affine m, float x, float y, float w, float h, Sprite sprite, ArtAtlas.Entry e, Color color)
+    {
+        var r = e.Region;
+        // The corners keep the size they have on the picture at its own size.
+        float border = sprite.slice * MathF.Min(sprite.size.X, sprite.size.Y);
+        border = MathF.Min(border, MathF.Min(MathF.Abs(w), MathF.Abs(h)) / 2);
+        float texBorder = sprite.slice * MathF.Min(r.Width, r.Height);
+        float bu = texBorder / AtlasSizeF, bv = bu;
+        Span<float> xs = stackalloc float[] { x, x + border, x + w - border, x + w };
+        Span<float> ys = stackalloc float[] { y, y + border, y + h - border, y + h };
+        Span<float> us = stackalloc float[] { r.U0, r.U0 + bu, r.U1 - bu, r.U1 };
+        // Rows run bottom to top on screen, top to bottom in the texture.
+        Span<float> vs = stackalloc float[] { r.V1, r.V1 - bv, r.V0 + bv, r.V0 };
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                if (xs[col + 1] - xs[col] <= 0 || ys[row + 1] - ys[row] <= 0) continue;
+                Emit(m, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row + 1], us[col + 1], vs[row], color);
+            }
+        float shown = border * MathF.Max(m.ScaleX, m.ScaleY);
+        if (texBorder > 0) art.NoteDrawScale(e, shown / texBorder);
+    }
+
+    float AtlasSizeF => atlas!.Size;
+
+    void DrawFilled(Image img, in Affine m, float x, float y, float w, float h, in AtlasRegion r, Color color)
+    {
+        float f = Math.Clamp(img.fillAmount, 0, 1);
+        if (f <= 0) return;
+        switch (img.fillMethod)
+        {
+            case FillMethod.Horizontal:
+                Emit(m, x, y, x + w * f, y + h, r.U0, r.V0, r.U0 + (r.U1 - r.U0) * f, r.V1, color);
+                break;
+            case FillMethod.Vertical:
+                Emit(m, x, y, x + w, y + h * f, r.U0, r.V1 - (r.V1 - r.V0) * f, r.U1, r.V1, color);
+                break;
+            default:
+                DrawRadial(m, x, y, w, h, f, r, color);
+                break;
+        }
+    }
+
+    /// <summary>A clockwise sweep from twelve o'clock: the rectangle cut into triangles from its
+    /// centre, split at its corners so every triangle's outer edge lies on one side.</summary>
+    void DrawRadial(in Affine m, float x, float y, float w, float h, float fill, in AtlasRegion r, Color color)
+    {
+        float cx = x + w / 2, cy = y + h / 2, hw = MathF.Abs(w) / 2, hh = MathF.Abs(h) / 2;
+        float corner = MathF.Atan2(hw, hh);
+        Span<float> breaks = stackalloc float[] { 0, corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner, MathF.Tau };
+        float end = fill * MathF.Tau;
+        var pc = m.Map(cx, cy);
+        var tc = Uv(r, x, y, w, h, cx, cy);
+        for (int i = 0; i < 5; i++)
+        {
+            float a0 = breaks[i], a1 = MathF.Min(breaks[i + 1], end);
+            if (a1 <= a0) break;
+            var (ax, ay) = Edge(cx, cy, hw, hh, a0);
+            var (bx, by) = Edge(cx, cy, hw, hh, a1);
+            var pa = m.Map(ax, ay);
+            var pb = m.Map(bx, by);
+            sink.Quad(pc, pa, pb, pb, tc, Uv(r, x, y, w, h, ax, ay), Uv(r, x, y, w, h, bx, by), Uv(r, x, y, w, h, bx, by), Premul.From(color));
+        }
+    }
+
+    static (float x, float y) Edge(float cx, float cy, float hw, float hh, float angle)
+    {
+        float s = MathF.Sin(angle), c = MathF.Cos(angle);
+        float t = MathF.Min(MathF.Abs(s) > 1e-6f ? hw / MathF.Abs(s) : float.MaxValue, MathF.Abs(c) > 1e-6f ? hh / MathF.Abs(c) : float.MaxValue);
+        return (cx + s * t, cy + c * t);
+    }
+
+    static Vector2 Uv(in AtlasRegion r, float x, float y, float w, float h, float px, float py)
+    {
+        float fx = (px - x) / w, fy = (py - y) / h;
+        return new Vector2(r.U0 + (r.U1 - r.U0) * fx, r.V1 - (r.V1 - r.V0) * fy);
+    }
+
+    void DrawText(Text t, Canvas canvas, in Affine post, Color tint)
+    {
+        string s = t.text;
+        if (string.IsNullOrEmpty(s) || t.transform is not RectTransform rt) return;
+        var color = t.color * tint;
+        var outlineColor = t.outlineColor * tint;
+        bool outline = t.outlineWidth > 0 && outlineColor.a > 0.002f;
+        if (color.a <= 0.002f && !outline) return;
+        var m = Affine.FromWorld(rt.worldMatrix).Then(post);
+        float sy = m.ScaleY;
+        if (sy < 1e-4f) return;
+        // Rasterise at the canvas's pixels per unit, in steps of two, so a text that swells or
+        // shrinks for a moment keeps its one picture.
+        float canvasScale = MathF.Max(1e-3f, canvas.scaleFactor);
+        float step = MathF.Pow(2, MathF.Round(MathF.Log2(sy / canvasScale)));
+        float scale = canvasScale * Math.Clamp(step, 0.125f, 8f);
+        float px = t.fontSize * scale;
+        if (px < 2f) return;
+        if (px > 400f) { scale *= 400f / px; px = 400f; }
+        int visible = t.maxVisibleCharacters;
+        if (visible <= 0) return;
+        if (visible < int.MaxValue && visible >= TextRasterizer.CountElements(s)) visible = int.MaxValue;
+        var (x, y, w, h) = rt.rect;
+        var request = new TextRequest(s, t.font?.family, t.font?.bold ?? false, px, w > 0 ? w * scale : 0, t.alignment, visible,
+            outline ? t.outlineWidth * scale : 0);
+        var entry = texts.Get(request, atlas!, flush);
+        if (entry.Empty) return;
+        float bw = entry.BlockWidth / scale, bh = entry.BlockHeight / scale, margin = entry.Pad / scale;
+        float bx = t.alignment switch
+        {
+            TextAlignment.Left => x,
+            TextAlignment.Right => x + w - bw,
+            _ => x + (w - bw) / 2,
+        };
+        float top = y + (h + bh) / 2 + margin;
+        float left = bx - margin;
+        if (outline)
+        {
+            var o = entry.Outline;
+            Emit(m, left, top - o.Height / scale, left + o.Width / scale, top, o.U0, o.V0, o.U1, o.V1, outlineColor);
+        }
+        var f = entry.Fill;
+        if (color.a > 0.002f)
+            Emit(m, left, top - f.Height / scale, left + f.Width / scale, top, f.U0, f.V0, f.U1, f.V1, color);
+    }
+
+    // ---- emitting ----
+
+    void Solid(float x0, float y0, float x1, float y1, Color color)
+    {
+        var r = whiteEntry!.Region;
+        Emit(Affine.Identity, x0, y0, x1, y1, r.U0, r.V0, r.U1, r.V1, color);
+    }
+
+    /// <summary>The local rectangle (x0, y0)–(x1, y1), y up, mapped by <paramref name="m"/>, with the
+    /// texture's top row <paramref name="vTop"/> at the rectangle's top.</summary>
+    void Emit(in Affine m, float x0, float y0, float x1, float y1, float u0, float vTop, float u1, float vBottom, Color color)
+    {
+        sink.Quad(m.Map(x0, y0), m.Map(x1, y0), m.Map(x1, y1), m.Map(x0, y1),
+            new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), new Vector2(u0, vTop), Premul.From(color));
+    }
+
+    void NoteScale(ArtAtlas.Entry e, float shownWidth, float shownHeight)
+    {
+        var r = e.Region;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        float ratio = MathF.Max(MathF.Abs(shownWidth) / r.Width, MathF.Abs(shownHeight) / r.Height);
+        if (ratio > 1.3f) art.NoteDrawScale(e, ratio);
+    }
+
+    public void Dispose()
+    {
+        atlas?.Dispose();
+        atlas = null;
+    }
+}

@@ -1,0 +1,72 @@
+using Tidemoth.Desktop.Rendering;
+
+namespace Tidemoth.Desktop.Typesetting;
+
+/// <summary>A rasterised text in the atlas: where its fill and outline are, and its block size in
+/// the pixels it was rasterised at.</summary>
+public sealed class TextEntry
+{
+    public AtlasRegion Fill, Outline;
+    public float BlockWidth, BlockHeight;
+    public int Pad;
+    public bool Empty;
+}
+
+/// <summary>
+/// Texts by what they look like apart from colour (colour is a tint at draw time), kept in the
+/// atlas's text band. When the band fills up, every cached text is forgotten at once and the ones
+/// still on screen come back as they are drawn: simple, and rare in play.
+/// </summary>
+public sealed class TextCache
+{
+    public const int MaxEntries = 3000;
+    readonly TextRasterizer rasterizer;
+    readonly Dictionary<TextRequest, TextEntry> entries = new();
+    public int Evictions { get; private set; }
+    public int Rasterized { get; private set; }
+    public int Count => entries.Count;
+
+    public TextCache(TextRasterizer rasterizer) { this.rasterizer = rasterizer; }
+
+    public void Clear() => entries.Clear();
+
+    /// <summary>The entry for a request, rasterising it on a miss. <paramref name="beforeEvict"/>
+    /// runs before the band is reused, so drawing already queued from it is finished first.</summary>
+    public TextEntry Get(in TextRequest request, AtlasTexture atlas, Action beforeEvict)
+    {
+        if (entries.TryGetValue(request, out var e)) return e;
+        if (entries.Count >= MaxEntries) Evict(atlas, beforeEvict);
+        e = new TextEntry();
+        using (var pic = rasterizer.Rasterize(request))
+        {
+            Rasterized++;
+            if (pic == null) e.Empty = true;
+            else if (!Place(pic, e, atlas))
+            {
+                Evict(atlas, beforeEvict);
+                if (!Place(pic, e, atlas)) e.Empty = true;
+            }
+        }
+        entries[request] = e;
+        return e;
+    }
+
+    static bool Place(TextPicture pic, TextEntry e, AtlasTexture atlas)
+    {
+        if (!atlas.TryPlace(atlas.Texts, pic.Fill, out e.Fill, 0)) return false;
+        if (pic.Outline != null && !atlas.TryPlace(atlas.Texts, pic.Outline, out e.Outline, 0)) return false;
+        // The pictures' padding in Skia's bitmaps is the text's own margin (at least the atlas padding).
+        e.BlockWidth = pic.BlockWidth;
+        e.BlockHeight = pic.BlockHeight;
+        e.Pad = pic.Pad - AtlasTexture.Padding;
+        return true;
+    }
+
+    void Evict(AtlasTexture atlas, Action beforeEvict)
+    {
+        beforeEvict();
+        atlas.Texts.Reset();
+        entries.Clear();
+        Evictions++;
+    }
+}

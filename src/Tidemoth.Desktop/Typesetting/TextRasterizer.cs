@@ -1,0 +1,268 @@
+using System.Globalization;
+using SkiaSharp;
+using SkiaSharp.HarfBuzz;
+using Tidemoth.Platform;
+
+namespace Tidemoth.Desktop.Typesetting;
+
+/// <summary>What to rasterise: the string, its face, size in pixels, the width lines wrap at
+/// (0: no wrapping), alignment of lines, how many text elements show, and the outline in pixels.</summary>
+public readonly record struct TextRequest(string Text, string? Family, bool Bold, float PixelSize, float WrapWidth,
+    TextAlignment Alignment, int VisibleElements, float OutlinePixels);
+
+/// <summary>A rasterised text: white fill (and outline) on transparent, premultiplied, with the
+/// nominal text block (lines × line height) placed <see cref="Pad"/> pixels in from the edges.</summary>
+public sealed class TextPicture : IDisposable
+{
+    public required SKBitmap Fill { get; init; }
+    public SKBitmap? Outline { get; init; }
+    public float BlockWidth { get; init; }
+    public float BlockHeight { get; init; }
+    public int Pad { get; init; }
+    public int Lines { get; init; }
+    public void Dispose() { Fill.Dispose(); Outline?.Dispose(); }
+}
+
+/// <summary>
+/// Lays out and rasterises texts: text elements take the face that covers them (the text's own
+/// family first, then a face found for the character), runs of one face are shaped with HarfBuzz,
+/// lines wrap at spaces and between the characters of scripts written without spaces.
+/// </summary>
+public sealed class TextRasterizer
+{
+    readonly FontResolver fonts;
+    readonly Dictionary<SKTypeface, SKShaper> shapers = new();
+    readonly HashSet<string> failed = new();
+
+    public TextRasterizer(FontResolver fonts) { this.fonts = fonts; }
+
+    public FontResolver Fonts => fonts;
+
+    struct Element
+    {
+        public int Start, Length;
+        public SKTypeface? Face;
+        public bool Space, Newline, BreakAnywhere;
+    }
+
+    struct Run
+    {
+        public int FirstElement, EndElement; // [first, end)
+        public SKTypeface Face;
+        public float Width;
+    }
+
+    /// <summary>Counts the text elements (what a reader sees as characters) without allocating.</summary>
+    public static int CountElements(string s)
+    {
+        int n = 0;
+        for (int i = 0; i < s.Length;)
+        {
+            int len = StringInfo.GetNextTextElementLength(s.AsSpan(i));
+            if (len <= 0) break;
+            i += len; n++;
+        }
+        return n;
+    }
+
+    public TextPicture? Rasterize(in TextRequest r)
+    {
+        if (string.IsNullOrEmpty(r.Text) || r.PixelSize < 1 || r.VisibleElements <= 0) return null;
+        try { return RasterizeUnchecked(r); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A broken face or an odd string costs that one text, never the game.
+            lock (failed) if (failed.Add(r.Text)) Log.Warning($"Text '{r.Text}' could not be drawn: {e.Message}");
+            return null;
+        }
+    }
+
+    SKShaper Shaper(SKTypeface face)
+    {
+        if (!shapers.TryGetValue(face, out var s)) { s = new SKShaper(face); shapers[face] = s; }
+        return s;
+    }
+
+    static bool IsBreakAnywhere(int cp) =>
+        cp is >= 0x0E00 and <= 0x0EFF     // Thai, Lao
+        or >= 0x1000 and <= 0x109F        // Myanmar
+        or >= 0x1780 and <= 0x17FF        // Khmer
+        or >= 0x2E80 and <= 0x9FFF        // CJK radicals, kana, ideographs
+        or >= 0xAC00 and <= 0xD7AF        // Hangul syllables
+        or >= 0xF900 and <= 0xFAFF
+        or >= 0xFF00 and <= 0xFFEF        // full-width forms
+        or >= 0x20000 and <= 0x3FFFF;
+
+    TextPicture? RasterizeUnchecked(TextRequest r)
+    {
+        string text = r.Text;
+        var primary = fonts.Primary(r.Family, r.Bold);
+        var elements = new List<Element>(text.Length);
+        for (int i = 0; i < text.Length;)
+        {
+            int len = StringInfo.GetNextTextElementLength(text.AsSpan(i));
+            if (len <= 0) break;
+            var el = new Element { Start = i, Length = len };
+            char c0 = text[i];
+            el.Newline = c0 == '\n' || c0 == '\r';
+            el.Space = !el.Newline && char.IsWhiteSpace(c0);
+            int cp0 = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text, i) : c0;
+            el.BreakAnywhere = IsBreakAnywhere(cp0);
+            if (!el.Newline) el.Face = FaceFor(text, i, len, primary, r.Bold, elements.Count > 0 ? elements[^1].Face : null);
+            elements.Add(el);
+            i += len;
+        }
+
+        // Fonts per face at this size, and the line metrics of every face the text uses.
+        var fontOf = new Dictionary<SKTypeface, SKFont>();
+        SKFont FontOf(SKTypeface f)
+        {
+            if (!fontOf.TryGetValue(f, out var font))
+            {
+                font = new SKFont(f, r.PixelSize) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.Slight, Embolden = false };
+                fontOf[f] = font;
+            }
+            return font;
+        }
+        float ascent = 0, descent = 0;
+        FontOf(primary);
+        foreach (var el in elements) if (el.Face != null) FontOf(el.Face);
+        foreach (var font in fontOf.Values)
+        {
+            var m = font.Metrics;
+            ascent = MathF.Max(ascent, -m.Ascent);
+            descent = MathF.Max(descent, m.Descent);
+        }
+        float lineHeight = ascent + descent;
+
+        // Runs: consecutive elements of one face, split at every break opportunity so wrapping
+        // can happen between runs.
+        var runs = new List<Run>();
+        var lineBreaks = new List<int>(); // run index where a forced line starts
+        int start = 0;
+        for (int i = 0; i <= elements.Count; i++)
+        {
+            bool end = i == elements.Count;
+            bool cut = end || elements[i].Newline || (i > start && (elements[i].Face != elements[start].Face
+                || elements[i - 1].Space || elements[i - 1].BreakAnywhere || elements[i].BreakAnywhere) && !elements[i].Space);
+            if (cut && i > start)
+            {
+                var face = elements[start].Face ?? primary;
+                int s0 = elements[start].Start, s1 = elements[i - 1].Start + elements[i - 1].Length;
+                float w = Shaper(face).Shape(text.Substring(s0, s1 - s0), FontOf(face)).Width;
+                runs.Add(new Run { FirstElement = start, EndElement = i, Face = face, Width = w });
+                start = i;
+            }
+            if (!end && elements[i].Newline)
+            {
+                lineBreaks.Add(runs.Count);
+                start = i + 1;
+            }
+        }
+
+        // Lines: greedy, a run that does not fit starts the next line; spaces at a line's end do not count.
+        var lines = new List<(int first, int end, float width)>();
+        int lineFirst = 0, forced = 0;
+        float x = 0;
+        float TrailingSpace(in Run run)
+        {
+            int last = run.EndElement - 1;
+            if (!elements[last].Space) return 0;
+            if (run.EndElement - run.FirstElement == 1) return run.Width;
+            var sp = elements[last];
+            return Shaper(run.Face).Shape(text.Substring(sp.Start, sp.Length), FontOf(run.Face)).Width;
+        }
+        for (int i = 0; i <= runs.Count; i++)
+        {
+            bool forcedBreak = forced < lineBreaks.Count && lineBreaks[forced] == i;
+            bool end = i == runs.Count;
+            bool wrap = !end && !forcedBreak && r.WrapWidth > 0 && i > lineFirst && x + runs[i].Width - TrailingSpace(runs[i]) > r.WrapWidth;
+            if (end || forcedBreak || wrap)
+            {
+                float w = x;
+                if (i > lineFirst) w -= TrailingSpace(runs[i - 1]);
+                lines.Add((lineFirst, i, MathF.Max(0, w)));
+                lineFirst = i; x = 0;
+                while (forced < lineBreaks.Count && lineBreaks[forced] == i)
+                {
+                    forced++;
+                    // Several newlines in a row make empty lines.
+                    if (forced < lineBreaks.Count && lineBreaks[forced] == i) lines.Add((i, i, 0));
+                }
+                if (end) break;
+            }
+            x += runs[i].Width;
+        }
+
+        float blockW = 0;
+        foreach (var l in lines) blockW = MathF.Max(blockW, l.width);
+        float blockH = lines.Count * lineHeight;
+        if (blockW <= 0 || blockH <= 0) return null;
+        int pad = (int)MathF.Ceiling(r.OutlinePixels + 2 + r.PixelSize * 0.12f);
+        int bw = (int)MathF.Ceiling(blockW) + 2 * pad, bh = (int)MathF.Ceiling(blockH) + 2 * pad;
+        if (bw > 4096 || bh > 4096) return null;
+
+        SKBitmap Draw(bool outline)
+        {
+            var bmp = new SKBitmap(new SKImageInfo(bw, bh, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using var canvas = new SKCanvas(bmp);
+            canvas.Clear(SKColors.Transparent);
+            using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White };
+            if (outline)
+            {
+                paint.Style = SKPaintStyle.Stroke;
+                paint.StrokeWidth = r.OutlinePixels * 2;
+                paint.StrokeJoin = SKStrokeJoin.Round;
+            }
+            for (int li = 0; li < lines.Count; li++)
+            {
+                var (first, endRun, width) = lines[li];
+                float lx = r.Alignment switch
+                {
+                    TextAlignment.Left => 0,
+                    TextAlignment.Right => blockW - width,
+                    _ => (blockW - width) / 2,
+                };
+                float baseline = pad + li * lineHeight + ascent;
+                float px = pad + lx;
+                for (int ri = first; ri < endRun; ri++)
+                {
+                    var run = runs[ri];
+                    if (run.FirstElement >= r.VisibleElements) return bmp;
+                    int endEl = Math.Min(run.EndElement, r.VisibleElements);
+                    int s0 = elements[run.FirstElement].Start, s1 = elements[endEl - 1].Start + elements[endEl - 1].Length;
+                    canvas.DrawShapedText(Shaper(run.Face), text.Substring(s0, s1 - s0), px, baseline, SKTextAlign.Left, FontOf(run.Face), paint);
+                    px += run.Width;
+                }
+            }
+            canvas.Flush();
+            return bmp;
+        }
+
+        var fill = Draw(false);
+        var outlineBmp = r.OutlinePixels > 0.05f ? Draw(true) : null;
+        foreach (var f in fontOf.Values) f.Dispose();
+        return new TextPicture { Fill = fill, Outline = outlineBmp, BlockWidth = blockW, BlockHeight = blockH, Pad = pad, Lines = lines.Count };
+    }
+
+    SKTypeface? FaceFor(string text, int start, int length, SKTypeface primary, bool bold, SKTypeface? previous)
+    {
+        bool space = char.IsWhiteSpace(text[start]);
+        if (space && previous != null && fonts.Covers(previous, text[start])) return previous;
+        int firstMissing = -1;
+        bool anyVisible = false;
+        for (int i = start; i < start + length;)
+        {
+            int cp = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text, i) : text[i];
+            i += cp > 0xFFFF ? 2 : 1;
+            if (FontResolver.IsInvisible(cp)) continue;
+            anyVisible = true;
+            if (!fonts.Covers(primary, cp)) { firstMissing = cp; break; }
+        }
+        if (!anyVisible) return previous ?? primary;
+        if (firstMissing < 0) return primary;
+        // Keep a run in the face already chosen when it covers this one too (fewer, longer runs shape better).
+        if (previous != null && previous != primary && fonts.Covers(previous, firstMissing)) return previous;
+        return fonts.ForCharacter(firstMissing, primary, bold) ?? primary;
+    }
+}

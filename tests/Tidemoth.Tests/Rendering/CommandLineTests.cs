@@ -1,0 +1,153 @@
+using System.Numerics;
+using Tidemoth.Desktop;
+using Tidemoth.Desktop.Scripting;
+using Tidemoth.Platform;
+
+namespace Tidemoth.Tests.Rendering;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--size", "720x1280", "--seed", "9", "--lang", "ja", "--verbose", "--data-dir", "/tmp/x" }, null)]
+    [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
+    [InlineData(new[] { "--size", "big" }, "--size wants WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "10x10" }, "--size wants WIDTHxHEIGHT")]
+    [InlineData(new[] { "--seed" }, "option --seed needs a value")]
+    [InlineData(new[] { "--seed", "x" }, "--seed wants a whole number")]
+    [InlineData(new[] { "play" }, "unexpected argument 'play'")]
+    [InlineData(new[] { "save", "show" }, "save show needs one save file")]
+    [InlineData(new[] { "save", "eat", "f" }, "unknown save subcommand 'eat'")]
+    [InlineData(new[] { "save", "write", "only.json" }, "save write needs a JSON file and a save file")]
+    public void Options_parse_or_say_what_is_wrong(string[] args, string? error)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (error == null) Assert.Null(parsed.Error);
+        else Assert.Contains(error, parsed.Error);
+    }
+
+    [Fact]
+    public void Parsed_values_land_in_the_options()
+    {
+        var o = CommandLine.Parse(new[] { "--size", "720x1280", "--seed", "-4", "--lang", "th", "--script", "s.txt", "--gallery" }).Options;
+        Assert.Equal((720, 1280, -4, "th", "s.txt", true), (o.Width, o.Height, o.Seed!.Value, o.Language, o.ScriptFile, o.Gallery));
+        var d = CommandLine.Parse(Array.Empty<string>()).Options;
+        Assert.Equal((540, 960), (d.Width, d.Height));
+        var save = CommandLine.Parse(new[] { "save", "write", "a.json", "b.dat" }).Save!;
+        Assert.Equal("write", save.Verb);
+        Assert.Equal(new[] { "a.json", "b.dat" }, save.Files);
+    }
+
+    [Theory]
+    [InlineData("tap 10 20", ScriptVerb.Tap)]
+    [InlineData("tap-square 35", ScriptVerb.TapSquare)]
+    [InlineData("press-square 0", ScriptVerb.PressSquare)]
+    [InlineData("release", ScriptVerb.Release)]
+    [InlineData("key Escape", ScriptVerb.Key)]
+    [InlineData("wait 0.25", ScriptVerb.Wait)]
+    [InlineData("shot out/a.png", ScriptVerb.Shot)]
+    [InlineData("  quit  ", ScriptVerb.Quit)]
+    public void Script_lines_parse(string line, ScriptVerb verb) =>
+        Assert.Equal(verb, InputScript.Parse(new[] { "# comment", "", line }).Single().Verb);
+
+    [Theory]
+    [InlineData("jump 3")]
+    [InlineData("tap 10")]
+    [InlineData("tap -1 4")]
+    [InlineData("tap-square x")]
+    [InlineData("wait soon")]
+    [InlineData("shot picture.bmp")]
+    [InlineData("release now")]
+    [InlineData("key")]
+    public void A_bad_script_line_is_named_with_its_number(string line)
+    {
+        var e = Assert.Throws<ScriptException>(() => InputScript.Parse(new[] { "wait 1", "", line }));
+        Assert.Contains("line 3", e.Message);
+        Assert.Contains(line.Trim(), e.Message);
+    }
+
+    [Fact]
+    public void The_script_gives_every_input_step_its_own_frame_and_waits_in_game_time()
+    {
+        Engine.Reset();
+        try
+        {
+            var steps = InputScript.Parse(new[] { "tap 10 20", "wait 0.05", "press-square 3", "release", "key Space", "shot a.png", "quit", "tap 1 1" });
+            var runner = new ScriptRunner(steps, i => new Vector2(100 + i, 200));
+            const float dt = 0.02f;
+            var seen = new List<string>();
+            for (int frame = 0; frame < 40 && !runner.Finished; frame++)
+            {
+                runner.BeforeFrame(dt, 960);
+                if (runner.Finished) break;
+                Engine.Frame(dt);
+                string s = $"{runner.Pointer.X},{runner.Pointer.Y},{(runner.Held ? "down" : "up")}";
+                if (Input.GetKey("Space")) s += ",Space";
+                if (runner.PendingShot != null) s += ",shot " + runner.PendingShot;
+                seen.Add(s);
+            }
+            Assert.Equal(new[]
+            {
+                "10,940,down", "10,940,up",           // the tap, y from the top turned to y up
+                "10,940,up", "10,940,up",             // 0.05 s at 0.02 s a frame
+                "103,200,down", "103,200,up",         // press and release square 3
+                "103,200,up,Space", "103,200,up,shot a.png",
+            }, seen);
+            Assert.True(runner.Finished);
+        }
+        finally { Engine.Reset(); }
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)]
+    [InlineData(1280, 960, 370, 0, 540, 960)]
+    [InlineData(540, 1200, 0, 120, 540, 960)]
+    [InlineData(1, 1, 0, 0, 1, 1)]
+    public void The_picture_is_letterboxed_at_nine_by_sixteen(int w, int h, int x, int y, int vw, int vh) =>
+        Assert.Equal(new Letterbox(x, y, vw, vh), Letterbox.Fit(w, h));
+
+    [Fact]
+    public void Window_points_become_viewport_points_with_y_up()
+    {
+        var box = Letterbox.Fit(1280, 960);
+        Assert.Equal(new Vector2(0, 960), box.ToScreen(new Vector2(370, 0)));
+        Assert.Equal(new Vector2(540, 0), box.ToScreen(new Vector2(910, 960)));
+    }
+
+    // ---- the program itself; none of these needs a display ----
+
+    [Fact]
+    public void An_unknown_script_line_exits_2_before_any_window_opens()
+    {
+        var dir = DesktopProcess.TempFolder("tidemoth-cli-");
+        var script = Path.Combine(dir, "bad.txt");
+        File.WriteAllLines(script, new[] { "wait 1", "jump 3", "quit" });
+        var run = DesktopProcess.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--script", script }, display: null);
+        DesktopProcess.Forget(dir);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("script line 2", run.Stderr);
+        Assert.Contains("jump 3", run.Stderr);
+    }
+
+    [Fact]
+    public void An_unknown_option_exits_2_with_the_usage()
+    {
+        var run = DesktopProcess.Run(new[] { "--frobnicate" }, display: null);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("unknown option '--frobnicate'", run.Stderr);
+        Assert.Contains("usage: Tidemoth", run.Stderr);
+    }
+
+    /// <summary>No DISPLAY at all, or one whose server is not there (the window library would crash on it).</summary>
+    [Theory]
+    [InlineData(null, "no display to open a window on")]
+    [InlineData(":4711", "cannot connect to the display :4711")]
+    public void Without_a_display_the_program_says_so_and_exits_3(string? display, string message)
+    {
+        var dir = DesktopProcess.TempFolder("tidemoth-cli-");
+        var run = DesktopProcess.Run(new[] { "--data-dir", dir }, display);
+        DesktopProcess.Forget(dir);
+        Assert.Equal(3, run.ExitCode);
+        Assert.Contains(message, run.Stderr);
+    }
+}

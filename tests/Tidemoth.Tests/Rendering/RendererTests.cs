@@ -1,0 +1,302 @@
+using System.Numerics;
+using Tidemoth.Content;
+using Tidemoth.Desktop.Rendering;
+using Tidemoth.Platform;
+
+namespace Tidemoth.Tests.Rendering;
+
+/// <summary>The scene renderer's choices, watched through a recorder in place of the GPU: what is
+/// drawn, in which order, where on screen and in which colour, and that a steady frame allocates
+/// nothing.</summary>
+public sealed class RendererTests : IDisposable
+{
+    sealed class Recorder : IQuadSink
+    {
+        public readonly record struct Q(Vector2 P0, Vector2 P1, Vector2 P2, Vector2 P3, Premul C);
+        public Q[] Quads = new Q[4096];
+        public int Count, Flushes;
+        public void Quad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Premul c)
+        {
+            if (Count < Quads.Length) Quads[Count] = new Q(p0, p1, p2, p3, c);
+            Count++;
+        }
+        public void Flush() => Flushes++;
+        public IEnumerable<Q> All => Quads.Take(Count);
+        public int IndexOf(Premul c) { for (int i = 0; i < Count; i++) if (Quads[i].C == c) return i; return -1; }
+    }
+
+    const int W = 540, H = 960;
+    readonly Recorder sink = new();
+    readonly SceneRenderer renderer;
+
+    public RendererTests()
+    {
+        Engine.Reset();
+        Camera.SetScreenSize(W, H);
+        renderer = new SceneRenderer(sink, gpu: false);
+    }
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        Engine.Reset();
+    }
+
+    static Camera Cam(float size = 10)
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = go.AddComponent<Camera>();
+        cam.orthographicSize = size;
+        cam.backgroundColor = new Color(0.2f, 0.4f, 0.6f);
+        return cam;
+    }
+
+    static SpriteRenderer Sprite(string name, Vector3 at, Color color, int order = 0, Transform? parent = null, Sprite? sprite = null)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.position = at;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = sprite ?? Art.WhiteSquare; sr.color = color; sr.sortingOrder = order;
+        return sr;
+    }
+
+    static Color C(float r, float g, float b) => new(r, g, b, 1);
+
+    void Load(Action build)
+    {
+        SceneManager.Register("Render", build);
+        SceneManager.LoadScene("Render");
+        Engine.Frame(1 / 60f);
+    }
+
+    void Draw()
+    {
+        sink.Count = 0;
+        renderer.Draw(W, H);
+    }
+
+    [Fact]
+    public void The_world_draws_by_sorting_order_then_hierarchy_through_the_camera()
+    {
+        Load(() =>
+        {
+            Cam(10);
+            Sprite("late", new Vector3(0, 0, 0), C(1, 0, 0), order: 1);
+            Sprite("first", new Vector3(1, 2, 0), C(0, 1, 0));
+            Sprite("second", new Vector3(0, 0, 0), C(0, 0, 1));
+            Sprite("hidden", Vector3.Zero, C(1, 1, 0)).gameObject.SetActive(false);
+            Sprite("off", Vector3.Zero, C(0, 1, 1)).enabled = false;
+        });
+        Draw();
+        var bg = sink.Quads[0];
+        Assert.Equal(Premul.From(new Color(0.2f, 0.4f, 0.6f)), bg.C);
+        Assert.Equal((Vector2.Zero, new Vector2(W, H)), (bg.P0, bg.P2));
+        int first = sink.IndexOf(Premul.From(C(0, 1, 0))), second = sink.IndexOf(Premul.From(C(0, 0, 1))), late = sink.IndexOf(Premul.From(C(1, 0, 0)));
+        Assert.True(first > 0 && first < second && second < late, $"{first} {second} {late}");
+        Assert.Equal(-1, sink.IndexOf(Premul.From(C(1, 1, 0))));
+        Assert.Equal(-1, sink.IndexOf(Premul.From(C(0, 1, 1))));
+
+        // 10 units of half height over 480 pixels: 48 pixels a unit, the camera at the centre.
+        var q = sink.Quads[first];
+        var centre = (q.P0 + q.P2) / 2;
+        Assert.Equal(270 + 48, centre.X, 3);
+        Assert.Equal(480 + 96, centre.Y, 3);
+        Assert.Equal(48, q.P1.X - q.P0.X, 3);
+    }
+
+    [Fact]
+    public void The_full_world_matrix_shows_scale_turns_and_a_flip_about_x()
+    {
+        SpriteRenderer? flipped = null, turned = null;
+        Load(() =>
+        {
+            Cam(10);
+            var parent = new GameObject("parent");
+            parent.transform.localScale = new Vector3(2, 2, 1);
+            turned = Sprite("turned", new Vector3(0, 0, 0), C(1, 0, 0), parent: parent.transform);
+            turned.transform.localEulerAngles = new Vector3(0, 0, 90);
+            flipped = Sprite("flipped", Vector3.Zero, C(0, 1, 0));
+            flipped.transform.localEulerAngles = new Vector3(180, 0, 0);
+        });
+        Draw();
+        var t = sink.Quads[sink.IndexOf(Premul.From(C(1, 0, 0)))];
+        // Twice the size, a quarter turn anticlockwise: the picture's lower-left corner is now lower-right.
+        Assert.Equal(new Vector2(270 + 48, 480 - 48), t.P0, new Vec2Tolerance(0.01f));
+        var f = sink.Quads[sink.IndexOf(Premul.From(C(0, 1, 0)))];
+        Assert.True(f.P0.Y > f.P3.Y, "a half turn about x puts the picture's bottom on top");
+    }
+
+    sealed class Vec2Tolerance : IEqualityComparer<Vector2>
+    {
+        readonly float eps;
+        public Vec2Tolerance(float eps) => this.eps = eps;
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= eps;
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
+    [Fact]
+    public void A_body_draws_just_under_its_sprite_a_little_lower()
+    {
+        SpriteRenderer? body = null;
+        Load(() =>
+        {
+            Cam(10);
+            var square = new GameObject("square");
+            body = Sprite("body", Vector3.Zero, C(1, 0, 0), order: 3, parent: square.transform, sprite: Art.Tile);
+            Sprite("neighbour", new Vector3(5, 0, 0), C(0, 0, 1), order: 3);
+            var cube = new GameObject("cube", square.transform).AddComponent<MeshRenderer>();
+            cube.material = new Material("side", C(0, 1, 0));
+            cube.size = new Vector2(2.5f, 2.5f);
+            cube.drawUnder = body;
+        });
+        Draw();
+        int b = sink.IndexOf(Premul.From(C(1, 0, 0))), m = sink.IndexOf(Premul.From(C(0, 1, 0)));
+        Assert.Equal(b - 1, m);
+        var mq = sink.Quads[m]; var bq = sink.Quads[b];
+        Assert.True(mq.P0.Y < bq.P0.Y, "the block shows below the body");
+    }
+
+    [Fact]
+    public void Canvases_draw_over_the_world_in_their_order_with_sliced_panels_and_fills()
+    {
+        Image? radial = null;
+        Load(() =>
+        {
+            Cam(10);
+            Sprite("world", Vector3.Zero, C(1, 0, 0), order: 100);
+            var top = new GameObject("top", ui: true);
+            top.AddComponent<Canvas>().sortingOrder = 5;
+            var a = new GameObject("a", top.transform, ui: true);
+            a.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 300));
+            var img = a.AddComponent<Image>(); img.sprite = Art.Panel; img.color = C(0, 0, 1);
+            var low = new GameObject("low", ui: true);
+            low.AddComponent<Canvas>().sortingOrder = 1;
+            var b = new GameObject("b", low.transform, ui: true);
+            b.rectTransform!.Place(new Vector2(0, 0), new Vector2(100, 100), new Vector2(100, 100));
+            radial = b.AddComponent<Image>(); radial.sprite = Art.Circle; radial.color = C(0, 1, 0);
+            radial.type = ImageType.Filled; radial.fillMethod = FillMethod.Radial360; radial.fillAmount = 0.5f;
+        });
+        Draw();
+        var quads = sink.All.Select((q, i) => (q, i)).ToList();
+        int world = sink.IndexOf(Premul.From(C(1, 0, 0)));
+        var fill = quads.Where(x => x.q.C == Premul.From(C(0, 1, 0))).ToList();
+        var panel = quads.Where(x => x.q.C == Premul.From(C(0, 0, 1))).ToList();
+        Assert.Equal(9, panel.Count);
+        Assert.True(world < fill[0].i && fill[^1].i < panel[0].i, "world, then the low canvas, then the top one");
+        // Half a turn from twelve o'clock: everything drawn lies on the right half of the circle.
+        Assert.True(fill.Count >= 2);
+        float centreX = 100 * 0.5f;
+        Assert.All(fill, x => Assert.True(new[] { x.q.P0, x.q.P1, x.q.P2, x.q.P3 }.All(p => p.X >= centreX - 0.01f)));
+        // The panel's outer corners are the element's rectangle on screen (300 × 150 pixels, centred).
+        float minX = panel.Min(x => MathF.Min(x.q.P0.X, x.q.P3.X)), maxX = panel.Max(x => MathF.Max(x.q.P1.X, x.q.P2.X));
+        Assert.Equal((270 - 150, 270 + 150), (minX, maxX));
+    }
+
+    [Fact]
+    public void A_pressed_button_looks_pressed_and_a_disabled_one_dimmed()
+    {
+        Image? pressable = null, disabled = null;
+        Load(() =>
+        {
+            Cam(10);
+            var root = new GameObject("canvas", ui: true);
+            root.AddComponent<Canvas>();
+            var a = new GameObject("a", root.transform, ui: true);
+            a.rectTransform!.Place(new Vector2(0, 0), new Vector2(200, 200), new Vector2(200, 200));
+            pressable = a.AddComponent<Image>(); pressable.color = C(1, 1, 1);
+            a.AddComponent<Button>();
+            var b = new GameObject("b", root.transform, ui: true);
+            b.rectTransform!.Place(new Vector2(0, 0), new Vector2(600, 200), new Vector2(200, 200));
+            disabled = b.AddComponent<Image>(); disabled.color = C(1, 1, 1);
+            b.AddComponent<Button>().interactable = false;
+        });
+        Draw();
+        var rest = sink.Quads[1];
+        float restWidth = rest.P1.X - rest.P0.X;
+        var dim = new Button().disabledTint;
+        Assert.Equal(Premul.From(dim), sink.Quads[2].C);
+
+        Input.SetPointer(new Vector2(100, 100), true); // canvas units are half pixels here
+        Engine.Frame(1 / 60f);
+        Draw();
+        var down = sink.Quads[1];
+        Assert.True(down.P1.X - down.P0.X < restWidth * 0.97f, "pressed buttons shrink a little");
+        Assert.Equal(Premul.From(SceneRenderer.PressedTint), down.C);
+    }
+
+    [Fact]
+    public void Texts_draw_their_outline_under_their_fill()
+    {
+        Load(() =>
+        {
+            Cam(10);
+            var root = new GameObject("canvas", ui: true);
+            root.AddComponent<Canvas>();
+            var t = new GameObject("t", root.transform, ui: true);
+            t.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 100));
+            var text = t.AddComponent<Text>();
+            text.text = "Score 12"; text.color = C(1, 0, 0); text.outlineColor = C(0, 0, 1); text.outlineWidth = 3;
+        });
+        Draw();
+        int outline = sink.IndexOf(Premul.From(C(0, 0, 1))), fill = sink.IndexOf(Premul.From(C(1, 0, 0)));
+        Assert.True(outline > 0 && fill == outline + 1);
+        var q = sink.Quads[fill];
+        Assert.InRange((q.P0.X + q.P1.X) / 2, 265, 275); // centred on the canvas
+    }
+
+    [Fact]
+    public void A_steady_frame_allocates_nothing()
+    {
+        Load(() =>
+        {
+            Cam(16.77f);
+            for (int i = 0; i < 36; i++)
+            {
+                var s = Sprite("sq" + i, new Vector3(i % 6 * 2.8f - 7, i / 6 * 2.8f - 7, 0), C(0.5f, 0.8f, 0.3f), sprite: Art.Tile);
+                var cube = new GameObject("cube", s.transform).AddComponent<MeshRenderer>();
+                cube.material = new Material("m", C(0.3f, 0.5f, 0.2f)); cube.drawUnder = s;
+            }
+            var ps = new GameObject("sparks").AddComponent<ParticleSystem>();
+            ps.sprite = Art.Sparkle; ps.loop = true; ps.rateOverTime = 30; ps.playOnAwake = true;
+            var root = new GameObject("canvas", ui: true);
+            root.AddComponent<Canvas>();
+            for (int i = 0; i < 8; i++)
+            {
+                var t = new GameObject("t" + i, root.transform, ui: true);
+                t.rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -100 - i * 80), new Vector2(600, 70));
+                t.AddComponent<Text>().text = "Text " + i;
+                var img = new GameObject("i" + i, root.transform, ui: true);
+                img.rectTransform!.Place(new Vector2(0, 0), new Vector2(100, 100 + i * 120), new Vector2(120, 120));
+                img.AddComponent<Image>().sprite = Art.Cell;
+            }
+        });
+        for (int i = 0; i < 5; i++) { Engine.Frame(1 / 60f); Draw(); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Draw();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(sink.Count > 36 * 2 + 16);
+    }
+
+    [Fact]
+    public void The_game_scene_draws_every_frame_without_allocating()
+    {
+        var host = Tidemoth.Scenes.HeadlessHost.Fresh(seed: 5, width: W, height: H);
+        host.Load(Tidemoth.Scenes.SceneCatalog.Game);
+        host.StepSeconds(0.5f);
+        for (int i = 0; i < 10; i++) { host.Step(); Draw(); }
+        long allocated = 0;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Draw();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+        // The board alone is more than a hundred pictures; all of them come from the one atlas.
+        Assert.True(sink.Count > 100, $"{sink.Count} quads");
+        Assert.Equal(1, renderer.AtlasBuilds);
+    }
+}

@@ -1,0 +1,103 @@
+using SkiaSharp;
+using Tidemoth.Desktop.Typesetting;
+using Tidemoth.Platform;
+
+namespace Tidemoth.Tests.Rendering;
+
+/// <summary>Texts shaped and rasterised: every language the game speaks finds a face, lines wrap,
+/// the typing effect shows only the first characters, and nothing a text holds can crash it.</summary>
+public sealed class TextTests
+{
+    static readonly TextRasterizer Rasterizer = new(new FontResolver());
+
+    static TextRequest Req(string text, float px = 32, float wrap = 0, int visible = int.MaxValue, float outline = 0, string? family = null) =>
+        new(text, family, false, px, wrap, TextAlignment.Center, visible, outline);
+
+    static double Ink(SKBitmap bmp)
+    {
+        double sum = 0;
+        foreach (var p in bmp.Pixels) sum += p.Alpha;
+        return sum / 255.0;
+    }
+
+    /// <summary>Glyphs a face has no drawing for come out as empty boxes ("tofu"); a text whose
+    /// characters were all found has none of the face's missing-glyph id.</summary>
+    [Theory]
+    [InlineData("Score 1234")]
+    [InlineData("Привет, монстры!")]
+    [InlineData("สวัสดีมอนสเตอร์")]
+    [InlineData("モンスターをつなごう")]
+    [InlineData("连接所有的小怪兽")]
+    [InlineData("몬스터를 연결하세요")]
+    [InlineData("Ünïcödé ß ø ñ")]
+    public void Every_script_finds_a_face_and_draws(string text)
+    {
+        using var pic = Rasterizer.Rasterize(Req(text));
+        Assert.NotNull(pic);
+        Assert.True(Ink(pic!.Fill) > text.Length * 10, $"'{text}' drew almost nothing");
+        var fonts = Rasterizer.Fonts;
+        var primary = fonts.Primary(null, false);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == ' ' || FontResolver.IsInvisible(rune.Value)) continue;
+            bool covered = fonts.Covers(primary, rune.Value) || fonts.ForCharacter(rune.Value, primary, false) != null;
+            Assert.True(covered, $"no face for U+{rune.Value:X4} in '{text}'");
+        }
+    }
+
+    [Fact]
+    public void A_missing_family_falls_back_and_odd_strings_do_not_crash()
+    {
+        using var pic = Rasterizer.Rasterize(Req("Hello", family: "No Such Font Family 42"));
+        Assert.NotNull(pic);
+        Assert.True(Ink(pic!.Fill) > 50);
+        foreach (var odd in new[] { "\uD800 lone surrogate", "tab\tand\u0000nul", "\u200D\u200D", "\n\n\n", "e\u0301\u0301\u0301", new string('W', 3000) })
+            Rasterizer.Rasterize(Req(odd))?.Dispose();
+        Assert.Null(Rasterizer.Rasterize(Req("")));
+    }
+
+    [Fact]
+    public void Lines_wrap_at_spaces_and_between_characters_of_unspaced_scripts()
+    {
+        using var one = Rasterizer.Rasterize(Req("tap a square to place the monster"))!;
+        using var wrapped = Rasterizer.Rasterize(Req("tap a square to place the monster", wrap: 200))!;
+        using var thai = Rasterizer.Rasterize(Req("สวัสดีมอนสเตอร์สวัสดีมอนสเตอร์", wrap: 120))!;
+        using var forced = Rasterizer.Rasterize(Req("one\ntwo\n\nfour"))!;
+        Assert.Equal(1, one.Lines);
+        Assert.True(wrapped.Lines >= 3 && wrapped.BlockWidth <= 200, $"{wrapped.Lines} lines, {wrapped.BlockWidth} wide");
+        Assert.True(thai.Lines >= 2 && thai.BlockWidth <= 120.5f, $"{thai.Lines} lines, {thai.BlockWidth} wide");
+        Assert.Equal(4, forced.Lines);
+    }
+
+    [Fact]
+    public void The_typing_effect_shows_the_first_text_elements_in_place()
+    {
+        const string text = "Wow, ภาษาไทย!";
+        using var all = Rasterizer.Rasterize(Req(text))!;
+        using var part = Rasterizer.Rasterize(Req(text, visible: 3))!;
+        Assert.Equal(all.BlockWidth, part.BlockWidth);
+        Assert.True(Ink(part.Fill) < Ink(all.Fill) * 0.5);
+        Assert.True(Ink(part.Fill) > 0);
+        Assert.Null(Rasterizer.Rasterize(Req(text, visible: 0)));
+        // Thai vowel marks join their consonant: a reader sees fewer characters than there are chars.
+        Assert.Equal(4, TextRasterizer.CountElements("ภาษา"));
+        Assert.Equal(2, TextRasterizer.CountElements("e\u0301a"));
+    }
+
+    [Fact]
+    public void An_outline_is_its_own_layer_larger_than_the_fill()
+    {
+        using var pic = Rasterizer.Rasterize(Req("+36", px: 40, outline: 3))!;
+        Assert.NotNull(pic.Outline);
+        Assert.True(Ink(pic.Outline!) > Ink(pic.Fill));
+    }
+
+    [Theory]
+    [InlineData("Japanese", "ja")]
+    [InlineData("zh_Hant", "zh-Hant")]
+    [InlineData("ChineseSimplified", "zh-Hans")]
+    [InlineData("", null)]
+    [InlineData("a b c", null)]
+    public void Language_names_become_tags_for_the_font_choice(string name, string? tag) =>
+        Assert.Equal(tag, FontResolver.LanguageTag(name));
+}
