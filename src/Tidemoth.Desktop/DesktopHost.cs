@@ -62,7 +62,8 @@ public sealed class DesktopHost : IDisposable
         Application.QuitRequested += () => quitRequested = true;
 
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.None);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: every picture is an anti-aliased texture, so it would only double the fill cost.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -205,27 +206,28 @@ public sealed class DesktopHost : IDisposable
 
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         void Line(string name, double value) => stdout.WriteLine(string.Create(inv, $"{name}: {value:0.###}"));
-        Line("first_frame_ms", firstFrame);
-        Line("empty_frame_median_ms", empty.MedianMs);
-        Line("empty_frame_p99_ms", empty.P99Ms);
-        Line("game_frame_median_ms", game.MedianMs);
-        Line("game_frame_p99_ms", game.P99Ms);
-        Line("game_to_empty_ratio", game.MedianMs / Math.Max(1e-6, empty.MedianMs));
-        Line("game_p99_to_median_ratio", game.P99Ms / Math.Max(1e-6, game.MedianMs));
-        Line("game_allocated_bytes_per_frame", game.AllocatedBytesPerFrame);
-        Line("game_quads_per_frame", quads);
-        Line("game_engine_median_ms", Median(0));
-        Line("game_draw_median_ms", Median(1));
-        Line("game_flush_median_ms", Median(2));
-        Line("game_swap_median_ms", Median(3));
-        Line("save_write_ms", writeMs);
-        Line("save_read_ms", readMs);
+        void Ms(string name, double value) => stdout.WriteLine(string.Create(inv, $"{name}: {value:0.###} ms"));
+        Ms("first frame", firstFrame);
+        Ms("empty frame median", empty.MedianMs);
+        Ms("empty frame p99", empty.P99Ms);
+        Ms("game frame median", game.MedianMs);
+        Ms("game frame p99", game.P99Ms);
+        Line("frame ratio (game/empty)", game.MedianMs / Math.Max(1e-6, empty.MedianMs));
+        Line("frame ratio (p99/median)", game.P99Ms / Math.Max(1e-6, game.MedianMs));
+        stdout.WriteLine(string.Create(inv, $"allocated per frame: {game.AllocatedBytesPerFrame:0.#} B"));
+        Line("quads per frame", quads);
+        Ms("game engine frame median", Median(0));
+        Ms("game drawing calls median", Median(1));
+        Ms("game batch flush median", Median(2));
+        Ms("game swap median", Median(3));
+        Ms("save write", writeMs);
+        Ms("save read", readMs);
         // The headless game restarts the engine, so it comes last.
         Engine.Render = null;
         var (gameMs, taps, frames) = Benchmark.HeadlessGame();
-        Line("headless_game_ms", gameMs);
-        Line("headless_game_taps", taps);
-        Line("headless_game_frames", frames);
+        Ms("headless whole game", gameMs);
+        Line("headless game taps", taps);
+        Line("headless game frames", frames);
         stdout.Flush();
         if (options.DataDir == null) try { Directory.Delete(dataDir, true); } catch (IOException) { }
         return 0;

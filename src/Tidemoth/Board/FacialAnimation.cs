@@ -22,6 +22,8 @@ public sealed class FacialAnimation : Component
     public Animator anim = null!;
 
     readonly List<int> scratch = new(4);
+    // one wait object for every idle cycle: a face idles for the whole game
+    readonly WaitForSeconds idleWait = new(0);
 
     public bool IsIdling => idleCycle != null;
 
@@ -50,7 +52,8 @@ public sealed class FacialAnimation : Component
     IEnumerator AnimateFace()
     {
         currentSeconds = Rng.Range(5f, 25f);
-        yield return new WaitForSeconds(currentSeconds);
+        idleWait.seconds = currentSeconds;
+        yield return idleWait;
         if (anim != null && anims.Count > 0) anim.SetTrigger(anims[Rng.Range(0, anims.Count)]);
         idleCycle = null;
         startAnimating = true;

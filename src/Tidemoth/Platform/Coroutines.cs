@@ -5,7 +5,8 @@ namespace Tidemoth.Platform;
 /// <summary>Wait this many seconds of game time.</summary>
 public sealed class WaitForSeconds
 {
-    public readonly float seconds;
+    /// <summary>Read when the wait begins, so one instance can be reused for waits of any length.</summary>
+    public float seconds;
     public WaitForSeconds(float seconds) => this.seconds = seconds;
 }
 
@@ -26,7 +27,9 @@ public sealed class WaitUntil
 public sealed class Coroutine
 {
     internal readonly Component owner;
-    internal readonly Stack<IEnumerator> stack = new();
+    // The running routine, and the ones it waits inside of (made only when a routine nests another).
+    internal IEnumerator? top;
+    internal Stack<IEnumerator>? outer;
     internal enum Wait { None, Frame, Seconds, EndOfFrame, Until, Other }
     internal Wait wait;
     internal double resumeAt;
@@ -36,7 +39,7 @@ public sealed class Coroutine
 
     public bool finished { get; internal set; }
 
-    internal Coroutine(Component owner, IEnumerator routine) { this.owner = owner; stack.Push(routine); }
+    internal Coroutine(Component owner, IEnumerator routine) { this.owner = owner; top = routine; }
 }
 
 /// <summary>The scheduler of timed sequences, stepped once per frame by the engine.</summary>
@@ -112,8 +115,8 @@ public static class Coroutines
         while (true)
         {
             if (co.finished) return;
-            if (co.stack.Count == 0) { Finish(co); return; }
-            var top = co.stack.Peek();
+            if (co.top == null) { Finish(co); return; }
+            var top = co.top;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)
@@ -123,7 +126,7 @@ public static class Coroutines
                 return;
             }
             if (co.finished) return; // stopped from inside its own step
-            if (!more) { co.stack.Pop(); continue; }
+            if (!more) { co.top = co.outer is { Count: > 0 } ? co.outer.Pop() : null; continue; }
             switch (top.Current)
             {
                 case null:
@@ -143,7 +146,9 @@ public static class Coroutines
                     if (other.finished) continue;
                     co.wait = Coroutine.Wait.Other; co.other = other; return;
                 case IEnumerator nested:
-                    co.stack.Push(nested); continue;
+                    (co.outer ??= new Stack<IEnumerator>()).Push(top);
+                    co.top = nested;
+                    continue;
                 default:
                     co.wait = Coroutine.Wait.Frame; co.waitFrame = Time.frameCount; return;
             }

@@ -105,6 +105,19 @@ public static class Engine
         startBatch.Clear();
     }
 
+    // Direct calls for the lifecycle steps that happen in play: a delegate per call would allocate.
+    static void CallOnEnable(Component c)
+    {
+        try { c.OnEnable(); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name} on {c.gameObject.name}: {e}"); }
+    }
+
+    static void CallOnDisable(Component c)
+    {
+        try { c.OnDisable(); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name} on {c.gameObject.name}: {e}"); }
+    }
+
     static void Safe(Component c, Action a)
     {
         try { a(); }
@@ -168,7 +181,7 @@ public static class Engine
         c.awoken = true;
         Safe(c, c.Awake);
         if (c.destroyedFlag || c.gameObject.destroyed) return;
-        if (c.enabled && c.gameObject.activeInHierarchy) { c.enabledCalled = true; Safe(c, c.OnEnable); }
+        if (c.enabled && c.gameObject.activeInHierarchy) { c.enabledCalled = true; CallOnEnable(c); }
         pendingStart.Add(c);
     }
 
@@ -196,29 +209,34 @@ public static class Engine
 
     static void Propagate(GameObject go, bool nowActive)
     {
-        foreach (var c in go.Components.ToArray())
+        // Index loops, not copies: showing and hiding happens all the time in play and must not
+        // allocate. A callback that changes the lists only shortens the walk.
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.destroyedFlag) continue;
             if (nowActive)
             {
                 if (!c.awoken) { if (buildDepth == 0) WakeComponent(c); }
-                else if (c.enabled && !c.enabledCalled) { c.enabledCalled = true; Safe(c, c.OnEnable); if (!c.started) pendingStart.Add(c); }
+                else if (c.enabled && !c.enabledCalled) { c.enabledCalled = true; CallOnEnable(c); if (!c.started) pendingStart.Add(c); }
             }
             else
             {
-                if (c.enabledCalled) { c.enabledCalled = false; Safe(c, c.OnDisable); }
-                Coroutines.StopAllOf(c);
+                if (c.enabledCalled) { c.enabledCalled = false; CallOnDisable(c); }
+                if (c.coroutines.Count > 0) Coroutines.StopAllOf(c);
             }
         }
-        foreach (var child in go.transform.Children.ToArray())
-            if (child.gameObject.activeSelf) Propagate(child.gameObject, nowActive);
+        var kids = go.transform.Children;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i].gameObject.activeSelf) Propagate(kids[i].gameObject, nowActive);
     }
 
     internal static void EnabledChanged(Component c)
     {
         if (!c.awoken || !c.gameObject.activeInHierarchy) return;
-        if (c.enabled && !c.enabledCalled) { c.enabledCalled = true; Safe(c, c.OnEnable); if (!c.started) pendingStart.Add(c); }
-        else if (!c.enabled && c.enabledCalled) { c.enabledCalled = false; Safe(c, c.OnDisable); }
+        if (c.enabled && !c.enabledCalled) { c.enabledCalled = true; CallOnEnable(c); if (!c.started) pendingStart.Add(c); }
+        else if (!c.enabled && c.enabledCalled) { c.enabledCalled = false; CallOnDisable(c); }
     }
 
     // ---- destruction ----
@@ -257,7 +275,7 @@ public static class Engine
         foreach (var c in go.Components.ToArray())
         {
             if (c.destroyedFlag) continue;
-            if (c.enabledCalled) { c.enabledCalled = false; Safe(c, c.OnDisable); }
+            if (c.enabledCalled) { c.enabledCalled = false; CallOnDisable(c); }
             Coroutines.StopAllOf(c);
             if (c.awoken) Safe(c, c.OnDestroy);
             c.destroyedFlag = true;
@@ -269,7 +287,7 @@ public static class Engine
     internal static void DestroyComponent(Component c)
     {
         if (c.destroyedFlag) return;
-        if (c.enabledCalled) { c.enabledCalled = false; Safe(c, c.OnDisable); }
+        if (c.enabledCalled) { c.enabledCalled = false; CallOnDisable(c); }
         Coroutines.StopAllOf(c);
         if (c.awoken) Safe(c, c.OnDestroy);
         c.destroyedFlag = true;
