@@ -74,5 +74,7 @@ public sealed class CollectionManager : Component
         foreach (var i in images) i.GetColor();
         foreach (var s in sprites) s.GetColor();
         foreach (var t in texts) t.GetColor();
+        // the screen's clear colour follows the scheme too (the camera keeps its "MainCamera" tag)
+        Camera.main?.GetComponent<CollectionColor_Camera>()?.GetColor();
     }
 }

@@ -42,7 +42,7 @@ public static partial class GameScene
         w.ray = Obj("Raycaster").AddComponent<RaycastMouse>();
         w.eyes = Obj("EyePicking").AddComponent<EyePickingMechanics>();
 
-        BuildBackground(boardGo.transform);
+        BuildBackground(cam);
         BuildHud(w);
         BuildBoard(w, boardGo);
         BuildEffects(w);
@@ -82,11 +82,11 @@ public static partial class GameScene
         Obj("CollectionManager").AddComponent<CollectionManager>().assets = Palettes.All();
     }
 
-    /// <summary>The screen behind everything takes the scheme's backdrop colour (it sits under the
-    /// board controller, which recolours its sprites when the board starts).</summary>
-    static void BuildBackground(Transform board)
+    /// <summary>The screen behind everything takes the scheme's backdrop colour through the camera's clear.</summary>
+    static void BuildBackground(Camera cam)
     {
-        var bg = SpriteObj("Background", board, Art.WhiteSquare, new Vector3(0, 0, 10), -100, Color.Hex("#E9EEF6"), 60);
-        Key(bg, "Button5");
+        cam.gameObject.tag = "MainCamera";
+        var recolour = cam.gameObject.AddComponent<CollectionColor_Camera>();
+        recolour.key = "Button5";
     }
 }

@@ -56,7 +56,7 @@ public sealed class GameScreenTests : IClassFixture<GameScreenTests.Display>
             // Halfway between the first square and its right-hand neighbour: the backdrop shows there.
             var gap = (squares[0] + squares[board.gameBoardHeight]) / 2;
             // The screen shows the camera's colour unless the scene lays a coloured background over it.
-            var background = GameObject.Find("Background")?.GetComponent<SpriteRenderer>()?.color ?? cam.backgroundColor;
+            var background = cam.backgroundColor;
             return new Layout(squares, bodies, k, background, gap);
         }
         finally
