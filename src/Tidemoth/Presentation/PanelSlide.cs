@@ -41,15 +41,18 @@ public abstract class PanelSlide : Component, ISlideAway
         move = gameObject.activeInHierarchy ? StartCoroutine(Slide()) : null;
     }
 
-    IEnumerator Slide()
+    IEnumerator Slide() => SlideBy(transform, startPosition, new Vector3(0, Dy, 0), moveDuration, ease);
+
+    /// <summary>The slide every control that leaves the screen uses: from its start by an offset in
+    /// reference-screen units (scaled to the window for interface elements), eased, ending exactly there.</summary>
+    public static IEnumerator SlideBy(Transform transform, Vector3 from, Vector3 offset, float duration, AnimationCurve ease)
     {
         float scale = transform is RectTransform ? Camera.ScreenHeight / 1920f : 1f;
-        var from = startPosition;
-        var to = startPosition + new Vector3(0, Dy * scale, 0);
+        var to = from + offset * scale;
         float t = 0;
-        while (t < moveDuration)
+        while (t < duration)
         {
-            transform.position = Vector3.Lerp(from, to, ease.Evaluate(t / moveDuration));
+            transform.position = Vector3.Lerp(from, to, ease.Evaluate(t / duration));
             yield return null;
             t += Time.deltaTime;
         }

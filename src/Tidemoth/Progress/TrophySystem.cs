@@ -181,21 +181,8 @@ public sealed class TrophySystem : Component, ISlideAway
         transform.position = startPosition;
     }
 
-    IEnumerator Slide()
-    {
-        // offsets are in reference-screen units, like the rest of the slide-away family
-        float scale = transform is RectTransform ? Camera.ScreenHeight / 1920f : 1f;
-        var from = startPosition;
-        var to = startPosition + moveOffset * scale;
-        float t = 0;
-        while (t < moveDuration)
-        {
-            transform.position = Vector3.Lerp(from, to, easeCurve.Evaluate(t / moveDuration));
-            yield return null;
-            t += Time.deltaTime;
-        }
-        transform.position = to;
-    }
+    // offsets are in reference-screen units, like the rest of the slide-away family
+    IEnumerator Slide() => PanelSlide.SlideBy(transform, startPosition, moveOffset, moveDuration, easeCurve);
 
     Coroutine? Begin(IEnumerator routine) => gameObject.activeInHierarchy ? StartCoroutine(routine) : null;
 

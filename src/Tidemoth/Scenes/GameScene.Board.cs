@@ -193,45 +193,9 @@ public static partial class GameScene
     }
 
     /// <summary>A burst of the monster's colour where a cleared square was.</summary>
-    static Prefab ScoringEffect(Color color) => new("ScoringEffect", parent =>
-    {
-        var go = Obj("ScoringEffect", parent);
-        var p = go.AddComponent<ParticleSystem>();
-        p.sprite = Art.Sparkle;
-        p.startColors = new[] { color, Color.white, color };
-        p.burstCount = 14;
-        p.startLifetime = 0.7f;
-        p.startSpeedMin = 2.5f; p.startSpeedMax = 6f;
-        p.startSizeMin = 0.35f; p.startSizeMax = 0.75f;
-        p.gravityModifier = 0.6f;
-        p.sortingOrder = 20;
-        p.playOnAwake = true;
-        p.colorOverLifetime = FadeOut();
-        go.AddComponent<SmokeMechanics>().destroyTime = 1.2f;
-        return go;
-    });
+    static Prefab ScoringEffect(Color color) => Burst("ScoringEffect",
+        new BurstLook(Art.Sparkle, new[] { color, Color.white, color }, 14, 0.7f, 2.5f, 6f, 0.35f, 0.75f, 0.6f, 20, 1.2f));
 
-    static Prefab SmokePuff() => new("Smoke", parent =>
-    {
-        var go = Obj("Smoke", parent);
-        var p = go.AddComponent<ParticleSystem>();
-        p.sprite = Art.Smoke;
-        p.startColors = new[] { new Color(1, 1, 1, 0.9f), new Color(0.92f, 0.94f, 0.98f, 0.9f) };
-        p.burstCount = 10;
-        p.startLifetime = 0.6f;
-        p.startSpeedMin = 1.5f; p.startSpeedMax = 3.5f;
-        p.startSizeMin = 0.9f; p.startSizeMax = 1.6f;
-        p.sortingOrder = 9;
-        p.playOnAwake = true;
-        p.colorOverLifetime = FadeOut();
-        go.AddComponent<SmokeMechanics>();
-        return go;
-    });
-
-    static Gradient FadeOut()
-    {
-        var g = new Gradient();
-        g.SetKeys(new[] { (Color.white, 0f), (Color.white, 1f) }, new[] { (1f, 0f), (1f, 0.5f), (0f, 1f) });
-        return g;
-    }
+    static Prefab SmokePuff() => Burst("Smoke",
+        new BurstLook(Art.Smoke, new[] { new Color(1, 1, 1, 0.9f), new Color(0.92f, 0.94f, 0.98f, 0.9f) }, 10, 0.6f, 1.5f, 3.5f, 0.9f, 1.6f, 0, 9, 1f));
 }

@@ -59,25 +59,9 @@ public static partial class GameScene
         board.gameboardSwellScale = new Vector3(2.4f / 2.2f, 2.4f / 2.2f, 2.615938f / 2.4f);
     }
 
-    static Prefab GameOverBurst() => new("GameOverBurst", parent =>
-    {
-        var go = Obj("GameOverBurst", parent);
-        var p = go.AddComponent<ParticleSystem>();
-        p.sprite = Art.Sparkle;
-        p.startColors = MonsterColors.Body.Take(4).Append(Color.white).Append(Color.Hex("#FFD86B")).ToArray();
-        p.burstCount = 22;
-        p.maxParticles = 40;
-        p.startLifetime = 0.9f;
-        p.startSpeedMin = 4; p.startSpeedMax = 11;
-        p.startSizeMin = 0.6f; p.startSizeMax = 1.3f;
-        p.gravityModifier = 0.5f;
-        p.spinMax = 6;
-        p.sortingOrder = 45;
-        p.playOnAwake = true;
-        p.colorOverLifetime = FadeOut();
-        go.AddComponent<SmokeMechanics>().destroyTime = 1.4f;
-        return go;
-    });
+    static Prefab GameOverBurst() => Burst("GameOverBurst", new BurstLook(Art.Sparkle,
+        MonsterColors.Body.Take(4).Append(Color.white).Append(Color.Hex("#FFD86B")).ToArray(),
+        22, 0.9f, 4, 11, 0.6f, 1.3f, 0.5f, 45, 1.4f, Spin: 6, MaxParticles: 40));
 
     /// <summary>The in-game reset control (placed with the other commands) ends the game on request
     /// and restarts after game over.</summary>

@@ -89,6 +89,39 @@ public static class SceneKit
         return graphic;
     }
 
+    /// <summary>How a one-off burst of particles looks and moves.</summary>
+    public sealed record BurstLook(Sprite Sprite, Color[] Colors, int Count, float Lifetime, float SpeedMin, float SpeedMax,
+        float SizeMin, float SizeMax, float Gravity, int Order, float Lifespan, float Spin = 3, int MaxParticles = 128);
+
+    /// <summary>A template of an effect that bursts once where it is made, fades and removes itself.</summary>
+    public static Prefab Burst(string name, BurstLook look) => new(name, parent =>
+    {
+        var go = Obj(name, parent);
+        var p = go.AddComponent<ParticleSystem>();
+        p.sprite = look.Sprite;
+        p.startColors = look.Colors;
+        p.burstCount = look.Count;
+        p.maxParticles = look.MaxParticles;
+        p.startLifetime = look.Lifetime;
+        p.startSpeedMin = look.SpeedMin; p.startSpeedMax = look.SpeedMax;
+        p.startSizeMin = look.SizeMin; p.startSizeMax = look.SizeMax;
+        p.gravityModifier = look.Gravity;
+        p.spinMax = look.Spin;
+        p.sortingOrder = look.Order;
+        p.playOnAwake = true;
+        p.colorOverLifetime = FadeOut();
+        go.AddComponent<Presentation.SmokeMechanics>().destroyTime = look.Lifespan;
+        return go;
+    });
+
+    /// <summary>Full for the first half of a particle's life, then fading to nothing.</summary>
+    public static Gradient FadeOut()
+    {
+        var g = new Gradient();
+        g.SetKeys(new[] { (Color.white, 0f), (Color.white, 1f) }, new[] { (1f, 0f), (1f, 0.5f), (0f, 1f) });
+        return g;
+    }
+
     public static readonly Vector2 TopLeft = new(0, 1), TopCenter = new(0.5f, 1), TopRight = new(1, 1);
     public static readonly Vector2 Center = new(0.5f, 0.5f), BottomCenter = new(0.5f, 0), BottomLeft = new(0, 0), BottomRight = new(1, 0);
 }

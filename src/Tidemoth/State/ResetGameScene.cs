@@ -189,18 +189,5 @@ public sealed class ResetGameScene : Component, ISlideAway
         move = gameObject.activeInHierarchy ? StartCoroutine(Slide()) : null;
     }
 
-    IEnumerator Slide()
-    {
-        float scale = transform is RectTransform ? Camera.ScreenHeight / 1920f : 1f;
-        var from = startPosition;
-        var to = startPosition + moveOffset * scale;
-        float t = 0;
-        while (t < moveDuration)
-        {
-            transform.position = Vector3.Lerp(from, to, ease.Evaluate(t / moveDuration));
-            yield return null;
-            t += Time.deltaTime;
-        }
-        transform.position = to;
-    }
+    IEnumerator Slide() => PanelSlide.SlideBy(transform, startPosition, moveOffset, moveDuration, ease);
 }
