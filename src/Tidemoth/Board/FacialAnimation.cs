@@ -43,6 +43,8 @@ public sealed class FacialAnimation : Component
 
     public void StopFacialAnimation()
     {
+        // A face stopped in the frame it was asked to start (shown and completed at once) stays
+        // still: completion stops the idling, whatever was queued.
         startAnimating = false;
         if (idleCycle == null) return;
         StopCoroutine(idleCycle);

@@ -515,7 +515,8 @@ public sealed class SquareMechanics_Gameboard : Component
         int i = number4Effects - 1;
         if (i < 0 || i >= scoringEffect1.Count) return;
         var fx = GameObject.Instantiate(scoringEffect1[i], transform.position + new Vector3(0, 0, -1), Quaternion.Identity, transform);
-        fx.transform.localRotation = Quaternion.Concatenate(fx.transform.localRotation, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 210f * MathF.PI / 180f));
+        // about the effect's own x axis, so a turned square does not tilt it sideways
+        fx.transform.localRotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitX, 210f * MathF.PI / 180f), fx.transform.localRotation);
     }
 
     // ======== game-over look ========
