@@ -152,9 +152,12 @@ public sealed class GameDataManager : Component
         foreach (var c in HM_squares) Empty(c);
         d.savedNextSquares = new List<int> { Rng.Range(1, 4), Rng.Range(1, 4), Rng.Range(1, 4) };
         d.HM_savedNextSquares = new List<int> { Rng.Range(1, 5), Rng.Range(1, 5), Rng.Range(1, 5) };
-        if (Write(d)) Log.Info("Reset Game Data in Local File");
-        else Apply(d); // nowhere to keep it: play on from the fresh record in memory
-        if (File.Exists(SavePath)) LoadGameData();
+        if (Write(d))
+        {
+            Log.Info("Reset Game Data in Local File");
+            LoadGameData();
+        }
+        else Apply(d); // nowhere to keep it: play on from the fresh record in memory, not from an older file left behind
     }
 
     static void Empty(SquareInfo c)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Tidemoth.Platform;
 using Tidemoth.State;
 using static Tidemoth.Tests.GameHarness;
@@ -202,5 +203,65 @@ public class BoardSaveTests
             Assert.Equal(8, GameDataManager.GDM!.currentSwitches);
             Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Tallyvine.dat could not be read"));
         }
+    }
+    [Fact]
+    public void A_reset_that_cannot_be_written_plays_on_from_the_fresh_record_not_the_older_file()
+    {
+        string dir = Fresh();
+        using (var g = new GameHarness(dataDir: dir))
+        {
+            var d = GameDataManager.GDM!;
+            d.TotalPoints_AllTime = 500; d.HighScore_AllTime = 77; d.currentSwitches = 2;
+            d.SaveGameData();
+            try
+            {
+                if (!LockFolder(dir)) return; // this runner writes through any lock: nothing to show here
+                d.ResetGameData();
+                Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("The save file could not be written"));
+                Assert.Equal(0, d.TotalPoints_AllTime);
+                Assert.Equal(0, d.HighScore_AllTime);
+                Assert.Equal(8, d.currentSwitches);
+                Assert.All(d.savedNextSquares, n => Assert.InRange(n, 1, 3));
+            }
+            finally { UnlockFolder(dir); }
+        }
+        Directory.Delete(dir, recursive: true);
+    }
+
+    /// <summary>Makes the folder refuse new files while its save file still reads. Permissions stop
+    /// an ordinary user; root is stopped only by the immutable attribute.</summary>
+    static bool LockFolder(string dir)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        if (!TakesNewFiles(dir)) return true;
+        RunQuietly("chattr", "+i", dir);
+        return !TakesNewFiles(dir);
+    }
+
+    static void UnlockFolder(string dir)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        RunQuietly("chattr", "-i", dir);
+        File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    static bool TakesNewFiles(string dir)
+    {
+        string probe = Path.Combine(dir, ".probe");
+        try { File.WriteAllText(probe, ""); File.Delete(probe); return true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    static void RunQuietly(string tool, params string[] args)
+    {
+        try
+        {
+            var start = new ProcessStartInfo(tool) { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in args) start.ArgumentList.Add(a);
+            using var p = Process.Start(start);
+            p?.WaitForExit();
+        }
+        catch (System.ComponentModel.Win32Exception) { } // the tool is not installed
     }
 }
