@@ -234,6 +234,8 @@ public static partial class GameScene
         pop.mainSprite = picture;
         pop.wordArts = Art.WordArts.ToList();
         pop.moveAmmount = new Vector3(0, 1.2f, 0);
+        // the rise ends inside the 0.75 s pop, so the reset to rest comes last and every pop rises anew
+        pop.moveDuration = 0.7f;
         pop.scaleEase = AnimationCurve.Linear(0, 0, 1, 1);
         board.popArt = pop;
 

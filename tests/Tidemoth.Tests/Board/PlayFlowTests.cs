@@ -141,6 +141,9 @@ public class PlayFlowTests
         g.Settle(0.55f);
         Assert.Contains("clearboard3", AudioSource.Played); // 36 points or more: the big sound and the word art
         Assert.True(g.Board.popArt.mainSprite.gameObject.activeSelf);
+        g.Settle(1.5f); // back at rest once the pop is over, so the next one rises again
+        Assert.False(g.Board.popArt.mainSprite.gameObject.activeSelf);
+        Assert.Equal(g.Board.popArt.orginalPos, g.Board.popArt.mainSprite.transform.position);
         Assert.Equal(hard == 1 ? 10 : 9, g.Board.moveLimit); // 72 points: 10 - 72 / 50
     }
 
