@@ -1,0 +1,37 @@
+using Tidemoth.Platform;
+
+namespace Tidemoth.Tutorial;
+
+/// <summary>
+/// The way on from a page: a tap on the click area skips to the next page at once, without waiting
+/// for the page's animation; the page's typewriter goes on once its last line is read and
+/// <see cref="animationDone"/> is set.
+/// </summary>
+public sealed class TutorialGoNext : Component
+{
+    public const string ClickAreaLayer = "TutorialClickArea";
+
+    public TutorialManager tutorialManager = null!;
+    /// <summary>The current page's scripted animation has finished.</summary>
+    public bool animationDone;
+
+    int clickMask;
+
+    protected internal override void Awake() => clickMask = LayerMask.GetMask(ClickAreaLayer);
+
+    protected internal override void Update() => RaycastForClickArea();
+
+    public void RaycastForClickArea()
+    {
+        if (!Input.GetMouseButtonDown(0)) return;
+        var cam = Camera.main;
+        if (cam == null) return;
+        if (Physics.GetRayIntersection(cam.ScreenPointToRay(Input.mousePosition), float.PositiveInfinity, clickMask)) GoToNextOnClick();
+    }
+
+    public void GoToNextOnClick()
+    {
+        animationDone = false;
+        tutorialManager.UpdateTutorialDisplay();
+    }
+}
