@@ -2,33 +2,6 @@ using System.Globalization;
 
 namespace Tidemoth.Desktop;
 
-/// <summary>What the player (or a test) asked for on the command line.</summary>
-public sealed class DesktopOptions
-{
-    public string? DataDir { get; set; }
-    public int Width { get; set; } = 540;
-    public int Height { get; set; } = 960;
-    public int? Seed { get; set; }
-    public bool Verbose { get; set; }
-    public string? ScriptFile { get; set; }
-    public string? Language { get; set; }
-    /// <summary>Opens the art gallery, a visual test scene, instead of the game.</summary>
-    public bool Gallery { get; set; }
-    /// <summary>Measures frame costs, allocations, the save file and a headless game, then exits.</summary>
-    public bool Bench { get; set; }
-}
-
-/// <summary>One of the save-file inspector's subcommands.</summary>
-public sealed record SaveCommand(string Verb, string[] Files);
-
-public sealed class ParsedCommandLine
-{
-    public DesktopOptions Options { get; } = new();
-    public SaveCommand? Save { get; set; }
-    public string? Error { get; set; }
-    public bool Help { get; set; }
-}
-
 public static class CommandLine
 {
     public const string Usage =

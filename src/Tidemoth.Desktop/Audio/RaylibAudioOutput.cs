@@ -23,7 +23,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     }
 
     /// <summary>A source's clip as a stream fed from its 16-bit samples.</summary>
-    sealed class Voice
+    sealed class PlayingSound
     {
         public AudioSource Source = null!;
         public AudioClip Clip = null!;
@@ -37,7 +37,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     readonly Dictionary<AudioClip, ClipSounds> sounds = new();
     readonly Dictionary<AudioClip, short[]> pcm = new();
     readonly Dictionary<AudioClip, Task> rendering = new();
-    readonly Dictionary<AudioSource, Voice> voices = new();
+    readonly Dictionary<AudioSource, PlayingSound> voices = new();
     readonly List<AudioSource> waiting = new();
     readonly Dictionary<uint, Stack<AudioStream>> freeStreams = new();
     readonly short[] chunk = new short[StreamFrames];
@@ -136,7 +136,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         var clip = source.clip!;
         var data = Pcm(clip);
-        var v = new Voice
+        var v = new PlayingSound
         {
             Source = source, Clip = clip, Pcm = data, Loop = source.loop,
             Stream = TakeStream((uint)clip.frequency),
@@ -162,14 +162,14 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         stack.Push(s);
     }
 
-    void Apply(Voice v)
+    void Apply(PlayingSound v)
     {
         Raylib.SetAudioStreamVolume(v.Stream, v.Source.volume);
         Raylib.SetAudioStreamPitch(v.Stream, Math.Max(0.01f, v.Source.pitch));
     }
 
     /// <summary>Fills the stream's free half with the next samples, wrapping for a loop.</summary>
-    void Feed(Voice v)
+    void Feed(PlayingSound v)
     {
         int n = 0;
         var data = v.Pcm;

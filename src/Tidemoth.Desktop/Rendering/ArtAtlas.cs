@@ -18,7 +18,7 @@ public sealed class ArtAtlas
     public const float Oversample = 1.25f;
     public const int MaxEdge = 1024;
 
-    public sealed class Entry
+    public sealed class AtlasEntry
     {
         public readonly string Name;
         /// <summary>The picture's size in its own units (world or canvas) and which they are.</summary>
@@ -29,12 +29,12 @@ public sealed class ArtAtlas
         public AtlasRegion Region;
         public bool UpsizeQueued;
         public bool Solid => Name == "white";
-        public Entry(string name) { Name = name; }
+        public AtlasEntry(string name) { Name = name; }
     }
 
-    readonly Dictionary<string, Entry> byName = new();
-    readonly Dictionary<Sprite, Entry> bySprite = new();
-    readonly List<Entry> upsizeQueue = new();
+    readonly Dictionary<string, AtlasEntry> byName = new();
+    readonly Dictionary<Sprite, AtlasEntry> bySprite = new();
+    readonly List<AtlasEntry> upsizeQueue = new();
     readonly HashSet<string> warned = new();
     // Painting happens on worker threads; what they have to say is logged on the main thread.
     readonly System.Collections.Concurrent.ConcurrentQueue<string> unknown = new();
@@ -43,7 +43,7 @@ public sealed class ArtAtlas
     public float CanvasPixelsPerUnit { get; private set; }
     public double LastBuildMilliseconds { get; private set; }
     public int Count => byName.Count;
-    public IEnumerable<Entry> Entries => byName.Values;
+    public IEnumerable<AtlasEntry> Entries => byName.Values;
 
     public ArtAtlas()
     {
@@ -64,9 +64,9 @@ public sealed class ArtAtlas
     /// interface sprites are tens to hundreds of canvas units.</summary>
     public static bool IsCanvasSized(Sprite s) => MathF.Max(s.size.X, s.size.Y) >= 20f || s.name == "white" && s.size.X > 1.5f;
 
-    Entry Learn(string name, Vector2 units, bool canvas)
+    AtlasEntry Learn(string name, Vector2 units, bool canvas)
     {
-        if (!byName.TryGetValue(name, out var e)) { e = new Entry(name) { Units = units, CanvasUnits = canvas }; byName[name] = e; return e; }
+        if (!byName.TryGetValue(name, out var e)) { e = new AtlasEntry(name) { Units = units, CanvasUnits = canvas }; byName[name] = e; return e; }
         // Keep the version that needs the most pixels at the reference scales (1 world unit ≈ 57 canvas units).
         float Need(Vector2 u, bool c) => MathF.Max(u.X, u.Y) * (c ? 1f : 1920f / (2 * 16.77f));
         if (Need(units, canvas) > Need(e.Units, e.CanvasUnits)) { e.Units = units; e.CanvasUnits = canvas; }
@@ -74,7 +74,7 @@ public sealed class ArtAtlas
     }
 
     /// <summary>Pixel size the entry is painted at.</summary>
-    public (int w, int h) PixelSize(Entry e)
+    public (int w, int h) PixelSize(AtlasEntry e)
     {
         if (e.Solid) return (8, 8);
         float ppu = (e.CanvasUnits ? CanvasPixelsPerUnit : WorldPixelsPerUnit) * Oversample * e.Demand;
@@ -102,7 +102,7 @@ public sealed class ArtAtlas
         return area * 13 / 10;
     }
 
-    Task<(Entry[] entries, SKBitmap[] bitmaps)>? early;
+    Task<(AtlasEntry[] entries, SKBitmap[] bitmaps)>? early;
     (float world, float canvas) earlyScales;
 
     /// <summary>Starts painting at these scales on worker threads, so the pictures are ready when the
@@ -120,7 +120,7 @@ public sealed class ArtAtlas
         });
     }
 
-    (Entry[] entries, SKBitmap[] bitmaps) PaintAll()
+    (AtlasEntry[] entries, SKBitmap[] bitmaps) PaintAll()
     {
         var list = byName.Values.ToArray();
         var bitmaps = new SKBitmap[list.Length];
@@ -131,7 +131,7 @@ public sealed class ArtAtlas
             if (earlyScales == (WorldPixelsPerUnit, CanvasPixelsPerUnit))
             {
                 // Pictures learnt after the early start are painted now; the rest are ready.
-                var ready = new Dictionary<Entry, SKBitmap>();
+                var ready = new Dictionary<AtlasEntry, SKBitmap>();
                 for (int i = 0; i < pre.Length; i++) ready[pre[i]] = preBitmaps[i];
                 for (int i = 0; i < list.Length; i++)
                     if (ready.Remove(list[i], out var b) && PixelSize(list[i]) == (b.Width - 2 * AtlasTexture.Padding, b.Height - 2 * AtlasTexture.Padding)) bitmaps[i] = b;
@@ -166,7 +166,7 @@ public sealed class ArtAtlas
         return ok;
     }
 
-    SKBitmap Paint(Entry e)
+    SKBitmap Paint(AtlasEntry e)
     {
         var (w, h) = PixelSize(e);
         int pad = AtlasTexture.Padding;
@@ -195,7 +195,7 @@ public sealed class ArtAtlas
     }
 
     /// <summary>The entry of a sprite; a name never seen before is learnt on the spot.</summary>
-    public Entry Get(Sprite sprite, AtlasTexture atlas, out bool placedNew)
+    public AtlasEntry Get(Sprite sprite, AtlasTexture atlas, out bool placedNew)
     {
         placedNew = false;
         if (bySprite.TryGetValue(sprite, out var e)) return e;
@@ -210,7 +210,7 @@ public sealed class ArtAtlas
     }
 
     /// <summary>Paints one entry into free room of the art band; false when there is none.</summary>
-    public bool Place(Entry e, AtlasTexture atlas)
+    public bool Place(AtlasEntry e, AtlasTexture atlas)
     {
         using var bmp = Paint(e);
         ReportUnknown();
@@ -219,7 +219,7 @@ public sealed class ArtAtlas
     }
 
     /// <summary>Called when an entry was drawn <paramref name="ratio"/> times larger than painted.</summary>
-    public void NoteDrawScale(Entry e, float ratio)
+    public void NoteDrawScale(AtlasEntry e, float ratio)
     {
         if (ratio <= 1.3f || e.UpsizeQueued || e.Solid) return;
         var (w, h) = PixelSize(e);

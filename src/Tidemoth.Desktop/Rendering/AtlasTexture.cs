@@ -3,13 +3,6 @@ using SkiaSharp;
 
 namespace Tidemoth.Desktop.Rendering;
 
-/// <summary>Where a picture sits in the atlas: texture coordinates (v grows downwards, row 0 is the
-/// picture's top) and its size in texels.</summary>
-public readonly record struct AtlasRegion(float U0, float V0, float U1, float V1, int Width, int Height)
-{
-    public bool IsEmpty => Width <= 0;
-}
-
 /// <summary>
 /// The one texture every frame draws from: the art in the upper band, cached texts in the lower
 /// band. Pictures arrive premultiplied from Skia, with their transparent padding included, so

@@ -21,12 +21,12 @@ public sealed class SceneRenderer : IDisposable
     public static readonly Color PressedTint = new(0.82f, 0.82f, 0.86f, 1f);
     public const float PressedScale = 0.94f;
 
-    enum Kind : byte { Sprite, Mesh, Particles }
+    enum DrawKind : byte { Sprite, Mesh, Particles }
 
-    struct Item
+    struct DrawItem
     {
         public Component Component;
-        public Kind Kind;
+        public DrawKind Kind;
     }
 
     readonly IQuadSink sink;
@@ -35,10 +35,10 @@ public sealed class SceneRenderer : IDisposable
     readonly TextCache texts;
     readonly Action flush;
     AtlasTexture? atlas;
-    ArtAtlas.Entry? whiteEntry;
+    ArtAtlas.AtlasEntry? whiteEntry;
     bool rebuildRequested;
 
-    Item[] items = new Item[512];
+    DrawItem[] items = new DrawItem[512];
     long[] itemKeys = new long[512];
     int itemCount;
     Canvas[] canvases = new Canvas[8];
@@ -165,7 +165,7 @@ public sealed class SceneRenderer : IDisposable
         return (size, Math.Clamp((float)(artArea / (double)size / size) + 0.04f, 0.25f, 0.7f));
     }
 
-    ArtAtlas.Entry Entry(Sprite sprite)
+    ArtAtlas.AtlasEntry Entry(Sprite sprite)
     {
         var e = art.Get(sprite, atlas!, out bool placed);
         if (placed && e.Region.IsEmpty) rebuildRequested = true;
@@ -180,7 +180,7 @@ public sealed class SceneRenderer : IDisposable
     {
         for (int i = 0; i < itemCount && underCount > 0; i++)
         {
-            if (items[i].Kind != Kind.Mesh || ((MeshRenderer)items[i].Component).drawUnder is not { } over) continue;
+            if (items[i].Kind != DrawKind.Mesh || ((MeshRenderer)items[i].Component).drawUnder is not { } over) continue;
             underCount--;
             for (int d = 1; d < itemCount; d++)
             {
@@ -222,14 +222,14 @@ public sealed class SceneRenderer : IDisposable
                     canvasHere = true;
                     break;
                 case SpriteRenderer sr when !underCanvas && sr.sprite != null:
-                    AddItem(sr, Kind.Sprite, sr.sortingOrder);
+                    AddItem(sr, DrawKind.Sprite, sr.sortingOrder);
                     break;
                 case MeshRenderer mr when !underCanvas && mr.material != null:
-                    AddItem(mr, Kind.Mesh, mr.drawUnder?.sortingOrder ?? mr.sortingOrder);
+                    AddItem(mr, DrawKind.Mesh, mr.drawUnder?.sortingOrder ?? mr.sortingOrder);
                     if (mr.drawUnder != null) underCount++;
                     break;
                 case ParticleSystem ps when !underCanvas && ps.particleCount > 0:
-                    AddItem(ps, Kind.Particles, ps.sortingOrder);
+                    AddItem(ps, DrawKind.Particles, ps.sortingOrder);
                     break;
                 case Button b when b.targetGraphic != null && (b.pressed || !b.interactable):
                     AddMark(b);
@@ -240,14 +240,14 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < kids.Count; i++) Walk(kids[i].gameObject, underCanvas || canvasHere);
     }
 
-    void AddItem(Component c, Kind kind, int order)
+    void AddItem(Component c, DrawKind kind, int order)
     {
         if (itemCount == items.Length)
         {
             Array.Resize(ref items, items.Length * 2);
             Array.Resize(ref itemKeys, itemKeys.Length * 2);
         }
-        items[itemCount] = new Item { Component = c, Kind = kind };
+        items[itemCount] = new DrawItem { Component = c, Kind = kind };
         // Sequence numbers go in steps of two, leaving room to slot a body in just before its sprite.
         itemKeys[itemCount] = ((long)order << 32) | (uint)(sequence += 2);
         itemCount++;
@@ -281,18 +281,18 @@ public sealed class SceneRenderer : IDisposable
 
     // ---- the world ----
 
-    void DrawWorldItem(in Item item)
+    void DrawWorldItem(in DrawItem item)
     {
         switch (item.Kind)
         {
-            case Kind.Sprite:
+            case DrawKind.Sprite:
                 var sr = (SpriteRenderer)item.Component;
                 DrawSprite(sr, Affine.FromWorld(sr.transform.worldMatrix).Then(cameraMap), sr.color);
                 break;
-            case Kind.Mesh:
+            case DrawKind.Mesh:
                 DrawMesh((MeshRenderer)item.Component, cameraMap, Color.white);
                 break;
-            case Kind.Particles:
+            case DrawKind.Particles:
                 DrawParticles((ParticleSystem)item.Component, cameraMap, 1f, Color.white);
                 break;
         }
@@ -434,7 +434,7 @@ public sealed class SceneRenderer : IDisposable
         NoteScale(e, MathF.Abs(w) * m.ScaleX, MathF.Abs(h) * m.ScaleY);
     }
 
-    void DrawSliced(in Affine m, float x, float y, float w, float h, Sprite sprite, ArtAtlas.Entry e, Color color)
+    void DrawSliced(in Affine m, float x, float y, float w, float h, Sprite sprite, ArtAtlas.AtlasEntry e, Color color)
     {
         var r = e.Region;
         // The corners keep the size they have on the picture at its own size.
@@ -574,7 +574,7 @@ public sealed class SceneRenderer : IDisposable
             new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), new Vector2(u0, vTop), Premul.From(color));
     }
 
-    void NoteScale(ArtAtlas.Entry e, float shownWidth, float shownHeight)
+    void NoteScale(ArtAtlas.AtlasEntry e, float shownWidth, float shownHeight)
     {
         var r = e.Region;
         if (r.Width <= 0 || r.Height <= 0) return;

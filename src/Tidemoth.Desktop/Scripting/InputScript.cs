@@ -2,16 +2,6 @@ using System.Globalization;
 
 namespace Tidemoth.Desktop.Scripting;
 
-public enum ScriptVerb { Tap, TapSquare, PressSquare, Release, Key, Wait, Shot, Quit }
-
-/// <summary>One line of an input script: taps, presses, keys, waits, screenshots.</summary>
-public readonly record struct ScriptStep(ScriptVerb Verb, int Line, float X = 0, float Y = 0, int Square = 0, float Seconds = 0, string Text = "");
-
-public sealed class ScriptException : Exception
-{
-    public ScriptException(string message) : base(message) { }
-}
-
 /// <summary>
 /// The scripted input for demos and tests. Every line is checked before the window opens, so a typo
 /// costs a message, not a half-run session.

@@ -2,16 +2,6 @@ using Tidemoth.Desktop.Rendering;
 
 namespace Tidemoth.Desktop.Typesetting;
 
-/// <summary>A rasterised text in the atlas: where its fill and outline are, and its block size in
-/// the pixels it was rasterised at.</summary>
-public sealed class TextEntry
-{
-    public AtlasRegion Fill, Outline;
-    public float BlockWidth, BlockHeight;
-    public int Pad;
-    public bool Empty;
-}
-
 /// <summary>
 /// Texts by what they look like apart from colour (colour is a tint at draw time), kept in the
 /// atlas's text band. When the band fills up, every cached text is forgotten at once and the ones

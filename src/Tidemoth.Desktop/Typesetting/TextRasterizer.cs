@@ -5,24 +5,6 @@ using Tidemoth.Platform;
 
 namespace Tidemoth.Desktop.Typesetting;
 
-/// <summary>What to rasterise: the string, its face, size in pixels, the width lines wrap at
-/// (0: no wrapping), alignment of lines, how many text elements show, and the outline in pixels.</summary>
-public readonly record struct TextRequest(string Text, string? Family, bool Bold, float PixelSize, float WrapWidth,
-    TextAlignment Alignment, int VisibleElements, float OutlinePixels);
-
-/// <summary>A rasterised text: white fill (and outline) on transparent, premultiplied, with the
-/// nominal text block (lines × line height) placed <see cref="Pad"/> pixels in from the edges.</summary>
-public sealed class TextPicture : IDisposable
-{
-    public required SKBitmap Fill { get; init; }
-    public SKBitmap? Outline { get; init; }
-    public float BlockWidth { get; init; }
-    public float BlockHeight { get; init; }
-    public int Pad { get; init; }
-    public int Lines { get; init; }
-    public void Dispose() { Fill.Dispose(); Outline?.Dispose(); }
-}
-
 /// <summary>
 /// Lays out and rasterises texts: text elements take the face that covers them (the text's own
 /// family first, then a face found for the character), runs of one face are shaped with HarfBuzz,

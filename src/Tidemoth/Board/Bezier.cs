@@ -10,10 +10,3 @@ public static class Bezier
         return v * v * v * p0 + 3 * u * v * v * p1 + 3 * u * u * v * p2 + u * u * u * p3;
     }
 }
-
-/// <summary>The inner control points of a queue cell's flight to one board position.</summary>
-public sealed class BezierPosition
-{
-    public Vector2 p1;
-    public Vector2 p2;
-}

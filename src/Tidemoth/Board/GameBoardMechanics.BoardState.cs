@@ -75,7 +75,7 @@ public sealed partial class GameBoardMechanics
         else
         {
             moveCounter = d.moveCounter;
-            moveLimit = Math.Max(moveLimitMin, moveLimitStart - score / reduceMoveLimitEveryPts);
+            ReduceMoveLimit();
         }
         nextBoard.SetNextBoard();
         UpdateSquareConnections();
@@ -111,7 +111,7 @@ public sealed partial class GameBoardMechanics
         UpdateHighScoreDisplay();
         newHighScore = highScore == 0;
         totalPoints = d.TotalPoints_AllTime;
-        moveLimit = Math.Max(moveLimitMin, moveLimitStart);
+        ReduceMoveLimit();
         moveCounter = 0;
         nextBoard.ResetNextBoard();
         gameOver = false;

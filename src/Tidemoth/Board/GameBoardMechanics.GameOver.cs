@@ -9,6 +9,7 @@ namespace Tidemoth.Board;
 // The move limit, blockers, the full board, game over and the best score.
 public sealed partial class GameBoardMechanics
 {
+    /// <summary>The one formula of the move limit: a blocker falls every so many moves, fewer as the score grows.</summary>
     public void ReduceMoveLimit() => moveLimit = Math.Max(moveLimitMin, moveLimitStart - score / reduceMoveLimitEveryPts);
 
     public void AddToMoveCounter()
@@ -77,7 +78,7 @@ public sealed partial class GameBoardMechanics
         if (DailyModeOn) { board = Leaderboards.DailyHighScore; Log.Info("Posted to Daily Leaderboard"); }
         else if (hardModeOn == 1) { board = Leaderboards.HardModeHighScore; Log.Info("Posted to 4 Eyed Leaderboard"); }
         else { board = Leaderboards.HighScore; Log.Info("Posted to 3 Eyed Leaderboard"); }
-        Services.Leaderboards.Submit(board, score, (ok, error) => { if (!ok) Log.Info(error ?? "leaderboard submission failed"); });
+        Services.LeaderboardService.Submit(board, score, (ok, error) => { if (!ok) Log.Info(error ?? "leaderboard submission failed"); });
     }
 
     /// <summary>The day's target when the daily puzzle supplies one; set by the daily puzzle.</summary>
@@ -128,5 +129,6 @@ public sealed partial class GameBoardMechanics
         confetti.SetActive(false);
     }
 
+    /// <summary>The daily puzzle attaches here, to count the day's target as reached.</summary>
     public event Action? DailyTargetReached;
 }

@@ -67,7 +67,7 @@ public sealed partial class GameBoardMechanics
             points = p;
         }
         HighScoreCheck();
-        moveLimit = Math.Max(moveLimitMin, moveLimitStart - score / reduceMoveLimitEveryPts);
+        ReduceMoveLimit();
         UpdateSquareConnections();
         StartCoroutine(ClearAnimation(points, link));
     }

@@ -32,18 +32,3 @@ public static class Palettes
         Make("Sunset",   "#45233A", "#FFFAF6", "#45233A", "#C97B4D", "#C3AFB5", "#FFC23D", "#C23A7A", "#FADBE4", "#FDF3EE", "#C4A3AA", "#F7E4DA"),
     };
 }
-
-/// <summary>The monsters' colours: one eye green, two red, three purple, four orange, each of a
-/// clearly different lightness so the board reads in greyscale too; blockers white.</summary>
-public static class MonsterColors
-{
-    public static readonly Color[] Body =
-    {
-        Color.Hex("#8FE36A"), Color.Hex("#EF4B53"), Color.Hex("#5B3CC4"), Color.Hex("#F28C1E"), Color.Hex("#FFFFFF"),
-    };
-
-    /// <summary>The darker side of each body, for the block under it.</summary>
-    public static Color Side(int i) => Shade(Body[i], 0.72f);
-
-    public static Color Shade(Color c, float f) => new(c.r * f, c.g * f, c.b * f, c.a);
-}

@@ -34,18 +34,3 @@ public static class DataFolders
         return Path.Combine(root, "Tidemoth");
     }
 }
-
-/// <summary>Text resources shipped inside the game library, by name.</summary>
-public static class TextResources
-{
-    public static string? Load(string name)
-    {
-        var asm = typeof(TextResources).Assembly;
-        string? res = asm.GetManifestResourceNames().FirstOrDefault(n =>
-            n.EndsWith("." + name + ".txt", StringComparison.Ordinal) || n.EndsWith("." + name, StringComparison.Ordinal));
-        if (res == null) return null;
-        using var s = asm.GetManifestResourceStream(res)!;
-        using var r = new StreamReader(s);
-        return r.ReadToEnd();
-    }
-}

@@ -25,8 +25,6 @@ public static class Engine
 
     /// <summary>Called between the tweens and the end of the frame; the desktop host draws there.</summary>
     public static Action? Render;
-    /// <summary>Per-frame systems outside the component model (physics, particles, interface events).</summary>
-
 
     /// <summary>Brings the engine back to a fresh start: no scenes, objects, sequences, tweens or time.
     /// Tests call this (through the game's reset) between runs.</summary>

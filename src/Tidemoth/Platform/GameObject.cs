@@ -129,8 +129,6 @@ public sealed class GameObject
         foreach (var child in transform.Children) child.gameObject.Collect(list, includeInactive);
     }
 
-    public bool CompareTag(string t) => tag == t;
-
     public override string ToString() => name;
 
     // ---- the engine's static helpers, as the game's code calls them ----
@@ -138,9 +136,6 @@ public sealed class GameObject
     /// <summary>Every live object with the tag, active ones only, in scene order.</summary>
     public static GameObject[] FindGameObjectsWithTag(string tag) =>
         SceneManager.AllLiveObjects().Where(o => o.tag == tag && o.activeInHierarchy).ToArray();
-
-    public static GameObject? FindWithTag(string tag) =>
-        SceneManager.AllLiveObjects().FirstOrDefault(o => o.tag == tag && o.activeInHierarchy);
 
     public static GameObject? Find(string name) =>
         SceneManager.AllLiveObjects().FirstOrDefault(o => o.name == name && o.activeInHierarchy);
@@ -181,13 +176,4 @@ public sealed class GameObject
         while (root.transform.parent != null) root = root.transform.parent.gameObject;
         SceneManager.MakePersistent(root);
     }
-}
-
-/// <summary>A template of a scene object: a builder that makes a fresh copy each time.</summary>
-public sealed class Prefab
-{
-    readonly Func<Transform?, GameObject> builder;
-    public string name { get; }
-    public Prefab(string name, Func<Transform?, GameObject> builder) { this.name = name; this.builder = builder; }
-    public GameObject Build(Transform? parent) => builder(parent);
 }

@@ -1,9 +1,5 @@
 namespace Tidemoth.Platform;
 
-public enum LogLevel { Info, Warning, Error }
-
-public readonly record struct LogLine(LogLevel Level, string Text);
-
 /// <summary>
 /// The game's debug log. Every line goes to the log file in the data folder (when one is set),
 /// to the console when verbose, and to an in-memory tail that tests read.
@@ -18,7 +14,6 @@ public static class Log
 
     public static bool Verbose { get; set; }
     public static IReadOnlyList<LogLine> Lines => tail;
-    public static event Action<LogLine>? LineWritten;
 
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warning(string text) => Write(LogLevel.Warning, text);
@@ -35,7 +30,6 @@ public static class Log
             try { file.WriteLine(Format(line)); file.Flush(); }
             catch (IOException) { CloseFile(); }
         }
-        LineWritten?.Invoke(line);
     }
 
     public static bool Contains(string text) => tail.Any(l => l.Text == text);

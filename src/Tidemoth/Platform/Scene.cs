@@ -14,7 +14,6 @@ public sealed class Scene
     internal void AddRoot(GameObject go) { if (!roots.Contains(go)) roots.Add(go); }
     internal void RemoveRoot(GameObject go) => roots.Remove(go);
     internal bool Contains(GameObject go) => roots.Contains(go);
-    internal int RootIndex(GameObject go) => roots.IndexOf(go);
 
     /// <summary>Every object of the scene, depth first in hierarchy order.</summary>
     public IEnumerable<GameObject> AllObjects()
@@ -29,114 +28,5 @@ public sealed class Scene
         var kids = go.transform.Children;
         for (int i = 0; i < kids.Count; i++)
             foreach (var o in Walk(kids[i].gameObject)) yield return o;
-    }
-}
-
-/// <summary>Scenes by name: each is a builder that creates the scene's objects.</summary>
-public static class SceneManager
-{
-    static readonly List<(string name, Action builder)> catalog = new();
-    static readonly Scene persistentScene = new("DontDestroyOnLoad", -1);
-    static string? pendingLoad;
-    static int pendingFrames;
-
-    public static Scene? activeScene { get; private set; }
-    public static Scene PersistentScene => persistentScene;
-    public static event Action<Scene>? SceneLoaded;
-
-    public static void Register(string name, Action builder)
-    {
-        catalog.RemoveAll(c => c.name == name);
-        catalog.Add((name, builder));
-    }
-
-    public static bool IsBuilt(string name) => catalog.Any(c => c.name == name);
-
-    public static Scene GetActiveScene() => activeScene ?? throw new InvalidOperationException("no scene is loaded");
-
-    /// <summary>Loads at the end of this frame (at once when no frame is running).</summary>
-    public static void LoadScene(string name)
-    {
-        if (!CheckBuilt(name)) return;
-        if (Engine.InFrame || Engine.Building) { pendingLoad = name; pendingFrames = 0; }
-        else LoadNow(name);
-    }
-
-    public static void LoadScene(int buildIndex)
-    {
-        if (buildIndex < 0 || buildIndex >= catalog.Count) { Log.Error($"Scene with build index {buildIndex} is not built; load ignored"); return; }
-        LoadScene(catalog[buildIndex].name);
-    }
-
-    /// <summary>Loads while frames keep running; the old scene is replaced a frame later.</summary>
-    public static void LoadSceneAsync(string name)
-    {
-        if (!CheckBuilt(name)) return;
-        pendingLoad = name; pendingFrames = 1;
-    }
-
-    static bool CheckBuilt(string name)
-    {
-        if (IsBuilt(name)) return true;
-        Log.Error($"Scene '{name}' is not built; load ignored");
-        return false;
-    }
-
-    public static string? PendingLoad => pendingLoad;
-
-    internal static void EndOfFrame()
-    {
-        if (pendingLoad == null) return;
-        if (pendingFrames > 0) { pendingFrames--; return; }
-        var name = pendingLoad;
-        pendingLoad = null;
-        LoadNow(name);
-    }
-
-    internal static void LoadNow(string name)
-    {
-        int index = catalog.FindIndex(c => c.name == name);
-        var old = activeScene;
-        if (old != null)
-        {
-            foreach (var root in old.Roots.ToArray()) Engine.DestroyNow(root);
-            old.isLoaded = false;
-        }
-        var scene = new Scene(name, index);
-        activeScene = scene;
-        Engine.BuildScene(scene, catalog[index].builder);
-        scene.isLoaded = true;
-        Log.Info($"Scene loaded: {name}");
-        SceneLoaded?.Invoke(scene);
-    }
-
-    internal static void MakePersistent(GameObject root)
-    {
-        if (root.persistent) return;
-        root.scene?.RemoveRoot(root);
-        root.persistent = true;
-        SetScene(root, persistentScene);
-        persistentScene.AddRoot(root);
-    }
-
-    static void SetScene(GameObject go, Scene s)
-    {
-        go.scene = s;
-        foreach (var c in go.transform.Children) SetScene(c.gameObject, s);
-    }
-
-    public static IEnumerable<GameObject> AllLiveObjects()
-    {
-        foreach (var o in persistentScene.AllObjects()) if (!o.destroyed) yield return o;
-        if (activeScene != null) foreach (var o in activeScene.AllObjects()) if (!o.destroyed) yield return o;
-    }
-
-    internal static void Reset(bool keepCatalog)
-    {
-        foreach (var root in persistentScene.Roots.ToArray()) Engine.DestroyNow(root);
-        if (activeScene != null) foreach (var root in activeScene.Roots.ToArray()) Engine.DestroyNow(root);
-        activeScene = null;
-        pendingLoad = null;
-        if (!keepCatalog) catalog.Clear();
     }
 }

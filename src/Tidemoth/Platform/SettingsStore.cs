@@ -10,15 +10,14 @@ namespace Tidemoth.Platform;
 /// </summary>
 public static class SettingsStore
 {
-    enum Kind { Int, Float, Text }
-    readonly record struct Entry(Kind kind, int i, float f, string? s);
+    enum ValueKind { Int, Float, Text }
+    readonly record struct StoredValue(ValueKind kind, int i, float f, string? s);
 
-    static readonly Dictionary<string, Entry> values = new();
+    static readonly Dictionary<string, StoredValue> values = new();
     static string? path;
     static bool writeFailedLogged;
 
     public const string FileName = "settings.json";
-    public static string? FilePath => path;
 
     /// <summary>Opens the store in a folder (null: memory only).</summary>
     public static void Open(string? folder)
@@ -37,9 +36,9 @@ public static class SettingsStore
                 if (node is not JsonObject o || o["t"] is not JsonValue t || o["v"] is not JsonValue v) throw new FormatException($"bad entry \"{key}\"");
                 values[key] = t.GetValue<string>() switch
                 {
-                    "int" => new Entry(Kind.Int, v.GetValue<int>(), 0, null),
-                    "float" => new Entry(Kind.Float, 0, v.GetValue<float>(), null),
-                    "string" => new Entry(Kind.Text, 0, 0, v.GetValue<string>()),
+                    "int" => new StoredValue(ValueKind.Int, v.GetValue<int>(), 0, null),
+                    "float" => new StoredValue(ValueKind.Float, 0, v.GetValue<float>(), null),
+                    "string" => new StoredValue(ValueKind.Text, 0, 0, v.GetValue<string>()),
                     var other => throw new FormatException($"unknown type \"{other}\" of \"{key}\""),
                 };
             }
@@ -56,19 +55,18 @@ public static class SettingsStore
     public static bool HasKey(string key) => values.ContainsKey(key);
 
     public static int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var e) && e.kind == Kind.Int ? e.i : defaultValue;
+        values.TryGetValue(key, out var e) && e.kind == ValueKind.Int ? e.i : defaultValue;
 
     public static float GetFloat(string key, float defaultValue = 0) =>
-        values.TryGetValue(key, out var e) && e.kind == Kind.Float ? e.f : defaultValue;
+        values.TryGetValue(key, out var e) && e.kind == ValueKind.Float ? e.f : defaultValue;
 
     public static string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var e) && e.kind == Kind.Text ? e.s ?? defaultValue : defaultValue;
+        values.TryGetValue(key, out var e) && e.kind == ValueKind.Text ? e.s ?? defaultValue : defaultValue;
 
-    public static void SetInt(string key, int value) { values[key] = new Entry(Kind.Int, value, 0, null); Save(); }
-    public static void SetFloat(string key, float value) { values[key] = new Entry(Kind.Float, 0, value, null); Save(); }
-    public static void SetString(string key, string value) { values[key] = new Entry(Kind.Text, 0, 0, value); Save(); }
+    public static void SetInt(string key, int value) { values[key] = new StoredValue(ValueKind.Int, value, 0, null); Save(); }
+    public static void SetFloat(string key, float value) { values[key] = new StoredValue(ValueKind.Float, 0, value, null); Save(); }
+    public static void SetString(string key, string value) { values[key] = new StoredValue(ValueKind.Text, 0, 0, value); Save(); }
 
-    public static void DeleteKey(string key) { if (values.Remove(key)) Save(); }
 
     public static void DeleteAll() { values.Clear(); Save(); }
 
@@ -79,8 +77,8 @@ public static class SettingsStore
         foreach (var (k, e) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
             root[k] = e.kind switch
             {
-                Kind.Int => new JsonObject { ["t"] = "int", ["v"] = e.i },
-                Kind.Float => new JsonObject { ["t"] = "float", ["v"] = e.f },
+                ValueKind.Int => new JsonObject { ["t"] = "int", ["v"] = e.i },
+                ValueKind.Float => new JsonObject { ["t"] = "float", ["v"] = e.f },
                 _ => new JsonObject { ["t"] = "string", ["v"] = e.s },
             };
         try

@@ -4,14 +4,6 @@ using Tidemoth.Platform;
 
 namespace Tidemoth.Presentation;
 
-/// <summary>A panel that slides off screen for the game-over panel and snaps back for a new game.</summary>
-public interface ISlideAway
-{
-    void GetStartPosition();
-    void MoveOnScreen();
-    void MoveOffScreen();
-}
-
 /// <summary>
 /// The shared motion of the slide-away family; each member only says how far it moves. Offsets are
 /// in reference-screen pixels (1080 × 1920), scaled to the window so the motion looks the same at
@@ -57,48 +49,5 @@ public abstract class PanelSlide : Component, ISlideAway
             t += Time.deltaTime;
         }
         transform.position = to;
-    }
-}
-
-public sealed class IconsPanelMovement : PanelSlide { protected override float Dy => -500; }
-public sealed class NextBoardBGMovement : PanelSlide { protected override float Dy => 11; }
-public sealed class NextBoardMovement : PanelSlide { protected override float Dy => 700; }
-public sealed class ScoreboardMovement : PanelSlide { protected override float Dy => 500; }
-public sealed class SettingsButtonMovement : PanelSlide { protected override float Dy => 500; }
-
-/// <summary>The board backdrop: shrinks away at game over and returns for a new game.</summary>
-public sealed class GameBoardBGMovement : Component
-{
-    public float moveDuration = 0.5f;
-    public AnimationCurve ease = AnimationCurve.EaseInOut(0, 0, 1, 1);
-    public Vector3 bg_scale;
-    Coroutine? shrink;
-
-    protected internal override void Awake() => bg_scale = transform.localScale;
-
-    public void Shrink()
-    {
-        if (shrink != null) StopCoroutine(shrink);
-        shrink = StartCoroutine(ShrinkOverTime());
-    }
-
-    public IEnumerator ShrinkOverTime()
-    {
-        var to = new Vector3(0.01f, 0.01f, bg_scale.Z);
-        float t = 0;
-        while (t < moveDuration)
-        {
-            transform.localScale = Vector3.Lerp(bg_scale, to, ease.Evaluate(t / moveDuration));
-            yield return null;
-            t += Time.deltaTime;
-        }
-        transform.localScale = to;
-    }
-
-    public void TrueSize()
-    {
-        if (shrink != null) StopCoroutine(shrink);
-        shrink = null;
-        transform.localScale = bg_scale;
     }
 }

@@ -150,13 +150,3 @@ public abstract class StarMechanics : Component
 
     static float AngleAboutZ(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI;
 }
-
-public sealed class Star1Mechanics : StarMechanics
-{
-    public override string StatusKey => "Star1_GoldStatus";
-}
-
-public sealed class Star2Mechanics : StarMechanics
-{
-    public override string StatusKey => "Star2_GoldStatus";
-}

@@ -5,8 +5,6 @@ using Tidemoth.State;
 
 namespace Tidemoth.Scenes;
 
-public readonly record struct FrameStats(double MedianMs, double P99Ms, double AllocatedBytesPerFrame);
-
 /// <summary>
 /// The measurements behind the "bench" command: frame costs of the game scene mid-game against an
 /// empty scene, managed allocations per frame, save-file writes and reads, and a whole game played

@@ -2,14 +2,6 @@ using Tidemoth.Platform;
 
 namespace Tidemoth.Scenes;
 
-public sealed record RunOptions
-{
-    public string? DataDir { get; init; }
-    public int? Seed { get; init; }
-    public bool Verbose { get; init; }
-    public bool LogToFile { get; init; } = true;
-}
-
 /// <summary>
 /// Starting a run of the game, the same for the desktop and the headless host: a fresh engine, the
 /// data folders, the log, the settings store and the scene catalogue.

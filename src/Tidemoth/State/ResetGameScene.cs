@@ -154,7 +154,7 @@ public sealed class ResetGameScene : Component, ISlideAway
         string board;
         if (hardModeOn == 1) { Log.Info("Post To HardMode HighScore Leaderboard"); board = Leaderboards.HardModeHighScore; }
         else { Log.Info("Post To HighScore Leaderboard"); board = Leaderboards.HighScore; }
-        Services.Leaderboards.Submit(board, gameBoard.score, (ok, error) => { if (!ok) Log.Info(error ?? "leaderboard submission failed"); });
+        Services.LeaderboardService.Submit(board, gameBoard.score, (ok, error) => { if (!ok) Log.Info(error ?? "leaderboard submission failed"); });
     }
 
     // ---- the mode switch's board part ----

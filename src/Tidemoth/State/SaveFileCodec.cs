@@ -129,9 +129,9 @@ public static class SaveFileCodec
     /// <summary>Writes one object graph breadth-first, the order the standard encoder uses.</summary>
     private sealed class GraphWriter
     {
-        private enum Kind : byte { SquareList, IntList, BoolList, Square, SquareArray, IntArray, BoolArray }
+        private enum ReferenceKind : byte { SquareList, IntList, BoolList, Square, SquareArray, IntArray, BoolArray }
 
-        private readonly record struct Pending(Kind Kind, object Value, int Id);
+        private readonly record struct Pending(ReferenceKind Kind, object Value, int Id);
 
         // Everything about a class except the object id is the same in every file, so it is
         // encoded once per process.
@@ -198,14 +198,14 @@ public static class SaveFileCodec
             Int32(data.currentClearCounter);
             Int32(data.currentSwitches);
             Int32(data.moveCounter);
-            Reference(Kind.SquareList, data.squares);
-            Reference(Kind.IntList, data.savedNextSquares);
+            Reference(ReferenceKind.SquareList, data.squares);
+            Reference(ReferenceKind.IntList, data.savedNextSquares);
             Boolean(data.gameOver);
             Int32(data.hardModeOn);
             Boolean(data.firstClear);
-            Reference(Kind.SquareList, data.HM_squares);
+            Reference(ReferenceKind.SquareList, data.HM_squares);
             Int32(data.HM_currentPoints);
-            Reference(Kind.IntList, data.HM_savedNextSquares);
+            Reference(ReferenceKind.IntList, data.HM_savedNextSquares);
             Boolean(data.HM_gameOver);
 
             while (_pending.TryDequeue(out Pending next))
@@ -218,37 +218,37 @@ public static class SaveFileCodec
         {
             switch (p.Kind)
             {
-                case Kind.SquareList:
-                    WriteList(p, SquareListClass, Kind.SquareArray, ((List<SquareInfo>)p.Value).Count);
+                case ReferenceKind.SquareList:
+                    WriteList(p, SquareListClass, ReferenceKind.SquareArray, ((List<SquareInfo>)p.Value).Count);
                     break;
-                case Kind.IntList:
-                    WriteList(p, IntListClass, Kind.IntArray, ((List<int>)p.Value).Count);
+                case ReferenceKind.IntList:
+                    WriteList(p, IntListClass, ReferenceKind.IntArray, ((List<int>)p.Value).Count);
                     break;
-                case Kind.BoolList:
-                    WriteList(p, BoolListClass, Kind.BoolArray, ((List<bool>)p.Value).Count);
+                case ReferenceKind.BoolList:
+                    WriteList(p, BoolListClass, ReferenceKind.BoolArray, ((List<bool>)p.Value).Count);
                     break;
-                case Kind.Square:
+                case ReferenceKind.Square:
                     var cell = (SquareInfo)p.Value;
                     ClassHeader(p, SquareInfoClass, RecordClassWithMembersAndTypes);
                     Int32(cell.number);
                     Boolean(cell.completed);
                     Boolean(cell.blocker);
-                    Reference(Kind.BoolList, cell.adjescentConnections);
+                    Reference(ReferenceKind.BoolList, cell.adjescentConnections);
                     Boolean(cell.luckyCoin);
                     break;
-                case Kind.SquareArray:
+                case ReferenceKind.SquareArray:
                     WriteSquareArray(p.Id, (List<SquareInfo>)p.Value);
                     break;
-                case Kind.IntArray:
+                case ReferenceKind.IntArray:
                     WriteIntArray(p.Id, (List<int>)p.Value);
                     break;
-                case Kind.BoolArray:
+                case ReferenceKind.BoolArray:
                     WriteBoolArray(p.Id, (List<bool>)p.Value);
                     break;
             }
         }
 
-        private void WriteList(Pending p, byte[] classTail, Kind arrayKind, int count)
+        private void WriteList(Pending p, byte[] classTail, ReferenceKind arrayKind, int count)
         {
             ClassHeader(p, classTail, RecordSystemClassWithMembersAndTypes);
             int arrayId = _nextId++;
@@ -279,7 +279,7 @@ public static class SaveFileCodec
             }
         }
 
-        private void Reference(Kind kind, object value)
+        private void Reference(ReferenceKind kind, object value)
         {
             if (!_ids.TryGetValue(value, out int id))
             {
@@ -308,7 +308,7 @@ public static class SaveFileCodec
             Bytes(SquareInfoName);
             Int32(LibraryId);
             foreach (SquareInfo cell in CollectionsMarshal.AsSpan(list))
-                Reference(Kind.Square, cell);
+                Reference(ReferenceKind.Square, cell);
             Nulls(length - list.Count);
         }
 

@@ -7,12 +7,6 @@ using Tidemoth.Progress;
 
 namespace Tidemoth.State;
 
-/// <summary>The settings menu's store, which the switch control opens when no switch is left.</summary>
-public interface IStorePanel
-{
-    void ShowStorePanel();
-}
-
 /// <summary>
 /// The switch command: the switches the player holds (one count for every mode), and switch mode,
 /// in which the board dims, the monsters that can be switched are lifted above the dimming, the

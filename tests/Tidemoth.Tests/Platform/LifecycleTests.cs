@@ -5,7 +5,7 @@ namespace Tidemoth.Tests.Platform;
 
 public class LifecycleTests : EngineTest
 {
-    sealed class Recorder : Component
+    sealed class LifecycleRecorder : Component
     {
         public readonly List<string> calls = new();
         public string label = "";
@@ -21,7 +21,7 @@ public class LifecycleTests : EngineTest
     public void Components_get_awake_enable_start_update_disable_destroy_in_order()
     {
         var go = new GameObject("a");
-        var r = go.AddComponent<Recorder>();
+        var r = go.AddComponent<LifecycleRecorder>();
         Assert.Equal(new[] { "Awake", "OnEnable" }, r.calls);
         Frames(2);
         Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "Update" }, r.calls);
@@ -35,15 +35,15 @@ public class LifecycleTests : EngineTest
     [Fact]
     public void A_scene_wakes_after_it_is_built_so_references_are_set_and_inactive_objects_wake_on_first_activation()
     {
-        Recorder? seen = null, sleeper = null;
+        LifecycleRecorder? seen = null, sleeper = null;
         string? referenceAtAwake = null;
         SceneManager.Register("Built", () =>
         {
-            var a = new GameObject("a").AddComponent<Recorder>();
+            var a = new GameObject("a").AddComponent<LifecycleRecorder>();
             a.label = "a.";
             var hidden = new GameObject("hidden");
             hidden.SetActive(false);
-            sleeper = hidden.AddComponent<Recorder>();
+            sleeper = hidden.AddComponent<LifecycleRecorder>();
             seen = a;
             referenceAtAwake = a.label; // the builder sets fields before any Awake runs
         });
@@ -59,9 +59,9 @@ public class LifecycleTests : EngineTest
     public void Persistent_objects_survive_a_scene_load_and_the_rest_is_destroyed()
     {
         var keep = new GameObject("keep");
-        var kr = keep.AddComponent<Recorder>();
+        var kr = keep.AddComponent<LifecycleRecorder>();
         GameObject.DontDestroyOnLoad(keep);
-        var gone = new GameObject("gone").AddComponent<Recorder>();
+        var gone = new GameObject("gone").AddComponent<LifecycleRecorder>();
         SceneManager.LoadScene("Empty");
         Assert.False(keep.destroyed);
         Assert.DoesNotContain("OnDestroy", kr.calls);
@@ -101,10 +101,10 @@ public class LifecycleTests : EngineTest
     {
         var parent = new GameObject("parent");
         parent.transform.position = new System.Numerics.Vector3(10, 0, 0);
-        var prefab = new Prefab("fx", p => { var g = new GameObject("fx", p); g.AddComponent<Recorder>(); return g; });
+        var prefab = new Prefab("fx", p => { var g = new GameObject("fx", p); g.AddComponent<LifecycleRecorder>(); return g; });
         var copy = GameObject.Instantiate(prefab, new System.Numerics.Vector3(12, 3, 0), System.Numerics.Quaternion.Identity, parent.transform);
         Assert.Same(parent.transform, copy.transform.parent);
         Assert.Equal(new System.Numerics.Vector3(12, 3, 0), copy.transform.position);
-        Assert.Equal(new[] { "Awake", "OnEnable" }, copy.GetComponent<Recorder>()!.calls);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, copy.GetComponent<LifecycleRecorder>()!.calls);
     }
 }

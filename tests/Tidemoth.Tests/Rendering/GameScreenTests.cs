@@ -28,9 +28,9 @@ public sealed class GameScreenTests : IClassFixture<GameScreenTests.Display>
 
     /// <summary>Where the game puts things on a 540 × 960 screen and in which colours, read from the
     /// real scene in the headless host (the same builder the desktop runs).</summary>
-    sealed record Layout(Vector2[] Squares, Color[] Bodies, float PixelsPerUnit, Color Background, Vector2 BackdropGap);
+    sealed record BoardLayout(Vector2[] Squares, Color[] Bodies, float PixelsPerUnit, Color Background, Vector2 BackdropGap);
 
-    static Layout ReadLayout()
+    static BoardLayout ReadLayout()
     {
         // The same road as the desktop run: the first scene, then the board once the splash is over
         // (the run-wide managers it leaves, like the colour collection, recolour the board).
@@ -57,7 +57,7 @@ public sealed class GameScreenTests : IClassFixture<GameScreenTests.Display>
             var gap = (squares[0] + squares[board.gameBoardHeight]) / 2;
             // The screen shows the camera's colour unless the scene lays a coloured background over it.
             var background = cam.backgroundColor;
-            return new Layout(squares, bodies, k, background, gap);
+            return new BoardLayout(squares, bodies, k, background, gap);
         }
         finally
         {

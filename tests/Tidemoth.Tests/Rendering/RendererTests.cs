@@ -10,7 +10,7 @@ namespace Tidemoth.Tests.Rendering;
 /// nothing.</summary>
 public sealed class RendererTests : IDisposable
 {
-    sealed class Recorder : IQuadSink
+    sealed class QuadRecorder : IQuadSink
     {
         public readonly record struct Q(Vector2 P0, Vector2 P1, Vector2 P2, Vector2 P3, Premul C);
         public Q[] Quads = new Q[4096];
@@ -26,7 +26,7 @@ public sealed class RendererTests : IDisposable
     }
 
     const int W = 540, H = 960;
-    readonly Recorder sink = new();
+    readonly QuadRecorder sink = new();
     readonly SceneRenderer renderer;
 
     public RendererTests()

@@ -59,13 +59,3 @@ public sealed class VirtualDisplay : IDisposable
         xvfb = null;
     }
 }
-
-/// <summary>A fact that needs a display: skipped, with the reason, where none can be had.</summary>
-public sealed class ScreenFactAttribute : FactAttribute
-{
-    public ScreenFactAttribute()
-    {
-        var reason = VirtualDisplay.SkipReason();
-        if (reason != null) Skip = reason;
-    }
-}

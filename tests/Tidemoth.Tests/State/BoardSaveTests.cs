@@ -91,7 +91,7 @@ public class BoardSaveTests
             Assert.True(GameDataManager.GDM!.gameOver);
             Assert.True(Log.Contains("Posted to 3 Eyed Leaderboard"));
             g.Settle(0.1f);
-            Assert.Contains(Services.Leaderboards.Entries("HighScore"), e => e.score == 40);
+            Assert.Contains(Services.LeaderboardService.Entries("HighScore"), e => e.score == 40);
         }
         using (var g = new GameHarness(dataDir: dir))
         {

@@ -87,10 +87,3 @@ public class GameOverFlowTests
         Assert.Equal(1, b.moveCounter);
     }
 }
-
-/// <summary>Vectors equal to a few decimals.</summary>
-sealed class Vec3Near : IEqualityComparer<Vector3>
-{
-    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
-    public int GetHashCode(Vector3 v) => 0;
-}

@@ -212,6 +212,6 @@ public class GameOverResetTests
         g.Board.score = 321;
         Reset.OnResetPostToLeaderboard(hard);
         Assert.True(Log.Contains(line));
-        Assert.Contains(Services.Leaderboards.Entries(board), e => e.score == 321);
+        Assert.Contains(Services.LeaderboardService.Entries(board), e => e.score == 321);
     }
 }

@@ -55,7 +55,7 @@ internal static class EffectRecipes
         // One recipe for the whole family, climbing a major arpeggio with the eyes: a run of
         // placements then sounds like a little tune rather than random blips.
         double f = Synth.Midi(MonsterNotes[eyes - 1]);
-        var c = new Canvas(0.24);
+        var c = new EffectCanvas(0.24);
         // The body: a water-drop "bloop" that slides up an octave into its note.
         c.Add(0, new Voice { Freq = f * 0.5, FreqEnd = f, Glide = 0.03, Attack = 0.002, DecayTau = 0.07, Sustain = 0, Gate = 0.16, Release = 0.06, Amp = 0.8 });
         // A brief octave on top gives the pop its brightness and fades before the note settles.
@@ -76,7 +76,7 @@ internal static class EffectRecipes
         };
         double spacing = 0.075 - 0.005 * size;
         double tau = 0.12 + 0.08 * size;
-        var c = new Canvas(size switch { 1 => 1.1, 2 => 1.7, _ => 2.3 });
+        var c = new EffectCanvas(size switch { 1 => 1.1, 2 => 1.7, _ => 2.3 });
         for (int i = 0; i < run.Length; i++)
         {
             c.Chime(i * spacing, run[i], 0.45 + 0.1 * i / (run.Length - 1), tau);
@@ -106,7 +106,7 @@ internal static class EffectRecipes
 
     private static float[] ClearBlockers()
     {
-        var c = new Canvas(1.3);
+        var c = new EffectCanvas(1.3);
         // The blockers are swept away: a rising band of noise...
         c.Add(0, new Voice { Shape = Shape.Noise, Filter = FilterMode.BandPass, Cutoff = 500, CutoffEnd = 6000, Sweep = 0.5, Q = 1.2, Attack = 0.25, DecayTau = 0.15, Sustain = 0, Gate = 0.4, Release = 0.3, Amp = 0.5, Seed = 3 });
         // ...with a soft thump as they lift...
@@ -124,7 +124,7 @@ internal static class EffectRecipes
 
     private static float[] ClearReady()
     {
-        var c = new Canvas(0.9);
+        var c = new EffectCanvas(0.9);
         c.Chime(0, 79, 0.5, 0.22);
         c.Chime(0.09, 86, 0.55, 0.28);
         c.Add(0.09, new Voice { Freq = Synth.Midi(74), Attack = 0.005, DecayTau = 0.25, Sustain = 0, Gate = 0.6, Release = 0.1, Amp = 0.2 });
@@ -134,7 +134,7 @@ internal static class EffectRecipes
 
     private static float[] Select()
     {
-        var c = new Canvas(0.075);
+        var c = new EffectCanvas(0.075);
         c.Add(0, new Voice { Freq = 1250, FreqEnd = 1650, Glide = 0.012, Attack = 0.001, DecayTau = 0.018, Sustain = 0, Gate = 0.05, Release = 0.02, Amp = 0.7 });
         c.Add(0, new Voice { Shape = Shape.Triangle, Freq = 1250, FreqEnd = 1650, Glide = 0.012, Filter = FilterMode.LowPass, Cutoff = 5000, Attack = 0.001, DecayTau = 0.012, Sustain = 0, Gate = 0.04, Release = 0.02, Amp = 0.2 });
         c.Add(0, new Voice { Shape = Shape.Noise, Filter = FilterMode.HighPass, Cutoff = 5000, Attack = 0.0005, DecayTau = 0.003, Sustain = 0, Gate = 0.006, Release = 0.004, Amp = 0.3, Seed = 7 });
@@ -143,7 +143,7 @@ internal static class EffectRecipes
 
     private static float[] Deselect()
     {
-        var c = new Canvas(0.11);
+        var c = new EffectCanvas(0.11);
         // The select click turned over: lower, falling, rounder.
         c.Add(0, new Voice { Shape = Shape.Triangle, Freq = 740, FreqEnd = 500, Glide = 0.05, Filter = FilterMode.LowPass, Cutoff = 1800, Attack = 0.002, DecayTau = 0.03, Sustain = 0, Gate = 0.07, Release = 0.03, Amp = 0.7 });
         c.Add(0, new Voice { Freq = 370, FreqEnd = 250, Glide = 0.05, Attack = 0.002, DecayTau = 0.03, Sustain = 0, Gate = 0.07, Release = 0.03, Amp = 0.3 });
@@ -152,7 +152,7 @@ internal static class EffectRecipes
 
     private static float[] Yahoo()
     {
-        var c = new Canvas(1.0);
+        var c = new EffectCanvas(1.0);
         // A quick run-up...
         int[] run = [72, 76, 79];
         for (int i = 0; i < run.Length; i++)
@@ -173,7 +173,7 @@ internal static class EffectRecipes
 
     private static float[] Star()
     {
-        var c = new Canvas(0.9);
+        var c = new EffectCanvas(0.9);
         c.Chime(0, 88, 0.5, 0.25);
         c.Chime(0, 95, 0.3, 0.2);
         // A tiny upward glissando of sparkles...
@@ -188,7 +188,7 @@ internal static class EffectRecipes
         return c.Finish(Bright);
     }
 
-    private static void Brass(Canvas c, double at, int midi, double gate, double amp)
+    private static void Brass(EffectCanvas c, double at, int midi, double gate, double amp)
     {
         double f = Synth.Midi(midi);
         // Two slightly detuned saws through a filter that opens as the note speaks, like a horn.
@@ -199,7 +199,7 @@ internal static class EffectRecipes
 
     private static float[] NewTrophy()
     {
-        var c = new Canvas(1.8);
+        var c = new EffectCanvas(1.8);
         // Ta-ta-taaa.
         Brass(c, 0, 67, 0.09, 0.22);
         Brass(c, 0.12, 67, 0.09, 0.22);
@@ -218,7 +218,7 @@ internal static class EffectRecipes
 
     private static float[] Poof()
     {
-        var c = new Canvas(0.45);
+        var c = new EffectCanvas(0.45);
         // A puff of air whose filter closes as it spreads.
         c.Add(0, new Voice { Shape = Shape.Noise, Filter = FilterMode.LowPass, Cutoff = 3500, CutoffEnd = 350, Sweep = 0.3, Q = 0.6, Attack = 0.008, DecayTau = 0.09, Sustain = 0, Gate = 0.2, Release = 0.2, Amp = 0.9, Seed = 13 });
         c.Add(0, new Voice { Freq = 150, FreqEnd = 70, Glide = 0.08, Attack = 0.003, DecayTau = 0.05, Sustain = 0, Gate = 0.1, Release = 0.06, Amp = 0.35 });
@@ -227,14 +227,14 @@ internal static class EffectRecipes
 
     private static float[] Swoosh()
     {
-        var c = new Canvas(0.5);
+        var c = new EffectCanvas(0.5);
         c.Add(0, new Voice { Shape = Shape.Noise, Filter = FilterMode.BandPass, Cutoff = 450, CutoffEnd = 5000, Sweep = 0.32, Q = 2, Attack = 0.14, DecayTau = 0.09, Sustain = 0, Gate = 0.22, Release = 0.22, Amp = 1, Seed = 17 });
         // A thinner, higher band on top: the air behind the moving square.
         c.Add(0, new Voice { Shape = Shape.Noise, Filter = FilterMode.BandPass, Cutoff = 900, CutoffEnd = 9000, Sweep = 0.32, Q = 3, Attack = 0.14, DecayTau = 0.09, Sustain = 0, Gate = 0.22, Release = 0.22, Amp = 0.4, Seed = 19 });
         return c.Finish(Neutral);
     }
 
-    private static void Blip(Canvas c, double at, int midi, double amp, double droop = 0.9)
+    private static void Blip(EffectCanvas c, double at, int midi, double amp, double droop = 0.9)
     {
         double f = Synth.Midi(midi);
         c.Add(at, new Voice { Shape = Shape.Triangle, Freq = f * droop, FreqEnd = f, Glide = 0.015, Filter = FilterMode.LowPass, Cutoff = 4000, Attack = 0.003, DecayTau = 0.06, Sustain = 0, Gate = 0.14, Release = 0.05, Amp = amp * 0.5 });
@@ -244,7 +244,7 @@ internal static class EffectRecipes
 
     private static float[] SwitchModeOn()
     {
-        var c = new Canvas(0.38);
+        var c = new EffectCanvas(0.38);
         Blip(c, 0, 81, 0.5);
         Blip(c, 0.08, 88, 0.5);
         return c.Finish(Neutral);
@@ -252,7 +252,7 @@ internal static class EffectRecipes
 
     private static float[] SwitchModeNegative()
     {
-        var c = new Canvas(0.42);
+        var c = new EffectCanvas(0.42);
         // The same two notes falling, duller and sagging, so it reads as "switch mode off".
         double hi = Synth.Midi(76), lo = Synth.Midi(69);
         c.Add(0, new Voice { Shape = Shape.Triangle, Freq = hi, FreqEnd = hi * 0.985, Glide = 0.12, Filter = FilterMode.LowPass, Cutoff = 1500, Attack = 0.004, DecayTau = 0.08, Sustain = 0, Gate = 0.16, Release = 0.06, Amp = 0.5 });
@@ -263,7 +263,7 @@ internal static class EffectRecipes
 
     private static float[] EyeModeOn()
     {
-        var c = new Canvas(0.75);
+        var c = new EffectCanvas(0.75);
         // A magic run up the pentatonic scale with a glassy FM edge, over a rising, fluttering tone.
         int[] run = [72, 74, 76, 79, 81, 84];
         for (int i = 0; i < run.Length; i++)
@@ -277,7 +277,7 @@ internal static class EffectRecipes
 
     private static float[] EyeModeOff()
     {
-        var c = new Canvas(0.55);
+        var c = new EffectCanvas(0.55);
         int[] run = [84, 79, 76, 72];
         for (int i = 0; i < run.Length; i++)
         {
@@ -289,7 +289,7 @@ internal static class EffectRecipes
 
     private static float[] GainHearts()
     {
-        var c = new Canvas(1.45);
+        var c = new EffectCanvas(1.45);
         int[] run = [72, 76, 79, 84, 88];
         for (int i = 0; i < run.Length; i++)
         {
@@ -306,7 +306,7 @@ internal static class EffectRecipes
 
     private static float[] LoseHeart()
     {
-        var c = new Canvas(0.85);
+        var c = new EffectCanvas(0.85);
         // A small sigh: a falling minor third that sags a semitone further with a slow wobble.
         double first = Synth.Midi(69), second = Synth.Midi(65);
         var sigh = new Voice { Shape = Shape.Triangle, Freq = first, Filter = FilterMode.LowPass, Cutoff = 1200, Attack = 0.01, DecayTau = 0.1, Sustain = 0.3, Gate = 0.15, Release = 0.08, Amp = 0.5 };
@@ -318,7 +318,7 @@ internal static class EffectRecipes
         return c.Finish(Soft);
     }
 
-    private static void Coin(Canvas c, double at, int low, int high, double ring)
+    private static void Coin(EffectCanvas c, double at, int low, int high, double ring)
     {
         // The classic coin: a short note and a fourth above it that rings; the square is filtered
         // down to its first overtones so it glints instead of buzzing.
@@ -333,14 +333,14 @@ internal static class EffectRecipes
 
     private static float[] Bonus()
     {
-        var c = new Canvas(0.5);
+        var c = new EffectCanvas(0.5);
         Coin(c, 0, 83, 88, 0.35);
         return c.Finish(Bright);
     }
 
     private static float[] LuckyCoin()
     {
-        var c = new Canvas(1.0);
+        var c = new EffectCanvas(1.0);
         Coin(c, 0, 83, 88, 0.35);
         c.Chime(0.1, 100, 0.25, 0.3);
         int[] glitter = [91, 96, 93, 98, 100, 103, 98];
@@ -354,7 +354,7 @@ internal static class EffectRecipes
 
     private static float[] BonusButtonAppears()
     {
-        var c = new Canvas(0.8);
+        var c = new EffectCanvas(0.8);
         var rise = new Voice { Freq = Synth.Midi(72), FreqEnd = Synth.Midi(91), Glide = 0.16, Attack = 0.01, DecayTau = 0.1, Sustain = 0, Gate = 0.2, Release = 0.05, Amp = 0.35 };
         c.Add(0, rise);
         c.Add(0, rise with { Shape = Shape.Triangle, Filter = FilterMode.LowPass, Cutoff = 4000, Amp = 0.15 });
@@ -366,7 +366,7 @@ internal static class EffectRecipes
 
     private static float[] BonusOver()
     {
-        var c = new Canvas(1.05);
+        var c = new EffectCanvas(1.05);
         // The bonus winds down: three falling notes, each a little slower and longer.
         foreach (var (note, at, tau, gate, release) in (ReadOnlySpan<(int, double, double, double, double)>)[(79, 0.0, 0.12, 0.2, 0.1), (76, 0.16, 0.14, 0.22, 0.1), (72, 0.34, 0.3, 0.45, 0.2)])
         {
@@ -380,7 +380,7 @@ internal static class EffectRecipes
 
     private static float[] ResetGame()
     {
-        var c = new Canvas(0.85);
+        var c = new EffectCanvas(0.85);
         // A fresh start: a rising whoop into a bright open fifth.
         var whoop = new Voice { Freq = Synth.Midi(60), FreqEnd = Synth.Midi(79), Glide = 0.22, Attack = 0.02, Gate = 0.22, Release = 0.04, Amp = 0.35 };
         c.Add(0, whoop);
@@ -394,7 +394,7 @@ internal static class EffectRecipes
 
     private static float[] Pop()
     {
-        var c = new Canvas(0.13);
+        var c = new EffectCanvas(0.13);
         c.Add(0, new Voice { Freq = 380, FreqEnd = 950, Glide = 0.03, Attack = 0.001, DecayTau = 0.03, Sustain = 0, Gate = 0.08, Release = 0.03, Amp = 0.8 });
         c.Add(0, new Voice { Shape = Shape.Noise, Filter = FilterMode.BandPass, Cutoff = 1800, Q = 1, Attack = 0.0005, DecayTau = 0.004, Sustain = 0, Gate = 0.01, Release = 0.005, Amp = 0.3, Seed = 29 });
         return c.Finish(Neutral);
@@ -402,7 +402,7 @@ internal static class EffectRecipes
 
     private static float[] GameOver()
     {
-        var c = new Canvas(2.45);
+        var c = new EffectCanvas(2.45);
         // IV - V - I with the tune stepping down to the home note: the game ends at rest, not in defeat.
         var chords = (ReadOnlySpan<(double At, int Bass, int[] Notes, double Gate)>)
         [
@@ -428,7 +428,7 @@ internal static class EffectRecipes
         return c.Finish(Soft);
     }
 
-    private static void KazooNote(Canvas c, double at, int midi, double gate, double vibrato)
+    private static void KazooNote(EffectCanvas c, double at, int midi, double gate, double vibrato)
     {
         double f = Synth.Midi(midi);
         // A kazoo is a voice buzzing a membrane: a bright saw pushed through one strong formant,
@@ -440,7 +440,7 @@ internal static class EffectRecipes
 
     private static float[] Kazoo()
     {
-        var c = new Canvas(1.05);
+        var c = new EffectCanvas(1.05);
         KazooNote(c, 0, 67, 0.1, 0.01);
         KazooNote(c, 0.14, 67, 0.1, 0.01);
         KazooNote(c, 0.28, 67, 0.1, 0.01);
@@ -450,7 +450,7 @@ internal static class EffectRecipes
 
     private static float[] Connect()
     {
-        var c = new Canvas(0.28);
+        var c = new EffectCanvas(0.28);
         // Two glassy ticks a fifth apart: one for each monster that links up.
         foreach (var (at, note) in (ReadOnlySpan<(double, int)>)[(0.0, 84), (0.06, 91)])
         {
@@ -462,7 +462,7 @@ internal static class EffectRecipes
 
     private static float[] Begin()
     {
-        var c = new Canvas(2.15);
+        var c = new EffectCanvas(2.15);
         // A soft boom...
         c.Add(0, new Voice { Shape = Shape.Noise, Filter = FilterMode.LowPass, Cutoff = 6000, CutoffEnd = 250, Sweep = 0.6, Q = 0.7, Attack = 0.003, DecayTau = 0.22, Sustain = 0, Gate = 0.7, Release = 0.3, Amp = 0.8, Seed = 37 });
         c.Add(0, new Voice { Freq = 95, FreqEnd = 38, Glide = 0.3, Attack = 0.002, DecayTau = 0.18, Sustain = 0, Gate = 0.5, Release = 0.2, Amp = 0.9 });

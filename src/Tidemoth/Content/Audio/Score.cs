@@ -1,27 +1,5 @@
 namespace Tidemoth.Content.Audio;
 
-/// <summary>A chord of a song's progression: its root pitch class and its intervals above the root.</summary>
-internal readonly record struct Chord(int Root, int[] Intervals)
-{
-    /// <summary>The chord's third above the root (3 minor, 4 major).</summary>
-    public int Third => Intervals[1];
-
-    /// <summary>The chord tones, each moved into the octave that starts at <paramref name="low"/>.</summary>
-    public int[] Voicing(int low)
-    {
-        var notes = new int[Intervals.Length];
-        for (int i = 0; i < notes.Length; i++)
-        {
-            notes[i] = Score.Into(Root + Intervals[i], low);
-        }
-        Array.Sort(notes);
-        return notes;
-    }
-}
-
-/// <summary>A note of a melody; <see cref="Midi"/> is null for a rest.</summary>
-internal readonly record struct ScoreNote(int? Midi, double Beats);
-
 /// <summary>
 /// The tiny written notation the songs are composed in: "C5", "G#4", "Bb3" for notes (C4 is MIDI 60),
 /// "C", "Am", "G7", "Fmaj7" for chords, "E5:1.5" for a note held one and a half beats and "r:1" for a

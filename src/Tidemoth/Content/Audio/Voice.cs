@@ -1,24 +1,5 @@
 namespace Tidemoth.Content.Audio;
 
-/// <summary>The raw waveform a voice starts from.</summary>
-internal enum Shape
-{
-    Sine,
-    Triangle,
-    Saw,
-    Square,
-    Noise,
-}
-
-/// <summary>The response of a voice's own filter.</summary>
-internal enum FilterMode
-{
-    None,
-    LowPass,
-    BandPass,
-    HighPass,
-}
-
 /// <summary>
 /// One note of the synth: an oscillator with a pitch glide, vibrato, optional two-operator FM,
 /// an envelope and a filter. Every sound of the game is a handful of these layered on a buffer.

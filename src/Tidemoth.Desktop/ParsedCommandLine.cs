@@ -1,0 +1,11 @@
+using System.Globalization;
+
+namespace Tidemoth.Desktop;
+
+public sealed class ParsedCommandLine
+{
+    public DesktopOptions Options { get; } = new();
+    public SaveCommand? Save { get; set; }
+    public string? Error { get; set; }
+    public bool Help { get; set; }
+}

@@ -1,0 +1,11 @@
+namespace Tidemoth.Content.Audio;
+
+/// <summary>The raw waveform a voice starts from.</summary>
+internal enum Shape
+{
+    Sine,
+    Triangle,
+    Saw,
+    Square,
+    Noise,
+}

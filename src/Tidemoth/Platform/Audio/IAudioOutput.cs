@@ -1,0 +1,12 @@
+namespace Tidemoth.Platform;
+
+/// <summary>Where sound goes: the desktop's device, or nowhere (headless and without a device).
+/// Tests read what was asked to play.</summary>
+public interface IAudioOutput
+{
+    void Play(AudioSource source);
+    void PlayOneShot(AudioSource source, AudioClip clip, float volume);
+    void Stop(AudioSource source);
+    /// <summary>The source's volume or pitch changed while it plays.</summary>
+    void Changed(AudioSource source);
+}

@@ -1,0 +1,3 @@
+namespace Tidemoth.Platform;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,3 @@
+namespace Tidemoth.Platform;
+
+public readonly record struct LogLine(LogLevel Level, string Text);

@@ -1,0 +1,121 @@
+using System.Numerics;
+
+namespace Tidemoth.Platform;
+
+/// <summary>A small emitter: bursts and a steady rate of sprites that fly, fall, spin and fade.</summary>
+public sealed class ParticleSystem : Component
+{
+    static readonly List<ParticleSystem> all = new();
+
+    public Sprite? sprite;
+    public Color startColor = Color.white;
+    /// <summary>When set, each particle takes one of these at random instead of the start colour.</summary>
+    public Color[]? startColors;
+    public Gradient? colorOverLifetime;
+    public float startLifetime = 1, startSpeedMin = 1, startSpeedMax = 2, startSizeMin = 0.2f, startSizeMax = 0.4f;
+    public float gravityModifier;
+    public int burstCount = 20;
+    public float rateOverTime;
+    public float duration = 1;
+    public bool loop;
+    public bool playOnAwake;
+    public float shapeRadius;
+    /// <summary>Spread of the emission around straight up, in degrees (180 is every direction).</summary>
+    public float spreadAngle = 180;
+    public float spinMax = 3;
+    public int sortingOrder = 20;
+    public int maxParticles = 128;
+    public bool shrink = true;
+
+    Particle[] particles = Array.Empty<Particle>();
+    int count;
+    float playTime, emitDebt;
+    public bool isPlaying { get; private set; }
+    public int particleCount => count;
+    public ReadOnlySpan<Particle> Live => particles.AsSpan(0, count);
+
+    public static IReadOnlyList<ParticleSystem> All => all;
+
+    protected internal override void Awake()
+    {
+        particles = new Particle[maxParticles];
+        all.Add(this);
+        if (playOnAwake) Play();
+    }
+
+    protected internal override void OnDestroy() => all.Remove(this);
+
+    public void Play()
+    {
+        if (particles.Length != maxParticles) particles = new Particle[maxParticles];
+        isPlaying = true;
+        playTime = 0;
+        emitDebt = 0;
+        Emit(burstCount);
+    }
+
+    public void Stop() => isPlaying = false;
+
+    public void Clear() => count = 0;
+
+    public void Emit(int n)
+    {
+        var origin = transform.position;
+        for (int i = 0; i < n && count < particles.Length; i++)
+        {
+            float ang = (90 + Rng.Range(-spreadAngle, spreadAngle)) * MathF.PI / 180f;
+            float speed = Rng.Range(startSpeedMin, startSpeedMax);
+            var dir = new Vector3(MathF.Cos(ang), MathF.Sin(ang), 0);
+            var offset = shapeRadius > 0 ? dir * Rng.Range(0f, shapeRadius) : Vector3.Zero;
+            particles[count++] = new Particle
+            {
+                position = origin + offset,
+                velocity = dir * speed,
+                lifetime = startLifetime * Rng.Range(0.7f, 1f),
+                size = Rng.Range(startSizeMin, startSizeMax),
+                rotation = Rng.Range(0f, 6.283f),
+                spin = Rng.Range(-spinMax, spinMax),
+                color = startColors is { Length: > 0 } ? startColors[Rng.Range(0, startColors.Length)] : startColor,
+            };
+        }
+    }
+
+    /// <summary>The colour a particle shows now: its own, shaped by the lifetime gradient.</summary>
+    public Color ColorOf(in Particle p) => colorOverLifetime == null ? p.color : p.color * colorOverLifetime.Evaluate(p.age / p.lifetime);
+
+    internal static void StepAll(float dt)
+    {
+        for (int i = 0; i < all.Count; i++) if (all[i].gameObject.activeInHierarchy) all[i].Step(dt);
+    }
+
+    void Step(float dt)
+    {
+        if (isPlaying)
+        {
+            playTime += dt;
+            if (rateOverTime > 0)
+            {
+                emitDebt += rateOverTime * dt;
+                int n = (int)emitDebt;
+                if (n > 0) { emitDebt -= n; Emit(n); }
+            }
+            if (playTime >= duration)
+            {
+                if (loop) { playTime = 0; if (burstCount > 0) Emit(burstCount); }
+                else isPlaying = false;
+            }
+        }
+        var g = Physics.gravity * gravityModifier;
+        for (int i = 0; i < count; i++)
+        {
+            ref var p = ref particles[i];
+            p.age += dt;
+            if (p.age >= p.lifetime) { particles[i] = particles[--count]; i--; continue; }
+            p.velocity += g * dt;
+            p.position += p.velocity * dt;
+            p.rotation += p.spin * dt;
+        }
+    }
+
+    internal static void ResetAll() => all.Clear();
+}

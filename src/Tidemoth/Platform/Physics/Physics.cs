@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Tidemoth.Platform;
+
+/// <summary>Ray intersection against the colliders of chosen layers, and the stepping of bodies.</summary>
+public static class Physics
+{
+    static readonly List<BoxCollider2D> colliders = new();
+    static readonly List<Rigidbody> bodies = new();
+    public static Vector3 gravity = new(0, -9.81f, 0);
+    public const float MaxAngularSpeed = 7f;
+
+
+    internal static void Register(BoxCollider2D c) { if (!colliders.Contains(c)) colliders.Add(c); }
+    internal static void Unregister(BoxCollider2D c) => colliders.Remove(c);
+    internal static void Register(Rigidbody b) { if (!bodies.Contains(b)) bodies.Add(b); }
+    internal static void Unregister(Rigidbody b) => bodies.Remove(b);
+    internal static void Reset() { colliders.Clear(); bodies.Clear(); }
+
+    /// <summary>The nearest collider on the mask under the ray, active objects only.</summary>
+    public static RaycastHit2D GetRayIntersection(Ray ray, float distance, int layerMask)
+    {
+        BoxCollider2D? best = null;
+        float bestZ = float.MaxValue;
+        var p = new Vector2(ray.origin.X, ray.origin.Y);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if ((layerMask & (1 << c.gameObject.layer)) == 0 || !c.isActiveAndEnabled) continue;
+            if (!c.ContainsWorldPoint(p)) continue;
+            float z = c.transform.position.Z - ray.origin.Z;
+            if (z < 0 || z > distance) continue;
+            if (z < bestZ) { bestZ = z; best = c; }
+        }
+        return new RaycastHit2D(best);
+    }
+
+    internal static void Step()
+    {
+        float dt = Time.deltaTime;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.isKinematic || !b.isActiveAndEnabled) continue;
+            if (b.useGravity) b.velocity += gravity * dt;
+            if (b.drag > 0) b.velocity *= MathF.Max(0, 1 - b.drag * dt);
+            if (b.angularDrag > 0) b.angularVelocity *= MathF.Max(0, 1 - b.angularDrag * dt);
+            if (b.angularVelocity.Length() > MaxAngularSpeed) b.angularVelocity = Vector3.Normalize(b.angularVelocity) * MaxAngularSpeed;
+            var t = b.transform;
+            t.position += b.velocity * dt;
+            float w = b.angularVelocity.Length();
+            if (w > 0)
+            {
+                var q = Quaternion.CreateFromAxisAngle(b.angularVelocity / w, w * dt);
+                t.rotation = Quaternion.Normalize(Quaternion.Concatenate(t.rotation, q));
+            }
+        }
+    }
+}

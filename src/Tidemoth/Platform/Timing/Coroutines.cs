@@ -1,0 +1,122 @@
+using System.Collections;
+
+namespace Tidemoth.Platform;
+
+/// <summary>The scheduler of timed sequences, stepped once per frame by the engine.</summary>
+public static class Coroutines
+{
+    static readonly List<Coroutine> running = new();
+    static readonly List<Coroutine> endOfFrame = new();
+
+
+    internal static Coroutine Start(Component owner, IEnumerator routine)
+    {
+        var co = new Coroutine(owner, routine);
+        if (!owner.gameObject.activeInHierarchy || owner.destroyedFlag)
+        {
+            Log.Warning($"Coroutine couldn't be started because the the game object '{owner.gameObject.name}' is inactive!");
+            co.finished = true;
+            return co;
+        }
+        owner.coroutines.Add(co);
+        running.Add(co);
+        Advance(co);
+        return co;
+    }
+
+    internal static void Stop(Coroutine co)
+    {
+        if (co.finished) return;
+        co.finished = true;
+        co.owner.coroutines.Remove(co);
+    }
+
+    internal static void StopAllOf(Component owner)
+    {
+        for (int i = owner.coroutines.Count - 1; i >= 0; i--) owner.coroutines[i].finished = true;
+        owner.coroutines.Clear();
+    }
+
+    internal static void Reset() { running.Clear(); endOfFrame.Clear(); }
+
+    /// <summary>Resumes every sequence whose wait is over (waits of seconds, frames and conditions).</summary>
+    internal static void Tick()
+    {
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var co = running[i];
+            if (co.finished) continue;
+            bool ready = co.wait switch
+            {
+                Coroutine.Wait.Frame => Time.frameCount > co.waitFrame,
+                Coroutine.Wait.Seconds => Engine.Clock >= co.resumeAt - 1e-7,
+                Coroutine.Wait.Until => co.until!(),
+                Coroutine.Wait.Other => co.other!.finished,
+                Coroutine.Wait.None => true,
+                _ => false,
+            };
+            if (ready) Advance(co);
+        }
+        running.RemoveAll(c => c.finished);
+    }
+
+    internal static void TickEndOfFrame()
+    {
+        if (endOfFrame.Count == 0) return;
+        var batch = endOfFrame.ToArray();
+        endOfFrame.Clear();
+        foreach (var co in batch) if (!co.finished) Advance(co);
+    }
+
+    static void Advance(Coroutine co)
+    {
+        while (true)
+        {
+            if (co.finished) return;
+            if (co.top == null) { Finish(co); return; }
+            var top = co.top;
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Error($"{co.owner.GetType().Name} on {co.owner.gameObject.name}: {e}");
+                Finish(co);
+                return;
+            }
+            if (co.finished) return; // stopped from inside its own step
+            if (!more) { co.top = co.outer is { Count: > 0 } ? co.outer.Pop() : null; continue; }
+            switch (top.Current)
+            {
+                case null:
+                    co.wait = Coroutine.Wait.Frame; co.waitFrame = Time.frameCount; return;
+                case WaitForSeconds w:
+                    co.wait = Coroutine.Wait.Seconds; co.resumeAt = Engine.Clock + w.seconds; return;
+                case WaitForEndOfFrame:
+                    // asked for again during the end-of-frame phase, it means the end of the next
+                    // frame: the phase works on a copy of the list, so this lands there
+                    co.wait = Coroutine.Wait.EndOfFrame;
+                    endOfFrame.Add(co);
+                    return;
+                case WaitUntil u:
+                    if (u.condition()) continue;
+                    co.wait = Coroutine.Wait.Until; co.until = u.condition; return;
+                case Coroutine other:
+                    if (other.finished) continue;
+                    co.wait = Coroutine.Wait.Other; co.other = other; return;
+                case IEnumerator nested:
+                    (co.outer ??= new Stack<IEnumerator>()).Push(top);
+                    co.top = nested;
+                    continue;
+                default:
+                    co.wait = Coroutine.Wait.Frame; co.waitFrame = Time.frameCount; return;
+            }
+        }
+    }
+
+    static void Finish(Coroutine co)
+    {
+        co.finished = true;
+        co.owner.coroutines.Remove(co);
+    }
+}

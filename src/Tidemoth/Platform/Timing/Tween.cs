@@ -1,0 +1,147 @@
+using System.Numerics;
+
+namespace Tidemoth.Platform;
+
+/// <summary>
+/// The tweening facility: move, scale, punch, shake and rotate a scene object over a time with a
+/// named ease. Tweens run on the frame clock after the timed sequences; a tween of an inactive
+/// object waits until it is active again.
+/// </summary>
+public static class Tween
+{
+    enum TweenKind { Move, Scale, PunchScale, PunchPosition, Shake, Rotate, Value }
+
+    sealed class RunningTween
+    {
+        public GameObject target = null!;
+        public TweenKind kind;
+        public bool local;
+        public Vector3 from, to, amount;
+        public Quaternion rotFrom, rotTo;
+        public float time, delay, elapsed;
+        public EaseType ease;
+        public LoopType loop;
+        public bool forward = true, begun, done;
+        public Action? onComplete;
+        public Action<float>? onValue;
+        public float valueFrom, valueTo;
+    }
+
+    static readonly List<RunningTween> items = new();
+
+    public static int Count => items.Count;
+    public static int CountOn(GameObject go) => items.Count(i => i.target == go && !i.done);
+
+    internal static void Reset() => items.Clear();
+
+    public static void MoveTo(GameObject go, Vector3 to, float time, EaseType ease = EaseType.easeOutExpo, bool isLocal = false,
+        float delay = 0, LoopType loop = LoopType.none, Action? onComplete = null)
+        => Add(new RunningTween { target = go, kind = TweenKind.Move, to = to, local = isLocal, time = time, ease = ease, delay = delay, loop = loop, onComplete = onComplete });
+
+    public static void ScaleTo(GameObject go, Vector3 to, float time, EaseType ease = EaseType.easeOutExpo,
+        float delay = 0, LoopType loop = LoopType.none, Action? onComplete = null)
+        => Add(new RunningTween { target = go, kind = TweenKind.Scale, to = to, time = time, ease = ease, delay = delay, loop = loop, onComplete = onComplete });
+
+    /// <summary>Rotates to the given rotation (local).</summary>
+    public static void RotateTo(GameObject go, Quaternion to, float time, EaseType ease = EaseType.easeOutExpo,
+        float delay = 0, LoopType loop = LoopType.none, Action? onComplete = null)
+        => Add(new RunningTween { target = go, kind = TweenKind.Rotate, rotTo = to, time = time, ease = ease, delay = delay, loop = loop, onComplete = onComplete });
+
+    /// <summary>Wobbles the scale by <paramref name="amount"/> and settles back where it began.</summary>
+    public static void PunchScale(GameObject go, Vector3 amount, float time, float delay = 0, Action? onComplete = null)
+        => Add(new RunningTween { target = go, kind = TweenKind.PunchScale, amount = amount, time = time, delay = delay, onComplete = onComplete });
+
+    public static void PunchPosition(GameObject go, Vector3 amount, float time, float delay = 0, Action? onComplete = null)
+        => Add(new RunningTween { target = go, kind = TweenKind.PunchPosition, amount = amount, time = time, delay = delay, onComplete = onComplete, local = true });
+
+    /// <summary>Shakes the local position randomly by up to <paramref name="amount"/>, fading out, then restores it.</summary>
+    public static void ShakePosition(GameObject go, Vector3 amount, float time, float delay = 0, Action? onComplete = null)
+        => Add(new RunningTween { target = go, kind = TweenKind.Shake, amount = amount, time = time, delay = delay, onComplete = onComplete, local = true });
+
+    /// <summary>Calls <paramref name="onValue"/> with a value eased from one number to another.</summary>
+    public static void ValueTo(GameObject go, float from, float to, float time, Action<float> onValue, EaseType ease = EaseType.linear,
+        float delay = 0, LoopType loop = LoopType.none, Action? onComplete = null)
+        => Add(new RunningTween { target = go, kind = TweenKind.Value, valueFrom = from, valueTo = to, onValue = onValue, time = time, ease = ease, delay = delay, loop = loop, onComplete = onComplete });
+
+    /// <summary>Stops every tween of the object where it stands.</summary>
+    public static void Stop(GameObject go)
+    {
+        for (int i = 0; i < items.Count; i++) if (items[i].target == go) items[i].done = true;
+    }
+
+    static void Add(RunningTween item)
+    {
+        if (item.time < 0) item.time = 0;
+        items.Add(item);
+    }
+
+    internal static void Tick(float dt)
+    {
+        int count = items.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var it = items[i];
+            if (it.done) continue;
+            if (it.target.destroyed) { it.done = true; continue; }
+            if (!it.target.activeInHierarchy) continue;
+            float step = dt;
+            if (it.delay > 0) { it.delay -= dt; if (it.delay > 0) continue; step = -it.delay; it.delay = 0; }
+            if (!it.begun) Begin(it);
+            it.elapsed += step;
+            float p = it.time <= 0 ? 1 : Math.Min(1, it.elapsed / it.time);
+            Apply(it, p);
+            if (p >= 1)
+            {
+                if (it.loop == LoopType.none)
+                {
+                    it.done = true;
+                    try { it.onComplete?.Invoke(); } catch (Exception e) { Log.Error($"tween completion on {it.target.name}: {e}"); }
+                }
+                else
+                {
+                    it.elapsed = 0;
+                    if (it.loop == LoopType.pingPong) it.forward = !it.forward;
+                }
+            }
+        }
+        items.RemoveAll(x => x.done);
+    }
+
+    static void Begin(RunningTween it)
+    {
+        it.begun = true;
+        var t = it.target.transform;
+        switch (it.kind)
+        {
+            case TweenKind.Move: it.from = it.local ? t.localPosition : t.position; break;
+            case TweenKind.Scale: case TweenKind.PunchScale: it.from = t.localScale; break;
+            case TweenKind.PunchPosition: case TweenKind.Shake: it.from = t.localPosition; break;
+            case TweenKind.Rotate: it.rotFrom = t.localRotation; break;
+        }
+    }
+
+    static void Apply(RunningTween it, float p)
+    {
+        var t = it.target.transform;
+        float e = Ease.Evaluate(it.ease, it.forward ? p : 1 - p);
+        switch (it.kind)
+        {
+            case TweenKind.Move:
+            {
+                var v = Vector3.Lerp(it.from, it.to, e);
+                if (it.local) t.localPosition = v; else t.position = v;
+                break;
+            }
+            case TweenKind.Scale: t.localScale = Vector3.Lerp(it.from, it.to, e); break;
+            case TweenKind.Rotate: t.localRotation = Quaternion.Slerp(it.rotFrom, it.rotTo, e); break;
+            case TweenKind.PunchScale: t.localScale = it.from + it.amount * Ease.Punch(p); break;
+            case TweenKind.PunchPosition: t.localPosition = it.from + it.amount * Ease.Punch(p); break;
+            case TweenKind.Shake:
+                if (p >= 1) { t.localPosition = it.from; break; }
+                float f = 1 - p;
+                t.localPosition = it.from + new Vector3(it.amount.X * Rng.Range(-1f, 1f), it.amount.Y * Rng.Range(-1f, 1f), it.amount.Z * Rng.Range(-1f, 1f)) * f;
+                break;
+            case TweenKind.Value: it.onValue?.Invoke(it.valueFrom + (it.valueTo - it.valueFrom) * e); break;
+        }
+    }
+}

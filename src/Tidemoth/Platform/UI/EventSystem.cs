@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Tidemoth.Platform;
+
+/// <summary>
+/// Routes the pointer to interface buttons: the topmost ray-target graphic under the pointer when it
+/// goes down is the pressed one; releasing over the same element clicks it.
+/// </summary>
+public static class EventSystem
+{
+    static Button? pressed;
+    static readonly List<Graphic> scratch = new();
+
+    /// <summary>The graphic the pointer is over now, if any (topmost first).</summary>
+    public static Graphic? Hovered { get; private set; }
+
+    internal static void Reset() { pressed = null; Hovered = null; }
+
+    internal static void Process()
+    {
+        if (!Input.GetMouseButtonDown(0) && !Input.GetMouseButtonUp(0) && !Input.GetMouseButton(0)) { Hovered = null; return; }
+        var p = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
+        var top = Raycast(p);
+        Hovered = top;
+        if (Input.GetMouseButtonDown(0))
+        {
+            pressed = top?.GetComponent<Button>();
+            if (pressed != null) pressed.pressedVisual = pressed.interactable;
+        }
+        if (Input.GetMouseButtonUp(0))
+        {
+            var b = pressed;
+            pressed = null;
+            if (b != null) b.pressedVisual = false;
+            if (b != null && top != null && top.gameObject == b.gameObject && b.interactable && b.isActiveAndEnabled) b.Click();
+        }
+    }
+
+    /// <summary>The topmost ray target under a screen point, in drawing order (later is on top).</summary>
+    public static Graphic? Raycast(Vector2 screen)
+    {
+        scratch.Clear();
+        foreach (var canvas in UiCanvases())
+            Collect(canvas.gameObject, scratch);
+        for (int i = scratch.Count - 1; i >= 0; i--)
+        {
+            var g = scratch[i];
+            var (min, max) = g.rectTransform.ScreenRect();
+            if (screen.X >= min.X && screen.X <= max.X && screen.Y >= min.Y && screen.Y <= max.Y) return g;
+        }
+        return null;
+    }
+
+    static IEnumerable<Canvas> UiCanvases()
+    {
+        var list = new List<Canvas>();
+        foreach (var go in SceneManager.AllLiveObjects())
+        {
+            var c = go.GetComponent<Canvas>();
+            if (c != null && c.isActiveAndEnabled) list.Add(c);
+        }
+        return list.OrderBy(c => c.sortingOrder);
+    }
+
+    static void Collect(GameObject go, List<Graphic> into)
+    {
+        if (!go.activeSelf) return;
+        foreach (var c in go.Components)
+            if (c is Graphic g && g.enabled && g.raycastTarget) into.Add(g);
+        foreach (var child in go.transform.Children) Collect(child.gameObject, into);
+    }
+}

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Tidemoth.Platform;
+
+public enum TextAlignment { Center, Left, Right }

@@ -1,0 +1,42 @@
+using System.Collections;
+using System.Numerics;
+using Tidemoth.Platform;
+
+namespace Tidemoth.Presentation;
+
+/// <summary>The board backdrop: shrinks away at game over and returns for a new game.</summary>
+public sealed class GameBoardBGMovement : Component
+{
+    public float moveDuration = 0.5f;
+    public AnimationCurve ease = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    public Vector3 bg_scale;
+    Coroutine? shrink;
+
+    protected internal override void Awake() => bg_scale = transform.localScale;
+
+    public void Shrink()
+    {
+        if (shrink != null) StopCoroutine(shrink);
+        shrink = StartCoroutine(ShrinkOverTime());
+    }
+
+    public IEnumerator ShrinkOverTime()
+    {
+        var to = new Vector3(0.01f, 0.01f, bg_scale.Z);
+        float t = 0;
+        while (t < moveDuration)
+        {
+            transform.localScale = Vector3.Lerp(bg_scale, to, ease.Evaluate(t / moveDuration));
+            yield return null;
+            t += Time.deltaTime;
+        }
+        transform.localScale = to;
+    }
+
+    public void TrueSize()
+    {
+        if (shrink != null) StopCoroutine(shrink);
+        shrink = null;
+        transform.localScale = bg_scale;
+    }
+}

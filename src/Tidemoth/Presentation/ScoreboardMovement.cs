@@ -1,0 +1,7 @@
+using System.Collections;
+using System.Numerics;
+using Tidemoth.Platform;
+
+namespace Tidemoth.Presentation;
+
+public sealed class ScoreboardMovement : PanelSlide { protected override float Dy => 500; }

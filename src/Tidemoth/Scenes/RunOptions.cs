@@ -1,0 +1,11 @@
+using Tidemoth.Platform;
+
+namespace Tidemoth.Scenes;
+
+public sealed record RunOptions
+{
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public bool Verbose { get; init; }
+    public bool LogToFile { get; init; } = true;
+}
