@@ -38,9 +38,11 @@ public static class AtomicFile
         {
             string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss");
             string target = $"{path}.broken-{stamp}";
-            for (int n = 1; File.Exists(target); n++) target = $"{path}.broken-{stamp}-{n}";
-            File.Move(path, target);
-            Log.Error($"{Path.GetFileName(path)} could not be read ({why}); kept aside as {Path.GetFileName(target)}");
+            for (int n = 1; SafeFile.KindOf(target) != FileKind.Missing; n++) target = $"{path}.broken-{stamp}-{n}";
+            // A folder (or a pipe, a link to a device) is renamed like a file: nothing is opened.
+            if (SafeFile.KindOf(path) == FileKind.Folder) Directory.Move(path, target);
+            else File.Move(path, target);
+            Log.Error($"{Path.GetFileName(path)} could not be read ({why}); kept aside as {target}");
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

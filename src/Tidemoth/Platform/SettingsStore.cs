@@ -16,40 +16,105 @@ public static class SettingsStore
     static readonly Dictionary<string, StoredValue> values = new();
     static string? path;
     static bool writeFailedLogged;
+    static readonly HashSet<string> refusedLogged = new();
 
     public const string FileName = "settings.json";
 
-    /// <summary>Opens the store in a folder (null: memory only).</summary>
+    /// <summary>Largest settings file read; the game's own keys take about 2 KB.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+    /// <summary>The file is an object of entries of plain values: anything nested deeper is damage.</summary>
+    const int MaxDepth = 4;
+
+    /// <summary>Opens the store in a folder (null: memory only). A file that cannot be read, or
+    /// anything other than a plain file in its place, is kept aside and the store starts from defaults.</summary>
     public static void Open(string? folder)
     {
         values.Clear();
         writeFailedLogged = false;
+        refusedLogged.Clear();
         path = folder == null ? null : Path.Combine(folder, FileName);
-        if (path == null || !File.Exists(path)) return;
+        if (path == null) return;
+        FileKind kind = SafeFile.KindOf(path);
+        if (kind == FileKind.Missing) return;
         try
         {
-            var text = File.ReadAllText(path);
-            if (string.IsNullOrWhiteSpace(text)) throw new FormatException("the file is empty");
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("not a JSON object");
-            foreach (var (key, node) in root)
-            {
-                if (node is not JsonObject o || o["t"] is not JsonValue t || o["v"] is not JsonValue v) throw new FormatException($"bad entry \"{key}\"");
-                values[key] = t.GetValue<string>() switch
-                {
-                    "int" => new StoredValue(ValueKind.Int, v.GetValue<int>(), 0, null),
-                    "float" => new StoredValue(ValueKind.Float, 0, v.GetValue<float>(), null),
-                    "string" => new StoredValue(ValueKind.Text, 0, 0, v.GetValue<string>()),
-                    var other => throw new FormatException($"unknown type \"{other}\" of \"{key}\""),
-                };
-            }
+            if (kind != FileKind.Regular) throw new NotAFileException($"it is {SafeFile.Describe(kind)}, not a file");
+            Parse(SafeFile.ReadAllBytes(path, MaxFileBytes));
             Log.Info($"Settings loaded ({values.Count} keys)");
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
         {
             values.Clear();
-            AtomicFile.MoveAside(path, e.Message);
+            if (e is FileNotFoundException) return; // gone between the look and the read: nothing to keep
+            AtomicFile.MoveAside(path, OneLine(e.Message));
             Log.Warning("Settings start from defaults");
         }
+    }
+
+    static void Parse(byte[] bytes)
+    {
+        if (bytes.AsSpan().Trim(" \t\r\n"u8).IsEmpty) throw new FormatException("the file is empty");
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = MaxDepth });
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"the file holds {KindText(root)}, not an object of settings");
+        foreach (var p in root.EnumerateObject())
+        {
+            if (values.ContainsKey(p.Name)) throw new FormatException($"the key \"{Clip(p.Name)}\" is there twice");
+            values[p.Name] = ParseEntry(p.Name, p.Value);
+        }
+    }
+
+    static StoredValue ParseEntry(string key, JsonElement e)
+    {
+        string where = $"the entry \"{Clip(key)}\"";
+        if (e.ValueKind != JsonValueKind.Object) throw new FormatException($"{where} is {KindText(e)}, not an object of \"t\" and \"v\"");
+        JsonElement? t = null, v = null;
+        foreach (var m in e.EnumerateObject())
+        {
+            if (m.Name == "t" && t == null) t = m.Value;
+            else if (m.Name == "v" && v == null) v = m.Value;
+            else throw new FormatException($"{where} has {(m.Name is "t" or "v" ? "a second" : "an unknown member")} \"{Clip(m.Name)}\"");
+        }
+        if (t is not { ValueKind: JsonValueKind.String } type) throw new FormatException($"{where} lacks its type \"t\"");
+        if (v is not JsonElement value) throw new FormatException($"{where} lacks its value \"v\"");
+        switch (type.GetString())
+        {
+            case "int":
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i)) return new StoredValue(ValueKind.Int, i, 0, null);
+                throw new FormatException($"{where}: \"v\" must be a 32-bit integer, found {Found(value)}");
+            case "float":
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d) && float.IsFinite((float)d))
+                    return new StoredValue(ValueKind.Float, 0, (float)d, null);
+                throw new FormatException($"{where}: \"v\" must be a finite 32-bit float, found {Found(value)}");
+            case "string":
+                if (value.ValueKind == JsonValueKind.String) return new StoredValue(ValueKind.Text, 0, 0, value.GetString());
+                throw new FormatException($"{where}: \"v\" must be a string, found {Found(value)}");
+            case var other:
+                throw new FormatException($"{where} has the unknown type \"{Clip(other ?? "")}\" (expected int, float or string)");
+        }
+    }
+
+    static string Found(JsonElement e) => e.ValueKind == JsonValueKind.Number ? Clip(e.GetRawText()) : KindText(e);
+
+    static string KindText(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
+
+    // Keys and numbers from a damaged file go into the log: short, on one line.
+    static string Clip(string text) => OneLine(text.Length > 40 ? text[..40] + "..." : text);
+
+    static string OneLine(string text)
+    {
+        var chars = text.ToCharArray();
+        for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = ' ';
+        return new string(chars);
     }
 
     public static bool HasKey(string key) => values.ContainsKey(key);
@@ -64,9 +129,19 @@ public static class SettingsStore
         values.TryGetValue(key, out var e) && e.kind == ValueKind.Text ? e.s ?? defaultValue : defaultValue;
 
     public static void SetInt(string key, int value) { values[key] = new StoredValue(ValueKind.Int, value, 0, null); Save(); }
-    public static void SetFloat(string key, float value) { values[key] = new StoredValue(ValueKind.Float, 0, value, null); Save(); }
+    /// <summary>Stores a float. Infinity and NaN are refused (the value stays as it was): no reader
+    /// could use them, and the file could not hold them.</summary>
+    public static void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            if (refusedLogged.Add(key)) Log.Error($"Settings: \"{key}\" keeps its value; {value.ToString(System.Globalization.CultureInfo.InvariantCulture)} is not a finite number");
+            return;
+        }
+        values[key] = new StoredValue(ValueKind.Float, 0, value, null);
+        Save();
+    }
     public static void SetString(string key, string value) { values[key] = new StoredValue(ValueKind.Text, 0, 0, value); Save(); }
-
 
     public static void DeleteAll() { values.Clear(); Save(); }
 
@@ -89,7 +164,7 @@ public static class SettingsStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // The game goes on with the values in memory; one line per run of failures is enough.
-            if (!writeFailedLogged) Log.Error($"Settings could not be written to {path}: {ex.Message}");
+            if (!writeFailedLogged) Log.Error($"Settings could not be written to {path}: {OneLine(ex.Message)}");
             writeFailedLogged = true;
         }
     }

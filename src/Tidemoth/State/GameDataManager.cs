@@ -41,9 +41,15 @@ public sealed class GameDataManager : Component
         if (SettingsStore.GetInt("firstTime", 0) == 0)
         {
             SettingsStore.SetInt("firstTime", 1);
-            Log.Info("First Time Opening Game!");
-            ResetGameData();
-            FirstTimeOpeningGameLoadedData = true;
+            // The mark lives in the settings, which can be lost apart from the save: only a save that
+            // is not there makes a first start. One that is there is loaded (and, if damaged, kept aside).
+            if (SafeFile.KindOf(SavePath) == FileKind.Missing)
+            {
+                Log.Info("First Time Opening Game!");
+                ResetGameData();
+                FirstTimeOpeningGameLoadedData = true;
+            }
+            else Log.Warning($"The settings have no first-start mark, but the save file is there: it is kept and loaded ({SavePath})");
         }
         if (GDM == null)
         {
@@ -61,7 +67,8 @@ public sealed class GameDataManager : Component
     public void LoadGameData()
     {
         string path = SavePath;
-        if (!File.Exists(path))
+        FileKind kind = SafeFile.KindOf(path);
+        if (kind == FileKind.Missing)
         {
             Log.Info("No Game Data found re-creating Game Data");
             RecreateAndReload();
@@ -70,12 +77,13 @@ public sealed class GameDataManager : Component
         GameData data;
         try
         {
-            using (var file = File.OpenRead(path)) data = SaveFileCodec.Decode(file);
+            if (kind != FileKind.Regular) throw new NotAFileException($"it is {SafeFile.Describe(kind)}, not a file");
+            data = SaveFileCodec.Decode(SafeFile.ReadAllBytes(path, SaveFileCodec.MaxFileBytes));
             SaveFileCodec.Validate(data, Math.Max(1, squares.Count));
         }
         catch (Exception e) when (e is SaveFileFormatException or IOException or UnauthorizedAccessException)
         {
-            Platform.AtomicFile.MoveAside(path, e.Message);
+            if (e is not FileNotFoundException) Platform.AtomicFile.MoveAside(path, e.Message);
             RecreateAndReload();
             return;
         }

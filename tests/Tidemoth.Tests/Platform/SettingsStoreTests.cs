@@ -38,6 +38,19 @@ public class SettingsStoreTests : IDisposable
     [InlineData("[1,2,3]")]
     [InlineData("{\"a\": {\"t\": \"int\", \"v\": \"x\"}}")]
     [InlineData("{\"a\": 5}")]
+    [InlineData("   \n")]
+    [InlineData("{\"firstTime\": {\"t\": \"int\", \"v\": 1}, \"Trophy")] // truncated
+    [InlineData("{\"firstTime\": {\"t\": \"int\", \"v\": 1}, \"firstTime\": {\"t\": \"int\", \"v\": 0}}")] // a key twice
+    [InlineData("{\"a\": {\"t\": \"int\", \"v\": 1, \"v\": 2}}")]
+    [InlineData("{\"a\": {\"t\": \"int\", \"v\": 1.5}}")]
+    [InlineData("{\"a\": {\"t\": \"int\", \"v\": 2147483648}}")]
+    [InlineData("{\"a\": {\"t\": \"float\", \"v\": 1e400}}")]
+    [InlineData("{\"a\": {\"t\": \"float\", \"v\": 1e39}}")] // finite as a double, not as a float
+    [InlineData("{\"a\": {\"t\": \"string\", \"v\": 3}}")]
+    [InlineData("{\"a\": {\"t\": \"bool\", \"v\": true}}")]
+    [InlineData("{\"a\": {\"v\": 1}}")]
+    [InlineData("{\"a\": {\"t\": \"int\", \"v\": [[[[[[1]]]]]]}}")] // too deep
+    [InlineData("\u0000\u00ff\u0001garbage")]
     public void A_corrupt_file_is_kept_aside_and_the_store_starts_from_defaults(string content)
     {
         string path = Path.Combine(dir, SettingsStore.FileName);
@@ -65,5 +78,51 @@ public class SettingsStoreTests : IDisposable
         SettingsStore.SetInt("b", 2);
         Assert.Equal(2, SettingsStore.GetInt("b"));
         Assert.Single(Log.Lines, l => l.Text.StartsWith("Settings could not be written"));
+    }
+
+    [Fact]
+    public void A_nesting_far_too_deep_or_a_huge_file_is_refused_the_same_way()
+    {
+        string path = Path.Combine(dir, SettingsStore.FileName);
+        foreach (string content in new[] { new string('[', 100_000), "{\"a\": {\"t\": \"string\", \"v\": \"" + new string('x', SettingsStore.MaxFileBytes) + "\"}}" })
+        {
+            File.WriteAllText(path, content);
+            SettingsStore.Open(dir);
+            Assert.False(File.Exists(path));
+            Assert.False(SettingsStore.HasKey("a"));
+        }
+        Assert.Equal(2, Directory.GetFiles(dir, SettingsStore.FileName + ".broken-*").Length);
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_is_moved_aside_and_settings_are_kept_from_then_on()
+    {
+        string path = Path.Combine(dir, SettingsStore.FileName);
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "inside.txt"), "mine");
+        SettingsStore.Open(dir);
+        var aside = Directory.GetDirectories(dir, SettingsStore.FileName + ".broken-*");
+        Assert.Single(aside);
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(aside[0], "inside.txt")));
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("is a folder") && l.Text.Contains(aside[0]));
+        SettingsStore.SetInt("TrophyIndex", 3);
+        SettingsStore.Open(dir);
+        Assert.Equal(3, SettingsStore.GetInt("TrophyIndex"));
+    }
+
+    [Fact]
+    public void Infinity_and_nan_are_never_stored_and_later_writes_still_work()
+    {
+        SettingsStore.Open(dir);
+        SettingsStore.SetFloat("TimePlayed", 5f);
+        SettingsStore.SetFloat("TimePlayed", float.PositiveInfinity);
+        SettingsStore.SetFloat("TimePlayed", float.NaN);
+        Assert.Equal(5f, SettingsStore.GetFloat("TimePlayed"));
+        SettingsStore.SetInt("GameOver", 2);
+        SettingsStore.Open(dir);
+        Assert.Equal(5f, SettingsStore.GetFloat("TimePlayed"));
+        Assert.Equal(2, SettingsStore.GetInt("GameOver"));
+        Assert.Single(Log.Lines, l => l.Text.Contains("\"TimePlayed\" keeps its value"));
+        Assert.Empty(Directory.GetFiles(dir, "*.broken-*"));
     }
 }

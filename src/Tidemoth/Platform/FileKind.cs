@@ -1,0 +1,4 @@
+namespace Tidemoth.Platform;
+
+/// <summary>What a path names, as far as reading it safely is concerned.</summary>
+public enum FileKind { Missing, Regular, Folder, NamedPipe, CharacterDevice, BlockDevice, Socket, Unknown }
