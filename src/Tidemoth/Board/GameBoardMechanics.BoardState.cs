@@ -33,6 +33,8 @@ public sealed partial class GameBoardMechanics
             return;
         }
         Log.Info("continue previous session");
+        // a game resumed by a mode switch runs, whatever became of the game it replaces
+        gameOver = false;
         ZeroOutAllSquares();
         var cells = hard ? d.HM_squares : d.squares;
         for (int i = 0; i < gameBoardSquaresMechanics.Count && i < cells.Count; i++)
@@ -104,7 +106,7 @@ public sealed partial class GameBoardMechanics
         switchButton.switchAmmount = d.currentSwitches;
         switchButton.UpdateSwitchDisplay();
         hardModeOn = d.hardModeOn;
-        UpdateModeFlagDisplay();
+        UpdateHardText();
         score = 0;
         UpdateScoreDiplay();
         GetHighScore();
@@ -118,9 +120,6 @@ public sealed partial class GameBoardMechanics
         DimSleepingSquares();
         SaveBoardState();
     }
-
-    /// <summary>The hard-mode flag beside the score shows which rules are in force.</summary>
-    public void UpdateModeFlagDisplay() => hardText?.SetActive(hardModeOn == 1 && !DailyModeOn);
 
     public void SaveBoardState()
     {

@@ -82,6 +82,14 @@ public static class Art
     public static readonly Sprite Crown = U("crown", 128, 128);
     public static readonly Sprite TargetArrow = U("target_arrow", 128, 128);
     public static readonly Sprite Heart = U("heart", 128, 128);
+    /// <summary>A heart that has been lost: the heart's outline over a faint fill.</summary>
+    public static readonly Sprite HeartEmpty = U("heart_empty", 100, 100);
+    /// <summary>The normal mode's flag: a plain pennant with three dots, the eyes of its biggest monster.</summary>
+    public static readonly Sprite FlagNormal = U("flag_normal", 100, 100);
+    /// <summary>The daily puzzle's flag: a pennant with a star.</summary>
+    public static readonly Sprite FlagDaily = U("flag_daily", 100, 100);
+    /// <summary>A padlock, for a mode not yet open.</summary>
+    public static readonly Sprite IconLock = U("icon_lock", 100, 100);
     public static readonly Sprite Coin = U("coin", 128, 128, tint: false);
     public static readonly Sprite Star = U("star", 128, 128);
     /// <summary>A cup on a small foot with two handles, for the trophy cabinet's button.</summary>

@@ -63,7 +63,9 @@ public sealed class QuickSettingsPanel : Component
         SoundManager.Play("select1");
     }
 
-    public void Close()
+    public void Close() => Close(playSound: true);
+
+    public void Close(bool playSound)
     {
         if (!gameObject.activeSelf || closing) return;
         closing = true;
@@ -71,7 +73,21 @@ public sealed class QuickSettingsPanel : Component
         if (sfx.gameObject.activeSelf) sfx.FadeOut();
         if (music.gameObject.activeSelf) music.TurnOffMusicButton();
         Run(CloseAfterFade());
-        SoundManager.Play("deselect1");
+        if (playSound) SoundManager.Play("deselect1");
+    }
+
+    /// <summary>What a restart or a mode switch asks of the settings: the card closes (if it is
+    /// open), and board input comes back a moment later unless the game has ended meanwhile.</summary>
+    public void ExitSettings(bool playSound)
+    {
+        if (isOpen) { Close(playSound); return; }
+        if (gameboard != null && gameboard.gameObject.activeInHierarchy) gameboard.StartCoroutine(GiveTouchBack(gameboard));
+    }
+
+    static IEnumerator GiveTouchBack(GameBoardMechanics board)
+    {
+        yield return new WaitForSeconds(0.25f);
+        if (!board.gameOver) board.touchEnabled = true;
     }
 
     /// <summary>The first tap arms the reset for a moment; a second tap within it wipes the data.</summary>

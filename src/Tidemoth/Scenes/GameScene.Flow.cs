@@ -66,18 +66,19 @@ public static partial class GameScene
         backdrop.rectTransform.Stretch();
         backdrop.AddListener(panel.Close);
 
-        var card = Ui("Card", panelGo.transform, Center, new Vector2(0, 40), new Vector2(860, 980));
+        var card = Ui("Card", panelGo.transform, Center, new Vector2(0, 20), new Vector2(860, 1300));
         Key(Img(card, Art.Panel, Color.white, raycast: true), "Second");
         panel.card = card;
+        w.settingsPanel = panel;
         var c = card.transform;
-        Key(UiText("Title", c, Center, new Vector2(0, 380), new Vector2(700, 110), "SETTINGS", 84, Ink), "First");
-        var close = UiButton("Close", c, Center, new Vector2(350, 410), new Vector2(104, 104), Art.Circle, Color.white);
+        Key(UiText("Title", c, Center, new Vector2(0, 546), new Vector2(700, 110), "SETTINGS", 84, Ink), "First");
+        var close = UiButton("Close", c, Center, new Vector2(350, 566), new Vector2(104, 104), Art.Circle, Color.white);
         Key((Image)close.targetGraphic!, "Button1");
         Key(UiImage("Icon", close.transform, Center, Vector2.Zero, new Vector2(56, 56), Art.IconClose, Color.white), "Second");
         close.AddListener(panel.Close);
 
         // the round controls: sound, music, colours
-        var sfxButton = RoundControl(c, "Sound", new Vector2(-260, 160), "SOUND", Art.IconSoundOn);
+        var sfxButton = RoundControl(c, "Sound", new Vector2(-260, -10), "SOUND", Art.IconSoundOn);
         var sfx = sfxButton.gameObject.AddComponent<SoundButtonMechanics>();
         sfx.soundImage = (Image)sfxButton.targetGraphic!;
         sfx.soundOnImage = Art.IconSoundOn;
@@ -85,7 +86,7 @@ public static partial class GameScene
         sfxButton.AddListener(sfx.SoundButtonOnClick);
         panel.sfx = sfx;
 
-        var musicButton = RoundControl(c, "Music", new Vector2(0, 160), "MUSIC", Art.IconMusicOn);
+        var musicButton = RoundControl(c, "Music", new Vector2(0, -10), "MUSIC", Art.IconMusicOn);
         var music = musicButton.gameObject.AddComponent<MusicButtonMechanics>();
         music.musicImage = (Image)musicButton.targetGraphic!;
         music.musicOnSprite = Art.IconMusicOn;
@@ -93,17 +94,17 @@ public static partial class GameScene
         musicButton.AddListener(music.MusicButtonOnClick);
         panel.music = music;
 
-        var colours = RoundControl(c, "Collection", new Vector2(260, 160), "COLOURS", Art.IconPalette);
+        var colours = RoundControl(c, "Collection", new Vector2(260, -10), "COLOURS", Art.IconPalette);
         colours.AddListener(colours.gameObject.AddComponent<CollectionButton>().CollectionButtonOnClick);
         colours.AddListener(() => RecolourBoard(w.board));
 
         // the wide controls: the tutorial again, and the reset of everything
-        var replay = WideControl(c, "ReplayTutorial", new Vector2(0, -130), "REPLAY TUTORIAL", "Button1", "Second");
+        var replay = WideControl(c, "ReplayTutorial", new Vector2(0, -300), "REPLAY TUTORIAL", "Button1", "Second");
         var loader = replay.gameObject.AddComponent<LoadTutorialScene>();
         loader.splash = cover;
         replay.AddListener(loader.LoadScene);
 
-        var reset = WideControl(c, "ResetData", new Vector2(0, -300), "RESET DATA", "Button2", "First");
+        var reset = WideControl(c, "ResetData", new Vector2(0, -470), "RESET DATA", "Button2", "First");
         panel.resetData = reset.gameObject.AddComponent<ResetGameData>();
         panel.resetLabel = reset.GetComponentInChildren<Text>(includeInactive: true)!;
         reset.AddListener(panel.ResetOnClick);

@@ -72,9 +72,9 @@ public static partial class GameScene
         var icons = Ui("IconsPanel", root, TopCenter, Layout.IconsPanel, new Vector2(420, 104));
         icons.AddComponent<IconsPanelMovement>();
         Key(UiImage("Daily", icons.transform, Center, new Vector2(-140, 0), new Vector2(88, 88), Art.IconDaily, Ink), "First");
-        var hard = Key(UiImage("HardFlag", icons.transform, Center, Vector2.Zero, new Vector2(88, 88), Art.IconHardFlag, Color.Hex("#EF4B53")), "Button1");
-        hard.gameObject.SetActive(false);
-        board.hardText = hard.gameObject;
+        // the mode flag: its picture and tint follow the rules in force (the mode look sets them)
+        var flag = UiImage("ModeFlag", icons.transform, Center, Vector2.Zero, new Vector2(88, 88), Art.FlagNormal, Color.Hex("#4C7DF0"));
+        board.hardText = flag.gameObject;
         Key(UiImage("Leaderboards", icons.transform, Center, new Vector2(140, 0), new Vector2(88, 88), Art.IconLeaderboard, Ink), "First");
         board.iconsPanel = icons;
 

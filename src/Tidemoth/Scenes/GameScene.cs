@@ -49,6 +49,7 @@ public static partial class GameScene
         BuildSceneFlow(w);
         BuildCommandDetails(w);
         BuildGameOver(w);
+        BuildModes(w);
 
         w.ray.gameboard = w.board;
         w.ray.nextBoard = w.queue;
@@ -66,6 +67,7 @@ public static partial class GameScene
     static partial void BuildSceneFlow(Wiring w);
     static partial void BuildCommandDetails(Wiring w);
     static partial void BuildGameOver(Wiring w);
+    static partial void BuildModes(Wiring w);
 
     static void BuildManagers()
     {

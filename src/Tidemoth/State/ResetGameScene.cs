@@ -159,6 +159,8 @@ public sealed class ResetGameScene : Component, ISlideAway
 
     // ---- the mode switch's board part ----
 
+    public void RemoveLuckyCoins() => LuckyCoinsRemoval?.Invoke();
+
     public void ResetHardModeSwitch()
     {
         ExitSettings(playSound: true, giveTouchBack: false);

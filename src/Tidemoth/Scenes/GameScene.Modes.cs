@@ -1,0 +1,82 @@
+using System.Numerics;
+using Tidemoth.Board;
+using Tidemoth.Content;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+using Tidemoth.Progress;
+using Tidemoth.State;
+using static Tidemoth.Scenes.SceneKit;
+
+namespace Tidemoth.Scenes;
+
+// The game modes: the mode flag and the look of each mode, and the mode buttons on the settings card.
+public static partial class GameScene
+{
+    sealed partial class Wiring
+    {
+        public QuickSettingsPanel settingsPanel = null!;
+    }
+
+    /// <summary>Flag and backdrop tints per mode: normal, hard, daily.</summary>
+    static readonly Color[] FlagColors = { Color.Hex("#4C7DF0"), Color.Hex("#E8434D"), Color.Hex("#F2A416") };
+    static readonly Color[] BackdropColors =
+    {
+        new(0.08f, 0.12f, 0.25f, 0.09f), new(0.78f, 0.1f, 0.2f, 0.16f), new(0.95f, 0.6f, 0.05f, 0.17f),
+    };
+
+    static partial void BuildModes(Wiring w)
+    {
+        var board = w.board;
+        var look = board.hardText!.AddComponent<HardModeTextMechanics>();
+        look.gameboard = board;
+        look.flags = new List<Sprite> { Art.FlagNormal, Art.IconHardFlag, Art.FlagDaily };
+        look.flagColors = FlagColors.ToList();
+        look.m_oBestScoreIcon = w.canvas.Find("BestPanel")?.Find("Crown")?.gameObject.GetComponent<BestScoreIcon>();
+        look.boardBackdrop = board.gameboard_bg.GetComponent<SpriteRenderer>();
+        look.backdropColors = BackdropColors.ToList();
+
+        var reset = board.resetButton.GetRequired<ResetGameScene>();
+        reset.SettingsMenuExit += w.settingsPanel.ExitSettings;
+        BuildModeRow(w, w.settingsPanel.card.transform);
+    }
+
+    /// <summary>The row of mode buttons at the top of the settings card; the mode in force wears a
+    /// ring and cannot be pressed, hard mode shows its lock until trophy level 3.</summary>
+    static void BuildModeRow(Wiring w, Transform card)
+    {
+        var row = Ui("ModeControls", card, Center, new Vector2(0, 326), new Vector2(800, 230));
+        var mechanics = row.AddComponent<HardModeButtonMechanics>();
+        mechanics.gameBoard = w.board;
+
+        var normal = ModeButton(w, row.transform, "NormalMode", new Vector2(-130, 0), "NORMAL", Art.FlagNormal, GameMode.eyed3, FlagColors[0]);
+        normal.button.AddListener(() => mechanics.SelectMode(GameMode.eyed3));
+        mechanics.normal = normal.ring;
+
+        var slot = Ui("HardSlot", row.transform, Center, new Vector2(130, 0), new Vector2(236, 210));
+        var hard = ModeButton(w, slot.transform, "HardMode", Vector2.Zero, "HARD", Art.IconHardFlag, GameMode.eyed4, FlagColors[1]);
+        hard.button.AddListener(() => mechanics.SelectMode(GameMode.eyed4));
+        mechanics.hard = hard.ring;
+        var locked = Ui("HardLocked", slot.transform, Center, Vector2.Zero, new Vector2(236, 210));
+        Key(Img(locked, Art.Panel, Color.white), "Button2");
+        Key(UiImage("Icon", locked.transform, Center, new Vector2(0, 26), new Vector2(92, 92), Art.IconLock, Color.white), "Button4");
+        Key(UiText("Caption", locked.transform, Center, new Vector2(0, -66), new Vector2(230, 50), "LEVEL 3", 34, Ink), "First");
+        var lockMechanics = slot.AddComponent<HardModeLockMechanics>();
+        lockMechanics.HardModeLocked = locked;
+        lockMechanics.HardModeUnlocked = hard.button.gameObject;
+    }
+
+    /// <summary>One mode button: a plate with the mode's flag and name, and the ring of the mode in force.</summary>
+    static (Button button, GameObject ring) ModeButton(Wiring w, Transform parent, string name, Vector2 at, string caption, Sprite icon, GameMode mode, Color tint)
+    {
+        var button = UiButton(name, parent, Center, at, new Vector2(236, 210), Art.Panel, Color.white);
+        button.disabledTint = Color.white; // the mode in force is shown by its ring, not greyed
+        Key((Image)button.targetGraphic!, "Button2");
+        var ring = Key(UiImage("Current", button.transform, Center, Vector2.Zero, new Vector2(256, 230), Art.SlotOutline, Color.white), "Button1");
+        UiImage("Icon", button.transform, Center, new Vector2(0, 26), new Vector2(100, 100), icon, tint);
+        Key(UiText("Caption", button.transform, Center, new Vector2(0, -66), new Vector2(230, 50), caption, 36, Ink), "First");
+        var lockCurrent = button.gameObject.AddComponent<LockCurrentGameMode>();
+        lockCurrent.gameboard = w.board;
+        lockCurrent.buttonGameMode = mode;
+        return (button, ring.gameObject);
+    }
+}
