@@ -10,13 +10,15 @@ public static class CommandLine
         "       Tidemoth save check FILE\n" +
         "       Tidemoth save write JSON FILE\n" +
         "       Tidemoth bench [--size WxH]\n" +
+        "       Tidemoth simulate --games N --seed S [--mode normal|hard|daily]\n" +
         "options:\n" +
         "  --data-dir DIR   keep the save, settings and log in DIR\n" +
         "  --size WxH       window size in pixels (default 540x960)\n" +
         "  --seed N         seed the random generator\n" +
         "  --lang NAME      play in this language\n" +
         "  --verbose        print the log on the console\n" +
-        "  --script FILE    play the taps, keys, waits and screenshots of FILE, then quit\n" +
+        "  --script FILE    play the taps, keys, waits, dumps and screenshots of FILE, then quit\n" +
+        "                   (FILE - reads the lines live from standard input)\n" +
         "  --gallery        show every picture of the game (art review)\n" +
         "  --help           show this text\n";
 
@@ -26,6 +28,11 @@ public static class CommandLine
         if (args.Count > 0 && args[0] == "save")
         {
             ParseSave(args, result);
+            return result;
+        }
+        if (args.Count > 0 && args[0] == "simulate")
+        {
+            ParseSimulate(args, result);
             return result;
         }
         var o = result.Options;
@@ -87,6 +94,44 @@ public static class CommandLine
             if (result.Error != null) break;
         }
         return result;
+    }
+
+    static void ParseSimulate(IReadOnlyList<string> args, ParsedCommandLine result)
+    {
+        int? games = null, seed = null;
+        string mode = SimulateCommand.Normal;
+        for (int i = 1; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? v = i + 1 < args.Count ? args[++i] : null;
+            if (v == null) { result.Error = $"option {a} needs a value"; return; }
+            switch (a)
+            {
+                case "--games" when int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int g) && g is >= 1 and <= 100000:
+                    games = g;
+                    break;
+                case "--games":
+                    result.Error = $"--games wants a count from 1 to 100000, not '{v}'";
+                    return;
+                case "--seed" when int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s):
+                    seed = s;
+                    break;
+                case "--seed":
+                    result.Error = $"--seed wants a whole number, not '{v}'";
+                    return;
+                case "--mode" when SimulateCommand.Modes.Contains(v):
+                    mode = v;
+                    break;
+                case "--mode":
+                    result.Error = $"--mode wants {string.Join(", ", SimulateCommand.Modes)}, not '{v}'";
+                    return;
+                default:
+                    result.Error = $"simulate: unknown option '{a}'";
+                    return;
+            }
+        }
+        if (games == null || seed == null) { result.Error = "simulate needs --games N and --seed S"; return; }
+        result.Simulate = new SimulateRequest(games.Value, seed.Value, mode);
     }
 
     static void ParseSave(IReadOnlyList<string> args, ParsedCommandLine result)

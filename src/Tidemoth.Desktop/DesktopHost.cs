@@ -23,11 +23,23 @@ public sealed class DesktopHost : IDisposable
 
     static readonly (KeyboardKey key, string name)[] Keys =
     {
-        (KeyboardKey.Escape, "Escape"), (KeyboardKey.Backspace, "Backspace"), (KeyboardKey.Space, "Space"),
-        (KeyboardKey.Enter, "Enter"), (KeyboardKey.KpEnter, "Enter"), (KeyboardKey.Tab, "Tab"),
-        (KeyboardKey.Up, "Up"), (KeyboardKey.Down, "Down"), (KeyboardKey.Left, "Left"), (KeyboardKey.Right, "Right"),
+        (KeyboardKey.Escape, KeyNames.Escape), (KeyboardKey.Backspace, KeyNames.Backspace), (KeyboardKey.Space, KeyNames.Space),
+        (KeyboardKey.Enter, KeyNames.Enter), (KeyboardKey.KpEnter, KeyNames.Enter), (KeyboardKey.Tab, KeyNames.Tab),
+        (KeyboardKey.LeftShift, KeyNames.Shift), (KeyboardKey.RightShift, KeyNames.Shift),
+        (KeyboardKey.Up, KeyNames.Up), (KeyboardKey.Down, KeyNames.Down), (KeyboardKey.Left, KeyNames.Left), (KeyboardKey.Right, KeyNames.Right),
+        (KeyboardKey.S, KeyNames.Switch), (KeyboardKey.C, KeyNames.BoardClear),
         (KeyboardKey.Delete, "Delete"), (KeyboardKey.F1, "F1"), (KeyboardKey.F2, "F2"), (KeyboardKey.F5, "F5"),
-        (KeyboardKey.F11, "F11"), (KeyboardKey.F12, "F12"),
+        (KeyboardKey.F11, KeyNames.FullScreen), (KeyboardKey.F12, "F12"),
+    };
+
+    /// <summary>The first gamepad: the d-pad moves, the lower face button acts, the right one backs out.</summary>
+    static readonly (GamepadButton button, string name)[] Pad =
+    {
+        (GamepadButton.LeftFaceUp, KeyNames.PadUp), (GamepadButton.LeftFaceDown, KeyNames.PadDown),
+        (GamepadButton.LeftFaceLeft, KeyNames.PadLeft), (GamepadButton.LeftFaceRight, KeyNames.PadRight),
+        (GamepadButton.RightFaceDown, KeyNames.PadAct), (GamepadButton.RightFaceRight, KeyNames.PadBack),
+        (GamepadButton.RightFaceLeft, KeyNames.PadSwitch), (GamepadButton.RightFaceUp, KeyNames.PadBoardClear),
+        (GamepadButton.MiddleRight, KeyNames.PadStart),
     };
 
     readonly DesktopOptions options;
@@ -45,7 +57,7 @@ public sealed class DesktopHost : IDisposable
     double firstDrawMilliseconds = -1, lastDrawMilliseconds, lastFlushMilliseconds, lastEngineMilliseconds, lastSwapMilliseconds;
     readonly HashSet<string> keysHeld = new();
 
-    public DesktopHost(DesktopOptions options, List<ScriptStep>? script, Stopwatch sinceStart)
+    public DesktopHost(DesktopOptions options, ScriptFeed? script, Stopwatch sinceStart)
     {
         this.options = options;
         this.script = script == null ? null : new ScriptRunner(script);
@@ -116,7 +128,7 @@ public sealed class DesktopHost : IDisposable
                 float dt = first ? 1f / Math.Max(1, appliedFps) : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
                 if (script != null)
                 {
-                    script.BeforeFrame(dt, box.Height);
+                    script.BeforeFrame(dt, box);
                     if (script.Finished) break;
                 }
                 else ReadPointerAndKeys();
@@ -127,6 +139,7 @@ public sealed class DesktopHost : IDisposable
                 GuardedFrame(dt);
                 if (script?.PendingShot is string shot) TakeShot(shot, script.PendingShotLine);
                 Raylib.EndDrawing();
+                if (script?.PendingDump is string dump) WriteDump(dump, script.PendingDumpLine);
                 audio?.Update();
                 if (first)
                 {
@@ -264,7 +277,9 @@ public sealed class DesktopHost : IDisposable
     {
         framebufferWidth = Math.Max(1, Raylib.GetRenderWidth());
         framebufferHeight = Math.Max(1, Raylib.GetRenderHeight());
-        box = Letterbox.Fit(framebufferWidth, framebufferHeight);
+        // The mouse is reported in window units; the framebuffer may be denser (high-DPI).
+        float dpi = framebufferWidth / (float)Math.Max(1, Raylib.GetScreenWidth());
+        box = Letterbox.Fit(framebufferWidth, framebufferHeight, dpi);
         Camera.SetScreenSize(box.Width, box.Height);
     }
 
@@ -279,16 +294,14 @@ public sealed class DesktopHost : IDisposable
     void ReadPointerAndKeys()
     {
         var mouse = Raylib.GetMousePosition();
-        // The mouse is reported in window units; the framebuffer may be denser (high-DPI).
-        float sx = framebufferWidth / (float)Math.Max(1, Raylib.GetScreenWidth());
-        float sy = framebufferHeight / (float)Math.Max(1, Raylib.GetScreenHeight());
-        var p = box.ToScreen(new Vector2(mouse.X * sx, mouse.Y * sy));
-        Input.SetPointer(p, Raylib.IsMouseButtonDown(MouseButton.Left));
+        Input.SetPointer(box.ToScreen(new Vector2(mouse.X, mouse.Y)), Raylib.IsMouseButtonDown(MouseButton.Left));
         keysHeld.Clear();
         foreach (var (key, name) in Keys) if (Raylib.IsKeyDown(key)) keysHeld.Add(name);
+        if (Raylib.IsGamepadAvailable(0))
+            foreach (var (button, name) in Pad) if (Raylib.IsGamepadButtonDown(0, button)) keysHeld.Add(name);
         // A phone's back button is the game's "Escape"; the mouse's back button stands in for it.
         if (Raylib.IsMouseButtonDown(MouseButton.Back)) keysHeld.Add("Escape");
-        foreach (var (_, name) in Keys) Input.SetKey(name, keysHeld.Contains(name));
+        foreach (var name in KeyNames.All) Input.SetKey(name, keysHeld.Contains(name));
     }
 
     void RenderFrame()
@@ -357,6 +370,28 @@ public sealed class DesktopHost : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ScriptException($"script line {line}: cannot save the screenshot '{file}': {e.Message}");
+        }
+    }
+
+    /// <summary>The state of the game as one JSON line, to standard output ("-") or a file. A file
+    /// that cannot be written is reported and the script goes on.</summary>
+    void WriteDump(string target, int line)
+    {
+        string json = StateDump.Write(box.ToWindow);
+        if (target == InputScript.StandardStream)
+        {
+            Console.Out.WriteLine(json);
+            Console.Out.Flush();
+            return;
+        }
+        try
+        {
+            AtomicFile.Write(target, System.Text.Encoding.UTF8.GetBytes(json + "\n"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Tidemoth: script line {line}: cannot write the state to '{target}': {e.Message}");
+            Log.Error($"Script line {line}: cannot write the state to {target}: {e.Message}");
         }
     }
 

@@ -5,12 +5,14 @@ namespace Tidemoth.Desktop;
 /// <summary>
 /// The game's 9:16 picture inside the window: the largest such rectangle, centred, with dark bars
 /// on the sides that are left over. In framebuffer pixels, <see cref="Y"/> counted from the top.
+/// <see cref="PixelsPerWindowUnit"/> is how many framebuffer pixels one window unit (what the mouse
+/// and scripts speak) covers: more than one on a high-DPI screen.
 /// </summary>
-public readonly record struct Letterbox(int X, int Y, int Width, int Height)
+public readonly record struct Letterbox(int X, int Y, int Width, int Height, float PixelsPerWindowUnit = 1)
 {
     public const int AspectWidth = 9, AspectHeight = 16;
 
-    public static Letterbox Fit(int windowWidth, int windowHeight)
+    public static Letterbox Fit(int windowWidth, int windowHeight, float pixelsPerWindowUnit = 1)
     {
         windowWidth = Math.Max(1, windowWidth);
         windowHeight = Math.Max(1, windowHeight);
@@ -21,10 +23,21 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height)
             h = windowHeight;
             w = Math.Max(1, (int)Math.Round(windowHeight * (double)AspectWidth / AspectHeight));
         }
-        return new Letterbox((windowWidth - w) / 2, (windowHeight - h) / 2, Math.Max(1, w), Math.Max(1, h));
+        float k = float.IsFinite(pixelsPerWindowUnit) && pixelsPerWindowUnit > 0 ? pixelsPerWindowUnit : 1;
+        return new Letterbox((windowWidth - w) / 2, (windowHeight - h) / 2, Math.Max(1, w), Math.Max(1, h), k);
     }
 
-    /// <summary>A window point (framebuffer pixels, y down) as an engine screen point: viewport
-    /// pixels with the origin at the lower-left corner.</summary>
-    public Vector2 ToScreen(Vector2 window) => new(window.X - X, Height - (window.Y - Y));
+    // The one pair of conversions between the window and the game: the mouse, scripted taps, the
+    // state dump and the key prompts all go through these two.
+
+    /// <summary>A window point (window units, y down) as an engine screen point: viewport pixels
+    /// with the origin at the lower-left corner.</summary>
+    public Vector2 ToScreen(Vector2 window)
+    {
+        var p = window * PixelsPerWindowUnit;
+        return new(p.X - X, Height - (p.Y - Y));
+    }
+
+    /// <summary>An engine screen point as a window point (window units, y down).</summary>
+    public Vector2 ToWindow(Vector2 screen) => new Vector2(screen.X + X, Y + Height - screen.Y) / PixelsPerWindowUnit;
 }

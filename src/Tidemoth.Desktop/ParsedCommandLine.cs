@@ -6,6 +6,7 @@ public sealed class ParsedCommandLine
 {
     public DesktopOptions Options { get; } = new();
     public SaveCommand? Save { get; set; }
+    public SimulateRequest? Simulate { get; set; }
     public string? Error { get; set; }
     public bool Help { get; set; }
 }

@@ -23,12 +23,14 @@ public static class Program
             return 0;
         }
         if (parsed.Save != null) return SaveCommands.Run(parsed.Save, Console.Out, Console.Error);
+        if (parsed.Simulate != null) return SimulateCommand.Run(parsed.Simulate, Console.Out, Console.Error);
 
         var options = parsed.Options;
-        List<ScriptStep>? script = null;
-        if (options.ScriptFile != null)
+        ScriptFeed? script = null;
+        if (options.ScriptFile == InputScript.StandardStream) script = ScriptFeed.Live(Console.In, Console.Error);
+        else if (options.ScriptFile != null)
         {
-            try { script = InputScript.Load(options.ScriptFile); }
+            try { script = ScriptFeed.Of(InputScript.Load(options.ScriptFile)); }
             catch (ScriptException e)
             {
                 Console.Error.WriteLine("Tidemoth: " + e.Message);

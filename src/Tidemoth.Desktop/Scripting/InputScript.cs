@@ -1,14 +1,19 @@
 using System.Globalization;
+using Tidemoth.Platform;
 
 namespace Tidemoth.Desktop.Scripting;
 
 /// <summary>
-/// The scripted input for demos and tests. Every line is checked before the window opens, so a typo
-/// costs a message, not a half-run session.
+/// The scripted input for demos and tests. Every line of a file is checked before the window opens,
+/// so a typo costs a message, not a half-run session; live lines are checked as they arrive.
 /// </summary>
 public static class InputScript
 {
-    public const string Syntax = "tap X Y | tap-square I | press-square I | release | key NAME | wait SECONDS | shot FILE.png | quit";
+    public const string Syntax = "tap X Y | tap-square I | press-square I | release | key NAME | wait SECONDS | wait-scene NAME [SECONDS] | dump FILE|- | shot FILE.png | quit";
+    /// <summary>How long "wait-scene" waits when the line names no time.</summary>
+    public const float DefaultSceneWait = 10;
+    /// <summary>The standard streams, in place of a file: "--script -" and "dump -".</summary>
+    public const string StandardStream = "-";
 
     public static List<ScriptStep> Load(string file)
     {
@@ -25,20 +30,24 @@ public static class InputScript
     {
         var steps = new List<ScriptStep>();
         for (int i = 0; i < lines.Count; i++)
-        {
-            string raw = lines[i];
-            string line = raw.Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
-            var step = ParseLine(line, i + 1);
-            if (step == null) throw new ScriptException($"script line {i + 1}: cannot understand \"{raw.Trim()}\" (expected {Syntax})");
-            steps.Add(step.Value);
-        }
+            if (ParseLine(lines[i], i + 1) is { } step) steps.Add(step);
         return steps;
     }
 
-    static ScriptStep? ParseLine(string line, int n)
+    /// <summary>One line: its step, or null for a blank line or a comment; a line that is not
+    /// understood throws with its number.</summary>
+    public static ScriptStep? ParseLine(string raw, int n)
     {
+        string line = raw.Trim();
+        if (line.Length == 0 || line[0] == '#') return null;
         var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (parts[0] == "key" && parts.Length == 2 && !KeyNames.IsKnown(parts[1]))
+            throw new ScriptException($"script line {n}: unknown key \"{parts[1]}\" in \"{line}\" (known keys: {string.Join(", ", KeyNames.All)})");
+        return Step(parts, n) ?? throw new ScriptException($"script line {n}: cannot understand \"{line}\" (expected {Syntax})");
+    }
+
+    static ScriptStep? Step(string[] parts, int n)
+    {
         string verb = parts[0];
         int argc = parts.Length - 1;
         switch (verb)
@@ -53,8 +62,14 @@ public static class InputScript
                 return new ScriptStep(ScriptVerb.Release, n);
             case "key" when argc == 1:
                 return new ScriptStep(ScriptVerb.Key, n, Text: parts[1]);
-            case "wait" when argc == 1 && Num(parts[1], out float s) && s >= 0 && s < 3600:
+            case "wait" when argc == 1 && Seconds(parts[1], out float s):
                 return new ScriptStep(ScriptVerb.Wait, n, Seconds: s);
+            case "wait-scene" when argc == 1:
+                return new ScriptStep(ScriptVerb.WaitScene, n, Seconds: DefaultSceneWait, Text: parts[1]);
+            case "wait-scene" when argc == 2 && Seconds(parts[2], out float s):
+                return new ScriptStep(ScriptVerb.WaitScene, n, Seconds: s, Text: parts[1]);
+            case "dump" when argc == 1:
+                return new ScriptStep(ScriptVerb.Dump, n, Text: parts[1]);
             case "shot" when argc == 1 && parts[1].EndsWith(".png", StringComparison.OrdinalIgnoreCase):
                 return new ScriptStep(ScriptVerb.Shot, n, Text: parts[1]);
             case "quit" when argc == 0:
@@ -66,6 +81,8 @@ public static class InputScript
 
     static bool Num(string s, out float v) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
+
+    static bool Seconds(string s, out float v) => Num(s, out v) && v >= 0 && v < 3600;
 
     static bool Index(string s, out int v) =>
         int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out v);

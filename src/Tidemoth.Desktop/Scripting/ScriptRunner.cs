@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tidemoth.Board;
 using Tidemoth.Platform;
@@ -6,23 +7,26 @@ namespace Tidemoth.Desktop.Scripting;
 
 /// <summary>
 /// Plays an input script frame by frame in place of the mouse. Each step that changes the input
-/// gets a frame of its own, so the game sees every press and release; a shot is taken after the
-/// frame it belongs to is drawn.
+/// gets a frame of its own, so the game sees every press and release; a shot or a dump is made after
+/// the frame it belongs to is drawn. Taps are in window units and reach the game through the same
+/// letterbox conversion as the mouse.
 /// </summary>
 public sealed class ScriptRunner
 {
-    readonly List<ScriptStep> steps;
+    readonly ScriptFeed feed;
     readonly Func<int, Vector2> squarePoint;
-    int next;
     double waitLeft;
+    ScriptStep? waitingForScene;
     bool releaseTapNext;
     string? keyToRelease;
     Vector2 pointer;
     bool held;
 
-    public ScriptRunner(List<ScriptStep> steps, Func<int, Vector2>? squarePoint = null)
+    public ScriptRunner(List<ScriptStep> steps, Func<int, Vector2>? squarePoint = null) : this(ScriptFeed.Of(steps), squarePoint) { }
+
+    public ScriptRunner(ScriptFeed feed, Func<int, Vector2>? squarePoint = null)
     {
-        this.steps = steps;
+        this.feed = feed;
         this.squarePoint = squarePoint ?? BoardLocator.SquareScreenPoint;
     }
 
@@ -30,21 +34,25 @@ public sealed class ScriptRunner
     /// <summary>The file the frame about to run should be saved to once drawn.</summary>
     public string? PendingShot { get; private set; }
     public int PendingShotLine { get; private set; }
+    /// <summary>Where the state should be written once the frame about to run is over ("-" for
+    /// standard output), and the script line that asked.</summary>
+    public string? PendingDump { get; private set; }
+    public int PendingDumpLine { get; private set; }
     public Vector2 Pointer => pointer;
     public bool Held => held;
 
     /// <summary>Moves the script on before a frame of <paramref name="dt"/> seconds and reports its
-    /// pointer to the engine. <paramref name="viewportHeight"/> turns top-left script points into the
-    /// engine's lower-left screen points.</summary>
-    public void BeforeFrame(double dt, int viewportHeight)
+    /// pointer to the engine; <paramref name="box"/> turns window points into screen points.</summary>
+    public void BeforeFrame(double dt, Letterbox box)
     {
         PendingShot = null;
+        PendingDump = null;
         if (keyToRelease != null) { Input.SetKey(keyToRelease, false); keyToRelease = null; }
-        Advance(dt, viewportHeight);
+        Advance(dt, box);
         Input.SetPointer(pointer, held);
     }
 
-    void Advance(double dt, int viewportHeight)
+    void Advance(double dt, Letterbox box)
     {
         if (Finished) return;
         if (releaseTapNext) { releaseTapNext = false; held = false; return; }
@@ -54,13 +62,29 @@ public sealed class ScriptRunner
             if (waitLeft > 1e-6) return;
             waitLeft = 0;
         }
-        while (next < steps.Count)
+        if (waitingForScene is { } w)
         {
-            var s = steps[next++];
+            if (!SceneIsUp(w.Text))
+            {
+                waitLeft = 0;
+                sceneWaitLeft -= dt;
+                if (sceneWaitLeft > 1e-6) return;
+                throw new ScriptException(string.Create(CultureInfo.InvariantCulture, $"script line {w.Line}: the scene \"{w.Text}\" was not loaded within {w.Seconds:0.###} s"));
+            }
+            waitingForScene = null;
+        }
+        while (true)
+        {
+            if (!feed.TryNext(out var s))
+            {
+                // A live script that has no line yet lets the game run on; the end of it ends the run.
+                if (feed.Exhausted) Finished = true;
+                return;
+            }
             switch (s.Verb)
             {
                 case ScriptVerb.Tap:
-                    pointer = new Vector2(s.X, viewportHeight - s.Y);
+                    pointer = box.ToScreen(new Vector2(s.X, s.Y));
                     held = true; releaseTapNext = true;
                     return;
                 case ScriptVerb.TapSquare:
@@ -84,6 +108,15 @@ public sealed class ScriptRunner
                     if (waitLeft > 1e-6) return;
                     waitLeft = 0;
                     break;
+                case ScriptVerb.WaitScene:
+                    if (SceneIsUp(s.Text)) break;
+                    waitingForScene = s;
+                    sceneWaitLeft = s.Seconds - dt;
+                    return;
+                case ScriptVerb.Dump:
+                    PendingDump = s.Text;
+                    PendingDumpLine = s.Line;
+                    return;
                 case ScriptVerb.Shot:
                     PendingShot = s.Text;
                     PendingShotLine = s.Line;
@@ -93,8 +126,13 @@ public sealed class ScriptRunner
                     return;
             }
         }
-        Finished = true;
     }
+
+    double sceneWaitLeft;
+
+    /// <summary>The scene is the loaded, active one and no other load is on its way.</summary>
+    static bool SceneIsUp(string name) =>
+        SceneManager.activeScene is { isLoaded: true } scene && scene.name == name && SceneManager.PendingLoad == null && !Engine.Building;
 
     Vector2 Square(in ScriptStep s)
     {

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Tidemoth.Desktop.Scripting;
 
-public enum ScriptVerb { Tap, TapSquare, PressSquare, Release, Key, Wait, Shot, Quit }
+public enum ScriptVerb { Tap, TapSquare, PressSquare, Release, Key, Wait, WaitScene, Dump, Shot, Quit }

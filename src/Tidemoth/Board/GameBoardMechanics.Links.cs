@@ -68,9 +68,14 @@ public sealed partial class GameBoardMechanics
         }
         HighScoreCheck();
         ReduceMoveLimit();
+        LinkCleared?.Invoke(link.Count, points);
         UpdateSquareConnections();
         StartCoroutine(ClearAnimation(points, link));
     }
+
+    /// <summary>A link left the board: how many squares it held and the points it scored. The
+    /// simulator counts clears through it.</summary>
+    public event Action<int, int>? LinkCleared;
 
     public IEnumerator ClearAnimation(int number, List<GameObject> squares)
     {

@@ -14,6 +14,9 @@ public sealed class GameSimulator
 
     public int Taps { get; private set; }
     public int Frames { get; private set; }
+    /// <summary>Monsters placed (taps on empty squares), and links cleared, in the games played.</summary>
+    public int Moves { get; private set; }
+    public int Clears { get; private set; }
 
     public GameSimulator(HeadlessHost host, int seed) { this.host = host; choices = new Random(seed); }
 
@@ -22,6 +25,15 @@ public sealed class GameSimulator
     {
         var board = BoardLocator.Board() ?? throw new InvalidOperationException("no board in the scene");
         var pick = new List<int>(36);
+        board.LinkCleared += CountClear;
+        try { return Play(board, pick, maxTaps, afterTurn); }
+        finally { board.LinkCleared -= CountClear; }
+    }
+
+    void CountClear(int squares, int points) => Clears++;
+
+    bool Play(GameBoardMechanics board, List<int> pick, int maxTaps, Action<GameBoardMechanics>? afterTurn)
+    {
         while (!board.gameOver && Taps < maxTaps)
         {
             int guard = 0;
@@ -35,6 +47,7 @@ public sealed class GameSimulator
                 if (board.eyePickingMode ? s.eyeMode : s.number == 0) pick.Add(i);
             }
             if (pick.Count == 0) { Step(1); continue; }
+            if (!board.eyePickingMode) Moves++;
             var p = BoardLocator.SquareScreenPoint(pick[choices.Next(pick.Count)]);
             host.Press(p); host.Release(p);
             Frames += 2;

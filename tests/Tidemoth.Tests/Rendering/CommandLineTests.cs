@@ -44,6 +44,11 @@ public sealed class CommandLineTests
     [InlineData("press-square 0", ScriptVerb.PressSquare)]
     [InlineData("release", ScriptVerb.Release)]
     [InlineData("key Escape", ScriptVerb.Key)]
+    [InlineData("key PadA", ScriptVerb.Key)]
+    [InlineData("wait-scene Game", ScriptVerb.WaitScene)]
+    [InlineData("wait-scene Tutorial 2.5", ScriptVerb.WaitScene)]
+    [InlineData("dump -", ScriptVerb.Dump)]
+    [InlineData("dump out/state.json", ScriptVerb.Dump)]
     [InlineData("wait 0.25", ScriptVerb.Wait)]
     [InlineData("shot out/a.png", ScriptVerb.Shot)]
     [InlineData("  quit  ", ScriptVerb.Quit)]
@@ -59,6 +64,13 @@ public sealed class CommandLineTests
     [InlineData("shot picture.bmp")]
     [InlineData("release now")]
     [InlineData("key")]
+    [InlineData("key Hyperspace")]
+    [InlineData("key enter")]
+    [InlineData("wait-scene")]
+    [InlineData("wait-scene Game soon")]
+    [InlineData("wait-scene Game -1")]
+    [InlineData("dump")]
+    [InlineData("dump a b")]
     public void A_bad_script_line_is_named_with_its_number(string line)
     {
         var e = Assert.Throws<ScriptException>(() => InputScript.Parse(new[] { "wait 1", "", line }));
@@ -78,7 +90,7 @@ public sealed class CommandLineTests
             var seen = new List<string>();
             for (int frame = 0; frame < 40 && !runner.Finished; frame++)
             {
-                runner.BeforeFrame(dt, 960);
+                runner.BeforeFrame(dt, Letterbox.Fit(540, 960));
                 if (runner.Finished) break;
                 Engine.Frame(dt);
                 string s = $"{runner.Pointer.X},{runner.Pointer.Y},{(runner.Held ? "down" : "up")}";
@@ -114,6 +126,87 @@ public sealed class CommandLineTests
         Assert.Equal(new Vector2(540, 0), box.ToScreen(new Vector2(910, 960)));
     }
 
+    [Fact]
+    public void A_scene_wait_holds_the_script_and_fails_it_when_the_time_runs_out()
+    {
+        Engine.Reset();
+        try
+        {
+            SceneManager.Register("Here", () => { });
+            SceneManager.LoadScene("Here");
+            var runner = new ScriptRunner(InputScript.Parse(new[] { "wait-scene Here", "tap 1 1", "wait-scene Elsewhere 0.1", "quit" }));
+            var box = Letterbox.Fit(540, 960);
+            runner.BeforeFrame(0.02, box);
+            Assert.True(runner.Held, "a scene that is up lets the script on at once");
+            int frames = 0;
+            var e = Assert.Throws<ScriptException>(() => { for (; frames < 100; frames++) { runner.BeforeFrame(0.02, box); Engine.Frame(0.02f); } });
+            Assert.Contains("script line 3", e.Message);
+            Assert.Contains("\"Elsewhere\"", e.Message);
+            Assert.InRange(frames, 5, 7);
+        }
+        finally { Engine.Reset(); }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1000, 960)]
+    [InlineData(540, 1400)]
+    [InlineData(1920, 1080)]
+    public void Window_and_screen_points_convert_both_ways(int w, int h)
+    {
+        foreach (float dpi in new[] { 1f, 2f })
+        {
+            var box = Letterbox.Fit(w * (int)dpi, h * (int)dpi, dpi);
+            var window = new Vector2(w / 2f + 13, h / 2f - 7);
+            var screen = box.ToScreen(window);
+            Assert.Equal(window.X, box.ToWindow(screen).X, 3);
+            Assert.Equal(window.Y, box.ToWindow(screen).Y, 3);
+            // the window's centre is the picture's centre, whatever bars surround it
+            var centre = box.ToScreen(new Vector2(w / 2f, h / 2f));
+            Assert.Equal(box.Width / 2f, centre.X, 0);
+            Assert.Equal(box.Height / 2f, centre.Y, 0);
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { "simulate", "--games", "2", "--seed", "4" }, null)]
+    [InlineData(new[] { "simulate", "--games", "2", "--seed", "4", "--mode", "hard" }, null)]
+    [InlineData(new[] { "simulate", "--seed", "4" }, "simulate needs --games N and --seed S")]
+    [InlineData(new[] { "simulate", "--games", "0", "--seed", "4" }, "--games wants a count")]
+    [InlineData(new[] { "simulate", "--games", "2", "--seed", "4", "--mode", "easy" }, "--mode wants normal, hard, daily")]
+    [InlineData(new[] { "simulate", "--games", "2", "--seed" }, "option --seed needs a value")]
+    [InlineData(new[] { "simulate", "--fast", "1" }, "simulate: unknown option '--fast'")]
+    public void Simulate_options_parse_or_say_what_is_wrong(string[] args, string? error)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (error == null) Assert.NotNull(parsed.Simulate);
+        else Assert.Contains(error, parsed.Error);
+    }
+
+    [Fact]
+    public void Simulated_games_report_each_game_and_repeat_for_a_seed()
+    {
+        string Run(int seed, string mode, out int code, out string errors)
+        {
+            var o = new StringWriter();
+            var e = new StringWriter();
+            code = SimulateCommand.Run(new SimulateRequest(3, seed, mode), o, e);
+            errors = e.ToString();
+            return o.ToString();
+        }
+        string first = Run(11, "normal", out int code, out _);
+        Assert.Equal(0, code);
+        var lines = first.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(4, lines.Length);
+        Assert.Matches(@"^game 1 \(seed 11\): score \d+, moves [1-9]\d*, clears \d+$", lines[0]);
+        Assert.StartsWith("summary: 3 games, mean score ", lines[3]);
+        Assert.Equal(first, Run(11, "normal", out _, out _));
+        Assert.NotEqual(first, Run(12, "normal", out _, out _));
+        Assert.Equal("", Run(11, "hard", out code, out string why));
+        Assert.Equal(Program.ExitUsage, code);
+        Assert.Contains("hard mode is not in this build yet", why);
+    }
+
     // ---- the program itself; none of these needs a display ----
 
     [Fact]
@@ -121,12 +214,17 @@ public sealed class CommandLineTests
     {
         var dir = DesktopProcess.TempFolder("tidemoth-cli-");
         var script = Path.Combine(dir, "bad.txt");
-        File.WriteAllLines(script, new[] { "wait 1", "jump 3", "quit" });
+        File.WriteAllLines(script, new[] { "wait 1", "jump 3", "key Warp", "quit" });
         var run = DesktopProcess.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--script", script }, display: null);
-        DesktopProcess.Forget(dir);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("script line 2", run.Stderr);
         Assert.Contains("jump 3", run.Stderr);
+        File.WriteAllLines(script, new[] { "wait 1", "", "key Warp", "quit" });
+        run = DesktopProcess.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--script", script }, display: null);
+        Assert.Equal(2, run.ExitCode);
+        DesktopProcess.Forget(dir);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("script line 3: unknown key \"Warp\"", run.Stderr);
     }
 
     [Fact]

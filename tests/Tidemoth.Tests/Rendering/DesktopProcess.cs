@@ -9,7 +9,7 @@ public static class DesktopProcess
 
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "Tidemoth.Desktop.dll");
 
-    static string DotnetHost()
+    public static string DotnetHost()
     {
         var self = Environment.ProcessPath;
         if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;

@@ -51,6 +51,25 @@ public static class EventSystem
         return null;
     }
 
+    /// <summary>Whether a tap on the button now would reach it: it is active and interactable, and
+    /// the topmost ray target at its centre (or, for a button partly covered by its own badge or
+    /// label, at a point around the centre) is the button's own graphic.</summary>
+    public static bool ReachedByTap(Button b)
+    {
+        if (!b.isActiveAndEnabled || !b.interactable) return false;
+        var (min, max) = b.rectTransform.ScreenRect();
+        var c = (min + max) / 2;
+        var q = (max - min) * 0.3f;
+        foreach (var offset in probe)
+        {
+            var top = Raycast(c + offset * q);
+            if (top != null && top.gameObject == b.gameObject) return true;
+        }
+        return false;
+    }
+
+    static readonly Vector2[] probe = { Vector2.Zero, new(-1, 0), new(1, 0), new(0, -1), new(0, 1) };
+
     static IEnumerable<Canvas> UiCanvases()
     {
         var list = new List<Canvas>();

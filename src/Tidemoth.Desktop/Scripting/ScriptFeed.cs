@@ -1,0 +1,63 @@
+using System.Collections.Concurrent;
+
+namespace Tidemoth.Desktop.Scripting;
+
+/// <summary>
+/// Where a script's steps come from: all at once from a checked file, or line by line from a reader
+/// (standard input) as a driving program writes them. A live line that is not understood is
+/// reported with its number and skipped; the end of the input ends the script.
+/// </summary>
+public sealed class ScriptFeed
+{
+    readonly ConcurrentQueue<ScriptStep> steps = new();
+    volatile bool ended;
+
+    ScriptFeed() { }
+
+    public static ScriptFeed Of(IEnumerable<ScriptStep> steps)
+    {
+        var feed = new ScriptFeed();
+        foreach (var s in steps) feed.steps.Enqueue(s);
+        feed.ended = true;
+        return feed;
+    }
+
+    /// <summary>Reads <paramref name="reader"/> on a thread of its own, so the game runs on while
+    /// no line has come; bad lines are told to <paramref name="errors"/>.</summary>
+    public static ScriptFeed Live(TextReader reader, TextWriter errors)
+    {
+        var feed = new ScriptFeed();
+        var thread = new Thread(() => feed.ReadAll(reader, errors)) { IsBackground = true, Name = "script input" };
+        thread.Start();
+        return feed;
+    }
+
+    void ReadAll(TextReader reader, TextWriter errors)
+    {
+        int n = 0;
+        try
+        {
+            while (reader.ReadLine() is string line)
+            {
+                n++;
+                try
+                {
+                    if (InputScript.ParseLine(line, n) is { } step) steps.Enqueue(step);
+                }
+                catch (ScriptException e)
+                {
+                    lock (errors) { errors.WriteLine("Tidemoth: " + e.Message); errors.Flush(); }
+                }
+            }
+        }
+        catch (IOException) { }
+        catch (ObjectDisposedException) { }
+        finally { ended = true; }
+    }
+
+    /// <summary>The next step, if one is there now.</summary>
+    public bool TryNext(out ScriptStep step) => steps.TryDequeue(out step);
+
+    /// <summary>No step is left and none will come.</summary>
+    public bool Exhausted => ended && steps.IsEmpty;
+}

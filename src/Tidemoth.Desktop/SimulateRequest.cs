@@ -1,0 +1,4 @@
+namespace Tidemoth.Desktop;
+
+/// <summary>What "simulate" was asked for.</summary>
+public sealed record SimulateRequest(int Games, int Seed, string Mode);

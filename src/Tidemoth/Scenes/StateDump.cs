@@ -1,0 +1,121 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Tidemoth.Board;
+using Tidemoth.Platform;
+using Tidemoth.State;
+
+namespace Tidemoth.Scenes;
+
+/// <summary>
+/// The running game's state as one line of JSON, for scripts, tests and programs that drive the game
+/// live: the scene, the mode, the board's cells, the queue, the counters, the eye-picking candidates,
+/// whether the board takes input, the visible buttons in window coordinates, and where the keyboard
+/// cursor is.
+/// </summary>
+public static class StateDump
+{
+    /// <summary>Writes the state; <paramref name="toWindow"/> turns a screen point (pixels, origin
+    /// lower-left) into the window point a tap there would use.</summary>
+    public static string Write(Func<Vector2, Vector2> toWindow)
+    {
+        using var buffer = new MemoryStream();
+        using (var j = new Utf8JsonWriter(buffer))
+        {
+            j.WriteStartObject();
+            j.WriteString("scene", SceneManager.activeScene?.name ?? "");
+            var board = BoardLocator.Board();
+            j.WriteString("mode", board == null ? "" : board.DailyModeOn ? "daily" : board.hardModeOn == 1 ? "hard" : "normal");
+            WriteCells(j, board, toWindow);
+            j.WriteStartArray("queue");
+            if (board?.nextBoard != null) foreach (var cell in board.nextBoard.nextSquares) j.WriteNumberValue(cell.number);
+            j.WriteEndArray();
+            j.WriteNumber("score", board?.score ?? 0);
+            j.WriteNumber("best", board?.highScore ?? 0);
+            j.WriteNumber("switches", board?.switchButton != null ? board.switchButton.switchAmmount : GameDataManager.GDM?.currentSwitches ?? 0);
+            var command = board?.clearBlockerButton?.GetComponent<BoardClearCommand>();
+            j.WriteNumber("clears", command?.clearsTotal ?? GameDataManager.GDM?.currentClears ?? 0);
+            j.WriteStartArray("candidates");
+            if (board != null && board.eyePickingMode)
+                for (int i = 0; i < board.gameBoardSquaresMechanics.Count; i++)
+                    if (board.gameBoardSquaresMechanics[i].eyeMode) j.WriteNumberValue(i);
+            j.WriteEndArray();
+            j.WriteBoolean("inputEnabled", board == null || (board.touchEnabled && !board.gameOver));
+            j.WriteBoolean("eyePicking", board?.eyePickingMode ?? false);
+            j.WriteBoolean("switchMode", board?.switchButton != null && board.switchButton.activated);
+            j.WriteBoolean("gameOver", board?.gameOver ?? false);
+            WriteButtons(j, toWindow);
+            j.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    static void WriteCells(Utf8JsonWriter j, GameBoardMechanics? board, Func<Vector2, Vector2> toWindow)
+    {
+        j.WriteStartArray("cells");
+        if (board != null)
+        {
+            var cam = Camera.main;
+            for (int i = 0; i < board.gameBoardSquaresMechanics.Count; i++)
+            {
+                var s = board.gameBoardSquaresMechanics[i];
+                j.WriteStartObject();
+                j.WriteNumber("number", s.number);
+                j.WriteBoolean("completed", s.completed);
+                j.WriteBoolean("blocker", s.blocker);
+                j.WriteBoolean("luckyCoin", s.luckyCoin);
+                if (cam != null)
+                {
+                    var p = toWindow(BoardLocator.SquareScreenPoint(i));
+                    j.WriteNumber("x", MathF.Round(p.X, 1));
+                    j.WriteNumber("y", MathF.Round(p.Y, 1));
+                }
+                j.WriteEndObject();
+            }
+        }
+        j.WriteEndArray();
+    }
+
+    static void WriteButtons(Utf8JsonWriter j, Func<Vector2, Vector2> toWindow)
+    {
+        j.WriteStartArray("buttons");
+        foreach (var b in VisibleButtons())
+        {
+            var (min, max) = b.rectTransform.ScreenRect();
+            // screen y runs up, the window's down: the top-left corner comes from the screen's max y
+            var topLeft = toWindow(new Vector2(min.X, max.Y));
+            var bottomRight = toWindow(new Vector2(max.X, min.Y));
+            j.WriteStartObject();
+            j.WriteString("name", NameOf(b));
+            j.WriteNumber("x", MathF.Round(topLeft.X, 1));
+            j.WriteNumber("y", MathF.Round(topLeft.Y, 1));
+            j.WriteNumber("w", MathF.Round(bottomRight.X - topLeft.X, 1));
+            j.WriteNumber("h", MathF.Round(bottomRight.Y - topLeft.Y, 1));
+            j.WriteBoolean("enabled", EventSystem.ReachedByTap(b));
+            j.WriteEndObject();
+        }
+        j.WriteEndArray();
+    }
+
+    /// <summary>Buttons a player can see: active, with a graphic that is drawn and not see-through.</summary>
+    public static IEnumerable<Button> VisibleButtons()
+    {
+        foreach (var go in SceneManager.AllLiveObjects())
+        {
+            if (!go.activeInHierarchy || go.transform is not RectTransform) continue;
+            var b = go.GetComponent<Button>();
+            if (b == null || !b.enabled) continue;
+            var g = b.targetGraphic;
+            if (g != null && (!g.enabled || g.color.a < 0.02f)) continue;
+            yield return b;
+        }
+    }
+
+    /// <summary>A button by the name of its object; a plain "Button" inside a named group goes by
+    /// the group's name (the settings card's round controls).</summary>
+    public static string NameOf(Button b)
+    {
+        var go = b.gameObject;
+        return go.name == "Button" && go.transform.parent != null ? go.transform.parent.gameObject.name : go.name;
+    }
+}

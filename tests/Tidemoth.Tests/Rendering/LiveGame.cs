@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Tidemoth.Tests.Rendering;
+
+/// <summary>
+/// A program that drives the desktop game live, the way a demo or a bot would: it writes script
+/// lines to the game's standard input and reads the "dump -" answers, one JSON line each, from its
+/// standard output.
+/// </summary>
+public sealed class LiveGame : IDisposable
+{
+    readonly Process process;
+    readonly Task<string> stderr;
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    public LiveGame(IEnumerable<string> args, string display)
+    {
+        var psi = new ProcessStartInfo(DesktopProcess.DotnetHost())
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(DesktopProcess.Dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add("--script");
+        psi.ArgumentList.Add("-");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        psi.Environment.Remove("TIDEMOTH_DATA_DIR");
+        psi.Environment["DISPLAY"] = display;
+        process = Process.Start(psi) ?? throw new InvalidOperationException("could not start the desktop program");
+        stderr = process.StandardError.ReadToEndAsync();
+    }
+
+    public void Send(params string[] lines)
+    {
+        foreach (var l in lines) process.StandardInput.WriteLine(l);
+        process.StandardInput.Flush();
+    }
+
+    /// <summary>Asks for the state and waits for its line.</summary>
+    public JsonElement Dump()
+    {
+        Send("dump -");
+        var line = process.StandardOutput.ReadLineAsync();
+        if (!line.Wait(Patience) || line.Result == null)
+            throw new InvalidOperationException($"no state came back: {Errors()}");
+        using var doc = JsonDocument.Parse(line.Result);
+        return doc.RootElement.Clone();
+    }
+
+    /// <summary>Ends the script (the end of the input quits) and waits for the exit code.</summary>
+    public int Finish()
+    {
+        process.StandardInput.Close();
+        if (!process.WaitForExit(Patience)) { process.Kill(entireProcessTree: true); throw new TimeoutException("the game did not quit at the end of its input"); }
+        return process.ExitCode;
+    }
+
+    public string Errors() => stderr.IsCompleted ? stderr.Result : "(still running)";
+
+    public void Dispose()
+    {
+        try { if (!process.HasExited) process.Kill(entireProcessTree: true); }
+        catch (InvalidOperationException) { }
+        process.Dispose();
+    }
+}
