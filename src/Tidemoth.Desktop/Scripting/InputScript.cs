@@ -14,11 +14,13 @@ public static class InputScript
     public const float DefaultSceneWait = 10;
     /// <summary>The standard streams, in place of a file: "--script -" and "dump -".</summary>
     public const string StandardStream = "-";
+    /// <summary>Largest script file read: a long demo takes a few kilobytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     public static List<ScriptStep> Load(string file)
     {
         string[] lines;
-        try { lines = File.ReadAllLines(file); }
+        try { lines = SafeFile.ReadAllText(file, MaxFileBytes).Split('\n'); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ScriptException($"cannot read the script '{file}': {e.Message}");
@@ -42,8 +44,8 @@ public static class InputScript
         if (line.Length == 0 || line[0] == '#') return null;
         var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (parts[0] == "key" && parts.Length == 2 && !KeyNames.IsKnown(parts[1]))
-            throw new ScriptException($"script line {n}: unknown key \"{parts[1]}\" in \"{line}\" (known keys: {string.Join(", ", KeyNames.All)})");
-        return Step(parts, n) ?? throw new ScriptException($"script line {n}: cannot understand \"{line}\" (expected {Syntax})");
+            throw new ScriptException($"script line {n}: unknown key \"{Clip(parts[1])}\" in \"{Clip(line)}\" (known keys: {string.Join(", ", KeyNames.All)})");
+        return Step(parts, n) ?? throw new ScriptException($"script line {n}: cannot understand \"{Clip(line)}\" (expected {Syntax})");
     }
 
     static ScriptStep? Step(string[] parts, int n)
@@ -78,6 +80,9 @@ public static class InputScript
                 return null;
         }
     }
+
+    // A line from the file goes into a one-line message: a screenful at most.
+    static string Clip(string line) => line.Length > 80 ? line[..80] + $"... ({line.Length} characters)" : line;
 
     static bool Num(string s, out float v) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);

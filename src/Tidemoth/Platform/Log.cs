@@ -53,9 +53,10 @@ public static class Log
         {
             Directory.CreateDirectory(folder);
             string path = Path.Combine(folder, "Tidemoth.log");
-            if (File.Exists(path) && new FileInfo(path).Length > RotateAtBytes)
+            if (SafeFile.KindOf(path) == FileKind.Regular && new FileInfo(path).Length > RotateAtBytes)
                 File.Move(path, path + ".1", overwrite: true);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+            // A pipe or device in its place is refused at once rather than waited on.
+            file = new StreamWriter(SafeFile.OpenAppend(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

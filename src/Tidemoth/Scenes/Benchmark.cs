@@ -74,7 +74,7 @@ public static class Benchmark
             d.SaveGameData();
             w[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             t0 = Stopwatch.GetTimestamp();
-            using (var f = File.OpenRead(GameDataManager.SavePath)) SaveFileCodec.Decode(f);
+            SaveFileCodec.Decode(SafeFile.ReadAllBytes(GameDataManager.SavePath, SaveFileCodec.MaxFileBytes));
             r[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         Array.Sort(w); Array.Sort(r);

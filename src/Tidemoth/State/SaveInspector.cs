@@ -15,6 +15,9 @@ public static class SaveInspector
     public const int ExitInvalid = 1;
     public const int ExitIoError = 2;
 
+    /// <summary>Largest JSON record read; the JSON of a 6 × 6 save is about 12 KB.</summary>
+    public const int MaxJsonBytes = 4 << 20;
+
     /// <summary>Prints the save in <paramref name="file"/> as one JSON object.</summary>
     public static int Show(string file, TextWriter stdout, TextWriter stderr)
     {
@@ -32,7 +35,7 @@ public static class SaveInspector
         string json;
         try
         {
-            json = File.ReadAllText(jsonFile, Encoding.UTF8);
+            json = Platform.SafeFile.ReadAllText(jsonFile, MaxJsonBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -94,8 +97,7 @@ public static class SaveInspector
         data = null;
         try
         {
-            using FileStream stream = File.OpenRead(file);
-            data = SaveFileCodec.Decode(stream);
+            data = SaveFileCodec.Decode(Platform.SafeFile.ReadAllBytes(file, SaveFileCodec.MaxFileBytes));
             return ExitOk;
         }
         catch (SaveFileFormatException e)

@@ -9,6 +9,7 @@ namespace Tidemoth.Platform;
 public sealed class LocalLeaderboards : ILeaderboardService
 {
     const int KeepPerBoard = 100;
+    const int MaxFileBytes = 1 << 20;
     readonly Dictionary<string, List<LeaderboardEntry>> boards;
     readonly string? path;
 
@@ -22,10 +23,14 @@ public sealed class LocalLeaderboards : ILeaderboardService
 
     static Dictionary<string, List<LeaderboardEntry>> Load(string? path)
     {
-        if (path == null || !File.Exists(path)) return new();
+        if (path == null || SafeFile.KindOf(path) == FileKind.Missing) return new();
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, List<LeaderboardEntry>>>(File.ReadAllText(path)) ?? new();
+            var read = JsonSerializer.Deserialize<Dictionary<string, List<LeaderboardEntry>>>(SafeFile.ReadAllBytes(path, MaxFileBytes)) ?? new();
+            // null where a board or an entry belongs is damage the sorting would trip over later
+            foreach (var (board, list) in read)
+                if (list == null || list.Contains(null!)) throw new JsonException($"the board \"{board}\" holds null");
+            return read;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
