@@ -10,6 +10,8 @@ public static class AtomicFile
     {
         string full = Path.GetFullPath(path);
         string dir = Path.GetDirectoryName(full)!;
+        FileKind folder = SafeFile.KindOf(dir);
+        if (folder is not (FileKind.Folder or FileKind.Missing)) throw new NotAFileException($"'{dir}' is {SafeFile.Describe(folder)}, not a folder");
         Directory.CreateDirectory(dir);
         // Beside the target so the rename never crosses file systems; a random part keeps two
         // writers from sharing one temporary file.

@@ -82,6 +82,22 @@ public static partial class GameScene
         BuildCommands(w, root);
     }
 
+    /// <summary>Over the top of the board, built last so it draws above everything: the card that
+    /// says progress cannot be saved for now. Hidden until saving fails.</summary>
+    static void BuildSaveFailureNotice(Transform root)
+    {
+        var holder = Ui("SaveFailureNotice", root, TopCenter, new Vector2(0, -560), new Vector2(980, 270));
+        var card = UiButton("Card", holder.transform, Center, Vector2.Zero, new Vector2(980, 270), Art.Panel, Ink.WithAlpha(0.96f));
+        var mark = UiImage("Mark", card.transform, Center, new Vector2(-400, 0), new Vector2(110, 110), Art.Circle, Color.Hex("#F6BE2C"));
+        UiText("Bang", mark.transform, Center, new Vector2(0, 4), new Vector2(110, 110), "!", 80, Ink);
+        var message = UiText("Message", card.transform, Center, new Vector2(70, 0), new Vector2(780, 230), SaveFailureNotice.EnglishText, 40, Color.white, Regular);
+        message.alignment = TextAlignment.Left;
+        var notice = holder.AddComponent<SaveFailureNotice>();
+        notice.panel = card.gameObject;
+        notice.message = message;
+        card.AddListener(notice.Dismiss);
+    }
+
     static void BuildQueue(Wiring w, Transform root)
     {
         var bgPanel = Ui("NextBG", root, TopCenter, Layout.QueuePanel, new Vector2(560, 214));

@@ -50,6 +50,7 @@ public static partial class GameScene
         BuildCommandDetails(w);
         BuildGameOver(w);
         BuildModes(w);
+        BuildSaveFailureNotice(w.canvas);
 
         w.ray.gameboard = w.board;
         w.ray.nextBoard = w.queue;

@@ -32,7 +32,10 @@ public sealed class GameDataManager : Component
     public List<int> HM_savedNextSquares = new();
     public bool HM_gameOver;
 
-    bool writeFailureLogged;
+    /// <summary>Why saving fails, while it fails; null while saves go through.</summary>
+    public string? saveFailure;
+    /// <summary>Saving has begun to fail and the player has not been told yet.</summary>
+    public bool saveFailureNoticeDue;
 
     public static string SavePath => Application.persistentDataPath + FileName;
 
@@ -175,21 +178,39 @@ public sealed class GameDataManager : Component
         c.luckyCoin = false;
     }
 
-    /// <summary>Writes the whole record at once; a folder that cannot be written costs the save,
-    /// not the game, and is reported once.</summary>
+    /// <summary>Writes the whole record at once. A save that cannot be written costs nothing in
+    /// memory: the game plays on, tells the player once (the game screen's notice takes
+    /// <see cref="saveFailureNoticeDue"/>), and every later save tries again.</summary>
     bool Write(GameData d)
     {
+        string path = SavePath;
         try
         {
-            Platform.AtomicFile.Write(SavePath, SaveFileCodec.Encode(d));
-            writeFailureLogged = false;
+            // A folder or pipe in the save's place would fail every save: it is kept aside like damage.
+            FileKind kind = SafeFile.KindOf(path);
+            if (kind is not (FileKind.Regular or FileKind.Missing))
+                Platform.AtomicFile.MoveAside(path, $"it is {SafeFile.Describe(kind)}, not a file");
+            Platform.AtomicFile.Write(path, SaveFileCodec.Encode(d));
+            if (saveFailure != null) Log.Info($"The save file can be written again: {path}");
+            saveFailure = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!writeFailureLogged) Log.Error($"The save file could not be written: {e.Message}");
-            writeFailureLogged = true;
+            if (saveFailure == null)
+            {
+                Log.Error($"The save file could not be written to {path}: {e.Message.TrimEnd('.')}. The game keeps its progress in memory and tries again at every save.");
+                saveFailureNoticeDue = true;
+            }
+            saveFailure = e.Message;
             return false;
         }
+    }
+
+    /// <summary>A last try at quitting, so progress made while saving failed is kept if the folder
+    /// has come back.</summary>
+    protected internal override void OnApplicationQuit()
+    {
+        if (GDM == this && saveFailure != null) SaveGameData();
     }
 }
