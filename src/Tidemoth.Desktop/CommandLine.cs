@@ -16,6 +16,7 @@ public static class CommandLine
         "  --size WxH       window size in pixels (default 540x960)\n" +
         "  --seed N         seed the random generator\n" +
         "  --lang NAME      play in this language\n" +
+        "  --date-server URL  ask this web server for today's date (or TIDEMOTH_DATE_SERVER)\n" +
         "  --verbose        print the log on the console\n" +
         "  --script FILE    play the taps, keys, waits, dumps and screenshots of FILE, then quit\n" +
         "                   (FILE - reads the lines live from standard input)\n" +
@@ -74,6 +75,15 @@ public static class CommandLine
                 case "--lang":
                     o.Language = Value();
                     break;
+                case "--date-server":
+                {
+                    var v = Value();
+                    if (v == null) break;
+                    if (!Uri.TryCreate(v, UriKind.Absolute, out var u) || (u.Scheme != "http" && u.Scheme != "https"))
+                        result.Error = $"--date-server wants a web address like http://example.com/, not '{v}'";
+                    else o.DateServer = v;
+                    break;
+                }
                 case "--script":
                     o.ScriptFile = Value();
                     break;

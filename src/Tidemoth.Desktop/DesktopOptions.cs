@@ -12,6 +12,8 @@ public sealed class DesktopOptions
     public bool Verbose { get; set; }
     public string? ScriptFile { get; set; }
     public string? Language { get; set; }
+    /// <summary>The web server asked for today's date (null: the environment's or the default).</summary>
+    public string? DateServer { get; set; }
     /// <summary>Opens the art gallery, a visual test scene, instead of the game.</summary>
     public bool Gallery { get; set; }
     /// <summary>Measures frame costs, allocations, the save file and a headless game, then exits.</summary>

@@ -211,12 +211,11 @@ public sealed partial class GameBoardMechanics
     /// <summary>The first tap of a game: the play-time clock of the rules in force and the lucky-coin timer start.</summary>
     public void StartGame()
     {
-        PlayClockStarted?.Invoke(hardModeOn == 1);
+        if (hardModeOn == 1) TimeManager.TM?.StartHardTimer();
+        else TimeManager.TM?.StartNormalTimer();
         LuckyCoinTimerStarted?.Invoke();
     }
 
-    /// <summary>Hooks for the play-time clock and the lucky coins, which attach when they exist.</summary>
-    public event Action<bool>? PlayClockStarted;
-    public event Action? PlayClockStopped;
+    /// <summary>The lucky coins attach here when they exist.</summary>
     public event Action? LuckyCoinTimerStarted;
 }

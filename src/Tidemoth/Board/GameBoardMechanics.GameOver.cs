@@ -52,7 +52,7 @@ public sealed partial class GameBoardMechanics
     {
         if (gameOver) return;
         gameOver = true;
-        PlayClockStopped?.Invoke();
+        TimeManager.TM?.StopTimer();
         Log.Info("Game Over");
         touchEnabled = false;
         PostToLeaderboard();

@@ -16,7 +16,7 @@ public sealed partial class GameBoardMechanics
         LeaveDaily();
         DailyModeOn = false;
         Log.Info(hard == 1 ? "Turn Hard Mode On" : "Turn Hard Mode Off");
-        PlayClockStopped?.Invoke();
+        TimeManager.TM?.StopTimer();
         d.SaveGameData();
         hardModeOn = hard;
         d.hardModeOn = hard;

@@ -23,7 +23,7 @@ public static class GameRuntime
         else Log.CloseFile();
         EnsureFolder(DataFolders.Persistent);
         SettingsStore.Open(DataFolders.Persistent);
-        Services.UseDefaults(DataFolders.Persistent);
+        Services.UseDefaults(DataFolders.Persistent, HttpDateService.Resolve(options.DateServer));
         if (options.Seed is int seed) Rng.InitState(seed);
         SceneCatalog.RegisterAll();
     }
@@ -46,5 +46,6 @@ public static class GameRuntime
         Presentation.MusicManager.MM = null;
         Progress.CollectionManager.CM = null;
         State.BonusManager.BM = null;
+        State.TimeManager.TM = null;
     }
 }

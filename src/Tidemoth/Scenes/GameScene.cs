@@ -83,6 +83,7 @@ public static partial class GameScene
         else sm.AddComponent<SoundManager>();
 
         Obj("CollectionManager").AddComponent<CollectionManager>().assets = Palettes.All();
+        Obj("TimeManager").AddComponent<TimeManager>();
     }
 
     /// <summary>The screen behind everything takes the scheme's backdrop colour through the camera's clear.</summary>

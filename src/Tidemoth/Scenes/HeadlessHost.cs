@@ -17,7 +17,8 @@ public sealed class HeadlessHost
     public HeadlessHost(string dataDir, int width = 1080, int height = 1920, int seed = 1, bool logToFile = false)
     {
         DataDir = dataDir;
-        GameRuntime.Boot(new RunOptions { DataDir = dataDir, Seed = seed, LogToFile = logToFile });
+        // no date server: runs without a window never wait on the network (a test sets its own)
+        GameRuntime.Boot(new RunOptions { DataDir = dataDir, Seed = seed, LogToFile = logToFile, DateServer = "" });
         Camera.SetScreenSize(width, height);
         AudioSource.Output = Audio;
     }

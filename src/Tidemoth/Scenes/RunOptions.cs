@@ -8,4 +8,6 @@ public sealed record RunOptions
     public int? Seed { get; init; }
     public bool Verbose { get; init; }
     public bool LogToFile { get; init; } = true;
+    /// <summary>The date server's address; null takes the environment's or the default, empty asks none.</summary>
+    public string? DateServer { get; init; }
 }

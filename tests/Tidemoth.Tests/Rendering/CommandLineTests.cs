@@ -16,6 +16,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--seed" }, "option --seed needs a value")]
     [InlineData(new[] { "--seed", "x" }, "--seed wants a whole number")]
     [InlineData(new[] { "play" }, "unexpected argument 'play'")]
+    [InlineData(new[] { "--date-server", "http://127.0.0.1:8080/" }, null)]
+    [InlineData(new[] { "--date-server", "ftp://example.com/" }, "--date-server wants a web address")]
+    [InlineData(new[] { "--date-server" }, "option --date-server needs a value")]
     [InlineData(new[] { "save", "show" }, "save show needs one save file")]
     [InlineData(new[] { "save", "eat", "f" }, "unknown save subcommand 'eat'")]
     [InlineData(new[] { "save", "write", "only.json" }, "save write needs a JSON file and a save file")]
@@ -33,6 +36,10 @@ public sealed class CommandLineTests
         Assert.Equal((720, 1280, -4, "th", "s.txt", true), (o.Width, o.Height, o.Seed!.Value, o.Language, o.ScriptFile, o.Gallery));
         var d = CommandLine.Parse(Array.Empty<string>()).Options;
         Assert.Equal((540, 960), (d.Width, d.Height));
+        Assert.Equal("http://10.0.0.2/", CommandLine.Parse(new[] { "--date-server", "http://10.0.0.2/" }).Options.DateServer);
+        Assert.Equal("http://10.0.0.2/", Tidemoth.Platform.HttpDateService.Resolve("http://10.0.0.2/"));
+        Assert.Equal(Environment.GetEnvironmentVariable(Tidemoth.Platform.HttpDateService.EnvironmentVariable) ?? Tidemoth.Platform.HttpDateService.DefaultAddress,
+            Tidemoth.Platform.HttpDateService.Resolve(null));
         var save = CommandLine.Parse(new[] { "save", "write", "a.json", "b.dat" }).Save!;
         Assert.Equal("write", save.Verb);
         Assert.Equal(new[] { "a.json", "b.dat" }, save.Files);

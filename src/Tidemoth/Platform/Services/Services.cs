@@ -6,6 +6,15 @@ namespace Tidemoth.Platform;
 public static class Services
 {
     public static ILeaderboardService LeaderboardService { get; set; } = new LocalLeaderboards(null);
+    /// <summary>Where today's date comes from; no server until a run sets one.</summary>
+    public static IDateService DateService { get; set; } = new HttpDateService("");
+    public static DeviceClock DeviceClock { get; set; } = new();
 
-    internal static void UseDefaults(string? dataFolder) => LeaderboardService = new LocalLeaderboards(dataFolder);
+    internal static void UseDefaults(string? dataFolder, string dateServer)
+    {
+        LeaderboardService = new LocalLeaderboards(dataFolder);
+        (DateService as IDisposable)?.Dispose();
+        DateService = new HttpDateService(dateServer);
+        DeviceClock = new DeviceClock();
+    }
 }
