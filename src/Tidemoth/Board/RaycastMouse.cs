@@ -24,6 +24,8 @@ public sealed partial class RaycastMouse : Component
     public GameObject? pressSquare;
 
     int squareMask, switchMask;
+    // a press made while an advert covered the screen ends unseen by the board
+    bool pressUnderAdvert;
 
     protected internal override void Awake()
     {
@@ -35,6 +37,7 @@ public sealed partial class RaycastMouse : Component
 
     public void RayCastForSquare()
     {
+        if (AdvertCoversScreen()) return;
         if (!gameboard.touchEnabled) return;
         var cam = Camera.main;
         if (cam == null) return;
@@ -72,6 +75,14 @@ public sealed partial class RaycastMouse : Component
                 pressSquare = hit.collider.gameObject;
             }
         }
+    }
+
+    bool AdvertCoversScreen()
+    {
+        if (Services.Adverts?.IsShowing == true) { pressUnderAdvert = Input.GetMouseButton(0) || Input.GetMouseButtonUp(0) || pressUnderAdvert; return true; }
+        if (!pressUnderAdvert) return false;
+        if (!Input.GetMouseButton(0)) pressUnderAdvert = false;
+        return true;
     }
 
     public void GameSquareHit(SquareMechanics_Gameboard s)

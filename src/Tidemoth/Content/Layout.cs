@@ -27,4 +27,5 @@ public static class Layout
     public static readonly Vector2 SwitchButton = new(-330, 195);        // bottom-centre
     public static readonly Vector2 ClearButton = new(330, 195);          // bottom-centre
     public static readonly Vector2 ResetButton = new(0, 170);            // bottom-centre
+    public static readonly Vector2 BonusButton = new(408, -462);         // top-centre, right of the queue
 }

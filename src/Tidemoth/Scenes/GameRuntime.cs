@@ -24,6 +24,7 @@ public static class GameRuntime
         EnsureFolder(DataFolders.Persistent);
         SettingsStore.Open(DataFolders.Persistent);
         Services.UseDefaults(DataFolders.Persistent, HttpDateService.Resolve(options.DateServer));
+        Services.Adverts = new Progress.IntermissionAdverts(IntermissionCardScene.Build);
         if (options.Seed is int seed) Rng.InitState(seed);
         SceneCatalog.RegisterAll();
     }

@@ -138,7 +138,7 @@ public static partial class GameScene
     }
 
     /// <summary>A queue cell's face, in the cell's own proportions.</summary>
-    static GameObject BuildCellFace(Transform cell, int eyes, float size)
+    internal static GameObject BuildCellFace(Transform cell, int eyes, float size)
     {
         var (positions, scale, mouthY) = FaceLayouts[eyes - 1];
         float k = size / Layout.TileSize;

@@ -51,6 +51,8 @@ public static partial class GameScene
         BuildGameOver(w);
         BuildModes(w);
         BuildSaveFailureNotice(w.canvas);
+        BuildBonus(w);
+        BuildStore(w);
 
         w.ray.gameboard = w.board;
         w.ray.nextBoard = w.queue;
@@ -69,6 +71,8 @@ public static partial class GameScene
     static partial void BuildCommandDetails(Wiring w);
     static partial void BuildGameOver(Wiring w);
     static partial void BuildModes(Wiring w);
+    static partial void BuildBonus(Wiring w);
+    static partial void BuildStore(Wiring w);
 
     static void BuildManagers()
     {

@@ -1,13 +1,144 @@
+using System.Collections;
+using System.Numerics;
+using Tidemoth.Board;
 using Tidemoth.Platform;
+using Tidemoth.Presentation;
 
 namespace Tidemoth.State;
 
-/// <summary>The bonus timer: while a bonus runs, points are multiplied.</summary>
+/// <summary>
+/// The bonus timer: now and then a bonus button shows beside the board for a while, wobbling; a
+/// player who watches its advert gets two minutes in which every link's points are multiplied,
+/// with the time left counting down in minutes and seconds. The bonus runs on across games and
+/// mode changes; when it ends, or when the button went unused, the button comes back after a wait.
+/// </summary>
 public sealed class BonusManager : Component
 {
     public static BonusManager? BM;
-    public float currentMultiplier = 1;
 
-    protected internal override void Awake() => BM = this;
+    public List<float> bonusMultipliers = new() { 1.25f, 1.5f, 1.75f, 2f };
+    public float currentMultiplier = 1;
+    public float bonusDurationSeconds = 120;
+    public float bonusTimeLeft;
+    public GameObject? bonusButton;
+    public float secondsTillShowButton;
+    public float secondsHolding;
+    public float secondsTillShowButtonAfterBonus;
+    public GameObject? bonusModeImage;
+    public Text? secondsText;
+    public Scoreboard? scoreboard;
+
+    TweenMovement? wobble;
+    Vector3 buttonScale = Vector3.One;
+
+    public bool bonusRunning => bonusTimeLeft > 0;
+
+    protected internal override void Awake()
+    {
+        BM = this;
+        if (bonusButton != null)
+        {
+            wobble = bonusButton.GetComponent<TweenMovement>();
+            buttonScale = bonusButton.transform.localScale;
+        }
+    }
+
     protected internal override void OnDestroy() { if (BM == this) BM = null; }
+
+    protected internal override void Start()
+    {
+        currentMultiplier = 1;
+        bonusTimeLeft = 0;
+        bonusButton?.SetActive(false);
+        bonusModeImage?.SetActive(false);
+        secondsText?.gameObject.SetActive(false);
+        StartCoroutine(StartCountdownToShowBonusButton());
+    }
+
+    public IEnumerator StartCountdownToShowBonusButton() => ShowButtonAfter(secondsTillShowButton);
+    public IEnumerator StartCountdownToShowBonusButtonAfter() => ShowButtonAfter(secondsTillShowButtonAfterBonus);
+
+    IEnumerator ShowButtonAfter(float wait)
+    {
+        yield return new WaitForSeconds(wait);
+        if (bonusButton != null)
+        {
+            bonusButton.SetActive(true);
+            SoundManager.Play("BonusButtonAppears");
+            Tween.Stop(bonusButton);
+            bonusButton.transform.localScale = buttonScale;
+            Tween.PunchScale(bonusButton, new Vector3(0.25f, 0.25f, 0.25f), 0.5f);
+        }
+        yield return new WaitForSeconds(0.5f);
+        wobble?.StartSwitchNextSquareMovement();
+        yield return StartCountdownToHideBonusButton();
+    }
+
+    public IEnumerator StartCountdownToHideBonusButton()
+    {
+        yield return new WaitForSeconds(secondsHolding);
+        HideButton();
+        yield return StartCountdownToShowBonusButtonAfter();
+    }
+
+    void HideButton()
+    {
+        wobble?.StopSwitchNextSquareMovement();
+        bonusButton?.SetActive(false);
+    }
+
+    /// <summary>The bonus advert was watched: the bonus starts now, whatever was pending.</summary>
+    public void StartBonus()
+    {
+        GetRandomMultiplier();
+        SoundManager.Play("yahoo");
+        scoreboard?.PunchScoreboard();
+        StopAllCoroutines();
+        HideButton();
+        if (isActiveAndEnabled) StartCoroutine(BonusTimer());
+    }
+
+    public IEnumerator BonusTimer()
+    {
+        bonusTimeLeft = bonusDurationSeconds;
+        bonusModeImage?.SetActive(true);
+        secondsText?.gameObject.SetActive(true);
+        ShowTimeLeft();
+        while (bonusTimeLeft > 0)
+        {
+            yield return null;
+            bonusTimeLeft -= Time.deltaTime;
+            ShowTimeLeft();
+        }
+        SoundManager.Play("BonusOver");
+        scoreboard?.MiniPunchScoreboard();
+        bonusModeImage?.SetActive(false);
+        secondsText?.gameObject.SetActive(false);
+        currentMultiplier = 1;
+        bonusTimeLeft = 0;
+        yield return StartCountdownToShowBonusButtonAfter();
+    }
+
+    void ShowTimeLeft()
+    {
+        if (secondsText != null) secondsText.text = szTimeLeftConvert(bonusTimeLeft);
+    }
+
+    /// <summary>Only the last factor of the list is used; the others are kept for tuning.</summary>
+    public void GetRandomMultiplier() => currentMultiplier = bonusMultipliers.Count > 0 ? bonusMultipliers[^1] : 1;
+
+    public void ResetBonus()
+    {
+        currentMultiplier = 1;
+        bonusTimeLeft = 0;
+    }
+
+    /// <summary>Minutes and seconds, each with two digits; a last frame a little below zero shows 00:00.</summary>
+    public static string szTimeLeftConvert(float timeleft)
+    {
+        int m = (int)(timeleft / 60);
+        int s = (int)(timeleft - m * 60);
+        if (m < 0 || s < 0) { m = Math.Max(0, m); s = Math.Max(0, s); }
+        return m.ToString("D2") + ":" + s.ToString("D2");
+    }
 }

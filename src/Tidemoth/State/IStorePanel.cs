@@ -1,14 +1,9 @@
-using System.Collections;
-using System.Numerics;
-using Tidemoth.Board;
-using Tidemoth.Platform;
-using Tidemoth.Presentation;
-using Tidemoth.Progress;
-
 namespace Tidemoth.State;
 
-/// <summary>The settings menu's store, which the switch control opens when no switch is left.</summary>
+/// <summary>The store that offers more switches (with its free-switches advert): the switch control
+/// opens it when no switch is left, and the advert's reward closes it.</summary>
 public interface IStorePanel
 {
     void ShowStorePanel();
+    void ExitSettings();
 }

@@ -9,6 +9,8 @@ public static class Services
     /// <summary>Where today's date comes from; no server until a run sets one.</summary>
     public static IDateService DateService { get; set; } = new HttpDateService("");
     public static DeviceClock DeviceClock { get; set; } = new();
+    /// <summary>Rewarded adverts; the game's own intermission card until a network is plugged in.</summary>
+    public static IAdvertService? Adverts { get; set; }
 
     internal static void UseDefaults(string? dataFolder, string dateServer)
     {

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Tidemoth.Content;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+using Tidemoth.Progress;
+using Tidemoth.State;
+using static Tidemoth.Scenes.SceneKit;
+
+namespace Tidemoth.Scenes;
+
+// The bonus timer beside the queue: the gold bonus button with its advert, and while a bonus runs
+// the multiplier badge with the time left.
+public static partial class GameScene
+{
+    static readonly Color BonusGold = Color.Hex("#F5B82E");
+    static readonly Color BonusOutline = Color.Hex("#7A4A06");
+
+    static partial void BuildBonus(Wiring w)
+    {
+        var root = w.canvas;
+        var bm = Obj("BonusManager").AddComponent<BonusManager>();
+        bm.secondsTillShowButton = 40;
+        bm.secondsHolding = 20;
+        bm.secondsTillShowButtonAfterBonus = 90;
+        bm.scoreboard = w.board.scoreboard;
+        string factor = "\u00D7" + bm.bonusMultipliers[^1].ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+
+        // the button: a gold stopwatch with its factor, a play badge and the caption under it
+        var button = UiButton("BonusButton", root, TopCenter, Layout.BonusButton, new Vector2(176, 176), Art.Circle, BonusGold);
+        Key((Image)button.targetGraphic!, "Trophy3");
+        UiImage("Icon", button.transform, Center, new Vector2(0, 16), new Vector2(96, 96), Art.IconStopwatch, Color.white);
+        var label = UiText("Factor", button.transform, Center, new Vector2(0, -48), new Vector2(160, 56), factor, 44, Color.white);
+        label.outlineColor = BonusOutline;
+        label.outlineWidth = 3;
+        var play = Key(UiImage("Play", button.transform, Center, new Vector2(62, 62), new Vector2(64, 64), Art.Circle, Color.white), "Button1");
+        UiImage("Icon", play.transform, Center, Vector2.Zero, new Vector2(34, 34), Art.IconPlay, Color.white);
+        var offline = UiImage("Offline", button.transform, Center, new Vector2(62, 62), new Vector2(64, 64), Art.Circle, Color.Hex("#8C93A3"));
+        UiImage("Icon", offline.transform, Center, Vector2.Zero, new Vector2(38, 38), Art.IconOffline, Color.white);
+        offline.gameObject.SetActive(false);
+        Key(UiText("Caption", button.transform, Center, new Vector2(0, -112), new Vector2(220, 44), "BONUS", 32, Ink), "First");
+        var wobble = button.gameObject.AddComponent<TweenMovement>();
+        wobble.angle = 14;
+        wobble.rotateDuration = 0.6f;
+        var ad = button.gameObject.AddComponent<AdManager>();
+        ad.adButton = button;
+        ad.activeColor = BonusGold;
+        ad.playImage = play.gameObject;
+        ad.dcImage = offline.gameObject;
+        button.AddListener(ad.PlayRewardedAd_Bonus);
+        bm.bonusButton = button.gameObject;
+
+        // while the bonus runs: the factor on a gold disc, the time left on a pill under it
+        var mode = Ui("BonusMode", root, TopCenter, Layout.BonusButton, new Vector2(176, 176));
+        Key(UiImage("Disc", mode.transform, Center, new Vector2(0, 14), new Vector2(156, 156), Art.Circle, BonusGold), "Trophy3");
+        var big = UiText("Factor", mode.transform, Center, new Vector2(0, 14), new Vector2(156, 100), factor, 66, Color.white);
+        big.outlineColor = BonusOutline;
+        big.outlineWidth = 4;
+        Key(UiImage("Pill", mode.transform, Center, new Vector2(0, -86), new Vector2(170, 62), Art.Panel, Color.white), "Second");
+        bm.bonusModeImage = mode;
+        var seconds = Key(UiText("SecondsText", root, TopCenter, Layout.BonusButton + new Vector2(0, -86), new Vector2(170, 60), "02:00", 40, Ink), "First");
+        bm.secondsText = seconds;
+    }
+}
