@@ -40,44 +40,6 @@ internal static class Extras
         Emboss(c, x);
     }
 
-    /// <summary>A rounded play triangle, a little right of centre so it looks centred.</summary>
-    public static void Play(SKCanvas c)
-    {
-        using var tri = Build(b => { b.MoveTo(36, 22); b.LineTo(80, 50); b.LineTo(36, 78); b.Close(); });
-        using var soft = Stroked(tri, 14);
-        using var shape = Union(tri, soft);
-        Emboss(c, shape);
-    }
-
-    /// <summary>A stopwatch: the round face with its button on top and one hand at ten past.</summary>
-    public static void Stopwatch(SKCanvas c)
-    {
-        using var face = Circle(50, 56, 36);
-        using var stem = RoundRect(43, 8, 57, 22, 4);
-        using var neck = RoundRect(46, 16, 54, 26, 2);
-        using var knob = RoundRect(72, 16, 84, 28, 4);
-        knob.Transform(SKMatrix.CreateRotationDegrees(40, 78, 22));
-        using var body = Union(face, stem, neck, knob);
-        using var hole = Circle(50, 56, 27);
-        using var ring = Minus(body, hole);
-        Emboss(c, ring);
-        using var hand = Stroked(Line(50, 56, 64, 40), 8);
-        using var hub = Circle(50, 56, 7);
-        using var pointer = Union(hand, hub);
-        Emboss(c, pointer);
-    }
-
-    /// <summary>No connection: the arcs of a signal, crossed out.</summary>
-    public static void Offline(SKCanvas c)
-    {
-        using var dot = Circle(50, 76, 8);
-        using var a1 = Stroked(Build(b => b.AddArc(new SKRect(30, 46, 70, 86), 225, 90)), 9);
-        using var a2 = Stroked(Build(b => b.AddArc(new SKRect(14, 30, 86, 102), 225, 90)), 9);
-        using var slash = Stroked(Line(20, 18, 82, 88), 10);
-        using var shape = Union(dot, a1, a2, slash);
-        Emboss(c, shape);
-    }
-
     public static void QuestionMark(SKCanvas c)
     {
         using var hook = Build(b =>

@@ -96,12 +96,6 @@ public static class Art
     public static readonly Sprite IconTrophy = U("icon_trophy", 128, 128);
     /// <summary>A bold rounded "X", for closing an overlay.</summary>
     public static readonly Sprite IconClose = U("icon_close", 128, 128);
-    /// <summary>A rounded play triangle, on a usable advert button.</summary>
-    public static readonly Sprite IconPlay = U("icon_play", 100, 100);
-    /// <summary>A stopwatch, for the timed bonus.</summary>
-    public static readonly Sprite IconStopwatch = U("icon_stopwatch", 100, 100);
-    /// <summary>Signal arcs crossed out, on an advert button that cannot be used offline.</summary>
-    public static readonly Sprite IconOffline = U("icon_offline", 100, 100);
 
     // ---- splash and scene changes ----
     /// <summary>The maker's mark: a rounded-square badge in deep indigo holding a bold white lower-case

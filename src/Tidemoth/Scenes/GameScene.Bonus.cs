@@ -25,18 +25,13 @@ public static partial class GameScene
         bm.scoreboard = w.board.scoreboard;
         string factor = "\u00D7" + bm.bonusMultipliers[^1].ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
 
-        // the button: a gold stopwatch with its factor, a play badge and the caption under it
+        // the button: a gold disc with a stopwatch and its factor, the caption under it
         var button = UiButton("BonusButton", root, TopCenter, Layout.BonusButton, new Vector2(176, 176), Art.Circle, BonusGold);
         Key((Image)button.targetGraphic!, "Trophy3");
-        UiImage("Icon", button.transform, Center, new Vector2(0, 16), new Vector2(96, 96), Art.IconStopwatch, Color.white);
-        var label = UiText("Factor", button.transform, Center, new Vector2(0, -48), new Vector2(160, 56), factor, 44, Color.white);
+        Stopwatch(button.transform, new Vector2(0, 18));
+        var label = UiText("Factor", button.transform, Center, new Vector2(0, -50), new Vector2(160, 56), factor, 44, Color.white);
         label.outlineColor = BonusOutline;
         label.outlineWidth = 3;
-        var play = Key(UiImage("Play", button.transform, Center, new Vector2(62, 62), new Vector2(64, 64), Art.Circle, Color.white), "Button1");
-        UiImage("Icon", play.transform, Center, Vector2.Zero, new Vector2(34, 34), Art.IconPlay, Color.white);
-        var offline = UiImage("Offline", button.transform, Center, new Vector2(62, 62), new Vector2(64, 64), Art.Circle, Color.Hex("#8C93A3"));
-        UiImage("Icon", offline.transform, Center, Vector2.Zero, new Vector2(38, 38), Art.IconOffline, Color.white);
-        offline.gameObject.SetActive(false);
         Key(UiText("Caption", button.transform, Center, new Vector2(0, -112), new Vector2(220, 44), "BONUS", 32, Ink), "First");
         var wobble = button.gameObject.AddComponent<TweenMovement>();
         wobble.angle = 14;
@@ -44,8 +39,6 @@ public static partial class GameScene
         var ad = button.gameObject.AddComponent<AdManager>();
         ad.adButton = button;
         ad.activeColor = BonusGold;
-        ad.playImage = play.gameObject;
-        ad.dcImage = offline.gameObject;
         button.AddListener(ad.PlayRewardedAd_Bonus);
         bm.bonusButton = button.gameObject;
 
@@ -59,5 +52,19 @@ public static partial class GameScene
         bm.bonusModeImage = mode;
         var seconds = Key(UiText("SecondsText", root, TopCenter, Layout.BonusButton + new Vector2(0, -86), new Vector2(170, 60), "02:00", 40, Ink), "First");
         bm.secondsText = seconds;
+    }
+
+    /// <summary>A stopwatch made of plain shapes: the white rim and its button, the gold face, one
+    /// hand at ten past.</summary>
+    static void Stopwatch(Transform parent, Vector2 at)
+    {
+        var watch = Ui("Stopwatch", parent, Center, at, new Vector2(100, 100));
+        var w = watch.transform;
+        UiImage("Button", w, Center, new Vector2(0, 50), new Vector2(24, 20), Art.Panel, Color.white);
+        UiImage("Rim", w, Center, Vector2.Zero, new Vector2(88, 88), Art.Circle, Color.white);
+        Key(UiImage("Face", w, Center, Vector2.Zero, new Vector2(66, 66), Art.Circle, BonusGold), "Trophy3");
+        var hand = UiImage("Hand", w, Center, new Vector2(7, 10), new Vector2(9, 30), Art.Panel, Color.white);
+        hand.transform.localRotation = RotZ(-35);
+        UiImage("Hub", w, Center, Vector2.Zero, new Vector2(14, 14), Art.Circle, Color.white);
     }
 }

@@ -44,16 +44,11 @@ public static partial class GameScene
 
         var watch = UiButton("Watch", c, Center, new Vector2(0, -300), new Vector2(560, 140), Art.Panel, Color.white);
         Key((Image)watch.targetGraphic!, "Button1");
-        var play = Key(UiImage("Play", watch.transform, Center, new Vector2(-170, 0), new Vector2(72, 72), Art.IconPlay, Color.white), "Second");
-        var offline = Key(UiImage("Offline", watch.transform, Center, new Vector2(-170, 0), new Vector2(76, 76), Art.IconOffline, Color.white), "Second");
-        offline.gameObject.SetActive(false);
-        Key(UiText("Label", watch.transform, Center, new Vector2(40, 0), new Vector2(360, 110), "WATCH", 58, Color.white), "Second");
+        Key(UiText("Label", watch.transform, Center, Vector2.Zero, new Vector2(520, 110), "WATCH", 58, Color.white), "Second");
         var ad = watch.gameObject.AddComponent<AdManager>();
         ad.adButton = watch;
         ad.switchButton = w.switchButton;
         ad.settingsMenu = panel;
-        ad.playImage = play.gameObject;
-        ad.dcImage = offline.gameObject;
         watch.AddListener(ad.PlayRewardedAd_store);
 
         w.switchButton.settings = panel;
