@@ -18,6 +18,8 @@ public static class CommandLine
         "  --lang NAME      play in this language\n" +
         "  --date-server URL  ask this web server for today's date (or TIDEMOTH_DATE_SERVER)\n" +
         "  --verbose        print the log on the console\n" +
+        "  --backend URL    keep statistics and leaderboards on a Redis server (redis://HOST:PORT)\n" +
+        "                   instead of the embedded database (also TIDEMOTH_BACKEND)\n" +
         "  --script FILE    play the taps, keys, waits, dumps and screenshots of FILE, then quit\n" +
         "                   (FILE - reads the lines live from standard input)\n" +
         "  --gallery        show every picture of the game (art review)\n" +
@@ -87,6 +89,14 @@ public static class CommandLine
                 case "--script":
                     o.ScriptFile = Value();
                     break;
+                case "--backend":
+                {
+                    var v = Value();
+                    if (v == null) break;
+                    try { Tidemoth.Platform.BackendAddress.Parse(v); o.Backend = v; }
+                    catch (FormatException e) { result.Error = e.Message; }
+                    break;
+                }
                 case "--verbose":
                     o.Verbose = true;
                     break;

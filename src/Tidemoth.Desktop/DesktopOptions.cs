@@ -14,6 +14,8 @@ public sealed class DesktopOptions
     public string? Language { get; set; }
     /// <summary>The web server asked for today's date (null: the environment's or the default).</summary>
     public string? DateServer { get; set; }
+    /// <summary>"redis://HOST:PORT" of a shared backend; null for the embedded one.</summary>
+    public string? Backend { get; set; }
     /// <summary>Opens the art gallery, a visual test scene, instead of the game.</summary>
     public bool Gallery { get; set; }
     /// <summary>Measures frame costs, allocations, the save file and a headless game, then exits.</summary>

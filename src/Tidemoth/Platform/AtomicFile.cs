@@ -33,9 +33,11 @@ public static class AtomicFile
     }
 
     /// <summary>Moves an unreadable file aside with a time stamp so nothing is silently overwritten;
-    /// returns the new path, or null when even that failed.</summary>
-    public static string? MoveAside(string path, string why)
+    /// returns the new path, or null when even that failed. <paramref name="say"/> takes the log line
+    /// where the caller is not on the main loop.</summary>
+    public static string? MoveAside(string path, string why, Action<LogLevel, string>? say = null)
     {
+        say ??= Log.Write;
         try
         {
             string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss");
@@ -44,12 +46,12 @@ public static class AtomicFile
             // A folder (or a pipe, a link to a device) is renamed like a file: nothing is opened.
             if (SafeFile.KindOf(path) == FileKind.Folder) Directory.Move(path, target);
             else File.Move(path, target);
-            Log.Error($"{Path.GetFileName(path)} could not be read ({why}); kept aside as {target}");
+            say(LogLevel.Error, $"{Path.GetFileName(path)} could not be read ({why}); kept aside as {target}");
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{Path.GetFileName(path)} could not be read ({why}) nor moved aside: {e.Message}");
+            say(LogLevel.Error, $"{Path.GetFileName(path)} could not be read ({why}) nor moved aside: {e.Message}");
             return null;
         }
     }

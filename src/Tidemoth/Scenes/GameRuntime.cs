@@ -23,10 +23,21 @@ public static class GameRuntime
         else Log.CloseFile();
         EnsureFolder(DataFolders.Persistent);
         SettingsStore.Open(DataFolders.Persistent);
-        Services.UseDefaults(DataFolders.Persistent, HttpDateService.Resolve(options.DateServer));
+        Services.UseDefaults(DataFolders.Persistent, HttpDateService.Resolve(options.DateServer), BackendAddressOf(options));
         Services.Adverts = new Progress.IntermissionAdverts(IntermissionCardScene.Build);
         if (options.Seed is int seed) Rng.InitState(seed);
         SceneCatalog.RegisterAll();
+    }
+
+    static BackendAddress BackendAddressOf(RunOptions options)
+    {
+        string? text = options.Backend ?? Environment.GetEnvironmentVariable(BackendAddress.EnvironmentVariable);
+        try { return BackendAddress.Parse(text); }
+        catch (FormatException e)
+        {
+            Log.Error($"{e.Message}; the embedded backend is used");
+            return BackendAddress.Embedded;
+        }
     }
 
     static void EnsureFolder(string folder)
@@ -48,5 +59,6 @@ public static class GameRuntime
         Progress.CollectionManager.CM = null;
         State.BonusManager.BM = null;
         State.TimeManager.TM = null;
+        Progress.BackendStatsManager.BSM = null;
     }
 }

@@ -14,11 +14,11 @@ public sealed class HeadlessHost
     public SilentAudioOutput Audio { get; } = new();
     public string DataDir { get; }
 
-    public HeadlessHost(string dataDir, int width = 1080, int height = 1920, int seed = 1, bool logToFile = false)
+    public HeadlessHost(string dataDir, int width = 1080, int height = 1920, int seed = 1, bool logToFile = false, string? backend = null)
     {
         DataDir = dataDir;
         // no date server: runs without a window never wait on the network (a test sets its own)
-        GameRuntime.Boot(new RunOptions { DataDir = dataDir, Seed = seed, LogToFile = logToFile, DateServer = "" });
+        GameRuntime.Boot(new RunOptions { DataDir = dataDir, Seed = seed, LogToFile = logToFile, DateServer = "", Backend = backend });
         Camera.SetScreenSize(width, height);
         AudioSource.Output = Audio;
     }

@@ -10,4 +10,7 @@ public sealed record RunOptions
     public bool LogToFile { get; init; } = true;
     /// <summary>The date server's address; null takes the environment's or the default, empty asks none.</summary>
     public string? DateServer { get; init; }
+    /// <summary>"redis://HOST:PORT" for a shared backend; null for the one in the environment
+    /// (TIDEMOTH_BACKEND) or else the embedded database.</summary>
+    public string? Backend { get; init; }
 }

@@ -20,5 +20,8 @@ public static class MainThread
         }
     }
 
+    /// <summary>Runs the replies that arrived, now: for the last moments of a run, when no frame follows.</summary>
+    public static void DrainNow() => Drain();
+
     internal static void Reset() { lock (gate) queue.Clear(); }
 }

@@ -1,22 +1,58 @@
-using System.Text.Json;
-
 namespace Tidemoth.Platform;
 
-/// <summary>The outside services the game talks to, with their embedded defaults.</summary>
+/// <summary>The outside services the game talks to: the backend statistics and the leaderboards,
+/// on the embedded database by default or on a shared Redis server.</summary>
 public static class Services
 {
-    public static ILeaderboardService LeaderboardService { get; set; } = new LocalLeaderboards(null);
+    /// <summary>The key of the device identifier's hash: specific to this game, so the hash says
+    /// nothing of the machine to anyone else. A setting, so a studio can give its own.</summary>
+    public const string DeviceKeyVariable = "TIDEMOTH_DEVICE_KEY";
+    public const string DefaultDeviceKey = "tidemoth/backend-device/1";
+    public const string BackendFolderVariable = "TIDEMOTH_BACKEND_DIR";
+
+    static IDisposable? store;
+
+    public static ILeaderboardService LeaderboardService { get; set; } = null!;
+    public static IBackendStatsService BackendStats { get; set; } = null!;
+    public static BackendPlayer Player { get; set; } = null!;
+    /// <summary>Where the embedded backend keeps its database (and the device identifier it made).</summary>
+    public static string BackendFolder { get; private set; } = "";
     /// <summary>Where today's date comes from; no server until a run sets one.</summary>
     public static IDateService DateService { get; set; } = new HttpDateService("");
     public static DeviceClock DeviceClock { get; set; } = new();
     /// <summary>Rewarded adverts; the game's own intermission card until a network is plugged in.</summary>
     public static IAdvertService? Adverts { get; set; }
 
-    internal static void UseDefaults(string? dataFolder, string dateServer)
+    /// <summary>The backend folder of a data folder: beside it, never inside, so deleting the data
+    /// folder leaves the backend's copy of the progress to restore from.</summary>
+    public static string BackendFolderFor(string dataFolder) =>
+        Environment.GetEnvironmentVariable(BackendFolderVariable) is { Length: > 0 } set
+            ? Path.GetFullPath(set)
+            : Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder)) + "-backend";
+
+    internal static void UseDefaults(string dataFolder, string dateServer, BackendAddress backend)
     {
-        LeaderboardService = new LocalLeaderboards(dataFolder);
         (DateService as IDisposable)?.Dispose();
         DateService = new HttpDateService(dateServer);
         DeviceClock = new DeviceClock();
+        store?.Dispose();
+        BackendFolder = BackendFolderFor(dataFolder);
+        string key = Environment.GetEnvironmentVariable(DeviceKeyVariable) is { Length: > 0 } k ? k : DefaultDeviceKey;
+        Player = new BackendPlayer(DeviceIdentity.Derive(BackendFolder, key));
+        if (backend.IsRedis)
+        {
+            var redis = new RedisBackendStore(backend.redisHost!, backend.redisPort);
+            store = redis;
+            BackendStats = new RedisBackendStats(redis);
+            LeaderboardService = new RedisLeaderboards(redis, Player);
+            Log.Info($"Backend: the Redis server at {redis.Address}");
+        }
+        else
+        {
+            var sqlite = new SqliteBackendStore(BackendFolder, dataFolder);
+            store = sqlite;
+            BackendStats = new SqliteBackendStats(sqlite);
+            LeaderboardService = new SqliteLeaderboards(sqlite, Player);
+        }
     }
 }

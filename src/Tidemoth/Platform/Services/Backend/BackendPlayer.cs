@@ -1,0 +1,32 @@
+namespace Tidemoth.Platform;
+
+/// <summary>Who this device's player is to the backend and the leaderboards: the device identifier,
+/// and the name shown on the boards (the desktop user's name until the player picks one).</summary>
+public sealed class BackendPlayer
+{
+    public const string NameKey = "PlayerName";
+    public const int MaxNameLength = 24;
+
+    public BackendPlayer(string id) => Id = id;
+
+    public string Id { get; }
+
+    public string Name
+    {
+        get
+        {
+            string stored = SettingsStore.GetString(NameKey, "");
+            return stored.Length > 0 ? stored : Clean(Environment.UserName) is { Length: > 0 } user ? user : "Player";
+        }
+        set => SettingsStore.SetString(NameKey, Clean(value));
+    }
+
+    /// <summary>A name fit to show: printable, trimmed, at most <see cref="MaxNameLength"/> characters.</summary>
+    public static string Clean(string? name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return "";
+        string s = new string(name.Where(c => !char.IsControl(c)).ToArray()).Trim();
+        var info = new System.Globalization.StringInfo(s);
+        return info.LengthInTextElements > MaxNameLength ? info.SubstringByTextElements(0, MaxNameLength).TrimEnd() : s;
+    }
+}

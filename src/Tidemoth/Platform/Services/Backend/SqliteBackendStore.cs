@@ -1,0 +1,147 @@
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+
+namespace Tidemoth.Platform;
+
+/// <summary>
+/// The embedded backend: one SQLite database in a backend folder of its own, apart from the game's
+/// data folder, holding the players, their statistics and every leaderboard score. It is touched only
+/// from its worker thread. A database that is not one (damaged, or some other file) is kept aside
+/// and a fresh one started; one that is locked by another copy of the game or read-only fails the
+/// call in hand, with a line in the log, and the next call tries again.
+/// </summary>
+public sealed class SqliteBackendStore : IDisposable
+{
+    public const string FileName = "backend.db";
+    const string LegacyLeaderboards = "leaderboards.json";
+
+    readonly string path;
+    readonly string? legacyFolder;
+    SqliteConnection? connection;
+
+    public ServiceWorker Worker { get; } = new("sqlite backend");
+    public string Folder { get; }
+
+    /// <param name="folder">The backend folder.</param>
+    /// <param name="legacyFolder">The data folder, where earlier versions kept the leaderboards
+    /// in a file of their own; its entries move into the database once.</param>
+    public SqliteBackendStore(string folder, string? legacyFolder)
+    {
+        Folder = folder;
+        path = Path.Combine(folder, FileName);
+        this.legacyFolder = legacyFolder;
+    }
+
+    /// <summary>The open database, opened (and made) on first use. Worker thread only.</summary>
+    public SqliteConnection Db()
+    {
+        if (connection != null) return connection;
+        Directory.CreateDirectory(Folder);
+        FileKind kind = SafeFile.KindOf(path);
+        if (kind != FileKind.Missing && kind != FileKind.Regular)
+            throw new IOException($"{path} is {SafeFile.Describe(kind)}, not a database file");
+        try { connection = OpenAndPrepare(); }
+        catch (SqliteException e) when (e.SqliteErrorCode is 26 or 11) // not a database, or damaged
+        {
+            connection?.Dispose();
+            connection = null;
+            SqliteConnection.ClearAllPools();
+            AtomicFile.MoveAside(path, e.Message, ServiceWorker.Say);
+            ServiceWorker.Say(LogLevel.Warning, $"The backend starts a fresh database at {path}");
+            connection = OpenAndPrepare();
+        }
+        return connection;
+    }
+
+    SqliteConnection OpenAndPrepare()
+    {
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, DefaultTimeout = 2 }.ToString());
+        try
+        {
+            c.Open();
+            Exec(c, "PRAGMA busy_timeout = 2000");
+            Exec(c, "PRAGMA journal_mode = WAL");
+            Exec(c, """
+                CREATE TABLE IF NOT EXISTS players (title TEXT NOT NULL, id TEXT NOT NULL, created TEXT NOT NULL, PRIMARY KEY (title, id));
+                CREATE TABLE IF NOT EXISTS statistics (title TEXT NOT NULL, player TEXT NOT NULL, name TEXT NOT NULL, value INTEGER NOT NULL,
+                    position INTEGER NOT NULL, PRIMARY KEY (title, player, name));
+                CREATE TABLE IF NOT EXISTS names (player TEXT PRIMARY KEY, name TEXT NOT NULL);
+                CREATE TABLE IF NOT EXISTS scores (id INTEGER PRIMARY KEY, board TEXT NOT NULL, player TEXT NOT NULL, score INTEGER NOT NULL, at TEXT NOT NULL);
+                CREATE INDEX IF NOT EXISTS scores_by_board ON scores (board, player, score);
+                CREATE TABLE IF NOT EXISTS meta (key TEXT PRIMARY KEY, value TEXT NOT NULL);
+                """);
+        }
+        catch { c.Dispose(); throw; }
+        connection = c;
+        return c;
+    }
+
+    static void Exec(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>A command with its parameters bound by name: nothing from outside ever becomes SQL.</summary>
+    public SqliteCommand Command(string sql, params (string name, object? value)[] parameters)
+    {
+        var cmd = Db().CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var (name, value) in parameters) cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        return cmd;
+    }
+
+    /// <summary>Reads the old leaderboards file, if there is one, on the main loop at start (a file
+    /// that cannot be read is kept aside, as before); its entries join the database on the worker.</summary>
+    public IReadOnlyList<(string board, DateTime when, int score)>? ReadLegacyLeaderboards()
+    {
+        if (legacyFolder == null) return null;
+        string file = Path.Combine(legacyFolder, LegacyLeaderboards);
+        FileKind kind = SafeFile.KindOf(file);
+        if (kind == FileKind.Missing) return null;
+        try
+        {
+            if (kind != FileKind.Regular) throw new NotAFileException($"it is {SafeFile.Describe(kind)}, not a file");
+            var boards = JsonSerializer.Deserialize<Dictionary<string, List<LegacyEntry?>?>>(SafeFile.ReadAllBytes(file, 4 << 20)) ?? new();
+            var all = new List<(string, DateTime, int)>();
+            foreach (var (board, entries) in boards)
+                foreach (var e in entries ?? new())
+                    if (e != null) all.Add((board, e.when.ToUniversalTime(), e.score));
+            return all;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            AtomicFile.MoveAside(file, e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Puts the old file's entries into the database as scores of <paramref name="player"/>
+    /// (they were all this device's), then renames the file so it is kept but not read again. Worker only.</summary>
+    public void AdoptLegacyLeaderboards(IReadOnlyList<(string board, DateTime when, int score)> entries, string player)
+    {
+        string file = Path.Combine(legacyFolder!, LegacyLeaderboards);
+        using (var tx = Db().BeginTransaction())
+        {
+            foreach (var (board, when, score) in entries)
+            {
+                using var cmd = Command("INSERT INTO scores (board, player, score, at) VALUES ($b, $p, $s, $t)",
+                    ("$b", board), ("$p", player), ("$s", score), ("$t", when.ToString("O")));
+                cmd.Transaction = tx;
+                cmd.ExecuteNonQuery();
+            }
+            tx.Commit();
+        }
+        File.Move(file, file + ".moved-to-backend", overwrite: true);
+        ServiceWorker.Say(LogLevel.Info, $"{entries.Count} leaderboard entries moved from {file} into {path}");
+    }
+
+    sealed record LegacyEntry(DateTime when, int score);
+
+    public void Dispose()
+    {
+        Worker.Run(() => { connection?.Dispose(); connection = null; });
+        Worker.Dispose();
+    }
+}

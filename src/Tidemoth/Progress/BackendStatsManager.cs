@@ -1,0 +1,181 @@
+using Tidemoth.Platform;
+using Tidemoth.State;
+
+namespace Tidemoth.Progress;
+
+/// <summary>
+/// Keeps a copy of the player's progress on the backend, keyed to the device: logs in once per run,
+/// reads the statistics back and restores them when the backend knows a higher trophy level (the
+/// device lost its data), and uploads the current values whenever the game is paused or quits.
+/// </summary>
+public sealed class BackendStatsManager : Component
+{
+    public static BackendStatsManager? BSM;
+
+    /// <summary>The title the backend files this game's players under, when it has none yet.</summary>
+    public string titleId = "Tidemoth";
+
+    /// <summary>How long the quit waits for the last upload to reach the store.</summary>
+    public float quitWaitSeconds = 2f;
+
+    public int Trophy_Level, Score, HighScore, GameOver, Score_HM, HighScore_HM, GameOver_HM, Swaps, Swaps_Used,
+        Swaps_Found, Ads_Watched, TimePlayed, TimePlayed_HM, Ads_Watched_Daily, Daily_Complete, Daily_Failed, Ads_Watched_Bonus;
+
+    /// <summary>The statistics in upload order.</summary>
+    public static readonly string[] StatisticNames =
+    {
+        "Trophy_Level", "Score", "HighScore", "GameOver", "Score_HM", "HighScore_HM", "GameOver_HM", "Swaps", "Swaps_Used",
+        "Swaps_Found", "Ads_Watched", "TimePlayed", "TimePlayed_HM", "Ads_Watched_Daily", "Daily_Complete", "Daily_Failed", "Ads_Watched_Bonus",
+    };
+
+    // The counters the settings store keeps under the statistic's own name.
+    static readonly string[] StoredCounters =
+    {
+        "GameOver", "GameOver_HM", "Swaps_Used", "Swaps_Found", "Ads_Watched", "Ads_Watched_Daily", "Daily_Complete", "Daily_Failed", "Ads_Watched_Bonus",
+    };
+
+    static IBackendStatsService Backend => Services.BackendStats;
+
+    protected internal override void Awake()
+    {
+        if (BSM != null && BSM != this) { Destroy(gameObject); return; }
+        BSM = this;
+        GameObject.DontDestroyOnLoad(gameObject);
+    }
+
+    protected internal override void OnDestroy() { if (BSM == this) BSM = null; }
+
+    protected internal override void Start()
+    {
+        if (Backend.TitleId == null) Backend.TitleId = titleId;
+        BackendMobileLogin();
+    }
+
+    public void BackendMobileLogin() =>
+        Backend.LoginWithDeviceId(Services.Player.Id, true, () =>
+        {
+            Log.Info("Congratulations, Login Mobile Success");
+            GetBackendStatistics();
+        }, error =>
+        {
+            Log.Info("Login Mobile Failure");
+            Log.Error(error);
+        });
+
+    public void GetBackendStatistics() => Backend.GetPlayerStatistics(OnGetBackendStatistics, error => Log.Error(error));
+
+    public void OnGetBackendStatistics(IReadOnlyList<StatisticValue> result)
+    {
+        foreach (var stat in result)
+            if (stat.name == "Trophy_Level") CheckLocalAggainstBackend(stat.value, result);
+    }
+
+    public void CheckLocalAggainstBackend(int backendTrophyLevel, IReadOnlyList<StatisticValue> result)
+    {
+        if (SettingsStore.GetInt(TrophyProgression.IndexKey, 0) + 1 >= backendTrophyLevel) { Log.Info("Local Data Good"); return; }
+        Log.Info("Local Data Lost");
+        LoadBackendStatisticsIntoGameData(result);
+    }
+
+    /// <summary>Copies every known statistic into its local place, higher or lower than before, then
+    /// writes the save file once. The board on screen is not reloaded.</summary>
+    public void LoadBackendStatisticsIntoGameData(IReadOnlyList<StatisticValue> result)
+    {
+        var gdm = GameDataManager.GDM;
+        foreach (var (name, value) in result)
+        {
+            switch (name)
+            {
+                case "Trophy_Level":
+                    int index = Math.Clamp(value - 1, 0, TrophyProgression.MaxIndex);
+                    SettingsStore.SetInt(TrophyProgression.IndexKey, index);
+                    SetTrophyPoints(index + 1);
+                    break;
+                case "HighScore": if (gdm != null) gdm.HighScore_AllTime = value; break;
+                case "HighScore_HM": if (gdm != null) gdm.HardModeHighScore_AllTime = value; break;
+                case "Swaps": if (gdm != null) gdm.currentSwitches = value; break;
+                case "TimePlayed" or "TimePlayed_HM": SettingsStore.SetFloat(name, value); break;
+                default:
+                    if (Array.IndexOf(StoredCounters, name) >= 0) SettingsStore.SetInt(name, value);
+                    break;
+            }
+        }
+        gdm?.SaveGameData();
+    }
+
+    /// <summary>"TrophyPoints" = the lower bound of the level's range. Past the end of the table the
+    /// ranges go on without end, so a level beyond it still lands inside its own range.</summary>
+    public static void SetTrophyPoints(int trophyLevel) =>
+        SettingsStore.SetInt(TrophyProgression.PointsKey, TrophyProgression.RangeOf(Math.Clamp(trophyLevel - 1, 0, TrophyProgression.MaxIndex)).lower);
+
+    public void GetLocalUserStatistics()
+    {
+        var gdm = GameDataManager.GDM;
+        Trophy_Level = SettingsStore.GetInt(TrophyProgression.IndexKey, 0) + 1;
+        Score = gdm?.currentPoints ?? 0;
+        HighScore = gdm?.HighScore_AllTime ?? 0;
+        GameOver = SettingsStore.GetInt("GameOver", 0);
+        Score_HM = gdm?.HM_currentPoints ?? 0;
+        HighScore_HM = gdm?.HardModeHighScore_AllTime ?? 0;
+        GameOver_HM = SettingsStore.GetInt("GameOver_HM", 0);
+        Swaps = gdm?.currentSwitches ?? 0;
+        Swaps_Used = SettingsStore.GetInt("Swaps_Used", 0);
+        Swaps_Found = SettingsStore.GetInt("Swaps_Found", 0);
+        Ads_Watched = SettingsStore.GetInt("Ads_Watched", 0);
+        TimePlayed = RoundHalfEven(SettingsStore.GetFloat("TimePlayed", 0));
+        TimePlayed_HM = RoundHalfEven(SettingsStore.GetFloat("TimePlayed_HM", 0));
+        Ads_Watched_Daily = SettingsStore.GetInt("Ads_Watched_Daily", 0);
+        Daily_Complete = SettingsStore.GetInt("Daily_Complete", 0);
+        Daily_Failed = SettingsStore.GetInt("Daily_Failed", 0);
+        Ads_Watched_Bonus = SettingsStore.GetInt("Ads_Watched_Bonus", 0);
+    }
+
+    static int RoundHalfEven(float seconds) =>
+        (int)Math.Clamp(Math.Round((double)seconds, MidpointRounding.ToEven), int.MinValue, int.MaxValue);
+
+    /// <summary>The 17 values, in upload order.</summary>
+    public IReadOnlyList<StatisticValue> Statistics() => new StatisticValue[]
+    {
+        new("Trophy_Level", Trophy_Level), new("Score", Score), new("HighScore", HighScore), new("GameOver", GameOver),
+        new("Score_HM", Score_HM), new("HighScore_HM", HighScore_HM), new("GameOver_HM", GameOver_HM), new("Swaps", Swaps),
+        new("Swaps_Used", Swaps_Used), new("Swaps_Found", Swaps_Found), new("Ads_Watched", Ads_Watched), new("TimePlayed", TimePlayed),
+        new("TimePlayed_HM", TimePlayed_HM), new("Ads_Watched_Daily", Ads_Watched_Daily), new("Daily_Complete", Daily_Complete),
+        new("Daily_Failed", Daily_Failed), new("Ads_Watched_Bonus", Ads_Watched_Bonus),
+    };
+
+    public void SetBackendPlayerStatistics()
+    {
+        TimeManager.TM?.SaveTimer();
+        GetLocalUserStatistics();
+        Backend.UpdatePlayerStatistics(Statistics(), () => Log.Info("User statistics updated"), error => Log.Error(error));
+    }
+
+    int uploadedInFrame = -1;
+
+    // A desktop window that loses focus is the phone sent to the background: both upload, but a host
+    // that reports both in one frame sends the values once.
+    protected internal override void OnApplicationPause(bool paused)
+    {
+        if (paused) UploadOncePerFrame();
+    }
+
+    protected internal override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) UploadOncePerFrame();
+    }
+
+    void UploadOncePerFrame()
+    {
+        if (uploadedInFrame == Time.frameCount) return;
+        uploadedInFrame = Time.frameCount;
+        SetBackendPlayerStatistics();
+    }
+
+    protected internal override void OnApplicationQuit()
+    {
+        SetBackendPlayerStatistics();
+        // The process ends right after: wait (a little) for the store, then hand over its replies.
+        if (!Backend.WaitIdle(TimeSpan.FromSeconds(quitWaitSeconds))) Log.Warning("The last statistics upload did not finish in time");
+        MainThread.DrainNow();
+    }
+}

@@ -1,0 +1,62 @@
+using Tidemoth.Platform;
+using Tidemoth.Progress;
+using static Tidemoth.Tests.Progress.Backend.BackendRun;
+
+namespace Tidemoth.Tests.Progress.Backend;
+
+public sealed class SqliteBackendTests : BackendRestoreCases
+{
+    protected override string? Backend => null;
+
+    [Fact] public void Fresh_install_restores() => A_fresh_install_restores_a_higher_backend_level();
+    [Fact] public void Device_at_level_keeps_its_data() => A_device_at_the_backend_level_keeps_its_own_data();
+    [Fact] public void New_player_uploads_seventeen() => A_new_player_restores_nothing_and_uploads_all_seventeen_at_the_first_pause();
+    [Fact] public void Quit_waits_for_the_upload() => The_last_values_reach_the_backend_before_the_game_quits();
+
+    [Fact]
+    public void A_damaged_database_is_kept_aside_and_play_goes_on()
+    {
+        string backend = Services.BackendFolderFor(dataDir);
+        Directory.CreateDirectory(backend);
+        File.WriteAllBytes(Path.Combine(backend, SqliteBackendStore.FileName), new byte[4096]);
+        File.WriteAllText(Path.Combine(backend, SqliteBackendStore.FileName), "this is not a database, just some text the player put here");
+
+        var host = Start(dataDir, null);
+        LoggedIn(host);
+        Assert.True(Logged("Congratulations, Login Mobile Success"));
+        Assert.Single(Directory.GetFiles(backend, SqliteBackendStore.FileName + ".broken-*"));
+        Pause(host);
+        Assert.Equal(17, Stored(host).Count);
+    }
+
+    [Fact]
+    public void A_level_beyond_the_table_restores_inside_its_own_range()
+    {
+        var host = Start(dataDir, null);
+        LoggedIn(host);
+        var bsm = BackendStatsManager.BSM!;
+        bsm.CheckLocalAggainstBackend(45, new[] { new StatisticValue("Trophy_Level", 45), new StatisticValue("Unknown", 3), new StatisticValue("Score", 999) });
+        int index = SettingsStore.GetInt(TrophyProgression.IndexKey);
+        Assert.Equal(44, index);
+        var range = TrophyProgression.RangeOf(index);
+        int points = SettingsStore.GetInt(TrophyProgression.PointsKey);
+        Assert.InRange(points, range.lower, range.upper - 1);
+        Assert.NotEqual(999, Gdm.currentPoints); // the running score is never restored
+    }
+
+    [Theory]
+    [InlineData(10.5f, 10)]
+    [InlineData(11.5f, 12)]
+    [InlineData(0.49f, 0)]
+    [InlineData(3600.6f, 3601)]
+    public void Play_time_uploads_rounded_half_to_even(float stored, int uploaded)
+    {
+        var host = Start(dataDir, null);
+        SettingsStore.SetFloat("TimePlayed", stored);
+        SettingsStore.SetFloat("TimePlayed_HM", stored);
+        var bsm = BackendStatsManager.BSM!;
+        bsm.GetLocalUserStatistics();
+        Assert.Equal((uploaded, uploaded), (bsm.TimePlayed, bsm.TimePlayed_HM));
+        host.Step();
+    }
+}
