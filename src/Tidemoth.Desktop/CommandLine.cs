@@ -15,7 +15,9 @@ public static class CommandLine
         "  --data-dir DIR   keep the save, settings and log in DIR\n" +
         "  --size WxH       window size in pixels (default 540x960)\n" +
         "  --seed N         seed the random generator\n" +
-        "  --lang NAME      play in this language\n" +
+        "  --lang NAME      play this run in a language, without storing it: English, French, Spanish,\n" +
+        "                   German, Dutch, Russian, Thai, Japan, Portueguese, Chinese, Italian,\n" +
+        "                   Indonesian, Turkish, Korean, or a code such as ja, pt_BR, zh-Hant\n" +
         "  --date-server URL  ask this web server for today's date (or TIDEMOTH_DATE_SERVER)\n" +
         "  --verbose        print the log on the console\n" +
         "  --backend URL    keep statistics and leaderboards on a Redis server (redis://HOST:PORT)\n" +
@@ -75,8 +77,14 @@ public static class CommandLine
                     break;
                 }
                 case "--lang":
-                    o.Language = Value();
+                {
+                    var v = Value();
+                    if (v == null) break;
+                    if (!Tidemoth.Progress.Languages.TryParse(v, out _))
+                        result.Error = $"--lang wants one of the game's languages (English, French, Spanish, German, Dutch, Russian, Thai, Japan, Portueguese, Chinese, Italian, Indonesian, Turkish, Korean) or a code such as ja, not '{v}'";
+                    else o.Language = v;
                     break;
+                }
                 case "--date-server":
                 {
                     var v = Value();

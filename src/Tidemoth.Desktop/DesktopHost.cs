@@ -93,7 +93,8 @@ public sealed class DesktopHost : IDisposable
 
         sink = new RlglQuadSink();
         renderer = new SceneRenderer(sink) { ClearViewport = ClearViewport };
-        renderer.Fonts.SetLanguage(options.Language);
+        // faces that share characters (Japanese and Chinese) follow the language each scene speaks
+        FollowLanguage();
         Engine.Render = RenderFrame;
 
         audioAt = sinceStart.Elapsed.TotalMilliseconds;
@@ -304,9 +305,21 @@ public sealed class DesktopHost : IDisposable
         foreach (var name in KeyNames.All) Input.SetKey(name, keysHeld.Contains(name));
     }
 
+    Tidemoth.Progress.Language? fontLanguage;
+
+    /// <summary>Faces that share characters (Japanese and Chinese) follow the language the scene speaks.</summary>
+    void FollowLanguage()
+    {
+        var now = Tidemoth.Progress.LocalisationSystem.language;
+        if (renderer == null || fontLanguage == now) return;
+        fontLanguage = now;
+        renderer.Fonts.SetLanguage(Tidemoth.Progress.Languages.Tag(now));
+    }
+
     void RenderFrame()
     {
         if (renderer == null) return;
+        FollowLanguage();
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(box.X, framebufferHeight - box.Y - box.Height, box.Width, box.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);

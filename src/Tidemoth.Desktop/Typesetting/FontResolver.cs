@@ -108,8 +108,32 @@ public sealed class FontResolver
             Log.Warning($"Font fallback for U+{codepoint:X4} failed: {e.Message}");
         }
         fallbacks[key] = tf;
+        if (tf == null) NoteMissing(codepoint);
         return tf;
     }
+
+    readonly HashSet<string> missingScripts = new();
+
+    /// <summary>Says once per script that no installed face has its glyphs, so boxes on screen
+    /// never come unexplained.</summary>
+    void NoteMissing(int codepoint)
+    {
+        string script = ScriptName(codepoint);
+        if (!missingScripts.Add(script)) return;
+        Log.Warning($"No installed font has glyphs for {script} (first missing U+{codepoint:X4}); such text shows as boxes. " +
+            "Install fonts-noto-core, fonts-noto-cjk and fonts-thai-tlwg.");
+    }
+
+    static string ScriptName(int cp) => cp switch
+    {
+        >= 0x0400 and <= 0x052F => "Cyrillic",
+        >= 0x0E00 and <= 0x0E7F => "Thai",
+        >= 0x3040 and <= 0x30FF => "Japanese kana",
+        >= 0x1100 and <= 0x11FF or >= 0x3130 and <= 0x318F or >= 0xAC00 and <= 0xD7AF => "Korean Hangul",
+        >= 0x3400 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0x20000 and <= 0x3FFFF => "Chinese characters",
+        >= 0x3000 and <= 0x303F or >= 0xFF00 and <= 0xFFEF => "East Asian punctuation",
+        _ => $"the block of U+{cp & ~0x7F:X4}",
+    };
 
     /// <summary>Characters that take no glyph of their own (joiners, variation selectors, marks of
     /// direction): they follow the face of their neighbours.</summary>

@@ -40,6 +40,12 @@ public static class SceneManager
         pendingLoad = name; pendingFrames = 1;
     }
 
+    public static void LoadSceneAsync(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= catalog.Count) { Log.Error($"Scene with build index {buildIndex} is not built; load ignored"); return; }
+        LoadSceneAsync(catalog[buildIndex].name);
+    }
+
     static bool CheckBuilt(string name)
     {
         if (IsBuilt(name)) return true;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tidemoth.Board;
 using Tidemoth.Platform;
+using Tidemoth.Progress;
 
 namespace Tidemoth.Presentation;
 
@@ -19,8 +20,9 @@ public sealed class QuickSettingsPanel : Component
     public GameObject card = null!;
     public ResetGameData resetData = null!;
     public Text resetLabel = null!;
-    public string resetText = "RESET DATA";
-    public string confirmText = "TAP AGAIN TO RESET";
+    /// <summary>Text keys of the reset button's label, at rest and while armed.</summary>
+    public string resetKey = "reset_data";
+    public string confirmKey = "reset_confirm";
     /// <summary>How long the reset stays armed after its first tap.</summary>
     public float confirmWindow = 3;
     public float fadeDuration = 0.25f;
@@ -97,7 +99,7 @@ public sealed class QuickSettingsPanel : Component
         if (!resetArmed)
         {
             resetArmed = true;
-            resetLabel.text = confirmText;
+            resetLabel.text = LocalisationSystem.GetLocalisedValue(confirmKey) ?? "";
             SoundManager.Play("deselect1");
             disarm = StartCoroutine(DisarmLater());
             return;
@@ -110,7 +112,7 @@ public sealed class QuickSettingsPanel : Component
     {
         yield return new WaitForSeconds(confirmWindow);
         resetArmed = false;
-        resetLabel.text = resetText;
+        resetLabel.text = LocalisationSystem.GetLocalisedValue(resetKey) ?? "";
     }
 
     void Disarm()
@@ -118,7 +120,7 @@ public sealed class QuickSettingsPanel : Component
         StopCoroutine(disarm);
         disarm = null;
         resetArmed = false;
-        if (resetLabel != null) resetLabel.text = resetText;
+        if (resetLabel != null) resetLabel.text = LocalisationSystem.GetLocalisedValue(resetKey) ?? "";
     }
 
     IEnumerator CloseAfterFade()

@@ -18,6 +18,9 @@ public static class GameRuntime
         AudioSource.Played.Clear();
         Log.ClearTail();
         Log.Verbose = options.Verbose;
+        // a language asked for on the command line lasts for that run only
+        Application.languageOverride = null;
+        SystemLanguage.Override = null;
         DataFolders.Use(options.DataDir);
         if (options.LogToFile) Log.OpenFile(DataFolders.Persistent);
         else Log.CloseFile();
@@ -60,5 +63,6 @@ public static class GameRuntime
         State.BonusManager.BM = null;
         State.TimeManager.TM = null;
         Progress.BackendStatsManager.BSM = null;
+        Progress.LocalisationSystem.language = Progress.Language.English;
     }
 }

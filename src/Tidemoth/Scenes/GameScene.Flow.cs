@@ -71,14 +71,14 @@ public static partial class GameScene
         panel.card = card;
         w.settingsPanel = panel;
         var c = card.transform;
-        Key(UiText("Title", c, Center, new Vector2(0, 546), new Vector2(700, 110), "SETTINGS", 84, Ink), "First");
+        Key(LocText("Title", c, Center, new Vector2(0, 546), new Vector2(700, 110), "settings", 84, Ink), "First");
         var close = UiButton("Close", c, Center, new Vector2(350, 566), new Vector2(104, 104), Art.Circle, Color.white);
         Key((Image)close.targetGraphic!, "Button1");
         Key(UiImage("Icon", close.transform, Center, Vector2.Zero, new Vector2(56, 56), Art.IconClose, Color.white), "Second");
         close.AddListener(panel.Close);
 
-        // the round controls: sound, music, colours
-        var sfxButton = RoundControl(c, "Sound", new Vector2(-260, -10), "SOUND", Art.IconSoundOn);
+        // the round controls: sound, music, colours, languages
+        var sfxButton = RoundControl(c, "Sound", new Vector2(-300, -10), "sound", Art.IconSoundOn);
         var sfx = sfxButton.gameObject.AddComponent<SoundButtonMechanics>();
         sfx.soundImage = (Image)sfxButton.targetGraphic!;
         sfx.soundOnImage = Art.IconSoundOn;
@@ -86,7 +86,7 @@ public static partial class GameScene
         sfxButton.AddListener(sfx.SoundButtonOnClick);
         panel.sfx = sfx;
 
-        var musicButton = RoundControl(c, "Music", new Vector2(0, -10), "MUSIC", Art.IconMusicOn);
+        var musicButton = RoundControl(c, "Music", new Vector2(-100, -10), "music", Art.IconMusicOn);
         var music = musicButton.gameObject.AddComponent<MusicButtonMechanics>();
         music.musicImage = (Image)musicButton.targetGraphic!;
         music.musicOnSprite = Art.IconMusicOn;
@@ -94,17 +94,20 @@ public static partial class GameScene
         musicButton.AddListener(music.MusicButtonOnClick);
         panel.music = music;
 
-        var colours = RoundControl(c, "Collection", new Vector2(260, -10), "COLOURS", Art.IconPalette);
+        var colours = RoundControl(c, "Collection", new Vector2(100, -10), "colours", Art.IconPalette);
         colours.AddListener(colours.gameObject.AddComponent<CollectionButton>().CollectionButtonOnClick);
         colours.AddListener(() => RecolourBoard(w.board));
 
+        var language = RoundControl(c, "Language", new Vector2(300, -10), "language", Art.IconLanguage);
+        language.AddListener(LanguageMenuBuilder.Build(cover).Open);
+
         // the wide controls: the tutorial again, and the reset of everything
-        var replay = WideControl(c, "ReplayTutorial", new Vector2(0, -300), "REPLAY TUTORIAL", "Button1", "Second");
+        var replay = WideControl(c, "ReplayTutorial", new Vector2(0, -300), "replay_tutorial", "Button1", "Second");
         var loader = replay.gameObject.AddComponent<LoadTutorialScene>();
         loader.splash = cover;
         replay.AddListener(loader.LoadScene);
 
-        var reset = WideControl(c, "ResetData", new Vector2(0, -470), "RESET DATA", "Button2", "First");
+        var reset = WideControl(c, "ResetData", new Vector2(0, -470), "reset_data", "Button2", "First");
         panel.resetData = reset.gameObject.AddComponent<ResetGameData>();
         panel.resetLabel = reset.GetComponentInChildren<Text>(includeInactive: true)!;
         reset.AddListener(panel.ResetOnClick);
@@ -135,7 +138,7 @@ public static partial class GameScene
         Key(UiImage("Plate", group.transform, Center, new Vector2(0, 30), new Vector2(180, 180), Art.Circle, Color.white), "Button2");
         var button = UiButton("Button", group.transform, Center, new Vector2(0, 30), new Vector2(136, 136), icon, Color.white);
         Key((Image)button.targetGraphic!, "Button1");
-        Key(UiText("Caption", group.transform, Center, new Vector2(0, -98), new Vector2(240, 50), caption, 36, Ink), "First");
+        Key(LocText("Caption", group.transform, Center, new Vector2(0, -98), new Vector2(196, 50), caption, 36, Ink), "First");
         return button;
     }
 
@@ -143,7 +146,7 @@ public static partial class GameScene
     {
         var button = UiButton(name, parent, Center, at, new Vector2(640, 128), Art.Panel, Color.white);
         Key((Image)button.targetGraphic!, fill);
-        Key(UiText("Label", button.transform, Center, Vector2.Zero, new Vector2(620, 110), label, 48, Ink), ink);
+        Key(LocText("Label", button.transform, Center, Vector2.Zero, new Vector2(620, 110), label, 48, Ink), ink);
         return button;
     }
 }

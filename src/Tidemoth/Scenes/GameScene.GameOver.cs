@@ -106,11 +106,11 @@ public static partial class GameScene
         panel.gameOverPanelGRP = body;
         panel.resultsScren = UiImage("ResultsArt", body.transform, Center, new Vector2(0, 520), new Vector2(760, 232), Art.GameOverNormal);
         panel.resultsScren.preserveAspect = true;
-        Key(UiText("ScoreLabel", body.transform, Center, new Vector2(0, 118), new Vector2(600, 60), "SCORE", 46, Ink), "First");
+        Key(LocText("ScoreLabel", body.transform, Center, new Vector2(0, 118), new Vector2(600, 60), "score", 46, Ink), "First");
         panel.text_score = Key(UiText("Score", body.transform, Center, new Vector2(0, 22), new Vector2(760, 150), "0", 136, Ink), "Third");
         var bestRow = Ui("Best", body.transform, Center, new Vector2(0, -118), new Vector2(600, 60));
         Key(UiImage("Crown", bestRow.transform, Center, new Vector2(-92, 2), new Vector2(56, 56), Art.Crown, Gold), "Trophy3");
-        Key(UiText("BestLabel", bestRow.transform, Center, new Vector2(28, 0), new Vector2(200, 60), "BEST", 46, Ink), "First");
+        Key(LocText("BestLabel", bestRow.transform, Center, new Vector2(28, 0), new Vector2(200, 60), "best", 46, Ink), "First");
         panel.text_highscore = Key(UiText("BestScore", body.transform, Center, new Vector2(0, -188), new Vector2(600, 90), "0", 76, Ink), "Third");
 
         var restart = UiButton("RestartButton", body.transform, Center, new Vector2(0, -372), new Vector2(220, 220), Art.Circle, Color.white);
@@ -270,7 +270,7 @@ public static partial class GameScene
         Img(UiStretch("Backdrop", go.transform), Art.White, Color.Hex("#10142A").WithAlpha(0.62f), raycast: true);
         var frame = Ui("Frame", go.transform, Center, new Vector2(0, -10), new Vector2(980, 1600));
         Key(Img(frame, Art.Panel, Color.white, raycast: true), "Second");
-        Key(UiText("Title", frame.transform, Center, new Vector2(0, 710), new Vector2(700, 100), "TROPHIES", 76, Ink), "First");
+        Key(LocText("Title", frame.transform, Center, new Vector2(0, 710), new Vector2(700, 100), "trophies", 76, Ink), "First");
         var close = UiButton("Close", frame.transform, Center, new Vector2(404, 712), new Vector2(112, 112), Art.Circle, Color.white);
         Key((Image)close.targetGraphic!, "Button1");
         Key(UiImage("Icon", close.transform, Center, Vector2.Zero, new Vector2(64, 64), Art.IconClose, Color.white), "Second");
@@ -293,7 +293,7 @@ public static partial class GameScene
         // a tester's shortcut, gone once the player is past level 4
         var level5 = UiButton("AdvanceToLevel5", frame.transform, Center, new Vector2(0, -738), new Vector2(300, 76), Art.Panel, Color.white);
         Key((Image)level5.targetGraphic!, "Button2");
-        Key(UiText("Text", level5.transform, Center, Vector2.Zero, new Vector2(300, 76), "LEVEL 5", 38, Ink), "Button1");
+        Key(LocText("Text", level5.transform, Center, Vector2.Zero, new Vector2(300, 76), "level_5", 38, Ink), "Button1");
         var advance = level5.gameObject.AddComponent<AdvanceToLevel5>();
         advance.resetMechanics = reset;
         level5.AddListener(advance.ProfileLevel5OnClick);

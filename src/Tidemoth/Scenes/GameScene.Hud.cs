@@ -36,7 +36,7 @@ public static partial class GameScene
         var scorePanel = Ui("ScorePanel", root, TopCenter, Layout.ScorePanel, new Vector2(380, 210));
         scorePanel.AddComponent<ScoreboardMovement>();
         Key(Img(scorePanel, Art.Panel, Color.white), "Second");
-        Key(UiText("Label", scorePanel.transform, Center, new Vector2(0, 62), new Vector2(360, 50), "SCORE", 34, Ink), "Third");
+        Key(LocText("Label", scorePanel.transform, Center, new Vector2(0, 62), new Vector2(360, 50), "score", 34, Ink), "Third");
         var holder = Ui("ScoreHolder", scorePanel.transform, Center, new Vector2(0, -18), new Vector2(360, 130));
         var scoreText = Key(UiText("ScoreText", holder.transform, Center, Vector2.Zero, new Vector2(360, 130), "0", 104, Ink), "Third");
         var plus = UiText("FloatingText", root, TopCenter, new Vector2(250, -120), new Vector2(240, 90), "+0", 64, Color.Hex("#4C7DF0"));

@@ -89,6 +89,7 @@ public static partial class GameScene
         Obj("CollectionManager").AddComponent<CollectionManager>().assets = Palettes.All();
         Obj("TimeManager").AddComponent<TimeManager>();
         Obj("BackendStatsManager").AddComponent<BackendStatsManager>();
+        Obj("LocalisationAssets").AddComponent<LocalisationAssets>();
     }
 
     /// <summary>The screen behind everything takes the scheme's backdrop colour through the camera's clear.</summary>

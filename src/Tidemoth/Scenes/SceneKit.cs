@@ -68,6 +68,17 @@ public static class SceneKit
         return t;
     }
 
+    /// <summary>A text element whose words come from the text table under <paramref name="key"/>, in the
+    /// run's language, when it first becomes active; until then it holds the English text.</summary>
+    public static Text LocText(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string key, float fontSize, Color color, FontAsset? font = null)
+    {
+        var english = LocalisationSystem.GetLocalisedValue(key, Language.English);
+        if (english == null) Log.Error($"The text table has no key \"{key}\" (text {name})");
+        var t = UiText(name, parent, anchor, position, size, english ?? "", fontSize, color, font);
+        t.gameObject.AddComponent<TextLocalisation>().key = key;
+        return t;
+    }
+
     public static Button UiButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Sprite sprite, Color color)
     {
         var img = UiImage(name, parent, anchor, position, size, sprite, color, raycast: true);

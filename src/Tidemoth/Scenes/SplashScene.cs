@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidemoth.Content;
 using Tidemoth.Platform;
 using Tidemoth.Presentation;
+using Tidemoth.Progress;
 using static Tidemoth.Scenes.SceneKit;
 
 namespace Tidemoth.Scenes;
@@ -37,9 +38,10 @@ public static class SplashScene
         var maker = UiStretch("QuorvexSplash", root);
         Img(maker, Art.White, MakerPaper);
         UiImage("Logo", maker.transform, Center, new Vector2(0, 110), new Vector2(360, 360), Art.QuorvexLogo);
-        UiText("Name", maker.transform, Center, new Vector2(0, -170), new Vector2(900, 130), "QUORVEX", 110, MakerInk);
-        UiText("Presents", maker.transform, Center, new Vector2(0, -262), new Vector2(900, 60), "presents", 44, MakerInk.WithAlpha(0.6f), Regular);
+        LocText("Name", maker.transform, Center, new Vector2(0, -170), new Vector2(900, 130), "maker_name", 110, MakerInk);
+        LocText("Presents", maker.transform, Center, new Vector2(0, -262), new Vector2(900, 60), "splash_presents", 44, MakerInk.WithAlpha(0.6f), Regular);
 
+        Obj("CheckSystemLocalisation").AddComponent<CheckSystemLocalisation>();
         var manager = Obj("SplashScreenManager").AddComponent<SplashScreenManager>();
         manager.QuorvexSplash = maker;
     }
@@ -48,8 +50,8 @@ public static class SplashScene
     static void BuildGameSplash(Transform parent)
     {
         UiImage("Logo", parent, Center, new Vector2(0, 170), new Vector2(640, 640), Art.TidemothLogo);
-        UiText("Title", parent, Center, new Vector2(0, -250), new Vector2(1000, 190), "Tidemoth", 170, Foam);
-        UiText("Tagline", parent, Center, new Vector2(0, -372), new Vector2(1000, 70), "a puzzle of sleepy monsters", 46, Mist, Regular);
+        LocText("Title", parent, Center, new Vector2(0, -250), new Vector2(1000, 190), "game_title", 170, Foam);
+        LocText("Tagline", parent, Center, new Vector2(0, -372), new Vector2(1000, 70), "splash_tagline", 46, Mist, Regular);
     }
 
     /// <summary>

@@ -26,7 +26,7 @@ public static class TutorialScene
         var root = canvasGo.transform;
         var screen = UiStretch("Background", root);
         Key(Img(screen, Art.White, Color.Hex("#E9EEF6")), "Button5");
-        Key(UiText("PageTitle", root, TopCenter, new Vector2(0, -300), new Vector2(1000, 160), "Tutorial", 130, Color.Hex("#26304A")), "First");
+        Key(LocText("PageTitle", root, TopCenter, new Vector2(0, -300), new Vector2(1000, 160), "tutorial_title", 130, Color.Hex("#26304A")), "First");
 
         var language = UiButton("LanguageButton", root, TopLeft, Layout.SettingsButton, new Vector2(132, 132), Art.Circle, Color.white);
         Key((Image)language.targetGraphic!, "Button1");
@@ -36,6 +36,7 @@ public static class TutorialScene
         var exit = UiButton("ExitButton", root, TopRight, new Vector2(-115, -140), new Vector2(110, 110), Art.IconClose, Color.white);
         Key((Image)exit.targetGraphic!, "Button1");
         var cover = SplashScene.BuildCover();
+        language.AddListener(LanguageMenuBuilder.Build(cover).Open);
         var mechanics = exit.gameObject.AddComponent<ExitTutorialMechanics>();
         mechanics.splash = cover;
         mechanics.languageButton = language.gameObject;

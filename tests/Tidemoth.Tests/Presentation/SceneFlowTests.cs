@@ -214,10 +214,10 @@ public class SceneFlowTests
         var panel = Find<QuickSettingsPanel>();
         f.Press(Named("ResetData"));
         Assert.True(panel.resetArmed);
-        Assert.Equal(panel.confirmText, panel.resetLabel.text);
+        Assert.Equal("TAP AGAIN TO RESET", panel.resetLabel.text);
         f.Host.StepSeconds(panel.confirmWindow + 0.1f);
         Assert.False(panel.resetArmed);
-        Assert.Equal(panel.resetText, panel.resetLabel.text);
+        Assert.Equal("RESET DATA", panel.resetLabel.text);
         f.Press(Named("ResetData"));
         Assert.True(SettingsStore.HasKey("TutorialComplete"));
     }

@@ -23,16 +23,37 @@ public static class Physics
         BoxCollider2D? best = null;
         float bestZ = float.MaxValue;
         var p = new Vector2(ray.origin.X, ray.origin.Y);
+        Vector2? screen = null;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if ((layerMask & (1 << c.gameObject.layer)) == 0 || !c.isActiveAndEnabled) continue;
-            if (!c.ContainsWorldPoint(p)) continue;
-            float z = c.transform.position.Z - ray.origin.Z;
+            float z;
+            if (c.transform is RectTransform rt)
+            {
+                // a hit box on an interface element covers the element as the player sees it, in
+                // front of the world
+                screen ??= ScreenPoint(ray);
+                var (min, max) = rt.ScreenRect();
+                var sp = screen.Value;
+                if (sp.X < min.X || sp.X > max.X || sp.Y < min.Y || sp.Y > max.Y) continue;
+                z = 0;
+            }
+            else
+            {
+                if (!c.ContainsWorldPoint(p)) continue;
+                z = c.transform.position.Z - ray.origin.Z;
+            }
             if (z < 0 || z > distance) continue;
             if (z < bestZ) { bestZ = z; best = c; }
         }
         return new RaycastHit2D(best);
+    }
+
+    static Vector2 ScreenPoint(Ray ray)
+    {
+        var s = Camera.main?.WorldToScreenPoint(ray.origin) ?? ray.origin;
+        return new Vector2(s.X, s.Y);
     }
 
     internal static void Step()

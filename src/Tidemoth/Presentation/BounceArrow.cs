@@ -1,0 +1,31 @@
+using System.Collections;
+using System.Numerics;
+using Tidemoth.Platform;
+
+namespace Tidemoth.Presentation;
+
+/// <summary>An arrow that bobs back and forth from where the scene put it, to show where to tap.</summary>
+public sealed class BounceArrow : Component
+{
+    public float delayTime = 0.25f;
+    public float moveTime = 0.5f;
+    public Vector3 moveAmmount = new(0, 1, 0);
+    public Vector3 startPosition;
+
+    protected internal override void Awake() => startPosition = transform.position;
+
+    protected internal override void OnEnable()
+    {
+        transform.position = startPosition;
+        StartCoroutine(Bounce());
+    }
+
+    // a tween left from an earlier showing would fight the new one
+    protected internal override void OnDisable() => Tween.Stop(gameObject);
+
+    IEnumerator Bounce()
+    {
+        yield return new WaitForSeconds(delayTime);
+        Tween.MoveTo(gameObject, startPosition + moveAmmount, moveTime, EaseType.easeInOutSine, loop: LoopType.pingPong);
+    }
+}

@@ -1,0 +1,85 @@
+namespace Tidemoth.Progress;
+
+/// <summary>
+/// The texts of the game in the current language. The table is read on the first lookup of the run,
+/// one map per language, and never again; changing the language only changes which map answers.
+/// </summary>
+public static class LocalisationSystem
+{
+    public static Language language = Language.English;
+
+    public static Dictionary<string, string> localisedEN = new(), localisedFR = new(), localisedSP = new(), localisedGM = new(),
+        localisedDU = new(), localisedRU = new(), localisedTH = new(), localisedJP = new(), localisedPO = new(),
+        localisedCN = new(), localisedIT = new(), localisedIN = new(), localisedTK = new(), localisedKO = new();
+
+    public static bool isInit;
+
+    static readonly object gate = new();
+
+    public static void Init()
+    {
+        var csvLoader = new CSVLoader();
+        csvLoader.LoadCSV();
+        localisedEN = csvLoader.GetDictionaryValues("en");
+        localisedFR = csvLoader.GetDictionaryValues("fr");
+        localisedSP = csvLoader.GetDictionaryValues("sp");
+        localisedGM = csvLoader.GetDictionaryValues("gm");
+        localisedDU = csvLoader.GetDictionaryValues("du");
+        localisedRU = csvLoader.GetDictionaryValues("ru");
+        localisedTH = csvLoader.GetDictionaryValues("th");
+        localisedJP = csvLoader.GetDictionaryValues("jp");
+        localisedPO = csvLoader.GetDictionaryValues("po");
+        localisedCN = csvLoader.GetDictionaryValues("cn");
+        localisedIT = csvLoader.GetDictionaryValues("it");
+        localisedIN = csvLoader.GetDictionaryValues("in");
+        localisedTK = csvLoader.GetDictionaryValues("tk");
+        localisedKO = csvLoader.GetDictionaryValues("ko");
+        isInit = true;
+    }
+
+    /// <summary>The key's text in the current language; null when that language has no text for it.</summary>
+    public static string? GetLocalisedValue(string key) => GetLocalisedValue(key, language);
+
+    /// <summary>The key's text in a given language (screen tests walk every language with it).</summary>
+    public static string? GetLocalisedValue(string key, Language inLanguage)
+    {
+        if (!isInit)
+        {
+            // a screen test may look texts up from its own thread while the game builds a scene
+            lock (gate) if (!isInit) Init();
+        }
+        return Map(inLanguage).TryGetValue(key, out var value) ? value : null;
+    }
+
+    /// <summary>Sets the language from a stored name; any other name leaves it as it is.</summary>
+    public static void SetLocalisedLanguage(string? name)
+    {
+        if (Languages.TryFromStoredName(name, out var l)) language = l;
+    }
+
+    public static Dictionary<string, string> Map(Language l) => l switch
+    {
+        Language.English => localisedEN,
+        Language.French => localisedFR,
+        Language.Spanish => localisedSP,
+        Language.German => localisedGM,
+        Language.Dutch => localisedDU,
+        Language.Russian => localisedRU,
+        Language.Thai => localisedTH,
+        Language.Japan => localisedJP,
+        Language.Portueguese => localisedPO,
+        Language.Chinese => localisedCN,
+        Language.Italian => localisedIT,
+        Language.Indonesian => localisedIN,
+        Language.Turkish => localisedTK,
+        Language.Korean => localisedKO,
+        _ => localisedEN,
+    };
+
+    /// <summary>The language the current run plays in: the one asked for when the game was started,
+    /// else the stored choice, else English. Asking at start never stores anything.</summary>
+    public static string StoredOrRequested() =>
+        Platform.Application.languageOverride is { } requested && Languages.TryParse(requested, out var l)
+            ? Languages.StoredName(l)
+            : Platform.SettingsStore.GetString(Languages.SettingsKey, "English");
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Tidemoth.Content;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+using Tidemoth.Progress;
+using static Tidemoth.Scenes.SceneKit;
+
+namespace Tidemoth.Scenes;
+
+/// <summary>The language card the game's settings and the tutorial share: fourteen buttons, each
+/// language named in its own words, the current one lit.</summary>
+public static class LanguageMenuBuilder
+{
+    static readonly Color Ink = Color.Hex("#26304A");
+    public static readonly Color Lit = Color.Hex("#2F6FE4");
+
+    public static LanguageMenu Build(SplashScreenTransition cover, int sortingOrder = 20)
+    {
+        var canvasGo = new GameObject("LanguageCanvas", ui: true);
+        canvasGo.AddComponent<Canvas>().sortingOrder = sortingOrder;
+        var panelGo = UiStretch("LanguagePanel", canvasGo.transform);
+        var menu = panelGo.AddComponent<LanguageMenu>();
+
+        var backdrop = UiButton("Backdrop", panelGo.transform, Center, Vector2.Zero, Vector2.One, Art.White, Color.Hex("#0B1020").WithAlpha(0.6f));
+        backdrop.rectTransform.Stretch();
+        backdrop.AddListener(menu.Close);
+
+        var card = Ui("Card", panelGo.transform, Center, new Vector2(0, 20), new Vector2(900, 1200));
+        Key(Img(card, Art.Panel, Color.white, raycast: true), "Second");
+        menu.card = card;
+        var c = card.transform;
+        Key(LocText("Title", c, Center, new Vector2(0, 505), new Vector2(640, 110), "language", 80, Ink), "First");
+        var close = UiButton("Close", c, Center, new Vector2(370, 520), new Vector2(104, 104), Art.Circle, Color.white);
+        Key((Image)close.targetGraphic!, "Button1");
+        Key(UiImage("Icon", close.transform, Center, Vector2.Zero, new Vector2(56, 56), Art.IconClose, Color.white), "Second");
+        close.AddListener(menu.Close);
+
+        var all = Languages.All;
+        for (int i = 0; i < all.Length; i++)
+        {
+            string stored = Languages.StoredName(all[i]);
+            int col = i % 2, row = i / 2;
+            var button = UiButton("Language_" + stored, c, Center, new Vector2(col == 0 ? -202 : 202, 350 - row * 122), new Vector2(380, 104), Art.Panel, Color.white);
+            Key((Image)button.targetGraphic!, "Button2");
+            // the lit button is the current language, not a broken one: it keeps its colours
+            button.disabledTint = Color.white;
+            var label = LocText("Label", button.transform, Center, Vector2.Zero, new Vector2(350, 90), "lang_" + stored, 44, Ink);
+            var lb = button.gameObject.AddComponent<LanguageButton>();
+            lb.languageKey = stored;
+            lb.text = label;
+            lb.activeTextColor = Lit;
+            lb.splash = cover;
+            button.AddListener(lb.LoadSpecificLanguage);
+        }
+        panelGo.SetActive(false);
+        return menu;
+    }
+}

@@ -1,0 +1,114 @@
+using Tidemoth.Platform;
+using Tidemoth.Progress;
+using Tidemoth.Scenes;
+using Tidemoth.Tests.Presentation;
+using static Tidemoth.Tests.Presentation.SceneFlowHarness;
+
+namespace Tidemoth.Tests.Progress;
+
+public class LanguageFlowTests
+{
+    static string TextOf(string parent, string name) => Named(parent, name).GetComponent<Text>()!.text;
+
+    [Theory]
+    [InlineData("Japanese", "Japan", "スコア")]
+    [InlineData("ChineseTraditional", "Chinese", "得分")]
+    [InlineData("Swedish", "English", "SCORE")]
+    public void A_first_start_takes_the_system_language_and_the_game_speaks_it(string system, string stored, string score)
+    {
+        using var f = new SceneFlowHarness(() => { SystemLanguage.Override = system; SettingsStore.SetInt("TutorialComplete", 1); });
+        f.StartAndWaitOutSplash();
+        Assert.Equal(SceneCatalog.Game, Active);
+        Assert.Equal(stored, SettingsStore.GetString("Language"));
+        Assert.True(Log.Contains("No Current Language"));
+        Assert.True(Log.Contains("System Language: " + system));
+        Assert.Equal(score, TextOf("ScorePanel", "Label"));
+    }
+
+    [Fact]
+    public void A_stored_language_is_never_replaced_by_the_system_one()
+    {
+        using var f = new SceneFlowHarness(() =>
+        {
+            SystemLanguage.Override = "Japanese";
+            SettingsStore.SetString("Language", "German");
+            SettingsStore.SetInt("TutorialComplete", 1);
+        });
+        f.StartAndWaitOutSplash();
+        Assert.Equal("German", SettingsStore.GetString("Language"));
+        Assert.True(Log.Contains("Current Language: German"));
+        Assert.DoesNotContain(Log.Lines, l => l.Text.StartsWith("System Language", StringComparison.Ordinal));
+        Assert.Equal("PUNKTE", TextOf("ScorePanel", "Label"));
+    }
+
+    [Fact]
+    public void An_unknown_stored_language_plays_in_English()
+    {
+        using var f = new SceneFlowHarness(() => SettingsStore.SetString("Language", "Klingon"));
+        f.LoadGame();
+        Assert.Equal(Language.English, LocalisationSystem.language);
+        Assert.Equal("SCORE", TextOf("ScorePanel", "Label"));
+    }
+
+    [Fact]
+    public void A_requested_language_plays_that_run_without_being_stored()
+    {
+        using var f = new SceneFlowHarness(() => { SettingsStore.SetString("Language", "French"); Application.languageOverride = "ko"; });
+        f.LoadGame();
+        Assert.Equal(Language.Korean, LocalisationSystem.language);
+        Assert.Equal("점수", TextOf("ScorePanel", "Label"));
+        Assert.Equal("Noto Sans CJK KR", Named("ScorePanel", "Label").GetComponent<Text>()!.font!.family);
+        Assert.Equal("French", SettingsStore.GetString("Language"));
+    }
+
+    [Fact]
+    public void The_current_language_button_is_lit_and_another_stores_its_language_and_reloads()
+    {
+        using var f = new SceneFlowHarness(() => SettingsStore.SetString("Language", "English"));
+        f.LoadGame();
+        f.OpenSettings();
+        f.Press(Named("Card", "Language"));
+        f.Host.StepSeconds(0.5f);
+        var english = Named("Language_English").GetComponent<LanguageButton>()!;
+        Assert.False(english.mainButton.interactable);
+        Assert.False(english.mainImage.raycastTarget);
+        Assert.Equal(english.activeTextColor, english.text!.color);
+        var thai = Named("Language_Thai").GetComponent<LanguageButton>()!;
+        Assert.True(thai.mainButton.interactable);
+        Assert.NotEqual(thai.activeTextColor, thai.text!.color);
+
+        // a press on the lit button does nothing
+        f.Press(english.gameObject);
+        f.Host.StepSeconds(0.5f);
+        Assert.Null(SceneManager.PendingLoad);
+        Assert.Equal(Language.English, LocalisationSystem.language);
+
+        f.Press(thai.gameObject);
+        Assert.Equal("Thai", SettingsStore.GetString("Language"));
+        Assert.Contains("select1", f.Host.SoundsPlayed);
+        f.Host.StepSeconds(0.6f);
+        f.Host.Step(3);
+        Assert.Equal(SceneCatalog.Game, Active);
+        Assert.Equal(Language.Thai, LocalisationSystem.language);
+        var label = Named("ScorePanel", "Label").GetComponent<Text>()!;
+        Assert.Equal("คะแนน", label.text);
+        Assert.Equal("Noto Sans Thai", label.font!.family);
+        // numbers carry no key and keep the game's own face
+        Assert.Equal(SceneKit.Rounded, Named("ScoreHolder", "ScoreText").GetComponent<Text>()!.font);
+    }
+
+    [Fact]
+    public void A_text_with_no_key_keeps_its_scene_text_and_a_missing_key_shows_nothing()
+    {
+        using var f = new SceneFlowHarness(() => SettingsStore.SetString("Language", "Russian"));
+        f.LoadGame();
+        var root = Named("ScorePanel").transform;
+        var plain = SceneKit.UiText("Plain", root, SceneKit.Center, default, new(100, 50), "kept", 30, Color.white);
+        plain.gameObject.AddComponent<TextLocalisation>();
+        var missing = SceneKit.UiText("Missing", root, SceneKit.Center, default, new(100, 50), "scene text", 30, Color.white);
+        missing.gameObject.AddComponent<TextLocalisation>().key = "no_such_key";
+        f.Host.Step(2);
+        Assert.Equal("kept", plain.text);
+        Assert.Equal("", missing.text);
+    }
+}
