@@ -94,6 +94,9 @@ public sealed class FontResolver
         tf = null;
         try
         {
+            // a script face (Thai, CJK) keeps the game's own Latin and digits beside its script
+            var game = Primary(DefaultFamily, bold);
+            if (game != primary && Covers(game, codepoint)) { fallbacks[key] = game; return game; }
             var style = bold ? SKFontStyle.Bold : SKFontStyle.Normal;
             tf = manager.MatchCharacter(primary.FamilyName, style, languages, codepoint);
             if (tf != null && !Covers(tf, codepoint)) tf = null;

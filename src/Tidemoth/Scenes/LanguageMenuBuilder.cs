@@ -25,12 +25,12 @@ public static class LanguageMenuBuilder
         backdrop.rectTransform.Stretch();
         backdrop.AddListener(menu.Close);
 
-        var card = Ui("Card", panelGo.transform, Center, new Vector2(0, 20), new Vector2(900, 1200));
+        var card = Ui("Card", panelGo.transform, Center, new Vector2(0, 20), new Vector2(900, 1060));
         Key(Img(card, Art.Panel, Color.white, raycast: true), "Second");
         menu.card = card;
         var c = card.transform;
-        Key(LocText("Title", c, Center, new Vector2(0, 505), new Vector2(640, 110), "language", 80, Ink), "First");
-        var close = UiButton("Close", c, Center, new Vector2(370, 520), new Vector2(104, 104), Art.Circle, Color.white);
+        Key(LocText("Title", c, Center, new Vector2(0, 440), new Vector2(640, 110), "language", 80, Ink), "First");
+        var close = UiButton("Close", c, Center, new Vector2(370, 455), new Vector2(104, 104), Art.Circle, Color.white);
         Key((Image)close.targetGraphic!, "Button1");
         Key(UiImage("Icon", close.transform, Center, Vector2.Zero, new Vector2(56, 56), Art.IconClose, Color.white), "Second");
         close.AddListener(menu.Close);
@@ -40,7 +40,7 @@ public static class LanguageMenuBuilder
         {
             string stored = Languages.StoredName(all[i]);
             int col = i % 2, row = i / 2;
-            var button = UiButton("Language_" + stored, c, Center, new Vector2(col == 0 ? -202 : 202, 350 - row * 122), new Vector2(380, 104), Art.Panel, Color.white);
+            var button = UiButton("Language_" + stored, c, Center, new Vector2(col == 0 ? -202 : 202, 290 - row * 120), new Vector2(380, 104), Art.Panel, Color.white);
             Key((Image)button.targetGraphic!, "Button2");
             // the lit button is the current language, not a broken one: it keeps its colours
             button.disabledTint = Color.white;

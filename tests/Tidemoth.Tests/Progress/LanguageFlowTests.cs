@@ -67,7 +67,7 @@ public class LanguageFlowTests
         using var f = new SceneFlowHarness(() => SettingsStore.SetString("Language", "English"));
         f.LoadGame();
         f.OpenSettings();
-        f.Press(Named("Card", "Language"));
+        f.Press(Named("Language", "Button"));
         f.Host.StepSeconds(0.5f);
         var english = Named("Language_English").GetComponent<LanguageButton>()!;
         Assert.False(english.mainButton.interactable);
