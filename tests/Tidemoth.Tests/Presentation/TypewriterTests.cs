@@ -46,7 +46,7 @@ public class TypewriterTests : EngineTest
     [Fact]
     public void Types_one_character_a_frame_then_a_tap_completes_and_the_next_starts_the_next_line()
     {
-        var (tw, arrow, page, root) = Make(" tut_play_2 ", "tut_p3_2");
+        var (tw, arrow, page, root) = Make(" tut_play_2 ", "tut_play_3");
         root.SetActive(true);
         string first = LocalisationSystem.GetLocalisedValue("tut_play_2")!;
         Assert.Equal(first, tw.txt.text);                 // trimmed key, looked up
@@ -60,7 +60,7 @@ public class TypewriterTests : EngineTest
         Assert.Equal(int.MaxValue, tw.txt.maxVisibleCharacters);
         Assert.True(arrow.activeSelf);
         Tap();                                            // starts the next one
-        Assert.Equal(LocalisationSystem.GetLocalisedValue("tut_p3_2"), tw.txt.text);
+        Assert.Equal(LocalisationSystem.GetLocalisedValue("tut_play_3"), tw.txt.text);
         Assert.True(tw.writing);
         Assert.False(arrow.activeSelf);
         Frames(first.Length + 40);
