@@ -213,9 +213,6 @@ public sealed partial class GameBoardMechanics
     {
         if (hardModeOn == 1) TimeManager.TM?.StartHardTimer();
         else TimeManager.TM?.StartNormalTimer();
-        LuckyCoinTimerStarted?.Invoke();
+        AddLuckyCoinToBoard();
     }
-
-    /// <summary>The lucky coins attach here when they exist.</summary>
-    public event Action? LuckyCoinTimerStarted;
 }

@@ -109,19 +109,16 @@ public sealed partial class RaycastMouse : Component
         else if (switchButton.activated) OccupiedSquareClicked(s);
     }
 
+    /// <summary>A coin under the square is found by the number about to be placed there, before
+    /// it is placed (and before a new game starts); the next coin's timer starts at once.</summary>
     public void CheckIfEmptySquareLucky(SquareMechanics_Gameboard s)
     {
         if (!s.luckyCoin) return;
         s.luckyCoin = false;
-        LuckyCoinFound?.Invoke(s, next.number);
+        s.LuckyCoinFound(next.number);
         Log.Info("found lucky coin");
-        LuckyCoinScheduled?.Invoke();
+        gameboard.AddLuckyCoinToBoard();
     }
-
-    /// <summary>The lucky coins attach here: a coin found (with the number about to be placed), and
-    /// the scheduling of the next one.</summary>
-    public event Action<SquareMechanics_Gameboard, int>? LuckyCoinFound;
-    public event Action? LuckyCoinScheduled;
 
     public void EmptySquareClicked(SquareMechanics_Gameboard s)
     {

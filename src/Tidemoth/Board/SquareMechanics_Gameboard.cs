@@ -12,7 +12,7 @@ namespace Tidemoth.Board;
 /// its four connection flags and neighbours, the rules it applies to itself and its neighbours, and
 /// how it looks: body colour, face, pops, presses, bridges, dimming, sleep, shake and flight.
 /// </summary>
-public sealed class SquareMechanics_Gameboard : Component
+public sealed partial class SquareMechanics_Gameboard : Component
 {
     static readonly int[] Opposite = { 1, 0, 3, 2 };
 

@@ -53,6 +53,7 @@ public static partial class GameScene
         BuildSaveFailureNotice(w.canvas);
         BuildBonus(w);
         BuildStore(w);
+        BuildLuckyCoins(w);
 
         w.ray.gameboard = w.board;
         w.ray.nextBoard = w.queue;
@@ -73,6 +74,7 @@ public static partial class GameScene
     static partial void BuildModes(Wiring w);
     static partial void BuildBonus(Wiring w);
     static partial void BuildStore(Wiring w);
+    static partial void BuildLuckyCoins(Wiring w);
 
     static void BuildManagers()
     {

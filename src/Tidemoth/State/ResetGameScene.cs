@@ -27,8 +27,6 @@ public sealed class ResetGameScene : Component, ISlideAway
     /// <summary>The settings menu closes (with or without its sound) and gives board input back; the
     /// menu attaches here. While no menu does, the restart gives input back itself.</summary>
     public event Action<bool>? SettingsMenuExit;
-    /// <summary>The lucky coins are taken off the board and their timer stopped.</summary>
-    public event Action? LuckyCoinsRemoval;
     /// <summary>A restart in a daily puzzle starts the same day's puzzle again.</summary>
     public event Action? DailyRestart;
 
@@ -96,7 +94,7 @@ public sealed class ResetGameScene : Component, ISlideAway
         if (gameBoard.eyePickingMode || gameBoard.switchButton.activated) { Log.Info("In-game reset ignored: finish the move first"); return; }
         LockButtons();
         ray.resetMode = true;
-        LuckyCoinsRemoval?.Invoke();
+        gameBoard.RemoveAnyLuckyCoinsFromBoard();
         // A clear that is still being shown would give the board its input back when it ends, in
         // the middle of the game-over flow: the game ends as soon as the clear has been shown.
         if (gameBoard.playSquareClearAnimation) pendingEnd = StartCoroutine(EndAfterClear());
@@ -159,7 +157,7 @@ public sealed class ResetGameScene : Component, ISlideAway
 
     // ---- the mode switch's board part ----
 
-    public void RemoveLuckyCoins() => LuckyCoinsRemoval?.Invoke();
+    public void RemoveLuckyCoins() => gameBoard.RemoveAnyLuckyCoinsFromBoard();
 
     public void ResetHardModeSwitch()
     {
