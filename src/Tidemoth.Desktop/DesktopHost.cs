@@ -69,6 +69,7 @@ public sealed class DesktopHost : IDisposable
     bool Open(string? dataDir, bool withAudio, out double windowAt, out double audioAt)
     {
         windowAt = audioAt = 0;
+        // The one engine state of this run; it stays current on this thread for the whole run.
         GameRuntime.Boot(new RunOptions { DataDir = dataDir, Seed = options.Seed, Verbose = options.Verbose, DateServer = options.DateServer, Backend = options.Backend });
         Application.languageOverride = options.Language;
         Application.QuitRequested += () => quitRequested = true;

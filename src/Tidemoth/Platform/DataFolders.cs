@@ -6,7 +6,8 @@ namespace Tidemoth.Platform;
 /// </summary>
 public static class DataFolders
 {
-    static string? persistent, cache;
+    static string? persistent { get => EngineState.Current.persistentFolder; set => EngineState.Current.persistentFolder = value; }
+    static string? cache { get => EngineState.Current.cacheFolder; set => EngineState.Current.cacheFolder = value; }
 
     public static string Persistent => persistent ??= Default("XDG_DATA_HOME", ".local/share");
     public static string Cache => cache ??= Default("XDG_CACHE_HOME", ".cache");

@@ -7,66 +7,52 @@ namespace Tidemoth.Platform;
 /// </summary>
 public static class Engine
 {
-    static readonly List<Component> updatables = new();
-    static readonly List<Component> pendingStart = new();
-    static readonly List<Component> pendingWake = new();
-    static readonly List<GameObject> pendingDestroy = new();
-    static readonly List<(GameObject go, double at)> timedDestroy = new();
-    static readonly Dictionary<Type, bool> overridesUpdate = new();
-    static int buildDepth;
+    // Which component types have an Update of their own: a fact of the types, not of a run.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> overridesUpdate = new();
+
+    static EngineState S => EngineState.Current;
+    static List<Component> updatables => S.updatables;
+    static List<Component> pendingStart => S.pendingStart;
+    static List<Component> pendingWake => S.pendingWake;
+    static List<GameObject> pendingDestroy => S.pendingDestroy;
+    static List<(GameObject go, double at)> timedDestroy => S.timedDestroy;
+    static int buildDepth { get => S.buildDepth; set => S.buildDepth = value; }
+    static int waking { get => S.waking; set => S.waking = value; }
 
     /// <summary>Game time in double precision, for timers that must not drift.</summary>
-    public static double Clock { get; private set; }
-    public static bool InFrame { get; private set; }
+    public static double Clock => S.clock;
+    public static bool InFrame => S.inFrame;
     /// <summary>A scene or template is being built or woken: scene loads wait until it is done.</summary>
     public static bool Building => buildDepth > 0 || waking > 0;
-    static int waking;
-    internal static Scene? SceneBeingBuilt { get; private set; }
+    internal static Scene? SceneBeingBuilt { get => S.sceneBeingBuilt; private set => S.sceneBeingBuilt = value; }
 
     /// <summary>Called between the tweens and the end of the frame; the desktop host draws there.</summary>
-    public static Action? Render;
+    public static Action? Render { get => S.render; set => S.render = value; }
 
-    /// <summary>Brings the engine back to a fresh start: no scenes, objects, sequences, tweens or time.
-    /// Tests call this (through the game's reset) between runs.</summary>
-    public static void Reset(bool keepSceneCatalog = false)
-    {
-        SceneManager.Reset(keepSceneCatalog);
-        updatables.Clear(); pendingStart.Clear(); pendingWake.Clear(); pendingDestroy.Clear(); timedDestroy.Clear();
-        Coroutines.Reset();
-        Tween.Reset();
-        Physics.Reset();
-        ParticleSystem.ResetAll();
-        EventSystem.Reset();
-        MainThread.Reset();
-        Input.Reset();
-        Camera.ResetAll();
-        Time.Reset();
-        Clock = 0;
-        InFrame = false;
-        buildDepth = 0;
-        SceneBeingBuilt = null;
-        Render = null;
-        Application.targetFrameRate = -1;
-    }
+    /// <summary>Brings the engine back to a fresh start: a new instance of all its state, with no
+    /// scenes, objects, sequences, tweens, time, settings or log.</summary>
+    public static void Reset() => EngineState.Begin();
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
     public static void Frame(float dt)
     {
-        InFrame = true;
-        Clock += dt;
-        Time.deltaTime = dt;
-        Time.time = (float)Clock;
-        Time.unscaledTime = (float)Clock;
-        Time.frameCount++;
+        var s = S;
+        s.inFrame = true;
+        s.clock += dt;
+        s.deltaTime = dt;
+        s.time = (float)s.clock;
+        s.unscaledTime = (float)s.clock;
+        s.frameCount++;
         Input.BeginFrame();
 
         FlushWake();
         MainThread.Drain();
         EventSystem.Process();
         RunStarts();
-        for (int i = 0; i < updatables.Count; i++)
+        var updating = s.updatables;
+        for (int i = 0; i < updating.Count; i++)
         {
-            var c = updatables[i];
+            var c = updating[i];
             if (!c.started || !c.isActiveAndEnabled) continue;
             // called directly: a delegate per call would allocate every frame
             try { c.Update(); }
@@ -76,19 +62,18 @@ public static class Engine
         Physics.Step();
         ParticleSystem.StepAll(dt);
         Tween.Tick(dt);
-        Render?.Invoke();
+        s.render?.Invoke();
         Coroutines.TickEndOfFrame();
         ProcessDestroys();
-        updatables.RemoveAll(c => c.destroyedFlag);
-        InFrame = false;
+        updating.RemoveAll(c => c.destroyedFlag);
+        s.inFrame = false;
         SceneManager.EndOfFrame();
     }
-
-    static readonly List<Component> startBatch = new();
 
     static void RunStarts()
     {
         if (pendingStart.Count == 0) return;
+        var startBatch = S.startBatch;
         startBatch.Clear();
         startBatch.AddRange(pendingStart);
         pendingStart.Clear();
@@ -185,13 +170,11 @@ public static class Engine
 
     internal static void ComponentAdded(Component c)
     {
-        var t = c.GetType();
-        if (!overridesUpdate.TryGetValue(t, out bool has))
+        bool has = overridesUpdate.GetOrAdd(c.GetType(), static t =>
         {
             var m = t.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
-            has = m != null && m.DeclaringType != typeof(Component);
-            overridesUpdate[t] = has;
-        }
+            return m != null && m.DeclaringType != typeof(Component);
+        });
         if (has) updatables.Add(c);
         if (buildDepth > 0) { pendingWake.Add(c); return; }
         if (c.gameObject.activeInHierarchy) WakeComponent(c);
@@ -277,6 +260,7 @@ public static class Engine
             Coroutines.StopAllOf(c);
             if (c.awoken) Safe(c, c.OnDestroy);
             c.destroyedFlag = true;
+            Singleton.Forget(c);
         }
         Tween.Stop(go);
         go.destroyed = true;
@@ -289,6 +273,7 @@ public static class Engine
         Coroutines.StopAllOf(c);
         if (c.awoken) Safe(c, c.OnDestroy);
         c.destroyedFlag = true;
+        Singleton.Forget(c);
         c.gameObject.RemoveComponent(c);
     }
 

@@ -8,45 +8,38 @@ namespace Tidemoth.Platform;
 /// </summary>
 public static class Input
 {
-    static bool rawHeld, held, prevHeld;
-    static Vector2 rawPosition, position;
-    static readonly HashSet<string> rawKeys = new(), keys = new(), prevKeys = new();
+    static EngineState S => EngineState.Current;
 
-    public static Vector3 mousePosition => new(position, 0);
-    public static bool GetMouseButton(int button) => button == 0 && held;
-    public static bool GetMouseButtonDown(int button) => button == 0 && held && !prevHeld;
-    public static bool GetMouseButtonUp(int button) => button == 0 && !held && prevHeld;
+    public static Vector3 mousePosition => new(S.position, 0);
+    public static bool GetMouseButton(int button) => button == 0 && S.held;
+    public static bool GetMouseButtonDown(int button) { var s = S; return button == 0 && s.held && !s.prevHeld; }
+    public static bool GetMouseButtonUp(int button) { var s = S; return button == 0 && !s.held && s.prevHeld; }
 
-    public static bool GetKey(string key) => keys.Contains(key);
-    public static bool GetKeyDown(string key) => keys.Contains(key) && !prevKeys.Contains(key);
+    public static bool GetKey(string key) => S.keys.Contains(key);
+    public static bool GetKeyDown(string key) { var s = S; return s.keys.Contains(key) && !s.prevKeys.Contains(key); }
 
     /// <summary>The host's report of the pointer in screen pixels (origin lower-left).</summary>
     public static void SetPointer(Vector2 screenPosition, bool buttonHeld)
     {
-        rawPosition = screenPosition;
-        rawHeld = buttonHeld;
+        var s = S;
+        s.rawPosition = screenPosition;
+        s.rawHeld = buttonHeld;
     }
 
     public static void SetKey(string key, bool down)
     {
-        if (down) rawKeys.Add(key); else rawKeys.Remove(key);
+        if (down) S.rawKeys.Add(key); else S.rawKeys.Remove(key);
     }
 
     internal static void BeginFrame()
     {
-        prevHeld = held;
-        held = rawHeld;
-        position = rawPosition;
-        prevKeys.Clear();
-        foreach (var k in keys) prevKeys.Add(k);
-        keys.Clear();
-        foreach (var k in rawKeys) keys.Add(k);
-    }
-
-    internal static void Reset()
-    {
-        rawHeld = held = prevHeld = false;
-        rawPosition = position = Vector2.Zero;
-        rawKeys.Clear(); keys.Clear(); prevKeys.Clear();
+        var s = S;
+        s.prevHeld = s.held;
+        s.held = s.rawHeld;
+        s.position = s.rawPosition;
+        s.prevKeys.Clear();
+        foreach (var k in s.keys) s.prevKeys.Add(k);
+        s.keys.Clear();
+        foreach (var k in s.rawKeys) s.keys.Add(k);
     }
 }

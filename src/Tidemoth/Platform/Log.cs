@@ -8,11 +8,12 @@ public static class Log
 {
     const int TailCapacity = 4096;
     const long RotateAtBytes = 1 << 20;
-    static readonly List<LogLine> tail = new();
-    static StreamWriter? file;
-    static bool fileFailed;
+    static EngineState S => EngineState.Current;
+    static List<LogLine> tail => S.logTail;
+    static StreamWriter? file { get => S.logFile; set => S.logFile = value; }
+    static bool fileFailed { get => S.logFileFailed; set => S.logFileFailed = value; }
 
-    public static bool Verbose { get; set; }
+    public static bool Verbose { get => S.verbose; set => S.verbose = value; }
     public static IReadOnlyList<LogLine> Lines => tail;
 
     public static void Info(string text) => Write(LogLevel.Info, text);
@@ -22,6 +23,8 @@ public static class Log
     public static void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text);
+        var tail = Log.tail;
+        var file = Log.file;
         if (tail.Count >= TailCapacity) tail.RemoveRange(0, TailCapacity / 4);
         tail.Add(line);
         if (Verbose) Console.Error.WriteLine(Format(line));

@@ -6,16 +6,16 @@ namespace Tidemoth.Platform;
 /// </summary>
 public static class Rng
 {
-    // xoshiro128** : small, fast, and the same sequence on every machine for a given seed.
-    static uint s0, s1, s2, s3;
+    // xoshiro128** : small, fast, and the same sequence on every machine for a given seed. The
+    // four words live in the engine's state, so each run has its own sequence.
 
-    static Rng() => InitState(Environment.TickCount);
+    public static void InitState(int seed) => Seed(EngineState.Current, seed);
 
-    public static void InitState(int seed)
+    internal static void Seed(EngineState s, int seed)
     {
         ulong x = (ulong)(uint)seed;
-        s0 = (uint)SplitMix(ref x); s1 = (uint)SplitMix(ref x); s2 = (uint)SplitMix(ref x); s3 = (uint)SplitMix(ref x);
-        if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
+        s.rng0 = (uint)SplitMix(ref x); s.rng1 = (uint)SplitMix(ref x); s.rng2 = (uint)SplitMix(ref x); s.rng3 = (uint)SplitMix(ref x);
+        if ((s.rng0 | s.rng1 | s.rng2 | s.rng3) == 0) s.rng0 = 1;
     }
 
     static ulong SplitMix(ref ulong x)
@@ -28,9 +28,10 @@ public static class Rng
 
     static uint Next()
     {
-        uint result = RotL(s1 * 5, 7) * 9;
-        uint t = s1 << 9;
-        s2 ^= s0; s3 ^= s1; s1 ^= s2; s0 ^= s3; s2 ^= t; s3 = RotL(s3, 11);
+        var s = EngineState.Current;
+        uint result = RotL(s.rng1 * 5, 7) * 9;
+        uint t = s.rng1 << 9;
+        s.rng2 ^= s.rng0; s.rng3 ^= s.rng1; s.rng1 ^= s.rng2; s.rng0 ^= s.rng3; s.rng2 ^= t; s.rng3 = RotL(s.rng3, 11);
         return result;
     }
 

@@ -3,12 +3,13 @@ namespace Tidemoth.Platform;
 /// <summary>Scenes by name: each is a builder that creates the scene's objects.</summary>
 public static class SceneManager
 {
-    static readonly List<(string name, Action builder)> catalog = new();
-    static readonly Scene persistentScene = new("DontDestroyOnLoad", -1);
-    static string? pendingLoad;
-    static int pendingFrames;
+    static EngineState S => EngineState.Current;
+    static List<(string name, Action builder)> catalog => S.sceneCatalog;
+    static Scene persistentScene => S.persistentScene;
+    static string? pendingLoad { get => S.pendingLoad; set => S.pendingLoad = value; }
+    static int pendingFrames { get => S.pendingFrames; set => S.pendingFrames = value; }
 
-    public static Scene? activeScene { get; private set; }
+    public static Scene? activeScene { get => S.activeScene; private set => S.activeScene = value; }
     public static Scene PersistentScene => persistentScene;
 
     public static void Register(string name, Action builder)
@@ -99,14 +100,5 @@ public static class SceneManager
     {
         foreach (var o in persistentScene.AllObjects()) if (!o.destroyed) yield return o;
         if (activeScene != null) foreach (var o in activeScene.AllObjects()) if (!o.destroyed) yield return o;
-    }
-
-    internal static void Reset(bool keepCatalog)
-    {
-        foreach (var root in persistentScene.Roots.ToArray()) Engine.DestroyNow(root);
-        if (activeScene != null) foreach (var root in activeScene.Roots.ToArray()) Engine.DestroyNow(root);
-        activeScene = null;
-        pendingLoad = null;
-        if (!keepCatalog) catalog.Clear();
     }
 }

@@ -10,13 +10,13 @@ namespace Tidemoth.Platform;
 /// </summary>
 public static class SettingsStore
 {
-    enum ValueKind { Int, Float, Text }
-    readonly record struct StoredValue(ValueKind kind, int i, float f, string? s);
+    internal enum ValueKind { Int, Float, Text }
+    internal readonly record struct StoredValue(ValueKind kind, int i, float f, string? s);
 
-    static readonly Dictionary<string, StoredValue> values = new();
-    static string? path;
-    static bool writeFailedLogged;
-    static readonly HashSet<string> refusedLogged = new();
+    static Dictionary<string, StoredValue> values => EngineState.Current.settings;
+    static string? path { get => EngineState.Current.settingsPath; set => EngineState.Current.settingsPath = value; }
+    static bool writeFailedLogged { get => EngineState.Current.settingsWriteFailedLogged; set => EngineState.Current.settingsWriteFailedLogged = value; }
+    static HashSet<string> refusedLogged => EngineState.Current.settingsRefusedLogged;
 
     public const string FileName = "settings.json";
 

@@ -10,7 +10,8 @@ namespace Tidemoth.Platform;
 public static class SystemLanguage
 {
     /// <summary>Tests set this to play a device in another language; null reads the system.</summary>
-    public static string? Override { get; set; }
+    public static string? Override { get => overridden.Value; set => overridden.Value = value; }
+    static readonly PerRun<string?> overridden = new(null);
 
     public static string Current => Override ?? Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture.Name);
 

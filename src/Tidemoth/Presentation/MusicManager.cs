@@ -12,7 +12,7 @@ public sealed class MusicManager : Component
     /// <summary>The volume a song fades in to, whatever its entry says.</summary>
     public const float FadeInVolume = 0.2f;
 
-    public static MusicManager? MM;
+    public static MusicManager? MM => Singleton.Of<MusicManager>();
     public int musicOn;
     public int songIndex;
     public Sound[] songs = Array.Empty<Sound>();
@@ -25,9 +25,7 @@ public sealed class MusicManager : Component
 
     protected internal override void Awake()
     {
-        if (MM != null && MM != this) { Destroy(gameObject); return; }
-        MM = this;
-        GameObject.DontDestroyOnLoad(gameObject);
+        if (!Singleton.Claim(this)) return;
         foreach (var s in songs)
         {
             var src = gameObject.AddComponent<AudioSource>();
@@ -46,8 +44,6 @@ public sealed class MusicManager : Component
     {
         if (musicOn == 1) IsMusicPlaying();
     }
-
-    protected internal override void OnDestroy() { if (MM == this) MM = null; }
 
     public void StartMusic()
     {

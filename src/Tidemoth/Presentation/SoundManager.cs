@@ -5,7 +5,7 @@ namespace Tidemoth.Presentation;
 /// <summary>The sound-effect player: plays a short effect by its key, unless effects are switched off.</summary>
 public sealed class SoundManager : Component
 {
-    public static SoundManager? SM;
+    public static SoundManager? SM => Singleton.Of<SoundManager>();
     public int soundOn;
     public Sound[] sounds = Array.Empty<Sound>();
 
@@ -14,9 +14,7 @@ public sealed class SoundManager : Component
 
     protected internal override void Awake()
     {
-        if (SM != null && SM != this) { Destroy(gameObject); return; }
-        SM = this;
-        GameObject.DontDestroyOnLoad(gameObject);
+        if (!Singleton.Claim(this)) return;
         foreach (var s in sounds)
         {
             var src = gameObject.AddComponent<AudioSource>();
@@ -25,8 +23,6 @@ public sealed class SoundManager : Component
         }
         soundOn = SettingsStore.GetInt("UserSoundOn", 1);
     }
-
-    protected internal override void OnDestroy() { if (SM == this) SM = null; }
 
     public void PlayOneShotSound(string name)
     {

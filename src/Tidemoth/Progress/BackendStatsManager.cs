@@ -10,7 +10,7 @@ namespace Tidemoth.Progress;
 /// </summary>
 public sealed class BackendStatsManager : Component
 {
-    public static BackendStatsManager? BSM;
+    public static BackendStatsManager? BSM => Singleton.Of<BackendStatsManager>();
 
     /// <summary>The title the backend files this game's players under, when it has none yet.</summary>
     public string titleId = "Tidemoth";
@@ -38,12 +38,8 @@ public sealed class BackendStatsManager : Component
 
     protected internal override void Awake()
     {
-        if (BSM != null && BSM != this) { Destroy(gameObject); return; }
-        BSM = this;
-        GameObject.DontDestroyOnLoad(gameObject);
+        Singleton.Claim(this);
     }
-
-    protected internal override void OnDestroy() { if (BSM == this) BSM = null; }
 
     protected internal override void Start()
     {

@@ -9,19 +9,15 @@ namespace Tidemoth.Progress;
 public sealed class CollectionManager : Component
 {
     public const string Tag = "CollectionAsset";
-    public static CollectionManager? CM;
+    public static CollectionManager? CM => Singleton.Of<CollectionManager>();
     public int assetIndex;
     public CollectionAsset[] assets = Array.Empty<CollectionAsset>();
 
     protected internal override void Awake()
     {
-        if (CM != null && CM != this) { Destroy(gameObject); return; }
-        CM = this;
+        if (!Singleton.Claim(this)) return;
         assetIndex = SettingsStore.GetInt("CollectionAssetIndex", 0);
-        GameObject.DontDestroyOnLoad(gameObject);
     }
-
-    protected internal override void OnDestroy() { if (CM == this) CM = null; }
 
     /// <summary>The scheme in use; a stored index outside the list (a shorter list after an update)
     /// falls back to the first scheme rather than reading past the end.</summary>

@@ -6,7 +6,8 @@ namespace Tidemoth.Progress;
 /// </summary>
 public static class LocalisationSystem
 {
-    public static Language language = Language.English;
+    static readonly PerRun<Language> current = new(Language.English);
+    public static Language language { get => current.Value; set => current.Value = value; }
 
     public static Dictionary<string, string> localisedEN = new(), localisedFR = new(), localisedSP = new(), localisedGM = new(),
         localisedDU = new(), localisedRU = new(), localisedTH = new(), localisedJP = new(), localisedPO = new(),

@@ -3,24 +3,20 @@ using Tidemoth.Platform;
 namespace Tidemoth.Scenes;
 
 /// <summary>
-/// Starting a run of the game, the same for the desktop and the headless host: a fresh engine, the
-/// data folders, the log, the settings store and the scene catalogue.
+/// Starting a run of the game, the same for the desktop and the headless host: a fresh engine state
+/// (the one reset there is), then the data folders, the log, the settings store and the scene catalogue.
 /// </summary>
 public static class GameRuntime
 {
     /// <summary>The scene the program opens first.</summary>
     public const string FirstScene = SceneCatalog.Splash;
 
-    public static void Boot(RunOptions options)
+    public static EngineState Boot(RunOptions options)
     {
-        Engine.Reset();
-        ResetSingletons();
-        AudioSource.Played.Clear();
-        Log.ClearTail();
+        // The run before in this flow (a test's earlier host, a restart) lets go of its files first.
+        EngineState.Current.Release();
+        var state = EngineState.Begin();
         Log.Verbose = options.Verbose;
-        // a language asked for on the command line lasts for that run only
-        Application.languageOverride = null;
-        SystemLanguage.Override = null;
         DataFolders.Use(options.DataDir);
         if (options.LogToFile) Log.OpenFile(DataFolders.Persistent);
         else Log.CloseFile();
@@ -30,6 +26,7 @@ public static class GameRuntime
         Services.Adverts = new Progress.IntermissionAdverts(IntermissionCardScene.Build);
         if (options.Seed is int seed) Rng.InitState(seed);
         SceneCatalog.RegisterAll();
+        return state;
     }
 
     static BackendAddress BackendAddressOf(RunOptions options)
@@ -50,19 +47,5 @@ public static class GameRuntime
         {
             Log.Error($"The data folder {folder} cannot be created: {e.Message}; progress will not be kept");
         }
-    }
-
-    /// <summary>Forgets the run-wide managers, so the next run creates them afresh. The one place
-    /// that knows every class-wide instance of the game.</summary>
-    public static void ResetSingletons()
-    {
-        State.GameDataManager.GDM = null;
-        Presentation.SoundManager.SM = null;
-        Presentation.MusicManager.MM = null;
-        Progress.CollectionManager.CM = null;
-        State.BonusManager.BM = null;
-        State.TimeManager.TM = null;
-        Progress.BackendStatsManager.BSM = null;
-        Progress.LocalisationSystem.language = Progress.Language.English;
     }
 }

@@ -16,7 +16,10 @@ public static partial class GameScene
     /// <summary>How loud the songs play under the effects.</summary>
     const float SongVolume = 0.6f;
 
-    static Sound[]? songs;
+    // The clips are made once per process; each run's player gets entries of its own.
+    static readonly Lazy<AudioClip[]> songClips = new(() => Enumerable.Range(0, SoundBank.SongNames.Count)
+        .Select(i => new AudioClip(SoundBank.SongNames[i], SoundBank.SongLength(i), SoundBank.SampleRate, () => SoundBank.RenderSong(i)))
+        .ToArray());
 
     /// <summary>The run-wide managers as every scene makes them; the splash makes the ones that stay,
     /// and each later copy removes itself.</summary>
@@ -44,10 +47,10 @@ public static partial class GameScene
 
     /// <summary>One entry per song. A song is rendered when it first plays, not at start-up; each is a
     /// seamless loop, so its source loops and never has to be started again.</summary>
-    static Sound[] Songs() => songs ??= Enumerable.Range(0, SoundBank.SongNames.Count).Select(i => new Sound
+    static Sound[] Songs() => songClips.Value.Select(c => new Sound
     {
-        name = SoundBank.SongNames[i],
-        clip = new AudioClip(SoundBank.SongNames[i], SoundBank.SongLength(i), SoundBank.SampleRate, () => SoundBank.RenderSong(i)),
+        name = c.name,
+        clip = c,
         volume = SongVolume,
         pitch = 1,
         loop = true,

@@ -14,7 +14,7 @@ namespace Tidemoth.State;
 /// </summary>
 public sealed class BonusManager : Component
 {
-    public static BonusManager? BM;
+    public static BonusManager? BM => Singleton.Of<BonusManager>();
 
     public List<float> bonusMultipliers = new() { 1.25f, 1.5f, 1.75f, 2f };
     public float currentMultiplier = 1;
@@ -35,15 +35,14 @@ public sealed class BonusManager : Component
 
     protected internal override void Awake()
     {
-        BM = this;
+        // Belongs to the game scene: each load makes its own.
+        Singleton.Claim(this, surviveSceneLoads: false);
         if (bonusButton != null)
         {
             wobble = bonusButton.GetComponent<TweenMovement>();
             buttonScale = bonusButton.transform.localScale;
         }
     }
-
-    protected internal override void OnDestroy() { if (BM == this) BM = null; }
 
     protected internal override void Start()
     {

@@ -9,7 +9,7 @@ namespace Tidemoth.State;
 public sealed class GameDataManager : Component
 {
     public const string FileName = "/Tallyvine.dat";
-    public static GameDataManager? GDM;
+    public static GameDataManager? GDM => Singleton.Of<GameDataManager>();
 
     public bool FirstTimeOpeningGameLoadedData;
 
@@ -54,16 +54,8 @@ public sealed class GameDataManager : Component
             }
             else Log.Warning($"The settings have no first-start mark, but the save file is there: it is kept and loaded ({SavePath})");
         }
-        if (GDM == null)
-        {
-            GameObject.DontDestroyOnLoad(gameObject);
-            GDM = this;
-            if (!FirstTimeOpeningGameLoadedData) LoadGameData();
-        }
-        else if (GDM != this) Destroy(gameObject);
+        if (Singleton.Claim(this) && !FirstTimeOpeningGameLoadedData) LoadGameData();
     }
-
-    protected internal override void OnDestroy() { if (GDM == this) GDM = null; }
 
     /// <summary>Reads the file into the working copy. A missing file starts afresh and reloads the
     /// scene; so does one that cannot be read, after it is kept aside, so nothing is lost silently.</summary>

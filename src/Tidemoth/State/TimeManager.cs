@@ -13,7 +13,7 @@ namespace Tidemoth.State;
 /// </summary>
 public sealed class TimeManager : Component
 {
-    public static TimeManager? TM;
+    public static TimeManager? TM => Singleton.Of<TimeManager>();
 
     public float currentTime;
     public float currentTime_HM;
@@ -40,16 +40,13 @@ public sealed class TimeManager : Component
 
     protected internal override void Awake()
     {
-        if (TM != null && TM != this) { Destroy(gameObject); return; }
-        TM = this;
-        GameObject.DontDestroyOnLoad(gameObject);
+        if (!Singleton.Claim(this)) return;
         RequestDate();
     }
 
     protected internal override void OnDestroy()
     {
         StopRequest();
-        if (TM == this) TM = null;
     }
 
     protected internal override void Update()

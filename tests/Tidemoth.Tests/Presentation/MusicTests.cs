@@ -49,7 +49,6 @@ public class MusicTests
         public void Dispose()
         {
             Engine.Reset();
-            GameRuntime.ResetSingletons();
             try { Directory.Delete(Host.DataDir, recursive: true); } catch (IOException) { }
         }
     }

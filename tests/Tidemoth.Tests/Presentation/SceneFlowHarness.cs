@@ -80,7 +80,6 @@ public sealed class SceneFlowHarness : IDisposable
     public void Dispose()
     {
         Engine.Reset();
-        GameRuntime.ResetSingletons();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

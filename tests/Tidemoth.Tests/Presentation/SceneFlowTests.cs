@@ -109,7 +109,7 @@ public class SceneFlowTests
         f.LoadGame();
         f.OpenSettings();
         var cover = Find<SplashScreenTransition>();
-        AudioSource.Played.Clear();
+        AudioSource.ForgetPlayed();
 
         f.Press(Named("ReplayTutorial"));
         Assert.Equal(new[] { "select1" }, AudioSource.Played);
@@ -151,7 +151,7 @@ public class SceneFlowTests
         Assert.True(exit.exitButton.interactable);
         Assert.True(exit.exitImage.enabled && exit.exitImage.raycastTarget);
         Assert.False(Named("LanguageButton").activeSelf);
-        AudioSource.Played.Clear();
+        AudioSource.ForgetPlayed();
 
         f.Press(exit.gameObject);
         Assert.All(CoverElements(Find<SplashScreenTransition>()), e => Assert.True(e.gameObject.activeSelf));
@@ -229,7 +229,7 @@ public class SceneFlowTests
         f.LoadGame();
         var board = BoardLocator.Board()!;
         Assert.True(board.touchEnabled);
-        AudioSource.Played.Clear();
+        AudioSource.ForgetPlayed();
         f.OpenSettings();
         var panel = Find<QuickSettingsPanel>();
         Assert.True(panel.isOpen);

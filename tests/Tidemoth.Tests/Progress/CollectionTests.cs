@@ -92,7 +92,6 @@ public class CollectionTests
         public void Dispose()
         {
             Engine.Reset();
-            GameRuntime.ResetSingletons();
             try { Directory.Delete(Host.DataDir, recursive: true); } catch (IOException) { }
         }
     }

@@ -68,9 +68,9 @@ public sealed class GameScreenTests : IClassFixture<GameScreenTests.Display>
 
     /// <summary>The splash holds for a few seconds before the game comes (the tutorial is skipped for
     /// a player who finished it).</summary>
-    static float SecondsToTheBoard => GameRuntime.FirstScene == SceneCatalog.Game ? 1f : 6f;
+    internal static float SecondsToTheBoard => GameRuntime.FirstScene == SceneCatalog.Game ? 1f : 6f;
 
-    static void FinishedTutorial(string dataDir)
+    internal static void FinishedTutorial(string dataDir)
     {
         Directory.CreateDirectory(dataDir);
         SettingsStore.Open(dataDir);
@@ -191,26 +191,5 @@ public sealed class GameScreenTests : IClassFixture<GameScreenTests.Display>
         Assert.True(Distance(placed, first) >= 40, $"square 14 after the release {placed} still looks empty {first}");
         var other = Px(released, layout.Squares[0].X + offset.X, layout.Squares[0].Y + offset.Y);
         Assert.True(Distance(other, first) <= 8, "square 0 changed on release");
-    }
-
-    /// <summary>With a sound device (ALSA's null device stands in for a sound card), a session of
-    /// taps plays its sounds and songs through it and ends cleanly.</summary>
-    [ScreenFact]
-    public void A_session_plays_through_an_audio_device()
-    {
-        const string alsaRoot = "/usr/share/alsa/alsa.conf";
-        bool alsa = File.Exists(alsaRoot) && System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out _);
-        var dir = DesktopProcess.TempFolder("tidemoth-audio-");
-        var conf = Path.Combine(dir, "asound.conf");
-        File.WriteAllText(conf, $"<{alsaRoot}>\npcm.!default {{ type null }}\n");
-        var script = Path.Combine(dir, "taps.txt");
-        var data = Path.Combine(dir, "data");
-        FinishedTutorial(data);
-        File.WriteAllLines(script, new[] { $"wait {SecondsToTheBoard}", "tap-square 0", "wait 0.3", "tap-square 1", "wait 0.3", "tap-square 7", "wait 1.5", "quit" });
-        var run = DesktopProcess.Run(new[] { "--data-dir", data, "--verbose", "--script", script }, display.Name,
-            environment: new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf });
-        DesktopProcess.Forget(dir);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
-        if (alsa) Assert.DoesNotContain(Tidemoth.Desktop.Audio.RaylibAudioOutput.NoDeviceLine, run.Stderr);
     }
 }

@@ -6,9 +6,22 @@ namespace Tidemoth.Platform;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    public static IAudioOutput Output { get; set; } = new SilentAudioOutput();
-    /// <summary>Every clip any source was asked to sound, in order, for tests and the log.</summary>
-    public static readonly List<string> Played = new();
+    // The newest clips heard are kept; older ones are dropped in blocks, so a long run stays small.
+    const int PlayedCapacity = 4096;
+
+    public static IAudioOutput Output { get => EngineState.Current.audioOutput; set => EngineState.Current.audioOutput = value; }
+    /// <summary>The clips any source was asked to sound, in order (the latest few thousand), for tests and the log.</summary>
+    public static IReadOnlyList<string> Played => EngineState.Current.played;
+
+    /// <summary>Forgets the clips heard so far, so a check can look at what comes next.</summary>
+    public static void ForgetPlayed() => EngineState.Current.played.Clear();
+
+    static void NotePlayed(string name)
+    {
+        var played = EngineState.Current.played;
+        if (played.Count >= PlayedCapacity) played.RemoveRange(0, PlayedCapacity / 4);
+        played.Add(name);
+    }
 
     public AudioClip? clip;
     float volumeValue = 1, pitchValue = 1;
@@ -37,13 +50,13 @@ public sealed class AudioSource : Component
     {
         if (clip == null) return;
         startedAt = Engine.Clock;
-        Played.Add(clip.name);
+        NotePlayed(clip.name);
         Output.Play(this);
     }
 
     public void PlayOneShot(AudioClip c, float volumeScale = 1)
     {
-        Played.Add(c.name);
+        NotePlayed(c.name);
         Output.PlayOneShot(this, c, volumeValue * volumeScale);
     }
 

@@ -5,7 +5,7 @@ namespace Tidemoth.Platform;
 /// <summary>A small emitter: bursts and a steady rate of sprites that fly, fall, spin and fade.</summary>
 public sealed class ParticleSystem : Component
 {
-    static readonly List<ParticleSystem> all = new();
+    static List<ParticleSystem> all => EngineState.Current.particleSystems;
 
     public Sprite? sprite;
     public Color startColor = Color.white;
@@ -85,6 +85,7 @@ public sealed class ParticleSystem : Component
 
     internal static void StepAll(float dt)
     {
+        var all = ParticleSystem.all;
         for (int i = 0; i < all.Count; i++) if (all[i].gameObject.activeInHierarchy) all[i].Step(dt);
     }
 
@@ -116,6 +117,4 @@ public sealed class ParticleSystem : Component
             p.rotation += p.spin * dt;
         }
     }
-
-    internal static void ResetAll() => all.Clear();
 }

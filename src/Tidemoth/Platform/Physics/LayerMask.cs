@@ -5,7 +5,7 @@ namespace Tidemoth.Platform;
 /// <summary>Named layers of scene objects; ray casts take a mask of them.</summary>
 public static class LayerMask
 {
-    static readonly List<string> names = new() { "Default", "TransparentFX", "Ignore Raycast", "Water", "UI" };
+    static List<string> names => EngineState.Current.layers;
 
     public static int NameToLayer(string name)
     {
@@ -15,7 +15,6 @@ public static class LayerMask
         names.Add(name);
         return names.Count - 1;
     }
-
 
     public static int GetMask(params string[] layerNames)
     {

@@ -5,21 +5,20 @@ namespace Tidemoth.Platform;
 /// <summary>Ray intersection against the colliders of chosen layers, and the stepping of bodies.</summary>
 public static class Physics
 {
-    static readonly List<BoxCollider2D> colliders = new();
-    static readonly List<Rigidbody> bodies = new();
-    public static Vector3 gravity = new(0, -9.81f, 0);
+    static List<BoxCollider2D> colliders => EngineState.Current.colliders;
+    static List<Rigidbody> bodies => EngineState.Current.bodies;
+    public static Vector3 gravity { get => EngineState.Current.gravity; set => EngineState.Current.gravity = value; }
     public const float MaxAngularSpeed = 7f;
-
 
     internal static void Register(BoxCollider2D c) { if (!colliders.Contains(c)) colliders.Add(c); }
     internal static void Unregister(BoxCollider2D c) => colliders.Remove(c);
     internal static void Register(Rigidbody b) { if (!bodies.Contains(b)) bodies.Add(b); }
     internal static void Unregister(Rigidbody b) => bodies.Remove(b);
-    internal static void Reset() { colliders.Clear(); bodies.Clear(); }
 
     /// <summary>The nearest collider on the mask under the ray, active objects only.</summary>
     public static RaycastHit2D GetRayIntersection(Ray ray, float distance, int layerMask)
     {
+        var colliders = Physics.colliders;
         BoxCollider2D? best = null;
         float bestZ = float.MaxValue;
         var p = new Vector2(ray.origin.X, ray.origin.Y);
@@ -59,6 +58,8 @@ public static class Physics
     internal static void Step()
     {
         float dt = Time.deltaTime;
+        var bodies = Physics.bodies;
+        var gravity = Physics.gravity;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];

@@ -6,8 +6,9 @@ namespace Tidemoth.Platform;
 /// viewport with the origin at the lower-left corner.</summary>
 public sealed class Camera : Component
 {
-    static readonly List<Camera> cameras = new();
-    static int screenWidth = 1080, screenHeight = 1920;
+    static List<Camera> cameras => EngineState.Current.cameras;
+    static int screenWidth => EngineState.Current.screenWidth;
+    static int screenHeight => EngineState.Current.screenHeight;
 
     /// <summary>Half the visible height in world units.</summary>
     public float orthographicSize = 5;
@@ -17,6 +18,7 @@ public sealed class Camera : Component
     {
         get
         {
+            var cameras = Camera.cameras;
             for (int i = 0; i < cameras.Count; i++)
                 if (cameras[i].tag == "MainCamera" && cameras[i].isActiveAndEnabled) return cameras[i];
             return null;
@@ -28,13 +30,17 @@ public sealed class Camera : Component
     public float aspect => (float)screenWidth / screenHeight;
 
     /// <summary>The game viewport size in pixels, set by the host.</summary>
-    public static void SetScreenSize(int width, int height) { screenWidth = Math.Max(1, width); screenHeight = Math.Max(1, height); }
+    public static void SetScreenSize(int width, int height)
+    {
+        var s = EngineState.Current;
+        s.screenWidth = Math.Max(1, width);
+        s.screenHeight = Math.Max(1, height);
+    }
     public static int ScreenWidth => screenWidth;
     public static int ScreenHeight => screenHeight;
 
     protected internal override void Awake() { if (!cameras.Contains(this)) cameras.Add(this); }
     protected internal override void OnDestroy() => cameras.Remove(this);
-    internal static void ResetAll() => cameras.Clear();
 
     float UnitsPerPixel => 2f * orthographicSize / screenHeight;
 

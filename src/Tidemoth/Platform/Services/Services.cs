@@ -10,18 +10,20 @@ public static class Services
     public const string DefaultDeviceKey = "tidemoth/backend-device/1";
     public const string BackendFolderVariable = "TIDEMOTH_BACKEND_DIR";
 
-    static IDisposable? store;
+    static EngineState S => EngineState.Current;
+    static IDisposable? store { get => S.backendStore; set => S.backendStore = value; }
 
-    public static ILeaderboardService LeaderboardService { get; set; } = null!;
-    public static IBackendStatsService BackendStats { get; set; } = null!;
-    public static BackendPlayer Player { get; set; } = null!;
+    // Filled in by every run's start (UseDefaults).
+    public static ILeaderboardService LeaderboardService { get => S.leaderboards; set => S.leaderboards = value; }
+    public static IBackendStatsService BackendStats { get => S.backendStats; set => S.backendStats = value; }
+    public static BackendPlayer Player { get => S.backendPlayer; set => S.backendPlayer = value; }
     /// <summary>Where the embedded backend keeps its database (and the device identifier it made).</summary>
-    public static string BackendFolder { get; private set; } = "";
+    public static string BackendFolder { get => S.backendFolder; private set => S.backendFolder = value; }
     /// <summary>Where today's date comes from; no server until a run sets one.</summary>
-    public static IDateService DateService { get; set; } = new HttpDateService("");
-    public static DeviceClock DeviceClock { get; set; } = new();
+    public static IDateService DateService { get => EngineState.Current.dateService; set => EngineState.Current.dateService = value; }
+    public static DeviceClock DeviceClock { get => EngineState.Current.deviceClock; set => EngineState.Current.deviceClock = value; }
     /// <summary>Rewarded adverts; the game's own intermission card until a network is plugged in.</summary>
-    public static IAdvertService? Adverts { get; set; }
+    public static IAdvertService? Adverts { get => EngineState.Current.adverts; set => EngineState.Current.adverts = value; }
 
     /// <summary>The backend folder of a data folder: beside it, never inside, so deleting the data
     /// folder leaves the backend's copy of the progress to restore from.</summary>

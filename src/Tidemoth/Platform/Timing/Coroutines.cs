@@ -5,9 +5,8 @@ namespace Tidemoth.Platform;
 /// <summary>The scheduler of timed sequences, stepped once per frame by the engine.</summary>
 public static class Coroutines
 {
-    static readonly List<Coroutine> running = new();
-    static readonly List<Coroutine> endOfFrame = new();
-
+    static List<Coroutine> running => EngineState.Current.coroutines;
+    static List<Coroutine> endOfFrame => EngineState.Current.endOfFrame;
 
     internal static Coroutine Start(Component owner, IEnumerator routine)
     {
@@ -37,11 +36,10 @@ public static class Coroutines
         owner.coroutines.Clear();
     }
 
-    internal static void Reset() { running.Clear(); endOfFrame.Clear(); }
-
     /// <summary>Resumes every sequence whose wait is over (waits of seconds, frames and conditions).</summary>
     internal static void Tick()
     {
+        var running = Coroutines.running;
         int count = running.Count;
         for (int i = 0; i < count; i++)
         {

@@ -9,9 +9,9 @@ namespace Tidemoth.Platform;
 /// </summary>
 public static class Tween
 {
-    enum TweenKind { Move, Scale, PunchScale, PunchPosition, Shake, Rotate, Value }
+    internal enum TweenKind { Move, Scale, PunchScale, PunchPosition, Shake, Rotate, Value }
 
-    sealed class RunningTween
+    internal sealed class RunningTween
     {
         public GameObject target = null!;
         public TweenKind kind;
@@ -27,12 +27,10 @@ public static class Tween
         public float valueFrom, valueTo;
     }
 
-    static readonly List<RunningTween> items = new();
+    static List<RunningTween> items => EngineState.Current.tweens;
 
     public static int Count => items.Count;
     public static int CountOn(GameObject go) => items.Count(i => i.target == go && !i.done);
-
-    internal static void Reset() => items.Clear();
 
     public static void MoveTo(GameObject go, Vector3 to, float time, EaseType ease = EaseType.easeOutExpo, bool isLocal = false,
         float delay = 0, LoopType loop = LoopType.none, Action? onComplete = null)
@@ -77,6 +75,7 @@ public static class Tween
 
     internal static void Tick(float dt)
     {
+        var items = Tween.items;
         int count = items.Count;
         for (int i = 0; i < count; i++)
         {

@@ -8,13 +8,11 @@ namespace Tidemoth.Platform;
 /// </summary>
 public static class EventSystem
 {
-    static Button? pressed;
-    static readonly List<Graphic> scratch = new();
+    static Button? pressed { get => EngineState.Current.pressedButton; set => EngineState.Current.pressedButton = value; }
+    static List<Graphic> scratch => EngineState.Current.raycastScratch;
 
     /// <summary>The graphic the pointer is over now, if any (topmost first).</summary>
-    public static Graphic? Hovered { get; private set; }
-
-    internal static void Reset() { pressed = null; Hovered = null; }
+    public static Graphic? Hovered { get => EngineState.Current.hovered; private set => EngineState.Current.hovered = value; }
 
     internal static void Process()
     {

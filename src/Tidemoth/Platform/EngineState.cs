@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Tidemoth.Platform;
+
+/// <summary>
+/// Everything the engine keeps while a game runs, in one instance the host owns: objects and their
+/// lifecycle queues, scenes, the clock, sequences, tweens, physics, the pointer, cameras, audio,
+/// services, settings, the log, the data folders, the random generator and the run's one-instance
+/// managers. Starting afresh means making a new one. The static classes of the engine (Time, Input,
+/// SceneManager, Log ...) read the current instance, so the game's code reads as it always has.
+/// </summary>
+public sealed class EngineState
+{
+    // Flows with the code that installed it, so tests running side by side each see their own
+    // game; the desktop installs one at start and keeps it.
+    static readonly AsyncLocal<EngineState?> current = new();
+
+    /// <summary>The instance of the running game. Code that runs before any host made one gets a
+    /// fresh one of its own.</summary>
+    public static EngineState Current
+    {
+        get => current.Value ??= new EngineState();
+        set => current.Value = value;
+    }
+
+    /// <summary>Installs a fresh instance and returns it.</summary>
+    public static EngineState Begin() => Current = new EngineState();
+
+    // ---- objects and the frame ----
+    internal readonly List<Component> updatables = new();
+    internal readonly List<Component> pendingStart = new();
+    internal readonly List<Component> pendingWake = new();
+    internal readonly List<GameObject> pendingDestroy = new();
+    internal readonly List<(GameObject go, double at)> timedDestroy = new();
+    internal readonly List<Component> startBatch = new();
+    internal int buildDepth, waking;
+    internal double clock;
+    internal bool inFrame;
+    internal Scene? sceneBeingBuilt;
+    internal Action? render;
+    /// <summary>The run's one instance of each manager that keeps a single copy (see <see cref="Singleton"/>).</summary>
+    internal readonly Dictionary<Type, Component> singletons = new();
+
+    // ---- the frame clock ----
+    internal float deltaTime, time, unscaledTime;
+    internal int frameCount;
+
+    // ---- scenes ----
+    internal readonly List<(string name, Action builder)> sceneCatalog = new();
+    internal readonly Scene persistentScene = new("DontDestroyOnLoad", -1);
+    internal Scene? activeScene;
+    internal string? pendingLoad;
+    internal int pendingFrames;
+
+    // ---- timed sequences and tweens ----
+    internal readonly List<Coroutine> coroutines = new();
+    internal readonly List<Coroutine> endOfFrame = new();
+    internal readonly List<Tween.RunningTween> tweens = new();
+
+    // ---- physics and particles ----
+    internal readonly List<BoxCollider2D> colliders = new();
+    internal readonly List<Rigidbody> bodies = new();
+    internal Vector3 gravity = new(0, -9.81f, 0);
+    internal readonly List<string> layers = new() { "Default", "TransparentFX", "Ignore Raycast", "Water", "UI" };
+    internal readonly List<ParticleSystem> particleSystems = new();
+
+    // ---- the pointer, keys and the interface ----
+    internal bool rawHeld, held, prevHeld;
+    internal Vector2 rawPosition, position;
+    internal readonly HashSet<string> rawKeys = new(), keys = new(), prevKeys = new();
+    internal Button? pressedButton;
+    internal Graphic? hovered;
+    internal readonly List<Graphic> raycastScratch = new();
+
+    // ---- cameras ----
+    internal readonly List<Camera> cameras = new();
+    internal int screenWidth = 1080, screenHeight = 1920;
+
+    // ---- the application ----
+    internal int targetFrameRate = -1;
+    internal string identifier = "com.quorvex.tidemoth";
+    internal string? languageOverride;
+    internal Action? quitRequested;
+
+    // ---- audio ----
+    internal IAudioOutput audioOutput = new SilentAudioOutput();
+    internal readonly List<string> played = new();
+
+    // ---- services ----
+    internal ILeaderboardService leaderboards = null!;
+    internal IBackendStatsService backendStats = null!;
+    internal BackendPlayer backendPlayer = null!;
+    internal string backendFolder = "";
+    internal IDisposable? backendStore;
+    internal readonly Queue<Action> mainThreadQueue = new();
+    internal IDateService dateService = new HttpDateService("");
+    internal DeviceClock deviceClock = new();
+    internal IAdvertService? adverts;
+
+    // ---- settings ----
+    internal readonly Dictionary<string, SettingsStore.StoredValue> settings = new();
+    internal string? settingsPath;
+    internal bool settingsWriteFailedLogged;
+    internal readonly HashSet<string> settingsRefusedLogged = new();
+
+    // ---- the log ----
+    internal readonly List<LogLine> logTail = new();
+    internal StreamWriter? logFile;
+    internal bool logFileFailed, verbose;
+
+    // ---- data folders ----
+    internal string? persistentFolder, cacheFolder;
+
+    // ---- values of the game's own that last one run (see PerRun) ----
+    internal readonly Dictionary<object, object?> perRun = new();
+
+    // ---- the random generator ----
+    internal uint rng0, rng1, rng2, rng3;
+
+    public EngineState() => Rng.Seed(this, Environment.TickCount);
+
+    /// <summary>Lets go of what this run holds outside the process: its log file, its backend store
+    /// and its date requests.</summary>
+    internal void Release()
+    {
+        try { logFile?.Dispose(); } catch (IOException) { }
+        logFile = null;
+        backendStore?.Dispose();
+        backendStore = null;
+        (dateService as IDisposable)?.Dispose();
+    }
+}
