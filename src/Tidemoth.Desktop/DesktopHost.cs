@@ -237,8 +237,6 @@ public sealed class DesktopHost : IDisposable
         Ms("game swap median", Median(3));
         Ms("save write", writeMs);
         Ms("save read", readMs);
-        // The headless game restarts the engine, so it comes last.
-        Engine.Render = null;
         var (gameMs, taps, frames) = Benchmark.HeadlessGame();
         Ms("headless whole game", gameMs);
         Line("headless game taps", taps);

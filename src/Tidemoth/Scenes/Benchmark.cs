@@ -81,9 +81,11 @@ public static class Benchmark
         return (w[rounds / 2], r[rounds / 2]);
     }
 
-    /// <summary>Plays whole games headless in a throwaway folder; returns the mean milliseconds per game.</summary>
+    /// <summary>Plays whole games headless in a throwaway folder; returns the mean milliseconds per game.
+    /// Each game has an engine state of its own; the caller's is current again afterwards.</summary>
     public static (double ms, int taps, int frames) HeadlessGame(int games = 5)
     {
+        var caller = EngineState.Current;
         double total = 0; int taps = 0, frames = 0;
         for (int k = 0; k < games; k++)
         {
@@ -99,7 +101,11 @@ public static class Benchmark
                 total += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 taps += sim.Taps; frames += sim.Frames;
             }
-            finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+            finally
+            {
+                EngineState.Current = caller;
+                try { Directory.Delete(dir, true); } catch (IOException) { }
+            }
         }
         return (total / games, taps / games, frames / games);
     }
