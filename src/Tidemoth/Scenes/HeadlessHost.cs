@@ -26,7 +26,11 @@ public sealed class HeadlessHost
         AudioSource.Output = Audio;
     }
 
-    EngineState Drive() => EngineState.Current = State;
+    /// <summary>Makes this host's engine state the current one of the calling code, for a check that
+    /// reads the game after the host ran somewhere else (another thread or task).</summary>
+    public void MakeCurrent() => EngineState.Current = State;
+
+    void Drive() => MakeCurrent();
 
     /// <summary>A host on a fresh temporary data folder.</summary>
     public static HeadlessHost Fresh(int seed = 1, int width = 1080, int height = 1920) =>

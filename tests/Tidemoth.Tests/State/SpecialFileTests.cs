@@ -12,11 +12,13 @@ public class SpecialFileTests
 {
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    /// <summary>Runs a start of the game where a hang would block the test run for ever.</summary>
-    static void WithinPatience(Action start)
+    /// <summary>Runs a start of the game where a hang would block the test run for ever; the host it
+    /// made is the current one afterwards.</summary>
+    static void WithinPatience(Func<HeadlessHost> start)
     {
         var run = Task.Run(start);
         Assert.True(run.Wait(Patience), "the game did not start: it waited on a special file");
+        run.Result.MakeCurrent();
     }
 
     [Fact]
@@ -32,6 +34,7 @@ public class SpecialFileTests
                 var host = new HeadlessHost(dir, logToFile: true);
                 host.Load(SceneCatalog.Game);
                 host.Step(6);
+                return host;
             });
             Assert.NotNull(GameDataManager.GDM);
             Assert.Equal(8, GameDataManager.GDM!.currentSwitches);
@@ -57,7 +60,7 @@ public class SpecialFileTests
         {
             if (what == "folder") Directory.CreateDirectory(save);
             else File.CreateSymbolicLink(save, "/dev/zero");
-            WithinPatience(() => new GameHarness(dataDir: dir).Dispose());
+            WithinPatience(() => { using var g = new GameHarness(dataDir: dir); return g.Host; });
             Assert.Single(Directory.GetFileSystemEntries(dir, "Tallyvine.dat.broken-*"));
             Assert.Equal(FileKind.Regular, SafeFile.KindOf(save));
             Assert.Equal(8, SaveFileCodec.Decode(File.ReadAllBytes(save)).currentSwitches);
