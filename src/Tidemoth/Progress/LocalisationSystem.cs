@@ -1,3 +1,5 @@
+using Tidemoth.Platform;
+
 namespace Tidemoth.Progress;
 
 /// <summary>
