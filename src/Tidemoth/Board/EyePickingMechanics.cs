@@ -173,6 +173,9 @@ public sealed class EyePickingMechanics : Component
             b.interactable = true;
             StartCoroutine(EnableRaycastOnButton(img));
         }
+        // The board-clear control is live only while a clear is held: with none it keeps its own lock.
+        var command = clearButton.GetComponent<State.BoardClearCommand>();
+        if (command != null && command.clearsTotal <= 0) command.DisabledClearButton();
     }
 
     (Button, Image)[] Buttons() => new[] { (resetButton, resetButtonImage), (settingsButton, settingsButtonImage), (clearButton, clearButtonImage), (switchButton, switchButtonImage) };
@@ -180,6 +183,8 @@ public sealed class EyePickingMechanics : Component
     public IEnumerator EnableRaycastOnButton(Image button)
     {
         yield return new WaitForSeconds(0.5f);
+        // a control locked again meanwhile (the board-clear control with no clear) stays locked
+        if (button.GetComponent<Button>() is { interactable: false }) yield break;
         button.raycastTarget = true;
     }
 

@@ -49,6 +49,7 @@ public sealed partial class GameBoardMechanics
             if (s.number != 0) s.SilentSquareDisplay();
         }
         SetBlockerSquaresList();
+        ForgetClearsAwaitingShow();
         if (hard)
         {
             firstClear = false;
@@ -97,6 +98,7 @@ public sealed partial class GameBoardMechanics
         TurnOffAllSquareZzz();
         ZeroOutAllSquares();
         blockerSquares.Clear();
+        ForgetClearsAwaitingShow();
         boardClearCommand.clearsTotal = 0;
         clearCounter = 1;
         clearIncrementMultiplier = 0;

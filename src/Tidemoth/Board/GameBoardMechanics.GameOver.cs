@@ -14,7 +14,7 @@ public sealed partial class GameBoardMechanics
 
     public void AddToMoveCounter()
     {
-        moveCounter++;
+        moveCounter = Counter.Add(moveCounter, 1);
         if (moveCounter % moveLimit == 0 && hardModeOn == 0) AddBlockerToBoard();
     }
 
@@ -68,7 +68,7 @@ public sealed partial class GameBoardMechanics
     public void GameOverCounter()
     {
         string key = hardModeOn == 1 ? "GameOver_HM" : "GameOver";
-        SettingsStore.SetInt(key, SettingsStore.GetInt(key, 0) + 1);
+        SettingsStore.SetInt(key, Counter.Add(SettingsStore.GetInt(key, 0), 1));
     }
 
     public void PostToLeaderboard()

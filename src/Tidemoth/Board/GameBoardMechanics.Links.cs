@@ -45,8 +45,8 @@ public sealed partial class GameBoardMechanics
         {
             var s = go.GetRequired<SquareMechanics_Gameboard>();
             int n = s.number;
-            score += n;
-            totalPoints += n;
+            score = Counter.Add(score, n);
+            totalPoints = Counter.Add(totalPoints, n);
             s.ResetSquare_OnCompletion_Before();
             sum += n;
         }
@@ -54,20 +54,23 @@ public sealed partial class GameBoardMechanics
         int points = sum;
         if (sum >= threshold)
         {
-            score += sum;
-            totalPoints += sum;
+            score = Counter.Add(score, sum);
+            totalPoints = Counter.Add(totalPoints, sum);
             points = 2 * sum;
         }
         float f = BonusManager.BM?.currentMultiplier ?? 1f;
         if (f != 1f)
         {
             int p = (int)(f * points);
-            score += p - points;
-            totalPoints += p - points;
+            score = Counter.Add(score, p - points);
+            totalPoints = Counter.Add(totalPoints, p - points);
             points = p;
         }
         HighScoreCheck();
         ReduceMoveLimit();
+        // The clears this score reached are the player's at once, so the save of this very turn
+        // keeps them; the control shows them when the clear's animation ends.
+        clearsAwaitingShow += EarnReachedClears();
         LinkCleared?.Invoke(link.Count, points);
         UpdateSquareConnections();
         StartCoroutine(ClearAnimation(points, link));
@@ -87,6 +90,7 @@ public sealed partial class GameBoardMechanics
         }
         yield return new WaitForSeconds(boardScoreSquareClearDuration);
         foreach (var go in squares) go.GetRequired<SquareMechanics_Gameboard>().ResetSquare_OnCompletion_After();
+        for (; clearsAwaitingShow > 0; clearsAwaitingShow--) boardClearCommand.ShowEarnedClear(); // at most MostClearsPerLink
         UpdateClearsTotal();
         ClearSFX(number);
         UpdateScoreDiplay();
@@ -127,8 +131,8 @@ public sealed partial class GameBoardMechanics
     }
 
     public void ScoreDisplayFloatingText(int number) => scoreboard.ScoreboardAdd(number);
-    public void AddToScore(int number) => score += number;
-    public void AddToTotalPoints(int number) => totalPoints += number;
+    public void AddToScore(int number) => score = Counter.Add(score, number);
+    public void AddToTotalPoints(int number) => totalPoints = Counter.Add(totalPoints, number);
 
     // ---- board-clear thresholds ----
 
@@ -178,7 +182,7 @@ public sealed partial class GameBoardMechanics
             if (GameDataManager.GDM != null) GameDataManager.GDM.firstClear = true;
             return;
         }
-        clearCounter++;
+        clearCounter = Counter.Add(clearCounter, 1);
         if (clearCounter > incrementAfterClears) clearIncrementMultiplier = Math.Min(clearIncrementMultiplier + 1, clearIncrementMultiplierMax);
     }
 

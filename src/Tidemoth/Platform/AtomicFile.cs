@@ -6,6 +6,37 @@ namespace Tidemoth.Platform;
 /// </summary>
 public static class AtomicFile
 {
+    const string TempSuffix = ".tmp";
+
+    /// <summary>Removes the temporary files a write cut short (by a kill or a power cut) left in a
+    /// folder: only our own, named ".NAME.&lt;32 hex digits&gt;.tmp", and only plain files. Run at start,
+    /// before anything of this run writes there.</summary>
+    public static int RemoveLeftovers(string folder)
+    {
+        int removed = 0;
+        string[] candidates;
+        try { candidates = Directory.GetFiles(folder, "." + "*" + TempSuffix); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return 0; }
+        foreach (string path in candidates)
+        {
+            if (!IsOurTemporary(Path.GetFileName(path)) || SafeFile.KindOf(path) != FileKind.Regular) continue;
+            try { File.Delete(path); removed++; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"A leftover temporary file could not be removed: {path}: {e.Message}"); }
+        }
+        if (removed > 0) Log.Info($"Removed {removed} temporary file{(removed == 1 ? "" : "s")} left by an interrupted save in {folder}");
+        return removed;
+    }
+
+    static bool IsOurTemporary(string name)
+    {
+        // "." + target name + "." + 32 hex digits + ".tmp"
+        int end = name.Length - TempSuffix.Length;
+        int start = end - 32;
+        if (start < 3 || name[0] != '.' || name[start - 1] != '.' || !name.EndsWith(TempSuffix, StringComparison.Ordinal)) return false;
+        for (int i = start; i < end; i++) if (!char.IsAsciiHexDigitLower(name[i])) return false;
+        return true;
+    }
+
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
         string full = Path.GetFullPath(path);
@@ -15,7 +46,7 @@ public static class AtomicFile
         Directory.CreateDirectory(dir);
         // Beside the target so the rename never crosses file systems; a random part keeps two
         // writers from sharing one temporary file.
-        string tmp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
+        string tmp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}{TempSuffix}");
         try
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -24,6 +55,8 @@ public static class AtomicFile
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, full, overwrite: true);
+            // The rename lives in the folder: flushed too, a power cut cannot undo it.
+            if (Posix.Available) Posix.FsyncFolder(dir);
         }
         catch
         {

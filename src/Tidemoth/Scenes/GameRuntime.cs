@@ -21,6 +21,7 @@ public static class GameRuntime
         if (options.LogToFile) Log.OpenFile(DataFolders.Persistent);
         else Log.CloseFile();
         EnsureFolder(DataFolders.Persistent);
+        AtomicFile.RemoveLeftovers(DataFolders.Persistent);
         SettingsStore.Open(DataFolders.Persistent);
         Services.UseDefaults(DataFolders.Persistent, HttpDateService.Resolve(options.DateServer), BackendAddressOf(options));
         Services.Adverts = new Progress.IntermissionAdverts(IntermissionCardScene.Build);

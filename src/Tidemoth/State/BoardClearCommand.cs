@@ -51,8 +51,21 @@ public sealed class BoardClearCommand : Component
 
     public void UpdateClearsTotal(int number)
     {
-        clearsTotal += number;
+        EarnClears(number);
+        ShowEarnedClear();
+    }
+
+    /// <summary>The rule half of earning: the clears are held from now on, and the next save of the
+    /// board keeps them.</summary>
+    public void EarnClears(int number)
+    {
+        clearsTotal = Counter.Add(clearsTotal, number);
         if (Data != null) Data.currentClears = clearsTotal;
+    }
+
+    /// <summary>The presentation half: count, fill, pop and sound, and the file written.</summary>
+    public void ShowEarnedClear()
+    {
         UpdateClearDisplay();
         UpdateClearFill();
         PopAnim();

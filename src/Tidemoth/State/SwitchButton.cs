@@ -135,7 +135,7 @@ public sealed class SwitchButton : Component
     {
         switchAmmount -= 1;
         UpdateSwitchAmmountDisplay();
-        SettingsStore.SetInt(SwapsUsedKey, SettingsStore.GetInt(SwapsUsedKey, 0) + 1);
+        SettingsStore.SetInt(SwapsUsedKey, Counter.Add(SettingsStore.GetInt(SwapsUsedKey, 0), 1));
     }
 
     /// <summary>Every reward of switches passes through here, or through the silent form below: the
@@ -153,11 +153,11 @@ public sealed class SwitchButton : Component
             var d = GameDataManager.GDM;
             if (d != null)
             {
-                d.currentSwitches += ammount;
+                d.currentSwitches = Counter.Add(d.currentSwitches, ammount);
                 d.SaveGameData();
                 switchAmmount = d.currentSwitches;
             }
-            else switchAmmount += ammount;
+            else switchAmmount = Counter.Add(switchAmmount, ammount);
             if (pop) PopAnim();
             UpdateSwitchAmmountDisplay();
         }

@@ -78,6 +78,26 @@ public class PlayFlowTests
     }
 
     [Fact]
+    public void After_eye_picking_the_board_clear_control_stays_locked_while_no_clear_is_held()
+    {
+        using var g = new GameHarness();
+        int c = Index(2, 2), up = Index(2, 3), down = Index(2, 1), left = Index(1, 2);
+        g.Put(up, 3); g.Put(down, 3); g.Put(left, 3); // the picks complete nothing, so no clear is earned
+        g.SetQueue(1, 1, 1);
+        g.Tap(c);
+        Assert.True(g.Board.eyePickingMode);
+        g.Tap(up);
+        Assert.False(g.Board.eyePickingMode);
+        g.Settle(0.7f);
+        var clear = g.Board.clearBlockerButton.GetRequired<Button>();
+        Assert.Equal(0, g.Board.boardClearCommand.clearsTotal);
+        Assert.False(clear.interactable || clear.targetGraphic!.raycastTarget);
+        Assert.True(g.Board.resetButton.GetRequired<Button>().targetGraphic!.raycastTarget);
+        State.SwitchModeTests.Press(g, clear);
+        Assert.False(Log.Contains("No Clears Left")); // the press never reached it
+    }
+
+    [Fact]
     public void A_four_with_four_open_neighbours_connects_to_all()
     {
         using var g = new GameHarness();

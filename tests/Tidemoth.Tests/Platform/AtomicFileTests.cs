@@ -40,4 +40,21 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Matches(@"settings\.json\.broken-\d{8}-\d{6}", Path.GetFileName(aside));
         Assert.Contains(Log.Lines, l => l.Text.Contains("kept aside"));
     }
+
+    [Fact]
+    public void A_start_removes_only_the_temporaries_our_writer_left_behind()
+    {
+        string ours = Path.Combine(dir, ".Tallyvine.dat.0123456789abcdef0123456789abcdef.tmp");
+        string ours2 = Path.Combine(dir, ".settings.json.fedcba9876543210fedcba9876543210.tmp");
+        string theirs = Path.Combine(dir, ".notes.tmp");
+        string folder = Path.Combine(dir, ".Tallyvine.dat.00000000000000000000000000000000.tmp");
+        File.WriteAllText(ours, "half a save");
+        File.WriteAllText(ours2, "{");
+        File.WriteAllText(theirs, "mine");
+        Directory.CreateDirectory(folder);
+        using (new GameHarness(dataDir: dir)) { }
+        Assert.False(File.Exists(ours) || File.Exists(ours2));
+        Assert.True(File.Exists(theirs) && Directory.Exists(folder));
+        Assert.True(Log.Contains($"Removed 2 temporary files left by an interrupted save in {dir}"));
+    }
 }

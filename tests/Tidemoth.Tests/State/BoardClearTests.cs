@@ -30,6 +30,31 @@ public class BoardClearTests
     }
 
     [Fact]
+    public void A_clear_earned_by_a_link_is_in_the_save_of_its_turn_before_the_control_shows_it()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tidemoth-clear-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var g = new GameHarness(dataDir: dir))
+            {
+                g.Board.score = 49; // the first threshold is 50
+                g.Put(Index(2, 2), 1);
+                g.SetQueue(1, 2, 2);
+                g.Tap(Index(2, 3)); // and quit at once, inside the clear's half second
+                Assert.Equal("0", Command(g).clearText!.text);
+            }
+            var onDisk = SaveFileCodec.Decode(File.ReadAllBytes(Path.Combine(dir, "Tallyvine.dat")));
+            Assert.Equal((51, 1, true), (onDisk.currentPoints, onDisk.currentClears, onDisk.firstClear));
+            using (var g = new GameHarness(dataDir: dir))
+            {
+                Assert.Equal(1, Command(g).clearsTotal);
+                Assert.Equal("1", Command(g).clearText!.text);
+            }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
     public void One_gain_that_passes_two_thresholds_earns_two_clears_each_announced_and_saved()
     {
         using var g = new GameHarness();
