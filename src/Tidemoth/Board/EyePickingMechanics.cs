@@ -119,16 +119,15 @@ public sealed class EyePickingMechanics : Component
 
     static void SetOrder(SpriteRenderer? r, int order) { if (r != null) r.sortingOrder = order; }
 
-    public void HighlightSquare(GameObject square)
-    {
-        SetOrder(SpriteAt(square.transform, 0, 1), LiftedBodyOrder);
-        HighlightGreenFace(square); HighlightRedFace(square); HighlightPurpleFace(square); HighlightOrangeFace(square);
-    }
+    public void HighlightSquare(GameObject square) => Lift(square, true);
+    public void UnHilightSquare(GameObject square) => Lift(square, false);
 
-    public void UnHilightSquare(GameObject square)
+    /// <summary>Lifts a square's body and faces above the dimming, or lowers them back; every board's
+    /// eye-picking lifts its candidates this way.</summary>
+    public static void Lift(GameObject square, bool lift)
     {
-        SetOrder(SpriteAt(square.transform, 0, 1), BodyOrder);
-        UnHighlightGreenFace(square); UnHighlightRedFace(square); UnHighlightPurpleFace(square); UnHighlightOrangeFace(square);
+        SetOrder(SpriteAt(square.transform, 0, 1), lift ? LiftedBodyOrder : BodyOrder);
+        for (int f = 0; f < 4; f++) FaceOrders(square, f, f + 1, lift);
     }
 
     public void HighlightGreenFace(GameObject s) => FaceOrders(s, 0, 1, true);

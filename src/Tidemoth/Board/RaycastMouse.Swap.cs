@@ -77,14 +77,18 @@ public sealed partial class RaycastMouse
     /// on the interface), and the square's own route in world units, from its rest position to the
     /// head cell and back to world space.
     /// </summary>
-    public static void LayOutSwapFlight(Camera cam, SquareMechanics_Next headCell, Transform squareRoute, int index, Vector3 squareRest)
+    public static void LayOutSwapFlight(Camera cam, SquareMechanics_Next headCell, Transform squareRoute, int index, Vector3 squareRest) =>
+        LayOutSwapFlight(cam, headCell.route, headCell.bezPoints, squareRoute, index, squareRest);
+
+    /// <summary>The same for any queue's head cell, given its route and its curve points by square.</summary>
+    public static void LayOutSwapFlight(Camera cam, Transform headRoute, List<BezierPosition> bezPoints, Transform squareRoute, int index, Vector3 squareRest)
     {
-        var head = Flat(headCell.route.GetChild(0).position);
+        var head = Flat(headRoute.GetChild(0).position);
         var square = Flat(cam.WorldToScreenPoint(squareRest));
 
         var (q1, q2) = SwapArc(head, square);
-        while (headCell.bezPoints.Count <= index) headCell.bezPoints.Add(new BezierPosition());
-        var b = headCell.bezPoints[index];
+        while (bezPoints.Count <= index) bezPoints.Add(new BezierPosition());
+        var b = bezPoints[index];
         b.p1 = q1;
         b.p2 = q2;
 

@@ -129,9 +129,11 @@ public sealed partial class SquareMechanics_Gameboard : Component
         GetSquareEligibility(adjescentSquares[3], "right"),
     };
 
+    public List<int> GetRandomOrder() => ShuffledDirections();
+
     /// <summary>Four swaps of position 0 with a random position: a biased shuffle that favours the
-    /// natural order, which the game's feel depends on.</summary>
-    public List<int> GetRandomOrder()
+    /// natural order, which the game's feel depends on. Every board's squares connect in this order.</summary>
+    public static List<int> ShuffledDirections()
     {
         var order = new List<int> { 0, 1, 2, 3 };
         for (int k = 0; k < 4; k++)
@@ -593,7 +595,11 @@ public sealed partial class SquareMechanics_Gameboard : Component
         if (gameObject.activeInHierarchy) StartCoroutine(Shake(shakeTime, shakeMag));
     }
 
-    public IEnumerator Shake(float totalTime, float magnitudeMax)
+    public IEnumerator Shake(float totalTime, float magnitudeMax) => ShakeAbout(transform, totalTime, magnitudeMax, ease);
+
+    /// <summary>Shakes a square about where it stands, the shake's size following the curve over the
+    /// time, and puts it back exactly.</summary>
+    public static IEnumerator ShakeAbout(Transform transform, float totalTime, float magnitudeMax, AnimationCurve ease)
     {
         var rest = transform.localPosition;
         float elapsed = 0;
@@ -611,20 +617,28 @@ public sealed partial class SquareMechanics_Gameboard : Component
 
     public IEnumerator MoveSquareOnRoute(float timeDuration)
     {
+        yield return FlyRoute(route, transform, timeDuration, swapEase, (u, p) => { tParam = u; routePos = p; });
+        tParam = 0;
+        transform.localPosition = squarePosition;
+    }
+
+    /// <summary>Flies an object along the cubic curve of a route's four points (read when the flight
+    /// begins) through the ease, once per frame at the end of the frame; each step reports the eased
+    /// share and the point reached.</summary>
+    public static IEnumerator FlyRoute(Transform route, Transform flier, float timeDuration, AnimationCurve ease, Action<float, Vector2> step)
+    {
         var p0 = Flat(route.GetChild(0).position); var p1 = Flat(route.GetChild(1).position);
         var p2 = Flat(route.GetChild(2).position); var p3 = Flat(route.GetChild(3).position);
         float t = 0;
         while (t < timeDuration)
         {
-            float u = swapEase.Evaluate(t / timeDuration);
-            tParam = u;
-            routePos = Bezier.Cubic(p0, p1, p2, p3, u);
-            transform.position = new Vector3(routePos, 0);
+            float u = ease.Evaluate(t / timeDuration);
+            var at = Bezier.Cubic(p0, p1, p2, p3, u);
+            step(u, at);
+            flier.position = new Vector3(at, 0);
             yield return WaitForEndOfFrame.Instance;
             t += Time.deltaTime;
         }
-        tParam = 0;
-        transform.localPosition = squarePosition;
     }
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);

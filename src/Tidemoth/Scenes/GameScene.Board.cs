@@ -12,7 +12,7 @@ namespace Tidemoth.Scenes;
 public static partial class GameScene
 {
     /// <summary>Where each face's eyes sit (and how big they are), by number of eyes.</summary>
-    static readonly (Vector2[] eyes, float scale, float mouthY)[] FaceLayouts =
+    internal static readonly (Vector2[] eyes, float scale, float mouthY)[] FaceLayouts =
     {
         (new[] { new Vector2(0, 0.18f) }, 1.45f, -0.62f),
         (new[] { new Vector2(-0.46f, 0.2f), new Vector2(0.46f, 0.2f) }, 1.05f, -0.58f),
@@ -33,26 +33,20 @@ public static partial class GameScene
         board.gameboard_bg = bg.gameObject;
 
         int layer = LayerMask.NameToLayer(RaycastMouse.SquareLayer);
-        var eggshell = new Material("eggshell", Color.Hex("#C9D2E0"));
-        var materials = Enumerable.Range(0, 5).Select(i => new Material("monster" + (i + 1), MonsterColors.Side(i))).ToList();
-        materials[4] = new Material("blocker", Color.Hex("#C3CAD6"));
-        var fake = Enumerable.Range(0, 5).Select(i => new Material("fake" + (i + 1), MonsterColors.Shade(MonsterColors.Side(Math.Min(i, 3)), 0.55f))).ToList();
-        var sleep = Enumerable.Range(0, 4).Select(i => new Material("sleep" + (i + 1), MonsterColors.Shade(MonsterColors.Side(i), 0.8f))).ToList();
-        var scoring = Enumerable.Range(0, 4).Select(i => ScoringEffect(MonsterColors.Body[i])).ToList();
-        var smoke = SmokePuff();
+        var looks = SquareMaterials.Make();
 
         for (int x = 0; x < Layout.BoardWidth; x++)
         for (int y = 0; y < Layout.BoardHeight; y++)
         {
             int index = x * Layout.BoardHeight + y;
             var s = BuildSquare(index, scaleGroup.transform, Layout.SquareLocal(x, y), w, layer);
-            s.eggshell = eggshell;
-            s.materialColors = materials;
-            s.materialColors_fake = fake;
-            s.materialColors_sleep = sleep;
-            s.scoringEffect1 = scoring;
-            s.smoke = smoke;
-            s.cube.GetRequired<MeshRenderer>().material = eggshell;
+            s.eggshell = looks.eggshell;
+            s.materialColors = looks.materials;
+            s.materialColors_fake = looks.fake;
+            s.materialColors_sleep = looks.sleep;
+            s.scoringEffect1 = looks.scoring;
+            s.smoke = looks.smoke;
+            s.cube.GetRequired<MeshRenderer>().material = looks.eggshell;
             board.gameBoardSquares.Add(s.gameObject);
             board.gameBoardSquaresMechanics.Add(s);
             board.gameBoardSquaresFloatGRPS.Add(s.floatingGRP);
@@ -61,7 +55,43 @@ public static partial class GameScene
 
     static SquareMechanics_Gameboard BuildSquare(int index, Transform parent, Vector3 local, Wiring w, int layer)
     {
-        var go = Obj("Square_" + index, parent, local);
+        var look = BuildSquareLook("Square_" + index, parent, local, layer);
+        var s = look.root.AddComponent<SquareMechanics_Gameboard>();
+        s.gameboard = w.board;
+        s.eyeModeMechanics = w.eyes;
+        s.ray = w.ray;
+        s.switchButton = w.switchButton;
+        s.solids = look.solids;
+        s.connection_group = look.connections;
+        s.squareSprite = look.body;
+        s.faces = look.faces;
+        s.numberColors = MonsterColors.Body.ToList();
+        s.blockerImage = look.blocker;
+        s.cube = look.cube;
+        s.sleepZzz = look.zzz;
+        s.zposition = SquareLook.ZzzPositions.ToList();
+        s.zrotation = SquareLook.ZzzRotations.ToList();
+        s.floatingGRP = look.floating;
+        s.middleSquare = look.middle;
+        s.arrows = look.arrows;
+        s.sleepingDim = look.dim;
+        s.sleepColor = SquareLook.SleepColor;
+        s.dimMask = Art.DimMask;
+        s.dimMaskCutOut = Art.DimMaskCutOut;
+        s.dimMaskSquareCut = look.cut;
+        s.route = look.route;
+        return s;
+    }
+
+    /// <summary>
+    /// The picture of one square, as every board shows it: the floating group (faces, body, block)
+    /// that pops, swells and flies, the small middle square, the bridges to each neighbour, the
+    /// blocker, the sleep sign, the eye-picking arrows, the dimming and the flight's control points.
+    /// The child order is what the lifting of eye-picking and switch mode walks.
+    /// </summary>
+    internal static SquareLook BuildSquareLook(string name, Transform parent, Vector3 local, int layer)
+    {
+        var go = Obj(name, parent, local);
         go.layer = layer;
         go.AddComponent<BoxCollider2D>().size = new Vector2(Layout.TileSize + 0.1f, Layout.TileSize + 0.1f);
 
@@ -87,15 +117,11 @@ public static partial class GameScene
         // child 2: the bridges to each neighbour, by direction (top, bottom, left, right)
         var connections = Obj("ConnectionGroup", go.transform);
         var solids = new List<GameObject>();
-        float edge = Layout.SquarePitch / 2;
-        (Vector3 pos, float rot)[] sides = { (new(0, edge, 0), 0), (new(0, -edge, 0), 180), (new(-edge, 0, 0), 90), (new(edge, 0, 0), -90) };
         for (int d = 0; d < 4; d++)
         {
-            var piece = SpriteObj("Solid_" + d, connections.transform, Art.Bridge, sides[d].pos, 1, Color.Hex("#4C7DF0"));
-            piece.transform.localRotation = RotZ(sides[d].rot);
-            piece.gameObject.AddComponent<CollectionColor_Sprite>().key = "Button1";
-            piece.gameObject.SetActive(false);
-            solids.Add(piece.gameObject);
+            var piece = BridgeHalf("Solid_" + d, connections.transform, d);
+            piece.SetActive(false);
+            solids.Add(piece);
         }
         connections.SetActive(false);
 
@@ -108,15 +134,14 @@ public static partial class GameScene
         var arrows = new List<GameObject>();
         for (int d = 0; d < 4; d++)
         {
-            var a = SpriteObj("Arrow_" + d, arrowsRoot.transform, Art.Arrow, sides[d].pos * 1.05f, 12, Color.Hex("#FFFFFF"));
-            a.transform.localRotation = RotZ(sides[d].rot);
+            var a = SpriteObj("Arrow_" + d, arrowsRoot.transform, Art.Arrow, Sides[d].pos * 1.05f, 12, Color.Hex("#FFFFFF"));
+            a.transform.localRotation = RotZ(Sides[d].rot);
             a.gameObject.SetActive(false);
             arrows.Add(a.gameObject);
         }
 
         // 6: the dimming of a sleeping monster; 7: the game-over mask
-        var sleepColor = new Color(0.08f, 0.1f, 0.22f, 0.42f);
-        var dim = SpriteObj("SleepingDim", go.transform, Art.DimMask, Vector3.Zero, 7, sleepColor.WithAlpha(0));
+        var dim = SpriteObj("SleepingDim", go.transform, Art.DimMask, Vector3.Zero, 7, SquareLook.SleepColor.WithAlpha(0));
         var cut = SpriteObj("DimSquareCut", go.transform, Art.DimSquareCut, Vector3.Zero, 7, new Color(0, 0, 0, 0.25f));
         cut.gameObject.SetActive(false);
 
@@ -124,35 +149,28 @@ public static partial class GameScene
         var route = Obj("Route", go.transform);
         for (int i = 0; i < 4; i++) Obj("Point_" + i, route.transform);
 
-        var s = go.AddComponent<SquareMechanics_Gameboard>();
-        s.gameboard = w.board;
-        s.eyeModeMechanics = w.eyes;
-        s.ray = w.ray;
-        s.switchButton = w.switchButton;
-        s.solids = solids;
-        s.connection_group = connections;
-        s.squareSprite = body;
-        s.faces = faces;
-        s.numberColors = MonsterColors.Body.ToList();
-        s.blockerImage = blocker.gameObject;
-        s.cube = cubeGo;
-        s.sleepZzz = zzz.gameObject;
-        s.zposition = new List<Vector3> { new(0.95f, 1.0f, 0), new(0.95f, 1.0f, 0), new(0.95f, 1.05f, 0), new(0.95f, 1.1f, 0) };
-        s.zrotation = new List<Quaternion> { RotZ(-8), RotZ(-8), RotZ(-8), RotZ(-8) };
-        s.floatingGRP = floating;
-        s.middleSquare = middle.gameObject;
-        s.arrows = arrows;
-        s.sleepingDim = dim;
-        s.sleepColor = sleepColor;
-        s.dimMask = Art.DimMask;
-        s.dimMaskCutOut = Art.DimMaskCutOut;
-        s.dimMaskSquareCut = cut.gameObject;
-        s.route = route.transform;
-        return s;
+        return new SquareLook(go, floating, body, cubeGo, faces, middle.gameObject, connections, solids,
+            blocker.gameObject, zzz.gameObject, arrows, dim, cut.gameObject, route.transform);
+    }
+
+    /// <summary>Where each side's bridge half and arrow sit, and how they turn (top, bottom, left, right).</summary>
+    static readonly (Vector3 pos, float rot)[] Sides =
+    {
+        (new(0, Layout.SquarePitch / 2, 0), 0), (new(0, -Layout.SquarePitch / 2, 0), 180),
+        (new(-Layout.SquarePitch / 2, 0, 0), 90), (new(Layout.SquarePitch / 2, 0, 0), -90),
+    };
+
+    /// <summary>Half a bridge on one side of a square, in the palette's bridge colour.</summary>
+    internal static GameObject BridgeHalf(string name, Transform parent, int direction)
+    {
+        var piece = SpriteObj(name, parent, Art.Bridge, Sides[direction].pos, 1, Color.Hex("#4C7DF0"));
+        piece.transform.localRotation = RotZ(Sides[direction].rot);
+        piece.gameObject.AddComponent<CollectionColor_Sprite>().key = "Button1";
+        return piece.gameObject;
     }
 
     /// <summary>A face: per eye the eye (lid, pupil, white) and its shut picture, then the mouth.</summary>
-    static FacialAnimation BuildFace(Transform parent, int eyes)
+    internal static FacialAnimation BuildFace(Transform parent, int eyes)
     {
         var (positions, scale, mouthY) = FaceLayouts[eyes - 1];
         var face = Obj("Face" + eyes, parent);
@@ -193,9 +211,9 @@ public static partial class GameScene
     }
 
     /// <summary>A burst of the monster's colour where a cleared square was.</summary>
-    static Prefab ScoringEffect(Color color) => Burst("ScoringEffect",
+    internal static Prefab ScoringEffect(Color color) => Burst("ScoringEffect",
         new BurstLook(Art.Sparkle, new[] { color, Color.white, color }, 14, 0.7f, 2.5f, 6f, 0.35f, 0.75f, 0.6f, 20, 1.2f));
 
-    static Prefab SmokePuff() => Burst("Smoke",
+    internal static Prefab SmokePuff() => Burst("Smoke",
         new BurstLook(Art.Smoke, new[] { new Color(1, 1, 1, 0.9f), new Color(0.92f, 0.94f, 0.98f, 0.9f) }, 10, 0.6f, 1.5f, 3.5f, 0.9f, 1.6f, 0, 9, 1f));
 }

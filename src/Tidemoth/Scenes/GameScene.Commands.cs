@@ -91,7 +91,7 @@ public static partial class GameScene
 
     /// <summary>A slow twinkle of sparkles around a control. Interface particles live in screen
     /// pixels, so the radius is sized for the usual window and stays inside the control on larger ones.</summary>
-    static void Sparkle(ParticleSystem p, float radius, float rate)
+    internal static void Sparkle(ParticleSystem p, float radius, float rate)
     {
         p.sprite = Art.Sparkle;
         p.startColor = Color.white;
@@ -107,7 +107,7 @@ public static partial class GameScene
     }
 
     /// <summary>Fades in over the first quarter of a particle's life and out over the last.</summary>
-    static Gradient Twinkle(Color c)
+    internal static Gradient Twinkle(Color c)
     {
         var g = new Gradient();
         g.SetKeys(new[] { (c, 0f), (c, 1f) }, new[] { (0f, 0f), (1f, 0.25f), (1f, 0.75f), (0f, 1f) });

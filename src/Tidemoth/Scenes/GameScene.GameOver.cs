@@ -59,7 +59,7 @@ public static partial class GameScene
         board.gameboardSwellScale = new Vector3(2.4f / 2.2f, 2.4f / 2.2f, 2.615938f / 2.4f);
     }
 
-    static Prefab GameOverBurst() => Burst("GameOverBurst", new BurstLook(Art.Sparkle,
+    internal static Prefab GameOverBurst() => Burst("GameOverBurst", new BurstLook(Art.Sparkle,
         MonsterColors.Body.Take(4).Append(Color.white).Append(Color.Hex("#FFD86B")).ToArray(),
         22, 0.9f, 4, 11, 0.6f, 1.3f, 0.5f, 45, 1.4f, Spin: 6, MaxParticles: 40));
 

@@ -1,4 +1,5 @@
 using Tidemoth.Platform;
+using Tidemoth.Presentation;
 
 namespace Tidemoth.Tutorial;
 
@@ -7,13 +8,13 @@ namespace Tidemoth.Tutorial;
 /// for the page's animation; the page's typewriter goes on once its last line is read and
 /// <see cref="animationDone"/> is set.
 /// </summary>
-public sealed class TutorialGoNext : Component
+public sealed class TutorialGoNext : Component, IPageAdvance
 {
     public const string ClickAreaLayer = "TutorialClickArea";
 
     public TutorialManager tutorialManager = null!;
     /// <summary>The current page's scripted animation has finished.</summary>
-    public bool animationDone;
+    public bool animationDone { get; set; }
 
     int clickMask;
 

@@ -1,0 +1,200 @@
+using System.Collections;
+using System.Numerics;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+
+namespace Tidemoth.Tutorial;
+
+/// <summary>
+/// The tutorial's 3 × 3 board: the squares and their links as on the game's board, scored as the
+/// plain sum of the cleared numbers. It saves nothing and has no move limit, blockers of its own,
+/// coins or game over; a full board empties itself a second later. Its stages, targets, explosions
+/// and repairs are the script in the partial file beside this one.
+/// </summary>
+public sealed partial class TutorialGameboard : Component
+{
+    public int gameBoardWidth = 3;
+    public int gameBoardHeight = 3;
+    public bool touchEnabled = true;
+    public List<GameObject> gameBoardSquares = new();
+    public bool eyePickingMode;
+    public List<GameObject> completeList = new();
+    public bool completedListPass = true;
+    public int score;
+    public TutorialScoreboard scoreboard = null!;
+    public int scoreGameOverTotal = 42;
+    public int endingGameOverTotal = 77;
+    public TutorialGoNext goNext = null!;
+    public GameObject gameboardScaleGroup = null!;
+    public Prefab? gameOverEffect, gameOverEffect3;
+    public GameObject? gameOverEffectPosition1GO, gameOverEffectPosition2GO, gameOverEffectPosition3GO, gameOverEffectPosition4GO;
+    public Vector3 gameOverEffectPosition1, gameOverEffectPosition2, gameOverEffectPosition3, gameOverEffectPosition4;
+    public GameObject repair = null!;
+    public GameObject repairButton = null!;
+    public GameObject swapButton = null!;
+    public GameObject swap = null!;
+    public GameObject instructions = null!, instructions_eye = null!, instructions_repair = null!, instructions_repairDone = null!;
+    public GameObject instructions_swap1 = null!, instructions_fixboard2 = null!, instructions_ending1 = null!, instructions_ending2 = null!;
+    public TutorialNextBoard nextboard = null!;
+    public float shakeTime = 1;
+    public bool update1, update2, endingSeq;
+    public Tutorial_Fill fill = null!;
+    public GameObject repairArrow = null!, nextArrow = null!;
+    public bool playSquareClearAnimation;
+    public float boardScoreSquareClearDuration = 0.5f;
+    public Coroutine? arrowCo;
+
+    readonly List<Tutorial_Square> squares = new();
+
+    public IReadOnlyList<Tutorial_Square> Squares => squares;
+    public Tutorial_Square SquareAt(int index) => squares[index];
+    Tutorial_SwapButton Swap => swapButton.GetRequired<Tutorial_SwapButton>();
+    Tutorial_RepairButton Repair => repairButton.GetRequired<Tutorial_RepairButton>();
+
+    protected internal override void Awake()
+    {
+        squares.Clear();
+        foreach (var go in gameBoardSquares) squares.Add(go.GetRequired<Tutorial_Square>());
+    }
+
+    protected internal override void Start()
+    {
+        SetGameBoardSquareInfo();
+        GetGameOverEffectPositions();
+    }
+
+    protected internal override void Update() => StageChecks();
+
+    public void SetGameBoardSquareInfo()
+    {
+        for (int i = 0; i < squares.Count; i++)
+        {
+            var s = squares[i];
+            s.gamePositionIndex = i;
+            s.gamePositionX = i / gameBoardHeight;
+            s.gamePositionY = i % gameBoardHeight;
+        }
+        foreach (var s in squares) s.SetAdjescentSquares();
+    }
+
+    public void GetGameOverEffectPositions()
+    {
+        static Vector3 At(GameObject? go) => go?.transform.position ?? Vector3.Zero;
+        gameOverEffectPosition1 = At(gameOverEffectPosition1GO);
+        gameOverEffectPosition2 = At(gameOverEffectPosition2GO);
+        gameOverEffectPosition3 = At(gameOverEffectPosition3GO);
+        gameOverEffectPosition4 = At(gameOverEffectPosition4GO);
+    }
+
+    /// <summary>Puts a number on a square with its pop and sound and forms its connections.</summary>
+    public void PlaceSquare(Tutorial_Square square, int number)
+    {
+        square.number = number;
+        square.SetSquareDisplay();
+        square.CalculateConnections();
+    }
+
+    // ---- links and scoring ----
+
+    public void CheckForCompleteLink(Tutorial_Square square)
+    {
+        completeList.Clear();
+        completedListPass = true;
+        AddSquareToCompletedList(square);
+        if (!completedListPass) return;
+        ResetLinkFromBoard();
+    }
+
+    public void AddSquareToCompletedList(Tutorial_Square q)
+    {
+        completeList.Add(q.gameObject);
+        if (!completedListPass) return;
+        for (int d = 0; d < 4; d++)
+        {
+            if (!q.adjescentConnections[d]) continue;
+            var n = q.adjescentSquares[d];
+            if (n == null) continue;
+            if (!n.completed) completedListPass = false;
+            else if (!completeList.Contains(n.gameObject)) AddSquareToCompletedList(n);
+        }
+    }
+
+    public void ResetLinkFromBoard()
+    {
+        var link = completeList.Select(go => go.GetRequired<Tutorial_Square>()).ToList();
+        touchEnabled = false;
+        int count = 0;
+        foreach (var s in link)
+        {
+            AddToScore(s);
+            count += s.number;
+            s.ResetSquare_OnCompletion_Before();
+        }
+        if (score >= scoreGameOverTotal && update2) Swap.tutorialBeginingMode = false;
+        UpdateSquareConnections();
+        StartCoroutine(ClearAnimation(count, link));
+    }
+
+    public void AddToScore(Tutorial_Square square) => score += square.number;
+
+    public IEnumerator ClearAnimation(int number) => ClearAnimation(number, completeList.Select(go => go.GetRequired<Tutorial_Square>()).ToList());
+
+    IEnumerator ClearAnimation(int number, List<Tutorial_Square> link)
+    {
+        playSquareClearAnimation = true;
+        foreach (var s in link)
+            Tween.ScaleTo(s.floatingGRP, new Vector3(1.08f, 1.08f, 1.08f), boardScoreSquareClearDuration, EaseType.easeOutCubic);
+        yield return new WaitForSeconds(boardScoreSquareClearDuration);
+        foreach (var s in link) s.ResetSquare_OnCompletion_After();
+        touchEnabled = true;
+        playSquareClearAnimation = false;
+        ClearSFX(number);
+        scoreboard.ScoreboardAdd(number);
+        UpdateRepairFill();
+        CheckGameBoardGameOverTotal();
+        DimSleepingSquares();
+    }
+
+    public void ClearSFX(int clearNumber) =>
+        SoundManager.Play(clearNumber <= 4 ? "clearboard1" : clearNumber <= 10 ? "clearboard2" : "clearboard3");
+
+    // ---- a full board ----
+
+    public void CheckIfBoardFull()
+    {
+        foreach (var s in squares) if (s.number == 0) return;
+        StartCoroutine(ResetTutorialGameBoard());
+    }
+
+    public IEnumerator ResetTutorialGameBoard()
+    {
+        yield return new WaitForSeconds(1);
+        RepairGameboard();
+    }
+
+    /// <summary>Empties the whole board; in the closing stretch a 3 comes back at the top left.</summary>
+    public void RepairGameboard()
+    {
+        gameboardScaleGroup.transform.localScale = Vector3.One;
+        foreach (var s in squares) ResetSquare_Full(s);
+        SoundManager.Play("clearBlockers");
+        UpdateSquareConnections();
+        if (endingSeq) PlaceSquare(squares[2], 3);
+    }
+
+    public void ResetSquare_Full(Tutorial_Square square) => square.ResetSquare_OnFull();
+
+    // ---- board-wide looks ----
+
+    public void UpdateSquareConnections()
+    {
+        foreach (var s in squares) if (s.number >= 1 && s.number <= 4) s.ConnectionDisplay();
+    }
+
+    public void DimSleepingSquares() { foreach (var s in squares) s.CheckDimIfCompleted(); }
+
+    public void AllSquaresDown(Tutorial_Square square)
+    {
+        foreach (var s in squares) if (s != square) s.SquareDown();
+    }
+}

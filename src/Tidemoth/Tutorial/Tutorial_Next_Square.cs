@@ -1,0 +1,60 @@
+using System.Collections;
+using System.Numerics;
+using Tidemoth.Board;
+using Tidemoth.Platform;
+
+namespace Tidemoth.Tutorial;
+
+/// <summary>The flight of the tutorial queue's first cell down to a square in a switch: along a
+/// curve laid out for that square, swelling on the way and back at rest when it lands.</summary>
+public sealed class Tutorial_Next_Square : Component
+{
+    public const float FlightSwell = 1.5465f;
+
+    public Vector3 squareScale;
+    public Vector3 squarePos;
+    public Transform route = null!;
+    public float tParam;
+    public Vector2 routePos;
+    public AnimationCurve swapEase = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    public List<BezierPosition> bezPoints = new();
+
+    protected internal override void Awake()
+    {
+        squareScale = transform.localScale;
+        squarePos = transform.localPosition;
+    }
+
+    public Coroutine MoveNextSquareAlongRoute(float timeDuration, Tutorial_Square square)
+    {
+        SetUpBezierCurvePoints(square);
+        return StartCoroutine(MoveSquareOnRoute(timeDuration));
+    }
+
+    public void SetUpBezierCurvePoints(Tutorial_Square q)
+    {
+        var cam = Camera.main;
+        if (cam == null) return;
+        route.GetChild(3).position = cam.WorldToScreenPoint(q.transform.position) with { Z = 0 };
+        if (q.gamePositionIndex < bezPoints.Count)
+        {
+            var b = bezPoints[q.gamePositionIndex];
+            route.GetChild(1).position = new Vector3(b.p1, 0);
+            route.GetChild(2).position = new Vector3(b.p2, 0);
+        }
+    }
+
+    public IEnumerator MoveSquareOnRoute(float timeDuration)
+    {
+        var swell = new Vector3(FlightSwell, FlightSwell, 1);
+        yield return SquareMechanics_Gameboard.FlyRoute(route, transform, timeDuration, swapEase, (u, p) =>
+        {
+            tParam = u;
+            routePos = p;
+            transform.localScale = Vector3.Lerp(squareScale, swell, u);
+        });
+        tParam = 0;
+        transform.localPosition = squarePos;
+        transform.localScale = squareScale;
+    }
+}
