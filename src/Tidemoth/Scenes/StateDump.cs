@@ -4,6 +4,7 @@ using System.Text.Json;
 using Tidemoth.Board;
 using Tidemoth.Platform;
 using Tidemoth.State;
+using Tidemoth.Tutorial;
 
 namespace Tidemoth.Scenes;
 
@@ -45,6 +46,7 @@ public static class StateDump
             j.WriteBoolean("switchMode", board?.switchButton != null && board.switchButton.activated);
             j.WriteBoolean("gameOver", board?.gameOver ?? false);
             WriteButtons(j, toWindow);
+            WriteTutorial(j, toWindow);
             j.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
@@ -117,5 +119,43 @@ public static class StateDump
     {
         var go = b.gameObject;
         return go.name == "Button" && go.transform.parent != null ? go.transform.parent.gameObject.name : go.name;
+    }
+
+    /// <summary>In the tutorial: the page, and once the board is in, its score, stage, queue head and cells.</summary>
+    static void WriteTutorial(Utf8JsonWriter j, Func<Vector2, Vector2> toWindow)
+    {
+        TutorialManager? manager = null;
+        TutorialGameboard? board = null;
+        foreach (var go in SceneManager.AllLiveObjects())
+        {
+            manager ??= go.GetComponent<TutorialManager>();
+            if (go.activeInHierarchy) board ??= go.GetComponent<TutorialGameboard>();
+        }
+        if (manager == null) return;
+        j.WriteStartObject("tutorial");
+        j.WriteNumber("page", manager.tutorialIndex);
+        if (board != null)
+        {
+            j.WriteNumber("score", board.score);
+            j.WriteBoolean("inputEnabled", board.touchEnabled);
+            j.WriteBoolean("eyePicking", board.eyePickingMode);
+            j.WriteString("stage", board.endingSeq ? "ending" : board.update2 ? "swapButton" : board.update1 ? "swapLesson" : "placing");
+            j.WriteNumber("head", board.nextboard.mainNumber + 1);
+            j.WriteStartArray("cells");
+            for (int i = 0; i < board.Squares.Count; i++)
+            {
+                var s = board.Squares[i];
+                var p = toWindow(board.SquareScreenPoint(i));
+                j.WriteStartObject();
+                j.WriteNumber("number", s.number);
+                j.WriteBoolean("completed", s.completed);
+                j.WriteBoolean("eyeMode", s.eyeMode);
+                j.WriteNumber("x", MathF.Round(p.X, 1));
+                j.WriteNumber("y", MathF.Round(p.Y, 1));
+                j.WriteEndObject();
+            }
+            j.WriteEndArray();
+        }
+        j.WriteEndObject();
     }
 }

@@ -206,18 +206,19 @@ public static partial class TutorialScene
         swap.glowEffects = halo;
         b.swap = swap;
 
-        var arrow = DownArrow(w, "SwitchArrow", SwapGroup + new Vector2(0, 170));
+        var arrow = SideArrow(w, "SwitchArrow", SwapGroup, -1);
         swap.switchArrow = arrow;
         group.SetActive(false);
     }
 
-    /// <summary>A bouncing arrow that points down at a control near the bottom of the screen.</summary>
-    static GameObject DownArrow(Wiring w, string name, Vector2 at)
+    /// <summary>A bouncing arrow beside a control near the bottom of the screen, pointing at it
+    /// from the middle of the screen (<paramref name="towards"/> is -1 for a control on the left).</summary>
+    static GameObject SideArrow(Wiring w, string name, Vector2 control, int towards)
     {
-        var arrow = UiImage(name, w.canvas, BottomCenter, at, new Vector2(96, 96), Art.Arrow, Color.white);
-        Key(arrow, "Button2");
-        arrow.rectTransform.localRotation = RotZ(180);
-        Bounce(arrow.gameObject, new Vector3(0, 26, 0));
+        var arrow = UiImage(name, w.canvas, BottomCenter, control + new Vector2(-towards * 170, 0), new Vector2(100, 100), Art.Arrow, Color.white);
+        Key(arrow, "Button1");
+        arrow.rectTransform.localRotation = RotZ(towards * -90);
+        Bounce(arrow.gameObject, new Vector3(towards * 24, 0, 0));
         arrow.gameObject.SetActive(false);
         return arrow.gameObject;
     }
@@ -261,7 +262,7 @@ public static partial class TutorialScene
         b.board.repair = group;
         b.board.repairButton = button.gameObject;
         b.board.fill = filler;
-        b.board.repairArrow = DownArrow(w, "RepairArrow", RepairGroup + new Vector2(0, 170));
+        b.board.repairArrow = SideArrow(w, "RepairArrow", RepairGroup, 1);
         group.SetActive(false);
     }
 

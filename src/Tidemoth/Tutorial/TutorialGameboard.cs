@@ -48,6 +48,18 @@ public sealed partial class TutorialGameboard : Component
 
     public IReadOnlyList<Tutorial_Square> Squares => squares;
     public Tutorial_Square SquareAt(int index) => squares[index];
+
+    /// <summary>The screen point (pixels, origin lower-left) of a square's rest position, for scripts and tests.</summary>
+    public Vector2 SquareScreenPoint(int index)
+    {
+        var s = squares[index];
+        var parent = s.transform.parent;
+        // a square not yet shown has not recorded its rest position
+        var local = s.squarePosition == Vector3.Zero ? s.transform.localPosition : s.squarePosition;
+        var world = parent == null ? local : parent.TransformPoint(local);
+        var p = (Camera.main ?? throw new InvalidOperationException("no main camera")).WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
     Tutorial_SwapButton Swap => swapButton.GetRequired<Tutorial_SwapButton>();
     Tutorial_RepairButton Repair => repairButton.GetRequired<Tutorial_RepairButton>();
 

@@ -20,9 +20,10 @@ public static class TutorialPop
     public static void Glide(GameObject go, Vector3 by) => Tween.MoveTo(go, go.transform.localPosition + by, 1, EaseType.easeInOutSine, isLocal: true);
 
     /// <summary>Puts the object 500 units above its place, shows it and brings it down over half a second.</summary>
-    public static IEnumerator SlideIn(GameObject go)
+    public static IEnumerator SlideIn(GameObject go) => SlideIn(go, go.transform.localPosition);
+
+    public static IEnumerator SlideIn(GameObject go, Vector3 target)
     {
-        var target = go.transform.localPosition;
         var from = target + new Vector3(0, 500, 0);
         go.transform.localPosition = from;
         go.SetActive(true);

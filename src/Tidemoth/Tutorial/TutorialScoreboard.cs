@@ -14,10 +14,16 @@ public sealed class TutorialScoreboard : Component
 
     Coroutine? pop;
     Vector3 restScale = Vector3.One;
+    Vector3 restPosition;
 
-    protected internal override void Awake() => restScale = transform.localScale;
-
-    protected internal override void Start() => ScoreBoardDisplay();
+    /// <summary>It wakes where the scene put it, before any slide moves it.</summary>
+    protected internal override void Awake()
+    {
+        restScale = transform.localScale;
+        restPosition = transform.localPosition;
+        // shown from its first frame, before its first update
+        ScoreBoardDisplay();
+    }
 
     public void ScoreboardAdd(int number)
     {
@@ -28,6 +34,23 @@ public sealed class TutorialScoreboard : Component
     }
 
     public void ScoreBoardDisplay() => text.text = score.ToString();
+
+    /// <summary>Brings the score down into its place from 500 units above. The slide is the
+    /// scoreboard's own, so it ends even when its page is left on the way.</summary>
+    public void SlideIn()
+    {
+        if (gameObject.activeSelf) return;
+        gameObject.SetActive(true);
+        StartCoroutine(TutorialPop.SlideIn(gameObject, restPosition));
+    }
+
+    /// <summary>Shows the score at once, for a player who skipped the page that brings it in.</summary>
+    public void Show()
+    {
+        if (gameObject.activeSelf) return;
+        gameObject.SetActive(true);
+        transform.localPosition = restPosition;
+    }
 
     public IEnumerator PopAnim(int number)
     {

@@ -74,7 +74,8 @@ public sealed class Tutorial_Instructions_2 : Component
         Sleep(green1);
         Sleep(green2);
         yield return new WaitForSeconds(0.5f);
-        yield return TutorialPop.SlideIn(scoreboard);
+        scoreboard.GetRequired<TutorialScoreboard>().SlideIn();
+        yield return new WaitForSeconds(0.5f);
         yield return new WaitForSeconds(0.1f);
         zzz.SetActive(false);
         goNext.animationDone = true;

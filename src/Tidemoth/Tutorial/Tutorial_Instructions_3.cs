@@ -26,6 +26,8 @@ public sealed class Tutorial_Instructions_3 : Component
 
     public IEnumerator Tutorial3_Animations()
     {
+        // a player who skipped the connections still gets the score it adds to
+        score.Show();
         var squares = Squares;
         var from = green.transform.localScale;
         var to = new Vector3(1.75f, 1.75f, 1.75f);

@@ -133,7 +133,8 @@ public class SceneFlowTests
         Assert.False(exit.exitImage.enabled);
         Assert.False(exit.exitImage.raycastTarget);
         Assert.True(Named("LanguageButton").activeSelf);
-        Assert.Equal("Tutorial", Named("PageTitle").GetComponent<Text>()!.text);
+        Assert.Equal(0, Find<Tidemoth.Tutorial.TutorialManager>().tutorialIndex);
+        Assert.True(Named("Page1_Text").activeSelf);
 
         f.Press(exit.gameObject);
         f.Host.StepSeconds(1);

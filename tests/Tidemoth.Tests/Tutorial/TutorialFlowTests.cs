@@ -25,7 +25,9 @@ public class TutorialFlowTests
         var repair = board.repairButton;
         t.WaitFor(() => repair.activeInHierarchy && repair.GetRequired<Button>().interactable, 5, "the repair button");
         Assert.True(board.instructions_repair.activeSelf);
+        t.WaitFor(() => board.repairArrow.activeInHierarchy, 1, "the arrow at the repair button");
         t.PressControl(repair);
+        Assert.False(board.repairArrow.activeSelf);
         Assert.All(board.Squares, s => Assert.Equal(0, s.number));
         Assert.True(board.instructions_repairDone.activeSelf);
         Assert.False(board.touchEnabled);
@@ -68,5 +70,90 @@ public class TutorialFlowTests
         f.Restart();
         f.StartAndWaitOutSplash();
         Assert.Equal(SceneCatalog.Game, Active);
+    }
+
+    [Fact]
+    public void After_the_settings_data_reset_the_next_start_teaches_again_and_ends_in_the_game()
+    {
+        using var f = new SceneFlowHarness(() => SettingsStore.SetInt("TutorialComplete", 1));
+        f.LoadGame();
+        f.OpenSettings();
+        f.Press(Named("ResetData"));
+        f.Press(Named("ResetData"));
+        f.Host.Step(2);
+        Assert.False(SettingsStore.HasKey("TutorialComplete"));
+
+        f.Restart();
+        f.StartAndWaitOutSplash();
+        Assert.Equal(SceneCatalog.Tutorial, Active);
+        PlayThrough(new TutorialHarness(f));
+        Assert.Equal(1, SettingsStore.GetInt("TutorialComplete", 0));
+    }
+
+    [Fact]
+    public void Quitting_in_the_middle_leaves_the_tutorial_unfinished_and_the_games_save_untouched()
+    {
+        using var f = new SceneFlowHarness();
+        f.StartAndWaitOutSplash();
+        var save = File.ReadAllBytes(Tidemoth.State.GameDataManager.SavePath);
+        var t = new TutorialHarness(f);
+        for (int page = 0; page < 3; page++) t.ReadPage();
+        t.WaitFor(() => Named("Raycaster").activeInHierarchy, 2, "the board");
+        t.PlayUntil(() => TutorialHarness.Board.score > 10);
+        Engine.ApplicationQuit();
+        Assert.False(SettingsStore.HasKey("TutorialComplete"));
+        Assert.Equal(save, File.ReadAllBytes(Tidemoth.State.GameDataManager.SavePath));
+
+        f.Restart();
+        f.StartAndWaitOutSplash();
+        Assert.Equal(SceneCatalog.Tutorial, Active);
+        Assert.Equal(0, Page);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_replay_left_at_any_page_gives_back_the_games_board_score_and_queue(int leaveAt)
+    {
+        using var f = new SceneFlowHarness(() => SettingsStore.SetInt("TutorialComplete", 1));
+        f.LoadGame();
+        var g = Tidemoth.Board.BoardLocator.Board()!;
+        for (int i = 0; i < 6; i++)
+        {
+            f.Host.Tap(Tidemoth.Board.BoardLocator.SquareScreenPoint(i * 5));
+            f.Host.StepSeconds(0.8f);
+            // a monster with more neighbours than eyes: pick until it is done
+            while (g.eyePickingMode)
+            {
+                f.Host.Tap(Tidemoth.Board.BoardLocator.SquareScreenPoint(g.gameBoardSquaresMechanics.FindIndex(s => s.eyeMode)));
+                f.Host.StepSeconds(0.8f);
+            }
+        }
+        f.Host.StepSeconds(1);
+        static (string board, int score, string queue) Game()
+        {
+            var b = Tidemoth.Board.BoardLocator.Board()!;
+            return (string.Join(",", b.gameBoardSquaresMechanics.Select(s => s.number)), b.score, string.Join(",", b.nextBoard.nextSquares.Select(c => c.number)));
+        }
+        var before = Game();
+
+        f.OpenSettings();
+        f.Press(Named("ReplayTutorial"));
+        f.Host.StepSeconds(0.5f);
+        Assert.Equal(SceneCatalog.Tutorial, Active);
+        var t = new TutorialHarness(f);
+        for (int page = 0; page < leaveAt; page++) t.ReadPage();
+        if (leaveAt == 3)
+        {
+            t.WaitFor(() => Named("Raycaster").activeInHierarchy, 2, "the board");
+            t.PlayUntil(() => TutorialHarness.Board.score > 4);
+        }
+        f.Press(Named("ExitButton"));
+        f.Host.StepSeconds(0.5f);
+        f.Host.Step(3);
+        Assert.Equal(SceneCatalog.Game, Active);
+        f.Host.StepSeconds(0.5f);
+        Assert.Equal(before, Game());
     }
 }

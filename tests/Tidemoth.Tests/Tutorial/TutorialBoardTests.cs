@@ -1,0 +1,218 @@
+using Tidemoth.Platform;
+using Tidemoth.Scenes;
+using Tidemoth.Tests.Presentation;
+using Tidemoth.Tutorial;
+using static Tidemoth.Tests.Presentation.SceneFlowHarness;
+
+namespace Tidemoth.Tests.Tutorial;
+
+/// <summary>The tutorial's pages, its board and the stages of its script, on the real scene.</summary>
+public class TutorialBoardTests
+{
+    sealed class Fixture : IDisposable
+    {
+        public readonly SceneFlowHarness Flow = new();
+        public readonly TutorialHarness T;
+        public TutorialGameboard Board => TutorialHarness.Board;
+        public Tutorial_SwapButton Swap => Board.swapButton.GetRequired<Tutorial_SwapButton>();
+
+        public Fixture(bool toBoard = true)
+        {
+            Flow.Host.Load(SceneCatalog.Tutorial);
+            Flow.Host.StepSeconds(0.4f);
+            T = new TutorialHarness(Flow);
+            if (!toBoard) return;
+            for (int i = 0; i < 3; i++) TutorialHarness.Manager.GetComponent<TutorialGoNext>()!.GoToNextOnClick();
+            T.WaitFor(() => Named("Raycaster").activeInHierarchy, 2, "the board");
+            Flow.Host.StepSeconds(0.6f);
+        }
+
+        /// <summary>Puts a number on a square through the board's own placing.</summary>
+        public void Place(int index, int number) => Board.PlaceSquare(Board.SquareAt(index), number);
+
+        public void Queue(int number) => Board.nextboard.SetMainNumber(number);
+
+        public string Numbers => string.Join(",", Board.Squares.Select(s => s.number));
+
+        /// <summary>Through the explosion, the first repair and the reading after it, into the swap lesson.</summary>
+        public void ToSwapLesson()
+        {
+            Board.score = Board.scoreGameOverTotal;
+            Board.CheckGameBoardGameOverTotal();
+            T.WaitFor(() => Board.repair.activeInHierarchy && Board.repairButton.GetRequired<Button>().interactable, 4, "the repair button");
+            T.PressControl(Board.repairButton);
+            T.Read(Board.instructions_repairDone);
+            T.WaitFor(() => Board.touchEnabled, 4, "the lesson");
+            T.Read(Board.instructions_swap1);
+            T.WaitFor(() => Board.swapButton.GetRequired<Button>().interactable, 3, "the switch control");
+        }
+
+        public void Dispose() => Flow.Dispose();
+    }
+
+    [Fact]
+    public void The_score_shows_8_until_the_clear_demonstration_adds_its_8()
+    {
+        using var f = new Fixture(toBoard: false);
+        f.T.ReadPage();
+        f.T.WaitFor(() => Named("TutorialScoreboard").activeSelf, 15, "the score");
+        Assert.Equal("8", Named("TutorialScoreboard", "ScoreText").GetComponent<Text>()!.text);
+        f.T.ReadPage();
+        f.Flow.Host.StepSeconds(1);
+        Assert.Equal("16", Named("TutorialScoreboard", "ScoreText").GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void A_tap_on_the_demonstration_skips_to_the_next_page_at_once_and_the_score_still_comes_in()
+    {
+        using var f = new Fixture(toBoard: false);
+        var manager = TutorialHarness.Manager;
+        f.Flow.Host.Tap(HeadlessHost.ScreenOf(Named("Page1_Game").transform.position));
+        Assert.Equal(1, manager.tutorialIndex);
+        Assert.False(manager.tutorial_Game[0].activeSelf);
+        Assert.False(manager.tutorial_UI[0].activeSelf);
+        Assert.True(manager.tutorial_Game[1].activeSelf && manager.tutorial_UI[1].activeSelf);
+        // the connections are skipped before the score slides in: the clear shows it
+        f.Flow.Host.Tap(HeadlessHost.ScreenOf(Named("Page2_Game").transform.position));
+        Assert.Equal(2, manager.tutorialIndex);
+        f.Flow.Host.StepSeconds(0.2f);
+        Assert.True(Named("TutorialScoreboard").activeSelf);
+    }
+
+    [Theory]
+    [InlineData(40)]
+    [InlineData(41)]
+    public void The_clear_that_reaches_or_passes_the_first_target_explodes_the_board_and_input_stays_off_until_the_lesson(int before)
+    {
+        using var f = new Fixture();
+        var board = f.Board;
+        board.score = before;
+        f.Place(0, 1);
+        f.Queue(1);
+        f.T.TapSquare(1);
+        f.Flow.Host.StepSeconds(0.6f);
+        Assert.Equal(before + 2, board.score);
+        Assert.False(board.touchEnabled);
+        f.T.WaitFor(() => board.repair.activeInHierarchy, 2, "the repair group");
+        Assert.Contains("Begin", AudioSource.Played);
+        Assert.True(board.instructions_repair.activeSelf);
+        f.T.WaitFor(() => board.repairButton.GetRequired<Button>().interactable, 2, "the repair button");
+        Assert.False(board.touchEnabled);
+        f.T.PressControl(board.repairButton);
+        Assert.Equal("0,0,0,0,0,0,0,0,0", f.Numbers);
+        Assert.False(board.touchEnabled);
+        f.T.Read(board.instructions_repairDone);
+        Assert.False(board.touchEnabled);
+        f.T.WaitFor(() => board.touchEnabled, 4, "the lesson's set-up");
+        Assert.True(board.update1);
+    }
+
+    [Fact]
+    public void The_swap_lesson_is_solved_only_by_swapping_the_three_for_the_two()
+    {
+        using var f = new Fixture();
+        var board = f.Board;
+        f.ToSwapLesson();
+        Assert.Equal("5,1,5,5,3,5,5,1,5", f.Numbers);
+        Assert.True(f.Swap.switchArrow.activeSelf);
+        int score = board.score;
+
+        // a tap on a blocker or on a sleeping 1 only leaves switch mode, with its sound
+        foreach (int other in new[] { 0, 1 })
+        {
+            f.T.PressControl(board.swapButton);
+            Assert.True(f.Swap.activated);
+            Assert.True(f.Swap.purpleArrow.activeSelf);
+            AudioSource.Played.Clear();
+            f.T.TapSquare(other);
+            Assert.False(f.Swap.activated);
+            Assert.Contains("switchModeNegative", AudioSource.Played);
+            Assert.Equal("5,1,5,5,3,5,5,1,5", f.Numbers);
+            f.Flow.Host.StepSeconds(0.6f);
+        }
+
+        f.T.PressControl(board.swapButton);
+        f.T.TapSquare(4);
+        Assert.False(board.touchEnabled);
+        f.Flow.Host.StepSeconds(1.1f);
+        Assert.Equal("5,0,5,5,0,5,5,0,5", f.Numbers);
+        Assert.Equal(score + 4, board.score);
+        Assert.Equal(3, board.nextboard.mainNumber + 1);
+        Assert.Equal("15", f.Swap.count.text);
+        f.Flow.Host.StepSeconds(0.6f);
+        Assert.True(board.instructions_fixboard2.activeSelf);
+        Assert.False(board.touchEnabled);
+        Assert.False(board.swapButton.GetRequired<Button>().interactable);
+    }
+
+    [Fact]
+    public void In_the_closing_stretch_a_full_board_empties_a_second_later_and_a_three_comes_back()
+    {
+        using var f = new Fixture();
+        var board = f.Board;
+        board.endingSeq = true;
+        for (int i = 0; i < 8; i++) f.Place(i, 5);
+        f.Queue(2);
+        f.T.TapSquare(8);
+        f.Flow.Host.StepSeconds(0.9f);
+        Assert.Equal(2, board.SquareAt(8).number);
+        f.Flow.Host.StepSeconds(0.2f);
+        Assert.Equal("0,0,3,0,0,0,0,0,0", f.Numbers);
+        Assert.Contains("clearBlockers", AudioSource.Played);
+    }
+
+    [Fact]
+    public void A_full_board_before_a_target_just_empties()
+    {
+        using var f = new Fixture();
+        for (int i = 0; i < 8; i++) f.Place(i, 5);
+        f.T.TapSquare(8);
+        f.Flow.Host.StepSeconds(1.1f);
+        Assert.Equal("0,0,0,0,0,0,0,0,0", f.Numbers);
+        Assert.Equal(0, f.Board.score);
+    }
+
+    [Fact]
+    public void Switch_mode_keeps_on_for_the_queued_number_and_leaves_on_a_tap_beside_the_board_and_the_count_never_blocks()
+    {
+        using var f = new Fixture();
+        var board = f.Board;
+        var swap = f.Swap;
+        board.swap.SetActive(true);
+        swap.tutorialBeginingMode = false;
+        swap.countNumber = 0;
+        swap.EnableSwapButton();
+        f.Place(3, 2);
+        f.Place(5, 1);
+        f.Queue(2);
+        f.T.PressControl(board.swapButton);
+        Assert.True(swap.activated);
+        f.T.TapSquare(3);
+        Assert.True(swap.activated);
+        Assert.True(board.touchEnabled);
+
+        f.Flow.Host.Tap(new System.Numerics.Vector2(30, 30));
+        Assert.False(swap.activated);
+
+        f.T.PressControl(board.swapButton);
+        f.T.TapSquare(5);
+        f.Flow.Host.StepSeconds(1.1f);
+        Assert.Equal(2, board.SquareAt(5).number);
+        Assert.Equal("-1", swap.count.text);
+        Assert.False(swap.activated);
+    }
+
+    [Fact]
+    public void The_queue_deals_only_ones_and_twos()
+    {
+        using var f = new Fixture();
+        var queue = f.Board.nextboard;
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 200; i++)
+        {
+            queue.RotateNextBoard();
+            seen.Add(queue.thirdNumber + 1);
+        }
+        Assert.Equal(new[] { 1, 2 }, seen.OrderBy(n => n));
+    }
+}
