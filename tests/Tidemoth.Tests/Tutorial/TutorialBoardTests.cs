@@ -123,7 +123,7 @@ public class TutorialBoardTests
             f.T.PressControl(board.swapButton);
             Assert.True(f.Swap.activated);
             Assert.True(f.Swap.purpleArrow.activeSelf);
-            AudioSource.Played.Clear();
+            AudioSource.ForgetPlayed();
             f.T.TapSquare(other);
             Assert.False(f.Swap.activated);
             Assert.Contains("switchModeNegative", AudioSource.Played);
