@@ -19,6 +19,8 @@ public sealed class DesktopHost : IDisposable
 {
     public const int ExitNoDisplay = 3;
     public const string Title = "Tidemoth";
+    /// <summary>Set to 1, every frame is also repainted whole and compared with the partial repaint.</summary>
+    public const string CheckRedrawVariable = "TIDEMOTH_CHECK_REDRAW";
     static readonly Raylib_cs.Color Bars = new(14, 14, 22, 255);
 
     static readonly (KeyboardKey key, string name)[] Keys =
@@ -46,7 +48,9 @@ public sealed class DesktopHost : IDisposable
     readonly ScriptRunner? script;
     readonly Stopwatch sinceStart;
     SceneRenderer? renderer;
-    RlglQuadSink? sink;
+    readonly FrameQuads frameQuads = new();
+    FramePresenter? presenter;
+    bool renderedThisFrame;
     RaylibAudioOutput? audio;
     Letterbox box;
     int framebufferWidth, framebufferHeight;
@@ -54,7 +58,7 @@ public sealed class DesktopHost : IDisposable
     bool focused = true, minimised;
     int appliedFps;
     string? renderError;
-    double firstDrawMilliseconds = -1, lastDrawMilliseconds, lastFlushMilliseconds, lastEngineMilliseconds, lastSwapMilliseconds;
+    double firstDrawMilliseconds = -1, lastDrawMilliseconds, lastPaintMilliseconds, lastEngineMilliseconds, lastSwapMilliseconds;
     readonly HashSet<string> keysHeld = new();
 
     public DesktopHost(DesktopOptions options, ScriptFeed? script, Stopwatch sinceStart)
@@ -92,8 +96,9 @@ public sealed class DesktopHost : IDisposable
         audio = withAudio ? RaylibAudioOutput.TryOpen() : null;
         AudioSource.Output = audio != null ? audio : new SilentAudioOutput();
 
-        sink = new RlglQuadSink();
-        renderer = new SceneRenderer(sink) { ClearViewport = ClearViewport };
+        // The presenter clears the picture where it repaints; no background quad is needed.
+        renderer = new SceneRenderer(frameQuads) { ClearViewport = static _ => true };
+        presenter = new FramePresenter { Check = Environment.GetEnvironmentVariable(CheckRedrawVariable) == "1" };
         // faces that share characters (Japanese and Chinese) follow the language each scene speaks
         FollowLanguage();
         Engine.Render = RenderFrame;
@@ -120,6 +125,7 @@ public sealed class DesktopHost : IDisposable
         minimised = Raylib.IsWindowMinimized();
         bool first = true;
         int code = 0;
+        var frameClock = Stopwatch.StartNew();
         try
         {
             while (!quitRequested)
@@ -127,7 +133,10 @@ public sealed class DesktopHost : IDisposable
                 if (Raylib.WindowShouldClose()) break;
                 UpdateViewport();
                 if (script == null) ApplicationEvents();
-                float dt = first ? 1f / Math.Max(1, appliedFps) : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+                // Measured here, not by the window library: a frame that changed nothing is not swapped,
+                // and the library only times the frames it swaps.
+                float dt = first ? 1f / Math.Max(1, appliedFps) : (float)Math.Clamp(frameClock.Elapsed.TotalSeconds, 0, 0.1);
+                frameClock.Restart();
                 if (script != null)
                 {
                     script.BeforeFrame(dt, box);
@@ -136,13 +145,20 @@ public sealed class DesktopHost : IDisposable
                 else ReadPointerAndKeys();
                 ApplyFrameRate();
 
+                long frameStart = Stopwatch.GetTimestamp();
+                var sceneBefore = SceneManager.activeScene;
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Bars);
                 GuardedFrame(dt);
-                if (script?.PendingShot is string shot) TakeShot(shot, script.PendingShotLine);
-                Raylib.EndDrawing();
+                string? shot = script?.PendingShot;
+                if (ShowFrame(mustShow: shot != null || first))
+                {
+                    if (shot != null) TakeShot(shot, script!.PendingShotLine);
+                    Raylib.EndDrawing();
+                }
+                else KeepFrame(frameStart);
                 if (script?.PendingDump is string dump) WriteDump(dump, script.PendingDumpLine);
                 audio?.Update();
+                NoteGameSceneStart(sceneBefore, frameStart);
                 if (first)
                 {
                     first = false;
@@ -158,14 +174,41 @@ public sealed class DesktopHost : IDisposable
             code = 1;
         }
         Engine.ApplicationQuit();
+        if (presenter is { Check: true } p)
+            Log.Info($"Redraw check: {p.Checked} frames compared with a full repaint ({p.FramesUnchanged} unchanged, {p.FramesPartial} repainted in part, " +
+                $"{p.FramesFull} whole, {p.FullForAtlas} of them for the atlas, {p.FullForBackground} for the background), {p.CheckFailures} differed" + (p.FirstCheckFailure != null ? "; first: " + p.FirstCheckFailure : ""));
         return code;
     }
+
+    double firstFrameAge = -1, gameBuiltAt;
+    bool gameSceneNoted;
+
+    /// <summary>Logs, once, how long a start takes to show the game scene: the process's start to its
+    /// first frame on screen, plus the game scene's build to its first frame on screen. The splash's
+    /// own holds in between are the game's design, not start-up work, and are left out.</summary>
+    void NoteGameSceneStart(Scene? sceneBefore, long frameStart)
+    {
+        if (gameSceneNoted) return;
+        if (firstFrameAge < 0) firstFrameAge = ProcessAgeMilliseconds();
+        var scene = SceneManager.activeScene;
+        if (scene == null || scene.name != SceneCatalog.Game) return;
+        // The frame that built the scene ends with it loaded; the next one draws it.
+        if (scene != sceneBefore) { gameBuiltAt = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds; gameBuildStart = frameStart; return; }
+        if (gameBuildStart == 0) { gameSceneNoted = true; return; }
+        gameSceneNoted = true;
+        double build = Stopwatch.GetElapsedTime(gameBuildStart).TotalMilliseconds;
+        Log.Info($"Game scene's first frame on screen {firstFrameAge + build:0} ms after start without the splash's holds " +
+            $"(first frame of the run {firstFrameAge:0} ms, the game scene's build and first frame {build:0} ms, of which the loading frame {gameBuiltAt:0} ms)");
+    }
+
+    long gameBuildStart;
 
     string? frameError;
 
     /// <summary>A frame whose failure is logged (once per kind), not a crash of the whole game.</summary>
     void GuardedFrame(float dt)
     {
+        renderedThisFrame = false;
         try { Engine.Frame(dt); }
         catch (Exception e) when (e is not OutOfMemoryException and not ScriptException)
         {
@@ -173,90 +216,98 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>The "bench" command: one line per figure, as "name: value".</summary>
-    public int Bench(TextWriter stdout)
+    /// <summary>The window shows the same picture this long at most without a swap, in case the
+    /// window system lost what it showed (a window dragged over it).</summary>
+    const int ReshowEvery = 30;
+    int unchangedFrames;
+
+    /// <summary>Puts the frame's picture in the window's back buffer, unless nothing changed since
+    /// the picture the window shows; true when the frame is to be swapped in.</summary>
+    bool ShowFrame(bool mustShow)
     {
-        string dataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "tidemoth-bench-" + Guid.NewGuid().ToString("N"));
-        if (!Open(dataDir, withAudio: false, out _, out _)) return ExitNoDisplay;
-        var renderer = this.renderer!;
-        // The first frame of a real start: the first scene, built and drawn.
-        SceneManager.LoadScene(GameRuntime.FirstScene);
-        BenchFrame();
-        double firstFrame = ProcessAgeMilliseconds();
-        // As fast as the machine goes: no frame-rate cap while measuring.
-        Raylib.SetTargetFPS(0);
-        appliedFps = 0;
-
-        Benchmark.RegisterEmptyScene();
-        SceneManager.LoadScene(Benchmark.EmptyScene);
-        var empty = Benchmark.Measure(BenchFrame);
-
-        SceneManager.LoadScene(SceneCatalog.Game);
-        for (int i = 0; i < 30; i++) BenchFrame();
-        var board = Tidemoth.Board.BoardLocator.Board();
-        if (board == null) { Console.Error.WriteLine("Tidemoth: bench: the game scene has no board"); return 1; }
-        Benchmark.SetUpMidGame(board);
-        // Where a game frame's time goes: the engine's frame (with the drawing calls), the drawing
-        // calls alone, handing the batch to the GPU driver, and the swap (where a software driver paints).
-        const int Kept = 300;
-        var phases = new double[4, Kept];
-        int kept = 0;
-        var game = Benchmark.Measure(() =>
+        // A frame that failed before drawing shows the last picture again, not an empty window.
+        bool same = presenter != null && presenter.LastUnchanged && renderedThisFrame;
+        if (!mustShow && same && ++unchangedFrames < ReshowEvery) return false;
+        unchangedFrames = 0;
+        Raylib.ClearBackground(Bars);
+        if (presenter != null && Engine.Render != null)
         {
-            BenchFrame();
-            if (kept == Kept) return;
-            phases[0, kept] = lastEngineMilliseconds; phases[1, kept] = lastDrawMilliseconds;
-            phases[2, kept] = lastFlushMilliseconds; phases[3, kept] = lastSwapMilliseconds;
-            kept++;
-        });
-        double Median(int phase)
-        {
-            var v = new double[kept];
-            for (int i = 0; i < kept; i++) v[i] = phases[phase, i];
-            Array.Sort(v);
-            return kept > 0 ? v[kept / 2] : 0;
+            presenter.Show(box, framebufferHeight);
+            Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
         }
-        int quads = renderer.QuadCount;
-        var (writeMs, readMs) = Benchmark.SaveFileCost();
-
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        void Line(string name, double value) => stdout.WriteLine(string.Create(inv, $"{name}: {value:0.###}"));
-        void Ms(string name, double value) => stdout.WriteLine(string.Create(inv, $"{name}: {value:0.###} ms"));
-        Ms("first frame", firstFrame);
-        Ms("empty frame median", empty.MedianMs);
-        Ms("empty frame p99", empty.P99Ms);
-        Ms("game frame median", game.MedianMs);
-        Ms("game frame p99", game.P99Ms);
-        Line("frame ratio (game/empty)", game.MedianMs / Math.Max(1e-6, empty.MedianMs));
-        Line("frame ratio (p99/median)", game.P99Ms / Math.Max(1e-6, game.MedianMs));
-        stdout.WriteLine(string.Create(inv, $"allocated per frame: {game.AllocatedBytesPerFrame:0.#} B"));
-        Line("quads per frame", quads);
-        Ms("game engine frame median", Median(0));
-        Ms("game drawing calls median", Median(1));
-        Ms("game batch flush median", Median(2));
-        Ms("game swap median", Median(3));
-        Ms("save write", writeMs);
-        Ms("save read", readMs);
-        var (gameMs, taps, frames) = Benchmark.HeadlessGame();
-        Ms("headless whole game", gameMs);
-        Line("headless game taps", taps);
-        Line("headless game frames", frames);
-        stdout.Flush();
-        if (options.DataDir == null) try { Directory.Delete(dataDir, true); } catch (IOException) { }
-        return 0;
+        return true;
     }
 
-    void BenchFrame()
+    /// <summary>A frame that changed nothing: the window keeps its picture; input is read and the
+    /// frame rate kept as a swapped frame would.</summary>
+    void KeepFrame(long frameStart)
+    {
+        Raylib.PollInputEvents();
+        if (appliedFps <= 0) return;
+        double left = 1.0 / appliedFps - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        if (left > 0) Raylib.WaitTime(left);
+    }
+
+    /// <summary>The "bench" command: one line per figure, as "name: value".</summary>
+    public int Bench(TextWriter stdout) => new DesktopBench(this, options, stdout).Run();
+
+    internal SceneRenderer? Renderer => renderer;
+    internal FramePresenter? Presenter => presenter;
+    internal int ViewportWidth => box.Width;
+    internal int ViewportHeight => box.Height;
+    internal (double engine, double drawing, double painting, double swap) LastPhases =>
+        (lastEngineMilliseconds, lastDrawMilliseconds, lastPaintMilliseconds, lastSwapMilliseconds);
+
+    internal bool OpenForBench(string dataDir)
+    {
+        if (!Open(dataDir, withAudio: false, out _, out _)) return false;
+        // The first frame of a real start: the first scene, built and drawn.
+        SceneManager.LoadScene(GameRuntime.FirstScene);
+        BenchFrame(1f / 60f);
+        return true;
+    }
+
+    /// <summary>As fast as the machine goes: no frame-rate cap while measuring.</summary>
+    internal void UncapFrameRate()
+    {
+        Raylib.SetTargetFPS(0);
+        appliedFps = 0;
+    }
+
+    /// <summary>One game frame of <paramref name="dt"/> seconds, drawn and shown.</summary>
+    internal void BenchFrame(float dt)
+    {
+        UpdateViewport();
+        long frameStart = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        GuardedFrame(dt);
+        lastEngineMilliseconds = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+        long t = Stopwatch.GetTimestamp();
+        if (ShowFrame(mustShow: false)) Raylib.EndDrawing();
+        else KeepFrame(frameStart);
+        lastSwapMilliseconds = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+    }
+
+    /// <summary>The limit: a whole picture shown with one window-sized quad from the atlas.</summary>
+    internal void LimitFrame()
     {
         UpdateViewport();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Bars);
-        long t = Stopwatch.GetTimestamp();
-        GuardedFrame(1f / 60f);
-        lastEngineMilliseconds = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-        t = Stopwatch.GetTimestamp();
+        // A window-sized piece of the atlas, one texel to one pixel where the atlas is large enough.
+        if (renderer?.Atlas is { } atlas)
+            presenter?.CopyToWindow(atlas.Texture.Id, box, framebufferHeight, Math.Min(1f, box.Width / (float)atlas.Size), Math.Min(1f, box.Height / (float)atlas.Size));
+        Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
         Raylib.EndDrawing();
-        lastSwapMilliseconds = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+    }
+
+    /// <summary>A frame that only clears the window.</summary>
+    internal void ClearFrame()
+    {
+        UpdateViewport();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Bars);
+        Raylib.EndDrawing();
     }
 
     static double ProcessAgeMilliseconds()
@@ -317,59 +368,31 @@ public sealed class DesktopHost : IDisposable
 
     void RenderFrame()
     {
-        if (renderer == null) return;
+        if (renderer == null || presenter == null) return;
         FollowLanguage();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(box.X, framebufferHeight - box.Y - box.Height, box.Width, box.Height);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        // y up, like the engine's screen points.
-        Rlgl.Ortho(0, box.Width, 0, box.Height, -1, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthTest();
-        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        renderedThisFrame = true;
         try
         {
             long drawStart = Stopwatch.GetTimestamp();
+            frameQuads.Clear();
             renderer.Draw(box.Width, box.Height);
             lastDrawMilliseconds = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
             if (firstDrawMilliseconds < 0) firstDrawMilliseconds = lastDrawMilliseconds;
+            long paintStart = Stopwatch.GetTimestamp();
+            presenter.Update(frameQuads, renderer.Background, renderer.Atlas!.Texture.Id, renderer.AtlasVersion, box.Width, box.Height);
+            lastPaintMilliseconds = Stopwatch.GetElapsedTime(paintStart).TotalMilliseconds;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            sink?.End();
+            // The kept picture may be half painted: the next frame repaints it whole.
+            presenter.Invalidate();
             // One line per kind of failure, not one a frame.
             if (renderError != e.Message) { renderError = e.Message; Log.Error($"Drawing failed: {e}"); }
         }
         finally
         {
-            long flushStart = Stopwatch.GetTimestamp();
-            Rlgl.DrawRenderBatchActive();
-            lastFlushMilliseconds = Stopwatch.GetElapsedTime(flushStart).TotalMilliseconds;
-            Rlgl.SetBlendMode(BlendMode.Alpha);
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.PopMatrix();
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.PopMatrix();
-            Rlgl.MatrixMode(MatrixMode.ModelView);
             Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
         }
-    }
-
-    bool ClearViewport(Tidemoth.Platform.Color c)
-    {
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(box.X, framebufferHeight - box.Y - box.Height, box.Width, box.Height);
-        static byte B(float v) => (byte)(Math.Clamp(v, 0, 1) * 255 + 0.5f);
-        Rlgl.ClearColor(B(c.r), B(c.g), B(c.b), 255);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.DisableScissorTest();
-        return true;
     }
 
     void TakeShot(string file, int line)
@@ -412,6 +435,8 @@ public sealed class DesktopHost : IDisposable
         Engine.Render = null;
         renderer?.Dispose();
         renderer = null;
+        presenter?.Dispose();
+        presenter = null;
         if (AudioSource.Output == audio) AudioSource.Output = new SilentAudioOutput();
         audio?.Dispose();
         audio = null;

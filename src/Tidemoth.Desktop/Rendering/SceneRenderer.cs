@@ -82,15 +82,35 @@ public sealed class SceneRenderer : IDisposable
         Task.Run(() => SkiaSharp.SKFontManager.Default.MatchFamily(FontResolver.DefaultFamily));
     }
 
+    /// <summary>The background colour of the last frame drawn.</summary>
+    public Color Background { get; private set; }
+    /// <summary>Changes whenever texels already in use in the atlas may have been overwritten
+    /// (the atlas painted again, the text band reused): a picture kept from earlier is stale then.</summary>
+    public long AtlasVersion => ((long)AtlasBuilds << 32) | (uint)texts.Evictions;
+
     /// <summary>Draws one frame into a viewport of the given pixel size (y up, origin lower-left).</summary>
     public void Draw(int width, int height)
     {
         viewportWidth = Math.Max(1, width);
         viewportHeight = Math.Max(1, height);
         EnsureAtlas();
+        int evictions = texts.Evictions;
+        DrawPass();
+        // The text band was reused during the pass: quads recorded before then read texels that
+        // hold other texts now. The second pass finds every text of the frame in the fresh band.
+        if (texts.Evictions != evictions && sink is FrameQuads recorded)
+        {
+            recorded.Clear();
+            DrawPass();
+        }
+    }
+
+    void DrawPass()
+    {
         var a = atlas!;
         var cam = Camera.main;
         Color bg = cam?.backgroundColor ?? new Color(0.08f, 0.08f, 0.1f);
+        Background = bg;
         // Clearing is cheaper than blending a quad over the whole picture, where the host can.
         bool cleared = ClearViewport?.Invoke(bg) ?? false;
         if (sink is RlglQuadSink rl) rl.Begin(a.Texture.Id);
@@ -110,7 +130,7 @@ public sealed class SceneRenderer : IDisposable
         Array.Sort(canvasKeys, canvases, 0, canvasCount);
         for (int i = 0; i < canvasCount; i++) DrawUi(canvases[i].gameObject, canvases[i], Affine.Identity, Color.white);
 
-        if (sink is RlglQuadSink rl2) { QuadCount = rl2.Quads; rl2.End(); }
+        if (sink is RlglQuadSink rl2) rl2.End();
         Array.Clear(items, 0, itemCount);
         Array.Clear(canvases, 0, canvasCount);
         Array.Clear(markGraphics, 0, markCount);
@@ -495,6 +515,7 @@ public sealed class SceneRenderer : IDisposable
             var (bx, by) = Edge(cx, cy, hw, hh, a1);
             var pa = m.Map(ax, ay);
             var pb = m.Map(bx, by);
+            QuadCount++;
             sink.Quad(pc, pa, pb, pb, tc, Uv(r, x, y, w, h, ax, ay), Uv(r, x, y, w, h, bx, by), Uv(r, x, y, w, h, bx, by), Premul.From(color));
         }
     }
@@ -570,6 +591,7 @@ public sealed class SceneRenderer : IDisposable
     /// texture's top row <paramref name="vTop"/> at the rectangle's top.</summary>
     void Emit(in Affine m, float x0, float y0, float x1, float y1, float u0, float vTop, float u1, float vBottom, Color color)
     {
+        QuadCount++;
         sink.Quad(m.Map(x0, y0), m.Map(x1, y0), m.Map(x1, y1), m.Map(x0, y1),
             new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), new Vector2(u0, vTop), Premul.From(color));
     }

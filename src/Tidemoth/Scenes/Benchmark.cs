@@ -6,39 +6,11 @@ using Tidemoth.State;
 namespace Tidemoth.Scenes;
 
 /// <summary>
-/// The measurements behind the "bench" command: frame costs of the game scene mid-game against an
-/// empty scene, managed allocations per frame, save-file writes and reads, and a whole game played
-/// headless. The desktop host passes a frame routine that also draws; headless runs pass none.
+/// Pieces of the "bench" command that need no window: a mid-game board to draw, save-file writes
+/// and reads, and whole games played headless.
 /// </summary>
 public static class Benchmark
 {
-    public const string EmptyScene = "BenchEmpty";
-
-    /// <summary>A scene with nothing but a camera: the cost of a frame of the same window doing nothing.</summary>
-    public static void RegisterEmptyScene() => SceneManager.Register(EmptyScene, () =>
-    {
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-        cam.transform.position = new System.Numerics.Vector3(0, 0, -10);
-        cam.AddComponent<Camera>();
-    });
-
-    /// <summary>Times <paramref name="frame"/> after a warm-up; allocation is what this thread allocated per frame.</summary>
-    public static FrameStats Measure(Action frame, int warmup = 120, int frames = 600)
-    {
-        for (int i = 0; i < warmup; i++) frame();
-        var times = new double[frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            frame();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        return new FrameStats(times[frames / 2], times[(int)(frames * 0.99)], allocated / (double)frames);
-    }
-
     /// <summary>Fills the board with monsters connected as the rules would connect them (without
     /// eye-picking), leaving a few squares empty, so faces idle, sleepers dim and bridges show.</summary>
     public static void SetUpMidGame(GameBoardMechanics board, int seed = 12)

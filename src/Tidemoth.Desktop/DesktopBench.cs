@@ -1,0 +1,222 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tidemoth.Platform;
+using Tidemoth.Scenes;
+
+namespace Tidemoth.Desktop;
+
+/// <summary>
+/// The "bench" command. Frame costs are compared in interleaved rounds (game, limit, idle game,
+/// clear, game, limit ...), so a machine whose load changes under the run moves both sides of
+/// each ratio alike; each figure is the median of the per-round ratios, with their spread. The
+/// limit is the cheapest frame that shows a whole picture: one window-sized textured quad from the
+/// game's own atlas. Whole games are then played to game over through the pointer, drawn frame by
+/// frame, for the allocations and the hitches; the first game frame comes from a fresh process.
+/// </summary>
+public sealed class DesktopBench
+{
+    const int Rounds = 15, FramesPerRound = 40, WarmupFrames = 120, Games = 3;
+    const float FrameTime = 1f / 60f;
+
+    readonly DesktopHost host;
+    readonly DesktopOptions options;
+    readonly TextWriter stdout;
+
+    public DesktopBench(DesktopHost host, DesktopOptions options, TextWriter stdout)
+    {
+        this.host = host;
+        this.options = options;
+        this.stdout = stdout;
+    }
+
+    public int Run()
+    {
+        string dataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "tidemoth-bench-" + Guid.NewGuid().ToString("N"));
+        try { return Measure(dataDir); }
+        finally
+        {
+            if (options.DataDir == null) try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    int Measure(string dataDir)
+    {
+        if (!host.OpenForBench(dataDir)) return DesktopHost.ExitNoDisplay;
+        var presenter = host.Presenter!;
+        var renderer = host.Renderer!;
+        SceneManager.LoadScene(SceneCatalog.Game);
+        for (int i = 0; i < 30; i++) host.BenchFrame(FrameTime);
+        var board = Tidemoth.Board.BoardLocator.Board();
+        if (board == null) { Console.Error.WriteLine("Tidemoth: bench: the game scene has no board"); return 1; }
+        Benchmark.SetUpMidGame(board);
+        host.UncapFrameRate();
+
+        // ---- interleaved rounds ----
+        for (int i = 0; i < WarmupFrames; i++) { host.BenchFrame(FrameTime); host.LimitFrame(); host.ClearFrame(); }
+        var game = new double[FramesPerRound];
+        var limit = new double[FramesPerRound];
+        var clear = new double[FramesPerRound];
+        var idle = new double[FramesPerRound];
+        var ratios = new double[Rounds];
+        var idleRatios = new double[Rounds];
+        var gameMedians = new double[Rounds];
+        var limitMedians = new double[Rounds];
+        var idleMedians = new double[Rounds];
+        var clearMedians = new double[Rounds];
+        var phases = new double[4, Rounds * FramesPerRound];
+        int phaseCount = 0, partial = 0, unchanged = 0, full = 0, quads = 0;
+        double repaintShare = 0;
+        for (int r = 0; r < Rounds; r++)
+        {
+            for (int i = 0; i < FramesPerRound; i++)
+            {
+                game[i] = Timed(() => host.BenchFrame(FrameTime));
+                var p = host.LastPhases;
+                phases[0, phaseCount] = p.engine; phases[1, phaseCount] = p.drawing; phases[2, phaseCount] = p.painting; phases[3, phaseCount] = p.swap;
+                phaseCount++;
+                if (presenter.LastUnchanged) unchanged++; else if (presenter.LastDamage.Full) full++; else partial++;
+                repaintShare += presenter.LastRepaintShare;
+                quads = Math.Max(quads, renderer.QuadCount);
+            }
+            for (int i = 0; i < FramesPerRound; i++) limit[i] = Timed(host.LimitFrame);
+            // An idle game frame: the same scene with its clock held still, so nothing on it moves.
+            for (int i = 0; i < FramesPerRound; i++) idle[i] = Timed(() => host.BenchFrame(0f));
+            for (int i = 0; i < FramesPerRound; i++) clear[i] = Timed(host.ClearFrame);
+            gameMedians[r] = Median(game);
+            limitMedians[r] = Median(limit);
+            idleMedians[r] = Median(idle);
+            clearMedians[r] = Median(clear);
+            ratios[r] = gameMedians[r] / Math.Max(1e-6, limitMedians[r]);
+            idleRatios[r] = idleMedians[r] / Math.Max(1e-6, clearMedians[r]);
+        }
+        int roundFrames = Rounds * FramesPerRound;
+
+        // ---- whole games through the pointer ----
+        var (wholeFrames, allocated, player, frameTimes) = WholeGames();
+
+        var (writeMs, readMs) = Benchmark.SaveFileCost();
+        double firstGame = FirstGameFrame(dataDir);
+
+        var inv = CultureInfo.InvariantCulture;
+        void Line(string name, double value) => stdout.WriteLine(string.Create(inv, $"{name}: {value:0.###}"));
+        void Ms(string name, double value) => stdout.WriteLine(string.Create(inv, $"{name}: {value:0.###} ms"));
+        void Spread(string name, double[] values)
+        {
+            var v = (double[])values.Clone();
+            Array.Sort(v);
+            stdout.WriteLine(string.Create(inv, $"{name}: {v[0]:0.###} to {v[^1]:0.###} (middle half {v[v.Length / 4]:0.###} to {v[(3 * v.Length) / 4]:0.###}, {v.Length} rounds)"));
+        }
+        stdout.WriteLine(string.Create(inv, $"window: {host.ViewportWidth}x{host.ViewportHeight}"));
+        Line("frame ratio (game/limit)", Median(ratios));
+        Spread("frame ratio spread", ratios);
+        Line("idle frame ratio (idle/clear)", Median(idleRatios));
+        Spread("idle frame ratio spread", idleRatios);
+        Ms("game frame median", Median(gameMedians));
+        Ms("limit frame median", Median(limitMedians));
+        Ms("idle frame median", Median(idleMedians));
+        Ms("clear frame median", Median(clearMedians));
+        stdout.WriteLine(string.Create(inv, $"game frames repainted: {unchanged} unchanged, {partial} in part, {full} whole; {100 * repaintShare / roundFrames:0.#}% of the pixels on average"));
+        Line("quads per frame", quads);
+        Ms("game engine frame median", PhaseMedian(phases, 0, phaseCount));
+        Ms("game drawing calls median", PhaseMedian(phases, 1, phaseCount));
+        Ms("game painting median", PhaseMedian(phases, 2, phaseCount));
+        Ms("game swap median", PhaseMedian(phases, 3, phaseCount));
+        stdout.WriteLine(string.Create(inv, $"allocated per frame (whole games): {allocated:0.#} B"));
+        Array.Sort(frameTimes);
+        double median = frameTimes.Length > 0 ? frameTimes[frameTimes.Length / 2] : 0;
+        Ms("worst frame (whole games)", frameTimes.Length > 0 ? frameTimes[^1] : 0);
+        Line("p99/median (whole games)", frameTimes.Length > 0 ? frameTimes[(int)(frameTimes.Length * 0.99)] / Math.Max(1e-6, median) : 0);
+        Line("worst/median (whole games)", frameTimes.Length > 0 ? frameTimes[^1] / Math.Max(1e-6, median) : 0);
+        Ms("frame median (whole games)", median);
+        stdout.WriteLine(string.Create(inv, $"whole games: {player.GamesFinished} games, {wholeFrames} frames, {player.Taps} taps, {player.EyePicks} eye-picks, {player.Switches} switches, {player.BoardClears} board clears"));
+        Ms("first game frame", firstGame);
+        Ms("save write", writeMs);
+        Ms("save read", readMs);
+        var (gameMs, taps, frames) = Benchmark.HeadlessGame();
+        Ms("headless whole game", gameMs);
+        Line("headless game taps", taps);
+        Line("headless game frames", frames);
+        stdout.Flush();
+        return 0;
+    }
+
+    /// <summary>Plays <see cref="Games"/> games to game over and through the results, drawing every
+    /// frame; the frames' times after the first second, and the managed bytes the frames allocated
+    /// (the player's own lookups left out).</summary>
+    (int frames, double allocatedPerFrame, BenchPlayer player, double[] times) WholeGames()
+    {
+        var player = new BenchPlayer(seed: 41);
+        SceneManager.LoadScene(SceneCatalog.Game);
+        const int MaxFrames = 30000, Warmup = 60;
+        var times = new double[MaxFrames];
+        int frames = 0;
+        long playerBytes = 0, start = 0;
+        for (int i = 0; i < Warmup; i++) { player.BeforeFrame(); host.BenchFrame(FrameTime); }
+        start = GC.GetAllocatedBytesForCurrentThread();
+        while (player.GamesFinished < Games && frames < MaxFrames)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            player.BeforeFrame();
+            playerBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            long t0 = Stopwatch.GetTimestamp();
+            host.BenchFrame(FrameTime);
+            times[frames++] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - start - playerBytes;
+        return (frames, allocated / (double)Math.Max(1, frames), player, times.AsSpan(0, frames).ToArray());
+    }
+
+    /// <summary>A returning player's start in a fresh process: from its start to the first frame of
+    /// the game scene on screen, less the splash's own holds. -1 when it cannot be measured.</summary>
+    double FirstGameFrame(string dataDir)
+    {
+        SettingsStore.SetInt("TutorialComplete", 1);
+        State.GameDataManager.GDM?.SaveGameData();
+        string? exe = Environment.ProcessPath;
+        if (exe == null) return -1;
+        var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Under "dotnet Tidemoth.Desktop.dll" the program is the first argument.
+        string self = Environment.GetCommandLineArgs()[0];
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") info.ArgumentList.Add(self);
+        string script = Path.Combine(dataDir, "first-game-frame.txt");
+        File.WriteAllText(script, "wait 5\nquit\n");
+        foreach (var a in new[] { "--data-dir", dataDir, "--size", $"{options.Width}x{options.Height}", "--script", script, "--verbose" }) info.ArgumentList.Add(a);
+        using var child = Process.Start(info);
+        if (child == null) return -1;
+        var err = child.StandardError.ReadToEndAsync();
+        string output = child.StandardOutput.ReadToEnd();
+        if (!child.WaitForExit(60_000)) { try { child.Kill(); } catch (InvalidOperationException) { } return -1; }
+        // The log goes to the console's error stream with --verbose.
+        output += err.Result;
+        const string Mark = "Game scene's first frame on screen ";
+        int at = output.IndexOf(Mark, StringComparison.Ordinal);
+        if (at < 0)
+        {
+            Console.Error.WriteLine($"Tidemoth: bench: the fresh start did not report its first game frame (exit {child.ExitCode}): {err.Result.Trim()}");
+            return -1;
+        }
+        int end = output.IndexOf(" ms", at + Mark.Length, StringComparison.Ordinal);
+        return end > 0 && double.TryParse(output.AsSpan(at + Mark.Length, end - at - Mark.Length), NumberStyles.Float, CultureInfo.InvariantCulture, out double ms) ? ms : -1;
+    }
+
+    static double Timed(Action frame)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        frame();
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    static double Median(double[] values)
+    {
+        var v = (double[])values.Clone();
+        Array.Sort(v);
+        return v.Length == 0 ? 0 : v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
+    }
+
+    static double PhaseMedian(double[,] phases, int phase, int count)
+    {
+        var v = new double[count];
+        for (int i = 0; i < count; i++) v[i] = phases[phase, i];
+        return Median(v);
+    }
+}

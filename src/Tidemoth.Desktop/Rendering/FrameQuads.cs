@@ -1,0 +1,79 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Tidemoth.Desktop.Rendering;
+
+/// <summary>One textured quad as the renderer emitted it, with the pixel box it can touch.</summary>
+[StructLayout(LayoutKind.Sequential)]
+public struct QuadRecord
+{
+    public Vector2 P0, P1, P2, P3, T0, T1, T2, T3;
+    public Premul Color;
+    /// <summary>Whole pixels the quad may cover: [X0, X1) × [Y0, Y1), y up.</summary>
+    public int X0, Y0, X1, Y1;
+}
+
+/// <summary>
+/// A frame's quads kept on the CPU instead of going straight to the GPU, so the presenter can tell
+/// what changed since the last frame and repaint only there. Two frames' worth of storage swap
+/// places each frame; nothing is allocated once they have grown to the scene's size.
+/// </summary>
+public sealed class FrameQuads : IQuadSink
+{
+    QuadRecord[] quads = new QuadRecord[1024];
+
+    public int Count { get; private set; }
+    /// <summary>The atlas's text band was reused while this frame was recorded: quads recorded
+    /// before that point read texels that now hold something else.</summary>
+    public bool AtlasReused { get; private set; }
+    public ReadOnlySpan<QuadRecord> Quads => quads.AsSpan(0, Count);
+
+    public void Clear()
+    {
+        Count = 0;
+        AtlasReused = false;
+    }
+
+    public void Quad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Premul color)
+    {
+        if (color.A == 0 && color.R == 0 && color.G == 0 && color.B == 0) return; // adds nothing under premultiplied blending
+        float minX = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X));
+        float maxX = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
+        float minY = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y));
+        float maxY = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
+        if (!(maxX > minX) || !(maxY > minY)) return; // no pixel centre can fall inside
+        if (Count == quads.Length) Array.Resize(ref quads, quads.Length * 2);
+        ref var q = ref quads[Count++];
+        q.P0 = p0; q.P1 = p1; q.P2 = p2; q.P3 = p3;
+        q.T0 = t0; q.T1 = t1; q.T2 = t2; q.T3 = t3;
+        q.Color = color;
+        // A pixel is painted when its centre lies inside; one pixel more on each side is margin.
+        q.X0 = Clamp(MathF.Floor(minX) - 1);
+        q.Y0 = Clamp(MathF.Floor(minY) - 1);
+        q.X1 = Clamp(MathF.Ceiling(maxX) + 1);
+        q.Y1 = Clamp(MathF.Ceiling(maxY) + 1);
+    }
+
+    static int Clamp(float v) => (int)Math.Clamp(v, -1_000_000f, 1_000_000f);
+
+    public void Flush() => AtlasReused = true;
+
+    /// <summary>Drops the quads that lie wholly outside the viewport or that touch no pixel.</summary>
+    public void CullOutside(int width, int height)
+    {
+        int kept = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            ref var q = ref quads[i];
+            if (q.X1 <= 0 || q.Y1 <= 0 || q.X0 >= width || q.Y0 >= height) continue;
+            q.X0 = Math.Max(0, q.X0); q.Y0 = Math.Max(0, q.Y0);
+            q.X1 = Math.Min(width, q.X1); q.Y1 = Math.Min(height, q.Y1);
+            if (kept != i) quads[kept] = q;
+            kept++;
+        }
+        Count = kept;
+    }
+
+    public static bool Same(in QuadRecord a, in QuadRecord b) =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<QuadRecord>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<QuadRecord>(in b)));
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Tidemoth.Desktop.Rendering;
+
+namespace Tidemoth.Tests.Rendering;
+
+/// <summary>What the presenter repaints between two frames: every pixel whose colour can differ,
+/// and not much more.</summary>
+public sealed class DamageTests
+{
+    const int W = 540, H = 960;
+
+    static FrameQuads Frame(params (float x, float y, float w, float h, byte tint)[] quads)
+    {
+        var f = new FrameQuads();
+        foreach (var (x, y, w, h, tint) in quads)
+            f.Quad(new(x, y), new(x + w, y), new(x + w, y + h), new(x, y + h), Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, new Premul(tint, tint, tint, 255));
+        return f;
+    }
+
+    static Damage Compare(FrameQuads before, FrameQuads after)
+    {
+        var d = new Damage();
+        d.Compare(before.Quads, after.Quads, W, H);
+        return d;
+    }
+
+    static bool Covers(Damage d, int x, int y)
+    {
+        if (d.Full) return true;
+        foreach (var r in d.Rects) if (x >= r.X0 && x < r.X1 && y >= r.Y0 && y < r.Y1) return true;
+        return false;
+    }
+
+    [Fact]
+    public void Only_the_quads_that_changed_are_repainted()
+    {
+        var backdrop = (0f, 0f, 540f, 600f, (byte)10);
+        var a = (20f, 20f, 40f, 40f, (byte)50);
+        var b = (400f, 500f, 40f, 40f, (byte)60);
+        var c = (200f, 800f, 30f, 30f, (byte)70);
+
+        Assert.True(Compare(Frame(backdrop, a, b), Frame(backdrop, a, b)).None);
+
+        // One face blinks: its box alone.
+        var one = Compare(Frame(backdrop, a, b, c), Frame(backdrop, a, b with { Item5 = 61 }, c));
+        Assert.False(one.Full);
+        Assert.Equal(1, one.Count);
+        Assert.True(one.Rects[0].Area < 50 * 50, $"{one.Rects[0]}");
+
+        // A quad appears in the middle of the list and another goes at its end: two small boxes, the
+        // quads between them untouched.
+        var two = Compare(Frame(backdrop, a, b, c), Frame(backdrop, a, (300f, 100f, 10f, 10f, (byte)1), b));
+        Assert.False(two.Full);
+        Assert.Equal(2, two.Count);
+        Assert.False(Covers(two, 40, 40));
+        Assert.True(Covers(two, 305, 105) && Covers(two, 215, 815));
+
+        // The backdrop itself changes: most of the picture, repainted whole.
+        Assert.True(Compare(Frame(backdrop, a), Frame(backdrop with { Item5 = 11 }, a)).Full);
+    }
+
+    /// <summary>Random frames and random edits (changes, insertions, removals, moves): a pixel left
+    /// out of the damage is covered by the same quads, in the same order, before and after.</summary>
+    [Fact]
+    public void A_pixel_outside_the_damage_looks_the_same_in_both_frames()
+    {
+        var rnd = new Random(7);
+        for (int round = 0; round < 300; round++)
+        {
+            var before = new List<(float, float, float, float, byte)>();
+            int n = rnd.Next(1, 60);
+            for (int i = 0; i < n; i++) before.Add((rnd.Next(-40, W), rnd.Next(-40, H), rnd.Next(1, 120), rnd.Next(1, 120), (byte)rnd.Next(1, 256)));
+            var after = new List<(float, float, float, float, byte)>(before);
+            for (int e = rnd.Next(1, 5); e > 0; e--)
+            {
+                int at = rnd.Next(after.Count + 1);
+                switch (rnd.Next(4))
+                {
+                    case 0 when at < after.Count: after[at] = after[at] with { Item5 = (byte)(after[at].Item5 ^ 1) }; break;
+                    case 1: after.Insert(at, (rnd.Next(W), rnd.Next(H), rnd.Next(1, 60), rnd.Next(1, 60), 3)); break;
+                    case 2 when at < after.Count: after.RemoveAt(at); break;
+                    case 3 when at < after.Count: after[at] = after[at] with { Item1 = after[at].Item1 + 0.5f }; break;
+                }
+            }
+            var fb = Frame(before.ToArray());
+            var fa = Frame(after.ToArray());
+            var d = Compare(fb, fa);
+            for (int k = 0; k < 200; k++)
+            {
+                int x = rnd.Next(W), y = rnd.Next(H);
+                if (Covers(d, x, y)) continue;
+                Assert.Equal(Covering(fb, x, y), Covering(fa, x, y));
+            }
+        }
+    }
+
+    /// <summary>The quads whose area holds the centre of pixel (x, y), in drawing order.</summary>
+    static string Covering(FrameQuads f, int x, int y)
+    {
+        var ids = new List<string>();
+        foreach (var q in f.Quads)
+            if (x + 0.5f >= q.P0.X && x + 0.5f < q.P2.X && y + 0.5f >= q.P0.Y && y + 0.5f < q.P2.Y)
+                ids.Add($"{q.P0}/{q.P2}/{q.Color}");
+        return string.Join(";", ids);
+    }
+}
