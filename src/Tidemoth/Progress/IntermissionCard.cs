@@ -51,8 +51,8 @@ public sealed class IntermissionCard : Component
             feature = f;
             featureBadge.color = f.accent;
             featureIcon.sprite = f.icon;
-            featureTitle.text = f.title;
-            featureText.text = f.text;
+            featureTitle.text = LocalisationSystem.GetLocalisedValue(f.titleKey) ?? "";
+            featureText.text = LocalisationSystem.GetLocalisedValue(f.textKey) ?? "";
         }
         testLabel.SetActive(testMode);
         ended = onEnd;

@@ -32,7 +32,7 @@ public static partial class GameScene
         var label = UiText("Factor", button.transform, Center, new Vector2(0, -50), new Vector2(160, 56), factor, 44, Color.white);
         label.outlineColor = BonusOutline;
         label.outlineWidth = 3;
-        Key(UiText("Caption", button.transform, Center, new Vector2(0, -112), new Vector2(220, 44), "BONUS", 32, Ink), "First");
+        Key(LocText("Caption", button.transform, Center, new Vector2(0, -112), new Vector2(220, 44), "bonus", 32, Ink), "First");
         var wobble = button.gameObject.AddComponent<TweenMovement>();
         wobble.angle = 14;
         wobble.rotateDuration = 0.6f;

@@ -26,7 +26,7 @@ public static partial class GameScene
         Key(Img(card, Art.Panel, Color.white, raycast: true), "Second");
         panel.card = card;
         var c = card.transform;
-        Key(UiText("Title", c, Center, new Vector2(0, 350), new Vector2(700, 100), "OUT OF SWITCHES", 70, Ink), "First");
+        Key(LocText("Title", c, Center, new Vector2(0, 350), new Vector2(640, 100), "free_switches", 70, Ink), "First");
         var close = UiButton("Close", c, Center, new Vector2(350, 390), new Vector2(104, 104), Art.Circle, Color.white);
         Key((Image)close.targetGraphic!, "Button1");
         Key(UiImage("Icon", close.transform, Center, Vector2.Zero, new Vector2(56, 56), Art.IconClose, Color.white), "Second");
@@ -40,11 +40,11 @@ public static partial class GameScene
         plus.outlineColor = Color.Hex("#1C5E2A");
         plus.outlineWidth = 4;
 
-        Key(UiText("Text", c, Center, new Vector2(0, -110), new Vector2(700, 130), "Watch a short intermission and get two free switches.", 42, Ink, Regular), "First");
+        Key(LocText("Text", c, Center, new Vector2(0, -110), new Vector2(700, 130), "store_offer", 42, Ink, Regular), "First");
 
         var watch = UiButton("Watch", c, Center, new Vector2(0, -300), new Vector2(560, 140), Art.Panel, Color.white);
         Key((Image)watch.targetGraphic!, "Button1");
-        Key(UiText("Label", watch.transform, Center, Vector2.Zero, new Vector2(520, 110), "WATCH", 58, Color.white), "Second");
+        Key(LocText("Label", watch.transform, Center, Vector2.Zero, new Vector2(520, 110), "watch", 58, Color.white), "Second");
         var ad = watch.gameObject.AddComponent<AdManager>();
         ad.adButton = watch;
         ad.switchButton = w.switchButton;

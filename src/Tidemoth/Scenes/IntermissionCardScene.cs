@@ -19,18 +19,11 @@ public static class IntermissionCardScene
 
     public static readonly IntermissionFeature[] Features =
     {
-        new(Art.IconDaily, Color.Hex("#3F74F0"), "Intermission_Daily_Title", "DAILY PUZZLE",
-            "Intermission_Daily_Text", "A new board every day, the same for every player. Three hearts, one target: can you reach it?"),
-        new(Art.IconHardFlag, Color.Hex("#EF4B53"), "Intermission_Hard_Title", "HARD MODE",
-            "Intermission_Hard_Text", "Four-eyed monsters, no blockers and a higher bar for big links. It opens at trophy level 3."),
-        new(Art.IconPalette, Color.Hex("#0F8F86"), "Intermission_Colours_Title", "COLOUR COLLECTIONS",
-            "Intermission_Colours_Text", "Daybreak, Midnight, Seafoam or Sunset: dress the board in the colours you like, from the settings."),
-        new(Art.IconTrophy, Color.Hex("#F5B82E"), "Intermission_Trophies_Title", "TROPHY CABINET",
-            "Intermission_Trophies_Text", "Thirty trophies to collect. Every finished game brings the next one closer."),
+        new(Art.IconDaily, Color.Hex("#3F74F0"), "daily_puzzle", "intermission_daily"),
+        new(Art.IconHardFlag, Color.Hex("#EF4B53"), "hard_mode", "intermission_hard"),
+        new(Art.IconPalette, Color.Hex("#0F8F86"), "colour_collections", "intermission_colours"),
+        new(Art.IconTrophy, Color.Hex("#F5B82E"), "trophy_cabinet", "intermission_trophies"),
     };
-
-    public const string HeaderKey = "Intermission_Header", RewardKey = "Intermission_Reward", TestKey = "Intermission_Test";
-
     static readonly Prefab Template = new("Intermission", _ => Make());
 
     /// <summary>Makes the card; it is hidden until an advert plays.</summary>
@@ -51,9 +44,9 @@ public static class IntermissionCardScene
         var backdrop = Key(Img(view, Art.White, Color.white.WithAlpha(0.97f), raycast: true), "Button5");
         backdrop.rectTransform.Stretch();
         var t = view.transform;
-        Key(UiText("Header", t, TopCenter, new Vector2(0, -165), new Vector2(700, 70), "INTERMISSION", 44, Ink), "First");
+        Key(LocText("Header", t, TopCenter, new Vector2(0, -165), new Vector2(700, 70), "advert_title", 44, Ink), "First");
         var test = Key(UiImage("Test", t, TopCenter, new Vector2(0, -238), new Vector2(180, 58), Art.Panel, Color.white), "Button1");
-        Key(UiText("Label", test.transform, Center, Vector2.Zero, new Vector2(170, 50), "TEST", 32, Color.white), "Second");
+        Key(LocText("Label", test.transform, Center, Vector2.Zero, new Vector2(170, 50), "advert_test", 32, Color.white), "Second");
         var close = UiButton("Close", t, TopRight, new Vector2(-115, -165), new Vector2(116, 116), Art.Circle, Color.white);
         Key((Image)close.targetGraphic!, "Button1");
         Key(UiImage("Icon", close.transform, Center, Vector2.Zero, new Vector2(62, 62), Art.IconClose, Color.white), "Second");
@@ -72,10 +65,10 @@ public static class IntermissionCardScene
             GameScene.BuildCellFace(cell.transform, n, size).SetActive(true);
         }
 
-        var title = Key(UiText("Title", c, Center, new Vector2(0, -70), new Vector2(840, 100), Features[0].title, 70, Ink), "First");
-        var text = Key(UiText("Text", c, Center, new Vector2(0, -205), new Vector2(740, 170), Features[0].text, 40, Ink, Regular), "First");
+        var title = Key(UiText("Title", c, Center, new Vector2(0, -70), new Vector2(840, 100), "", 70, Ink), "First");
+        var text = Key(UiText("Text", c, Center, new Vector2(0, -205), new Vector2(740, 170), "", 40, Ink, Regular), "First");
 
-        Key(UiText("Reward", c, Center, new Vector2(0, -355), new Vector2(700, 56), "REWARD IN", 34, Ink), "First");
+        Key(LocText("Reward", c, Center, new Vector2(0, -355), new Vector2(700, 56), "advert_reward_in", 34, Ink), "First");
         Key(UiImage("RingTrack", c, Center, new Vector2(0, -478), new Vector2(176, 176), Art.Circle, Color.white), "Button2");
         var ring = Key(UiImage("Ring", c, Center, new Vector2(0, -478), new Vector2(176, 176), Art.Circle, Color.white), "Button1");
         ring.type = ImageType.Filled;
