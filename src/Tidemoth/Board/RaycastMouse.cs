@@ -77,6 +77,24 @@ public sealed partial class RaycastMouse : Component
         }
     }
 
+    /// <summary>The keyboard's or gamepad's press on the square under the cursor: exactly what a tap
+    /// released over it does, and nothing while the board takes no taps.</summary>
+    public bool KeyHit(SquareMechanics_Gameboard s)
+    {
+        if (Services.Adverts?.IsShowing == true || !gameboard.touchEnabled) return false;
+        GameSquareHit(s);
+        return true;
+    }
+
+    /// <summary>The keyboard's way back on the board: what a tap beside the board does (it leaves
+    /// switch mode); false when there is nothing to leave.</summary>
+    public bool KeyBack()
+    {
+        if (Services.Adverts?.IsShowing == true || !gameboard.touchEnabled || !switchButton.activated || !switchButton.ready) return false;
+        switchButton.TurnOffSwitchMode(true);
+        return true;
+    }
+
     bool AdvertCoversScreen()
     {
         if (Services.Adverts?.IsShowing == true) { pressUnderAdvert = Input.GetMouseButton(0) || Input.GetMouseButtonUp(0) || pressUnderAdvert; return true; }

@@ -67,7 +67,9 @@ public sealed class EngineState
     // ---- the pointer, keys and the interface ----
     internal bool rawHeld, held, prevHeld;
     internal Vector2 rawPosition, position;
-    internal readonly HashSet<string> rawKeys = new(), keys = new(), prevKeys = new();
+    internal readonly HashSet<string> rawKeys = new(), keys = new(), prevKeys = new(), takenKeys = new();
+    internal InputDevice lastDevice = InputDevice.Pointer;
+    internal Vector2 deviceAnchor;
     internal Button? pressedButton;
     internal Graphic? hovered;
     internal readonly List<Graphic> raycastScratch = new();

@@ -9,6 +9,12 @@ namespace Tidemoth.Platform;
 public static class Input
 {
     static EngineState S => EngineState.Current;
+    /// <summary>How far the pointer must move to count as the mouse being used (screen pixels).</summary>
+    const float PointerMoveThreshold = 6;
+
+    /// <summary>What the player used last: the pointer, the keyboard or a gamepad. Key prompts show
+    /// only while it is not the pointer.</summary>
+    public static InputDevice lastDevice => S.lastDevice;
 
     public static Vector3 mousePosition => new(S.position, 0);
     public static bool GetMouseButton(int button) => button == 0 && S.held;
@@ -17,6 +23,13 @@ public static class Input
 
     public static bool GetKey(string key) => S.keys.Contains(key);
     public static bool GetKeyDown(string key) { var s = S; return s.keys.Contains(key) && !s.prevKeys.Contains(key); }
+
+    /// <summary>The press of a key in this frame, for the one handler that acts on it: true once,
+    /// then the press is marked handled and later askers see nothing.</summary>
+    public static bool TakeKeyDown(string key) => GetKeyDown(key) && S.takenKeys.Add(key);
+
+    /// <summary>Whether this frame's press of a key was already handled.</summary>
+    public static bool KeyTaken(string key) => S.takenKeys.Contains(key);
 
     /// <summary>The host's report of the pointer in screen pixels (origin lower-left).</summary>
     public static void SetPointer(Vector2 screenPosition, bool buttonHeld)
@@ -41,5 +54,17 @@ public static class Input
         foreach (var k in s.keys) s.prevKeys.Add(k);
         s.keys.Clear();
         foreach (var k in s.rawKeys) s.keys.Add(k);
+        s.takenKeys.Clear();
+        foreach (var k in s.keys)
+        {
+            if (s.prevKeys.Contains(k)) continue;
+            s.lastDevice = KeyNames.IsGamepad(k) ? InputDevice.Gamepad : InputDevice.Keyboard;
+            s.deviceAnchor = s.position;
+        }
+        if ((s.held && !s.prevHeld) || (s.lastDevice != InputDevice.Pointer && Vector2.Distance(s.position, s.deviceAnchor) > PointerMoveThreshold))
+        {
+            s.lastDevice = InputDevice.Pointer;
+            s.deviceAnchor = s.position;
+        }
     }
 }

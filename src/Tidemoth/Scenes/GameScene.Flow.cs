@@ -79,6 +79,7 @@ public static partial class GameScene
         Key((Image)close.targetGraphic!, "Button1");
         Key(UiImage("Icon", close.transform, Center, Vector2.Zero, new Vector2(56, 56), Art.IconClose, Color.white), "Second");
         close.AddListener(panel.Close);
+        KeyPrompt(close, new Vector2(-70, -52), "Esc", "B", KeyNames.Escape);
 
         // the round controls: sound, music, colours, languages
         var sfxButton = RoundControl(c, "Sound", new Vector2(-300, -10), "sound", Art.IconSoundOn);

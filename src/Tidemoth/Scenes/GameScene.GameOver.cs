@@ -114,6 +114,7 @@ public static partial class GameScene
         panel.text_highscore = Key(UiText("BestScore", body.transform, Center, new Vector2(0, -188), new Vector2(600, 90), "0", 76, Ink), "Third");
 
         var restart = UiButton("RestartButton", body.transform, Center, new Vector2(0, -372), new Vector2(220, 220), Art.Circle, Color.white);
+        restart.gameObject.AddComponent<KeyFocusDefault>();
         Key((Image)restart.targetGraphic!, "Button1");
         Key(UiImage("Icon", restart.transform, Center, Vector2.Zero, new Vector2(132, 132), Art.IconReset, Color.white), "Second");
         restart.AddListener(reset.ResetGameOverOnClick);
@@ -275,6 +276,7 @@ public static partial class GameScene
         Key((Image)close.targetGraphic!, "Button1");
         Key(UiImage("Icon", close.transform, Center, Vector2.Zero, new Vector2(64, 64), Art.IconClose, Color.white), "Second");
         close.AddListener(cabinet.Hide);
+        KeyPrompt(close, new Vector2(-72, -56), "Esc", "B", KeyNames.Escape);
 
         for (int i = 0; i < TrophyProgression.TrophyCount; i++)
         {

@@ -30,6 +30,7 @@ public static partial class GameScene
         Key(UiImage("Icon", settings.transform, Center, Vector2.Zero, new Vector2(84, 84), Art.IconSettings, Color.white), "Second");
         settings.gameObject.AddComponent<SettingsButtonMovement>();
         board.settingsButton = settings.gameObject;
+        KeyPrompt(settings, new Vector2(60, -58), "Esc", "B", KeyNames.Escape, KeyNames.PadStart);
         eyes.settingsButton = settings;
 
         // score, top centre: the panel punches, the number grows, "+N" floats beside it
@@ -175,6 +176,7 @@ public static partial class GameScene
         var swIcon = Key(UiImage("Icon", sw.transform, Center, Vector2.Zero, new Vector2(120, 120), Art.IconSwitch, Color.white), "Second");
         var badge = Key(UiImage("Badge", sw.transform, Center, new Vector2(74, 74), new Vector2(84, 84), Art.Circle, Color.white), "Second");
         var count = Key(UiText("Count", badge.transform, Center, Vector2.Zero, new Vector2(84, 84), "0", 48, Ink), "First");
+        KeyPrompt(sw, new Vector2(-84, -84), "S", "X", KeyNames.Switch, KeyNames.PadSwitch);
         var switchButton = sw.gameObject.AddComponent<SwitchButton>();
         switchButton.switchText = count;
         switchButton.switchButton = swBody.GetComponent<CollectionColor_Image>();
@@ -208,6 +210,7 @@ public static partial class GameScene
         clearDim.gameObject.SetActive(false);
         var stars = Ui("StarEffects", clear.transform, Center, Vector2.Zero, new Vector2(210, 210));
         stars.SetActive(false);
+        KeyPrompt(clear, new Vector2(84, -84), "C", "Y", KeyNames.BoardClear, KeyNames.PadBoardClear);
         var command = clear.gameObject.AddComponent<BoardClearCommand>();
         command.clearText = clearCount;
         command.fillImage = fill;

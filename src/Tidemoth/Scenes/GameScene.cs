@@ -92,6 +92,7 @@ public static partial class GameScene
         Obj("TimeManager").AddComponent<TimeManager>();
         Obj("BackendStatsManager").AddComponent<BackendStatsManager>();
         Obj("LocalisationAssets").AddComponent<LocalisationAssets>();
+        BuildKeyboardNavigation();
     }
 
     /// <summary>The screen behind everything takes the scheme's backdrop colour through the camera's clear.</summary>

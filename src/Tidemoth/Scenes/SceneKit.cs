@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidemoth.Platform;
+using Tidemoth.Content;
 using Tidemoth.Progress;
 
 namespace Tidemoth.Scenes;
@@ -98,6 +99,59 @@ public static class SceneKit
             case SpriteRenderer s: s.gameObject.AddComponent<CollectionColor_Sprite>().key = key; break;
         }
         return graphic;
+    }
+
+    /// <summary>The dark ink of key caps and the cursor's edges; the cursor's bright band.</summary>
+    static readonly Color KeyInk = Color.Hex("#2A2633"), CursorEdge = Color.Hex("#141830"), CursorBand = Color.Hex("#FFD23F");
+
+    /// <summary>A key cap: a pale key face inside a dark rim, both rounded panels, with its label.</summary>
+    static Text KeyCap(Transform parent, string name, Vector2 anchor, Vector2 at, Vector2 size, string text, float fontSize)
+    {
+        var cap = Ui(name, parent, anchor, at, size);
+        Img(UiStretch("Rim", cap.transform), Art.Panel, KeyInk);
+        var face = UiStretch("Face", cap.transform);
+        face.rectTransform!.sizeDelta = new Vector2(-6, -8);
+        face.rectTransform.anchoredPosition = new Vector2(0, 1.5f);
+        Img(face, Art.Panel, Color.Hex("#F2F4F9"));
+        return UiText("Label", cap.transform, Center, new Vector2(0, 2), size, text, fontSize, KeyInk);
+    }
+
+    /// <summary>A key cap beside the button at <paramref name="offset"/> (canvas units from its
+    /// centre) naming the key that presses it; <paramref name="keys"/> press it (see KeyNames).</summary>
+    public static Presentation.KeyShortcut KeyPrompt(Button button, Vector2 offset, string keyLabel, string padLabel, params string[] keys)
+    {
+        float w = keyLabel.Length > 1 ? 96 : 64;
+        var label = KeyCap(button.transform, "KeyPrompt", Center, offset, new Vector2(w, 58), keyLabel, 30);
+        var k = button.gameObject.AddComponent<Presentation.KeyShortcut>();
+        k.keys = keys;
+        k.keyLabel = keyLabel;
+        k.padLabel = padLabel;
+        k.prompt = label.transform.parent!.gameObject;
+        k.label = label;
+        return k;
+    }
+
+    /// <summary>The run-wide keyboard cursor on a canvas of its own, above every screen but the
+    /// scene-change cover: a bright ring between two dark ones, so it reads on every tile, blocker
+    /// and button in every colour collection, with the act key's cap at its lower right corner.</summary>
+    public static void BuildKeyboardNavigation()
+    {
+        var go = new GameObject("KeyboardNavigation", ui: true);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = 90;
+        var ring = Ui("Cursor", go.transform, BottomLeft, Vector2.Zero, new Vector2(100, 100));
+        foreach (var (name, grow, color) in new[] { ("Outer", 12f, CursorEdge), ("Inner", -16f, CursorEdge.WithAlpha(0.7f)), ("Band", 0f, CursorBand) })
+        {
+            var layer = UiStretch(name, ring.transform);
+            layer.rectTransform!.sizeDelta = new Vector2(grow, grow);
+            Img(layer, Art.SlotOutline, color);
+        }
+        var label = KeyCap(ring.transform, "ActPrompt", BottomRight, new Vector2(-6, 10), new Vector2(104, 54), "Enter", 26);
+        var nav = go.AddComponent<Presentation.KeyboardNavigation>();
+        nav.ring = ring;
+        nav.canvas = canvas;
+        nav.actPrompt = label.transform.parent!.gameObject;
+        nav.actLabel = label;
     }
 
     /// <summary>How a one-off burst of particles looks and moves.</summary>

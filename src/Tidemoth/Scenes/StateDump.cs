@@ -47,6 +47,7 @@ public static class StateDump
             j.WriteBoolean("gameOver", board?.gameOver ?? false);
             WriteButtons(j, toWindow);
             WriteTutorial(j, toWindow);
+            WriteCursor(j);
             j.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
@@ -81,7 +82,9 @@ public static class StateDump
     static void WriteButtons(Utf8JsonWriter j, Func<Vector2, Vector2> toWindow)
     {
         j.WriteStartArray("buttons");
-        foreach (var b in VisibleButtons())
+        var buttons = new List<Button>();
+        EventSystem.VisibleButtons(buttons);
+        foreach (var b in buttons)
         {
             var (min, max) = b.rectTransform.ScreenRect();
             // screen y runs up, the window's down: the top-left corner comes from the screen's max y
@@ -99,18 +102,21 @@ public static class StateDump
         j.WriteEndArray();
     }
 
-    /// <summary>Buttons a player can see: active, with a graphic that is drawn and not see-through.</summary>
-    public static IEnumerable<Button> VisibleButtons()
+    /// <summary>Where the keyboard cursor is (a square, a button, or null when it is not shown), and
+    /// whether key prompts are showing (the keyboard or a gamepad was used last).</summary>
+    static void WriteCursor(Utf8JsonWriter j)
     {
-        foreach (var go in SceneManager.AllLiveObjects())
+        var nav = Presentation.KeyboardNavigation.KN;
+        j.WritePropertyName("cursor");
+        if (nav == null || !nav.CursorShown) j.WriteNullValue();
+        else
         {
-            if (!go.activeInHierarchy || go.transform is not RectTransform) continue;
-            var b = go.GetComponent<Button>();
-            if (b == null || !b.enabled) continue;
-            var g = b.targetGraphic;
-            if (g != null && (!g.enabled || g.color.a < 0.02f)) continue;
-            yield return b;
+            j.WriteStartObject();
+            if (nav.FocusedButton is { } b) j.WriteString("button", NameOf(b));
+            else j.WriteNumber("square", nav.FocusedSquare);
+            j.WriteEndObject();
         }
+        j.WriteBoolean("keyPrompts", Input.lastDevice != InputDevice.Pointer);
     }
 
     /// <summary>A button by the name of its object; a plain "Button" inside a named group goes by

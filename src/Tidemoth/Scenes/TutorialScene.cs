@@ -120,6 +120,7 @@ public static partial class TutorialScene
         var mechanics = exit.gameObject.AddComponent<ExitTutorialMechanics>();
         mechanics.languageButton = language.gameObject;
         exit.AddListener(mechanics.ExitTutorialOnClick);
+        KeyPrompt(exit, new Vector2(-66, -50), "Esc", "B", KeyNames.Escape);
     }
 
     // ---- the text halves ----

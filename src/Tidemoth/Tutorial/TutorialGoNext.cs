@@ -8,7 +8,7 @@ namespace Tidemoth.Tutorial;
 /// for the page's animation; the page's typewriter goes on once its last line is read and
 /// <see cref="animationDone"/> is set.
 /// </summary>
-public sealed class TutorialGoNext : Component, IPageAdvance
+public sealed class TutorialGoNext : Component, IPageAdvance, IKeyHandler
 {
     public const string ClickAreaLayer = "TutorialClickArea";
 
@@ -28,6 +28,14 @@ public sealed class TutorialGoNext : Component, IPageAdvance
         var cam = Camera.main;
         if (cam == null) return;
         if (Physics.GetRayIntersection(cam.ScreenPointToRay(Input.mousePosition), float.PositiveInfinity, clickMask)) GoToNextOnClick();
+    }
+
+    /// <summary>Enter or Space (the gamepad's lower face button) go on like a tap on the click area.</summary>
+    public bool HandleKey(string key)
+    {
+        if (key is not (KeyNames.Enter or KeyNames.Space or KeyNames.PadAct)) return false;
+        GoToNextOnClick();
+        return true;
     }
 
     public void GoToNextOnClick()

@@ -60,10 +60,29 @@ public static class EventSystem
         var q = (max - min) * 0.3f;
         foreach (var offset in probe)
         {
-            var top = Raycast(c + offset * q);
+            var p = c + offset * q;
+            // a control slid off the screen cannot be tapped
+            if (p.X < 0 || p.Y < 0 || p.X > Camera.ScreenWidth || p.Y > Camera.ScreenHeight) continue;
+            var top = Raycast(p);
             if (top != null && top.gameObject == b.gameObject) return true;
         }
         return false;
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the buttons a player can see: active, with a
+    /// graphic that is drawn and not see-through.</summary>
+    public static void VisibleButtons(List<Button> into)
+    {
+        into.Clear();
+        foreach (var go in SceneManager.AllLiveObjects())
+        {
+            if (!go.activeInHierarchy || go.transform is not RectTransform) continue;
+            var b = go.GetComponent<Button>();
+            if (b == null || !b.enabled) continue;
+            var g = b.targetGraphic;
+            if (g != null && (!g.enabled || g.color.a < 0.02f)) continue;
+            into.Add(b);
+        }
     }
 
     static readonly Vector2[] probe = { Vector2.Zero, new(-1, 0), new(1, 0), new(0, -1), new(0, 1) };
