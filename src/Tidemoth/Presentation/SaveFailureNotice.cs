@@ -13,9 +13,7 @@ namespace Tidemoth.Presentation;
 public sealed class SaveFailureNotice : Component
 {
     /// <summary>The notice's key in the localisation table.</summary>
-    public const string TextKey = "SaveFailedNotice";
-    /// <summary>Its English text.</summary>
-    public const string EnglishText = "Your progress can't be saved right now: the disk is full or can't be written. The game keeps trying at every move.";
+    public const string TextKey = "save_failed";
 
     public GameObject panel = null!;
     public Text message = null!;
@@ -62,6 +60,7 @@ public sealed class SaveFailureNotice : Component
         panel.SetActive(false);
     }
 
-    // The localisation table is on its way; until it is in, the English text stands behind this call.
-    static string LocalisedText() => EnglishText;
+    /// <summary>The notice in the player's language. It matters too much to show nothing: a table
+    /// without the key falls back to the key itself.</summary>
+    public static string LocalisedText() => Progress.LocalisationSystem.GetLocalisedValue(TextKey) ?? TextKey;
 }

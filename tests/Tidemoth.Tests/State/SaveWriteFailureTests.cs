@@ -34,7 +34,7 @@ public class SaveWriteFailureTests
         Turn(g, Index(2, 0));
         var notice = Notice();
         Assert.True(notice.showing, "the player is told at the first save that fails");
-        Assert.Equal(SaveFailureNotice.EnglishText, notice.message.text);
+        Assert.StartsWith("Your progress can't be saved right now", notice.message.text);
         Assert.Equal(1, Failures());
         Assert.True(Log.Lines.Any(l => l.Level == LogLevel.Error && l.Text.StartsWith("The save file could not be written to " + save) && l.Text.Contains(why)), Log.Lines.First(l => l.Text.StartsWith("The save file could not")).Text);
 
