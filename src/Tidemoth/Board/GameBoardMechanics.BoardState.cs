@@ -83,6 +83,23 @@ public sealed partial class GameBoardMechanics
         nextBoard.SetNextBoard();
         UpdateSquareConnections();
         DimSleepingSquares();
+        // A full board not marked as ended (a save cut short, or made by hand) cannot take another
+        // turn: by the rules it is a lost game, so it ends once the board is up, not leaving the player stuck.
+        if (!HasEmptySquare()) StartCoroutine(EndFullRestoredBoard());
+    }
+
+    bool HasEmptySquare()
+    {
+        foreach (var s in gameBoardSquaresMechanics) if (s.number == 0) return true;
+        return false;
+    }
+
+    System.Collections.IEnumerator EndFullRestoredBoard()
+    {
+        // after the restore's own touch enabling (0.1 s), so the game over's lock is the last word
+        yield return new WaitForSeconds(0.2f);
+        Log.Info("The restored board is full: its game ends");
+        CheckIfBoardFull();
     }
 
     /// <summary>The daily puzzle's continue panel is hidden whenever a normal or hard board comes up.</summary>

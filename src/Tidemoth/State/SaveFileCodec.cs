@@ -473,9 +473,9 @@ public static class SaveFileCodec
             throw TooLarge();
         if (!NrbfDecoder.StartsWithPayloadHeader(bytes))
             throw new SaveFileFormatException("The save file does not start with a binary-format header.");
+        using var input = new MemoryStream(bytes, writable: false);
         try
         {
-            using var input = new MemoryStream(bytes, writable: false);
             SerializationRecord root = NrbfDecoder.Decode(input, DecoderOptions, leaveOpen: true);
             if (root is not ClassRecord record)
                 throw Fail($"the root record is a {root.RecordType}, not a class");
@@ -487,8 +487,9 @@ public static class SaveFileCodec
         }
         catch (Exception e)
         {
-            // The decoder signals bad input through several exception types; callers need one.
-            throw new SaveFileFormatException($"The save file is damaged: {OneLine(e.Message)}", e);
+            // The decoder signals bad input through several exception types; callers need one. Its
+            // messages name a value but not where it stood: the place it had read up to does.
+            throw new SaveFileFormatException($"The save file is damaged at byte {input.Position} of {bytes.Length}: {OneLine(e.Message).TrimEnd('.')} (expected the records of one save in the binary format).", e);
         }
     }
 

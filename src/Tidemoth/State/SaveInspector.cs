@@ -66,21 +66,22 @@ public static class SaveInspector
         return ExitOk;
     }
 
+    /// <summary>The squares of the game's board, which every save the game plays has.</summary>
+    public const int GameCells = Content.Layout.BoardWidth * Content.Layout.BoardHeight;
+
     /// <summary>
-    /// Checks that <paramref name="file"/> decodes and makes a board: of <paramref name="cells"/> squares,
-    /// or, when that is 0, of as many squares as its normal board has.
+    /// Checks that <paramref name="file"/> is a save the game takes and plays: it decodes and fits a
+    /// board of <paramref name="cells"/> squares (the game's own by default) under the same rules the
+    /// game loads it by.
     /// </summary>
-    public static int Check(string file, TextWriter stdout, TextWriter stderr, int cells = 0)
+    public static int Check(string file, TextWriter stdout, TextWriter stderr, int cells = GameCells)
     {
         int code = TryLoad(file, stderr, out GameData? data);
         if (data is null)
             return code;
         try
         {
-            if (cells > 0)
-                SaveFileCodec.Validate(data, cells);
-            else
-                SaveFileCodec.Validate(data);
+            SaveFileCodec.Validate(data, cells);
         }
         catch (SaveFileFormatException e)
         {
@@ -89,6 +90,11 @@ public static class SaveInspector
         }
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ok: {data.squares.Count} cells per board, {data.TotalPoints_AllTime} total points, {data.currentSwitches} switches, {(data.hardModeOn == 1 ? "hard" : "normal")} rules"));
+        // A full board not marked as ended takes no turn; the game ends it when it comes up.
+        if (!data.gameOver && data.squares.TrueForAll(c => c.number != 0))
+            stdout.WriteLine("note: the normal board is full but its game is not over; the game ends it when it is played");
+        if (!data.HM_gameOver && data.HM_squares.TrueForAll(c => c.number != 0))
+            stdout.WriteLine("note: the hard board is full but its game is not over; the game ends it when it is played");
         return ExitOk;
     }
 

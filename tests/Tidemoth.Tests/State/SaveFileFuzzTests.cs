@@ -14,6 +14,10 @@ public class SaveFileFuzzTests(ITestOutputHelper output)
 {
     private static readonly int[] Interesting = [0, 1, -1, 2, 255, 256, 0x7FFF, 0x10000, int.MaxValue, int.MinValue, 0x7FFFFFF0];
 
+    // What a refusal may name to say where: a member, the record, the start or end of the file, or the byte.
+    private static readonly string[] Places =
+        [.. SaveFileCodec.GameDataMemberNames, .. SaveFileCodec.SquareInfoMemberNames, "_items", "_size", "the record", "header", "empty", " at byte "];
+
     public static TheoryData<string> Sources => new() { "ours", "standard" };
 
     [Theory]
@@ -43,6 +47,9 @@ public class SaveFileFuzzTests(ITestOutputHelper output)
             catch (SaveFileFormatException e)
             {
                 Assert.DoesNotContain('\n', e.Message);
+                // every refusal says where: a field of the record, or the byte the reading stopped at
+                Assert.True(Places.Any(e.Message.Contains),
+                    $"mutation {n} ({kind}) says neither field nor offset: {e.Message}");
                 rejected++;
             }
             catch (Exception e)
