@@ -13,6 +13,12 @@ public sealed partial class GameBoardMechanics
     {
         DailyModeOn = false;
         Log.Info("setup board state");
+        // after a daily the game comes back in hard mode, but not for a player who has not opened it yet
+        if (Data.hardModeOn == 1 && !HardModeLockMechanics.Unlocked)
+        {
+            Log.Info("Hard mode is locked: the normal game comes back");
+            Data.hardModeOn = 0;
+        }
         hardModeOn = Data.hardModeOn;
         if (hardModeOn == 1) SetHardBoard(); else SetNormalBoard();
     }
@@ -103,8 +109,7 @@ public sealed partial class GameBoardMechanics
     }
 
     /// <summary>The daily puzzle's continue panel is hidden whenever a normal or hard board comes up.</summary>
-    void HideDailyContinuePanel() => DailyContinuePanel?.SetActive(false);
-    public GameObject? DailyContinuePanel;
+    void HideDailyContinuePanel() => m_oDailyManager?.HideContinueOptions();
 
     public void ResetBoardState()
     {

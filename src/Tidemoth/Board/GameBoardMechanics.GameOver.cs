@@ -81,24 +81,18 @@ public sealed partial class GameBoardMechanics
         Services.LeaderboardService.Submit(board, score, (ok, error) => { if (!ok) Log.Info(error ?? "leaderboard submission failed"); });
     }
 
-    /// <summary>The day's target when the daily puzzle supplies one; set by the daily puzzle.</summary>
-    public Func<int>? DailyTargetScore;
-
     public void GetHighScore()
     {
         var d = Data;
         if (!DailyModeOn) highScore = hardModeOn == 1 ? d.HardModeHighScore_AllTime : d.HighScore_AllTime;
-        else highScore = SettingsStore.GetInt("DailyTargetHit", 0) == 1 ? SettingsStore.GetInt("DailyHighScore", 0) : DailyTargetScore?.Invoke() ?? 0;
+        else highScore = SettingsStore.GetInt("DailyTargetHit", 0) == 1 ? SettingsStore.GetInt("DailyHighScore", 0) : DailyTarget;
     }
 
     public void UpdateHighScoreDisplay()
     {
         highScore_text.text = highScore.ToString();
-        if (DailyModeOn && SettingsStore.GetInt("DailyTargetHit", 0) == 1) DailyTargetHitDisplay?.Invoke();
+        if (DailyModeOn && SettingsStore.GetInt("DailyTargetHit", 0) == 1) m_oBestScoreIcon?.EnableCrown();
     }
-
-    /// <summary>The best-score icon's switch to the crown in a daily puzzle whose target was hit.</summary>
-    public event Action? DailyTargetHitDisplay;
 
     public void HighScoreCheck()
     {
@@ -119,7 +113,7 @@ public sealed partial class GameBoardMechanics
 
     public IEnumerator NewHighScoreAnimation()
     {
-        if (DailyModeOn) DailyTargetReached?.Invoke();
+        if (DailyModeOn) DailyModeNewHighScore();
         SoundManager.Play("kazoo");
         confetti.SetActive(true);
         foreach (var p in confetti.GetComponentsInChildren<ParticleSystem>()) p.Play();
@@ -128,7 +122,4 @@ public sealed partial class GameBoardMechanics
         yield return new WaitForSeconds(3f);
         confetti.SetActive(false);
     }
-
-    /// <summary>The daily puzzle attaches here, to count the day's target as reached.</summary>
-    public event Action? DailyTargetReached;
 }

@@ -21,9 +21,6 @@ public sealed partial class GameBoardMechanics
 
     Coroutine? gameOverPresentation;
 
-    /// <summary>A daily puzzle loses a heart at the start of its game-over flow; the daily attaches here.</summary>
-    public event Action? DailyHeartLost;
-
     /// <summary>Starts the presentation; <see cref="GameOver"/> asks for it once per game.</summary>
     public void BeginGameOverPresentation()
     {
@@ -49,7 +46,7 @@ public sealed partial class GameBoardMechanics
         if (DailyModeOn)
         {
             yield return new WaitForSeconds(0.1f);
-            DailyHeartLost?.Invoke();
+            LoseHeart();
             yield return new WaitForSeconds(0.5f);
         }
         ShakeBoard();

@@ -33,12 +33,9 @@ public sealed partial class GameBoardMechanics
     /// the mode being left.</summary>
     void LeaveDaily()
     {
-        if (DailyLeft != null) DailyLeft();
+        if (m_oDailyManager != null) m_oDailyManager.CheckIfDailyStarted();
         else PostToLeaderboard();
     }
-
-    /// <summary>The daily puzzle's check when a mode switch leaves it; the daily attaches here.</summary>
-    public event Action? DailyLeft;
 
     /// <summary>The mode flag and the look of the rules in force.</summary>
     public void UpdateHardText() => hardText?.GetComponent<HardModeTextMechanics>()?.UpdateHardText();

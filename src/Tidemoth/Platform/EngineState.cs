@@ -97,6 +97,7 @@ public sealed class EngineState
     internal readonly Queue<Action> mainThreadQueue = new();
     internal IDateService dateService = new HttpDateService("");
     internal DeviceClock deviceClock = new();
+    internal NetworkReachability network = new();
     internal IAdvertService? adverts;
 
     // ---- settings ----

@@ -47,8 +47,10 @@ public sealed class QuickSettingsPanel : Component
         if (gameObject.activeSelf) return;
         if (gameboard != null)
         {
-            if (gameboard.gameOver || !gameboard.touchEnabled || gameboard.eyePickingMode || gameboard.playSquareClearAnimation
+            if (gameboard.gameOver || gameboard.eyePickingMode || gameboard.playSquareClearAnimation
                 || (gameboard.switchButton != null && gameboard.switchButton.activated)) return;
+            // a daily out of hearts locks the board, but the way to another mode stays open
+            if (!gameboard.touchEnabled && !DailyLocked(gameboard)) return;
             gameboard.touchEnabled = false;
         }
         closing = false;
@@ -89,8 +91,11 @@ public sealed class QuickSettingsPanel : Component
     static IEnumerator GiveTouchBack(GameBoardMechanics board)
     {
         yield return new WaitForSeconds(0.25f);
-        if (!board.gameOver) board.touchEnabled = true;
+        if (!board.gameOver && !DailyLocked(board)) board.touchEnabled = true;
     }
+
+    /// <summary>A daily puzzle with no hearts left keeps its board locked behind the continue panel.</summary>
+    static bool DailyLocked(GameBoardMechanics board) => board.DailyModeOn && board.m_oDailyManager is { hasHearts: false };
 
     /// <summary>The first tap arms the reset for a moment; a second tap within it wipes the data.</summary>
     public void ResetOnClick()
@@ -130,7 +135,7 @@ public sealed class QuickSettingsPanel : Component
         float rest = Math.Max(sfx.fadeDuration, music.fadeDuration) - fadeDuration;
         if (rest > 0) yield return new WaitForSeconds(rest);
         closing = false;
-        if (gameboard != null && !gameboard.gameOver) gameboard.EnableTouch(0.1f);
+        if (gameboard != null && !gameboard.gameOver && !DailyLocked(gameboard)) gameboard.EnableTouch(0.1f);
         gameObject.SetActive(false);
     }
 

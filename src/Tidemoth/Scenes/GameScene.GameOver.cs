@@ -314,6 +314,6 @@ public static partial class GameScene
         icon.arrowIcon = Art.TargetArrow;
         icon.mainIcon = crown.gameObject.GetRequired<Image>();
         icon.mainIconDim = crown.Find("CrownDim")?.gameObject.GetComponent<Image>() ?? icon.mainIcon;
-        board.DailyTargetHitDisplay += icon.EnableCrown;
+        board.m_oBestScoreIcon = icon;
     }
 }

@@ -37,22 +37,27 @@ public static partial class GameScene
 
         var reset = board.resetButton.GetRequired<ResetGameScene>();
         reset.SettingsMenuExit += w.settingsPanel.ExitSettings;
-        BuildModeRow(w, w.settingsPanel.card.transform);
+        var mechanics = BuildModeRow(w, w.settingsPanel.card.transform);
+        look.m_oDailyManager = BuildDaily(w, mechanics);
     }
 
     /// <summary>The row of mode buttons at the top of the settings card; the mode in force wears a
     /// ring and cannot be pressed, hard mode shows its lock until trophy level 3.</summary>
-    static void BuildModeRow(Wiring w, Transform card)
+    static HardModeButtonMechanics BuildModeRow(Wiring w, Transform card)
     {
         var row = Ui("ModeControls", card, Center, new Vector2(0, 326), new Vector2(800, 230));
         var mechanics = row.AddComponent<HardModeButtonMechanics>();
         mechanics.gameBoard = w.board;
 
-        var normal = ModeButton(w, row.transform, "NormalMode", new Vector2(-130, 0), "NORMAL", Art.FlagNormal, GameMode.eyed3, FlagColors[0]);
+        var daily = ModeButton(w, row.transform, "DailyMode", new Vector2(-260, 0), "DAILY", Art.FlagDaily, GameMode.dailys, FlagColors[2]);
+        daily.button.AddListener(() => mechanics.SelectMode(GameMode.dailys));
+        mechanics.daily = daily.ring;
+
+        var normal = ModeButton(w, row.transform, "NormalMode", Vector2.Zero, "NORMAL", Art.FlagNormal, GameMode.eyed3, FlagColors[0]);
         normal.button.AddListener(() => mechanics.SelectMode(GameMode.eyed3));
         mechanics.normal = normal.ring;
 
-        var slot = Ui("HardSlot", row.transform, Center, new Vector2(130, 0), new Vector2(236, 210));
+        var slot = Ui("HardSlot", row.transform, Center, new Vector2(260, 0), new Vector2(236, 210));
         var hard = ModeButton(w, slot.transform, "HardMode", Vector2.Zero, "HARD", Art.IconHardFlag, GameMode.eyed4, FlagColors[1]);
         hard.button.AddListener(() => mechanics.SelectMode(GameMode.eyed4));
         mechanics.hard = hard.ring;
@@ -63,6 +68,7 @@ public static partial class GameScene
         var lockMechanics = slot.AddComponent<HardModeLockMechanics>();
         lockMechanics.HardModeLocked = locked;
         lockMechanics.HardModeUnlocked = hard.button.gameObject;
+        return mechanics;
     }
 
     /// <summary>One mode button: a plate with the mode's flag and name, and the ring of the mode in force.</summary>

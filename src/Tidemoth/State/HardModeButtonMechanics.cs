@@ -37,6 +37,7 @@ public sealed class HardModeButtonMechanics : Component
     public void SelectMode(GameMode mode)
     {
         if (!CanSwitch()) return;
+        if (mode == GameMode.dailys) { gameBoard.OpenDaily(); SetModeDisplay(); return; }
         if (mode == GameMode.eyed4 && !HardModeLockMechanics.Unlocked)
         {
             Log.Info("Hard mode is locked until trophy level 3");

@@ -17,6 +17,7 @@ public sealed class HardModeTextMechanics : Component
     public List<Sprite> flags = new();
     /// <summary>The flag's tint per mode, in the same order.</summary>
     public List<Color> flagColors = new();
+    public DailyManager? m_oDailyManager;
     public BestScoreIcon? m_oBestScoreIcon;
     /// <summary>The board's backdrop takes the mode's tint: hard mode reads as hard at a glance.</summary>
     public SpriteRenderer? boardBackdrop;
@@ -32,13 +33,13 @@ public sealed class HardModeTextMechanics : Component
         if (gameboard.DailyModeOn)
         {
             look = 2;
-            DailyLook?.Invoke(true);
+            m_oDailyManager?.EnableHearts();
             m_oBestScoreIcon?.EnableArrow();
         }
         else
         {
             look = (GameDataManager.GDM?.hardModeOn ?? gameboard.hardModeOn) == 1 ? 1 : 0;
-            DailyLook?.Invoke(false);
+            m_oDailyManager?.DisableHearts();
             m_oBestScoreIcon?.EnableCrown();
         }
         if (flagImage != null)
@@ -48,7 +49,4 @@ public sealed class HardModeTextMechanics : Component
         }
         if (boardBackdrop != null && look < backdropColors.Count) boardBackdrop.color = backdropColors[look];
     }
-
-    /// <summary>The daily puzzle's hearts are shown (true) or hidden (false) with the daily's look.</summary>
-    public event Action<bool>? DailyLook;
 }

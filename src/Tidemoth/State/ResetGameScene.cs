@@ -27,8 +27,6 @@ public sealed class ResetGameScene : Component, ISlideAway
     /// <summary>The settings menu closes (with or without its sound) and gives board input back; the
     /// menu attaches here. While no menu does, the restart gives input back itself.</summary>
     public event Action<bool>? SettingsMenuExit;
-    /// <summary>A restart in a daily puzzle starts the same day's puzzle again.</summary>
-    public event Action? DailyRestart;
 
     readonly List<(Button button, bool interactable, Graphic? graphic, bool target)> locked = new();
     Coroutine? move, unlock, pendingEnd;
@@ -53,7 +51,7 @@ public sealed class ResetGameScene : Component, ISlideAway
         ExitSettings(playSound: false, giveTouchBack: true);
         HideGameOverPanel();
         gameBoard.StopGameOverPresentation();
-        if (gameBoard.DailyModeOn && DailyRestart != null) DailyRestart();
+        if (gameBoard.DailyModeOn) gameBoard.SetDailyBoard();
         else gameBoard.ResetBoardState();
         TrophyPanelBack();
     }
@@ -159,11 +157,16 @@ public sealed class ResetGameScene : Component, ISlideAway
 
     public void RemoveLuckyCoins() => gameBoard.RemoveAnyLuckyCoinsFromBoard();
 
-    public void ResetHardModeSwitch()
+    public void ResetHardModeSwitch() => SwitchBoard(gameBoard.SetBoardState);
+
+    /// <summary>The same for the daily puzzle: today's puzzle comes up in place of the running game.</summary>
+    public void ResetDailySwitch() => SwitchBoard(gameBoard.SetDailyBoard);
+
+    void SwitchBoard(Action bringUp)
     {
         ExitSettings(playSound: true, giveTouchBack: false);
         gameBoard.StopGameOverPresentation();
-        gameBoard.SetBoardState();
+        bringUp();
         // a game resumed from behind the game-over panel needs its controls and backdrop back too
         gameBoard.SetUIOnScreen();
         gameBoard.gbMovement.TrueSize();

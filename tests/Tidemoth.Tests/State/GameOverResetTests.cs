@@ -151,12 +151,10 @@ public class GameOverResetTests
     {
         using var g = new GameHarness();
         var b = g.Board;
-        int hearts = 0;
-        b.DailyHeartLost += () => hearts++;
         b.DailyModeOn = true;
         g.Press(b.resetButton);
         g.Settle(0.15f);
-        Assert.Equal(1, hearts);
+        Assert.Equal(2, SettingsStore.GetInt("DailyHearts", 3));
         Assert.DoesNotContain("pop", AudioSource.Played);
         g.Settle(0.5f);
         Assert.Contains("pop", AudioSource.Played);

@@ -24,6 +24,7 @@ public static class Services
     public static DeviceClock DeviceClock { get => EngineState.Current.deviceClock; set => EngineState.Current.deviceClock = value; }
     /// <summary>Rewarded adverts; the game's own intermission card until a network is plugged in.</summary>
     public static IAdvertService? Adverts { get => EngineState.Current.adverts; set => EngineState.Current.adverts = value; }
+    public static NetworkReachability Network { get => EngineState.Current.network; set => EngineState.Current.network = value; }
 
     /// <summary>The backend folder of a data folder: beside it, never inside, so deleting the data
     /// folder leaves the backend's copy of the progress to restore from.</summary>
@@ -37,6 +38,7 @@ public static class Services
         (DateService as IDisposable)?.Dispose();
         DateService = new HttpDateService(dateServer);
         DeviceClock = new DeviceClock();
+        Network = new NetworkReachability();
         store?.Dispose();
         BackendFolder = BackendFolderFor(dataFolder);
         string key = Environment.GetEnvironmentVariable(DeviceKeyVariable) is { Length: > 0 } k ? k : DefaultDeviceKey;

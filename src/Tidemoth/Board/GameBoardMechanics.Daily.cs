@@ -1,0 +1,167 @@
+using System.Globalization;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+using Tidemoth.Progress;
+using Tidemoth.State;
+
+namespace Tidemoth.Board;
+
+// The daily puzzle: the day's design and target drawn from the date, the board laid out from the
+// design, the target's reward once a day.
+public sealed partial class GameBoardMechanics
+{
+    public List<DailyDesign> dailyDesigns = new();
+    public int dailyDesignIndex;
+    public List<int> dailyGoalScores = new() { 150, 175, 200, 225, 250, 275, 300 };
+    public int dailyGoalScoreIndex;
+    public DailyManager? m_oDailyManager;
+    public BestScoreIcon? m_oBestScoreIcon;
+    /// <summary>The alert on the daily button, cleared once today's daily has been opened.</summary>
+    public DailyReminder? dailyReminder;
+
+    /// <summary>The day's target score.</summary>
+    public int DailyTarget => dailyGoalScoreIndex >= 0 && dailyGoalScoreIndex < dailyGoalScores.Count ? dailyGoalScores[dailyGoalScoreIndex] : 0;
+
+    /// <summary>What the daily buttons call: today's puzzle, started from whatever was on the board.</summary>
+    public void OpenDaily()
+    {
+        if (DailyModeOn) { Log.Info("The daily puzzle is already being played"); return; }
+        if (TimeManager.TM is not { HasDate: true }) { Log.Info("The daily puzzle waits for today's date"); return; }
+        if (dailyDesigns.Count == 0) { Log.Error("There are no daily designs"); return; }
+        Log.Info("Open Daily Puzzle");
+        TimeManager.TM.StopTimer();
+        var reset = resetButton.GetComponent<ResetGameScene>();
+        reset?.RemoveLuckyCoins();
+        if (reset != null) reset.ResetDailySwitch();
+        else { SetDailyBoard(); raycastForMouse.gameStarted = false; }
+    }
+
+    public void SetDailyBoard()
+    {
+        var d = Data;
+        DailyModeOn = true;
+        GetPuzzleFromDailySeed();
+        SettingsStore.SetInt("DailyReminder", 1);
+        dailyReminder?.Clear();
+        d.hardModeOn = 1;
+        d.SaveGameData();
+        ResetBoardState();
+        bool hearts = m_oDailyManager?.hasHearts ?? true;
+        if (hearts) EnableTouch(0.1f);
+        else
+        {
+            Log.Info("touch disabled no hearts");
+            touchEnabled = false;
+        }
+        LayOutDesign(dailyDesigns[dailyDesignIndex]);
+    }
+
+    void LayOutDesign(DailyDesign design)
+    {
+        for (int i = 0; i < gameBoardSquaresMechanics.Count; i++)
+        {
+            var s = gameBoardSquaresMechanics[i];
+            int n = i < design.designNumbers.Count ? design.designNumbers[i] : 0;
+            if (n is < 0 or > 5) n = 0;
+            s.number = n;
+            for (int k = 0; k < s.adjescentConnections.Count; k++) s.adjescentConnections[k] = false;
+            s.luckyCoin = false;
+            s.completed = n == 5;
+            s.blocker = n == 5;
+            if (n != 0) s.SilentSquareDisplay();
+        }
+        UpdateSquareConnections();
+        DimSleepingSquares();
+    }
+
+    public void GetPuzzleFromDailySeed()
+    {
+        Log.Info("Getting The Saved Daily Puzzle Seed");
+        int saved = SettingsStore.GetInt("DailySeedNumber", 0);
+        Log.Info("Getting The Current Daily Puzzle Seed");
+        int seed = TimeManager.TM?.GetDateInt() ?? 0;
+        if (saved == seed || DateWentBack(saved, seed))
+        {
+            Log.Info("Dailies From Saved Seed");
+            dailyDesignIndex = SettingsStore.GetInt("DailyDesignIndex", 0);
+            dailyGoalScoreIndex = SettingsStore.GetInt("DailyGoalScoresIndex", 0);
+            if (dailyDesignIndex < 0 || dailyDesignIndex >= dailyDesigns.Count || dailyGoalScoreIndex < 0 || dailyGoalScoreIndex >= dailyGoalScores.Count)
+            {
+                // the same date draws the same puzzle: the day's hearts and best stay as they are
+                Log.Warning($"The stored daily design {dailyDesignIndex} or target {dailyGoalScoreIndex} is out of range; drawn again from the date");
+                SetRandomDailyDesignIndex(saved);
+            }
+        }
+        else
+        {
+            Log.Info("Selecting New Puzzle From Current Seed");
+            SettingsStore.SetInt("DailySeedNumber", seed);
+            SettingsStore.SetInt(DailyManager.HeartsKey, DailyManager.MaxHearts);
+            SettingsStore.SetInt("DailyTargetHit", 0);
+            SettingsStore.SetInt("DailyHighScore", 0);
+            SettingsStore.SetInt("DailyReminder", 0);
+            SetRandomDailyDesignIndex(seed);
+        }
+        Log.Info("Dailiy Design: " + dailyDesignIndex);
+    }
+
+    /// <summary>A clock set back to an earlier day does not bring a new day's hearts and reward:
+    /// the day already begun stays until its date comes round.</summary>
+    static bool DateWentBack(int saved, int seed)
+    {
+        if (!TryDateOf(saved, out var was) || !TryDateOf(seed, out var now) || now >= was) return false;
+        Log.Warning($"The date went back from {was:MM-dd-yyyy} to {now:MM-dd-yyyy}: the daily of {was:MM-dd-yyyy} stays");
+        return true;
+    }
+
+    /// <summary>A date number is the date MM-dd-yyyy without its dashes (a leading zero drops).</summary>
+    public static bool TryDateOf(int number, out DateTime date)
+    {
+        date = default;
+        if (number <= 0) return false;
+        int year = number % 10000, day = number / 10000 % 100, month = number / 1000000;
+        if (month is < 1 or > 12 || year < 1 || day < 1 || day > DateTime.DaysInMonth(year, month)) return false;
+        date = new DateTime(year, month, day, 0, 0, 0, DateTimeKind.Unspecified);
+        return true;
+    }
+
+    public void SetRandomDailyDesignIndex(int seed)
+    {
+        Rng.InitState(seed);
+        dailyDesignIndex = Rng.Range(0, dailyDesigns.Count);
+        SettingsStore.SetInt("DailyDesignIndex", dailyDesignIndex);
+        dailyGoalScoreIndex = Rng.Range(0, dailyGoalScores.Count);
+        SettingsStore.SetInt("DailyGoalScoresIndex", dailyGoalScoreIndex);
+        // the rest of the game's randomness must not repeat by date
+        Rng.InitState(Environment.TickCount);
+    }
+
+    /// <summary>The first step of the celebration of a new daily best: the target's reward once a day.</summary>
+    public void DailyModeNewHighScore()
+    {
+        if (SettingsStore.GetInt("DailyTargetHit", 0) == 0)
+        {
+            SettingsStore.SetInt("DailyTargetHit", 1);
+            m_oBestScoreIcon?.EnableCrown();
+            PayTargetReward();
+            int complete = SettingsStore.GetInt("Daily_Complete", 0);
+            if (complete < int.MaxValue) complete++;
+            SettingsStore.SetInt("Daily_Complete", complete);
+            Services.LeaderboardService.Submit(Leaderboards.DailiesComplete, complete, (ok, error) => { if (!ok) Log.Info(error ?? "leaderboard submission failed"); });
+        }
+        SettingsStore.SetInt("DailyHighScore", score);
+    }
+
+    /// <summary>The target's five switches (the flying coin pays them when the scene has one).</summary>
+    void PayTargetReward()
+    {
+        if (TargetRewardFlight != null) { TargetRewardFlight(); return; }
+        switchButton.AddSwitches(5);
+        SoundManager.Play("yahoo");
+    }
+
+    /// <summary>The target reward's flight to the switch control, which pays the 5 switches at its end.</summary>
+    public event Action? TargetRewardFlight;
+
+    public void LoseHeart() => m_oDailyManager?.LoseOneHeart();
+}

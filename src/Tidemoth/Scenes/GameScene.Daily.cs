@@ -1,0 +1,116 @@
+using System.Numerics;
+using Tidemoth.Board;
+using Tidemoth.Content;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+using Tidemoth.State;
+using static Tidemoth.Scenes.SceneKit;
+
+namespace Tidemoth.Scenes;
+
+// The daily puzzle on the game screen: the hearts and the countdown to the next puzzle beside the
+// queue, the daily button with its alert in the icons panel, and the continue panel over the board.
+public static partial class GameScene
+{
+    static readonly Color HeartRed = Color.Hex("#EF4B53");
+
+    static DailyManager BuildDaily(Wiring w, HardModeButtonMechanics mechanics)
+    {
+        var board = w.board;
+        board.dailyDesigns = DailyDesigns.All();
+
+        var daily = Obj("DailyManager", w.canvas).AddComponent<DailyManager>();
+        daily.gameboard = board;
+        daily.fullHeart = Art.Heart;
+        daily.emptyHeart = Art.HeartEmpty;
+        daily.heartParticle = HeartBurst();
+        board.m_oDailyManager = daily;
+
+        // the hearts and the time to the next puzzle, facing the trophy bar across the queue
+        var group = Ui("DailyHearts", w.canvas, TopRight, new Vector2(-140, -452), new Vector2(244, 196));
+        Key(Img(group, Art.Panel, Color.white), "Second");
+        for (int i = 0; i < DailyManager.MaxHearts; i++)
+            daily.hearts.Add(UiImage("Heart_" + i, group.transform, Center, new Vector2((i - 1) * 70, 38), new Vector2(64, 64), Art.Heart, HeartRed));
+        Key(UiText("NextLabel", group.transform, Center, new Vector2(0, -24), new Vector2(230, 34), "NEXT PUZZLE", 24, Ink), "First");
+        var countdown = Key(UiText("Countdown", group.transform, Center, new Vector2(0, -62), new Vector2(230, 50), "--:--:--", 40, Ink), "Third");
+        countdown.gameObject.AddComponent<Countdown>().countdown = countdown;
+        group.SetActive(false);
+        daily.hearts_group = group;
+
+        BuildContinuePanel(w, daily, mechanics);
+        BuildDailyButton(w, mechanics);
+        return daily;
+    }
+
+    /// <summary>Out of hearts: the board dims and this card offers three new hearts for an advert,
+    /// or a way back to the normal game.</summary>
+    static void BuildContinuePanel(Wiring w, DailyManager daily, HardModeButtonMechanics mechanics)
+    {
+        var at = new Vector2(0, -90); // the board's centre
+        var dim = UiImage("GameboardDim", w.canvas, Center, at, new Vector2(1000, 1000), Art.Panel, new Color(0.06f, 0.08f, 0.16f, 0.6f));
+        dim.gameObject.SetActive(false);
+        daily.gameboardDim = dim.gameObject;
+
+        var panel = Ui("ContinuePanel", w.canvas, Center, at, new Vector2(780, 700));
+        Key(Img(panel, Art.Panel, Color.white, raycast: true), "Second");
+        var p = panel.transform;
+        Key(UiText("Title", p, Center, new Vector2(0, 262), new Vector2(720, 90), "OUT OF HEARTS", 64, Ink), "First");
+        for (int i = 0; i < DailyManager.MaxHearts; i++)
+            UiImage("Heart_" + i, p, Center, new Vector2((i - 1) * 110, 140), new Vector2(96, 96), Art.HeartEmpty, HeartRed);
+        Key(UiText("Offer", p, Center, new Vector2(0, 36), new Vector2(700, 60), "Watch a short video for 3 new hearts", 36, Ink), "Third");
+
+        var advert = UiButton("ContinueAdButton", p, Center, new Vector2(0, -96), new Vector2(560, 140), Art.Panel, Color.white);
+        Key((Image)advert.targetGraphic!, "Button1");
+        UiImage("Heart", advert.transform, Center, new Vector2(-190, 0), new Vector2(80, 80), Art.Heart, Color.white);
+        Key(UiText("Label", advert.transform, Center, new Vector2(30, 0), new Vector2(420, 100), "3 HEARTS", 52, Color.white), "Second");
+        daily.continueAdButton = advert;
+
+        var back = UiButton("BackToNormal", p, Center, new Vector2(0, -252), new Vector2(420, 104), Art.Panel, Color.white);
+        Key((Image)back.targetGraphic!, "Button2");
+        Key(UiText("Label", back.transform, Center, Vector2.Zero, new Vector2(400, 90), "PLAY NORMAL", 40, Ink), "First");
+        back.AddListener(() => mechanics.SelectMode(GameMode.eyed3));
+
+        panel.SetActive(false);
+        daily.continuePanel = panel;
+    }
+
+    /// <summary>The calendar in the icons panel opens today's puzzle; its badge reminds a player who
+    /// has not opened it yet today.</summary>
+    static void BuildDailyButton(Wiring w, HardModeButtonMechanics mechanics)
+    {
+        var icon = w.canvas.Find("IconsPanel")?.Find("Daily")?.gameObject.GetComponent<Image>()
+            ?? throw new InvalidOperationException("the icons panel has no daily icon");
+        icon.raycastTarget = true;
+        var button = icon.gameObject.AddComponent<Button>();
+        button.targetGraphic = icon;
+        button.disabledTint = Color.white; // unreachable, it is hidden altogether
+        button.AddListener(() => mechanics.SelectMode(GameMode.dailys));
+        var reach = icon.gameObject.AddComponent<DailyBoard>();
+        reach.m_oDailyButton = button;
+        reach.m_oDailyButtonImage = icon;
+
+        var badge = UiImage("Alert", icon.transform, Center, new Vector2(34, 34), new Vector2(40, 40), Art.Circle, HeartRed);
+        UiText("Mark", badge.transform, Center, Vector2.Zero, new Vector2(40, 40), "!", 30, Color.white);
+        badge.gameObject.SetActive(false);
+        var reminder = icon.gameObject.AddComponent<DailyReminder>();
+        reminder.m_oNotificationSystem = badge.gameObject;
+        w.board.dailyReminder = reminder;
+    }
+
+    /// <summary>A lost heart bursts into red sparks (interface particles live in screen pixels).</summary>
+    static Prefab HeartBurst() => new("HeartBurst", parent =>
+    {
+        var go = new GameObject("HeartBurst", parent, ui: true);
+        var p = go.AddComponent<ParticleSystem>();
+        p.sprite = Art.Sparkle;
+        p.startColors = new[] { HeartRed, Color.white, Color.Hex("#FF9AA0") };
+        p.burstCount = 16; p.maxParticles = 24;
+        p.startLifetime = 0.7f;
+        p.startSpeedMin = 60; p.startSpeedMax = 170;
+        p.startSizeMin = 10; p.startSizeMax = 22;
+        p.playOnAwake = true;
+        p.colorOverLifetime = FadeOut();
+        go.AddComponent<SmokeMechanics>().destroyTime = 1f;
+        return go;
+    });
+}

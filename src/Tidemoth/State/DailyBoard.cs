@@ -1,0 +1,44 @@
+using System.Collections;
+using Tidemoth.Platform;
+
+namespace Tidemoth.State;
+
+/// <summary>The daily button is there only with a network: without one it is invisible and does
+/// nothing, and the check is made again every 5 s until one is reachable.</summary>
+public sealed class DailyBoard : Component
+{
+    public Button m_oDailyButton = null!;
+    public Image m_oDailyButtonImage = null!;
+    public Color activeColor;
+    public Color deactiveColor;
+    public float recheckSeconds = 5;
+
+    protected internal override void Awake()
+    {
+        m_oDailyButton ??= GetComponent<Button>()!;
+        m_oDailyButtonImage ??= (m_oDailyButton.targetGraphic as Image)!;
+    }
+
+    protected internal override void Start()
+    {
+        activeColor = m_oDailyButtonImage.color;
+        deactiveColor = activeColor.WithAlpha(0);
+        StartCoroutine(CheckReachability());
+    }
+
+    IEnumerator CheckReachability()
+    {
+        while (true)
+        {
+            if (Services.Network.IsReachable())
+            {
+                m_oDailyButton.interactable = true;
+                m_oDailyButtonImage.color = activeColor;
+                yield break;
+            }
+            m_oDailyButton.interactable = false;
+            m_oDailyButtonImage.color = deactiveColor;
+            yield return new WaitForSeconds(recheckSeconds);
+        }
+    }
+}
