@@ -230,6 +230,7 @@ public sealed partial class GameBoardMechanics
     {
         foreach (var panel in new[] { resetButton, settingsButton, iconsPanel, nextBoardPanel, nextbgPanel, scoreboardPanel, bestScoreboardPanel })
             panel.GetComponent<ISlideAway>()?.MoveOnScreen();
+        m_oDailyManager?.hearts_group.GetComponent<ISlideAway>()?.MoveOnScreen();
     }
 
     /// <summary>The first tap of a game: the play-time clock of the rules in force and the lucky-coin timer start.</summary>

@@ -112,6 +112,7 @@ public sealed partial class GameBoardMechanics
         foreach (var control in new[] { resetButton, settingsButton, iconsPanel, nextBoardPanel, nextbgPanel, scoreboardPanel, bestScoreboardPanel })
             control.GetComponent<ISlideAway>()?.MoveOffScreen();
         trophyPanel?.MoveOffScreen();
+        m_oDailyManager?.hearts_group.GetComponent<ISlideAway>()?.MoveOffScreen();
     }
 
     public void ScaleSquaresBG() => gbMovement.Shrink();

@@ -137,6 +137,7 @@ public sealed partial class GameBoardMechanics : Component
     {
         foreach (var panel in new[] { resetButton, settingsButton, iconsPanel, nextBoardPanel, nextbgPanel, scoreboardPanel, bestScoreboardPanel })
             panel.GetComponent<ISlideAway>()?.GetStartPosition();
+        m_oDailyManager?.hearts_group.GetComponent<ISlideAway>()?.GetStartPosition();
     }
 
     public void SetBoardBaseColor()

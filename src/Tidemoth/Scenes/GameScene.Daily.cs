@@ -3,6 +3,7 @@ using Tidemoth.Board;
 using Tidemoth.Content;
 using Tidemoth.Platform;
 using Tidemoth.Presentation;
+using Tidemoth.Progress;
 using Tidemoth.State;
 using static Tidemoth.Scenes.SceneKit;
 
@@ -29,6 +30,7 @@ public static partial class GameScene
         // the hearts and the time to the next puzzle, facing the trophy bar across the queue
         var group = Ui("DailyHearts", w.canvas, TopRight, new Vector2(-140, -452), new Vector2(244, 196));
         Key(Img(group, Art.Panel, Color.white), "Second");
+        group.AddComponent<DailyHeartsMovement>();
         for (int i = 0; i < DailyManager.MaxHearts; i++)
             daily.hearts.Add(UiImage("Heart_" + i, group.transform, Center, new Vector2((i - 1) * 70, 38), new Vector2(64, 64), Art.Heart, HeartRed));
         Key(UiText("NextLabel", group.transform, Center, new Vector2(0, -24), new Vector2(230, 34), "NEXT PUZZLE", 24, Ink), "First");
@@ -63,7 +65,10 @@ public static partial class GameScene
         Key((Image)advert.targetGraphic!, "Button1");
         UiImage("Heart", advert.transform, Center, new Vector2(-190, 0), new Vector2(80, 80), Art.Heart, Color.white);
         Key(UiText("Label", advert.transform, Center, new Vector2(30, 0), new Vector2(420, 100), "3 HEARTS", 52, Color.white), "Second");
-        daily.continueAdButton = advert;
+        var ad = advert.gameObject.AddComponent<AdManager>();
+        ad.adButton = advert;
+        ad.m_oDailyManager = daily;
+        advert.AddListener(ad.PlayRewardedAd_hearts);
 
         var back = UiButton("BackToNormal", p, Center, new Vector2(0, -252), new Vector2(420, 104), Art.Panel, Color.white);
         Key((Image)back.targetGraphic!, "Button2");

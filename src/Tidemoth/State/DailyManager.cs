@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidemoth.Board;
 using Tidemoth.Platform;
 using Tidemoth.Presentation;
+using Tidemoth.Progress;
 
 namespace Tidemoth.State;
 
@@ -10,7 +11,7 @@ namespace Tidemoth.State;
 /// daily that has points. With none left the board is dimmed and locked behind the continue panel,
 /// whose advert gives the hearts back.
 /// </summary>
-public sealed class DailyManager : Component
+public sealed class DailyManager : Component, IDailyContinuation
 {
     public const string HeartsKey = "DailyHearts";
     public const int MaxHearts = 3;
@@ -24,8 +25,6 @@ public sealed class DailyManager : Component
     public GameObject gameboardDim = null!;
     public GameBoardMechanics gameboard = null!;
     public bool hasHearts = true;
-    /// <summary>The continue panel's advert button (its advert controller pays <see cref="ContinueDaily"/>).</summary>
-    public Button? continueAdButton;
 
     protected internal override void Awake()
     {
