@@ -144,8 +144,7 @@ public sealed partial class GameBoardMechanics
             SettingsStore.SetInt("DailyTargetHit", 1);
             m_oBestScoreIcon?.EnableCrown();
             PayTargetReward();
-            int complete = SettingsStore.GetInt("Daily_Complete", 0);
-            if (complete < int.MaxValue) complete++;
+            int complete = Counter.Add(SettingsStore.GetInt("Daily_Complete", 0), 1);
             SettingsStore.SetInt("Daily_Complete", complete);
             Services.LeaderboardService.Submit(Leaderboards.DailiesComplete, complete, (ok, error) => { if (!ok) Log.Info(error ?? "leaderboard submission failed"); });
         }

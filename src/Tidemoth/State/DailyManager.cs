@@ -28,7 +28,7 @@ public sealed class DailyManager : Component, IDailyContinuation
 
     protected internal override void Awake()
     {
-        int failed = Saturating(SettingsStore.GetInt("Daily_Failed", 0), SettingsStore.GetInt("Daily_Failed_Increment", 0) == 1 ? 1 : 0);
+        int failed = Counter.Add(SettingsStore.GetInt("Daily_Failed", 0), SettingsStore.GetInt("Daily_Failed_Increment", 0) == 1 ? 1 : 0);
         SettingsStore.SetInt("Daily_Failed", failed);
         Log.Info("Daily Fails at " + failed);
         SettingsStore.SetInt("Daily_Failed_Increment", 0);
@@ -121,7 +121,7 @@ public sealed class DailyManager : Component, IDailyContinuation
             heart.sprite = emptyHeart;
         }
         SettingsStore.SetInt(HeartsKey, i);
-        SettingsStore.SetInt("Daily_Failed", Saturating(SettingsStore.GetInt("Daily_Failed", 0), 1));
+        SettingsStore.SetInt("Daily_Failed", Counter.Add(SettingsStore.GetInt("Daily_Failed", 0), 1));
         HeartsCheck();
     }
 
@@ -137,6 +137,4 @@ public sealed class DailyManager : Component, IDailyContinuation
         }
         gameboard.PostToLeaderboard();
     }
-
-    static int Saturating(int value, int add) => value > int.MaxValue - add ? int.MaxValue : value + add;
 }
