@@ -33,6 +33,8 @@ public sealed class Tutorial_RaycastForMouse : Component
     public void RayCastForTuteSquare()
     {
         if (!gameboard.touchEnabled || !Input.GetMouseButtonDown(0)) return;
+        // a press on a control or on a card over the board is the interface's, not the board's
+        if (EventSystem.Hovered != null) return;
         var cam = Camera.main;
         if (cam == null) return;
         var ray = cam.ScreenPointToRay(Input.mousePosition);

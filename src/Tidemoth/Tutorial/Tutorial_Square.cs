@@ -88,6 +88,12 @@ public sealed class Tutorial_Square : Component
         squarePosition = transform.localPosition;
     }
 
+    /// <summary>A monster shown awake idles: it blinks and looks about now and then.</summary>
+    protected internal override void OnEnable()
+    {
+        if (!completed) Face?.StartFacialAnimation();
+    }
+
     bool SwitchModeOn => switchButton != null && switchButton.activated;
     bool ClearShowing => gameboard != null && gameboard.playSquareClearAnimation;
 
@@ -446,11 +452,16 @@ public sealed class Tutorial_Square : Component
         fx.transform.localRotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitX, 210f * MathF.PI / 180f), fx.transform.localRotation);
     }
 
-    /// <summary>The game-over look; the tutorial shows completed monsters no differently.</summary>
+    /// <summary>The game-over look; the tutorial shows completed monsters no differently, so a
+    /// sleeping monster's dimming and sleep sign, which stay behind when it flies off, go.</summary>
     public void SwitchToFakeMaterials()
     {
         int i = number >= 1 && number <= 4 ? number - 1 : 4;
         if (i < materialColors_fake.Count) cube_mesh.material = materialColors_fake[i];
+        StopCoroutine(dimCo);
+        dimCo = null;
+        UnDimSquare();
+        StopZzz();
     }
 
     // ======== sleep sign ========

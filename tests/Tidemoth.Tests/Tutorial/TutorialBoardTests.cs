@@ -215,4 +215,53 @@ public class TutorialBoardTests
         }
         Assert.Equal(new[] { 1, 2 }, seen.OrderBy(n => n));
     }
+
+    [Fact]
+    public void The_settings_card_fades_in_with_both_toggles_and_taps_on_it_reach_neither_the_page_nor_the_board()
+    {
+        using var f = new Fixture(toBoard: false);
+        var menu = Find<Tidemoth.Presentation.SettingsTutorial>();
+        AudioSource.ForgetPlayed();
+        f.T.PressControl(Named("SettingsButton"));
+        Assert.Contains("select1", AudioSource.Played);
+        Assert.True(menu.MainPanel.activeSelf && menu.Music.activeSelf && menu.SFX.activeSelf && menu.bg.activeSelf);
+        f.Flow.Host.StepSeconds(0.6f);
+        Assert.Equal(0.6f, menu.bg.GetComponent<Image>()!.color.a, 3);
+        Assert.Equal(1f, menu.MainPanel.GetComponent<Image>()!.color.a, 3);
+
+        // the demonstration's area lies under the card's backdrop: no skip
+        f.Flow.Host.Tap(HeadlessHost.ScreenOf(Named("Page1_Game").transform.position + new System.Numerics.Vector3(0, -4, 0)));
+        Assert.Equal(0, TutorialHarness.Page);
+        f.T.PressControl(Named("SettingsCanvas", "Close"));
+        Assert.Contains("deselect1", AudioSource.Played);
+        f.Flow.Host.StepSeconds(0.6f);
+        Assert.False(menu.MainPanel.activeSelf || menu.bg.activeSelf || menu.Exit.activeSelf);
+
+        for (int i = 0; i < 3; i++) TutorialHarness.Manager.GetComponent<TutorialGoNext>()!.GoToNextOnClick();
+        f.T.WaitFor(() => Named("Raycaster").activeInHierarchy, 2, "the board");
+        f.Flow.Host.StepSeconds(0.6f);
+        f.T.PressControl(Named("SettingsButton"));
+        f.Flow.Host.StepSeconds(0.6f);
+        f.T.TapSquare(4);
+        Assert.Equal(0, f.Board.SquareAt(4).number);
+    }
+
+    [Fact]
+    public void A_language_chosen_on_the_board_page_reloads_the_tutorial_from_its_first_page_in_that_language()
+    {
+        using var f = new Fixture();
+        f.T.PlayUntil(() => f.Board.score > 0);
+        f.T.PressControl(Named("LanguageButton"));
+        f.Flow.Host.StepSeconds(0.5f);
+        f.T.PressControl(Named("Language_French"));
+        f.Flow.Host.StepSeconds(0.3f);
+        f.Flow.Host.Step(3);
+        Assert.Equal(SceneCatalog.Tutorial, Active);
+        Assert.Equal("French", SettingsStore.GetString("Language"));
+        f.Flow.Host.StepSeconds(2);
+        Assert.Equal(0, TutorialHarness.Page);
+        Assert.Equal(Tidemoth.Progress.LocalisationSystem.GetLocalisedValue("tut_monsters_1"), Named("Page1_Text", "Instructions").GetComponent<Text>()!.text);
+        Assert.StartsWith("Bienvenue", Named("Page1_Text", "Instructions").GetComponent<Text>()!.text);
+        Assert.False(SettingsStore.HasKey("TutorialComplete"));
+    }
 }
