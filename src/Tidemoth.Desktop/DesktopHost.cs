@@ -60,6 +60,7 @@ public sealed class DesktopHost : IDisposable
     string? renderError;
     double firstDrawMilliseconds = -1, lastDrawMilliseconds, lastPaintMilliseconds, lastEngineMilliseconds, lastSwapMilliseconds;
     readonly HashSet<string> keysHeld = new();
+    readonly Sharing.FrameCapture capture = new();
 
     public DesktopHost(DesktopOptions options, ScriptFeed? script, Stopwatch sinceStart)
     {
@@ -77,6 +78,8 @@ public sealed class DesktopHost : IDisposable
         GameRuntime.Boot(new RunOptions { DataDir = dataDir, Seed = options.Seed, Verbose = options.Verbose, DateServer = options.DateServer, Backend = options.Backend });
         Application.languageOverride = options.Language;
         Application.QuitRequested += () => quitRequested = true;
+        Services.ScreenCapture = capture;
+        Services.ShareSheet = new Sharing.ClipboardShareSheet();
 
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.None);
         // No multisampling: every picture is an anti-aliased texture, so it would only double the fill cost.
@@ -150,9 +153,10 @@ public sealed class DesktopHost : IDisposable
                 Raylib.BeginDrawing();
                 GuardedFrame(dt);
                 string? shot = script?.PendingShot;
-                if (ShowFrame(mustShow: shot != null || first))
+                if (ShowFrame(mustShow: shot != null || capture.Pending || first))
                 {
                     if (shot != null) TakeShot(shot, script!.PendingShotLine);
+                    capture.AfterDraw(framebufferWidth, framebufferHeight, box);
                     Raylib.EndDrawing();
                 }
                 else KeepFrame(frameStart);

@@ -15,4 +15,6 @@ public static class Application
     public static event Action? QuitRequested { add => EngineState.Current.quitRequested += value; remove => EngineState.Current.quitRequested -= value; }
     internal static void RequestQuit() => EngineState.Current.quitRequested?.Invoke();
     public static void Quit() => RequestQuit();
+    /// <summary>Opens a link (a web address, or the store page of an app) in the system's browser.</summary>
+    public static void OpenURL(string link) => Links.Open(link);
 }

@@ -99,6 +99,9 @@ public sealed class EngineState
     internal DeviceClock deviceClock = new();
     internal NetworkReachability network = new();
     internal IAdvertService? adverts;
+    internal IScreenCapture screenCapture = new NoScreenCapture();
+    internal IShareSheet shareSheet = new RecordingShareSheet();
+    internal ILinkOpener links = new SystemLinkOpener();
 
     // ---- settings ----
     internal readonly Dictionary<string, SettingsStore.StoredValue> settings = new();

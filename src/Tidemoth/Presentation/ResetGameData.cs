@@ -19,6 +19,9 @@ public sealed class ResetGameData : Component
             gdm.ResetGameData();
             gdm.SaveGameData();
         }
+        // The backend's copy is reset as well: left alone, the next start would see a lower level
+        // than the backend's and bring everything back.
+        Progress.BackendStatsManager.BSM?.SetBackendPlayerStatistics();
         SceneManager.LoadScene(SceneCatalog.Game);
     }
 }

@@ -9,8 +9,8 @@ using static Tidemoth.Scenes.SceneKit;
 
 namespace Tidemoth.Scenes;
 
-// Scene flow in the game scene: the music player, the frame rate, the scene-change cover, and a
-// compact settings card behind the settings button (toggles, colours, tutorial, reset).
+// Scene flow in the game scene: the music player, the frame rate, the scene-change cover, and the
+// settings menu behind the settings button.
 public static partial class GameScene
 {
     /// <summary>How loud the songs play under the effects.</summary>
@@ -34,7 +34,7 @@ public static partial class GameScene
         BuildMusicManager();
         Obj("FPS").AddComponent<FPS>();
         var cover = SplashScene.BuildCover();
-        BuildQuickSettings(w, cover);
+        BuildSettingsMenu(w, cover);
     }
 
     static void BuildMusicManager()
@@ -55,72 +55,6 @@ public static partial class GameScene
         pitch = 1,
         loop = true,
     }).ToArray();
-
-    static void BuildQuickSettings(Wiring w, SplashScreenTransition cover)
-    {
-        var canvasGo = new GameObject("SettingsCanvas", ui: true);
-        canvasGo.AddComponent<Canvas>().sortingOrder = 10;
-        var panelGo = UiStretch("SettingsPanel", canvasGo.transform);
-        var panel = panelGo.AddComponent<QuickSettingsPanel>();
-        panel.gameboard = w.board;
-
-        // tapping the dimmed screen around the card closes it as well
-        var backdrop = UiButton("Backdrop", panelGo.transform, Center, Vector2.Zero, Vector2.One, Art.White, Color.Hex("#0B1020").WithAlpha(0.6f));
-        backdrop.rectTransform.Stretch();
-        backdrop.AddListener(panel.Close);
-
-        var card = Ui("Card", panelGo.transform, Center, new Vector2(0, 20), new Vector2(860, 1300));
-        Key(Img(card, Art.Panel, Color.white, raycast: true), "Second");
-        panel.card = card;
-        w.settingsPanel = panel;
-        var c = card.transform;
-        Key(LocText("Title", c, Center, new Vector2(0, 546), new Vector2(700, 110), "settings", 84, Ink), "First");
-        var close = UiButton("Close", c, Center, new Vector2(350, 566), new Vector2(104, 104), Art.Circle, Color.white);
-        Key((Image)close.targetGraphic!, "Button1");
-        Key(UiImage("Icon", close.transform, Center, Vector2.Zero, new Vector2(56, 56), Art.IconClose, Color.white), "Second");
-        close.AddListener(panel.Close);
-        KeyPrompt(close, new Vector2(-70, -52), "Esc", "B", KeyNames.Escape);
-
-        // the round controls: sound, music, colours, languages
-        var sfxButton = RoundControl(c, "Sound", new Vector2(-300, -10), "sound", Art.IconSoundOn);
-        var sfx = sfxButton.gameObject.AddComponent<SoundButtonMechanics>();
-        sfx.soundImage = (Image)sfxButton.targetGraphic!;
-        sfx.soundOnImage = Art.IconSoundOn;
-        sfx.soundOffImage = Art.IconSoundOff;
-        sfxButton.AddListener(sfx.SoundButtonOnClick);
-        panel.sfx = sfx;
-
-        var musicButton = RoundControl(c, "Music", new Vector2(-100, -10), "music", Art.IconMusicOn);
-        var music = musicButton.gameObject.AddComponent<MusicButtonMechanics>();
-        music.musicImage = (Image)musicButton.targetGraphic!;
-        music.musicOnSprite = Art.IconMusicOn;
-        music.musicOffSprite = Art.IconMusicOff;
-        musicButton.AddListener(music.MusicButtonOnClick);
-        panel.music = music;
-
-        var colours = RoundControl(c, "Collection", new Vector2(100, -10), "colours", Art.IconPalette);
-        colours.AddListener(colours.gameObject.AddComponent<CollectionButton>().CollectionButtonOnClick);
-        colours.AddListener(() => RecolourBoard(w.board));
-
-        var language = RoundControl(c, "Language", new Vector2(300, -10), "language", Art.IconLanguage);
-        language.AddListener(LanguageMenuBuilder.Build(cover).Open);
-
-        // the wide controls: the tutorial again, and the reset of everything
-        var replay = WideControl(c, "ReplayTutorial", new Vector2(0, -300), "replay_tutorial", "Button1", "Second");
-        var loader = replay.gameObject.AddComponent<LoadTutorialScene>();
-        loader.splash = cover;
-        replay.AddListener(loader.LoadScene);
-
-        var reset = WideControl(c, "ResetData", new Vector2(0, -470), "reset_data", "Button2", "First");
-        panel.resetData = reset.gameObject.AddComponent<ResetGameData>();
-        panel.resetLabel = reset.GetComponentInChildren<Text>(includeInactive: true)!;
-        reset.AddListener(panel.ResetOnClick);
-
-        panelGo.SetActive(false);
-        var settings = w.canvas.Find("SettingsButton")?.gameObject.GetComponent<Button>()
-            ?? throw new InvalidOperationException("the scene has no SettingsButton");
-        settings.AddListener(panel.Open);
-    }
 
     /// <summary>The board's sprites take no part in the tag search (a monster's body carries the empty
     /// square's key), so a change of collection recolours them here: every palette sprite of the board,

@@ -124,6 +124,18 @@ public static partial class GameScene
         Key(UiImage("Icon", trophies.transform, Center, Vector2.Zero, new Vector2(86, 86), Art.IconTrophy, Color.white), "Button1");
         trophies.AddListener(cabinet.Show);
 
+        // the challenge: a picture of this panel and a text to paste
+        var share = UiButton("ShareButton", body.transform, Center, new Vector2(290, -372), new Vector2(136, 136), Art.Circle, Color.white);
+        Key((Image)share.targetGraphic!, "Button2");
+        Key(LocText("Label", share.transform, Center, Vector2.Zero, new Vector2(126, 60), "share", 30, Ink), "Button1");
+        var sharer = share.gameObject.AddComponent<Share>();
+        sharer.gameOverPanel = panel;
+        share.AddListener(sharer.ShareScore);
+        var shared = Ui("Shared", body.transform, Center, new Vector2(0, -520), new Vector2(760, 70));
+        Key(LocText("Text", shared.transform, Center, Vector2.Zero, new Vector2(760, 70), "shared_confirm", 36, Ink, Regular), "First");
+        shared.SetActive(false);
+        sharer.confirmation = shared;
+
         // the trophy bar has the stage first, centred over the panel, then rests above the score
         var stage = UiStretch("PanelBG", go.transform);
         stage.SetActive(false);
@@ -264,9 +276,6 @@ public static partial class GameScene
         var go = UiStretch("TrophyCabinet", root);
         var cabinet = go.AddComponent<TrophiesPanel>();
         cabinet.gameboard = board;
-        cabinet.trophies = trophySprites;
-        cabinet.trophy_color = new List<Color> { Bronze, Silver, Gold };
-        cabinet.outline_color = new List<Color> { Color.Hex("#C9D2E0"), Color.Hex("#4C7DF0") };
 
         Img(UiStretch("Backdrop", go.transform), Art.White, Color.Hex("#10142A").WithAlpha(0.62f), raycast: true);
         var frame = Ui("Frame", go.transform, Center, new Vector2(0, -10), new Vector2(980, 1600));
@@ -278,19 +287,7 @@ public static partial class GameScene
         close.AddListener(cabinet.Hide);
         KeyPrompt(close, new Vector2(-72, -56), "Esc", "B", KeyNames.Escape);
 
-        for (int i = 0; i < TrophyProgression.TrophyCount; i++)
-        {
-            int col = i % 5, row = i / 5;
-            var slotGo = Ui("Slot_" + i, frame.transform, Center, new Vector2((col - 2) * 184, 530 - row * 214), new Vector2(170, 204));
-            var slot = slotGo.AddComponent<TrophiesPanel.Trophy>();
-            slot.outline = UiImage("Outline", slotGo.transform, Center, Vector2.Zero, new Vector2(170, 204), Art.SlotOutline, cabinet.outline_color[0]).gameObject;
-            slot.trophy = UiImage("Trophy", slotGo.transform, Center, new Vector2(0, 20), new Vector2(132, 132), trophySprites[i], cabinet.trophy_color[i % 3]);
-            slot.trophy.preserveAspect = true;
-            slot.trophy.gameObject.SetActive(false);
-            slot.questionMark = UiImage("QuestionMark", slotGo.transform, Center, new Vector2(0, 20), new Vector2(84, 84), Art.QuestionMark, Color.Hex("#A3AEC2")).gameObject;
-            slot.lvl = Key(UiText("Level", slotGo.transform, Center, new Vector2(0, -74), new Vector2(160, 44), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Ink), "First");
-            cabinet.trophy_icons.Add(slot);
-        }
+        BuildTrophySlots(cabinet, frame.transform, trophySprites, top: 530);
 
         // a tester's shortcut, gone once the player is past level 4
         var level5 = UiButton("AdvanceToLevel5", frame.transform, Center, new Vector2(0, -738), new Vector2(300, 76), Art.Panel, Color.white);
@@ -315,5 +312,26 @@ public static partial class GameScene
         icon.mainIcon = crown.gameObject.GetRequired<Image>();
         icon.mainIconDim = crown.Find("CrownDim")?.gameObject.GetComponent<Image>() ?? icon.mainIcon;
         board.m_oBestScoreIcon = icon;
+    }
+    /// <summary>The cabinet's slots, five to a row from <paramref name="top"/> down: the cabinet behind
+    /// the trophy bar and the settings menu's trophy panel show the same.</summary>
+    static void BuildTrophySlots(TrophiesPanel cabinet, Transform frame, List<Sprite> trophySprites, float top)
+    {
+        cabinet.trophies = trophySprites;
+        cabinet.trophy_color = new List<Color> { Bronze, Silver, Gold };
+        cabinet.outline_color = new List<Color> { Color.Hex("#C9D2E0"), Color.Hex("#4C7DF0") };
+        for (int i = 0; i < TrophyProgression.TrophyCount; i++)
+        {
+            int col = i % 5, row = i / 5;
+            var slotGo = Ui("Slot_" + i, frame, Center, new Vector2((col - 2) * 184, top - row * 214), new Vector2(170, 204));
+            var slot = slotGo.AddComponent<TrophiesPanel.Trophy>();
+            slot.outline = UiImage("Outline", slotGo.transform, Center, Vector2.Zero, new Vector2(170, 204), Art.SlotOutline, cabinet.outline_color[0]).gameObject;
+            slot.trophy = UiImage("Trophy", slotGo.transform, Center, new Vector2(0, 20), new Vector2(132, 132), trophySprites[i], cabinet.trophy_color[i % 3]);
+            slot.trophy.preserveAspect = true;
+            slot.trophy.gameObject.SetActive(false);
+            slot.questionMark = UiImage("QuestionMark", slotGo.transform, Center, new Vector2(0, 20), new Vector2(84, 84), Art.QuestionMark, Color.Hex("#A3AEC2")).gameObject;
+            slot.lvl = Key(UiText("Level", slotGo.transform, Center, new Vector2(0, -74), new Vector2(160, 44), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Ink), "First");
+            cabinet.trophy_icons.Add(slot);
+        }
     }
 }

@@ -9,14 +9,9 @@ using static Tidemoth.Scenes.SceneKit;
 
 namespace Tidemoth.Scenes;
 
-// The game modes: the mode flag and the look of each mode, and the mode buttons on the settings card.
+// The game modes: the mode flag and the look of each mode, and the mode buttons in the settings menu.
 public static partial class GameScene
 {
-    sealed partial class Wiring
-    {
-        public QuickSettingsPanel settingsPanel = null!;
-    }
-
     /// <summary>Flag and backdrop tints per mode: normal, hard, daily.</summary>
     static readonly Color[] FlagColors = { Color.Hex("#4C7DF0"), Color.Hex("#E8434D"), Color.Hex("#F2A416") };
     static readonly Color[] BackdropColors =
@@ -36,16 +31,17 @@ public static partial class GameScene
         look.backdropColors = BackdropColors.ToList();
 
         var reset = board.resetButton.GetRequired<ResetGameScene>();
-        reset.SettingsMenuExit += w.settingsPanel.ExitSettings;
-        var mechanics = BuildModeRow(w, w.settingsPanel.card.transform);
+        reset.SettingsMenuExit += w.settingsMenu.ExitSettings;
+        var mechanics = BuildModeRow(w, w.settingsMenu.MainPanel.transform);
         look.m_oDailyManager = BuildDaily(w, mechanics);
+        w.settingsMenu.m_oDailyManager = look.m_oDailyManager;
     }
 
-    /// <summary>The row of mode buttons at the top of the settings card; the mode in force wears a
+    /// <summary>The row of mode buttons at the top of the settings menu; the mode in force wears a
     /// ring and cannot be pressed, hard mode shows its lock until trophy level 3.</summary>
     static HardModeButtonMechanics BuildModeRow(Wiring w, Transform card)
     {
-        var row = Ui("ModeControls", card, Center, new Vector2(0, 326), new Vector2(800, 230));
+        var row = Ui("ModeControls", card, Center, new Vector2(0, 430), new Vector2(800, 230));
         var mechanics = row.AddComponent<HardModeButtonMechanics>();
         mechanics.gameBoard = w.board;
 

@@ -52,7 +52,6 @@ public static partial class GameScene
         BuildModes(w);
         BuildSaveFailureNotice(w.canvas);
         BuildBonus(w);
-        BuildStore(w);
         BuildLuckyCoins(w);
 
         w.ray.gameboard = w.board;
@@ -73,7 +72,6 @@ public static partial class GameScene
     static partial void BuildGameOver(Wiring w);
     static partial void BuildModes(Wiring w);
     static partial void BuildBonus(Wiring w);
-    static partial void BuildStore(Wiring w);
     static partial void BuildLuckyCoins(Wiring w);
 
     static void BuildManagers()

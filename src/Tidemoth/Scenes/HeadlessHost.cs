@@ -24,6 +24,8 @@ public sealed class HeadlessHost
         State = GameRuntime.Boot(new RunOptions { DataDir = dataDir, Seed = seed, LogToFile = logToFile, DateServer = "", Backend = backend });
         Camera.SetScreenSize(width, height);
         AudioSource.Output = Audio;
+        // the machine's own network must not change what a test sees (a test can take it away)
+        Services.Network = new NetworkReachability { IsReachable = () => true };
     }
 
     /// <summary>Makes this host's engine state the current one of the calling code, for a check that

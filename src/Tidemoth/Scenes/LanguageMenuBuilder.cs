@@ -35,12 +35,21 @@ public static class LanguageMenuBuilder
         Key(UiImage("Icon", close.transform, Center, Vector2.Zero, new Vector2(56, 56), Art.IconClose, Color.white), "Second");
         close.AddListener(menu.Close);
 
+        AddLanguageButtons(c, cover, top: 290);
+        panelGo.SetActive(false);
+        return menu;
+    }
+
+    /// <summary>The fourteen buttons, two to a row from <paramref name="top"/> down, on a card of the
+    /// caller's (this card, and the settings menu's language panel).</summary>
+    public static void AddLanguageButtons(Transform c, SplashScreenTransition cover, float top)
+    {
         var all = Languages.All;
         for (int i = 0; i < all.Length; i++)
         {
             string stored = Languages.StoredName(all[i]);
             int col = i % 2, row = i / 2;
-            var button = UiButton("Language_" + stored, c, Center, new Vector2(col == 0 ? -202 : 202, 290 - row * 120), new Vector2(380, 104), Art.Panel, Color.white);
+            var button = UiButton("Language_" + stored, c, Center, new Vector2(col == 0 ? -202 : 202, top - row * 120), new Vector2(380, 104), Art.Panel, Color.white);
             Key((Image)button.targetGraphic!, "Button2");
             // the lit button is the current language, not a broken one: it keeps its colours
             button.disabledTint = Color.white;
@@ -52,7 +61,5 @@ public static class LanguageMenuBuilder
             lb.splash = cover;
             button.AddListener(lb.LoadSpecificLanguage);
         }
-        panelGo.SetActive(false);
-        return menu;
     }
 }

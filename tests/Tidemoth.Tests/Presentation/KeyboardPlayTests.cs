@@ -109,7 +109,7 @@ public sealed class KeyboardRulesTests
         keys.Press(KeyNames.Switch);
         Assert.False(b.switchButton.activated);
         keys.Press(KeyNames.Escape);
-        Assert.False(GameOverKit.Find<QuickSettingsPanel>().isOpen);
+        Assert.False(GameOverKit.Find<SettingsMenu>().isOpen);
         keys.Press(keys.Toward(g.ScreenOf(14), g.ScreenOf(20)));
         Assert.Equal(20, KeyPlayer.Nav.FocusedSquare);
         keys.Press(keys.Toward(g.ScreenOf(14), g.ScreenOf(15)));
@@ -141,7 +141,7 @@ public sealed class KeyboardRulesTests
 
         // Esc opens the settings card; the cursor stays inside it, Enter presses what it is on,
         // and Esc closes it again
-        var panel = GameOverKit.Find<QuickSettingsPanel>();
+        var panel = GameOverKit.Find<SettingsMenu>();
         keys.Press(KeyNames.Escape);
         Assert.True(panel.isOpen);
         for (int i = 0; i < 6; i++)

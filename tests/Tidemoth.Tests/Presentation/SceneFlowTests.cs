@@ -212,53 +212,15 @@ public class SceneFlowTests
         using var f = new SceneFlowHarness(() => SettingsStore.SetInt("TutorialComplete", 1));
         f.LoadGame();
         f.OpenSettings();
-        var panel = Find<QuickSettingsPanel>();
+        var reset = Find<ResetDataConfirmation>();
         f.Press(Named("ResetData"));
-        Assert.True(panel.resetArmed);
-        Assert.Equal("TAP AGAIN TO RESET", panel.resetLabel.text);
-        f.Host.StepSeconds(panel.confirmWindow + 0.1f);
-        Assert.False(panel.resetArmed);
-        Assert.Equal("RESET DATA", panel.resetLabel.text);
+        Assert.True(reset.armed);
+        Assert.Equal("TAP AGAIN TO RESET", reset.label.text);
+        f.Host.StepSeconds(reset.confirmWindow + 0.1f);
+        Assert.False(reset.armed);
+        Assert.Equal("RESET DATA", reset.label.text);
         f.Press(Named("ResetData"));
         Assert.True(SettingsStore.HasKey("TutorialComplete"));
-    }
-
-    [Fact]
-    public void The_settings_card_holds_the_board_while_open_and_gives_it_back_when_closed()
-    {
-        using var f = new SceneFlowHarness(() => SettingsStore.SetInt("TutorialComplete", 1));
-        f.LoadGame();
-        var board = BoardLocator.Board()!;
-        Assert.True(board.touchEnabled);
-        AudioSource.ForgetPlayed();
-        f.OpenSettings();
-        var panel = Find<QuickSettingsPanel>();
-        Assert.True(panel.isOpen);
-        Assert.False(board.touchEnabled);
-        Assert.Contains("select1", AudioSource.Played);
-        Assert.Equal(0.6f, Named("SettingsPanel", "Backdrop").GetComponent<Image>()!.color.a, 3);
-
-        // a tap on the board under the card places nothing
-        int middle = GameHarness.Index(2, 2);
-        f.Host.Tap(BoardLocator.SquareScreenPoint(middle));
-        Assert.Equal(0, board.gameBoardSquaresMechanics[middle].number);
-        Assert.True(panel.isOpen);
-
-        f.Press(Named("Card", "Close"));
-        Assert.Contains("deselect1", AudioSource.Played);
-        f.Host.StepSeconds(0.7f);
-        Assert.False(panel.gameObject.activeSelf);
-        Assert.True(board.touchEnabled);
-        Assert.All(new[] { panel.sfx.gameObject, panel.music.gameObject }, t => Assert.False(t.activeSelf));
-
-        // it opens again with both toggles showing their state, and a tap beside the card closes it
-        f.OpenSettings();
-        Assert.True(panel.sfx.gameObject.activeSelf && panel.music.gameObject.activeSelf);
-        Assert.Equal(1f, panel.sfx.soundImage.color.a);
-        f.Host.Tap(new System.Numerics.Vector2(20, 20));
-        f.Host.StepSeconds(0.7f);
-        Assert.False(panel.gameObject.activeSelf);
-        Assert.True(board.touchEnabled);
     }
 
     [Fact]

@@ -61,8 +61,8 @@ public class AdvertTests
         using var g = new GameHarness();
         EmptyHanded(g);
         SwitchModeTests.Press(g, g.Board.switchButton.mainButton);
-        var store = GameOverKit.Find<FreeSwitchesPanel>();
-        Assert.True(store.isOpen);
+        var store = GameOverKit.Find<SettingsMenu>();
+        Assert.True(store.StorePanel.activeSelf);
         Assert.False(g.Board.switchButton.activated);
         Assert.False(g.Board.touchEnabled);
         var watch = GameOverKit.Named("Watch");
@@ -76,7 +76,7 @@ public class AdvertTests
         Assert.False(Card.isPlaying);
         Assert.Equal(0, Switches(g));
         Assert.Equal(0, SettingsStore.GetInt("Ads_Watched"));
-        Assert.True(store.isOpen);
+        Assert.True(store.StorePanel.activeSelf);
 
         // the next advert needs a moment to load; pressing before that changes nothing
         g.Press(watch);
@@ -91,8 +91,8 @@ public class AdvertTests
         Assert.Equal(1, SettingsStore.GetInt("Ads_Watched"));
         Assert.Contains("yahoo", AudioSource.Played);
         Assert.True(Log.Contains("Watched Ad Free 2 switches"));
-        g.Host.StepSeconds(0.5f);
-        Assert.False(store.gameObject.activeSelf);
+        g.Host.StepSeconds(0.6f);
+        Assert.False(store.isOpen);
         Assert.True(g.Board.touchEnabled);
         g.Host.StepSeconds(10);
         Assert.Equal(2, Switches(g));

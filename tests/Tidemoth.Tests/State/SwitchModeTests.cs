@@ -98,7 +98,7 @@ public class SwitchModeTests
         sb.switchAmmount = 0;
         Press(g, SwitchControl(g));
         Assert.False(sb.activated);
-        Assert.True(GameOverKit.Find<Tidemoth.Presentation.FreeSwitchesPanel>().isOpen);
+        Assert.True(GameOverKit.Find<Tidemoth.Presentation.SettingsMenu>().StorePanel.activeSelf);
         Assert.DoesNotContain("switchModeOn", AudioSource.Played);
         Assert.False(sb.switchBG.activeSelf);
         Assert.True(SwitchControl(g).interactable);

@@ -22,6 +22,12 @@ public static class Services
     /// <summary>Where today's date comes from; no server until a run sets one.</summary>
     public static IDateService DateService { get => EngineState.Current.dateService; set => EngineState.Current.dateService = value; }
     public static DeviceClock DeviceClock { get => EngineState.Current.deviceClock; set => EngineState.Current.deviceClock = value; }
+    /// <summary>Pictures of the screen (the desktop takes them after a frame is drawn).</summary>
+    public static IScreenCapture ScreenCapture { get => S.screenCapture; set => S.screenCapture = value; }
+    /// <summary>The system's way of sharing a picture and a text.</summary>
+    public static IShareSheet ShareSheet { get => S.shareSheet; set => S.shareSheet = value; }
+    /// <summary>Hands outside links to the desktop's browser.</summary>
+    public static ILinkOpener Links { get => S.links; set => S.links = value; }
     /// <summary>Rewarded adverts; the game's own intermission card until a network is plugged in.</summary>
     public static IAdvertService? Adverts { get => EngineState.Current.adverts; set => EngineState.Current.adverts = value; }
     public static NetworkReachability Network { get => EngineState.Current.network; set => EngineState.Current.network = value; }

@@ -1,0 +1,57 @@
+using System.Collections;
+using Tidemoth.Platform;
+
+namespace Tidemoth.Presentation;
+
+/// <summary>
+/// The fades of the settings menus (the game's and the tutorial's): a panel and every image and text
+/// beneath it, and the single elements around it (backdrop, exit, back). Images fade in to the alpha
+/// their <see cref="Settings_Image"/> gives, texts always to full; images named "SCROLL" stay
+/// transparent. Each element's fade is a sequence of the owning component.
+/// </summary>
+public static class MenuFades
+{
+    public const string ScrollName = "SCROLL";
+
+    public static void FadeInPanel(Component owner, GameObject panel, float duration)
+    {
+        var images = panel.GetComponentsInChildren<Image>(includeInactive: true);
+        var texts = panel.GetComponentsInChildren<Text>(includeInactive: true);
+        foreach (var i in images) i.color = i.color.WithAlpha(0);
+        foreach (var t in texts) t.color = t.color.WithAlpha(0);
+        panel.SetActive(true);
+        foreach (var i in images) if (i.gameObject.name != ScrollName) owner.StartCoroutine(FadeInImgs(i, duration));
+        foreach (var t in texts) owner.StartCoroutine(FadeInTexts(t, duration));
+    }
+
+    public static IEnumerator FadeOutPanel(Component owner, GameObject panel, float duration)
+    {
+        foreach (var i in panel.GetComponentsInChildren<Image>(includeInactive: true)) owner.StartCoroutine(FadeOutImgs(i, duration));
+        foreach (var t in panel.GetComponentsInChildren<Text>(includeInactive: true)) owner.StartCoroutine(FadeOutTexts(t, duration));
+        yield return new WaitForSeconds(duration);
+        panel.SetActive(false);
+    }
+
+    /// <summary>Fades a hidden element in; one already showing is left as it is.</summary>
+    public static void FadeInElement(Component owner, Image element, float duration)
+    {
+        if (element.gameObject.activeSelf) return;
+        element.color = element.color.WithAlpha(0);
+        element.gameObject.SetActive(true);
+        owner.StartCoroutine(FadeInImgs(element, duration));
+    }
+
+    public static IEnumerator FadeOutElement(Component owner, Image element, float duration)
+    {
+        owner.StartCoroutine(FadeOutImgs(element, duration));
+        yield return new WaitForSeconds(duration);
+        element.gameObject.SetActive(false);
+    }
+
+    public static IEnumerator FadeInImgs(Graphic img, float duration) =>
+        ImageFades.FadeTo(img, img.GetComponent<Settings_Image>()?.originalAlpha ?? 1, duration);
+
+    public static IEnumerator FadeInTexts(Text txt, float duration) => ImageFades.FadeTo(txt, 1, duration);
+    public static IEnumerator FadeOutImgs(Graphic img, float duration) => ImageFades.FadeTo(img, 0, duration);
+    public static IEnumerator FadeOutTexts(Text txt, float duration) => ImageFades.FadeTo(txt, 0, duration);
+}

@@ -1,0 +1,123 @@
+using System.Collections;
+using Tidemoth.Board;
+using Tidemoth.Platform;
+using Tidemoth.State;
+
+namespace Tidemoth.Presentation;
+
+/// <summary>
+/// The settings menu over the game: a dimming backdrop, an exit and a back button and five panels
+/// (main, trophies, store, language, credits), of which one shows at a time. Every element fades in
+/// and out on its own; the board takes no taps while the menu is open.
+/// </summary>
+public sealed class SettingsMenu : Component, IStorePanel
+{
+    public GameObject MainPanel = null!, TrophyPanel = null!, StorePanel = null!, LanguagePanel = null!, CreditsPanel = null!;
+    public Image Back = null!, Exit = null!;
+    public MusicButtonMechanics Music = null!;
+    public SoundButtonMechanics SFX = null!;
+    public Image bg = null!;
+    public GameBoardMechanics gameboard = null!;
+    /// <summary>The store's network check: switched on (first) when the store opens, off otherwise.</summary>
+    public GameObject? internetreachable;
+    public float fadeDuration = 0.5f;
+    /// <summary>The daily puzzle, whose hearts decide whether closing gives the board its input back.</summary>
+    public DailyManager? m_oDailyManager;
+
+    GameObject[] Panels => new[] { MainPanel, TrophyPanel, StorePanel, LanguagePanel, CreditsPanel };
+
+    /// <summary>Whether any part of the menu is showing.</summary>
+    public bool isOpen => bg.gameObject.activeSelf;
+
+    public void ShowMainPanel() => ShowMainPanel(playNegative: false);
+
+    public void ShowMainPanel(bool playNegative)
+    {
+        FadeInPanel(MainPanel);
+        FadeInBG();
+        FadeInExit();
+        Music.gameObject.SetActive(true);
+        SFX.gameObject.SetActive(true);
+        StartCoroutine(FadeOutBack());
+        FadeOutOthers(MainPanel);
+        DisableGameboardTouch();
+        if (playNegative) PlayNegativeSFX(); else PlayPositiveSFX();
+        SetChecker(false);
+    }
+
+    public void ShowTrophyPanel() => ShowPanel(TrophyPanel);
+    public void ShowLanguagePanel() => ShowPanel(LanguagePanel);
+    public void ShowCreditsPanel() => ShowPanel(CreditsPanel);
+
+    public void ShowStorePanel()
+    {
+        SetChecker(true);
+        ShowPanel(StorePanel, checkerOn: true);
+    }
+
+    void ShowPanel(GameObject panel, bool checkerOn = false)
+    {
+        FadeInPanel(panel);
+        FadeOutOthers(panel);
+        FadeInBG();
+        FadeInExit();
+        FadeInBack();
+        TurnOffSoundButtons();
+        DisableGameboardTouch();
+        PlayPositiveSFX();
+        SetChecker(checkerOn);
+    }
+
+    public void ExitSettings() => ExitSettings(playSound: true);
+
+    public void ExitSettings(bool playSound)
+    {
+        foreach (var p in Panels) StartCoroutine(FadeOutPanel(p));
+        StartCoroutine(FadeOutExit());
+        StartCoroutine(FadeOutBack());
+        StartCoroutine(FadeOutBG());
+        TurnOffSoundButtons();
+        StartCoroutine(EnableGameboardTouch());
+        if (playSound) PlayNegativeSFX();
+        SetChecker(false);
+    }
+
+    void FadeOutOthers(GameObject shown)
+    {
+        foreach (var p in Panels) if (p != shown) StartCoroutine(FadeOutPanel(p));
+    }
+
+    void SetChecker(bool on) { if (internetreachable != null) internetreachable.SetActive(on); }
+
+    public void FadeInPanel(GameObject panel) => MenuFades.FadeInPanel(this, panel, fadeDuration);
+    public IEnumerator FadeOutPanel(GameObject panel) => MenuFades.FadeOutPanel(this, panel, fadeDuration);
+    public void FadeInBG() => MenuFades.FadeInElement(this, bg, fadeDuration);
+    public void FadeInExit() => MenuFades.FadeInElement(this, Exit, fadeDuration);
+    public void FadeInBack() => MenuFades.FadeInElement(this, Back, fadeDuration);
+    public IEnumerator FadeOutBG() => MenuFades.FadeOutElement(this, bg, fadeDuration);
+    public IEnumerator FadeOutExit() => MenuFades.FadeOutElement(this, Exit, fadeDuration);
+    public IEnumerator FadeOutBack() => MenuFades.FadeOutElement(this, Back, fadeDuration);
+
+    public void TurnOffSoundButtons()
+    {
+        if (!Music.gameObject.activeSelf) return;
+        Music.TurnOffMusicButton();
+        SFX.FadeOut();
+    }
+
+    public void DisableGameboardTouch()
+    {
+        if (!gameboard.gameOver) gameboard.touchEnabled = false;
+    }
+
+    public IEnumerator EnableGameboardTouch()
+    {
+        yield return new WaitForSeconds(0.25f);
+        if (gameboard.gameOver) yield break;
+        gameboard.touchEnabled = true;
+        if (m_oDailyManager != null && !m_oDailyManager.hasHearts && gameboard.DailyModeOn) gameboard.touchEnabled = false;
+    }
+
+    public void PlayPositiveSFX() => SoundManager.Play("select1");
+    public void PlayNegativeSFX() => SoundManager.Play("deselect1");
+}

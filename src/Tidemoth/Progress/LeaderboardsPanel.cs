@@ -1,0 +1,98 @@
+using System.Globalization;
+using Tidemoth.Board;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+
+namespace Tidemoth.Progress;
+
+/// <summary>
+/// The leaderboards overlay: one board at a time, picked by its tab, with its best players and the
+/// player's own rank and score under them. The rows are filled from the service's reply in a later
+/// frame; while it is on its way (or when it fails) one line says so.
+/// </summary>
+public sealed class LeaderboardsPanel : Component
+{
+    /// <summary>One line of the board: rank, name and score.</summary>
+    public sealed class Row : Component
+    {
+        public Text rank = null!, player = null!, score = null!;
+        public Image highlight = null!;
+    }
+
+    public List<string> boards = new();
+    public List<Button> tabs = new();
+    public List<Row> rows = new();
+    public Row own = null!;
+    public Text status = null!;
+    public Text playerName = null!;
+    public GameBoardMechanics? gameboard;
+    public string loadingText = "…";
+    public string emptyKey = "lb_empty";
+    public string failedKey = "lb_failed";
+
+    public int shownBoard { get; private set; }
+    int request;
+
+    public bool isOpen => gameObject.activeSelf;
+
+    public void Show()
+    {
+        if (gameObject.activeSelf) return;
+        if (gameboard != null && !gameboard.gameOver) gameboard.touchEnabled = false;
+        gameObject.SetActive(true);
+        ShowBoard(shownBoard);
+    }
+
+    public void Hide()
+    {
+        if (!gameObject.activeSelf) return;
+        gameObject.SetActive(false);
+        request++; // a reply still on its way is for a closed overlay
+        SoundManager.Play("deselect1");
+        if (gameboard != null && !gameboard.gameOver) gameboard.EnableTouch(0.1f);
+    }
+
+    public void ShowBoard(int index)
+    {
+        if (boards.Count == 0) return;
+        shownBoard = Math.Clamp(index, 0, boards.Count - 1);
+        for (int i = 0; i < tabs.Count; i++) tabs[i].interactable = i != shownBoard;
+        playerName.text = Services.Player.Name;
+        foreach (var r in rows) r.gameObject.SetActive(false);
+        own.gameObject.SetActive(false);
+        status.text = loadingText;
+        status.gameObject.SetActive(true);
+        int mine = ++request;
+        Services.LeaderboardService.Fetch(boards[shownBoard], rows.Count, view => { if (mine == request) Fill(view); });
+    }
+
+    void Fill(LeaderboardView view)
+    {
+        if (view.error != null)
+        {
+            Log.Info("Leaderboards: " + view.error);
+            status.text = LocalisationSystem.GetLocalisedValue(failedKey) ?? "";
+            return;
+        }
+        status.gameObject.SetActive(view.top.Count == 0);
+        status.text = LocalisationSystem.GetLocalisedValue(emptyKey) ?? "";
+        for (int i = 0; i < rows.Count; i++)
+        {
+            bool used = i < view.top.Count;
+            rows[i].gameObject.SetActive(used);
+            if (used) Put(rows[i], view.top[i]);
+        }
+        // the player's own line, under the list, when the list does not already show it
+        bool listed = view.own is { } o && o.rank <= view.top.Count;
+        own.gameObject.SetActive(view.own != null && !listed);
+        if (view.own is { } line && !listed) Put(own, line);
+    }
+
+    static void Put(Row row, LeaderboardRow line)
+    {
+        row.rank.text = line.rank.ToString(CultureInfo.InvariantCulture);
+        row.player.text = line.name.Length > 0 ? line.name : "?";
+        row.score.text = line.score.ToString(CultureInfo.InvariantCulture);
+        row.highlight.gameObject.SetActive(line.isPlayer);
+    }
+}

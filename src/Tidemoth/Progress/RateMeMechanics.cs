@@ -1,0 +1,43 @@
+using Tidemoth.Platform;
+
+namespace Tidemoth.Progress;
+
+/// <summary>The rate button: from level 3 on it sends the player to the game's store page, once;
+/// after one press it never shows again, whether or not they rated.</summary>
+public sealed class RateMeMechanics : Component
+{
+    public const string HasRatedKey = "hasRated";
+    public int hasRated;
+    public GameObject rateText = null!;
+
+    protected internal override void OnEnable()
+    {
+        if (SettingsStore.GetInt(TrophyProgression.IndexKey, 0) > 1)
+        {
+            hasRated = SettingsStore.GetInt(HasRatedKey, 0);
+            if (hasRated == 1) Hide();
+            else Shown(true);
+        }
+        else Hide();
+    }
+
+    public void RateButtonOnClick()
+    {
+        Presentation.SoundManager.Play("select1");
+        Application.OpenURL("market://details?id=" + Application.identifier);
+        SettingsStore.SetInt(HasRatedKey, 1);
+        hasRated = 1;
+        Hide();
+    }
+
+    void Hide() => Shown(false);
+
+    void Shown(bool on)
+    {
+        var button = GetComponent<Button>();
+        if (button != null) button.interactable = on;
+        var image = GetComponent<Image>();
+        if (image != null) image.enabled = on;
+        rateText.SetActive(on);
+    }
+}

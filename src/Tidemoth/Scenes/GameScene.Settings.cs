@@ -1,0 +1,332 @@
+using System.Numerics;
+using Tidemoth.Board;
+using Tidemoth.Content;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+using Tidemoth.Progress;
+using static Tidemoth.Scenes.SceneKit;
+
+namespace Tidemoth.Scenes;
+
+// The settings menu behind the settings button: a dimmed screen, exit and back buttons and five
+// panels (main, trophies, store, language, credits), and the leaderboards overlay.
+public static partial class GameScene
+{
+    sealed partial class Wiring
+    {
+        public SettingsMenu settingsMenu = null!;
+        public LeaderboardsPanel leaderboards = null!;
+        public readonly List<LeaderboardsButton> leaderboardsButtons = new();
+    }
+
+    static readonly Color MenuDim = Color.Hex("#0B1020");
+    static readonly Vector2 MenuCard = new(900, 1480);
+    /// <summary>Where the exit and back buttons sit: on the card's top corners.</summary>
+    static readonly Vector2 MenuCorner = new(404, 684);
+
+    static void BuildSettingsMenu(Wiring w, SplashScreenTransition cover)
+    {
+        var canvasGo = new GameObject("SettingsCanvas", ui: true);
+        canvasGo.AddComponent<Canvas>().sortingOrder = 10;
+        var root = canvasGo.transform;
+        var menuGo = UiStretch("SettingsMenu", root);
+        var menu = menuGo.AddComponent<SettingsMenu>();
+        menu.gameboard = w.board;
+        w.settingsMenu = menu;
+
+        // the dimmed screen keeps taps off the game, and a tap on it closes the menu
+        var bg = UiButton("Backdrop", menuGo.transform, Center, Vector2.Zero, Vector2.One, Art.White, MenuDim.WithAlpha(0.6f));
+        bg.rectTransform.Stretch();
+        bg.AddListener(menu.ExitSettings);
+        menu.bg = (Image)bg.targetGraphic!;
+
+        menu.MainPanel = MenuPanel(menuGo.transform, "MainPanel", "settings");
+        menu.TrophyPanel = MenuPanel(menuGo.transform, "TrophyPanel", "trophies");
+        menu.StorePanel = MenuPanel(menuGo.transform, "StorePanel", "free_switches");
+        menu.LanguagePanel = MenuPanel(menuGo.transform, "LanguagePanel", "language");
+        menu.CreditsPanel = MenuPanel(menuGo.transform, "CreditsPanel", "credits");
+
+        BuildMainPanel(w, menu, cover);
+        BuildMenuToggles(menu, menuGo.transform);
+        BuildMenuTrophies(w, menu.TrophyPanel.transform);
+        BuildMenuStore(w, menu);
+        BuildMenuCredits(menu.CreditsPanel.transform);
+        LanguageMenuBuilder.AddLanguageButtons(menu.LanguagePanel.transform, cover, top: 470);
+
+        menu.Exit = CornerButton(menuGo.transform, "Exit", MenuCorner, Art.IconClose, menu.ExitSettings);
+        KeyPrompt(menu.Exit.gameObject.GetRequired<Button>(), new Vector2(-72, -56), "Esc", "B", KeyNames.Escape);
+        menu.Back = CornerButton(menuGo.transform, "Back", new Vector2(-MenuCorner.X, MenuCorner.Y), Art.IconSettings, () => menu.ShowMainPanel(playNegative: true));
+
+        // every image the menu fades in goes back to the alpha it was made with
+        foreach (var img in menuGo.GetComponentsInChildren<Image>(includeInactive: true))
+            img.gameObject.AddComponent<Settings_Image>().originalAlpha = img.color.a;
+        // closed until a panel is asked for
+        foreach (var part in new[] { menu.MainPanel, menu.TrophyPanel, menu.StorePanel, menu.LanguagePanel, menu.CreditsPanel,
+                     menu.bg.gameObject, menu.Exit.gameObject, menu.Back.gameObject, menu.Music.gameObject, menu.SFX.gameObject })
+            part.SetActive(false);
+
+        var settings = w.canvas.Find("SettingsButton")?.gameObject.GetComponent<Button>()
+            ?? throw new InvalidOperationException("the scene has no SettingsButton");
+        settings.AddListener(() => OpenMenu(w, menu));
+        w.switchButton.settings = menu;
+
+        BuildLeaderboards(w);
+    }
+
+    /// <summary>The settings button opens the menu over a still board only: never in the middle of a
+    /// turn's clear, a pick or a switch, where a tap on the menu could reach a square below.</summary>
+    static void OpenMenu(Wiring w, SettingsMenu menu)
+    {
+        var b = w.board;
+        if (menu.isOpen) return;
+        if (!b.gameOver && (!b.touchEnabled || b.eyePickingMode || b.playSquareClearAnimation || b.switchButton.activated)) return;
+        menu.ShowMainPanel();
+    }
+
+    /// <summary>One panel: its card and its title; what it holds is added by the caller.</summary>
+    static GameObject MenuPanel(Transform parent, string name, string titleKey)
+    {
+        var panel = Ui(name, parent, Center, new Vector2(0, -10), MenuCard);
+        Key(Img(panel, Art.Panel, Color.white, raycast: true), "Second");
+        Key(LocText("Title", panel.transform, Center, new Vector2(0, 632), new Vector2(640, 110), titleKey, 76, Ink), "First");
+        return panel;
+    }
+
+    static Image CornerButton(Transform parent, string name, Vector2 at, Sprite icon, Action onClick)
+    {
+        var button = UiButton(name, parent, Center, at + new Vector2(0, -10), new Vector2(112, 112), Art.Circle, Color.white);
+        Key((Image)button.targetGraphic!, "Button1");
+        Key(UiImage("Icon", button.transform, Center, Vector2.Zero, new Vector2(62, 62), icon, Color.white), "Second");
+        button.AddListener(onClick);
+        return (Image)button.targetGraphic!;
+    }
+
+    /// <summary>The main panel: the mode buttons (added with the modes), the round toggles' row, and
+    /// the doors to everything else.</summary>
+    static void BuildMainPanel(Wiring w, SettingsMenu menu, SplashScreenTransition cover)
+    {
+        var p = menu.MainPanel.transform;
+        // the colours and the language sit in the toggles' row; the toggles themselves are the menu's own
+        var colours = RoundControl(p, "Collection", new Vector2(100, 140), "colours", Art.IconPalette);
+        colours.AddListener(colours.gameObject.AddComponent<CollectionButton>().CollectionButtonOnClick);
+        colours.AddListener(() => RecolourBoard(w.board));
+        var language = RoundControl(p, "Language", new Vector2(300, 140), "language", Art.IconLanguage);
+        language.AddListener(menu.ShowLanguagePanel);
+
+        var trophies = GridControl(p, "Trophies", 0, 0, "trophies", "Button1", "Second");
+        trophies.AddListener(menu.ShowTrophyPanel);
+        var store = GridControl(p, "FreeSwitches", 1, 0, "free_switches", "Button1", "Second");
+        store.AddListener(menu.ShowStorePanel);
+
+        var boards = GridControl(p, "LeaderboardsButton", 0, 1, "leaderboards", "Button2", "First");
+        var opener = boards.gameObject.AddComponent<LeaderboardsButton>();
+        boards.AddListener(() => { menu.ExitSettings(playSound: false); opener.LeaderboardsOnClick(); });
+        w.leaderboardsButtons.Add(opener);
+        var credits = GridControl(p, "Credits", 1, 1, "credits", "Button2", "First");
+        credits.AddListener(menu.ShowCreditsPanel);
+
+        var replay = GridControl(p, "ReplayTutorial", 0, 2, "replay_tutorial", "Button2", "First");
+        var loader = replay.gameObject.AddComponent<LoadTutorialScene>();
+        loader.splash = cover;
+        replay.AddListener(loader.LoadScene);
+        var rate = GridControl(p, "RateButton", 1, 2, "rate", "Button2", "First");
+        var rateMe = rate.gameObject.AddComponent<RateMeMechanics>();
+        rateMe.rateText = rate.transform.Find("Label")!.gameObject;
+        rate.AddListener(rateMe.RateButtonOnClick);
+
+        var reset = WideControl(p, "ResetData", new Vector2(0, -470), "reset_data", "Button2", "First");
+        var confirm = reset.gameObject.AddComponent<ResetDataConfirmation>();
+        confirm.resetData = reset.gameObject.AddComponent<ResetGameData>();
+        confirm.label = reset.GetComponentInChildren<Text>(includeInactive: true)!;
+        reset.AddListener(confirm.ResetOnClick);
+
+        // the small print: the terms and privacy page, and the maker's other game
+        var privacy = UiButton("PrivacyPolicy", p, Center, new Vector2(-200, -620), new Vector2(380, 80), Art.White, Color.clear);
+        Key(LocText("Label", privacy.transform, Center, Vector2.Zero, new Vector2(380, 70), "privacy", 34, Ink, Regular), "First");
+        privacy.AddListener(privacy.gameObject.AddComponent<OpenPrivacyPolicy>().PrivacyPolicyOnClick);
+        var other = UiButton("OtherGame", p, Center, new Vector2(200, -620), new Vector2(380, 80), Art.White, Color.clear);
+        Key(LocText("Label", other.transform, Center, Vector2.Zero, new Vector2(380, 70), "more_games", 34, Ink, Regular), "First");
+        other.AddListener(other.gameObject.AddComponent<OpenBrindlewick>().BrindlewickOnClick);
+    }
+
+    /// <summary>A button of the main panel's two-column grid.</summary>
+    static Button GridControl(Transform parent, string name, int column, int row, string labelKey, string fill, string ink)
+    {
+        var button = UiButton(name, parent, Center, new Vector2(column == 0 ? -205 : 205, -70 - row * 140), new Vector2(390, 118), Art.Panel, Color.white);
+        Key((Image)button.targetGraphic!, fill);
+        Key(LocText("Label", button.transform, Center, Vector2.Zero, new Vector2(370, 100), labelKey, 40, Ink), ink);
+        return button;
+    }
+
+    /// <summary>The sound and music toggles. Their plates and captions belong to the main panel; the
+    /// icons, which show each toggle's state, are the menu's own and fade away on their own.</summary>
+    static void BuildMenuToggles(SettingsMenu menu, Transform parent)
+    {
+        var sfxButton = MenuToggle(menu, parent, "Sound", -300, "sound", Art.IconSoundOn);
+        var sfx = sfxButton.gameObject.AddComponent<SoundButtonMechanics>();
+        sfx.soundImage = (Image)sfxButton.targetGraphic!;
+        sfx.soundOnImage = Art.IconSoundOn;
+        sfx.soundOffImage = Art.IconSoundOff;
+        sfxButton.AddListener(sfx.SoundButtonOnClick);
+        menu.SFX = sfx;
+
+        var musicButton = MenuToggle(menu, parent, "Music", -100, "music", Art.IconMusicOn);
+        var music = musicButton.gameObject.AddComponent<MusicButtonMechanics>();
+        music.musicImage = (Image)musicButton.targetGraphic!;
+        music.musicOnSprite = Art.IconMusicOn;
+        music.musicOffSprite = Art.IconMusicOff;
+        musicButton.AddListener(music.MusicButtonOnClick);
+        menu.Music = music;
+    }
+
+    static Button MenuToggle(SettingsMenu menu, Transform parent, string name, float x, string captionKey, Sprite icon)
+    {
+        var group = Ui(name, menu.MainPanel.transform, Center, new Vector2(x, 140), new Vector2(180, 240));
+        Key(UiImage("Plate", group.transform, Center, new Vector2(0, 30), new Vector2(180, 180), Art.Circle, Color.white), "Button2");
+        Key(LocText("Caption", group.transform, Center, new Vector2(0, -98), new Vector2(196, 50), captionKey, 36, Ink), "First");
+        var panelAt = menu.MainPanel.rectTransform!.anchoredPosition;
+        var button = UiButton(name + "Toggle", parent, Center, panelAt + new Vector2(x, 170), new Vector2(136, 136), icon, Color.white);
+        Key((Image)button.targetGraphic!, "Button1");
+        return button;
+    }
+
+    static void BuildMenuTrophies(Wiring w, Transform panel)
+    {
+        var cabinet = panel.gameObject.AddComponent<TrophiesPanel>();
+        var sprites = Enumerable.Range(0, TrophyProgression.TrophyCount).Select(Art.Trophy).ToList();
+        BuildTrophySlots(cabinet, panel, sprites, top: 470);
+    }
+
+    /// <summary>The store: two free switches for watching an intermission, offered while the device
+    /// has a network (the check runs each time the store opens).</summary>
+    static void BuildMenuStore(Wiring w, SettingsMenu menu)
+    {
+        var c = menu.StorePanel.transform;
+        var disc = Key(UiImage("Switch", c, Center, new Vector2(0, 260), new Vector2(280, 280), Art.Circle, Color.white), "Button1");
+        Key(UiImage("Icon", disc.transform, Center, Vector2.Zero, new Vector2(160, 160), Art.IconSwitch, Color.white), "Second");
+        var reward = UiImage("Reward", c, Center, new Vector2(170, 150), new Vector2(192, 86), Art.RewardLabel);
+        var plus = UiText("Text", reward.transform, Center, new Vector2(30, 0), new Vector2(128, 86), "+2", 54, Color.white);
+        plus.outlineColor = Color.Hex("#1C5E2A");
+        plus.outlineWidth = 4;
+        Key(LocText("Text", c, Center, new Vector2(0, -10), new Vector2(760, 150), "store_offer", 44, Ink, Regular), "First");
+
+        var watch = UiButton("Watch", c, Center, new Vector2(0, -230), new Vector2(560, 140), Art.Panel, Color.white);
+        Key((Image)watch.targetGraphic!, "Button1");
+        Key(LocText("Label", watch.transform, Center, Vector2.Zero, new Vector2(520, 110), "watch", 58, Color.white), "Second");
+        var ad = watch.gameObject.AddComponent<AdManager>();
+        ad.adButton = watch;
+        ad.switchButton = w.switchButton;
+        ad.settingsMenu = menu;
+        watch.AddListener(ad.PlayRewardedAd_store);
+
+        var offline = Key(LocText("Offline", c, Center, new Vector2(0, -400), new Vector2(760, 120), "offline", 40, Ink, Regular), "First");
+        var checker = Obj("InternetReachable", c);
+        var reach = checker.AddComponent<InternetReachable>();
+        reach.adbuttons.Add(watch.gameObject);
+        reach.errorMessage = offline.gameObject;
+        offline.gameObject.SetActive(false);
+        menu.internetreachable = checker;
+    }
+
+    static void BuildMenuCredits(Transform c)
+    {
+        // a heading key over the name that goes with it, then the maker and the thanks
+        (string key, bool heading)[] lines =
+        {
+            ("splash_tagline", false), ("credits_design", true), ("credits_team", false), ("credits_code", true), ("credits_team", false),
+            ("credits_art", true), ("credits_team", false), ("credits_music", true), ("credits_team", false), ("credits_made_by", false),
+            ("credits_thanks", false),
+        };
+        float y = 480;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var (key, heading) = lines[i];
+            if (heading || key is "credits_made_by" or "credits_thanks") y -= 40;
+            Key(LocText("Line" + i, c, Center, new Vector2(0, y), new Vector2(800, 70), key, heading ? 38 : 46, Ink, heading ? Regular : Rounded), heading ? "Third" : "First");
+            y -= heading ? 62 : 80;
+        }
+    }
+
+    /// <summary>The leaderboards overlay, opened by the icon under the score and from the menu.</summary>
+    static void BuildLeaderboards(Wiring w)
+    {
+        var canvasGo = new GameObject("LeaderboardsCanvas", ui: true);
+        canvasGo.AddComponent<Canvas>().sortingOrder = 12;
+        var go = UiStretch("LeaderboardsPanel", canvasGo.transform);
+        var panel = go.AddComponent<LeaderboardsPanel>();
+        panel.gameboard = w.board;
+        w.leaderboards = panel;
+        var backdrop = UiButton("Backdrop", go.transform, Center, Vector2.Zero, Vector2.One, Art.White, MenuDim.WithAlpha(0.6f));
+        backdrop.rectTransform.Stretch();
+        backdrop.AddListener(panel.Hide);
+
+        var card = Ui("Card", go.transform, Center, new Vector2(0, -10), MenuCard);
+        Key(Img(card, Art.Panel, Color.white, raycast: true), "Second");
+        var c = card.transform;
+        Key(LocText("Title", c, Center, new Vector2(0, 632), new Vector2(640, 110), "leaderboards", 70, Ink), "First");
+        var close = UiButton("Close", c, Center, MenuCorner, new Vector2(112, 112), Art.Circle, Color.white);
+        Key((Image)close.targetGraphic!, "Button1");
+        Key(UiImage("Icon", close.transform, Center, Vector2.Zero, new Vector2(62, 62), Art.IconClose, Color.white), "Second");
+        close.AddListener(panel.Hide);
+        KeyPrompt(close, new Vector2(-72, -56), "Esc", "B", KeyNames.Escape);
+
+        (string board, string label)[] tabs =
+        {
+            (State.Leaderboards.HighScore, "mode_normal"), (State.Leaderboards.HardModeHighScore, "mode_hard"),
+            (State.Leaderboards.DailyHighScore, "daily"), (State.Leaderboards.DailiesComplete, "lb_targets"),
+        };
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            int index = i;
+            var tab = UiButton("Tab" + i, c, Center, new Vector2(-315 + i * 210, 500), new Vector2(196, 96), Art.Panel, Color.white);
+            tab.disabledTint = Color.white;
+            Key((Image)tab.targetGraphic!, "Button2");
+            Key(LocText("Label", tab.transform, Center, Vector2.Zero, new Vector2(186, 80), tabs[i].label, 34, Ink), "First");
+            tab.AddListener(() => { SoundManager.Play("select1"); panel.ShowBoard(index); });
+            panel.tabs.Add(tab);
+            panel.boards.Add(tabs[i].board);
+        }
+
+        for (int i = 0; i < 10; i++) panel.rows.Add(LeaderboardLine(c, "Row" + i, 390 - i * 82));
+        panel.own = LeaderboardLine(c, "Own", -470);
+        panel.status = Key(UiText("Status", c, Center, new Vector2(0, 100), new Vector2(760, 120), "", 40, Ink, Regular), "First");
+
+        Key(LocText("PlayerLabel", c, Center, new Vector2(-250, -590), new Vector2(260, 60), "playing_as", 32, Ink), "First");
+        panel.playerName = Key(UiText("PlayerName", c, Center, new Vector2(60, -590), new Vector2(360, 60), "", 38, Ink, Regular), "Third");
+        var resend = UiButton("UpdateScores", c, Center, new Vector2(300, -590), new Vector2(190, 80), Art.Panel, Color.white);
+        Key((Image)resend.targetGraphic!, "Button1");
+        Key(LocText("Label", resend.transform, Center, Vector2.Zero, new Vector2(180, 70), "resend", 32, Color.white), "Second");
+        var update = resend.gameObject.AddComponent<UpdateScores>();
+        update.gameboard = w.board;
+        resend.AddListener(update.SettingsButtonUpdateScoresOnClick);
+        go.SetActive(false);
+
+        // the leaderboards icon under the score opens the overlay too
+        var icon = w.canvas.Find("IconsPanel")?.Find("Leaderboards")?.gameObject;
+        if (icon != null)
+        {
+            icon.GetRequired<Image>().raycastTarget = true;
+            var button = icon.AddComponent<Button>();
+            button.targetGraphic = icon.GetComponent<Image>();
+            var opener = icon.AddComponent<LeaderboardsButton>();
+            button.AddListener(opener.LeaderboardsOnClick);
+            w.leaderboardsButtons.Add(opener);
+        }
+        foreach (var opener in w.leaderboardsButtons) opener.overlay = panel;
+    }
+
+    static LeaderboardsPanel.Row LeaderboardLine(Transform parent, string name, float y)
+    {
+        var go = Ui(name, parent, Center, new Vector2(0, y), new Vector2(780, 74));
+        var row = go.AddComponent<LeaderboardsPanel.Row>();
+        row.highlight = Key(UiImage("Highlight", go.transform, Center, Vector2.Zero, new Vector2(780, 74), Art.Panel, Color.white), "Button2");
+        row.highlight.gameObject.SetActive(false);
+        row.rank = Key(UiText("Rank", go.transform, Center, new Vector2(-330, 0), new Vector2(100, 64), "", 38, Ink), "Third");
+        row.player = Key(UiText("Name", go.transform, Center, new Vector2(-20, 0), new Vector2(500, 64), "", 38, Ink, Regular), "First");
+        row.player.alignment = TextAlignment.Left;
+        row.score = Key(UiText("Score", go.transform, Center, new Vector2(300, 0), new Vector2(180, 64), "", 38, Ink), "First");
+        row.score.alignment = TextAlignment.Right;
+        go.SetActive(false);
+        return row;
+    }
+}

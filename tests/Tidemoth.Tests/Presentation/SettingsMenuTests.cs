@@ -1,0 +1,158 @@
+using Tidemoth.Board;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+using Tidemoth.Progress;
+using Tidemoth.State;
+using static Tidemoth.Tests.Presentation.SceneFlowHarness;
+
+namespace Tidemoth.Tests.Presentation;
+
+/// <summary>The settings menu in the real game scene, driven through the pointer.</summary>
+public sealed class SettingsMenuTests
+{
+    static SceneFlowHarness Open(out SettingsMenu menu, out GameBoardMechanics board)
+    {
+        var f = new SceneFlowHarness(() => SettingsStore.SetInt("TutorialComplete", 1));
+        f.LoadGame();
+        board = BoardLocator.Board()!;
+        f.OpenSettings();
+        menu = Find<SettingsMenu>();
+        return f;
+    }
+
+    static GameObject[] PanelsOf(SettingsMenu m) => new[] { m.MainPanel, m.TrophyPanel, m.StorePanel, m.LanguagePanel, m.CreditsPanel };
+
+    [Fact]
+    public void Each_panel_opens_alone_with_its_fades_and_sounds_and_the_board_stays_locked()
+    {
+        using var f = Open(out var menu, out var board);
+        Assert.True(menu.MainPanel.activeSelf);
+        Assert.False(board.touchEnabled);
+        Assert.True(menu.Music.gameObject.activeSelf && menu.SFX.gameObject.activeSelf);
+        Assert.False(menu.Back.gameObject.activeSelf);
+        Assert.Equal(0.6f, menu.bg.color.a, 3);
+
+        foreach (var (button, panel) in new[] { ("Trophies", menu.TrophyPanel), ("FreeSwitches", menu.StorePanel), ("Credits", menu.CreditsPanel) })
+        {
+            AudioSource.ForgetPlayed();
+            f.Press(Named("MainPanel", button));
+            Assert.Contains("select1", AudioSource.Played);
+            f.Host.StepSeconds(0.6f);
+            Assert.Equal(new[] { panel }, PanelsOf(menu).Where(p => p.activeSelf));
+            Assert.True(menu.Back.gameObject.activeSelf && menu.Exit.gameObject.activeSelf);
+            Assert.False(menu.Music.gameObject.activeSelf || menu.SFX.gameObject.activeSelf); // faded away
+            Assert.Equal(panel == menu.StorePanel, menu.internetreachable!.activeSelf);
+            // every image is back at the alpha it was made with, and the texts are fully there
+            foreach (var img in panel.GetComponentsInChildren<Image>())
+                Assert.Equal(img.GetComponent<Settings_Image>()!.originalAlpha, img.color.a, 3);
+            Assert.All(panel.GetComponentsInChildren<Text>(), t => Assert.Equal(1f, t.color.a, 3));
+            Assert.False(board.touchEnabled);
+
+            // back goes to the main panel with the negative click
+            AudioSource.ForgetPlayed();
+            f.Press(menu.Back.gameObject);
+            Assert.Contains("deselect1", AudioSource.Played);
+            f.Host.StepSeconds(0.6f);
+            Assert.Equal(new[] { menu.MainPanel }, PanelsOf(menu).Where(p => p.activeSelf));
+        }
+
+        // a tap on the board under the menu places nothing; the exit gives the board back after 0.25 s
+        // (a square that lies under the card, not under one of its buttons)
+        var buttons = SceneManager.AllLiveObjects().Where(o => o.activeInHierarchy && o.GetComponent<Button>() != null && o.name != "Backdrop")
+            .Select(o => o.rectTransform!.ScreenRect()).ToList();
+        int middle = Enumerable.Range(0, 36).First(i =>
+        {
+            var p = BoardLocator.SquareScreenPoint(i);
+            return !buttons.Any(r => p.X >= r.min.X && p.X <= r.max.X && p.Y >= r.min.Y && p.Y <= r.max.Y);
+        });
+        f.Host.Tap(BoardLocator.SquareScreenPoint(middle));
+        Assert.Equal(0, board.gameBoardSquaresMechanics[middle].number);
+        Assert.True(menu.MainPanel.activeSelf, "the tap closed the menu");
+        Assert.False(board.touchEnabled, "the tap gave the board its input");
+        f.Press(menu.Exit.gameObject);
+        Assert.False(board.touchEnabled, "at once");
+        f.Host.StepSeconds(0.15f);
+        Assert.False(board.touchEnabled);
+        f.Host.StepSeconds(0.5f);
+        Assert.True(board.touchEnabled);
+        Assert.All(PanelsOf(menu).Append(menu.bg.gameObject).Append(menu.Exit.gameObject), p => Assert.False(p.activeSelf));
+    }
+
+    [Fact]
+    public void The_store_greys_its_advert_out_offline_and_offers_it_again_online()
+    {
+        using var f = Open(out var menu, out _);
+        Services.Network = new NetworkReachability { IsReachable = () => false };
+        f.Press(Named("MainPanel", "FreeSwitches"));
+        f.Host.StepSeconds(0.6f);
+        var watch = Named("StorePanel", "Watch").GetRequired<Button>();
+        Assert.False(watch.interactable);
+        Assert.True(Named("StorePanel", "Offline").activeSelf);
+
+        Services.Network = new NetworkReachability { IsReachable = () => true };
+        f.Press(menu.Back.gameObject);
+        f.Host.StepSeconds(0.6f);
+        f.Press(Named("MainPanel", "FreeSwitches"));
+        f.Host.StepSeconds(0.6f);
+        Assert.True(watch.interactable);
+        Assert.False(Named("StorePanel", "Offline").activeSelf);
+    }
+
+    [Fact]
+    public void Opened_after_game_over_the_menu_leaves_the_board_locked_when_it_closes()
+    {
+        using var f = Open(out var menu, out var board);
+        menu.ExitSettings();
+        f.Host.StepSeconds(0.6f);
+        board.gameOver = true;
+        board.touchEnabled = false;
+        menu.ShowMainPanel();
+        f.Host.StepSeconds(0.6f);
+        menu.ExitSettings(playSound: false);
+        f.Host.StepSeconds(0.6f);
+        Assert.False(board.touchEnabled);
+    }
+
+    [Fact]
+    public void The_rate_button_shows_from_level_three_once_and_links_open_only_the_web()
+    {
+        var opened = new List<Uri>();
+        using var f = new SceneFlowHarness(() =>
+        {
+            SettingsStore.SetInt("TutorialComplete", 1);
+            SettingsStore.SetInt(TrophyProgression.IndexKey, 2);
+        });
+        f.LoadGame();
+        Services.Links = new RecordingLinks(opened);
+        f.OpenSettings();
+        var rate = Named("MainPanel", "RateButton").GetRequired<Button>();
+        Assert.True(rate.interactable);
+        f.Press(rate.gameObject);
+        Assert.Equal(1, SettingsStore.GetInt("hasRated"));
+        Assert.False(rate.interactable);
+        Assert.Equal("https://quorvex.example/apps/" + Application.identifier, Assert.Single(opened).AbsoluteUri);
+
+        f.Press(Named("MainPanel", "PrivacyPolicy"));
+        Assert.Equal(2, opened.Count);
+        Assert.Equal("https", opened[1].Scheme);
+
+        Assert.Null(Links.Resolve("file:///etc/passwd"));
+        Assert.Null(Links.Resolve("javascript:alert(1)"));
+        Assert.Null(Links.Resolve("market://details?id=a;rm -rf ~"));
+    }
+
+    [Fact]
+    public void Below_level_three_the_rate_button_hides()
+    {
+        using var f = Open(out _, out _);
+        Assert.False(Named("MainPanel", "RateButton").GetRequired<Button>().interactable);
+        Assert.False(Named("RateButton", "Label").activeSelf);
+    }
+
+    sealed class RecordingLinks : ILinkOpener
+    {
+        readonly List<Uri> opened;
+        public RecordingLinks(List<Uri> opened) => this.opened = opened;
+        public void Open(Uri address) => opened.Add(address);
+    }
+}
