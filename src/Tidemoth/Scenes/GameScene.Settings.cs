@@ -194,7 +194,10 @@ public static partial class GameScene
     {
         var cabinet = panel.gameObject.AddComponent<TrophiesPanel>();
         var sprites = Enumerable.Range(0, TrophyProgression.TrophyCount).Select(Art.Trophy).ToList();
-        BuildTrophySlots(cabinet, panel, sprites, top: 470);
+        // the cabinet's grid, a little smaller, to fit the menu's card
+        var grid = Ui("Slots", panel, Center, new Vector2(0, -40), MenuCard);
+        grid.transform.localScale = new Vector3(0.88f, 0.88f, 1);
+        BuildTrophySlots(cabinet, grid.transform, sprites, top: 600);
     }
 
     /// <summary>The store: two free switches for watching an intermission, offered while the device
