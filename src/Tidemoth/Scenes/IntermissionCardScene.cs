@@ -47,7 +47,7 @@ public static class IntermissionCardScene
         Key(LocText("Header", t, TopCenter, new Vector2(0, -165), new Vector2(700, 70), "advert_title", 44, Ink), "First");
         var test = Key(UiImage("Test", t, TopCenter, new Vector2(0, -238), new Vector2(180, 58), Art.Panel, Color.white), "Button1");
         Key(LocText("Label", test.transform, Center, Vector2.Zero, new Vector2(170, 50), "advert_test", 32, Color.white), "Second");
-        var close = UiButton("Close", t, TopRight, new Vector2(-115, -165), new Vector2(116, 116), Art.Circle, Color.white);
+        var close = UiButton("IntermissionClose", t, TopRight, new Vector2(-115, -165), new Vector2(116, 116), Art.Circle, Color.white);
         Key((Image)close.targetGraphic!, "Button1");
         Key(UiImage("Icon", close.transform, Center, Vector2.Zero, new Vector2(62, 62), Art.IconClose, Color.white), "Second");
 
