@@ -44,6 +44,8 @@ public sealed class IntermissionAdverts : IAdvertService
     {
         if (initialized) return;
         initialized = true;
+        // made now, hidden, so the first advert does not wait for it
+        card = buildCard();
         this.testMode = testMode;
         readyAt = Engine.Clock;
         Log.Info("Advert service initialised for " + gameId + (testMode ? " in test mode" : ""));

@@ -100,6 +100,7 @@ public sealed class BonusManager : Component
     public IEnumerator BonusTimer()
     {
         bonusTimeLeft = bonusDurationSeconds;
+        shownSeconds = -1;
         bonusModeImage?.SetActive(true);
         secondsText?.gameObject.SetActive(true);
         ShowTimeLeft();
@@ -118,9 +119,15 @@ public sealed class BonusManager : Component
         yield return StartCountdownToShowBonusButtonAfter();
     }
 
+    int shownSeconds = -1;
+
+    /// <summary>The text changes once a second, so it is only made then.</summary>
     void ShowTimeLeft()
     {
-        if (secondsText != null) secondsText.text = szTimeLeftConvert(bonusTimeLeft);
+        int whole = (int)Math.Max(0, bonusTimeLeft);
+        if (secondsText == null || whole == shownSeconds) return;
+        shownSeconds = whole;
+        secondsText.text = szTimeLeftConvert(bonusTimeLeft);
     }
 
     /// <summary>Only the last factor of the list is used; the others are kept for tuning.</summary>
