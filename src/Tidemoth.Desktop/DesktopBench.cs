@@ -128,6 +128,9 @@ public sealed class DesktopBench
         Line("p99/median (whole games)", frameTimes.Length > 0 ? frameTimes[(int)(frameTimes.Length * 0.99)] / Math.Max(1e-6, median) : 0);
         Line("worst/median (whole games)", frameTimes.Length > 0 ? frameTimes[^1] / Math.Max(1e-6, median) : 0);
         Ms("frame median (whole games)", median);
+        foreach (var w in worst.OrderByDescending(w => w.Ms))
+            stdout.WriteLine(string.Create(inv, $"slow frame (whole games): {w.Ms:0.#} ms at frame {w.Frame}: drawing calls {w.DrawingMs:0.#} ms, " +
+                $"swap {w.SwapMs:0.#} ms, {w.Texts} texts shaped in {w.TextMs:0.#} ms, {w.Pictures} pictures painted, {w.Collections} collections, {w.Bytes} B allocated"));
         stdout.WriteLine(string.Create(inv, $"whole games: {player.GamesFinished} games, {wholeFrames} frames, {player.Taps} taps, {player.EyePicks} eye-picks, {player.Switches} switches, {player.BoardClears} board clears"));
         Ms("first game frame", firstGame);
         Ms("save write", writeMs);
@@ -145,6 +148,7 @@ public sealed class DesktopBench
     /// (the player's own lookups left out).</summary>
     (int frames, double allocatedPerFrame, BenchPlayer player, double[] times) WholeGames()
     {
+        var renderer = host.Renderer!;
         var player = new BenchPlayer(seed: 41);
         SceneManager.LoadScene(SceneCatalog.Game);
         const int MaxFrames = 30000, Warmup = 60;
@@ -158,12 +162,31 @@ public sealed class DesktopBench
             long before = GC.GetAllocatedBytesForCurrentThread();
             player.BeforeFrame();
             playerBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            double textMs = renderer.Texts.RasterizeMilliseconds;
+            int texts = renderer.Texts.Rasterized, pictures = renderer.Art.PaintedOnDemand, gcs = GC.CollectionCount(0);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.BenchFrame(FrameTime);
-            times[frames++] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var p = host.LastPhases;
+            Note(frames, ms, p.drawing, p.swap, renderer.Texts.Rasterized - texts, renderer.Texts.RasterizeMilliseconds - textMs,
+                renderer.Art.PaintedOnDemand - pictures, GC.CollectionCount(0) - gcs, GC.GetAllocatedBytesForCurrentThread() - bytes);
+            times[frames++] = ms;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - start - playerBytes;
         return (frames, allocated / (double)Math.Max(1, frames), player, times.AsSpan(0, frames).ToArray());
+    }
+
+    readonly SlowFrame[] worst = new SlowFrame[5];
+
+    readonly record struct SlowFrame(int Frame, double Ms, double DrawingMs, double SwapMs, int Texts, double TextMs, int Pictures, int Collections, long Bytes);
+
+    /// <summary>Keeps the slowest frames of the whole games with what happened in them.</summary>
+    void Note(int frame, double ms, double drawingMs, double swapMs, int texts, double textMs, int pictures, int gcs, long bytes)
+    {
+        int at = 0;
+        for (int i = 1; i < worst.Length; i++) if (worst[i].Ms < worst[at].Ms) at = i;
+        if (ms > worst[at].Ms) worst[at] = new SlowFrame(frame, ms, drawingMs, swapMs, texts, textMs, pictures, gcs, bytes);
     }
 
     /// <summary>A returning player's start in a fresh process: from its start to the first frame of

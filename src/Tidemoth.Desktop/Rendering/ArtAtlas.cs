@@ -28,6 +28,10 @@ public sealed class ArtAtlas
         public float Demand = 1;
         public AtlasRegion Region;
         public bool UpsizeQueued;
+        /// <summary>The demand the picture in the atlas was painted at.</summary>
+        public float PaintedDemand = 1;
+        /// <summary>A larger picture found no room: drawn from the one there is from now on.</summary>
+        public bool UpsizeRefused;
         public bool Solid => Name == "white";
         public AtlasEntry(string name) { Name = name; }
     }
@@ -157,10 +161,12 @@ public sealed class ArtAtlas
         {
             var e = list[i];
             e.UpsizeQueued = false;
+            e.PaintedDemand = e.Demand;
             if (!atlas.TryPlace(atlas.Art, bitmaps[i], out e.Region, ArtPainter.EdgeInset(e.Name))) { ok = false; e.Region = default; }
         }
         foreach (var b in bitmaps) b.Dispose();
         upsizeQueue.Clear();
+        generation++;
         ReportUnknown();
         LastBuildMilliseconds = watch.Elapsed.TotalMilliseconds;
         return ok;
@@ -212,16 +218,19 @@ public sealed class ArtAtlas
     /// <summary>Paints one entry into free room of the art band; false when there is none.</summary>
     public bool Place(AtlasEntry e, AtlasTexture atlas)
     {
+        PaintedOnDemand++;
+        long started = Stopwatch.GetTimestamp();
         using var bmp = Paint(e);
         ReportUnknown();
-        if (atlas.TryPlace(atlas.Art, bmp, out var region, ArtPainter.EdgeInset(e.Name))) { e.Region = region; return true; }
+        Log.Info($"Painted '{e.Name}' on demand at {bmp.Width}x{bmp.Height} in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.#} ms");
+        if (atlas.TryPlace(atlas.Art, bmp, out var region, ArtPainter.EdgeInset(e.Name))) { e.Region = region; e.PaintedDemand = e.Demand; return true; }
         return false;
     }
 
     /// <summary>Called when an entry was drawn <paramref name="ratio"/> times larger than painted.</summary>
     public void NoteDrawScale(AtlasEntry e, float ratio)
     {
-        if (ratio <= 1.3f || e.UpsizeQueued || e.Solid) return;
+        if (ratio <= 1.3f || e.UpsizeQueued || e.UpsizeRefused || e.Solid) return;
         var (w, h) = PixelSize(e);
         if (Math.Max(w, h) >= MaxEdge) return;
         e.Demand *= MathF.Min(ratio * 1.15f, 8f);
@@ -229,19 +238,51 @@ public sealed class ArtAtlas
         upsizeQueue.Add(e);
     }
 
-    public bool HasUpsizes => upsizeQueue.Count > 0;
+    public bool HasUpsizes => upsizeQueue.Count > 0 || upsizing != null;
+    /// <summary>Pictures painted one by one, on the spot, after the atlas was built (names the art
+    /// table does not know).</summary>
+    public int PaintedOnDemand { get; private set; }
+    /// <summary>Pictures painted larger on a worker because they were drawn larger than painted.</summary>
+    public int PaintedInBackground { get; private set; }
+    /// <summary>Larger pictures that found no room in the atlas.</summary>
+    public int UpsizesRefused { get; private set; }
 
-    /// <summary>Repaints the entries drawn too large; false when the band ran out of room (the
-    /// caller rebuilds everything then).</summary>
-    public bool ProcessUpsizes(AtlasTexture atlas)
+    Task<(AtlasEntry entry, SKBitmap picture)[]>? upsizing;
+    int upsizingGeneration, generation;
+
+    /// <summary>Places the larger pictures painted since the last frame, and starts painting the
+    /// ones asked for since, on a worker: a frame never waits for a picture. Until its larger
+    /// picture is in, an entry is drawn from the one it has. One that finds no room keeps the
+    /// picture it has; the atlas is not painted again in the middle of play for it.</summary>
+    public void ProcessUpsizes(AtlasTexture atlas)
     {
-        bool ok = true;
-        foreach (var e in upsizeQueue)
+        if (upsizing is { IsCompleted: true } done)
         {
-            e.UpsizeQueued = false;
-            if (!Place(e, atlas)) ok = false;
+            upsizing = null;
+            var painted = done.IsCompletedSuccessfully ? done.Result : Array.Empty<(AtlasEntry, SKBitmap)>();
+            foreach (var (e, picture) in painted)
+                using (picture)
+                {
+                    e.UpsizeQueued = false;
+                    // Painted for an atlas that has been painted anew since: the entry is in there already.
+                    if (upsizingGeneration != generation) continue;
+                    if (atlas.TryPlace(atlas.Art, picture, out var region, ArtPainter.EdgeInset(e.Name))) { e.Region = region; e.PaintedDemand = e.Demand; continue; }
+                    e.Demand = e.PaintedDemand;
+                    e.UpsizeRefused = true;
+                    if (UpsizesRefused++ == 0) Log.Warning($"The art atlas has no room for a larger '{e.Name}'; it is drawn from the picture it has");
+                }
+            ReportUnknown();
         }
+        if (upsizing != null || upsizeQueue.Count == 0) return;
+        var batch = upsizeQueue.ToArray();
         upsizeQueue.Clear();
-        return ok;
+        PaintedInBackground += batch.Length;
+        upsizingGeneration = generation;
+        upsizing = Task.Run(() =>
+        {
+            var result = new (AtlasEntry, SKBitmap)[batch.Length];
+            for (int i = 0; i < batch.Length; i++) result[i] = (batch[i], Paint(batch[i]));
+            return result;
+        });
     }
 }

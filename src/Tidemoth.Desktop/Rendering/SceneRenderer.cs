@@ -151,7 +151,7 @@ public sealed class SceneRenderer : IDisposable
             || MathF.Abs(worldPx / art.WorldPixelsPerUnit - 1) > 0.25f
             || MathF.Abs(uiPx / art.CanvasPixelsPerUnit - 1) > 0.25f;
         if (far || rebuildRequested) { Rebuild(worldPx, uiPx); return; }
-        if (art.HasUpsizes && !art.ProcessUpsizes(atlas!)) Rebuild(worldPx, uiPx);
+        if (art.HasUpsizes) art.ProcessUpsizes(atlas!);
     }
 
     void Rebuild(float worldPx, float uiPx)
@@ -177,12 +177,13 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The atlas edge and the share of its rows for art, for art of this many texels: the
-    /// art takes at most about two thirds; the texts share the rest.</summary>
+    /// art takes at most about two thirds, with a margin; the texts share the rest.</summary>
     public static (int size, float share) AtlasLayout(long artArea, int atLeast = 1024)
     {
         int size = atLeast;
         while (size < 8192 && artArea > (long)size * size * 65 / 100) size *= 2;
-        return (size, Math.Clamp((float)(artArea / (double)size / size) + 0.04f, 0.25f, 0.7f));
+        // Room beyond the estimate is kept for pictures painted larger in play and added later.
+        return (size, Math.Clamp((float)(artArea / (double)size / size) + 0.12f, 0.25f, 0.8f));
     }
 
     ArtAtlas.AtlasEntry Entry(Sprite sprite)

@@ -14,6 +14,7 @@ public sealed class TextCache
     readonly Dictionary<TextRequest, TextEntry> entries = new();
     public int Evictions { get; private set; }
     public int Rasterized { get; private set; }
+    public double RasterizeMilliseconds { get; private set; }
     public int Count => entries.Count;
 
     public TextCache(TextRasterizer rasterizer) { this.rasterizer = rasterizer; }
@@ -27,9 +28,11 @@ public sealed class TextCache
         if (entries.TryGetValue(request, out var e)) return e;
         if (entries.Count >= MaxEntries) Evict(atlas, beforeEvict);
         e = new TextEntry();
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         using (var pic = rasterizer.Rasterize(request))
         {
             Rasterized++;
+            RasterizeMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             if (pic == null) e.Empty = true;
             else if (!Place(pic, e, atlas))
             {

@@ -73,6 +73,7 @@ public sealed class EngineState
     internal Button? pressedButton;
     internal Graphic? hovered;
     internal readonly List<Graphic> raycastScratch = new();
+    internal readonly List<Canvas> canvasScratch = new();
 
     // ---- cameras ----
     internal readonly List<Camera> cameras = new();

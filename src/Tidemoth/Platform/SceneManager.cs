@@ -96,9 +96,5 @@ public static class SceneManager
         foreach (var c in go.transform.Children) SetScene(c.gameObject, s);
     }
 
-    public static IEnumerable<GameObject> AllLiveObjects()
-    {
-        foreach (var o in persistentScene.AllObjects()) if (!o.destroyed) yield return o;
-        if (activeScene != null) foreach (var o in activeScene.AllObjects()) if (!o.destroyed) yield return o;
-    }
+    public static LiveObjects AllLiveObjects() => new(persistentScene, activeScene);
 }

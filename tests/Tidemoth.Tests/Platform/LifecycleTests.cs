@@ -70,6 +70,28 @@ public class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void Every_live_object_is_walked_depth_first_run_wide_ones_first_without_allocating()
+    {
+        var a = new GameObject("a");
+        var a1 = new GameObject("a1", a.transform);
+        new GameObject("a1x", a1.transform);
+        new GameObject("a2", a.transform);
+        var b = new GameObject("b");
+        new GameObject("b1", b.transform).SetActive(false);
+        var keep = new GameObject("keep");
+        new GameObject("keep1", keep.transform);
+        GameObject.DontDestroyOnLoad(keep);
+        GameObject.Destroy(new GameObject("c"));
+
+        Assert.Equal(new[] { "keep", "keep1", "a", "a1", "a1x", "a2", "b", "b1" }, SceneManager.AllLiveObjects().Select(o => o.name));
+        int n = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var o in SceneManager.AllLiveObjects()) n++;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(8, n);
+    }
+
+    [Fact]
     public void Find_by_tag_sees_active_objects_only_and_destroy_takes_effect_at_the_end_of_the_frame()
     {
         var a = new GameObject("a") { tag = "T" };

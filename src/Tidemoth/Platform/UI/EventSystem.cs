@@ -38,8 +38,8 @@ public static class EventSystem
     public static Graphic? Raycast(Vector2 screen)
     {
         scratch.Clear();
-        foreach (var canvas in UiCanvases())
-            Collect(canvas.gameObject, scratch);
+        var canvases = UiCanvases();
+        for (int i = 0; i < canvases.Count; i++) Collect(canvases[i].gameObject, scratch);
         for (int i = scratch.Count - 1; i >= 0; i--)
         {
             var g = scratch[i];
@@ -87,22 +87,31 @@ public static class EventSystem
 
     static readonly Vector2[] probe = { Vector2.Zero, new(-1, 0), new(1, 0), new(0, -1), new(0, 1) };
 
-    static IEnumerable<Canvas> UiCanvases()
+    /// <summary>The active canvases by sorting order, hierarchy order among equals. Ray casts run on
+    /// every frame the pointer is down, so this reuses one list.</summary>
+    static List<Canvas> UiCanvases()
     {
-        var list = new List<Canvas>();
+        var list = EngineState.Current.canvasScratch;
+        list.Clear();
         foreach (var go in SceneManager.AllLiveObjects())
         {
             var c = go.GetComponent<Canvas>();
-            if (c != null && c.isActiveAndEnabled) list.Add(c);
+            if (c == null || !c.isActiveAndEnabled) continue;
+            // A stable insertion: later canvases of the same order stay later.
+            int at = list.Count;
+            while (at > 0 && list[at - 1].sortingOrder > c.sortingOrder) at--;
+            list.Insert(at, c);
         }
-        return list.OrderBy(c => c.sortingOrder);
+        return list;
     }
 
     static void Collect(GameObject go, List<Graphic> into)
     {
         if (!go.activeSelf) return;
-        foreach (var c in go.Components)
-            if (c is Graphic g && g.enabled && g.raycastTarget) into.Add(g);
-        foreach (var child in go.transform.Children) Collect(child.gameObject, into);
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && g.enabled && g.raycastTarget) into.Add(g);
+        var kids = go.transform.Children;
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i].gameObject, into);
     }
 }
