@@ -16,7 +16,7 @@ public static class SimulateCommand
     public static readonly string[] Modes = { Normal, Hard, Daily };
 
     /// <summary>The modes this build plays; the others are refused with a message.</summary>
-    static bool Playable(string mode) => mode == Normal;
+    static bool Playable(string mode) => Modes.Contains(mode);
 
     public static int Run(SimulateRequest request, TextWriter stdout, TextWriter stderr)
     {
@@ -31,7 +31,7 @@ public static class SimulateCommand
         for (int i = 0; i < request.Games; i++)
         {
             int seed = unchecked(request.Seed + i);
-            var (score, moves, clears, over) = PlayOne(seed);
+            var (score, moves, clears, over) = PlayOne(seed, request.Mode);
             if (!over) unfinished++;
             totalScore += score; totalMoves += moves; totalClears += clears;
             best = Math.Max(best, score);
@@ -44,7 +44,7 @@ public static class SimulateCommand
         return 0;
     }
 
-    static (int score, int moves, int clears, bool over) PlayOne(int seed)
+    static (int score, int moves, int clears, bool over) PlayOne(int seed, string mode)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tidemoth-simulate-" + Guid.NewGuid().ToString("N"));
         try
@@ -55,6 +55,7 @@ public static class SimulateCommand
             // the first start reloads the scene once the save file exists
             if (BoardLocator.Board() == null || SceneManager.PendingLoad != null) host.Step(3);
             host.StepSeconds(0.2f);
+            EnterMode(mode, seed);
             var sim = new GameSimulator(host, seed);
             bool over = sim.PlayToGameOver();
             var board = BoardLocator.Board();
@@ -64,6 +65,25 @@ public static class SimulateCommand
         {
             Engine.Reset();
             try { Directory.Delete(dir, recursive: true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Hard mode as a player past trophy level 3 chooses it; the daily of the device's date,
+    /// played on from the simulation's seed so that a seed repeats its games.</summary>
+    static void EnterMode(string mode, int seed)
+    {
+        var board = BoardLocator.Board() ?? throw new InvalidOperationException("no board in the scene");
+        if (mode == Hard)
+        {
+            board.TurnOnHardMode();
+            board.raycastForMouse.gameStarted = false;
+        }
+        else if (mode == Daily)
+        {
+            board.OpenDaily();
+            if (!board.DailyModeOn) throw new InvalidOperationException("the daily puzzle did not open");
+            Rng.InitState(seed);
+            board.nextBoard.ResetNextBoard();
         }
     }
 }

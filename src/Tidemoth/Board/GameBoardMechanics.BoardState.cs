@@ -9,16 +9,19 @@ public sealed partial class GameBoardMechanics
 {
     static GameDataManager Data => GameDataManager.GDM ?? throw new InvalidOperationException("the save-file owner is not running");
 
+    /// <summary>After a daily the game comes back in hard mode, but not for a player who has not
+    /// opened hard mode yet: that player's normal game comes back.</summary>
+    void LeaveLockedHardMode()
+    {
+        if (Data.hardModeOn != 1 || HardModeLockMechanics.Unlocked) return;
+        Log.Info("Hard mode is locked: the normal game comes back");
+        Data.hardModeOn = 0;
+    }
+
     public void SetBoardState()
     {
         DailyModeOn = false;
         Log.Info("setup board state");
-        // after a daily the game comes back in hard mode, but not for a player who has not opened it yet
-        if (Data.hardModeOn == 1 && !HardModeLockMechanics.Unlocked)
-        {
-            Log.Info("Hard mode is locked: the normal game comes back");
-            Data.hardModeOn = 0;
-        }
         hardModeOn = Data.hardModeOn;
         if (hardModeOn == 1) SetHardBoard(); else SetNormalBoard();
     }

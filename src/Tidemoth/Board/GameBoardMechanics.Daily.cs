@@ -16,6 +16,8 @@ public sealed partial class GameBoardMechanics
     public int dailyGoalScoreIndex;
     public DailyManager? m_oDailyManager;
     public BestScoreIcon? m_oBestScoreIcon;
+    /// <summary>The coin that flies the target's five switches into the switch control.</summary>
+    public TargetReward? m_oTargetReward;
     /// <summary>The alert on the daily button, cleared once today's daily has been opened.</summary>
     public DailyReminder? dailyReminder;
 
@@ -151,16 +153,14 @@ public sealed partial class GameBoardMechanics
         SettingsStore.SetInt("DailyHighScore", score);
     }
 
-    /// <summary>The target's five switches (the flying coin pays them when the scene has one).</summary>
+    /// <summary>The target's five switches: the flying coin pays them at the end of its flight; a
+    /// scene without the coin pays them at once.</summary>
     void PayTargetReward()
     {
-        if (TargetRewardFlight != null) { TargetRewardFlight(); return; }
+        if (m_oTargetReward != null) { m_oTargetReward.TargetHitRevealAnimation(); return; }
         switchButton.AddSwitches(5);
         SoundManager.Play("yahoo");
     }
-
-    /// <summary>The target reward's flight to the switch control, which pays the 5 switches at its end.</summary>
-    public event Action? TargetRewardFlight;
 
     public void LoseHeart() => m_oDailyManager?.LoseOneHeart();
 }

@@ -102,6 +102,7 @@ public sealed partial class GameBoardMechanics : Component
         gameOverEffectPositions.Clear();
         foreach (var a in gameOverEffectAnchors) gameOverEffectPositions.Add(a.transform.position);
         SetBoardBaseColor();
+        LeaveLockedHardMode();
         SetBoardState();
         gameboardOrgScale = gameboardScaleGroup.transform.localScale;
     }

@@ -33,7 +33,7 @@ public static partial class GameScene
         group.AddComponent<DailyHeartsMovement>();
         for (int i = 0; i < DailyManager.MaxHearts; i++)
             daily.hearts.Add(UiImage("Heart_" + i, group.transform, Center, new Vector2((i - 1) * 70, 38), new Vector2(64, 64), Art.Heart, HeartRed));
-        Key(UiText("NextLabel", group.transform, Center, new Vector2(0, -24), new Vector2(230, 34), "NEXT PUZZLE", 24, Ink), "First");
+        Key(LocText("NextLabel", group.transform, Center, new Vector2(0, -24), new Vector2(236, 34), "next_daily_in", 22, Ink), "First");
         var countdown = Key(UiText("Countdown", group.transform, Center, new Vector2(0, -62), new Vector2(230, 50), "--:--:--", 40, Ink), "Third");
         countdown.gameObject.AddComponent<Countdown>().countdown = countdown;
         group.SetActive(false);
@@ -56,15 +56,15 @@ public static partial class GameScene
         var panel = Ui("ContinuePanel", w.canvas, Center, at, new Vector2(780, 700));
         Key(Img(panel, Art.Panel, Color.white, raycast: true), "Second");
         var p = panel.transform;
-        Key(UiText("Title", p, Center, new Vector2(0, 262), new Vector2(720, 90), "OUT OF HEARTS", 64, Ink), "First");
+        Key(LocText("Title", p, Center, new Vector2(0, 262), new Vector2(720, 90), "out_of_hearts", 60, Ink), "First");
         for (int i = 0; i < DailyManager.MaxHearts; i++)
             UiImage("Heart_" + i, p, Center, new Vector2((i - 1) * 110, 140), new Vector2(96, 96), Art.HeartEmpty, HeartRed);
-        Key(UiText("Offer", p, Center, new Vector2(0, 36), new Vector2(700, 60), "Watch a short video for 3 new hearts", 36, Ink), "Third");
+        Key(LocText("Offer", p, Center, new Vector2(0, 36), new Vector2(700, 100), "refill_hearts", 36, Ink, Regular), "Third");
 
         var advert = UiButton("ContinueAdButton", p, Center, new Vector2(0, -96), new Vector2(560, 140), Art.Panel, Color.white);
         Key((Image)advert.targetGraphic!, "Button1");
         UiImage("Heart", advert.transform, Center, new Vector2(-190, 0), new Vector2(80, 80), Art.Heart, Color.white);
-        Key(UiText("Label", advert.transform, Center, new Vector2(30, 0), new Vector2(420, 100), "3 HEARTS", 52, Color.white), "Second");
+        Key(LocText("Label", advert.transform, Center, new Vector2(36, 0), new Vector2(400, 100), "continue", 48, Color.white), "Second");
         var ad = advert.gameObject.AddComponent<AdManager>();
         ad.adButton = advert;
         ad.m_oDailyManager = daily;
@@ -72,7 +72,7 @@ public static partial class GameScene
 
         var back = UiButton("BackToNormal", p, Center, new Vector2(0, -252), new Vector2(420, 104), Art.Panel, Color.white);
         Key((Image)back.targetGraphic!, "Button2");
-        Key(UiText("Label", back.transform, Center, Vector2.Zero, new Vector2(400, 90), "PLAY NORMAL", 40, Ink), "First");
+        Key(LocText("Label", back.transform, Center, Vector2.Zero, new Vector2(400, 90), "play_normal", 38, Ink), "First");
         back.AddListener(() => mechanics.SelectMode(GameMode.eyed3));
 
         panel.SetActive(false);

@@ -102,15 +102,17 @@ public static partial class GameScene
         bodyRt.pivot = new Vector2(0.5f, 0.5f + (TrophyBarRest.Y - BodyCentre.Y) / 1060f);
         bodyRt.anchoredPosition = TrophyBarRest;
         body.transform.localScale = new Vector3(0.01f, 0.01f, 1);
-        Key(Img(body, Art.Panel, Color.white, raycast: true), "Second");
+        panel.bodyImage = Key(Img(body, Art.Panel, Color.white, raycast: true), "Second");
         panel.gameOverPanelGRP = body;
         panel.resultsScren = UiImage("ResultsArt", body.transform, Center, new Vector2(0, 520), new Vector2(760, 232), Art.GameOverNormal);
         panel.resultsScren.preserveAspect = true;
         Key(LocText("ScoreLabel", body.transform, Center, new Vector2(0, 118), new Vector2(600, 60), "score", 46, Ink), "First");
         panel.text_score = Key(UiText("Score", body.transform, Center, new Vector2(0, 22), new Vector2(760, 150), "0", 136, Ink), "Third");
         var bestRow = Ui("Best", body.transform, Center, new Vector2(0, -118), new Vector2(600, 60));
-        Key(UiImage("Crown", bestRow.transform, Center, new Vector2(-92, 2), new Vector2(56, 56), Art.Crown, Gold), "Trophy3");
-        Key(LocText("BestLabel", bestRow.transform, Center, new Vector2(28, 0), new Vector2(200, 60), "best", 46, Ink), "First");
+        panel.bestIcon = Key(UiImage("Crown", bestRow.transform, Center, new Vector2(-92, 2), new Vector2(56, 56), Art.Crown, Gold), "Trophy3");
+        panel.crownIcon = Art.Crown;
+        panel.targetIcon = Art.TargetArrow;
+        panel.bestLabel = Key(LocText("BestLabel", bestRow.transform, Center, new Vector2(28, 0), new Vector2(200, 60), "best", 46, Ink), "First").GetComponent<TextLocalisation>();
         panel.text_highscore = Key(UiText("BestScore", body.transform, Center, new Vector2(0, -188), new Vector2(600, 90), "0", 76, Ink), "Third");
 
         var restart = UiButton("RestartButton", body.transform, Center, new Vector2(0, -372), new Vector2(220, 220), Art.Circle, Color.white);

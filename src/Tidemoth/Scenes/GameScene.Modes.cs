@@ -45,22 +45,22 @@ public static partial class GameScene
         var mechanics = row.AddComponent<HardModeButtonMechanics>();
         mechanics.gameBoard = w.board;
 
-        var daily = ModeButton(w, row.transform, "DailyMode", new Vector2(-260, 0), "DAILY", Art.FlagDaily, GameMode.dailys, FlagColors[2]);
+        var daily = ModeButton(w, row.transform, "DailyMode", new Vector2(-260, 0), "daily", Art.FlagDaily, GameMode.dailys, FlagColors[2]);
         daily.button.AddListener(() => mechanics.SelectMode(GameMode.dailys));
         mechanics.daily = daily.ring;
 
-        var normal = ModeButton(w, row.transform, "NormalMode", Vector2.Zero, "NORMAL", Art.FlagNormal, GameMode.eyed3, FlagColors[0]);
+        var normal = ModeButton(w, row.transform, "NormalMode", Vector2.Zero, "mode_normal", Art.FlagNormal, GameMode.eyed3, FlagColors[0]);
         normal.button.AddListener(() => mechanics.SelectMode(GameMode.eyed3));
         mechanics.normal = normal.ring;
 
         var slot = Ui("HardSlot", row.transform, Center, new Vector2(260, 0), new Vector2(236, 210));
-        var hard = ModeButton(w, slot.transform, "HardMode", Vector2.Zero, "HARD", Art.IconHardFlag, GameMode.eyed4, FlagColors[1]);
+        var hard = ModeButton(w, slot.transform, "HardMode", Vector2.Zero, "mode_hard", Art.IconHardFlag, GameMode.eyed4, FlagColors[1]);
         hard.button.AddListener(() => mechanics.SelectMode(GameMode.eyed4));
         mechanics.hard = hard.ring;
         var locked = Ui("HardLocked", slot.transform, Center, Vector2.Zero, new Vector2(236, 210));
         Key(Img(locked, Art.Panel, Color.white), "Button2");
         Key(UiImage("Icon", locked.transform, Center, new Vector2(0, 26), new Vector2(92, 92), Art.IconLock, Color.white), "Button4");
-        Key(UiText("Caption", locked.transform, Center, new Vector2(0, -66), new Vector2(230, 50), "LEVEL 3", 34, Ink), "First");
+        Key(LocText("Caption", locked.transform, Center, new Vector2(0, -66), new Vector2(230, 50), "hard_unlock_level", 34, Ink), "First");
         var lockMechanics = slot.AddComponent<HardModeLockMechanics>();
         lockMechanics.HardModeLocked = locked;
         lockMechanics.HardModeUnlocked = hard.button.gameObject;
@@ -68,14 +68,14 @@ public static partial class GameScene
     }
 
     /// <summary>One mode button: a plate with the mode's flag and name, and the ring of the mode in force.</summary>
-    static (Button button, GameObject ring) ModeButton(Wiring w, Transform parent, string name, Vector2 at, string caption, Sprite icon, GameMode mode, Color tint)
+    static (Button button, GameObject ring) ModeButton(Wiring w, Transform parent, string name, Vector2 at, string captionKey, Sprite icon, GameMode mode, Color tint)
     {
         var button = UiButton(name, parent, Center, at, new Vector2(236, 210), Art.Panel, Color.white);
         button.disabledTint = Color.white; // the mode in force is shown by its ring, not greyed
         Key((Image)button.targetGraphic!, "Button2");
         var ring = Key(UiImage("Current", button.transform, Center, Vector2.Zero, new Vector2(256, 230), Art.SlotOutline, Color.white), "Button1");
         UiImage("Icon", button.transform, Center, new Vector2(0, 26), new Vector2(100, 100), icon, tint);
-        Key(UiText("Caption", button.transform, Center, new Vector2(0, -66), new Vector2(230, 50), caption, 36, Ink), "First");
+        Key(LocText("Caption", button.transform, Center, new Vector2(0, -66), new Vector2(230, 50), captionKey, 34, Ink), "First");
         var lockCurrent = button.gameObject.AddComponent<LockCurrentGameMode>();
         lockCurrent.gameboard = w.board;
         lockCurrent.buttonGameMode = mode;

@@ -31,6 +31,15 @@ public sealed class GameOverPanel : Component
     public float fadeInDuration = 0.5f;
     public AnimationCurve ease = AnimationCurve.Linear(0, 0, 1, 1);
     public RectTransform? gameOverPanelGRP_rt, gameOverEffect_rt;
+    /// <summary>The best row's caption and icon: "BEST" with the crown, or in a daily whose target is
+    /// still to reach "TARGET" with the target arrow.</summary>
+    public TextLocalisation? bestLabel;
+    public Image? bestIcon;
+    public Sprite? crownIcon, targetIcon;
+    /// <summary>The panel body, which takes a blush of red after a hard game.</summary>
+    public Image? bodyImage;
+    public Color hardTint = Color.Hex("#E8434D");
+    public float hardTintShare = 0.12f;
 
     const float BackdropAlpha = 152f / 255f;
     Coroutine? fade, sequence;
@@ -46,6 +55,18 @@ public sealed class GameOverPanel : Component
         bg.color = bg.color.WithAlpha(0);
         fade = StartCoroutine(FadeInAlpha());
         SetBGImage();
+        SetBestLook();
+    }
+
+    public void SetBestLook()
+    {
+        bool target = gameboard.DailyModeOn && SettingsStore.GetInt("DailyTargetHit", 0) == 0;
+        if (bestIcon != null) bestIcon.sprite = target ? targetIcon : crownIcon;
+        if (bestLabel == null) return;
+        // the caption's own start reads the key, so the key changes with the text
+        bestLabel.key = target ? "target" : "best";
+        var text = bestLabel.GetComponent<Text>();
+        if (text != null) text.text = LocalisationSystem.GetLocalisedValue(bestLabel.key) ?? "";
     }
 
     public void UpdateGameOverPanel()
@@ -80,6 +101,11 @@ public sealed class GameOverPanel : Component
     {
         bool hard = gameboard.hardModeOn == 1 && !gameboard.DailyModeOn;
         resultsScren.sprite = hard ? bg_hard : bg_normal;
+        if (bodyImage != null)
+        {
+            var plain = CollectionManager.CM?.GetUIColor("Second") ?? bodyImage.color;
+            bodyImage.color = (hard ? Color.Lerp(plain, hardTint, hardTintShare) : plain).WithAlpha(bodyImage.color.a);
+        }
     }
 
     public IEnumerator AnimationSequence()

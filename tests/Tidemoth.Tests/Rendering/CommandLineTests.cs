@@ -209,9 +209,15 @@ public sealed class CommandLineTests
         Assert.StartsWith("summary: 3 games, mean score ", lines[3]);
         Assert.Equal(first, Run(11, "normal", out _, out _));
         Assert.NotEqual(first, Run(12, "normal", out _, out _));
-        Assert.Equal("", Run(11, "hard", out code, out string why));
-        Assert.Equal(Program.ExitUsage, code);
-        Assert.Contains("hard mode is not in this build yet", why);
+        foreach (var mode in new[] { "hard", "daily" })
+        {
+            string games = Run(11, mode, out code, out string why);
+            Assert.Equal(0, code);
+            Assert.Equal("", why);
+            Assert.Equal(4, games.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+            Assert.True(games == Run(11, mode, out _, out _), mode + " games repeat for a seed");
+            Assert.NotEqual(first, games);
+        }
     }
 
     // ---- the program itself; none of these needs a display ----

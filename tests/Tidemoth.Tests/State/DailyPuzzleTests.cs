@@ -203,6 +203,22 @@ public class DailyPuzzleTests
         Directory.Delete(dir, recursive: true);
     }
 
+    [Theory]
+    [InlineData(1, 0)] // hard mode not opened yet: the normal game comes back
+    [InlineData(2, 1)] // after a daily the game comes back in hard mode
+    public void After_a_daily_and_a_restart_the_game_comes_back_in_hard_mode_only_once_it_is_open(int trophyIndex, int hard)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tidemoth-daily-" + Guid.NewGuid().ToString("N"));
+        using (var g = OnDay(() => new DateTime(2026, 3, 4), trophyIndex, dir)) OpenDaily(g);
+        using (var g = new GameHarness(dataDir: dir))
+        {
+            Assert.False(g.Board.DailyModeOn);
+            Assert.Equal(hard, g.Board.hardModeOn);
+            Assert.Equal(hard, GameDataManager.GDM!.hardModeOn);
+        }
+        Directory.Delete(dir, recursive: true);
+    }
+
     [Fact]
     public void Two_devices_on_the_same_date_get_the_same_puzzle_and_the_next_date_another()
     {
