@@ -33,12 +33,11 @@ public static class FaceAnimations
     public static IEnumerator Look(FacialAnimation face)
     {
         float dir = Rng.Range(0, 2) == 0 ? -1 : 1;
-        for (float t = 0; t < 1.2f; t += Time.deltaTime)
+        yield return Blend.OverSeconds(1.2f, t =>
         {
             float k = t < 0.15f ? t / 0.15f : t > 1.05f ? (1.2f - t) / 0.15f : 1;
             SetPupils(face, new Vector3(0.1f * dir * k, 0.02f * k, 0));
-            yield return null;
-        }
+        });
         SetPupils(face, Vector3.Zero);
     }
 

@@ -127,15 +127,12 @@ public sealed class FacialAnimation : Component
         var b = eyeblinks[i];
         var lid = b.eyeBlink.transform;
         b.eyeBlink.gameObject.SetActive(true);
-        float t = 0;
-        while (t < blinkSpeed)
+        yield return Blend.OverSeconds(blinkSpeed, t =>
         {
             float f = Math.Min(1f, 4 * t);
             lid.localPosition = Vector3.Lerp(b.startPosition, b.endPosition, f);
             lid.localScale = Vector3.Lerp(b.startScale, b.endScale, f);
-            yield return null;
-            t += Time.deltaTime;
-        }
+        });
         b.eyeBlink.gameObject.SetActive(false);
         lid.localPosition = b.startPosition;
         lid.localScale = b.startScale;

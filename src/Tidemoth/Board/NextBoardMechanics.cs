@@ -105,13 +105,7 @@ public sealed class NextBoardMechanics : Component
 
     public IEnumerator MoveOverTime(SquareMechanics_Next cell, Vector3 from, Vector3 to)
     {
-        float t = 0;
-        while (t < moveDuration)
-        {
-            cell.transform.localPosition = Vector3.Lerp(from, to, t / moveDuration);
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.Over(moveDuration, k => cell.transform.localPosition = Vector3.Lerp(from, to, k));
         cell.transform.localPosition = from;
         cell.SetNumberDisplay();
     }

@@ -572,13 +572,7 @@ public sealed partial class SquareMechanics_Gameboard : Component
         }
         if (sleepingDim.color == sleepColor) yield break;
         var start = sleepColor.WithAlpha(0);
-        float t = 0;
-        while (t < dimmingDuration)
-        {
-            sleepingDim.color = Color.Lerp(start, sleepColor, t / dimmingDuration);
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.Over(dimmingDuration, k => sleepingDim.color = Color.Lerp(start, sleepColor, k));
         sleepingDim.color = sleepColor;
     }
 
@@ -602,14 +596,11 @@ public sealed partial class SquareMechanics_Gameboard : Component
     public static IEnumerator ShakeAbout(Transform transform, float totalTime, float magnitudeMax, AnimationCurve ease)
     {
         var rest = transform.localPosition;
-        float elapsed = 0;
-        while (elapsed < totalTime)
+        yield return Blend.Over(totalTime, k =>
         {
-            float m = magnitudeMax * ease.Evaluate(elapsed / totalTime);
+            float m = magnitudeMax * k;
             transform.localPosition = rest + new Vector3(m * Rng.Range(-1f, 1f), m * Rng.Range(-1f, 1f), 0);
-            yield return null;
-            elapsed += Time.deltaTime;
-        }
+        }, ease);
         transform.localPosition = rest;
     }
 
@@ -617,29 +608,8 @@ public sealed partial class SquareMechanics_Gameboard : Component
 
     public IEnumerator MoveSquareOnRoute(float timeDuration)
     {
-        yield return FlyRoute(route, transform, timeDuration, swapEase, (u, p) => { tParam = u; routePos = p; });
+        yield return RouteMotion.Along(route, transform, timeDuration, swapEase, (u, p) => { tParam = u; routePos = p; });
         tParam = 0;
         transform.localPosition = squarePosition;
     }
-
-    /// <summary>Flies an object along the cubic curve of a route's four points (read when the flight
-    /// begins) through the ease, once per frame at the end of the frame; each step reports the eased
-    /// share and the point reached.</summary>
-    public static IEnumerator FlyRoute(Transform route, Transform flier, float timeDuration, AnimationCurve ease, Action<float, Vector2> step)
-    {
-        var p0 = Flat(route.GetChild(0).position); var p1 = Flat(route.GetChild(1).position);
-        var p2 = Flat(route.GetChild(2).position); var p3 = Flat(route.GetChild(3).position);
-        float t = 0;
-        while (t < timeDuration)
-        {
-            float u = ease.Evaluate(t / timeDuration);
-            var at = Bezier.Cubic(p0, p1, p2, p3, u);
-            step(u, at);
-            flier.position = new Vector3(at, 0);
-            yield return WaitForEndOfFrame.Instance;
-            t += Time.deltaTime;
-        }
-    }
-
-    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

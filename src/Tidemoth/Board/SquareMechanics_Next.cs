@@ -106,19 +106,7 @@ public sealed class SquareMechanics_Next : Component
 
     public IEnumerator MoveSquareOnRoute(float timeDuration)
     {
-        static Vector2 F(Vector3 v) => new(v.X, v.Y);
-        var p0 = F(route.GetChild(0).position); var p1 = F(route.GetChild(1).position);
-        var p2 = F(route.GetChild(2).position); var p3 = F(route.GetChild(3).position);
-        float t = 0;
-        while (t < timeDuration)
-        {
-            float u = swapEase.Evaluate(t / timeDuration);
-            tParam = u;
-            routePos = Bezier.Cubic(p0, p1, p2, p3, u);
-            transform.position = new Vector3(routePos, 0);
-            yield return WaitForEndOfFrame.Instance;
-            t += Time.deltaTime;
-        }
+        yield return RouteMotion.Along(route, transform, timeDuration, swapEase, (u, p) => { tParam = u; routePos = p; });
         tParam = 0;
         transform.localPosition = squarePos;
     }

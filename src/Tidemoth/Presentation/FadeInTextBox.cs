@@ -33,19 +33,13 @@ public sealed class FadeInTextBox : Component
         }
     }
 
-    public IEnumerator FadeInImageOverTime() => Blend(oldColor, newColor);
+    public IEnumerator FadeInImageOverTime() => BlendTo(oldColor, newColor);
 
-    public IEnumerator FadeOutImageOverTime() => Blend(newColor, oldColor);
+    public IEnumerator FadeOutImageOverTime() => BlendTo(newColor, oldColor);
 
-    IEnumerator Blend(Color from, Color to)
+    IEnumerator BlendTo(Color from, Color to)
     {
-        float t = 0;
-        while (t < fadeDuration)
-        {
-            img.color = Color.Lerp(from, to, t / fadeDuration);
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.Over(fadeDuration, k => img.color = Color.Lerp(from, to, k));
         img.color = to;
     }
 }

@@ -37,9 +37,9 @@ public sealed class FloatingText : Component
         var bright = mainText.color.WithAlpha(1);
         mainText.color = mainText.color.WithAlpha(0);
         Restart(ref moveCo, Move());
-        Restart(ref scaleCo, Blend(t => transform.localScale = Vector3.Lerp(smallScale, currentScale, t), fadeInTime));
+        Restart(ref scaleCo, BlendTo(t => transform.localScale = Vector3.Lerp(smallScale, currentScale, t), fadeInTime));
         var from = mainText.color;
-        Restart(ref fadeInCo, Blend(t => mainText.color = Color.Lerp(from, bright, t), fadeInTime));
+        Restart(ref fadeInCo, BlendTo(t => mainText.color = Color.Lerp(from, bright, t), fadeInTime));
         Restart(ref fadeOutCo, FadeOut(bright));
     }
 
@@ -54,27 +54,21 @@ public sealed class FloatingText : Component
         yield return new WaitForSeconds(delayTime);
         var from = new Vector2(currentPos.X, currentPos.Y);
         var to = new Vector2(squarePos.X + moveAmmount.X, squarePos.Y + moveAmmount.Y);
-        yield return Blend(t => rt.anchoredPosition = Vector2.Lerp(from, to, t), moveTime);
+        yield return BlendTo(t => rt.anchoredPosition = Vector2.Lerp(from, to, t), moveTime);
     }
 
     IEnumerator FadeOut(Color bright)
     {
         var dim = bright.WithAlpha(0);
         yield return new WaitForSeconds(holdTime);
-        yield return Blend(t => mainText.color = Color.Lerp(bright, dim, t), fadeOutTime);
+        yield return BlendTo(t => mainText.color = Color.Lerp(bright, dim, t), fadeOutTime);
         ResetPosition();
         TurnOffText();
     }
 
-    static IEnumerator Blend(Action<float> apply, float duration)
+    static IEnumerator BlendTo(Action<float> apply, float duration)
     {
-        float t = 0;
-        while (t < duration)
-        {
-            apply(t / duration);
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.Over(duration, apply);
         apply(1);
     }
 

@@ -23,13 +23,7 @@ public sealed class GameBoardBGMovement : Component
     public IEnumerator ShrinkOverTime()
     {
         var to = new Vector3(0.01f, 0.01f, bg_scale.Z);
-        float t = 0;
-        while (t < moveDuration)
-        {
-            transform.localScale = Vector3.Lerp(bg_scale, to, ease.Evaluate(t / moveDuration));
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.Over(moveDuration, k => transform.localScale = Vector3.Lerp(bg_scale, to, k), ease);
         transform.localScale = to;
     }
 

@@ -14,13 +14,7 @@ public static class ImageFades
     public static IEnumerator FadeIn(Graphic graphic, Color color, float duration)
     {
         graphic.color = color.WithAlpha(0);
-        float t = 0;
-        while (t < duration)
-        {
-            graphic.color = graphic.color.WithAlpha(color.a * (t / duration));
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.Over(duration, k => graphic.color = graphic.color.WithAlpha(color.a * k));
         graphic.color = graphic.color.WithAlpha(color.a);
     }
 
@@ -28,13 +22,7 @@ public static class ImageFades
     public static IEnumerator FadeAway(Graphic graphic, float duration)
     {
         float from = graphic.color.a;
-        float t = 0;
-        while (t < duration)
-        {
-            graphic.color = graphic.color.WithAlpha(from * (1 - t / duration));
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.Over(duration, k => graphic.color = graphic.color.WithAlpha(from * (1 - k)));
         graphic.color = graphic.color.WithAlpha(0);
         graphic.gameObject.SetActive(false);
     }
@@ -43,13 +31,7 @@ public static class ImageFades
     public static IEnumerator FadeTo(Graphic graphic, float alpha, float duration)
     {
         float from = graphic.color.a;
-        float t = 0;
-        while (t < duration)
-        {
-            graphic.color = graphic.color.WithAlpha(from + (alpha - from) * (t / duration));
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.Over(duration, k => graphic.color = graphic.color.WithAlpha(from + (alpha - from) * k));
         graphic.color = graphic.color.WithAlpha(alpha);
     }
 }

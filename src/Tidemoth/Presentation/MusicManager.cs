@@ -122,13 +122,7 @@ public sealed class MusicManager : Component
     {
         audioSource.volume = 0;
         audioSource.Play();
-        float t = 0;
-        while (t < FadeTime)
-        {
-            audioSource.volume = FadeInVolume * t / FadeTime;
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.OverSeconds(FadeTime, t => audioSource.volume = FadeInVolume * t / FadeTime);
         audioSource.volume = FadeInVolume;
     }
 

@@ -41,13 +41,7 @@ public abstract class PanelSlide : Component, ISlideAway
     {
         float scale = transform is RectTransform ? Camera.ScreenHeight / 1920f : 1f;
         var to = from + offset * scale;
-        float t = 0;
-        while (t < duration)
-        {
-            transform.position = Vector3.Lerp(from, to, ease.Evaluate(t / duration));
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.Over(duration, k => transform.position = Vector3.Lerp(from, to, k), ease);
         transform.position = to;
     }
 }

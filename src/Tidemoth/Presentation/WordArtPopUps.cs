@@ -58,13 +58,7 @@ public sealed class WordArtPopUps : Component
     IEnumerator Fade(float a)
     {
         float from = a == 0 ? 1 : 0, duration = a == 0 ? fadeOutTime : fadeInTime;
-        float t = 0;
-        while (t < duration)
-        {
-            mainSprite.color = new Color(1, 1, 1, from + (a - from) * (t / duration));
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.Over(duration, k => mainSprite.color = new Color(1, 1, 1, from + (a - from) * k));
         mainSprite.color = new Color(1, 1, 1, a);
     }
 
@@ -74,11 +68,9 @@ public sealed class WordArtPopUps : Component
         var tr = mainSprite.transform;
         var start = tr.localScale;
         var big = new Vector3(1.25f, 1.25f, 1.25f);
-        float t = 0;
-        while (t < scaleInTime) { tr.localScale = Vector3.Lerp(start, big, scaleEase.Evaluate(t / scaleInTime)); yield return null; t += Time.deltaTime; }
+        yield return Blend.Over(scaleInTime, k => tr.localScale = Vector3.Lerp(start, big, k), scaleEase);
         tr.localScale = big;
-        t = 0;
-        while (t < scaleInTime2) { tr.localScale = Vector3.Lerp(big, Vector3.One, scaleEase2.Evaluate(t / scaleInTime2)); yield return null; t += Time.deltaTime; }
+        yield return Blend.Over(scaleInTime2, k => tr.localScale = Vector3.Lerp(big, Vector3.One, k), scaleEase2);
         tr.localScale = Vector3.One;
     }
 
@@ -87,8 +79,7 @@ public sealed class WordArtPopUps : Component
         var tr = mainSprite.transform;
         var from = tr.position;
         yield return new WaitForSeconds(delayBeforeMove);
-        float t = 0;
-        while (t < moveDuration) { tr.position = Vector3.Lerp(from, target, moveEase.Evaluate(t / moveDuration)); yield return null; t += Time.deltaTime; }
+        yield return Blend.Over(moveDuration, k => tr.position = Vector3.Lerp(from, target, k), moveEase);
         tr.position = target;
     }
 }

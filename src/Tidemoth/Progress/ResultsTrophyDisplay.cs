@@ -122,25 +122,14 @@ public sealed class ResultsTrophyDisplay : Component
     IEnumerator BarSequence(float a, float b)
     {
         yield return new WaitForSeconds(0.5f);
-        float t = 0;
-        while (t < fillDuration)
-        {
-            bar.fillAmount = BarValue(a, b, t);
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.OverSeconds(fillDuration, t => bar.fillAmount = BarValue(a, b, t));
         bar.fillAmount = b;
     }
 
     IEnumerator StarSequence(float a, float b, float threshold, GameObject star, CollectionColor_Image? colour, TrophyRewardPopUp popup, string logLine)
     {
         yield return new WaitForSeconds(0.5f);
-        float t = 0;
-        while (t < fillDuration && BarValue(a, b, t) <= threshold)
-        {
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.While(fillDuration, t => BarValue(a, b, t) <= threshold);
         Log.Info(logLine);
         Tween.PunchScale(star, new Vector3(2, 2, 0), 0.75f);
         SoundManager.Play("star");

@@ -130,16 +130,12 @@ public abstract class StarMechanics : Component
         var target = switchesText.transform.position;
         var r0 = transform.localRotation;
         float z0 = AngleAboutZ(r0);
-        float t = 0;
-        while (t < d)
+        yield return Blend.Over(d, u =>
         {
-            float u = t / d;
             transform.position = start + (target - start) * ease.Evaluate(u);
             float z = (z0 + 1080f * ease2.Evaluate(u)) % 360f;
             transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * MathF.PI / 180f);
-            yield return null;
-            t += Time.deltaTime;
-        }
+        });
         transform.position = target;
         var img = star.mainImage ?? star.GetComponent<Image>();
         if (img != null) img.color = img.color.WithAlpha(1);

@@ -51,15 +51,15 @@ public sealed class TrophyRewardPopUp : Component
         originalPosition = transform.localPosition;
         originalScale = transform.localScale;
         scaleCo = StartCoroutine(ScaleUpAndSettle());
-        moveCo = StartCoroutine(Blend(f => transform.localPosition = Vector3.Lerp(originalPosition, originalPosition + moveAmmount, f), moveDuration, moveEase,
+        moveCo = StartCoroutine(BlendTo(f => transform.localPosition = Vector3.Lerp(originalPosition, originalPosition + moveAmmount, f), moveDuration, moveEase,
             () => transform.localPosition = originalPosition + moveAmmount));
         yield return new WaitForSeconds(0.15f);
         SoundManager.Play("yahoo");
         yield return new WaitForSeconds(holdBeforeFadeOut - 0.15f);
         var opaque = Color.white;
         var clear = Color.white.WithAlpha(0);
-        if (image != null) fadeImageCo = StartCoroutine(Blend(f => image.color = Color.Lerp(opaque, clear, f), fadeOutDuration, null, () => image.color = clear));
-        fadeTextCo = StartCoroutine(Blend(f => txt.color = Color.Lerp(opaque, clear, f), fadeOutDuration, null, () => txt.color = clear));
+        if (image != null) fadeImageCo = StartCoroutine(BlendTo(f => image.color = Color.Lerp(opaque, clear, f), fadeOutDuration, null, () => image.color = clear));
+        fadeTextCo = StartCoroutine(BlendTo(f => txt.color = Color.Lerp(opaque, clear, f), fadeOutDuration, null, () => txt.color = clear));
         yield return new WaitForSeconds(fadeOutDuration);
         Restore();
     }
@@ -67,20 +67,13 @@ public sealed class TrophyRewardPopUp : Component
     IEnumerator ScaleUpAndSettle()
     {
         var big = new Vector3(1.1f, 1.1f, 1.1f);
-        yield return Blend(f => transform.localScale = Vector3.Lerp(originalScale, big, f), scaleDuration, scaleEase, () => transform.localScale = big);
-        yield return Blend(f => transform.localScale = Vector3.Lerp(big, Vector3.One, f), scaleDuration2, scaleEase2, () => transform.localScale = Vector3.One);
+        yield return BlendTo(f => transform.localScale = Vector3.Lerp(originalScale, big, f), scaleDuration, scaleEase, () => transform.localScale = big);
+        yield return BlendTo(f => transform.localScale = Vector3.Lerp(big, Vector3.One, f), scaleDuration2, scaleEase2, () => transform.localScale = Vector3.One);
     }
 
-    static IEnumerator Blend(Action<float> apply, float duration, AnimationCurve? curve, Action end)
+    static IEnumerator BlendTo(Action<float> apply, float duration, AnimationCurve? curve, Action end)
     {
-        float t = 0;
-        while (t < duration)
-        {
-            float u = t / duration;
-            apply(curve?.Evaluate(u) ?? u);
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.Over(duration, apply, curve);
         end();
     }
 

@@ -118,13 +118,7 @@ public sealed class TrophySystem : Component, ISlideAway
         target = Math.Clamp(target, 0, 1);
         float from = bar.fillAmount;
         const float duration = 0.5f;
-        float t = 0;
-        while (t < duration)
-        {
-            bar.fillAmount = from + (target - from) * easeCurve.Evaluate(t / duration);
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.Over(duration, k => bar.fillAmount = from + (target - from) * k, easeCurve);
         bar.fillAmount = target;
     }
 

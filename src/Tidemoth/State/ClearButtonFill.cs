@@ -38,13 +38,7 @@ public sealed class ClearButtonFill : Component
     public IEnumerator FillOverTime(float targetFillNumber)
     {
         float from = mainImage.fillAmount;
-        float t = 0;
-        while (t < fillDuration)
-        {
-            mainImage.fillAmount = from + (targetFillNumber - from) * easeCurve.Evaluate(t / fillDuration);
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.Over(fillDuration, k => mainImage.fillAmount = from + (targetFillNumber - from) * k, easeCurve);
         mainImage.fillAmount = targetFillNumber;
     }
 }

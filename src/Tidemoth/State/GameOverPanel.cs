@@ -85,13 +85,7 @@ public sealed class GameOverPanel : Component
     {
         var from = bg.color.WithAlpha(0);
         var to = bg.color.WithAlpha(BackdropAlpha);
-        float t = 0;
-        while (t < fadeInDuration)
-        {
-            bg.color = Color.Lerp(from, to, ease.Evaluate(t / fadeInDuration));
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.Over(fadeInDuration, k => bg.color = Color.Lerp(from, to, k), ease);
         bg.color = to;
     }
 

@@ -47,7 +47,7 @@ public sealed class Tutorial_Next_Square : Component
     public IEnumerator MoveSquareOnRoute(float timeDuration)
     {
         var swell = new Vector3(FlightSwell, FlightSwell, 1);
-        yield return SquareMechanics_Gameboard.FlyRoute(route, transform, timeDuration, swapEase, (u, p) =>
+        yield return RouteMotion.Along(route, transform, timeDuration, swapEase, (u, p) =>
         {
             tParam = u;
             routePos = p;

@@ -499,7 +499,7 @@ public sealed class Tutorial_Square : Component
 
     public IEnumerator MoveSquareOnRoute(float timeDuration)
     {
-        yield return SquareMechanics_Gameboard.FlyRoute(route, transform, timeDuration, swapEase, (u, p) => { tParam = u; routePos = p; });
+        yield return RouteMotion.Along(route, transform, timeDuration, swapEase, (u, p) => { tParam = u; routePos = p; });
         tParam = 0;
         transform.localPosition = squarePosition;
     }
