@@ -4,4 +4,4 @@ using Tidemoth.Platform;
 
 namespace Tidemoth.Presentation;
 
-public sealed class NextBoardBGMovement : PanelSlide { protected override float Dy => 11; }
+public sealed class NextBoardBGMovement : PanelSlide { protected override Vector3 Offset => new(0, 11, 0); }

@@ -4,4 +4,4 @@ using Tidemoth.Platform;
 
 namespace Tidemoth.Presentation;
 
-public sealed class NextBoardMovement : PanelSlide { protected override float Dy => 700; }
+public sealed class NextBoardMovement : PanelSlide { protected override Vector3 Offset => new(0, 700, 0); }

@@ -5,7 +5,7 @@ using Tidemoth.Platform;
 namespace Tidemoth.Presentation;
 
 /// <summary>
-/// The shared motion of the slide-away family; each member only says how far it moves. Offsets are
+/// The shared motion of the slide-away family; each member only says where it moves. Offsets are
 /// in reference-screen pixels (1080 × 1920), scaled to the window so the motion looks the same at
 /// any size.
 /// </summary>
@@ -16,7 +16,7 @@ public abstract class PanelSlide : Component, ISlideAway
     public AnimationCurve ease = AnimationCurve.EaseInOut(0, 0, 1, 1);
     Coroutine? move;
 
-    protected abstract float Dy { get; }
+    protected abstract Vector3 Offset { get; }
 
     public void GetStartPosition() => startPosition = transform.position;
 
@@ -33,7 +33,7 @@ public abstract class PanelSlide : Component, ISlideAway
         move = gameObject.activeInHierarchy ? StartCoroutine(Slide()) : null;
     }
 
-    IEnumerator Slide() => SlideBy(transform, startPosition, new Vector3(0, Dy, 0), moveDuration, ease);
+    IEnumerator Slide() => SlideBy(transform, startPosition, Offset, moveDuration, ease);
 
     /// <summary>The slide every control that leaves the screen uses: from its start by an offset in
     /// reference-screen units (scaled to the window for interface elements), eased, ending exactly there.</summary>

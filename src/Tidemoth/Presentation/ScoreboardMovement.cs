@@ -4,4 +4,4 @@ using Tidemoth.Platform;
 
 namespace Tidemoth.Presentation;
 
-public sealed class ScoreboardMovement : PanelSlide { protected override float Dy => 500; }
+public sealed class ScoreboardMovement : PanelSlide { protected override Vector3 Offset => new(0, 500, 0); }

@@ -11,15 +11,12 @@ namespace Tidemoth.State;
 /// the in-game reset control ends the running game on request, leading into the same game-over flow.
 /// It sits on the in-game reset control and is that control's own slide-away mover as well.
 /// </summary>
-public sealed class ResetGameScene : Component, ISlideAway
+public sealed class ResetGameScene : PanelSlide
 {
     public GameBoardMechanics gameBoard = null!;
     public GameOverPanel GameOverPanel = null!;
     public List<Button> disabledButtons = new();
     public RaycastMouse ray = null!;
-    public Vector3 startPosition;
-    public float moveDuration = 1;
-    public AnimationCurve ease = AnimationCurve.EaseInOut(0, 0, 1, 1);
     /// <summary>Where the control goes when it slides away, in reference-screen units: up, off the
     /// top, for a control at the top of the screen; a scene that places it at the bottom sends it down.</summary>
     public Vector3 moveOffset = new(0, 500, 0);
@@ -29,7 +26,7 @@ public sealed class ResetGameScene : Component, ISlideAway
     public event Action<bool>? SettingsMenuExit;
 
     readonly List<(Button button, bool interactable, Graphic? graphic, bool target)> locked = new();
-    Coroutine? move, unlock, pendingEnd;
+    Coroutine? unlock, pendingEnd;
 
     // ---- restart after game over ----
 
@@ -175,22 +172,5 @@ public sealed class ResetGameScene : Component, ISlideAway
         TrophyPanelBack();
     }
 
-    // ---- this control's own slide ----
-
-    public void GetStartPosition() => startPosition = transform.position;
-
-    public void MoveOnScreen()
-    {
-        if (move != null) StopCoroutine(move);
-        move = null;
-        transform.position = startPosition;
-    }
-
-    public void MoveOffScreen()
-    {
-        if (move != null) StopCoroutine(move);
-        move = gameObject.activeInHierarchy ? StartCoroutine(Slide()) : null;
-    }
-
-    IEnumerator Slide() => PanelSlide.SlideBy(transform, startPosition, moveOffset, moveDuration, ease);
+    protected override Vector3 Offset => moveOffset;
 }
