@@ -80,13 +80,7 @@ public sealed class TutorialNextBoard : Component
 
     IEnumerator MoveOverTime(Transform cell, Vector3 from, Vector3 to)
     {
-        float t = 0;
-        while (t < moveDuration)
-        {
-            cell.localPosition = Vector3.Lerp(from, to, t / moveDuration);
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.Over(moveDuration, k => cell.localPosition = Vector3.Lerp(from, to, k));
         cell.localPosition = from;
         ColorDisplay();
     }

@@ -27,13 +27,7 @@ public static class TutorialPop
         var from = target + new Vector3(0, 500, 0);
         go.transform.localPosition = from;
         go.SetActive(true);
-        float t = 0;
-        while (t < 0.5f)
-        {
-            go.transform.localPosition = Vector3.Lerp(from, target, 2 * t);
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.OverSeconds(0.5f, t => go.transform.localPosition = Vector3.Lerp(from, target, 2 * t));
         go.transform.localPosition = target;
     }
 }

@@ -18,13 +18,7 @@ public sealed class Tutorial_Dissapear : Component
         var block = BlockUnder(sprite);
         var from = sprite.color;
         var blockFrom = block?.color ?? Color.clear;
-        float t = 0;
-        while (t < duration)
-        {
-            Fade(sprite, block, from, blockFrom, 1 - t / duration);
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.Over(duration, k => Fade(sprite, block, from, blockFrom, 1 - k));
         Fade(sprite, block, from, blockFrom, 0);
     }
 

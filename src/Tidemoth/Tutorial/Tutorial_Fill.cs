@@ -24,13 +24,7 @@ public sealed class Tutorial_Fill : Component
     IEnumerator FillTo(float target)
     {
         float from = image.fillAmount;
-        float t = 0;
-        while (t < fillDuration)
-        {
-            image.fillAmount = from + (target - from) * easeCurve.Evaluate(t / fillDuration);
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.Over(fillDuration, k => image.fillAmount = from + (target - from) * k, easeCurve);
         image.fillAmount = target;
     }
 }

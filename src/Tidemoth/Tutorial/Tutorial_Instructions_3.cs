@@ -31,13 +31,7 @@ public sealed class Tutorial_Instructions_3 : Component
         var squares = Squares;
         var from = green.transform.localScale;
         var to = new Vector3(1.75f, 1.75f, 1.75f);
-        float t = 0;
-        while (t < scalingDuration)
-        {
-            foreach (var s in squares) s.transform.localScale = Vector3.Lerp(from, to, t / scalingDuration);
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.Over(scalingDuration, k => { foreach (var s in squares) s.transform.localScale = Vector3.Lerp(from, to, k); });
         foreach (var s in squares) s.transform.localScale = to;
 
         foreach (var s in squares) s.SetActive(false);

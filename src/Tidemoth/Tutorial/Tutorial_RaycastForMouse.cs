@@ -111,13 +111,7 @@ public sealed class Tutorial_RaycastForMouse : Component
         var rest = group.localScale;
         var big = new Vector3(1.03f * rest.X, 1.03f * rest.Y, rest.Z);
         var ease = next.swapEase;
-        float t = 0;
-        while (t < duration)
-        {
-            group.localScale = Vector3.Lerp(rest, big, ease.Evaluate(t / duration));
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.Over(duration, k => group.localScale = Vector3.Lerp(rest, big, k), ease);
         group.localScale = rest;
     }
 

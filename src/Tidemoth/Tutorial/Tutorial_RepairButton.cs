@@ -47,13 +47,7 @@ public sealed class Tutorial_RepairButton : Component
 
     public IEnumerator FillOverTime()
     {
-        float t = 0;
-        while (t < fillDuration)
-        {
-            fill.fillAmount = 1 - t / fillDuration;
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.Over(fillDuration, k => fill.fillAmount = 1 - k);
         fill.fillAmount = 0;
         Pop();
         ActivateButton();

@@ -282,13 +282,7 @@ public sealed class Tutorial_Square : Component
     {
         if (sleepingDim.color == sleepColor) yield break;
         var from = sleepColor.WithAlpha(0);
-        float t = 0;
-        while (t < dimmingDuration)
-        {
-            sleepingDim.color = Color.Lerp(from, sleepColor, t / dimmingDuration);
-            yield return null;
-            t += Time.deltaTime;
-        }
+        yield return Blend.Over(dimmingDuration, k => sleepingDim.color = Color.Lerp(from, sleepColor, k));
         sleepingDim.color = sleepColor;
     }
 
