@@ -6,6 +6,7 @@ using static Tidemoth.Tests.Progress.Backend.BackendRun;
 namespace Tidemoth.Tests.Progress.Backend;
 
 /// <summary>The same restore cases on a real Redis server, and what a server that misbehaves costs.</summary>
+[Collection(RedisCollection.Name)]
 public sealed class RedisBackendTests : BackendRestoreCases, IClassFixture<RedisServer>
 {
     readonly RedisServer server;
