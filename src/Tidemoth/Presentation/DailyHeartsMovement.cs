@@ -1,4 +1,5 @@
 using System.Numerics;
+
 namespace Tidemoth.Presentation;
 
 /// <summary>The daily hearts leave upwards with the other panels at game over, as far as the trophy bar.</summary>
