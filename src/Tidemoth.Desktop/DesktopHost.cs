@@ -350,6 +350,8 @@ public sealed class DesktopHost : IDisposable
     {
         var mouse = Raylib.GetMousePosition();
         Input.SetPointer(box.ToScreen(new Vector2(mouse.X, mouse.Y)), Raylib.IsMouseButtonDown(MouseButton.Left));
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) Input.AddTypedText(char.ConvertFromUtf32(c));
         keysHeld.Clear();
         foreach (var (key, name) in Keys) if (Raylib.IsKeyDown(key)) keysHeld.Add(name);
         if (Raylib.IsGamepadAvailable(0))

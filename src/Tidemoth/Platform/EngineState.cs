@@ -65,6 +65,9 @@ public sealed class EngineState
     internal readonly List<ParticleSystem> particleSystems = new();
 
     // ---- the pointer, keys and the interface ----
+    internal readonly System.Text.StringBuilder rawTyped = new();
+    internal string typed = "";
+    internal IKeyHandler? keyCapture;
     internal bool rawHeld, held, prevHeld;
     internal Vector2 rawPosition, position;
     internal readonly HashSet<string> rawKeys = new(), keys = new(), prevKeys = new(), takenKeys = new();

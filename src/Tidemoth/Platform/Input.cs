@@ -44,9 +44,25 @@ public static class Input
         if (down) S.rawKeys.Add(key); else S.rawKeys.Remove(key);
     }
 
+    /// <summary>The characters typed since the last frame (for a text being edited); usually empty.</summary>
+    public static string inputString => S.typed;
+
+    /// <summary>A text being edited takes every key press first (typing a letter must never press the
+    /// shortcut on that key); null when nothing holds the keys.</summary>
+    public static IKeyHandler? keyCapture { get => S.keyCapture; set => S.keyCapture = value; }
+
+    /// <summary>The host's report of characters typed (a layout's own letters, not key names).</summary>
+    public static void AddTypedText(string text) => S.rawTyped.Append(text);
+
     internal static void BeginFrame()
     {
         var s = S;
+        // nothing to hand over most frames: only a frame with typing makes a string
+        if (s.rawTyped.Length > 0 || s.typed.Length > 0)
+        {
+            s.typed = s.rawTyped.ToString();
+            s.rawTyped.Clear();
+        }
         s.prevHeld = s.held;
         s.held = s.rawHeld;
         s.position = s.rawPosition;

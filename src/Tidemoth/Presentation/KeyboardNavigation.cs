@@ -155,6 +155,11 @@ public sealed class KeyboardNavigation : Component
 
     void HandleKeys()
     {
+        if (Input.keyCapture is { } capture)
+        {
+            foreach (var key in KeyNames.All) if (Input.TakeKeyDown(key)) capture.HandleKey(key);
+            return;
+        }
         foreach (var (key, dir) in Directions)
         {
             if (Input.TakeKeyDown(key)) { repeatKey = key; repeatAt = Time.time + repeatDelay; Move(dir); }

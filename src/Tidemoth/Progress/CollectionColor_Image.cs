@@ -9,7 +9,9 @@ public sealed class CollectionColor_Image : Component
     public Image? mainImage;
 
     protected internal override void Awake() => SetMainImage();
-    protected internal override void Start() => GetColor();
+    // every showing takes the collection in force: a panel hidden while the player changed it
+    // would otherwise open in the old colours
+    protected internal override void OnEnable() => GetColor();
 
     public void SetMainImage() => mainImage ??= GetComponent<Image>();
 

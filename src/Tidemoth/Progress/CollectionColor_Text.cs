@@ -9,7 +9,8 @@ public sealed class CollectionColor_Text : Component
     public Text? mainText;
 
     protected internal override void Awake() => SetMainText();
-    protected internal override void Start() => GetColor();
+    // every showing takes the collection in force (see the image's twin)
+    protected internal override void OnEnable() => GetColor();
 
     public void SetMainText() => mainText ??= GetComponent<Text>();
 

@@ -25,6 +25,8 @@ public sealed class LeaderboardsPanel : Component
     public Row own = null!;
     public Text status = null!;
     public Text playerName = null!;
+    /// <summary>The bar under the tab of the board shown.</summary>
+    public RectTransform? tabMarker;
     public GameBoardMechanics? gameboard;
     public string loadingText = "…";
     public string emptyKey = "lb_empty";
@@ -57,6 +59,8 @@ public sealed class LeaderboardsPanel : Component
         if (boards.Count == 0) return;
         shownBoard = Math.Clamp(index, 0, boards.Count - 1);
         for (int i = 0; i < tabs.Count; i++) tabs[i].interactable = i != shownBoard;
+        if (tabMarker != null && shownBoard < tabs.Count)
+            tabMarker.anchoredPosition = new System.Numerics.Vector2(tabs[shownBoard].gameObject.rectTransform!.anchoredPosition.X, tabMarker.anchoredPosition.Y);
         playerName.text = Services.Player.Name;
         foreach (var r in rows) r.gameObject.SetActive(false);
         own.gameObject.SetActive(false);

@@ -69,6 +69,12 @@ public sealed class ResultsTrophyDisplay : Component
         ShowState();
 
         var advance = TrophyProgression.Apply(trophyIndex, trophyPoints, gameboard.score);
+        if (advance.levelUp && !TrophyProgression.MayRaise())
+        {
+            // the trophy bar already raised the level for this game: the points fill up to the bound, no further
+            advance = advance with { index = advance.oldIndex, points = advance.range.upper - 1, after = advance.range.Fraction(advance.range.upper - 1), levelUp = false };
+        }
+        if (advance.levelUp) TrophyProgression.NoteRaise();
         trophyIndex = advance.index;
         trophyPoints = advance.points;
         float a = advance.before, b = advance.after;

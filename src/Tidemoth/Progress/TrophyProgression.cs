@@ -71,6 +71,17 @@ public static class TrophyProgression
     public static int StoredIndex() => ClampIndex(SettingsStore.GetInt(IndexKey, 0));
     public static int StoredPoints(int index) => ClampPoints(index, SettingsStore.GetInt(PointsKey, 0));
 
+    /// <summary>The games finished when the level last went up: one game raises it at most once,
+    /// whichever display (the results or the trophy bar) gets there first.</summary>
+    public const string RaisedAtKey = "TrophyRaisedAtGame";
+
+    static int GamesFinished() => Platform.Counter.Add(SettingsStore.GetInt("GameOver", 0), SettingsStore.GetInt("GameOver_HM", 0));
+
+    /// <summary>Whether the level may go up now: not if the game just finished already raised it.</summary>
+    public static bool MayRaise() => !SettingsStore.HasKey(RaisedAtKey) || SettingsStore.GetInt(RaisedAtKey, 0) != GamesFinished();
+
+    public static void NoteRaise() => SettingsStore.SetInt(RaisedAtKey, GamesFinished());
+
     public static void Store(int index, int points)
     {
         SettingsStore.SetInt(IndexKey, index);

@@ -102,8 +102,9 @@ public sealed class TrophySystem : Component, ISlideAway
             return;
         }
         Stop(ref fillCo);
-        if (totalPoints >= trophyPanelMaxScore)
+        if (totalPoints >= trophyPanelMaxScore && TrophyProgression.MayRaise())
         {
+            TrophyProgression.NoteRaise();
             fillCo = Begin(Fill(1));
             trophyIndex = TrophyProgression.ClampIndex(trophyIndex + 1);
             SettingsStore.SetInt(TrophyProgression.IndexKey, trophyIndex);

@@ -290,13 +290,23 @@ public static partial class GameScene
             panel.boards.Add(tabs[i].board);
         }
 
+        panel.tabMarker = Key(UiImage("TabMarker", c, Center, new Vector2(-315, 442), new Vector2(150, 10), Art.Panel, Color.white), "Button1").rectTransform;
         for (int i = 0; i < 10; i++) panel.rows.Add(LeaderboardLine(c, "Row" + i, 390 - i * 82));
         panel.own = LeaderboardLine(c, "Own", -470);
         panel.status = Key(UiText("Status", c, Center, new Vector2(0, 100), new Vector2(760, 120), "", 40, Ink, Regular), "First");
 
-        Key(LocText("PlayerLabel", c, Center, new Vector2(-250, -590), new Vector2(260, 60), "playing_as", 32, Ink), "First");
-        panel.playerName = Key(UiText("PlayerName", c, Center, new Vector2(60, -590), new Vector2(360, 60), "", 38, Ink, Regular), "Third");
-        var resend = UiButton("UpdateScores", c, Center, new Vector2(300, -590), new Vector2(190, 80), Art.Panel, Color.white);
+        Key(LocText("PlayerLabel", c, Center, new Vector2(-300, -590), new Vector2(180, 60), "playing_as", 32, Ink), "First");
+        // the shown name: tap it to type another
+        var nameButton = UiButton("PlayerName", c, Center, new Vector2(40, -590), new Vector2(400, 76), Art.Panel, Color.white);
+        Key((Image)nameButton.targetGraphic!, "Button2");
+        panel.playerName = Key(UiText("Name", nameButton.transform, Center, Vector2.Zero, new Vector2(380, 60), "", 38, Ink, Regular), "Third");
+        var caret = Key(UiImage("Caret", nameButton.transform, Center, new Vector2(186, 0), new Vector2(4, 48), Art.White, Ink), "Third");
+        caret.gameObject.SetActive(false);
+        var editor = nameButton.gameObject.AddComponent<PlayerNameEditor>();
+        editor.label = panel.playerName;
+        editor.caret = caret.gameObject;
+        nameButton.AddListener(editor.NameOnClick);
+        var resend = UiButton("UpdateScores", c, Center, new Vector2(330, -590), new Vector2(190, 80), Art.Panel, Color.white);
         Key((Image)resend.targetGraphic!, "Button1");
         Key(LocText("Label", resend.transform, Center, Vector2.Zero, new Vector2(180, 70), "resend", 32, Color.white), "Second");
         var update = resend.gameObject.AddComponent<UpdateScores>();

@@ -79,6 +79,24 @@ public sealed class SettingsMenuTests
     }
 
     [Fact]
+    public void A_panel_opened_after_a_colour_change_wears_the_new_colours()
+    {
+        using var f = Open(out var menu, out _);
+        f.Press(Named("MainPanel", "Trophies")); // shown once in the old colours
+        f.Host.StepSeconds(0.6f);
+        f.Press(menu.Back.gameObject);
+        f.Host.StepSeconds(0.6f);
+        int before = CollectionManager.CM!.assetIndex;
+        f.Press(Named("Collection", "Button"));
+        Assert.NotEqual(before, CollectionManager.CM.assetIndex);
+        f.Press(Named("MainPanel", "Trophies"));
+        f.Host.StepSeconds(0.6f);
+        var card = menu.TrophyPanel.GetRequired<Image>();
+        var want = CollectionManager.CM.GetUIColor("Second");
+        Assert.Equal((want.r, want.g, want.b), (card.color.r, card.color.g, card.color.b));
+    }
+
+    [Fact]
     public void The_store_greys_its_advert_out_offline_and_offers_it_again_online()
     {
         using var f = Open(out var menu, out _);

@@ -122,4 +122,27 @@ public class TrophySystemTests
         Assert.Equal((TrophyProgression.MaxIndex + 1).ToString(), ts.levelText.text);
         Assert.Equal(0f, ts.bar.fillAmount);
     }
+
+    [Fact]
+    public void One_game_raises_the_level_once_though_both_displays_see_it_pass()
+    {
+        using var g = new GameHarness();
+        SettingsStore.SetInt("TrophyPoints", 499);
+        OpenWith(g, 1, 1799); // level 2, one point short on both bars
+        GameDataManager.GDM!.TotalPoints_AllTime += 2; // as the game's links added them
+        EndWith(g, 2);
+        g.Settle(8); // the results raise it to level 3
+        Assert.Equal(2, TrophyProgression.StoredIndex());
+        Reset.ResetGameOverOnClick();
+        g.Settle(3); // the trophy bar's refresh sees its own bound passed as well
+        Assert.Equal(2, TrophyProgression.StoredIndex());
+
+        // the next game may raise it again
+        GameDataManager.GDM!.TotalPoints_AllTime += 1000;
+        EndWith(g, 1);
+        g.Settle(8);
+        Reset.ResetGameOverOnClick();
+        g.Settle(3);
+        Assert.Equal(3, TrophyProgression.StoredIndex());
+    }
 }

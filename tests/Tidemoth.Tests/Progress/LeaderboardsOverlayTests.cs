@@ -1,0 +1,68 @@
+using Tidemoth.Platform;
+using Tidemoth.Progress;
+using Tidemoth.Tests.Progress.Backend;
+using static Tidemoth.Tests.State.GameOverKit;
+
+namespace Tidemoth.Tests.Progress;
+
+/// <summary>The leaderboards overlay in the game scene: opened from the icon under the score, its
+/// boards from the real store, and the player's name typed in place.</summary>
+public sealed class LeaderboardsOverlayTests
+{
+    [Fact]
+    public void The_icon_opens_the_boards_with_the_players_line_and_a_typed_name_is_kept()
+    {
+        using var g = new GameHarness();
+        try
+        {
+            BackendRun.LoggedIn(g.Host);
+            bool? ok = null;
+            Services.LeaderboardService.Submit(Tidemoth.State.Leaderboards.HighScore, 345, (o, _) => ok = o);
+            BackendRun.StepUntil(g.Host, () => ok == true, "the score");
+
+            g.Press(Named("Leaderboards"));
+            var panel = Find<LeaderboardsPanel>();
+            Assert.True(panel.isOpen);
+            Assert.False(g.Board.touchEnabled);
+            BackendRun.StepUntil(g.Host, () => panel.rows[0].gameObject.activeSelf, "the rows");
+            Assert.Equal(("1", "345"), (panel.rows[0].rank.text, panel.rows[0].score.text));
+            Assert.True(panel.rows[0].highlight.gameObject.activeSelf);
+
+            Key(g, KeyNames.Switch); // under the overlay the switch control is out of reach, to keys as to taps
+            Assert.False(g.Board.switchButton.activated);
+
+            // another board: nothing there yet, and it says so
+            g.Press(panel.tabs[1].gameObject);
+            BackendRun.StepUntil(g.Host, () => panel.status.text == "No scores yet: be the first!", "the empty board");
+
+            // the name: tap, rub out, type, Enter
+            g.Press(Named("PlayerName"));
+            for (int i = 0; i < 40; i++) Key(g, KeyNames.Backspace);
+            Input.AddTypedText("Mia ");
+            g.Host.Step();
+            Input.AddTypedText("S");
+            g.Host.Step();
+            Key(g, KeyNames.Switch); // the letter's key is typing here, never the switch command
+            Assert.False(g.Board.switchButton.activated);
+            Key(g, KeyNames.Enter);
+            Assert.Equal("Mia S", Services.Player.Name);
+            Assert.Equal("Mia S", SettingsStore.GetString(BackendPlayer.NameKey));
+
+            g.Press(panel.tabs[0].gameObject);
+            BackendRun.StepUntil(g.Host, () => panel.rows[0].gameObject.activeSelf && panel.rows[0].player.text == "Mia S", "the renamed row");
+            g.Press(Tidemoth.Tests.Presentation.SceneFlowHarness.Named("Card", "Close"));
+            Assert.False(panel.isOpen);
+            g.Settle(0.3f);
+            Assert.True(g.Board.touchEnabled);
+        }
+        finally { BackendRun.DeleteFolders(g.Host.DataDir); }
+    }
+
+    static void Key(GameHarness g, string key)
+    {
+        Input.SetKey(key, true);
+        g.Host.Step();
+        Input.SetKey(key, false);
+        g.Host.Step();
+    }
+}
