@@ -31,12 +31,31 @@ public sealed class TutorialGoNext : Component, IPageAdvance, IKeyHandler
         if (Physics.GetRayIntersection(cam.ScreenPointToRay(Input.mousePosition), float.PositiveInfinity, clickMask)) GoToNextOnClick();
     }
 
-    /// <summary>Enter or Space (the gamepad's lower face button) go on like a tap on the click area.</summary>
+    /// <summary>Enter or Space (the gamepad's lower face button) read on like a tap on the page's
+    /// text: a line being typed shows whole, then the next line comes, and the last one hands over
+    /// to the page. With no text waiting, a demonstration page is skipped like a tap on its area;
+    /// the board's page never is, so a key cannot leave the lessons unfinished.</summary>
     public bool HandleKey(string key)
     {
         if (key is not (KeyNames.Enter or KeyNames.Space or KeyNames.PadAct)) return false;
+        int page = tutorialManager.tutorialIndex;
+        if (page < 0 || page >= tutorialManager.tutorial_UI.Count) return false;
+        foreach (var typer in tutorialManager.tutorial_UI[page].GetComponentsInChildren<TypewriterEffect>())
+        {
+            if (!typer.isActiveAndEnabled || typer.go || typer.GetComponent<BoxCollider2D>() is not { enabled: true }) continue;
+            typer.FinishTypingOrNextInstructionsOrNextTutorialOnClick();
+            return true;
+        }
+        if (page >= tutorialManager.tutorial_Game.Count || !HasClickArea(tutorialManager.tutorial_Game[page])) return false;
         GoToNextOnClick();
         return true;
+    }
+
+    bool HasClickArea(GameObject half)
+    {
+        foreach (var c in half.GetComponentsInChildren<BoxCollider2D>())
+            if (c.gameObject.layer == LayerMask.NameToLayer(ClickAreaLayer)) return true;
+        return false;
     }
 
     public void GoToNextOnClick()

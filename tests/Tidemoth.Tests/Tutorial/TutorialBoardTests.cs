@@ -264,4 +264,30 @@ public class TutorialBoardTests
         Assert.StartsWith("Bienvenue", Named("Page1_Text", "Instructions").GetComponent<Text>()!.text);
         Assert.False(SettingsStore.HasKey("TutorialComplete"));
     }
+
+    [Fact]
+    public void Keys_read_the_texts_and_go_on_from_a_demonstration_but_never_leave_the_board_page()
+    {
+        using var f = new Fixture(toBoard: false);
+        void Press(string key)
+        {
+            Input.SetKey(key, true);
+            f.Flow.Host.Step();
+            Input.SetKey(key, false);
+            f.Flow.Host.Step();
+        }
+        var typer = Named("Page1_Text", "Instructions").GetComponent<Tidemoth.Presentation.TypewriterEffect>()!;
+        Press(KeyNames.Space);
+        Assert.False(typer.writing);
+        Assert.Equal(0, TutorialHarness.Page);
+        for (int i = 0; i < 20 && TutorialHarness.Page == 0; i++) { Press(KeyNames.Space); f.Flow.Host.StepSeconds(0.3f); }
+        Assert.Equal(1, TutorialHarness.Page);
+
+        for (int i = 0; i < 2; i++) TutorialHarness.Manager.GetComponent<TutorialGoNext>()!.GoToNextOnClick();
+        f.T.WaitFor(() => Named("Raycaster").activeInHierarchy, 2, "the board");
+        for (int i = 0; i < 30; i++) Press(KeyNames.Space);
+        f.Flow.Host.StepSeconds(1);
+        Assert.Equal(3, TutorialHarness.Page);
+        Assert.Equal(SceneCatalog.Tutorial, Active);
+    }
 }
