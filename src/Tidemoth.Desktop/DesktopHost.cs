@@ -50,6 +50,8 @@ public sealed class DesktopHost : IDisposable
     SceneRenderer? renderer;
     readonly FrameQuads frameQuads = new();
     FramePresenter? presenter;
+    // The drawing the engine runs inside each frame, made once (a delegate per frame would allocate).
+    Action? draw;
     bool renderedThisFrame;
     RaylibAudioOutput? audio;
     Letterbox box;
@@ -104,7 +106,7 @@ public sealed class DesktopHost : IDisposable
         presenter = new FramePresenter { Check = Environment.GetEnvironmentVariable(CheckRedrawVariable) == "1" };
         // faces that share characters (Japanese and Chinese) follow the language each scene speaks
         FollowLanguage();
-        Engine.Render = RenderFrame;
+        draw = RenderFrame;
 
         audioAt = sinceStart.Elapsed.TotalMilliseconds;
         UpdateViewport();
@@ -213,7 +215,7 @@ public sealed class DesktopHost : IDisposable
     void GuardedFrame(float dt)
     {
         renderedThisFrame = false;
-        try { Engine.Frame(dt); }
+        try { Engine.Frame(dt, draw); }
         catch (Exception e) when (e is not OutOfMemoryException and not ScriptException)
         {
             if (frameError != e.Message) { frameError = e.Message; Log.Error($"Frame failed: {e}"); }
@@ -234,7 +236,7 @@ public sealed class DesktopHost : IDisposable
         if (!mustShow && same && ++unchangedFrames < ReshowEvery) return false;
         unchangedFrames = 0;
         Raylib.ClearBackground(Bars);
-        if (presenter != null && Engine.Render != null)
+        if (presenter != null && draw != null)
         {
             presenter.Show(box, framebufferHeight);
             Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
@@ -438,7 +440,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
-        Engine.Render = null;
+        draw = null;
         renderer?.Dispose();
         renderer = null;
         presenter?.Dispose();

@@ -28,6 +28,12 @@ public sealed class FrameQuads : IQuadSink
     public bool AtlasReused { get; private set; }
     public ReadOnlySpan<QuadRecord> Quads => quads.AsSpan(0, Count);
 
+    public bool KeepsQuads => true;
+
+    // Nothing to do at the ends of a pass: the presenter binds the atlas when it paints.
+    public void Begin(uint atlasTexture) { }
+    public void End() { }
+
     public void Clear()
     {
         Count = 0;

@@ -39,6 +39,10 @@ public sealed class RlglQuadSink : IQuadSink
         Rlgl.Begin(DrawMode.Quads);
     }
 
+    public bool KeepsQuads => false;
+
+    public void Clear() { }
+
     public void End()
     {
         if (!open) return;

@@ -98,9 +98,9 @@ public sealed class SceneRenderer : IDisposable
         DrawPass();
         // The text band was reused during the pass: quads recorded before then read texels that
         // hold other texts now. The second pass finds every text of the frame in the fresh band.
-        if (texts.Evictions != evictions && sink is FrameQuads recorded)
+        if (texts.Evictions != evictions && sink.KeepsQuads)
         {
-            recorded.Clear();
+            sink.Clear();
             DrawPass();
         }
     }
@@ -113,7 +113,7 @@ public sealed class SceneRenderer : IDisposable
         Background = bg;
         // Clearing is cheaper than blending a quad over the whole picture, where the host can.
         bool cleared = ClearViewport?.Invoke(bg) ?? false;
-        if (sink is RlglQuadSink rl) rl.Begin(a.Texture.Id);
+        sink.Begin(a.Texture.Id);
         QuadCount = 0;
         whiteEntry ??= art.Get(Tidemoth.Content.Art.White, a, out _);
         if (!cleared) Solid(0, 0, viewportWidth, viewportHeight, bg);
@@ -130,7 +130,7 @@ public sealed class SceneRenderer : IDisposable
         Array.Sort(canvasKeys, canvases, 0, canvasCount);
         for (int i = 0; i < canvasCount; i++) DrawUi(canvases[i].gameObject, canvases[i], Affine.Identity, Color.white);
 
-        if (sink is RlglQuadSink rl2) rl2.End();
+        sink.End();
         Array.Clear(items, 0, itemCount);
         Array.Clear(canvases, 0, canvasCount);
         Array.Clear(markGraphics, 0, markCount);

@@ -26,15 +26,13 @@ public static class Engine
     public static bool Building => buildDepth > 0 || waking > 0;
     internal static Scene? SceneBeingBuilt { get => S.sceneBeingBuilt; private set => S.sceneBeingBuilt = value; }
 
-    /// <summary>Called between the tweens and the end of the frame; the desktop host draws there.</summary>
-    public static Action? Render { get => S.render; set => S.render = value; }
-
     /// <summary>Brings the engine back to a fresh start: a new instance of all its state, with no
     /// scenes, objects, sequences, tweens, time, settings or log.</summary>
     public static void Reset() => EngineState.Begin();
 
-    /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
-    public static void Frame(float dt)
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds; <paramref name="draw"/> (the desktop
+    /// host's drawing) runs between the tweens and the end of the frame.</summary>
+    public static void Frame(float dt, Action? draw = null)
     {
         var s = S;
         s.inFrame = true;
@@ -62,7 +60,7 @@ public static class Engine
         Physics.Step();
         ParticleSystem.StepAll(dt);
         Tween.Tick(dt);
-        s.render?.Invoke();
+        draw?.Invoke();
         Coroutines.TickEndOfFrame();
         ProcessDestroys();
         updating.RemoveAll(c => c.destroyedFlag);

@@ -37,7 +37,6 @@ public sealed class EngineState
     internal double clock;
     internal bool inFrame;
     internal Scene? sceneBeingBuilt;
-    internal Action? render;
     /// <summary>The run's one instance of each manager that keeps a single copy (see <see cref="Singleton"/>).</summary>
     internal readonly Dictionary<Type, Component> singletons = new();
 

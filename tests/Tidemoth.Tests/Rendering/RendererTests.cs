@@ -20,7 +20,12 @@ public sealed class RendererTests : IDisposable
             if (Count < Quads.Length) Quads[Count] = new Q(p0, p1, p2, p3, c);
             Count++;
         }
+        public void Begin(uint atlasTexture) { }
         public void Flush() => Flushes++;
+        public void End() { }
+        // Like the GPU batch: what was drawn stays drawn, so a pass is never repeated.
+        public bool KeepsQuads => false;
+        public void Clear() => Count = 0;
         public IEnumerable<Q> All => Quads.Take(Count);
         public int IndexOf(Premul c) { for (int i = 0; i < Count; i++) if (Quads[i].C == c) return i; return -1; }
     }
