@@ -107,6 +107,8 @@ public sealed class BonusManager : Component
         while (bonusTimeLeft > 0)
         {
             yield return null;
+            // an advert holds the game, as it would on a phone: the bonus is not spent watching it
+            if (Services.Adverts?.IsShowing == true) continue;
             bonusTimeLeft -= Time.deltaTime;
             ShowTimeLeft();
         }

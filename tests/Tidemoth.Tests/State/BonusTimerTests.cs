@@ -55,6 +55,17 @@ public class BonusTimerTests
         Assert.Contains("yahoo", AudioSource.Played);
 
         Assert.Equal(4, ScoreOfALinkOfTwo(g, 1));
+        // another advert meanwhile does not eat into it
+        float left = bm.bonusTimeLeft;
+        var other = new GameObject("AnotherAdvert").AddComponent<AdManager>();
+        g.Host.StepSeconds(1.2f);
+        other.PlayRewardedAd_Bonus();
+        Assert.True(Card.isPlaying);
+        g.Host.StepSeconds(3);
+        Assert.InRange(bm.bonusTimeLeft, left - 1.3f, left - 1.1f);
+        g.Press(Card.closeButton.gameObject);
+        g.Host.Step(2);
+        Assert.Equal(1, SettingsStore.GetInt("Ads_Watched_Bonus"));
         // a game over and a fresh game do not stop it
         g.Board.ResetBoardState();
         Assert.Equal(4, ScoreOfALinkOfTwo(g, 2));
