@@ -21,4 +21,11 @@ public sealed class NotificationSystem : Component
     }
 
     public void HideAlert() => alert.gameObject.SetActive(false);
+
+    /// <summary>Hides the alert and drops one still waiting to show.</summary>
+    public void Cancel()
+    {
+        StopAllCoroutines();
+        HideAlert();
+    }
 }

@@ -97,8 +97,11 @@ public static partial class GameScene
         var badge = UiImage("Alert", icon.transform, Center, new Vector2(34, 34), new Vector2(40, 40), Art.Circle, HeartRed);
         UiText("Mark", badge.transform, Center, Vector2.Zero, new Vector2(40, 40), "!", 30, Color.white);
         badge.gameObject.SetActive(false);
+        var alert = icon.gameObject.AddComponent<NotificationSystem>();
+        alert.alert = badge;
+        alert.ScaleGRP = badge.gameObject;
         var reminder = icon.gameObject.AddComponent<DailyReminder>();
-        reminder.m_oNotificationSystem = badge.gameObject;
+        reminder.m_oNotificationSystem = icon.gameObject;
         w.board.dailyReminder = reminder;
     }
 

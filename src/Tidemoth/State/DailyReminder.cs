@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using Tidemoth.Platform;
 using Tidemoth.Presentation;
 using Tidemoth.Progress;
@@ -10,29 +8,18 @@ namespace Tidemoth.State;
 /// badge on the daily button.</summary>
 public sealed class DailyReminder : Component
 {
-    /// <summary>The daily button's alert badge.</summary>
+    /// <summary>The daily button's alert (its notification system, with the badge).</summary>
     public GameObject m_oNotificationSystem = null!;
+
+    NotificationSystem Alert => m_oNotificationSystem.GetRequired<NotificationSystem>();
 
     protected internal override void Start()
     {
-        m_oNotificationSystem.SetActive(false);
+        Alert.HideAlert();
         if (SettingsStore.GetInt(TrophyProgression.IndexKey, 0) > 0 && SettingsStore.GetInt("DailyReminder", 0) == 0)
-            StartCoroutine(RaiseAlert());
+            Alert.ActivateNotification();
     }
 
-    IEnumerator RaiseAlert()
-    {
-        yield return new WaitForSeconds(0.5f);
-        if (SettingsStore.GetInt("DailyReminder", 0) != 0) yield break; // opened meanwhile
-        m_oNotificationSystem.SetActive(true);
-        SoundManager.Play("yahoo");
-        Tween.PunchScale(m_oNotificationSystem, new Vector3(2, 2, 2), 0.75f);
-    }
-
-    /// <summary>Today's daily has been opened: the badge goes.</summary>
-    public void Clear()
-    {
-        StopAllCoroutines();
-        m_oNotificationSystem.SetActive(false);
-    }
+    /// <summary>Today's daily has been opened: the badge goes, and one still on its way never comes.</summary>
+    public void Clear() => Alert.Cancel();
 }

@@ -1,0 +1,49 @@
+using Tidemoth.Platform;
+using Tidemoth.Progress;
+using static Tidemoth.Tests.State.GameOverKit;
+
+namespace Tidemoth.Tests.Progress;
+
+public sealed class ShareTests
+{
+    /// <summary>Stands in for the window's capture: writes a small file where the picture goes.</summary>
+    sealed class FakeCapture : IScreenCapture
+    {
+        public int asked;
+        public void CaptureNextFrame(string path, Action<bool, string?> done)
+        {
+            asked++;
+            File.WriteAllBytes(path, new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' });
+            MainThread.Post(() => done(true, null));
+        }
+    }
+
+    [Theory]
+    [InlineData(1234, "Wooo, I just scored 1234 points! I challenge you to beat me in #Tidemoth")]
+    [InlineData(0, "Wooo, I just scored 0 points! I challenge you to beat me in #Tidemoth")]
+    public void The_challenge_puts_the_plain_digits_between_its_two_texts(long score, string message)
+    {
+        using var g = new GameHarness();
+        Assert.Equal(message, Share.Message(score));
+    }
+
+    [Fact]
+    public void The_results_share_a_picture_from_the_cache_folder_and_the_challenge()
+    {
+        using var g = new GameHarness();
+        var capture = new FakeCapture();
+        Services.ScreenCapture = capture;
+        EndWith(g, 1234);
+        g.Settle(8);
+        g.Press(Named("ShareButton"));
+        g.Host.Step(3);
+        Assert.Equal(1, capture.asked);
+        var shared = ((RecordingShareSheet)Services.ShareSheet).Last!.Value;
+        Assert.Equal(Path.Combine(Application.temporaryCachePath, "shared_img.png"), shared.file);
+        Assert.True(File.Exists(shared.file));
+        Assert.Equal(("Tidemoth", Share.Message(1234)), (shared.subject, shared.text));
+        Assert.True(Named("Shared").activeSelf);
+        g.Settle(2.5f);
+        Assert.False(Named("Shared").activeSelf);
+    }
+}
