@@ -82,6 +82,7 @@ public sealed class DesktopHost : IDisposable
         Application.QuitRequested += () => quitRequested = true;
         Services.ScreenCapture = capture;
         Services.ShareSheet = new Sharing.ClipboardShareSheet();
+        if (options.SizeNote != null) Log.Warning("Window: " + options.SizeNote);
 
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.None);
         // No multisampling: every picture is an anti-aliased texture, so it would only double the fill cost.
@@ -96,6 +97,7 @@ public sealed class DesktopHost : IDisposable
         windowAt = sinceStart.Elapsed.TotalMilliseconds;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
+        CapToTextureLimit();
         ApplyFrameRate();
 
         audio = withAudio ? RaylibAudioOutput.TryOpen() : null;
@@ -112,6 +114,24 @@ public sealed class DesktopHost : IDisposable
         UpdateViewport();
         renderer.Prepare(box.Height);
         return true;
+    }
+
+    /// <summary>The picture is drawn into textures of the window's size: a window beyond the GPU's
+    /// largest texture would never show a frame, so it shrinks to it (and cannot be resized past it).</summary>
+    void CapToTextureLimit()
+    {
+        int max = WindowSizeCap.MaxTextureSize();
+        if (max <= 0) return;
+        // The framebuffer may be denser than the window (high-DPI): the limit is in framebuffer pixels.
+        float density = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
+        int limit = (int)(max / Math.Max(1f, density));
+        Raylib.SetWindowMaxSize(limit, limit);
+        var (w, h) = WindowSizeCap.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), limit, limit);
+        if ((w, h) == (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) return;
+        string note = $"a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window is beyond the GPU's largest picture ({max} pixels a side); it opens at {w}x{h}";
+        Console.Error.WriteLine("Tidemoth: " + note);
+        Log.Warning("Window: " + note);
+        Raylib.SetWindowSize(w, h);
     }
 
     /// <summary>Runs until the window closes, the game quits or the script ends; the exit code.</summary>
@@ -408,7 +428,7 @@ public sealed class DesktopHost : IDisposable
         try
         {
             Screenshot.Save(file, framebufferWidth, framebufferHeight, box);
-            Log.Info($"Screenshot saved: {file}");
+            Log.Info($"Screenshot saved: {Path.GetFullPath(file)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

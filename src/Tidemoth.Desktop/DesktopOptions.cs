@@ -8,6 +8,8 @@ public sealed class DesktopOptions
     public string? DataDir { get; set; }
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
+    /// <summary>Why the window is smaller than asked, when it had to shrink to fit the screen.</summary>
+    public string? SizeNote { get; set; }
     public int? Seed { get; set; }
     public bool Verbose { get; set; }
     public string? ScriptFile { get; set; }

@@ -36,4 +36,25 @@ public static unsafe class DisplayProbe
         ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(connection);
         return true;
     }
+
+    /// <summary>The size in pixels of the default screen of the display in DISPLAY, where there is one.</summary>
+    public static bool TryScreenSize(out int width, out int height)
+    {
+        width = height = 0;
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)
+            || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)
+            || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var defaultScreen)
+            || !NativeLibrary.TryGetExport(x11, "XDisplayWidth", out var displayWidth)
+            || !NativeLibrary.TryGetExport(x11, "XDisplayHeight", out var displayHeight))
+            return false;
+        IntPtr connection = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(IntPtr.Zero);
+        if (connection == IntPtr.Zero) return false;
+        int screen = ((delegate* unmanaged[Cdecl]<IntPtr, int>)defaultScreen)(connection);
+        width = ((delegate* unmanaged[Cdecl]<IntPtr, int, int>)displayWidth)(connection, screen);
+        height = ((delegate* unmanaged[Cdecl]<IntPtr, int, int>)displayHeight)(connection, screen);
+        ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(connection);
+        return width > 0 && height > 0;
+    }
 }

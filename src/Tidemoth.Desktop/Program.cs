@@ -43,6 +43,11 @@ public static class Program
             Console.Error.WriteLine($"Tidemoth: {why}. Run it on a desktop, or under Xvfb.");
             return DesktopHost.ExitNoDisplay;
         }
+        if (WindowSizeCap.FitToScreen(options) is string note)
+        {
+            Console.Error.WriteLine("Tidemoth: " + note);
+            options.SizeNote = note;
+        }
 
         try
         {

@@ -26,12 +26,11 @@ public static unsafe class Screenshot
             }
             // The framebuffer's alpha is whatever blending left there; a screenshot is opaque.
             for (long i = 3; i < (long)bmp.RowBytes * box.Height; i += 4) dst[i] = 255;
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using var image = SKImage.FromBitmap(bmp);
-            using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-            using var stream = File.Create(file);
-            data.SaveTo(stream);
+            using var data = image.Encode(SKEncodedImageFormat.Png, 100) ?? throw new IOException("the picture could not be encoded as PNG");
+            // Written whole or not at all, into a folder that is made if missing; any failure throws,
+            // so a shot is only reported saved once it is on disk.
+            Tidemoth.Platform.AtomicFile.Write(file, data.AsSpan());
         }
         finally
         {
