@@ -117,18 +117,27 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>The picture is drawn into textures of the window's size: a window beyond the GPU's
-    /// largest texture would never show a frame, so it shrinks to it (and cannot be resized past it).</summary>
+    /// largest texture would never show a frame, so it shrinks to it (and cannot be resized past it);
+    /// and it is held to the monitor the window library sees, where the display could not say.</summary>
     void CapToTextureLimit()
     {
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = WindowSizeCap.Fit(sw, sh, mw, mh);
+        string? note = (w, h) != (sw, sh) ? $"a {sw}x{sh} window does not fit the screen ({mw}x{mh}); it opens at {w}x{h}" : null;
         int max = WindowSizeCap.MaxTextureSize();
-        if (max <= 0) return;
-        // The framebuffer may be denser than the window (high-DPI): the limit is in framebuffer pixels.
-        float density = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
-        int limit = (int)(max / Math.Max(1f, density));
-        Raylib.SetWindowMaxSize(limit, limit);
-        var (w, h) = WindowSizeCap.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), limit, limit);
-        if ((w, h) == (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) return;
-        string note = $"a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window is beyond the GPU's largest picture ({max} pixels a side); it opens at {w}x{h}";
+        if (max > 0)
+        {
+            // The framebuffer may be denser than the window (high-DPI): the limit is in framebuffer pixels.
+            float density = Raylib.GetRenderWidth() / (float)Math.Max(1, sw);
+            int limit = (int)(max / Math.Max(1f, density));
+            Raylib.SetWindowMaxSize(limit, limit);
+            var (tw, th) = WindowSizeCap.Fit(w, h, limit, limit);
+            if ((tw, th) != (w, h)) note = $"a {w}x{h} window is beyond the GPU's largest picture ({max} pixels a side); it opens at {tw}x{th}";
+            (w, h) = (tw, th);
+        }
+        if (note == null) return;
         Console.Error.WriteLine("Tidemoth: " + note);
         Log.Warning("Window: " + note);
         Raylib.SetWindowSize(w, h);

@@ -9,9 +9,14 @@ namespace Tidemoth.Desktop;
 public static unsafe class DisplayProbe
 {
     /// <summary>True when a window can be expected to open; otherwise why not.</summary>
-    public static bool CanOpenWindow(out string reason)
+    public static bool CanOpenWindow(out string reason) => CanOpenWindow(out reason, out _, out _);
+
+    /// <summary><see cref="CanOpenWindow(out string)"/>, with the size in pixels of the display's
+    /// default screen (0 where it cannot be told), asked over the same connection.</summary>
+    public static bool CanOpenWindow(out string reason, out int screenWidth, out int screenHeight)
     {
         reason = "";
+        screenWidth = screenHeight = 0;
         if (!OperatingSystem.IsLinux()) return true;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -33,28 +38,15 @@ public static unsafe class DisplayProbe
             reason = $"cannot connect to the display {display}";
             return false;
         }
+        if (NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var defaultScreen)
+            && NativeLibrary.TryGetExport(x11, "XDisplayWidth", out var displayWidth)
+            && NativeLibrary.TryGetExport(x11, "XDisplayHeight", out var displayHeight))
+        {
+            int screen = ((delegate* unmanaged[Cdecl]<IntPtr, int>)defaultScreen)(connection);
+            screenWidth = ((delegate* unmanaged[Cdecl]<IntPtr, int, int>)displayWidth)(connection, screen);
+            screenHeight = ((delegate* unmanaged[Cdecl]<IntPtr, int, int>)displayHeight)(connection, screen);
+        }
         ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(connection);
         return true;
-    }
-
-    /// <summary>The size in pixels of the default screen of the display in DISPLAY, where there is one.</summary>
-    public static bool TryScreenSize(out int width, out int height)
-    {
-        width = height = 0;
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)
-            || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
-            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)
-            || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var defaultScreen)
-            || !NativeLibrary.TryGetExport(x11, "XDisplayWidth", out var displayWidth)
-            || !NativeLibrary.TryGetExport(x11, "XDisplayHeight", out var displayHeight))
-            return false;
-        IntPtr connection = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(IntPtr.Zero);
-        if (connection == IntPtr.Zero) return false;
-        int screen = ((delegate* unmanaged[Cdecl]<IntPtr, int>)defaultScreen)(connection);
-        width = ((delegate* unmanaged[Cdecl]<IntPtr, int, int>)displayWidth)(connection, screen);
-        height = ((delegate* unmanaged[Cdecl]<IntPtr, int, int>)displayHeight)(connection, screen);
-        ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(connection);
-        return width > 0 && height > 0;
     }
 }

@@ -38,12 +38,12 @@ public static class Program
             }
         }
 
-        if (!DisplayProbe.CanOpenWindow(out string why))
+        if (!DisplayProbe.CanOpenWindow(out string why, out int screenWidth, out int screenHeight))
         {
             Console.Error.WriteLine($"Tidemoth: {why}. Run it on a desktop, or under Xvfb.");
             return DesktopHost.ExitNoDisplay;
         }
-        if (WindowSizeCap.FitToScreen(options) is string note)
+        if (WindowSizeCap.FitToScreen(options, screenWidth, screenHeight) is string note)
         {
             Console.Error.WriteLine("Tidemoth: " + note);
             options.SizeNote = note;

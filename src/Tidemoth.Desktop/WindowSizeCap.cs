@@ -20,10 +20,11 @@ public static class WindowSizeCap
         return (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
     }
 
-    /// <summary>Fits the options' window to the screen; the message to show when it had to shrink.</summary>
-    public static string? FitToScreen(DesktopOptions options)
+    /// <summary>Fits the options' window to a screen of <paramref name="sw"/> × <paramref name="sh"/>
+    /// (0: not known); the message to show when it had to shrink.</summary>
+    public static string? FitToScreen(DesktopOptions options, int sw, int sh)
     {
-        if (!DisplayProbe.TryScreenSize(out int sw, out int sh)) return null;
+        if (sw <= 0 || sh <= 0) return null;
         var (w, h) = Fit(options.Width, options.Height, sw, sh);
         if ((w, h) == (options.Width, options.Height)) return null;
         string note = $"a {options.Width}x{options.Height} window does not fit the screen ({sw}x{sh}); it opens at {w}x{h}";

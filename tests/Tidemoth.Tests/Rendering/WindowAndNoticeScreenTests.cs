@@ -30,7 +30,7 @@ public sealed class WindowAndNoticeScreenTests : IClassFixture<GameScreenTests.D
             File.WriteAllLines(script, new[] { "wait 0.3", $"shot {shot}", "quit" });
             var run = DesktopProcess.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--size", "16384x16384", "--script", script }, display.Name);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
-            Assert.Contains("a 16384x16384 window does not fit the screen", run.Stderr);
+            Assert.True(run.Stderr.Contains("a 16384x16384 window does not fit the screen"), $"[{run.Stderr}] [{run.Stdout}] on {display.Name}");
             Assert.True(DisplayProbeSize(run.Stderr, out int sw, out int sh), run.Stderr);
             using var picture = SKBitmap.Decode(shot);
             Assert.True(picture.Width <= sw && picture.Height <= sh && picture.Height > 100, $"{picture.Width}x{picture.Height} on {sw}x{sh}");
