@@ -46,7 +46,8 @@ public sealed class ScriptChannelTests : IClassFixture<GameScreenTests.Display>
     public void A_tap_in_window_pixels_hits_the_same_square_at_every_window_shape()
     {
         var inPicture = SquareInPicture(14);
-        foreach (var (w, h) in new[] { (540, 960), (1000, 960), (540, 1400) })
+        // every shape fits the test display's 1280 × 1024 screen: a window is held to its screen
+        foreach (var (w, h) in new[] { (540, 960), (1000, 960), (540, 1020) })
         {
             // the picture keeps 540 × 960 here; the bars take what is left, half on each side
             var tap = inPicture + new Vector2((w - 540) / 2, (h - 960) / 2);
