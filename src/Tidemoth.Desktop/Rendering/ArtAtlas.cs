@@ -116,21 +116,34 @@ public sealed class ArtAtlas
         SetScales(worldPixelsPerUnit, canvasPixelsPerUnit);
         earlyScales = (worldPixelsPerUnit, canvasPixelsPerUnit);
         var list = byName.Values.ToArray();
+        var started = Stopwatch.StartNew();
         early = Task.Run(() =>
         {
             var bitmaps = new SKBitmap[list.Length];
             Parallel.For(0, list.Length, i => bitmaps[i] = Paint(list[i]));
+            EarlyPaintMilliseconds = started.Elapsed.TotalMilliseconds;
             return (list, bitmaps);
         });
     }
+
+    /// <summary>From the start of the early painting to its last picture, on the worker threads.</summary>
+    public double EarlyPaintMilliseconds { get; private set; }
+    /// <summary>The main thread's wait for the early painting in the last build.</summary>
+    public double LastWaitMilliseconds { get; private set; }
+    /// <summary>Painting time summed over every picture and thread since the start.</summary>
+    public double PaintWorkMilliseconds => Interlocked.Read(ref paintTicks) * 1000.0 / Stopwatch.Frequency;
+    long paintTicks;
 
     (AtlasEntry[] entries, SKBitmap[] bitmaps) PaintAll()
     {
         var list = byName.Values.ToArray();
         var bitmaps = new SKBitmap[list.Length];
+        LastWaitMilliseconds = 0;
         if (early != null)
         {
+            var waited = Stopwatch.StartNew();
             var (pre, preBitmaps) = early.Result;
+            LastWaitMilliseconds = waited.Elapsed.TotalMilliseconds;
             early = null;
             if (earlyScales == (WorldPixelsPerUnit, CanvasPixelsPerUnit))
             {
@@ -173,6 +186,13 @@ public sealed class ArtAtlas
     }
 
     SKBitmap Paint(AtlasEntry e)
+    {
+        long started = Stopwatch.GetTimestamp();
+        try { return PaintPicture(e); }
+        finally { Interlocked.Add(ref paintTicks, Stopwatch.GetTimestamp() - started); }
+    }
+
+    SKBitmap PaintPicture(AtlasEntry e)
     {
         var (w, h) = PixelSize(e);
         int pad = AtlasTexture.Padding;

@@ -173,7 +173,11 @@ public sealed class SceneRenderer : IDisposable
         texts.Clear();
         whiteEntry = null;
         AtlasBuilds++;
-        Log.Info($"Art painted at {worldPx:0.#} px per world unit into a {atlas.Size}² atlas ({area / 1000}k texels) in {art.LastBuildMilliseconds:0} ms");
+        // Most of the painting happens on worker threads while the first scene is built; the log says
+        // how long it took there, how much work it was, and what the frame itself waited.
+        Log.Info($"Art painted at {worldPx:0.#} px per world unit into a {atlas.Size}² atlas ({art.Count} pictures, {area / 1000}k texels): " +
+            (AtlasBuilds == 1 && art.EarlyPaintMilliseconds > 0 ? $"{art.EarlyPaintMilliseconds:0} ms on worker threads from the start, " : "") +
+            $"{art.PaintWorkMilliseconds:0} ms of painting in all so far; this frame waited {art.LastWaitMilliseconds:0} ms and spent {art.LastBuildMilliseconds:0} ms in all");
     }
 
     /// <summary>The atlas edge and the share of its rows for art, for art of this many texels: the
