@@ -33,6 +33,16 @@ public sealed class SceneRenderer : IDisposable
     readonly bool gpu;
     readonly ArtAtlas art = new();
     readonly TextCache texts;
+    readonly TextFitter fitter;
+
+    /// <summary>One drawn text as laid out: its box and its block in pixels, its size as designed and
+    /// as drawn. Screen tests read these to find texts that overflow their boxes.</summary>
+    public readonly record struct TextLayout(Text Text, float BoxWidth, float BoxHeight, float BlockWidth, float BlockHeight,
+        float DesignPixels, float DrawnPixels, bool Fits);
+
+    /// <summary>When set, every text drawn in a frame is listed in <see cref="TextLayouts"/>.</summary>
+    public bool RecordTexts { get; set; }
+    public List<TextLayout> TextLayouts { get; } = new();
     readonly Action flush;
     AtlasTexture? atlas;
     ArtAtlas.AtlasEntry? whiteEntry;
@@ -60,7 +70,9 @@ public sealed class SceneRenderer : IDisposable
         this.sink = sink;
         this.gpu = gpu;
         Fonts = new FontResolver();
-        texts = new TextCache(new TextRasterizer(Fonts));
+        var rasterizer = new TextRasterizer(Fonts);
+        texts = new TextCache(rasterizer);
+        fitter = new TextFitter(rasterizer);
         flush = sink.Flush;
     }
 
@@ -115,6 +127,7 @@ public sealed class SceneRenderer : IDisposable
         bool cleared = ClearViewport?.Invoke(bg) ?? false;
         sink.Begin(a.Texture.Id);
         QuadCount = 0;
+        if (RecordTexts) TextLayouts.Clear();
         whiteEntry ??= art.Get(Tidemoth.Content.Art.White, a, out _);
         if (!cleared) Solid(0, 0, viewportWidth, viewportHeight, bg);
 
@@ -563,7 +576,19 @@ public sealed class SceneRenderer : IDisposable
         var (x, y, w, h) = rt.rect;
         var request = new TextRequest(s, t.font?.family, t.font?.bold ?? false, px, w > 0 ? w * scale : 0, t.alignment, visible,
             outline ? t.outlineWidth * scale : 0);
+        float designPx = px;
+        if (t.enableAutoSizing && w > 0 && h > 0)
+        {
+            px = fitter.Fit(request, h * scale);
+            if (px != designPx) request = request with { PixelSize = px };
+        }
         var entry = texts.Get(request, atlas!, flush);
+        if (RecordTexts)
+        {
+            var full = request with { VisibleElements = int.MaxValue };
+            var (mw, mh) = fitter.Measure(full);
+            TextLayouts.Add(new TextLayout(t, w * scale, h * scale, mw, mh, designPx, px, fitter.FitsAt(full, px, h * scale)));
+        }
         if (entry.Empty) return;
         float bw = entry.BlockWidth / scale, bh = entry.BlockHeight / scale, margin = entry.Pad / scale;
         float bx = t.alignment switch

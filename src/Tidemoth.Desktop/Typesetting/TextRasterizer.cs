@@ -50,13 +50,26 @@ public sealed class TextRasterizer
     public TextPicture? Rasterize(in TextRequest r)
     {
         if (string.IsNullOrEmpty(r.Text) || r.PixelSize < 1 || r.VisibleElements <= 0) return null;
-        try { return RasterizeUnchecked(r); }
+        try { return RasterizeUnchecked(r, measureOnly: false, out _, out _); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // A broken face or an odd string costs that one text, never the game.
             lock (failed) if (failed.Add(r.Text)) Log.Warning($"Text '{r.Text}' could not be drawn: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>The size of the whole text's block as it would be laid out (lines wrapped at the
+    /// request's width, the widest line); nothing is drawn. Zero for a text that draws nothing.</summary>
+    public (float width, float height) Measure(in TextRequest r)
+    {
+        if (string.IsNullOrEmpty(r.Text) || r.PixelSize < 1) return (0, 0);
+        try
+        {
+            RasterizeUnchecked(r, measureOnly: true, out float w, out float h);
+            return (w, h);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException) { return (0, 0); }
     }
 
     SKShaper Shaper(SKTypeface face)
@@ -75,8 +88,9 @@ public sealed class TextRasterizer
         or >= 0xFF00 and <= 0xFFEF        // full-width forms
         or >= 0x20000 and <= 0x3FFFF;
 
-    TextPicture? RasterizeUnchecked(TextRequest r)
+    TextPicture? RasterizeUnchecked(TextRequest r, bool measureOnly, out float measuredWidth, out float measuredHeight)
     {
+        measuredWidth = measuredHeight = 0;
         string text = r.Text;
         var primary = fonts.Primary(r.Family, r.Bold);
         var elements = new List<Element>(text.Length);
@@ -179,6 +193,12 @@ public sealed class TextRasterizer
         float blockW = 0;
         foreach (var l in lines) blockW = MathF.Max(blockW, l.width);
         float blockH = lines.Count * lineHeight;
+        if (measureOnly)
+        {
+            foreach (var f in fontOf.Values) f.Dispose();
+            if (blockW > 0 && blockH > 0) { measuredWidth = blockW; measuredHeight = blockH; }
+            return null;
+        }
         if (blockW <= 0 || blockH <= 0) return null;
         int pad = (int)MathF.Ceiling(r.OutlinePixels + 2 + r.PixelSize * 0.12f);
         int bw = (int)MathF.Ceiling(blockW) + 2 * pad, bh = (int)MathF.Ceiling(blockH) + 2 * pad;

@@ -1,0 +1,57 @@
+namespace Tidemoth.Desktop.Typesetting;
+
+/// <summary>
+/// The size a text is drawn at so that its whole block stays inside its box: its own size when it
+/// fits, else the largest smaller size that does (lines wrap at the box's width, so a longer
+/// translation first takes another line, then shrinks). Each text, size and box is worked out once.
+/// </summary>
+public sealed class TextFitter
+{
+    /// <summary>A text never shrinks below this share of its size; past it, it overflows and the
+    /// screen tests say so.</summary>
+    public const float MinShare = 0.5f;
+    const float Slack = 0.5f;
+
+    readonly TextRasterizer rasterizer;
+    readonly Dictionary<(TextRequest request, float boxHeight), float> fitted = new();
+
+    public TextFitter(TextRasterizer rasterizer) { this.rasterizer = rasterizer; }
+
+    /// <summary>The pixel size for <paramref name="request"/> (whose wrap width is the box's width)
+    /// in a box <paramref name="boxHeight"/> pixels tall.</summary>
+    public float Fit(in TextRequest request, float boxHeight)
+    {
+        var key = (request with { VisibleElements = int.MaxValue }, boxHeight);
+        if (fitted.TryGetValue(key, out float px)) return px;
+        px = Search(key.Item1, boxHeight);
+        if (fitted.Count > 4096) fitted.Clear();
+        fitted[key] = px;
+        return px;
+    }
+
+    bool Fits(in TextRequest r, float px, float boxHeight)
+    {
+        var (w, h) = rasterizer.Measure(r with { PixelSize = px });
+        return (r.WrapWidth <= 0 || w <= r.WrapWidth + Slack) && (boxHeight <= 0 || h <= boxHeight + Slack);
+    }
+
+    float Search(in TextRequest r, float boxHeight)
+    {
+        float full = r.PixelSize;
+        if (Fits(r, full, boxHeight)) return full;
+        float lo = full * MinShare, hi = full;
+        if (!Fits(r, lo, boxHeight)) return lo;
+        // the largest size that fits, to within a few hundredths of the size
+        for (int i = 0; i < 7; i++)
+        {
+            float mid = (lo + hi) / 2;
+            if (Fits(r, mid, boxHeight)) lo = mid; else hi = mid;
+        }
+        return MathF.Floor(lo * 4) / 4;
+    }
+
+    public (float width, float height) Measure(in TextRequest request) => rasterizer.Measure(request);
+
+    /// <summary>Whether a text fits its box at the size <see cref="Fit"/> gives it.</summary>
+    public bool FitsAt(in TextRequest request, float px, float boxHeight) => Fits(request with { VisibleElements = int.MaxValue }, px, boxHeight);
+}

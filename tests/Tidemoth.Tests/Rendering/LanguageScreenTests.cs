@@ -1,0 +1,108 @@
+using System.Text.RegularExpressions;
+using Tidemoth.Desktop.Rendering;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+using Tidemoth.Progress;
+using Tidemoth.Scenes;
+using Tidemoth.Tests.State;
+
+namespace Tidemoth.Tests.Rendering;
+
+/// <summary>
+/// Every screen in every language, as the renderer lays its texts out on a 540 × 960 window: each
+/// visible text comes from the table (numbers aside) and sits inside its box without being cut
+/// or shrunk past legibility.
+/// </summary>
+public sealed class LanguageScreenTests : IDisposable
+{
+    const int W = 540, H = 960;
+    /// <summary>A translation may be drawn smaller than the text was designed, but not much.</summary>
+    const float MinShareDrawn = 0.7f;
+
+    sealed class NullSink : IQuadSink
+    {
+        public void Quad(System.Numerics.Vector2 p0, System.Numerics.Vector2 p1, System.Numerics.Vector2 p2, System.Numerics.Vector2 p3,
+            System.Numerics.Vector2 t0, System.Numerics.Vector2 t1, System.Numerics.Vector2 t2, System.Numerics.Vector2 t3, Premul c) { }
+        public void Flush() { }
+    }
+
+    static readonly SceneRenderer Renderer = new(new NullSink(), gpu: false) { RecordTexts = true };
+    static readonly Regex NumberLike = new(@"^[\d\s+\-x×:/%.,]*$");
+
+    public void Dispose() => Engine.Reset();
+
+    public static TheoryData<string> AllLanguages()
+    {
+        var d = new TheoryData<string>();
+        foreach (var l in Languages.All) d.Add(Languages.StoredName(l));
+        return d;
+    }
+
+    /// <summary>Draws the screen and returns the problems of its texts.</summary>
+    static List<string> Check(string screen)
+    {
+        Renderer.Draw(W, H);
+        var problems = new List<string>();
+        foreach (var l in Renderer.TextLayouts)
+        {
+            string where = $"{screen}: {Path(l.Text.gameObject)} \"{l.Text.text}\"";
+            if (!l.Fits) problems.Add($"{where} overflows its box ({l.BlockWidth:0}x{l.BlockHeight:0} in {l.BoxWidth:0}x{l.BoxHeight:0})");
+            else if (l.DrawnPixels < l.DesignPixels * MinShareDrawn) problems.Add($"{where} had to shrink to {l.DrawnPixels / l.DesignPixels:P0}");
+        }
+        // what the screen shows and every text that may show on it, hidden ones included
+        foreach (var t in SceneManager.AllLiveObjects().SelectMany(o => o.Components.OfType<Text>()))
+        {
+            if (NumberLike.IsMatch(t.text)) continue;
+            var loc = t.GetComponent<TextLocalisation>();
+            if (loc == null || string.IsNullOrEmpty(loc.key)) problems.Add($"{screen}: {Path(t.gameObject)} \"{t.text}\" has no text key");
+        }
+        return problems;
+    }
+
+    static string Path(GameObject go) => go.transform.parent == null ? go.name : Path(go.transform.parent.gameObject) + "/" + go.name;
+
+    static GameHarness Game(string language)
+    {
+        var g = new GameHarness(load: false);
+        g.Host.Resize(W, H);
+        SettingsStore.SetString("Language", language);
+        SettingsStore.SetInt("TutorialComplete", 1);
+        g.LoadGame();
+        return g;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLanguages))]
+    public void Every_screen_fits_its_texts(string language)
+    {
+        var problems = new List<string>();
+        using (var g = Game(language))
+        {
+            Assert.Equal(language, Languages.StoredName(LocalisationSystem.language));
+            problems.AddRange(Check("game"));
+
+            GameOverKit.Press(g, GameOverKit.Named("SettingsButton"));
+            g.Settle(0.8f);
+            problems.AddRange(Check("settings"));
+            GameOverKit.Find<LanguageMenu>().Open();
+            g.Settle(0.6f);
+            problems.AddRange(Check("languages"));
+            GameOverKit.Find<LanguageMenu>().Close();
+            GameOverKit.Find<QuickSettingsPanel>().Close();
+            g.Settle(1f);
+
+            GameOverKit.FillAndEnd(g);
+            g.Settle(5f);
+            Assert.True(GameOverKit.Panel.gameObject.activeSelf);
+            problems.AddRange(Check("game over"));
+        }
+        Engine.Reset();
+        var host = HeadlessHost.Fresh(seed: 2, width: W, height: H);
+        SettingsStore.SetString("Language", language);
+        host.Load(SceneCatalog.Tutorial);
+        host.StepSeconds(3);
+        problems.AddRange(Check("tutorial"));
+        try { Directory.Delete(host.DataDir, recursive: true); } catch (IOException) { }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+}
