@@ -586,7 +586,7 @@ public sealed class SceneRenderer : IDisposable
         if (RecordTexts)
         {
             var full = request with { VisibleElements = int.MaxValue };
-            var (mw, mh) = fitter.Measure(full);
+            var (mw, mh, _) = fitter.Measure(full);
             TextLayouts.Add(new TextLayout(t, w * scale, h * scale, mw, mh, designPx, px, fitter.FitsAt(full, px, h * scale)));
         }
         if (entry.Empty) return;

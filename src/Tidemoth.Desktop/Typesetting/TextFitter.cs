@@ -31,8 +31,18 @@ public sealed class TextFitter
 
     bool Fits(in TextRequest r, float px, float boxHeight)
     {
-        var (w, h) = rasterizer.Measure(r with { PixelSize = px });
+        var (w, h, _) = Measure(r with { PixelSize = px });
         return (r.WrapWidth <= 0 || w <= r.WrapWidth + Slack) && (boxHeight <= 0 || h <= boxHeight + Slack);
+    }
+
+    /// <summary>The block's width, and its height as the eye sees it: every line's full height but the
+    /// last one's, whose leading below and above the letters is free to reach past the box.</summary>
+    public (float width, float height, int lines) Measure(in TextRequest request)
+    {
+        var (w, h, lines) = rasterizer.Measure(request);
+        if (lines <= 0) return (w, h, lines);
+        float leading = MathF.Max(0, h / lines - request.PixelSize);
+        return (w, h - leading, lines);
     }
 
     float Search(in TextRequest r, float boxHeight)
@@ -49,8 +59,6 @@ public sealed class TextFitter
         }
         return MathF.Floor(lo * 4) / 4;
     }
-
-    public (float width, float height) Measure(in TextRequest request) => rasterizer.Measure(request);
 
     /// <summary>Whether a text fits its box at the size <see cref="Fit"/> gives it.</summary>
     public bool FitsAt(in TextRequest request, float px, float boxHeight) => Fits(request with { VisibleElements = int.MaxValue }, px, boxHeight);

@@ -61,15 +61,15 @@ public sealed class TextRasterizer
 
     /// <summary>The size of the whole text's block as it would be laid out (lines wrapped at the
     /// request's width, the widest line); nothing is drawn. Zero for a text that draws nothing.</summary>
-    public (float width, float height) Measure(in TextRequest r)
+    public (float width, float height, int lines) Measure(in TextRequest r)
     {
-        if (string.IsNullOrEmpty(r.Text) || r.PixelSize < 1) return (0, 0);
+        if (string.IsNullOrEmpty(r.Text) || r.PixelSize < 1) return (0, 0, 0);
         try
         {
-            RasterizeUnchecked(r, measureOnly: true, out float w, out float h);
-            return (w, h);
+            var lines = RasterizeUnchecked(r, measureOnly: true, out float w, out float h)?.Lines ?? 0;
+            return (w, h, lines);
         }
-        catch (Exception e) when (e is not OutOfMemoryException) { return (0, 0); }
+        catch (Exception e) when (e is not OutOfMemoryException) { return (0, 0, 0); }
     }
 
     SKShaper Shaper(SKTypeface face)
@@ -196,8 +196,9 @@ public sealed class TextRasterizer
         if (measureOnly)
         {
             foreach (var f in fontOf.Values) f.Dispose();
-            if (blockW > 0 && blockH > 0) { measuredWidth = blockW; measuredHeight = blockH; }
-            return null;
+            if (blockW <= 0 || blockH <= 0) return null;
+            measuredWidth = blockW; measuredHeight = blockH;
+            return new TextPicture { Fill = null!, BlockWidth = blockW, BlockHeight = blockH, Lines = lines.Count };
         }
         if (blockW <= 0 || blockH <= 0) return null;
         int pad = (int)MathF.Ceiling(r.OutlinePixels + 2 + r.PixelSize * 0.12f);

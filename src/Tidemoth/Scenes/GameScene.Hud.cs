@@ -91,7 +91,7 @@ public static partial class GameScene
         var card = UiButton("Card", holder.transform, Center, Vector2.Zero, new Vector2(980, 270), Art.Panel, Ink.WithAlpha(0.96f));
         var mark = UiImage("Mark", card.transform, Center, new Vector2(-400, 0), new Vector2(110, 110), Art.Circle, Color.Hex("#F6BE2C"));
         UiText("Bang", mark.transform, Center, new Vector2(0, 4), new Vector2(110, 110), "!", 80, Ink);
-        var message = UiText("Message", card.transform, Center, new Vector2(70, 0), new Vector2(780, 230), "", 40, Color.white, Regular);
+        var message = LocText("Message", card.transform, Center, new Vector2(70, 0), new Vector2(780, 230), SaveFailureNotice.TextKey, 40, Color.white, Regular);
         message.alignment = TextAlignment.Left;
         var notice = holder.AddComponent<SaveFailureNotice>();
         notice.panel = card.gameObject;

@@ -17,7 +17,7 @@ public sealed class LanguageScreenTests : IDisposable
 {
     const int W = 540, H = 960;
     /// <summary>A translation may be drawn smaller than the text was designed, but not much.</summary>
-    const float MinShareDrawn = 0.7f;
+    const float MinShareDrawn = 0.8f;
 
     sealed class NullSink : IQuadSink
     {
@@ -27,7 +27,7 @@ public sealed class LanguageScreenTests : IDisposable
     }
 
     static readonly SceneRenderer Renderer = new(new NullSink(), gpu: false) { RecordTexts = true };
-    static readonly Regex NumberLike = new(@"^[\d\s+\-x×:/%.,]*$");
+    static readonly Regex NumberLike = new(@"^[\d\s\p{P}\p{S}x×]*$");
 
     public void Dispose() => Engine.Reset();
 
@@ -39,10 +39,11 @@ public sealed class LanguageScreenTests : IDisposable
     }
 
     /// <summary>Draws the screen and returns the problems of its texts.</summary>
-    static List<string> Check(string screen)
+    static List<string> Check(string screen, int texts = 3)
     {
         Renderer.Draw(W, H);
         var problems = new List<string>();
+        if (Renderer.TextLayouts.Count < texts) problems.Add($"{screen}: only {Renderer.TextLayouts.Count} texts drawn");
         foreach (var l in Renderer.TextLayouts)
         {
             string where = $"{screen}: {Path(l.Text.gameObject)} \"{l.Text.text}\"";
@@ -101,7 +102,7 @@ public sealed class LanguageScreenTests : IDisposable
         SettingsStore.SetString("Language", language);
         host.Load(SceneCatalog.Tutorial);
         host.StepSeconds(3);
-        problems.AddRange(Check("tutorial"));
+        problems.AddRange(Check("tutorial", texts: 1));
         try { Directory.Delete(host.DataDir, recursive: true); } catch (IOException) { }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
