@@ -54,6 +54,8 @@ public sealed class LanguageScreenTests : IDisposable
         foreach (var t in SceneManager.AllLiveObjects().SelectMany(o => o.Components.OfType<Text>()))
         {
             if (NumberLike.IsMatch(t.text)) continue;
+            // the caps of keyboard keys read as printed on the keys, like numbers
+            if (t.transform.parent?.gameObject.name.EndsWith("Prompt", StringComparison.Ordinal) == true) continue;
             // a typewriter looks its lines up in the table itself
             if (t.GetComponent<TypewriterEffect>() is { all_instructions.Length: > 0 }) continue;
             var loc = t.GetComponent<TextLocalisation>();
