@@ -127,9 +127,10 @@ public static partial class GameScene
         trophies.AddListener(cabinet.Show);
 
         // the challenge: a picture of this panel and a text to paste
-        var share = UiButton("ShareButton", body.transform, Center, new Vector2(290, -372), new Vector2(136, 136), Art.Circle, Color.white);
+        // a pill rather than a disc: "share" is a long word in several languages
+        var share = UiButton("ShareButton", body.transform, Center, new Vector2(272, -372), new Vector2(236, 120), Art.Panel, Color.white);
         Key((Image)share.targetGraphic!, "Button2");
-        Key(LocText("Label", share.transform, Center, Vector2.Zero, new Vector2(126, 60), "share", 30, Ink), "Button1");
+        Key(LocText("Label", share.transform, Center, Vector2.Zero, new Vector2(212, 60), "share", 32, Ink), "Button1");
         var sharer = share.gameObject.AddComponent<Share>();
         sharer.gameOverPanel = panel;
         share.AddListener(sharer.ShareScore);

@@ -18,6 +18,9 @@ public sealed class LanguageScreenTests : IDisposable
     const int W = 540, H = 960;
     /// <summary>A translation may be drawn smaller than the text was designed, but not much.</summary>
     const float MinShareDrawn = 0.8f;
+    /// <summary>Past that, a text still reads well at this size (reference canvas units), as big titles do.</summary>
+    const float LegibleUnits = 44;
+    const float CanvasScale = H / 1920f;
 
     sealed class NullSink : IQuadSink
     {
@@ -48,7 +51,7 @@ public sealed class LanguageScreenTests : IDisposable
         {
             string where = $"{screen}: {Path(l.Text.gameObject)} \"{l.Text.text}\"";
             if (!l.Fits) problems.Add($"{where} overflows its box ({l.BlockWidth:0}x{l.BlockHeight:0} in {l.BoxWidth:0}x{l.BoxHeight:0})");
-            else if (l.DrawnPixels < l.DesignPixels * MinShareDrawn) problems.Add($"{where} had to shrink to {l.DrawnPixels / l.DesignPixels:P0}");
+            else if (l.DrawnPixels < l.DesignPixels * MinShareDrawn && l.DrawnPixels / CanvasScale < LegibleUnits) problems.Add($"{where} had to shrink to {l.DrawnPixels / l.DesignPixels:P0}");
         }
         // what the screen shows and every text that may show on it, hidden ones included
         foreach (var t in SceneManager.AllLiveObjects().SelectMany(o => o.Components.OfType<Text>()))
@@ -89,11 +92,15 @@ public sealed class LanguageScreenTests : IDisposable
             GameOverKit.Press(g, GameOverKit.Named("SettingsButton"));
             g.Settle(0.8f);
             problems.AddRange(Check("settings"));
-            GameOverKit.Find<LanguageMenu>().Open();
-            g.Settle(0.6f);
-            problems.AddRange(Check("languages"));
-            GameOverKit.Find<LanguageMenu>().Close();
-            GameOverKit.Find<QuickSettingsPanel>().Close();
+            var menu = GameOverKit.Find<SettingsMenu>();
+            foreach (var (name, show) in new (string, Action)[]
+                { ("languages", menu.ShowLanguagePanel), ("credits", menu.ShowCreditsPanel), ("store", menu.ShowStorePanel), ("trophies", menu.ShowTrophyPanel) })
+            {
+                show();
+                g.Settle(0.8f);
+                problems.AddRange(Check(name));
+            }
+            menu.ExitSettings();
             g.Settle(1f);
 
             GameOverKit.FillAndEnd(g);
