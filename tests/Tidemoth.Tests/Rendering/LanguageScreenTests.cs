@@ -26,7 +26,11 @@ public sealed class LanguageScreenTests : IDisposable
     {
         public void Quad(System.Numerics.Vector2 p0, System.Numerics.Vector2 p1, System.Numerics.Vector2 p2, System.Numerics.Vector2 p3,
             System.Numerics.Vector2 t0, System.Numerics.Vector2 t1, System.Numerics.Vector2 t2, System.Numerics.Vector2 t3, Premul c) { }
+        public void Begin(uint atlasTexture) { }
         public void Flush() { }
+        public void End() { }
+        public bool KeepsQuads => false;
+        public void Clear() { }
     }
 
     static readonly SceneRenderer Renderer = new(new NullSink(), gpu: false) { RecordTexts = true };
