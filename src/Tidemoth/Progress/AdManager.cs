@@ -56,12 +56,12 @@ public sealed class AdManager : Component, IAdvertListener
     public void PlayRewardedAd_hearts() => Play(hearts: true, bonus: false);
     public void PlayRewardedAd_Bonus() => Play(hearts: false, bonus: true);
 
-    /// <summary>With no advert ready nothing happens; a press while this controller's advert is
-    /// already on screen does nothing either.</summary>
+    /// <summary>With no advert ready nothing happens (nothing is ready while one is on screen). A
+    /// service that is ready again has lost the last report, so the press shows a new advert.</summary>
     void Play(bool hearts, bool bonus)
     {
         var s = Service;
-        if (awaitingReport || s == null || !s.IsReady(rewardedAd)) return;
+        if (s == null || !s.IsReady(rewardedAd)) return;
         if (hearts) m_bIsHearts = true;
         if (bonus) m_bIsBonus = true;
         awaitingReport = true;
