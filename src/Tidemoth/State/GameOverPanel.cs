@@ -95,17 +95,24 @@ public sealed class GameOverPanel : Component
     {
         bool hard = gameboard.hardModeOn == 1 && !gameboard.DailyModeOn;
         resultsScren.sprite = hard ? bg_hard : bg_normal;
-        if (bodyImage != null)
-        {
-            var plain = CollectionManager.CM?.GetUIColor("Second") ?? bodyImage.color;
-            bodyImage.color = (hard ? Color.Lerp(plain, hardTint, hardTintShare) : plain).WithAlpha(bodyImage.color.a);
-        }
+        TintBody();
+    }
+
+    /// <summary>The body's palette colour, with a blush of red after a hard game. Run again once the
+    /// body has taken its palette colour on its first showing.</summary>
+    void TintBody()
+    {
+        if (bodyImage == null) return;
+        bool hard = gameboard.hardModeOn == 1 && !gameboard.DailyModeOn;
+        var plain = CollectionManager.CM?.GetUIColor("Second") ?? bodyImage.color;
+        bodyImage.color = (hard ? Color.Lerp(plain, hardTint, hardTintShare) : plain).WithAlpha(bodyImage.color.a);
     }
 
     public IEnumerator AnimationSequence()
     {
         panel_bg.SetActive(true);
         yield return new WaitForSeconds(0.25f);
+        TintBody();
         // a level-up keeps the stage a little longer for the new trophy
         float extra = trophyDisplay.trophyPoints == trophyDisplay.barMax ? 1.5f : 0f;
         yield return new WaitForSeconds(1.75f);
