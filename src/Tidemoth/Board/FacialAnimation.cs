@@ -19,7 +19,7 @@ public sealed class FacialAnimation : Component
     public bool startAnimating;
     Coroutine? idleCycle;
     public float blinkSpeed = 0.25f;
-    public Animator anim = null!;
+    public Animator? anim;
 
     readonly List<int> scratch = new(4);
     // one wait object for every idle cycle: a face idles for the whole game
@@ -27,7 +27,7 @@ public sealed class FacialAnimation : Component
 
     public bool IsIdling => idleCycle != null;
 
-    protected internal override void Awake() => anim = GetComponent<Animator>()!;
+    protected internal override void Awake() => anim = GetComponent<Animator>();
 
     protected internal override void Update()
     {
