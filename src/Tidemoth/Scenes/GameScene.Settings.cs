@@ -54,7 +54,8 @@ public static partial class GameScene
         LanguageMenuBuilder.AddLanguageButtons(menu.LanguagePanel.transform, cover, top: 470);
 
         menu.Exit = CornerButton(menuGo.transform, "Exit", MenuCorner, Art.IconClose, menu.ExitSettings);
-        KeyPrompt(menu.Exit.gameObject.GetRequired<Button>(), new Vector2(-72, -56), "Esc", "B", KeyNames.Escape);
+        // under the exit, clear of the widest titles
+        KeyPrompt(menu.Exit.gameObject.GetRequired<Button>(), new Vector2(0, -86), "Esc", "B", KeyNames.Escape);
         menu.Back = CornerButton(menuGo.transform, "Back", new Vector2(-MenuCorner.X, MenuCorner.Y), Art.IconSettings, () => menu.ShowMainPanel(playNegative: true));
 
         // every image the menu fades in goes back to the alpha it was made with
@@ -271,7 +272,7 @@ public static partial class GameScene
         Key((Image)close.targetGraphic!, "Button1");
         Key(UiImage("Icon", close.transform, Center, Vector2.Zero, new Vector2(62, 62), Art.IconClose, Color.white), "Second");
         close.AddListener(panel.Hide);
-        KeyPrompt(close, new Vector2(-72, -56), "Esc", "B", KeyNames.Escape);
+        KeyPrompt(close, new Vector2(0, -86), "Esc", "B", KeyNames.Escape);
 
         (string board, string label)[] tabs =
         {
@@ -281,10 +282,10 @@ public static partial class GameScene
         for (int i = 0; i < tabs.Length; i++)
         {
             int index = i;
-            var tab = UiButton("Tab" + i, c, Center, new Vector2(-315 + i * 210, 500), new Vector2(196, 96), Art.Panel, Color.white);
+            var tab = UiButton("Tab" + i, c, Center, new Vector2(-318 + i * 212, 500), new Vector2(206, 96), Art.Panel, Color.white);
             tab.disabledTint = Color.white;
             Key((Image)tab.targetGraphic!, "Button2");
-            Key(LocText("Label", tab.transform, Center, Vector2.Zero, new Vector2(186, 80), tabs[i].label, 34, Ink), "First");
+            Key(LocText("Label", tab.transform, Center, Vector2.Zero, new Vector2(196, 80), tabs[i].label, 30, Ink), "First");
             tab.AddListener(() => { SoundManager.Play("select1"); panel.ShowBoard(index); });
             panel.tabs.Add(tab);
             panel.boards.Add(tabs[i].board);
