@@ -65,7 +65,7 @@ public static class CommandLine
                     var v = Value();
                     if (v == null) break;
                     if (!TryParseSize(v, out int w, out int h)) result.Error = $"--size wants WIDTHxHEIGHT (like 540x960), not '{v}'";
-                    else { o.Width = w; o.Height = h; }
+                    else { o.Width = w; o.Height = h; o.SizeGiven = true; }
                     break;
                 }
                 case "--seed":

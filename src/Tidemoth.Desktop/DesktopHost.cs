@@ -63,6 +63,10 @@ public sealed class DesktopHost : IDisposable
     double firstDrawMilliseconds = -1, lastDrawMilliseconds, lastPaintMilliseconds, lastEngineMilliseconds, lastSwapMilliseconds;
     readonly HashSet<string> keysHeld = new();
     readonly Sharing.FrameCapture capture = new();
+    readonly WindowKeeper window = new();
+    /// <summary>How loud the game plays: it fades out while the window is not in focus.</summary>
+    float loudness = 1;
+    const float FadeSeconds = 0.5f, UnfocusedFps = 15;
 
     public DesktopHost(DesktopOptions options, ScriptFeed? script, Stopwatch sinceStart)
     {
@@ -87,7 +91,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.None);
         // No multisampling: every picture is an anti-aliased texture, so it would only double the fill cost.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        var (width, height) = options.Bench ? (options.Width, options.Height) : WindowKeeper.StartSize(options);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Tidemoth: cannot open a window (no display?). Set DISPLAY to an X server, or run under Xvfb.");
@@ -96,8 +101,9 @@ public sealed class DesktopHost : IDisposable
         windowOpen = true;
         windowAt = sinceStart.Elapsed.TotalMilliseconds;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(90, 160);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         CapToTextureLimit();
+        if (!options.Bench) window.Restore(options.SizeGiven);
         ApplyFrameRate();
 
         audio = withAudio ? RaylibAudioOutput.TryOpen() : null;
@@ -171,6 +177,10 @@ public sealed class DesktopHost : IDisposable
                 // and the library only times the frames it swaps.
                 float dt = first ? 1f / Math.Max(1, appliedFps) : (float)Math.Clamp(frameClock.Elapsed.TotalSeconds, 0, 0.1);
                 frameClock.Restart();
+                window.Track(dt);
+                FadeWithFocus(dt);
+                // Out of focus the game holds still, as a phone game does when it goes to the background.
+                if (Paused) dt = 0;
                 if (script != null)
                 {
                     script.BeforeFrame(dt, box);
@@ -186,12 +196,13 @@ public sealed class DesktopHost : IDisposable
                 string? shot = script?.PendingShot;
                 if (ShowFrame(mustShow: shot != null || capture.Pending || first))
                 {
-                    if (shot != null) TakeShot(shot, script!.PendingShotLine);
+                    if (shot != null) TakeShot(shot, script!.PendingShotLine, script.PendingShotWhole);
                     capture.AfterDraw(framebufferWidth, framebufferHeight, box);
                     Raylib.EndDrawing();
                 }
                 else KeepFrame(frameStart);
                 if (script?.PendingDump is string dump) WriteDump(dump, script.PendingDumpLine);
+                if (Input.TakeKeyDown(KeyNames.FullScreen)) window.Toggle();
                 audio?.Update();
                 NoteGameSceneStart(sceneBefore, frameStart);
                 if (first)
@@ -208,6 +219,7 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine("Tidemoth: " + e.Message);
             code = 1;
         }
+        window.Quit();
         Engine.ApplicationQuit();
         if (presenter is { Check: true } p)
             Log.Info($"Redraw check: {p.Checked} frames compared with a full repaint ({p.FramesUnchanged} unchanged, {p.FramesPartial} repainted in part, " +
@@ -354,6 +366,7 @@ public sealed class DesktopHost : IDisposable
     void ApplyFrameRate()
     {
         int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
+        if (Paused) fps = (int)Math.Min(fps, UnfocusedFps);
         if (fps == appliedFps) return;
         appliedFps = fps;
         Raylib.SetTargetFPS(fps);
@@ -367,6 +380,19 @@ public sealed class DesktopHost : IDisposable
         float dpi = framebufferWidth / (float)Math.Max(1, Raylib.GetScreenWidth());
         box = Letterbox.Fit(framebufferWidth, framebufferHeight, dpi);
         Camera.SetScreenSize(box.Width, box.Height);
+    }
+
+    /// <summary>The window lost the focus (never in a scripted run, which plays on its own).</summary>
+    bool Paused => script == null && !focused;
+
+    /// <summary>The sound fades out while the game is paused and back in when it returns.</summary>
+    void FadeWithFocus(float seconds)
+    {
+        float target = Paused ? 0 : 1;
+        if (loudness == target || audio == null) return;
+        float step = Math.Max(seconds, 1f / 60) / FadeSeconds;
+        loudness = target > loudness ? Math.Min(target, loudness + step) : Math.Max(target, loudness - step);
+        Raylib.SetMasterVolume(loudness);
     }
 
     void ApplicationEvents()
@@ -385,6 +411,8 @@ public sealed class DesktopHost : IDisposable
             if (c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) Input.AddTypedText(char.ConvertFromUtf32(c));
         keysHeld.Clear();
         foreach (var (key, name) in Keys) if (Raylib.IsKeyDown(key)) keysHeld.Add(name);
+        // Alt+Enter is the full-screen key too, and then no Enter for the game.
+        if ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && keysHeld.Remove(KeyNames.Enter)) keysHeld.Add(KeyNames.FullScreen);
         if (Raylib.IsGamepadAvailable(0))
             foreach (var (button, name) in Pad) if (Raylib.IsGamepadButtonDown(0, button)) keysHeld.Add(name);
         // A phone's back button is the game's "Escape"; the mouse's back button stands in for it.
@@ -432,11 +460,11 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    void TakeShot(string file, int line)
+    void TakeShot(string file, int line, bool wholeWindow)
     {
         try
         {
-            Screenshot.Save(file, framebufferWidth, framebufferHeight, box);
+            Screenshot.Save(file, framebufferWidth, framebufferHeight, wholeWindow ? new Letterbox(0, 0, framebufferWidth, framebufferHeight) : box);
             Log.Info($"Screenshot saved: {Path.GetFullPath(file)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -449,7 +477,7 @@ public sealed class DesktopHost : IDisposable
     /// that cannot be written is reported and the script goes on.</summary>
     void WriteDump(string target, int line)
     {
-        string json = StateDump.Write(box.ToWindow);
+        string json = StateDump.Write(box.ToWindow, window.WriteState);
         if (target == InputScript.StandardStream)
         {
             Console.Out.WriteLine(json);

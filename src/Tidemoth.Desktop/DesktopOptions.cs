@@ -10,6 +10,8 @@ public sealed class DesktopOptions
     public int Height { get; set; } = 960;
     /// <summary>Why the window is smaller than asked, when it had to shrink to fit the screen.</summary>
     public string? SizeNote { get; set; }
+    /// <summary>The size came from "--size": it wins over the size the window had last time.</summary>
+    public bool SizeGiven { get; set; }
     public int? Seed { get; set; }
     public bool Verbose { get; set; }
     public string? ScriptFile { get; set; }

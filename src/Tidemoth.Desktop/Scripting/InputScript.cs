@@ -9,7 +9,7 @@ namespace Tidemoth.Desktop.Scripting;
 /// </summary>
 public static class InputScript
 {
-    public const string Syntax = "tap X Y | tap-square I | press-square I | release | key NAME | wait SECONDS | wait-scene NAME [SECONDS] | dump FILE|- | shot FILE.png | quit";
+    public const string Syntax = "tap X Y | tap-square I | press-square I | release | key NAME | wait SECONDS | wait-scene NAME [SECONDS] | dump FILE|- | shot FILE.png | shot-window FILE.png | quit";
     /// <summary>How long "wait-scene" waits when the line names no time.</summary>
     public const float DefaultSceneWait = 10;
     /// <summary>The standard streams, in place of a file: "--script -" and "dump -".</summary>
@@ -74,6 +74,8 @@ public static class InputScript
                 return new ScriptStep(ScriptVerb.Dump, n, Text: parts[1]);
             case "shot" when argc == 1 && parts[1].EndsWith(".png", StringComparison.OrdinalIgnoreCase):
                 return new ScriptStep(ScriptVerb.Shot, n, Text: parts[1]);
+            case "shot-window" when argc == 1 && parts[1].EndsWith(".png", StringComparison.OrdinalIgnoreCase):
+                return new ScriptStep(ScriptVerb.ShotWindow, n, Text: parts[1]);
             case "quit" when argc == 0:
                 return new ScriptStep(ScriptVerb.Quit, n);
             default:

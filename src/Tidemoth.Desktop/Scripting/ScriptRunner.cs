@@ -34,6 +34,8 @@ public sealed class ScriptRunner
     /// <summary>The file the frame about to run should be saved to once drawn.</summary>
     public string? PendingShot { get; private set; }
     public int PendingShotLine { get; private set; }
+    /// <summary>The pending shot is of the whole window, bars and all, not only the game's picture.</summary>
+    public bool PendingShotWhole { get; private set; }
     /// <summary>Where the state should be written once the frame about to run is over ("-" for
     /// standard output), and the script line that asked.</summary>
     public string? PendingDump { get; private set; }
@@ -118,8 +120,10 @@ public sealed class ScriptRunner
                     PendingDumpLine = s.Line;
                     return;
                 case ScriptVerb.Shot:
+                case ScriptVerb.ShotWindow:
                     PendingShot = s.Text;
                     PendingShotLine = s.Line;
+                    PendingShotWhole = s.Verb == ScriptVerb.ShotWindow;
                     return;
                 case ScriptVerb.Quit:
                     Finished = true;

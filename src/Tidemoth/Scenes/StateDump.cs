@@ -18,7 +18,8 @@ public static class StateDump
 {
     /// <summary>Writes the state; <paramref name="toWindow"/> turns a screen point (pixels, origin
     /// lower-left) into the window point a tap there would use.</summary>
-    public static string Write(Func<Vector2, Vector2> toWindow)
+    /// <param name="host">Adds what only the host knows (the window itself).</param>
+    public static string Write(Func<Vector2, Vector2> toWindow, Action<Utf8JsonWriter>? host = null)
     {
         using var buffer = new MemoryStream();
         using (var j = new Utf8JsonWriter(buffer))
@@ -48,6 +49,7 @@ public static class StateDump
             WriteButtons(j, toWindow);
             WriteTutorial(j, toWindow);
             WriteCursor(j);
+            host?.Invoke(j);
             j.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());

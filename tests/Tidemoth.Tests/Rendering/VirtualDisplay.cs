@@ -11,13 +11,15 @@ public sealed class VirtualDisplay : IDisposable
     Process? xvfb;
     public string Name { get; }
 
-    public VirtualDisplay()
+    /// <param name="screen">A screen of this size ("WIDTHxHEIGHT") on a private server, even where
+    /// DISPLAY is set: for tests that need to know the monitor.</param>
+    public VirtualDisplay(string? screen = null)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing)) { Name = existing; return; }
+        if (!string.IsNullOrEmpty(existing) && screen == null) { Name = existing; return; }
         var exe = XvfbPath() ?? throw new InvalidOperationException("Xvfb is not installed (apt: xvfb)");
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", (screen ?? "1280x1024") + "x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
         xvfb = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start");
         xvfb.ErrorDataReceived += (_, _) => { };
         xvfb.BeginErrorReadLine();

@@ -1,0 +1,120 @@
+using System.Text.Json;
+using SkiaSharp;
+using Tidemoth.Desktop;
+using Tidemoth.Platform;
+
+namespace Tidemoth.Tests.Rendering;
+
+public sealed class WindowPlacementTests
+{
+    static readonly WindowPlacement Left = new(0, 0, 1920, 1080), RightOne = new(1920, 0, 1280, 1024);
+
+    [Theory]
+    // on a monitor: stays as it is
+    [InlineData(100, 50, 540, 960, 100, 50, 540, 960)]
+    // on the second monitor: stays there
+    [InlineData(2000, 20, 540, 960, 2000, 20, 540, 960)]
+    // its monitor is gone: centred on the first one
+    [InlineData(5000, 3000, 540, 960, 690, 60, 540, 960)]
+    // half off the bottom left: pulled back on, whole
+    [InlineData(-200, 600, 540, 960, 0, 120, 540, 960)]
+    // across the seam, mostly on the second monitor: it goes there
+    [InlineData(1700, 900, 540, 960, 1920, 64, 540, 960)]
+    // taller than the monitor it is on: shrunk to fit, keeping its shape, and moved on
+    [InlineData(10, -40, 900, 1600, 10, 0, 607, 1080)]
+    // larger than any monitor and on none: shrunk to the first and centred
+    [InlineData(-9000, -9000, 4000, 8000, 690, 0, 540, 1080)]
+    public void A_remembered_window_comes_back_wholly_on_a_monitor_that_exists(int x, int y, int w, int h, int ex, int ey, int ew, int eh) =>
+        Assert.Equal(new WindowPlacement(ex, ey, ew, eh), new WindowPlacement(x, y, w, h).OntoMonitors(new[] { Left, RightOne }));
+
+    [Fact]
+    public void With_no_monitor_known_the_window_stays_where_it_was() =>
+        Assert.Equal(new WindowPlacement(-5, 7, 540, 960), new WindowPlacement(-5, 7, 540, 960).OntoMonitors(Array.Empty<WindowPlacement>()));
+
+    [Fact]
+    public void The_start_size_is_the_asked_one_else_the_remembered_one_unless_it_is_unusable()
+    {
+        Engine.Reset();
+        var dir = DesktopProcess.TempFolder("tidemoth-window-");
+        try
+        {
+            SettingsStore.Open(dir);
+            var fresh = new DesktopOptions();
+            Assert.Equal((540, 960), WindowKeeper.StartSize(fresh));
+            SettingsStore.SetInt(WindowKeeper.WidthKey, 720);
+            SettingsStore.SetInt(WindowKeeper.HeightKey, 1280);
+            Assert.Equal((720, 1280), WindowKeeper.StartSize(fresh));
+            var asked = CommandLine.Parse(new[] { "--size", "600x1000" }).Options;
+            Assert.Equal((600, 1000), WindowKeeper.StartSize(asked));
+            SettingsStore.SetInt(WindowKeeper.WidthKey, 3);
+            Assert.Equal((540, 960), WindowKeeper.StartSize(fresh));
+        }
+        finally { Engine.Reset(); DesktopProcess.Forget(dir); }
+    }
+}
+
+/// <summary>Full screen on a 1920 × 1080 monitor of its own: F11 fills it, the next start comes back
+/// to it, and a window remembered on a monitor that is gone comes back onto this one.</summary>
+public sealed class FullScreenTests
+{
+    [ScreenFact]
+    public void F11_fills_the_monitor_and_the_next_start_remembers_it()
+    {
+        if (VirtualDisplay.XvfbPath() == null) return; // the monitor's size must be known; CI has Xvfb
+        using var display = new VirtualDisplay("1920x1080");
+        var dir = DesktopProcess.TempFolder("tidemoth-full-");
+        var data = ScriptChannelTests.FinishedTutorialData(dir);
+        string shot = Path.Combine(dir, "full.png"), state = Path.Combine(dir, "state.json"), again = Path.Combine(dir, "again.json");
+        var script = Path.Combine(dir, "full.txt");
+        File.WriteAllLines(script, new[] { "wait-scene Game 30", "wait 0.3", "key F11", "wait 0.6", "key Down", "wait 0.3", $"shot-window {shot}", $"dump {state}", "quit" });
+        var run = DesktopProcess.Run(new[] { "--data-dir", data, "--seed", "3", "--script", script }, display.Name);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        var artefact = Path.Combine(AppContext.BaseDirectory, "TestResults", "screens");
+        Directory.CreateDirectory(artefact);
+        File.Copy(shot, Path.Combine(artefact, "full-screen-1920x1080.png"), overwrite: true);
+        using (var png = SKBitmap.Decode(shot))
+        {
+            Assert.Equal((1920, 1080), (png.Width, png.Height));
+            // the game's 9:16 picture fills the height in the middle; the sides are the dark bars
+            var middle = png.GetPixel(960, 540);
+            var side = png.GetPixel(40, 540);
+            Assert.True(middle.Red + middle.Green + middle.Blue > 300, $"the middle is {middle}");
+            Assert.True(side.Red + side.Green + side.Blue < 120, $"the side is {side}");
+        }
+        using (var doc = JsonDocument.Parse(File.ReadAllText(state)))
+        {
+            var w = doc.RootElement.GetProperty("window");
+            Assert.True(w.GetProperty("fullScreen").GetBoolean());
+            Assert.Equal((1920, 1080), (w.GetProperty("w").GetInt32(), w.GetProperty("h").GetInt32()));
+        }
+
+        // the next start opens full screen again
+        File.WriteAllLines(script, new[] { "wait-scene Game 30", $"dump {again}", "quit" });
+        run = DesktopProcess.Run(new[] { "--data-dir", data, "--seed", "3", "--script", script }, display.Name);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        using (var doc = JsonDocument.Parse(File.ReadAllText(again)))
+            Assert.True(doc.RootElement.GetProperty("window").GetProperty("fullScreen").GetBoolean());
+
+        // a window remembered far off on a monitor that is gone, and taller than this one, comes back on it
+        Engine.Reset();
+        SettingsStore.Open(data);
+        SettingsStore.SetInt(WindowKeeper.FullScreenKey, 0);
+        SettingsStore.SetInt(WindowKeeper.XKey, 6000);
+        SettingsStore.SetInt(WindowKeeper.YKey, -4000);
+        SettingsStore.SetInt(WindowKeeper.WidthKey, 900);
+        SettingsStore.SetInt(WindowKeeper.HeightKey, 1600);
+        SettingsStore.Open(null);
+        Engine.Reset();
+        run = DesktopProcess.Run(new[] { "--data-dir", data, "--seed", "3", "--script", script }, display.Name);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        using (var doc = JsonDocument.Parse(File.ReadAllText(again)))
+        {
+            var w = doc.RootElement.GetProperty("window");
+            int x = w.GetProperty("x").GetInt32(), y = w.GetProperty("y").GetInt32(), width = w.GetProperty("w").GetInt32(), height = w.GetProperty("h").GetInt32();
+            Assert.False(w.GetProperty("fullScreen").GetBoolean());
+            Assert.True(x >= 0 && y >= 0 && x + width <= 1920 && y + height <= 1080, $"the window is at {x},{y} {width}x{height}");
+            Assert.True(height > 900, $"the window shrank more than it had to: {width}x{height}");
+        }
+        DesktopProcess.Forget(dir);
+    }
+}
