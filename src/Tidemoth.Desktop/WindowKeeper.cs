@@ -52,12 +52,14 @@ public sealed class WindowKeeper
         return new WindowPlacement((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    /// <summary>Right after the window opened: puts it where it was last time (or keeps the system's
-    /// choice for a first start), wholly on a monitor, and back in full screen if it was.</summary>
+    /// <summary>Right after the window opened: puts it where it was last time, wholly on a monitor,
+    /// and back in full screen if it was. A size asked for on the command line is taken as it is.</summary>
     public void Restore(bool sizeGiven)
     {
         var now = Now();
-        var want = !sizeGiven && SettingsStore.HasKey(XKey) && SettingsStore.HasKey(YKey)
+        seen = saved = now;
+        if (sizeGiven) return;
+        var want = SettingsStore.HasKey(XKey) && SettingsStore.HasKey(YKey)
             ? now with { X = SettingsStore.GetInt(XKey, now.X), Y = SettingsStore.GetInt(YKey, now.Y) }
             : now;
         var fit = want.OntoMonitors(Monitors());

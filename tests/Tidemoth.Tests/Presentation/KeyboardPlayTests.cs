@@ -64,7 +64,10 @@ public sealed class KeyboardPlayTests
                 continue;
             }
             var empty = Enumerable.Range(0, squares.Count).Where(i => squares[i].number == 0).ToList();
-            int target = empty[choose.Next(empty.Count)];
+            // now and then a square with more open neighbours than the head has eyes: a pick follows
+            int OpenAround(int i) => squares[i].adjescentSquares.Count(n => n != null && n.number is >= 1 and <= 4 && !n.completed);
+            var picky = empty.Where(i => OpenAround(i) > head).ToList();
+            int target = picky.Count > 0 && picks == 0 ? picky[0] : empty[choose.Next(empty.Count)];
             pad.GoTo(target);
             pad.Press(pad.Act);
             Assert.True(squares[target].number != 0 || b.score > 0, $"nothing was placed on square {target}");

@@ -107,6 +107,7 @@ public sealed class KeyboardScreenTests : IClassFixture<GameScreenTests.Display>
         Assert.True(d.Ready);
 
         int placements = 0, picks = 0, switches = 0, clears = 0;
+        var log = new List<string>();
         for (int turn = 0; turn < 300 && !d.State.GetProperty("gameOver").GetBoolean(); turn++)
         {
             if (!d.Ready) { d.Wait(0.15f); continue; }
@@ -144,13 +145,20 @@ public sealed class KeyboardScreenTests : IClassFixture<GameScreenTests.Display>
                 switches++;
                 continue;
             }
-            int target = cells.FindIndex(c => c.GetProperty("number").GetInt32() == 0);
+            // the empty square beside the most open monsters: more than the head has eyes makes the
+            // player pick, and keeping the monsters together makes that come soon
+            bool Open(int i) => cells[i].GetProperty("number").GetInt32() is >= 1 and <= 4 && !cells[i].GetProperty("completed").GetBoolean();
+            int OpenAround(int i) => new[] { i - 6, i + 6, i % 6 > 0 ? i - 1 : -1, i % 6 < 5 ? i + 1 : -1 }.Count(n => n >= 0 && n < 36 && Open(n));
+            var empty = Enumerable.Range(0, 36).Where(i => cells[i].GetProperty("number").GetInt32() == 0).ToList();
+            int target = empty.OrderByDescending(OpenAround).First();
+            if (OpenAround(target) > head) log.Add($"picky {target} head {head} open {OpenAround(target)}");
             d.GoTo(target);
             d.Keys("Enter");
+            if (OpenAround(target) > head) log.Add("after: candidates " + d.State.GetProperty("candidates") + " eye " + d.State.GetProperty("eyePicking") + " n " + d.Cells[target].GetProperty("number"));
             placements++;
         }
         Assert.True(d.State.GetProperty("gameOver").GetBoolean(), "the game did not end");
-        Assert.True(picks > 0 && switches == 1 && clears == 1, $"picks {picks}, switches {switches}, clears {clears}");
+        Assert.True(picks > 0 && switches == 1 && clears == 1, $"picks {picks}, switches {switches}, clears {clears}; " + string.Join(" | ", log));
         Assert.Equal(0, game.Finish());
 
         File.Copy(inGame, Path.Combine(Artefacts(), "keys-game.png"), overwrite: true);
