@@ -23,7 +23,8 @@ public sealed class KeyboardScreenTests : IClassFixture<GameScreenTests.Display>
         return dir;
     }
 
-    /// <summary>A player who finished the tutorial and holds one board clear.</summary>
+    /// <summary>A player who finished the tutorial and holds one board clear, in a game with three open
+    /// monsters around square 14 and a 1 at the head of the queue: the first placement there picks.</summary>
     static string PlayerWithAClear(string dir)
     {
         var data = Path.Combine(dir, "data");
@@ -33,6 +34,9 @@ public sealed class KeyboardScreenTests : IClassFixture<GameScreenTests.Display>
             using var g = new GameHarness(dataDir: data);
             SettingsStore.SetInt("TutorialComplete", 1);
             g.Board.clearBlockerButton.GetComponent<BoardClearCommand>()!.UpdateClearsTotal(1);
+            foreach (int n in new[] { 8, 13, 20 }) g.Put(n, 2);
+            g.SetQueue(1, 2, 3);
+            g.Board.SaveBoardState();
         }
         finally { Engine.Reset(); }
         return data;
@@ -158,7 +162,7 @@ public sealed class KeyboardScreenTests : IClassFixture<GameScreenTests.Display>
             placements++;
         }
         Assert.True(d.State.GetProperty("gameOver").GetBoolean(), "the game did not end");
-        Assert.True(picks > 0 && switches == 1 && clears == 1, $"picks {picks}, switches {switches}, clears {clears}; " + string.Join(" | ", log));
+        Assert.True(picks > 0 && switches == 1 && clears == 1, $"picks {picks}, switches {switches}, clears {clears}, placements {placements}; " + string.Join(" | ", log) + " last " + d.State);
         Assert.Equal(0, game.Finish());
 
         File.Copy(inGame, Path.Combine(Artefacts(), "keys-game.png"), overwrite: true);
