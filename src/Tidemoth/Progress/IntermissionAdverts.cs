@@ -78,7 +78,9 @@ public sealed class IntermissionAdverts : IAdvertService
         if (card == null || card.gameObject.destroyed) card = buildCard();
         showing = placementId;
         readyReported = false;
-        int feature = shows++;
+        // the features take turns across runs too: the adverts watched so far say where to go on
+        int feature = shows++ + SettingsStore.GetInt(AdManager.AdsWatchedKey, 0) + SettingsStore.GetInt(AdManager.AdsWatchedDailyKey, 0)
+            + SettingsStore.GetInt(AdManager.AdsWatchedBonusKey, 0);
         card.Play(feature, countdownSeconds, testMode, result => Ended(placementId, result));
         Report(l => l.OnAdvertStart(placementId));
     }
