@@ -69,6 +69,7 @@ public static partial class GameScene
         ad.adButton = advert;
         ad.m_oDailyManager = daily;
         advert.AddListener(ad.PlayRewardedAd_hearts);
+        advert.gameObject.AddComponent<KeyFocusDefault>(); // keys start on the offer
 
         var back = UiButton("BackToNormal", p, Center, new Vector2(0, -252), new Vector2(420, 104), Art.Panel, Color.white);
         Key((Image)back.targetGraphic!, "Button2");

@@ -30,14 +30,15 @@ public sealed class DailyBoard : Component
     {
         while (true)
         {
+            // only the alpha changes: the colour collection owns the hue
             if (Services.Network.IsReachable())
             {
                 m_oDailyButton.interactable = true;
-                m_oDailyButtonImage.color = activeColor;
+                m_oDailyButtonImage.color = m_oDailyButtonImage.color.WithAlpha(activeColor.a);
                 yield break;
             }
             m_oDailyButton.interactable = false;
-            m_oDailyButtonImage.color = deactiveColor;
+            m_oDailyButtonImage.color = m_oDailyButtonImage.color.WithAlpha(deactiveColor.a);
             yield return new WaitForSeconds(recheckSeconds);
         }
     }
