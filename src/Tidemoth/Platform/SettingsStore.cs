@@ -42,7 +42,8 @@ public static class SettingsStore
             Parse(SafeFile.ReadAllBytes(path, MaxFileBytes));
             Log.Info($"Settings loaded ({values.Count} keys)");
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
+        // Text that is not UTF-8 surfaces as an invalid operation when a name or string is read.
+        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             values.Clear();
             if (e is FileNotFoundException) return; // gone between the look and the read: nothing to keep
