@@ -59,6 +59,14 @@ public sealed class LiveGame : IDisposable
         return process.ExitCode;
     }
 
+    /// <summary>Kills the game at once, as a power cut or the system would: no quit, no last frame.</summary>
+    public void Kill()
+    {
+        try { process.Kill(entireProcessTree: true); }
+        catch (InvalidOperationException) { }
+        process.WaitForExit();
+    }
+
     public string Errors() => stderr.IsCompleted ? stderr.Result : "(still running)";
 
     public void Dispose()
