@@ -180,12 +180,32 @@ public sealed unsafe class FramePresenter : IDisposable
     bool EnsurePicture(ref RenderTexture2D target, int w, int h)
     {
         if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h) return false;
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        target = Raylib.LoadRenderTexture(w, h);
+        Unload(ref target);
+        target = LoadColourTarget(w, h);
         // Copied one texel to one pixel: no filtering may blur it.
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         width = w; height = h;
         return true;
+    }
+
+    /// <summary>A framebuffer with a colour texture only: nothing here tests depth, and a depth
+    /// buffer would only be cleared along with every repainted rectangle.</summary>
+    static RenderTexture2D LoadColourTarget(int w, int h)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo)) { Rlgl.UnloadFramebuffer(fbo); Rlgl.UnloadTexture(tex); return Raylib.LoadRenderTexture(w, h); }
+        var texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return new RenderTexture2D { Id = fbo, Texture = texture };
+    }
+
+    static void Unload(ref RenderTexture2D target)
+    {
+        if (target.Id == 0) return;
+        // Unloading the framebuffer also frees what is attached to it.
+        Raylib.UnloadRenderTexture(target);
+        target = default;
     }
 
     void CompareWithFullRepaint(ReadOnlySpan<QuadRecord> quads, Color background, uint atlasTexture)
@@ -237,8 +257,7 @@ public sealed unsafe class FramePresenter : IDisposable
 
     public void Dispose()
     {
-        if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
-        if (check.Id != 0) Raylib.UnloadRenderTexture(check);
-        picture = check = default;
+        Unload(ref picture);
+        Unload(ref check);
     }
 }
