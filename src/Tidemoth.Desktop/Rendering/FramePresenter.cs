@@ -49,6 +49,7 @@ public sealed unsafe class FramePresenter : IDisposable
     {
         w = Math.Max(1, w); h = Math.Max(1, h);
         frame.CullOutside(w, h);
+        frame.CullCovered();
         bool resized = EnsurePicture(ref picture, w, h);
         var quads = frame.Quads;
         if (resized || previousCount < 0 || atlasVersion != previousAtlasVersion || background != previousBackground)

@@ -9,6 +9,10 @@ public struct QuadRecord
 {
     public Vector2 P0, P1, P2, P3, T0, T1, T2, T3;
     public Premul Color;
+    /// <summary>1 when opaque and axis-aligned: every pixel it touches shows it alone, whatever was
+    /// under. (An int, so the record has no padding bytes for the byte-wise comparison to trip on.)</summary>
+    public int Cover;
+    public readonly bool Covers => Cover != 0;
     /// <summary>Whole pixels the quad may cover: [X0, X1) × [Y0, Y1), y up.</summary>
     public int X0, Y0, X1, Y1;
 }
@@ -21,6 +25,11 @@ public struct QuadRecord
 public sealed class FrameQuads : IQuadSink
 {
     QuadRecord[] quads = new QuadRecord[1024];
+    int covers;
+
+    /// <summary>Texture coordinates that sample an opaque picture everywhere (the solid white one):
+    /// an opaque, axis-aligned quad drawn from them hides whatever lies wholly under it.</summary>
+    public AtlasRegion OpaqueTexels { get; set; }
 
     public int Count { get; private set; }
     /// <summary>The atlas's text band was reused while this frame was recorded: quads recorded
@@ -37,6 +46,7 @@ public sealed class FrameQuads : IQuadSink
     public void Clear()
     {
         Count = 0;
+        covers = 0;
         AtlasReused = false;
     }
 
@@ -53,11 +63,20 @@ public sealed class FrameQuads : IQuadSink
         q.P0 = p0; q.P1 = p1; q.P2 = p2; q.P3 = p3;
         q.T0 = t0; q.T1 = t1; q.T2 = t2; q.T3 = t3;
         q.Color = color;
+        q.Cover = color.A == 255 && p0.Y == p1.Y && p2.Y == p3.Y && p0.X == p3.X && p1.X == p2.X
+            && Inside(t0) && Inside(t1) && Inside(t2) && Inside(t3) ? 1 : 0;
+        if (q.Covers) covers++;
         // A pixel is painted when its centre lies inside; one pixel more on each side is margin.
         q.X0 = Clamp(MathF.Floor(minX) - 1);
         q.Y0 = Clamp(MathF.Floor(minY) - 1);
         q.X1 = Clamp(MathF.Ceiling(maxX) + 1);
         q.Y1 = Clamp(MathF.Ceiling(maxY) + 1);
+    }
+
+    bool Inside(Vector2 t)
+    {
+        var r = OpaqueTexels;
+        return !r.IsEmpty && t.X >= r.U0 && t.X <= r.U1 && t.Y >= r.V0 && t.Y <= r.V1;
     }
 
     static int Clamp(float v) => (int)Math.Clamp(v, -1_000_000f, 1_000_000f);
@@ -75,6 +94,32 @@ public sealed class FrameQuads : IQuadSink
             q.X0 = Math.Max(0, q.X0); q.Y0 = Math.Max(0, q.Y0);
             q.X1 = Math.Min(width, q.X1); q.Y1 = Math.Min(height, q.Y1);
             if (kept != i) quads[kept] = q;
+            kept++;
+        }
+        Count = kept;
+    }
+
+    /// <summary>Drops the quads that a later opaque quad hides completely: painting them would be
+    /// overwritten pixel for pixel.</summary>
+    public void CullCovered()
+    {
+        if (covers == 0) return;
+        int kept = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            ref readonly var q = ref quads[i];
+            bool hidden = false;
+            for (int j = i + 1; j < Count && !hidden; j++)
+            {
+                ref readonly var c = ref quads[j];
+                if (!c.Covers) continue;
+                float minX = MathF.Min(c.P0.X, c.P2.X), maxX = MathF.Max(c.P0.X, c.P2.X);
+                float minY = MathF.Min(c.P0.Y, c.P2.Y), maxY = MathF.Max(c.P0.Y, c.P2.Y);
+                // q's box holds every pixel centre it can paint, with a pixel to spare.
+                hidden = minX <= q.X0 && maxX >= q.X1 && minY <= q.Y0 && maxY >= q.Y1;
+            }
+            if (hidden) continue;
+            if (kept != i) quads[kept] = quads[i];
             kept++;
         }
         Count = kept;

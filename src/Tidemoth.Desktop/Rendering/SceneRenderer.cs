@@ -129,6 +129,7 @@ public sealed class SceneRenderer : IDisposable
         QuadCount = 0;
         if (RecordTexts) TextLayouts.Clear();
         whiteEntry ??= art.Get(Tidemoth.Content.Art.White, a, out _);
+        if (sink is FrameQuads frame) frame.OpaqueTexels = whiteEntry.Region;
         if (!cleared) Solid(0, 0, viewportWidth, viewportHeight, bg);
 
         Collect();

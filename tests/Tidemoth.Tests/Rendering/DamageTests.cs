@@ -94,6 +94,26 @@ public sealed class DamageTests
         }
     }
 
+    [Fact]
+    public void Quads_under_an_opaque_cover_or_off_the_picture_are_not_drawn()
+    {
+        var f = new FrameQuads { OpaqueTexels = new AtlasRegion(0.5f, 0.5f, 0.6f, 0.6f, 8, 8) };
+        void Q(float x, float y, float w, float h, Vector2 uv, byte alpha = 255) =>
+            f.Quad(new(x, y), new(x + w, y), new(x + w, y + h), new(x, y + h), uv, uv, uv, uv, new Premul(alpha, alpha, alpha, alpha));
+        var art = new Vector2(0.1f, 0.1f);
+        var white = new Vector2(0.55f, 0.55f);
+        Q(100, 100, 50, 50, art);          // under the cover: dropped
+        Q(10, 100, 50, 50, art);           // sticks out of it: kept
+        Q(-200, 100, 50, 50, art);         // off the picture: dropped
+        Q(100, 100, 50, 50, art, 0);       // adds nothing: never kept
+        Q(50, 50, 300, 300, white);        // the opaque cover
+        Q(120, 120, 20, 20, art);          // drawn over the cover: kept
+        Q(60, 60, 200, 200, white, 200);   // a translucent white panel covers nothing
+        f.CullOutside(W, H);
+        f.CullCovered();
+        Assert.Equal(new[] { 10f, 50f, 120f, 60f }, f.Quads.ToArray().Select(q => q.P0.X));
+    }
+
     /// <summary>The quads whose area holds the centre of pixel (x, y), in drawing order.</summary>
     static string Covering(FrameQuads f, int x, int y)
     {

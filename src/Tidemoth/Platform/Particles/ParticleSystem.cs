@@ -27,8 +27,9 @@ public sealed class ParticleSystem : Component
     public int maxParticles = 128;
     public bool shrink = true;
 
+    // Rented: effects come and go with every clear, and each would otherwise bring a new array.
     Particle[] particles = Array.Empty<Particle>();
-    int count;
+    int capacity, count;
     float playTime, emitDebt;
     public bool isPlaying { get; private set; }
     public int particleCount => count;
@@ -38,16 +39,31 @@ public sealed class ParticleSystem : Component
 
     protected internal override void Awake()
     {
-        particles = new Particle[maxParticles];
+        Rent();
         all.Add(this);
         if (playOnAwake) Play();
     }
 
-    protected internal override void OnDestroy() => all.Remove(this);
+    protected internal override void OnDestroy()
+    {
+        all.Remove(this);
+        count = 0;
+        capacity = 0;
+        if (particles.Length > 0) System.Buffers.ArrayPool<Particle>.Shared.Return(particles);
+        particles = Array.Empty<Particle>();
+    }
+
+    void Rent()
+    {
+        if (particles.Length > 0) System.Buffers.ArrayPool<Particle>.Shared.Return(particles);
+        capacity = Math.Max(0, maxParticles);
+        particles = capacity > 0 ? System.Buffers.ArrayPool<Particle>.Shared.Rent(capacity) : Array.Empty<Particle>();
+        count = 0;
+    }
 
     public void Play()
     {
-        if (particles.Length != maxParticles) particles = new Particle[maxParticles];
+        if (capacity != maxParticles) Rent();
         isPlaying = true;
         playTime = 0;
         emitDebt = 0;
@@ -61,7 +77,7 @@ public sealed class ParticleSystem : Component
     public void Emit(int n)
     {
         var origin = transform.position;
-        for (int i = 0; i < n && count < particles.Length; i++)
+        for (int i = 0; i < n && count < capacity; i++)
         {
             float ang = (90 + Rng.Range(-spreadAngle, spreadAngle)) * MathF.PI / 180f;
             float speed = Rng.Range(startSpeedMin, startSpeedMax);
