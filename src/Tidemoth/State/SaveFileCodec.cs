@@ -479,6 +479,9 @@ public static class SaveFileCodec
             SerializationRecord root = NrbfDecoder.Decode(input, DecoderOptions, leaveOpen: true);
             if (root is not ClassRecord record)
                 throw Fail($"the root record is a {root.RecordType}, not a class");
+            // The decoder takes any byte but 0 for true; a flag is one of two bytes.
+            if (NrbfBooleanScan.FirstBadBoolean(bytes) is var (offset, value, member))
+                throw new SaveFileFormatException($"The save file is damaged at byte {offset}: the boolean {member} holds {value} (expected 0 or 1).");
             return ReadGameData(record);
         }
         catch (SaveFileFormatException)
