@@ -19,7 +19,6 @@ public static partial class GameScene
         public readonly List<LeaderboardsButton> leaderboardsButtons = new();
     }
 
-    static readonly Color MenuDim = Color.Hex("#0B1020");
     static readonly Vector2 MenuCard = new(900, 1480);
     /// <summary>Where the exit and back buttons sit: on the card's top corners.</summary>
     static readonly Vector2 MenuCorner = new(404, 684);
@@ -35,9 +34,7 @@ public static partial class GameScene
         w.settingsMenu = menu;
 
         // the dimmed screen keeps taps off the game, and a tap on it closes the menu
-        var bg = UiButton("Backdrop", menuGo.transform, Center, Vector2.Zero, Vector2.One, Art.White, MenuDim.WithAlpha(0.6f));
-        bg.rectTransform.Stretch();
-        bg.AddListener(menu.ExitSettings);
+        var bg = DimBackdrop(menuGo.transform, menu.ExitSettings);
         menu.bg = (Image)bg.targetGraphic!;
 
         menu.MainPanel = MenuPanel(menuGo.transform, "MainPanel", "settings");
@@ -260,9 +257,7 @@ public static partial class GameScene
         var panel = go.AddComponent<LeaderboardsPanel>();
         panel.gameboard = w.board;
         w.leaderboards = panel;
-        var backdrop = UiButton("Backdrop", go.transform, Center, Vector2.Zero, Vector2.One, Art.White, MenuDim.WithAlpha(0.6f));
-        backdrop.rectTransform.Stretch();
-        backdrop.AddListener(panel.Hide);
+        DimBackdrop(go.transform, panel.Hide);
 
         var card = Ui("Card", go.transform, Center, new Vector2(0, -10), MenuCard);
         Key(Img(card, Art.Panel, Color.white, raycast: true), "Second");

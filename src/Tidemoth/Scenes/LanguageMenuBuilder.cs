@@ -21,9 +21,7 @@ public static class LanguageMenuBuilder
         var panelGo = UiStretch("LanguagePanel", canvasGo.transform);
         var menu = panelGo.AddComponent<LanguageMenu>();
 
-        var backdrop = UiButton("Backdrop", panelGo.transform, Center, Vector2.Zero, Vector2.One, Art.White, Color.Hex("#0B1020").WithAlpha(0.6f));
-        backdrop.rectTransform.Stretch();
-        backdrop.AddListener(menu.Close);
+        DimBackdrop(panelGo.transform, menu.Close);
 
         var card = Ui("Card", panelGo.transform, Center, new Vector2(0, 20), new Vector2(900, 1060));
         Key(Img(card, Art.Panel, Color.white, raycast: true), "Second");

@@ -47,6 +47,18 @@ public static class SceneKit
         return go;
     }
 
+    /// <summary>The dimmed screen behind a panel or menu: it keeps taps off what lies under it, and a
+    /// tap on it does <paramref name="onTap"/> (usually closing what it is behind).</summary>
+    public static Button DimBackdrop(Transform parent, Action onTap, float alpha = 0.6f)
+    {
+        var backdrop = UiButton("Backdrop", parent, Center, Vector2.Zero, Vector2.One, Art.White, Dim.WithAlpha(alpha));
+        backdrop.rectTransform.Stretch();
+        backdrop.AddListener(onTap);
+        return backdrop;
+    }
+
+    static readonly Color Dim = Color.Hex("#0B1020");
+
     public static Image Img(GameObject go, Sprite sprite, Color? color = null, bool raycast = false)
     {
         var i = go.AddComponent<Image>();
