@@ -58,6 +58,18 @@ public sealed class KeyboardScreenTests : IClassFixture<GameScreenTests.Display>
             State = game.Dump();
         }
 
+        /// <summary>Waits (a little at a time) until a button takes taps: the commands answer again
+        /// only a moment after a pick or a clear, to keys as to taps.</summary>
+        public void WaitForButton(string name)
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                if (State.GetProperty("buttons").EnumerateArray().Any(b => b.GetProperty("name").GetString() == name && b.GetProperty("enabled").GetBoolean())) return;
+                Wait(0.1f);
+            }
+            throw new InvalidOperationException($"{name} never took taps: {State}");
+        }
+
         public void Wait(float seconds)
         {
             game.Send($"wait {seconds}");
@@ -127,6 +139,7 @@ public sealed class KeyboardScreenTests : IClassFixture<GameScreenTests.Display>
             }
             if (clears == 0 && cells.Any(c => c.GetProperty("blocker").GetBoolean()))
             {
+                d.WaitForButton("BoardClearButton");
                 d.Keys("C");
                 d.Wait(1.2f);
                 Assert.DoesNotContain(d.Cells, c => c.GetProperty("blocker").GetBoolean());
@@ -139,6 +152,7 @@ public sealed class KeyboardScreenTests : IClassFixture<GameScreenTests.Display>
             if (switches == 0 && placements >= 4 && swap >= 0)
             {
                 int was = cells[swap].GetProperty("number").GetInt32();
+                d.WaitForButton("SwitchButton");
                 d.Keys("S");
                 Assert.True(d.State.GetProperty("switchMode").GetBoolean());
                 d.GoTo(swap);
