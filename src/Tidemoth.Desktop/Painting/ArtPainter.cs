@@ -165,21 +165,28 @@ public static class ArtPainter
         c.DrawRect(0, 0, 100, h, Horizontal(0, 100, colors, stops));
     }
 
+    /// <summary>The white blocker: a block standing higher than an empty square, with a dark rim,
+    /// a deep lower side and diagonal ridges across its face, so it never reads as an empty square,
+    /// in any colour collection or with no colour at all.</summary>
     static void Blocker(SKCanvas c, float h)
     {
         using var body = TileShape();
-        Shadow(c, body, 0, 2.5f, 2.5f, 0.3f);
-        c.DrawPath(body, Vertical(3, 96, Hex(0xEEF1F6), Hex(0xC9D0DB)));
-        using var face = RoundRect(12, 10, 88, 84, 17);
-        c.DrawPath(face, Vertical(10, 84, Hex(0xFFFFFF), Hex(0xEEF1F6)));
-        // The bevel: a light rim above, a darker one below.
-        c.DrawPath(face, Stroke(Hex(0xFFFFFF, 0.9f), 1.6f));
-        using var low = RoundRect(12, 12, 88, 86, 17);
+        Shadow(c, body, 0, 4, 3.2f, 0.5f);
+        c.DrawPath(body, Vertical(3, 96, Hex(0xD9DFE9), Hex(0x8893A8)));
+        using var face = RoundRect(9, 6, 91, 80, 18);
+        c.DrawPath(face, Vertical(6, 80, Hex(0xFFFFFF), Hex(0xF1F4F9)));
+        // ridges across the face, top right to bottom left, each lit on its upper edge
         c.Save();
-        c.ClipRect(new SKRect(0, 60, 100, 100));
-        c.DrawPath(low, Stroke(Hex(0xB4BDCB, 0.8f), 1.6f));
+        c.ClipPath(face);
+        for (float x = -80; x < 180; x += 21)
+        {
+            c.DrawLine(x, 86, x + 80, 0, Stroke(Hex(0xC9D1DE), 7.5f, SKStrokeCap.Butt));
+            c.DrawLine(x - 4.2f, 86, x + 75.8f, 0, Stroke(Hex(0xFFFFFF, 0.9f), 1.6f, SKStrokeCap.Butt));
+        }
         c.Restore();
-        Gloss(c, face, new SKRect(16, 13, 84, 40), 0.8f, 12);
+        c.DrawPath(face, Stroke(Hex(0xFFFFFF), 1.8f));
+        Gloss(c, face, new SKRect(14, 9, 86, 32), 0.55f, 12);
+        c.DrawPath(body, Stroke(Hex(0x323B52, 0.92f), 3.4f));
     }
 
     static void EyeWhite(SKCanvas c, float h)
