@@ -84,6 +84,7 @@ public static partial class TutorialScene
         demo.nextBoard_bg = w.canvas.Find("NextBG")!.gameObject;
         demo.gameboard_bg = board.gameboardScaleGroup.transform.Find("BoardBackdrop")!.gameObject;
         demo.point4s = half.GetComponentsInChildren<MoveToNextSquarePosition>(includeInactive: true);
+        demo.placeArrow = b.ray.placeArrow;
     }
 
     // ---- the squares ----
@@ -137,6 +138,14 @@ public static partial class TutorialScene
         Bounce(purple.gameObject, new Vector3(0, 0.35f, 0));
         purple.gameObject.SetActive(false);
         b.swap.purpleArrow = purple.gameObject;
+
+        // where to tap first: the middle square, until the first monster is placed
+        var place = SpriteObj("PlaceArrow", scaleGroup.transform, Art.Arrow, new Vector3(0, 2.1f, -1), 20, Color.Hex("#4C7DF0"), 1.1f);
+        place.gameObject.AddComponent<CollectionColor_Sprite>().key = "Button1";
+        place.transform.localRotation = RotZ(180);
+        Bounce(place.gameObject, new Vector3(0, 0.35f, 0));
+        place.gameObject.SetActive(false);
+        b.ray.placeArrow = place.gameObject;
         board.gameBoardSquares[4].GetRequired<Tutorial_Square>().purpleArrow = purple.gameObject;
     }
 

@@ -13,6 +13,8 @@ public sealed class Tutorial_Instructions_4 : Component
     public GameObject nextBoard = null!, nextBoard_bg = null!;
     public GameObject gameboard_bg = null!;
     public List<MoveToNextSquarePosition> point4s = new();
+    /// <summary>An arrow at a square, shown with the board until the first monster is placed.</summary>
+    public GameObject? placeArrow;
 
     protected internal override void OnEnable() => StartCoroutine(Tutorial4_Animations());
 
@@ -26,6 +28,7 @@ public sealed class Tutorial_Instructions_4 : Component
         gameboard_bg.SetActive(true);
         yield return new WaitForSeconds(0.5f);
         raycastGO.SetActive(true);
+        placeArrow?.SetActive(true);
     }
 
     IEnumerator SlideInQueue()

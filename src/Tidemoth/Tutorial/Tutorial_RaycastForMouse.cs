@@ -19,6 +19,8 @@ public sealed class Tutorial_RaycastForMouse : Component
     public bool squareHit;
     public Tutorial_Next_Square next = null!;
     public GameObject? instructions_swap;
+    /// <summary>The arrow that shows a new player where to tap first; the first placing hides it.</summary>
+    public GameObject? placeArrow;
 
     int squareMask, switchMask;
 
@@ -69,6 +71,7 @@ public sealed class Tutorial_RaycastForMouse : Component
         if (nextBoard.mainNumber != -1)
         {
             int n = nextBoard.mainNumber + 1;
+            placeArrow?.SetActive(false);
             nextBoard.RotateNextBoard();
             s.number = n;
             s.SetSquareDisplay();

@@ -19,8 +19,10 @@ public class TutorialFlowTests
         Assert.Equal(3, Page);
         var board = TutorialHarness.Board;
         t.WaitFor(() => Named("Raycaster").activeInHierarchy, 2, "the board to be handed over");
+        Assert.True(Named("PlaceArrow").activeSelf);
 
         t.PlayUntil(() => board.score >= board.scoreGameOverTotal);
+        Assert.False(Named("PlaceArrow").activeSelf);
         Assert.False(board.touchEnabled);
         var repair = board.repairButton;
         t.WaitFor(() => repair.activeInHierarchy && repair.GetRequired<Button>().interactable, 5, "the repair button");
