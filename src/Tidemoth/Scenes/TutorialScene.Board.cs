@@ -139,11 +139,12 @@ public static partial class TutorialScene
         purple.gameObject.SetActive(false);
         b.swap.purpleArrow = purple.gameObject;
 
-        // where to tap first: the middle square, until the first monster is placed
-        var place = SpriteObj("PlaceArrow", scaleGroup.transform, Art.Arrow, new Vector3(0, 2.1f, -1), 20, Color.Hex("#4C7DF0"), 1.1f);
+        // where to tap first: beside the board, at the middle of its left column, until the first
+        // monster is placed
+        var place = SpriteObj("PlaceArrow", scaleGroup.transform, Art.Arrow, new Vector3(-5.0f, 0, -1), 20, Color.Hex("#4C7DF0"), 1.1f);
         place.gameObject.AddComponent<CollectionColor_Sprite>().key = "Button1";
-        place.transform.localRotation = RotZ(180);
-        Bounce(place.gameObject, new Vector3(0, 0.35f, 0));
+        place.transform.localRotation = RotZ(-90);
+        Bounce(place.gameObject, new Vector3(0.35f, 0, 0));
         place.gameObject.SetActive(false);
         b.ray.placeArrow = place.gameObject;
         board.gameBoardSquares[4].GetRequired<Tutorial_Square>().purpleArrow = purple.gameObject;
