@@ -100,6 +100,8 @@ public static class Tween
                 {
                     it.elapsed = 0;
                     if (it.loop == LoopType.pingPong) it.forward = !it.forward;
+                    // a looping tween completes a leg each time round
+                    try { it.onComplete?.Invoke(); } catch (Exception e) { Log.Error($"tween completion on {it.target.name}: {e}"); }
                 }
             }
         }
