@@ -3,28 +3,27 @@ using System.Numerics;
 namespace Tidemoth.Desktop;
 
 /// <summary>
-/// The game's 9:16 picture inside the window: the largest such rectangle, centred, with dark bars
-/// on the sides that are left over. In framebuffer pixels, <see cref="Y"/> counted from the top.
-/// <see cref="PixelsPerWindowUnit"/> is how many framebuffer pixels one window unit (what the mouse
-/// and scripts speak) covers: more than one on a high-DPI screen.
+/// The game's picture inside the window. It fills the window: the layout adapts to wide (tablet)
+/// and tall windows. Only a window stranger than any screen (wider than twice its height, or taller
+/// than 2.4 times its width) keeps dark bars on the sides that are left over. In framebuffer pixels,
+/// <see cref="Y"/> counted from the top. <see cref="PixelsPerWindowUnit"/> is how many framebuffer
+/// pixels one window unit (what the mouse and scripts speak) covers: more than one on a high-DPI screen.
 /// </summary>
 public readonly record struct Letterbox(int X, int Y, int Width, int Height, float PixelsPerWindowUnit = 1)
 {
-    public const int AspectWidth = 9, AspectHeight = 16;
+    /// <summary>The widest and the tallest pictures, as height over width.</summary>
+    public const double MinAspect = 0.5, MaxAspect = 2.4;
 
     public static Letterbox Fit(int windowWidth, int windowHeight, float pixelsPerWindowUnit = 1)
     {
         windowWidth = Math.Max(1, windowWidth);
         windowHeight = Math.Max(1, windowHeight);
-        int w = windowWidth;
-        int h = (int)Math.Round(windowWidth * (double)AspectHeight / AspectWidth);
-        if (h > windowHeight)
-        {
-            h = windowHeight;
-            w = Math.Max(1, (int)Math.Round(windowHeight * (double)AspectWidth / AspectHeight));
-        }
+        int w = windowWidth, h = windowHeight;
+        double aspect = (double)h / w;
+        if (aspect > MaxAspect) h = Math.Max(1, (int)Math.Round(w * MaxAspect));
+        else if (aspect < MinAspect) w = Math.Max(1, (int)Math.Round(h / MinAspect));
         float k = float.IsFinite(pixelsPerWindowUnit) && pixelsPerWindowUnit > 0 ? pixelsPerWindowUnit : 1;
-        return new Letterbox((windowWidth - w) / 2, (windowHeight - h) / 2, Math.Max(1, w), Math.Max(1, h), k);
+        return new Letterbox((windowWidth - w) / 2, (windowHeight - h) / 2, w, h, k);
     }
 
     // The one pair of conversions between the window and the game: the mouse, scripted taps, the

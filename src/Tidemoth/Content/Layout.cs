@@ -16,10 +16,13 @@ public static class Layout
     public static Vector3 SquareLocal(int x, int y) =>
         new((x - (BoardWidth - 1) / 2f) * SquarePitch, (y - (BoardHeight - 1) / 2f) * SquarePitch, 0);
 
-    // interface, offsets from the anchors named beside them
-    public static readonly Vector2 SettingsButton = new(115, -140);      // top-left
+    // Interface, offsets from the anchors named beside them. The game screen is a column 1080 units
+    // wide around the centre: on a wide screen (a tablet) the corners of the column, not of the
+    // screen, hold the corner controls, and the background shows on both sides.
+    public const float ColumnHalfWidth = 540;
+    public static readonly Vector2 SettingsButton = new(115 - ColumnHalfWidth, -140);      // top-centre
     public static readonly Vector2 ScorePanel = new(0, -150);            // top-centre
-    public static readonly Vector2 BestPanel = new(-150, -150);          // top-right
+    public static readonly Vector2 BestPanel = new(ColumnHalfWidth - 150, -150);          // top-centre
     public static readonly Vector2 IconsPanel = new(0, -318);            // top-centre
     public static readonly Vector2 QueuePanel = new(0, -470);            // top-centre
     public static readonly Vector2[] QueueCells = { new(-150, 0), new(45, 0), new(195, 0) };

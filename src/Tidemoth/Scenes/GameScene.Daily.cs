@@ -28,7 +28,7 @@ public static partial class GameScene
         board.m_oDailyManager = daily;
 
         // the hearts and the time to the next puzzle, facing the trophy bar across the queue
-        var group = Ui("DailyHearts", w.canvas, TopRight, new Vector2(-140, -452), new Vector2(244, 196));
+        var group = Ui("DailyHearts", w.canvas, TopCenter, new Vector2(Layout.ColumnHalfWidth - 140, -452), new Vector2(244, 196));
         Key(Img(group, Art.Panel, Color.white), "Second");
         group.AddComponent<DailyHeartsMovement>();
         for (int i = 0; i < DailyManager.MaxHearts; i++)

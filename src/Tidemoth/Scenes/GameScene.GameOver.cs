@@ -227,7 +227,7 @@ public static partial class GameScene
     /// all-time total whose stars fly to the switch counter. A tap opens the cabinet.</summary>
     static TrophySystem BuildTrophyBarPanel(Wiring w, List<Sprite> trophySprites, TrophiesPanel cabinet)
     {
-        var button = UiButton("TrophyBarPanel", w.canvas, TopLeft, new Vector2(140, -452), new Vector2(244, 196), Art.Panel, Color.white);
+        var button = UiButton("TrophyBarPanel", w.canvas, TopCenter, new Vector2(140 - Layout.ColumnHalfWidth, -452), new Vector2(244, 196), Art.Panel, Color.white);
         Key((Image)button.targetGraphic!, "Second");
         button.AddListener(cabinet.Show);
         var ts = button.gameObject.AddComponent<TrophySystem>();

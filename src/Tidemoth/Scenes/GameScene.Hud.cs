@@ -25,7 +25,7 @@ public static partial class GameScene
         var eyes = w.eyes;
 
         // settings, top left
-        var settings = UiButton("SettingsButton", root, TopLeft, Layout.SettingsButton, new Vector2(132, 132), Art.Circle, Color.white);
+        var settings = UiButton("SettingsButton", root, TopCenter, Layout.SettingsButton, new Vector2(132, 132), Art.Circle, Color.white);
         Key(settings.targetGraphic as Image ?? throw new InvalidOperationException(), "Button1");
         Key(UiImage("Icon", settings.transform, Center, Vector2.Zero, new Vector2(84, 84), Art.IconSettings, Color.white), "Second");
         settings.gameObject.AddComponent<SettingsButtonMovement>();
@@ -55,7 +55,7 @@ public static partial class GameScene
         eyes.score_UI_Dim = scoreDim.gameObject;
 
         // best score, top right
-        var best = Ui("BestPanel", root, TopRight, Layout.BestPanel, new Vector2(230, 200));
+        var best = Ui("BestPanel", root, TopCenter, Layout.BestPanel, new Vector2(230, 200));
         best.AddComponent<ScoreboardMovement>();
         Key(Img(best, Art.Panel, Color.white), "Second");
         var crown = Key(UiImage("Crown", best.transform, Center, new Vector2(0, 46), new Vector2(86, 86), Art.Crown, Color.Hex("#F6BE2C")), "Trophy3");

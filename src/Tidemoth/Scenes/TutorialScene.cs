@@ -91,7 +91,7 @@ public static partial class TutorialScene
     static void BuildTopBar(Wiring w)
     {
         var root = w.canvas;
-        var language = UiButton("LanguageButton", root, TopLeft, Layout.SettingsButton + new Vector2(160, 0), new Vector2(132, 132), Art.Circle, Color.white);
+        var language = UiButton("LanguageButton", root, TopCenter, Layout.SettingsButton + new Vector2(160, 0), new Vector2(132, 132), Art.Circle, Color.white);
         Key((Image)language.targetGraphic!, "Button1");
         Key(UiImage("Icon", language.transform, Center, Vector2.Zero, new Vector2(84, 84), Art.IconLanguage, Color.white), "Second");
 
@@ -115,7 +115,7 @@ public static partial class TutorialScene
         panel.SetActive(false);
 
         // the exit button is its picture alone, so switching the picture off hides it whole
-        var exit = UiButton("ExitButton", root, TopRight, new Vector2(-115, -140), new Vector2(110, 110), Art.IconClose, Color.white);
+        var exit = UiButton("ExitButton", root, TopCenter, new Vector2(Layout.ColumnHalfWidth - 115, -140), new Vector2(110, 110), Art.IconClose, Color.white);
         Key((Image)exit.targetGraphic!, "Button1");
         var mechanics = exit.gameObject.AddComponent<ExitTutorialMechanics>();
         mechanics.languageButton = language.gameObject;
@@ -187,7 +187,7 @@ public static partial class TutorialScene
         w.canvas.Find("LanguageButton")!.gameObject.GetRequired<Button>().AddListener(LanguageMenuBuilder.Build(cover).Open);
 
         var root = w.canvas;
-        var open = UiButton("SettingsButton", root, TopLeft, Layout.SettingsButton, new Vector2(132, 132), Art.Circle, Color.white);
+        var open = UiButton("SettingsButton", root, TopCenter, Layout.SettingsButton, new Vector2(132, 132), Art.Circle, Color.white);
         Key((Image)open.targetGraphic!, "Button1");
         Key(UiImage("Icon", open.transform, Center, Vector2.Zero, new Vector2(84, 84), Art.IconSettings, Color.white), "Second");
 

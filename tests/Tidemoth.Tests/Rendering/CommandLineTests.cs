@@ -119,18 +119,20 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData(540, 960, 0, 0, 540, 960)]
-    [InlineData(1280, 960, 370, 0, 540, 960)]
-    [InlineData(540, 1200, 0, 120, 540, 960)]
+    [InlineData(1280, 960, 0, 0, 1280, 960)]      // a tablet's shape takes the tablet layout
+    [InlineData(540, 1200, 0, 0, 540, 1200)]      // a tall phone's the tall layout
+    [InlineData(3000, 1000, 500, 0, 2000, 1000)]  // stranger than any screen: bars
+    [InlineData(500, 2000, 0, 400, 500, 1200)]
     [InlineData(1, 1, 0, 0, 1, 1)]
-    public void The_picture_is_letterboxed_at_nine_by_sixteen(int w, int h, int x, int y, int vw, int vh) =>
+    public void The_picture_fills_the_window_within_the_shapes_of_real_screens(int w, int h, int x, int y, int vw, int vh) =>
         Assert.Equal(new Letterbox(x, y, vw, vh), Letterbox.Fit(w, h));
 
     [Fact]
     public void Window_points_become_viewport_points_with_y_up()
     {
-        var box = Letterbox.Fit(1280, 960);
-        Assert.Equal(new Vector2(0, 960), box.ToScreen(new Vector2(370, 0)));
-        Assert.Equal(new Vector2(540, 0), box.ToScreen(new Vector2(910, 960)));
+        var box = Letterbox.Fit(3000, 1000);
+        Assert.Equal(new Vector2(0, 1000), box.ToScreen(new Vector2(500, 0)));
+        Assert.Equal(new Vector2(2000, 0), box.ToScreen(new Vector2(2500, 1000)));
     }
 
     [Fact]

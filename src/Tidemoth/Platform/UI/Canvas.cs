@@ -4,14 +4,15 @@ namespace Tidemoth.Platform;
 
 /// <summary>
 /// The root of the interface: a rectangle of the reference resolution (1080 × 1920 units) scaled to
-/// the game viewport, so every element's world position is in screen pixels.
+/// the game viewport, so every element's world position is in screen pixels. It keeps the full
+/// height on screens wider than 9:16 and the full width on taller ones, so nothing is ever cut off.
 /// </summary>
 public sealed class Canvas : Component
 {
     public Vector2 referenceResolution = new(1080, 1920);
     public int sortingOrder;
 
-    public float scaleFactor => Camera.ScreenHeight / referenceResolution.Y;
+    public float scaleFactor => MathF.Min(Camera.ScreenHeight / referenceResolution.Y, Camera.ScreenWidth / referenceResolution.X);
 
     protected internal override void Awake() => Fit();
     protected internal override void Update() => Fit();
@@ -21,7 +22,7 @@ public sealed class Canvas : Component
     {
         var rt = rectTransform;
         float s = scaleFactor;
-        var size = new Vector2(Camera.ScreenWidth / s, referenceResolution.Y);
+        var size = new Vector2(Camera.ScreenWidth / s, Camera.ScreenHeight / s);
         if (rt.sizeDelta != size) rt.sizeDelta = size;
         if (rt.pivot != Vector2.Zero) rt.pivot = Vector2.Zero;
         var scale = new Vector3(s, s, 1);
