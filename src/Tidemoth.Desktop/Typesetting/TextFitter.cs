@@ -45,9 +45,24 @@ public sealed class TextFitter
         return (w, h - leading, lines);
     }
 
+    /// <summary>A box less tall than this many times the text's size was made for one line.</summary>
+    const float OneLineBox = 3f;
+    /// <summary>A one-line label keeps to one line while this share of its size is enough.</summary>
+    const float OneLineShare = 0.8f;
+
     float Search(in TextRequest r, float boxHeight)
     {
         float full = r.PixelSize;
+        bool oneLineBox = boxHeight > 0 && boxHeight < full * OneLineBox && r.WrapWidth > 0;
+        if (oneLineBox && Measure(r).lines > 1)
+        {
+            // a label in a button: smaller on one line reads better than squeezed onto two
+            var single = r with { WrapWidth = 0 };
+            float w = Measure(single).width;
+            float share = w > 0 ? MathF.Min(1, r.WrapWidth / w) : 1;
+            float px = MathF.Floor(full * share * 0.99f * 4) / 4;
+            if (share >= OneLineShare && Fits(r with { PixelSize = px }, px, boxHeight) && Measure(r with { PixelSize = px }).lines == 1) return px;
+        }
         if (Fits(r, full, boxHeight)) return full;
         float lo = full * MinShare, hi = full;
         if (!Fits(r, lo, boxHeight)) return lo;

@@ -15,5 +15,7 @@ public sealed class TextPicture : IDisposable
     public float BlockHeight { get; init; }
     public int Pad { get; init; }
     public int Lines { get; init; }
+    /// <summary>Where each line begins, as an index into the text.</summary>
+    public int[] LineStarts { get; init; } = Array.Empty<int>();
     public void Dispose() { Fill.Dispose(); Outline?.Dispose(); }
 }

@@ -61,6 +61,13 @@ public sealed class TextRasterizer
 
     /// <summary>The size of the whole text's block as it would be laid out (lines wrapped at the
     /// request's width, the widest line); nothing is drawn. Zero for a text that draws nothing.</summary>
+    /// <summary>Where each line of the laid-out text begins, as indices into the text.</summary>
+    public int[] LineStarts(in TextRequest r)
+    {
+        if (string.IsNullOrEmpty(r.Text) || r.PixelSize < 1) return Array.Empty<int>();
+        return RasterizeUnchecked(r, measureOnly: true, out _, out _)?.LineStarts ?? Array.Empty<int>();
+    }
+
     public (float width, float height, int lines) Measure(in TextRequest r)
     {
         if (string.IsNullOrEmpty(r.Text) || r.PixelSize < 1) return (0, 0, 0);
@@ -78,15 +85,26 @@ public sealed class TextRasterizer
         return s;
     }
 
+    /// <summary>Scripts written without spaces, whose lines may break between any two characters
+    /// (Chinese, Japanese). Thai and Korean put spaces between their phrases and words, and break
+    /// there like Latin text does: cutting a Thai or Korean word in two reads as a mistake.</summary>
     static bool IsBreakAnywhere(int cp) =>
-        cp is >= 0x0E00 and <= 0x0EFF     // Thai, Lao
-        or >= 0x1000 and <= 0x109F        // Myanmar
+        cp is >= 0x1000 and <= 0x109F     // Myanmar
         or >= 0x1780 and <= 0x17FF        // Khmer
         or >= 0x2E80 and <= 0x9FFF        // CJK radicals, kana, ideographs
-        or >= 0xAC00 and <= 0xD7AF        // Hangul syllables
         or >= 0xF900 and <= 0xFAFF
         or >= 0xFF00 and <= 0xFFEF        // full-width forms
         or >= 0x20000 and <= 0x3FFFF;
+
+    /// <summary>Characters a line may not begin with (closing marks, small kana, the long-vowel
+    /// mark, full stops and commas of East Asian text).</summary>
+    static bool NoLineStart(char c) => "、。，．！？：；）」』】〕〉》ー～…ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ!?.,:;)]}".Contains(c);
+
+    /// <summary>Characters a line may not end with (opening brackets).</summary>
+    static bool NoLineEnd(char c) => "（「『【〔〈《([{".Contains(c);
+
+    /// <summary>The zero-width space: an invisible place where a line may break.</summary>
+    const char BreakHint = '\u200B';
 
     TextPicture? RasterizeUnchecked(TextRequest r, bool measureOnly, out float measuredWidth, out float measuredHeight)
     {
@@ -101,7 +119,7 @@ public sealed class TextRasterizer
             var el = new Element { Start = i, Length = len };
             char c0 = text[i];
             el.Newline = c0 == '\n' || c0 == '\r';
-            el.Space = !el.Newline && char.IsWhiteSpace(c0);
+            el.Space = !el.Newline && (char.IsWhiteSpace(c0) || c0 == BreakHint);
             int cp0 = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text, i) : c0;
             el.BreakAnywhere = IsBreakAnywhere(cp0);
             if (!el.Newline) el.Face = FaceFor(text, i, len, primary, r.Bold, elements.Count > 0 ? elements[^1].Face : null);
@@ -140,7 +158,8 @@ public sealed class TextRasterizer
         {
             bool end = i == elements.Count;
             bool cut = end || elements[i].Newline || (i > start && (elements[i].Face != elements[start].Face
-                || elements[i - 1].Space || elements[i - 1].BreakAnywhere || elements[i].BreakAnywhere) && !elements[i].Space);
+                || elements[i - 1].Space || ((elements[i - 1].BreakAnywhere || elements[i].BreakAnywhere)
+                    && !NoLineStart(text[elements[i].Start]) && !NoLineEnd(text[elements[i - 1].Start]))) && !elements[i].Space);
             if (cut && i > start)
             {
                 var face = elements[start].Face ?? primary;
@@ -192,13 +211,14 @@ public sealed class TextRasterizer
 
         float blockW = 0;
         foreach (var l in lines) blockW = MathF.Max(blockW, l.width);
+        int[] StartsOf() => lines.Select(l => l.first < runs.Count ? elements[runs[l.first].FirstElement].Start : text.Length).ToArray();
         float blockH = lines.Count * lineHeight;
         if (measureOnly)
         {
             foreach (var f in fontOf.Values) f.Dispose();
             if (blockW <= 0 || blockH <= 0) return null;
             measuredWidth = blockW; measuredHeight = blockH;
-            return new TextPicture { Fill = null!, BlockWidth = blockW, BlockHeight = blockH, Lines = lines.Count };
+            return new TextPicture { Fill = null!, BlockWidth = blockW, BlockHeight = blockH, Lines = lines.Count, LineStarts = StartsOf() };
         }
         if (blockW <= 0 || blockH <= 0) return null;
         int pad = (int)MathF.Ceiling(r.OutlinePixels + 2 + r.PixelSize * 0.12f);
@@ -245,7 +265,7 @@ public sealed class TextRasterizer
         var fill = Draw(false);
         var outlineBmp = r.OutlinePixels > 0.05f ? Draw(true) : null;
         foreach (var f in fontOf.Values) f.Dispose();
-        return new TextPicture { Fill = fill, Outline = outlineBmp, BlockWidth = blockW, BlockHeight = blockH, Pad = pad, Lines = lines.Count };
+        return new TextPicture { Fill = fill, Outline = outlineBmp, BlockWidth = blockW, BlockHeight = blockH, Pad = pad, Lines = lines.Count, LineStarts = StartsOf() };
     }
 
     SKTypeface? FaceFor(string text, int start, int length, SKTypeface primary, bool bold, SKTypeface? previous)

@@ -112,7 +112,7 @@ public static partial class GameScene
         panel.bestIcon = Key(UiImage("Crown", bestRow.transform, Center, new Vector2(-92, 2), new Vector2(56, 56), Art.Crown, Gold), "Trophy3");
         panel.crownIcon = Art.Crown;
         panel.targetIcon = Art.TargetArrow;
-        panel.bestLabel = Key(LocText("BestLabel", bestRow.transform, Center, new Vector2(28, 0), new Vector2(200, 60), "best", 46, Ink), "First").GetComponent<TextLocalisation>();
+        panel.bestLabel = Key(LocText("BestLabel", bestRow.transform, Center, new Vector2(40, 0), new Vector2(176, 60), "best", 46, Ink), "First").GetComponent<TextLocalisation>();
         panel.text_highscore = Key(UiText("BestScore", body.transform, Center, new Vector2(0, -188), new Vector2(600, 90), "0", 76, Ink), "Third");
 
         var restart = UiButton("RestartButton", body.transform, Center, new Vector2(0, -372), new Vector2(220, 220), Art.Circle, Color.white);

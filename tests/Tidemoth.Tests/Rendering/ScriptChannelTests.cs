@@ -17,17 +17,17 @@ public sealed class ScriptChannelTests : IClassFixture<GameScreenTests.Display>
 
     public ScriptChannelTests(GameScreenTests.Display display) => this.display = display;
 
-    /// <summary>Square 14's centre in the 540 × 960 picture (y down), read from the real scene.</summary>
-    static Vector2 SquareInPicture(int index)
+    /// <summary>A square's centre in a picture of the given size (y down), read from the real scene.</summary>
+    static Vector2 SquareInPicture(int index, int width = 540, int height = 960)
     {
         var data = DesktopProcess.TempFolder("tidemoth-layout-");
         try
         {
-            using var g = new GameHarness(dataDir: data);
-            g.Host.Resize(540, 960);
-            g.Host.Step(2);
+            using var g = new GameHarness(dataDir: data, load: false);
+            g.Host.Resize(width, height);
+            g.LoadGame();
             var p = BoardLocator.SquareScreenPoint(index);
-            return new Vector2(p.X, 960 - p.Y);
+            return new Vector2(p.X, height - p.Y);
         }
         finally { Engine.Reset(); DesktopProcess.Forget(data); }
     }
@@ -45,12 +45,11 @@ public sealed class ScriptChannelTests : IClassFixture<GameScreenTests.Display>
     [ScreenFact]
     public void A_tap_in_window_pixels_hits_the_same_square_at_every_window_shape()
     {
-        var inPicture = SquareInPicture(14);
         // every shape fits the test display's 1280 × 1024 screen: a window is held to its screen
         foreach (var (w, h) in new[] { (540, 960), (1000, 960), (540, 1020) })
         {
-            // the picture keeps 540 × 960 here; the bars take what is left, half on each side
-            var tap = inPicture + new Vector2((w - 540) / 2, (h - 960) / 2);
+            // the picture fills the window and lays itself out for its shape (tablet, tall)
+            var tap = SquareInPicture(14, w, h);
             var dir = DesktopProcess.TempFolder("tidemoth-tap-");
             var data = FinishedTutorialData(dir);
             File.WriteAllText(Path.Combine(dir, "blocked"), "a file where a folder should be");

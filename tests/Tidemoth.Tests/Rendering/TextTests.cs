@@ -61,12 +61,31 @@ public sealed class TextTests
     {
         using var one = Rasterizer.Rasterize(Req("tap a square to place the monster"))!;
         using var wrapped = Rasterizer.Rasterize(Req("tap a square to place the monster", wrap: 200))!;
-        using var thai = Rasterizer.Rasterize(Req("สวัสดีมอนสเตอร์สวัสดีมอนสเตอร์", wrap: 120))!;
+        // Thai and Korean break where they put their spaces (and Thai at zero-width spaces), never inside a word
+        using var thai = Rasterizer.Rasterize(Req("สวัสดี\u200Bมอนสเตอร์ สวัสดี\u200Bมอนสเตอร์", wrap: 170))!;
+        using var thaiWord = Rasterizer.Rasterize(Req("มอนสเตอร์ขี้เซาพวกนี้", wrap: 60))!;
+        using var korean = Rasterizer.Rasterize(Req("몬스터를 연결하세요 몬스터를 연결하세요", wrap: 200))!;
         using var forced = Rasterizer.Rasterize(Req("one\ntwo\n\nfour"))!;
         Assert.Equal(1, one.Lines);
         Assert.True(wrapped.Lines >= 3 && wrapped.BlockWidth <= 200, $"{wrapped.Lines} lines, {wrapped.BlockWidth} wide");
-        Assert.True(thai.Lines >= 2 && thai.BlockWidth <= 120.5f, $"{thai.Lines} lines, {thai.BlockWidth} wide");
+        Assert.True(thai.Lines >= 3 && thai.BlockWidth <= 170.5f, $"{thai.Lines} lines, {thai.BlockWidth} wide");
+        Assert.Equal(1, thaiWord.Lines);
+        Assert.True(korean.Lines >= 2 && korean.BlockWidth <= 200.5f, $"{korean.Lines} lines, {korean.BlockWidth} wide");
         Assert.Equal(4, forced.Lines);
+    }
+
+    [Fact]
+    public void Japanese_and_Chinese_lines_never_begin_with_a_closing_mark_or_a_long_vowel()
+    {
+        foreach (var text in new[] { "モンスターをつなごう。モンスターをつなごう。", "邻居比眼睛多？点选要相连的那些。" })
+        {
+            for (float wrap = 40; wrap < 260; wrap += 7)
+            {
+                var starts = Rasterizer.LineStarts(Req(text, wrap: wrap));
+                Assert.True(wrap > 100 || starts.Length > 1);
+                Assert.All(starts, i => Assert.DoesNotContain(text[i], "ー。？、"));
+            }
+        }
     }
 
     [Fact]
