@@ -75,11 +75,12 @@ public sealed class FullScreenTests
         using (var png = SKBitmap.Decode(shot))
         {
             Assert.Equal((1920, 1080), (png.Width, png.Height));
-            // the game's 9:16 picture fills the height in the middle; the sides are the dark bars
+            // the game fills the monitor in its tablet layout: the board in the middle, the game's own
+            // background on both sides, no dark bars
             var middle = png.GetPixel(960, 540);
             var side = png.GetPixel(40, 540);
             Assert.True(middle.Red + middle.Green + middle.Blue > 300, $"the middle is {middle}");
-            Assert.True(side.Red + side.Green + side.Blue < 120, $"the side is {side}");
+            Assert.True(side.Red + side.Green + side.Blue > 300, $"the side is {side}");
         }
         using (var doc = JsonDocument.Parse(File.ReadAllText(state)))
         {
