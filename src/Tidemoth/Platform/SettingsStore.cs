@@ -26,16 +26,17 @@ public static class SettingsStore
     const int MaxDepth = 4;
 
     /// <summary>Opens the store in a folder (null: memory only). A file that cannot be read, or
-    /// anything other than a plain file in its place, is kept aside and the store starts from defaults.</summary>
-    public static void Open(string? folder)
+    /// anything other than a plain file in its place, is kept aside and the store starts from
+    /// defaults; true when that happened.</summary>
+    public static bool Open(string? folder)
     {
         values.Clear();
         writeFailedLogged = false;
         refusedLogged.Clear();
         path = folder == null ? null : Path.Combine(folder, FileName);
-        if (path == null) return;
+        if (path == null) return false;
         FileKind kind = SafeFile.KindOf(path);
-        if (kind == FileKind.Missing) return;
+        if (kind == FileKind.Missing) return false;
         try
         {
             if (kind != FileKind.Regular) throw new NotAFileException($"it is {SafeFile.Describe(kind)}, not a file");
@@ -46,10 +47,12 @@ public static class SettingsStore
         catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             values.Clear();
-            if (e is FileNotFoundException) return; // gone between the look and the read: nothing to keep
+            if (e is FileNotFoundException) return false; // gone between the look and the read: nothing to keep
             AtomicFile.MoveAside(path, OneLine(e.Message));
             Log.Warning("Settings start from defaults");
+            return true;
         }
+        return false;
     }
 
     static void Parse(byte[] bytes)

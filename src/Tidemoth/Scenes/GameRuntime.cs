@@ -22,7 +22,7 @@ public static class GameRuntime
         else Log.CloseFile();
         EnsureFolder(DataFolders.Persistent);
         AtomicFile.RemoveLeftovers(DataFolders.Persistent);
-        SettingsStore.Open(DataFolders.Persistent);
+        if (SettingsStore.Open(DataFolders.Persistent)) State.SettingsRecovery.AfterLoss();
         Services.UseDefaults(DataFolders.Persistent, HttpDateService.Resolve(options.DateServer), BackendAddressOf(options));
         Services.Adverts = new Progress.IntermissionAdverts(IntermissionCardScene.Build);
         if (options.Seed is int seed) Rng.InitState(seed);

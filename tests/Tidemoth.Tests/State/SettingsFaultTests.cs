@@ -80,4 +80,25 @@ public class SettingsFaultTests
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    [Theory]
+    [InlineData(2, "Game")]     // points in the save: the tutorial was done
+    [InlineData(0, "Tutorial")] // a save with nothing played: the first run's tutorial, as ever
+    public void After_settings_lost_to_damage_the_splash_goes_on_by_what_the_save_holds(int points, string next)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tidemoth-settings-fault-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dir);
+            var d = SaveFixtures.Fresh();
+            d.TotalPoints_AllTime = d.HighScore_AllTime = points;
+            File.WriteAllBytes(Path.Combine(dir, "Tallyvine.dat"), SaveFileCodec.Encode(d));
+            File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), "{\"TutorialComplete\": {\"t\": \"int\", \"v\": 1},");
+            var host = new Tidemoth.Scenes.HeadlessHost(dir);
+            host.Load(Tidemoth.Scenes.GameRuntime.FirstScene);
+            host.StepSeconds(5);
+            Assert.Equal(next, SceneManager.activeScene?.name);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }
