@@ -39,6 +39,8 @@ public sealed partial class RaycastMouse : Component
     {
         if (AdvertCoversScreen()) return;
         if (!gameboard.touchEnabled) return;
+        // a press that went down on the interface (a panel, a button) is the interface's
+        if (Input.PointerTaken) return;
         var cam = Camera.main;
         if (cam == null) return;
         if (Input.GetMouseButtonUp(0))

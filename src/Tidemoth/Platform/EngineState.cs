@@ -73,6 +73,7 @@ public sealed class EngineState
     internal InputDevice lastDevice = InputDevice.Pointer;
     internal Vector2 deviceAnchor;
     internal Button? pressedButton;
+    internal bool pointerTaken;
     internal Graphic? hovered;
     internal readonly List<Graphic> raycastScratch = new();
     internal readonly List<Canvas> canvasScratch = new();

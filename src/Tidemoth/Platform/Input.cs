@@ -21,6 +21,10 @@ public static class Input
     public static bool GetMouseButtonDown(int button) { var s = S; return button == 0 && s.held && !s.prevHeld; }
     public static bool GetMouseButtonUp(int button) { var s = S; return button == 0 && !s.held && s.prevHeld; }
 
+    /// <summary>Whether the press in progress went down on the interface, which took it: what lies
+    /// under the interface (the board, the tutorial's areas) leaves it alone, down to its release.</summary>
+    public static bool PointerTaken => S.pointerTaken;
+
     public static bool GetKey(string key) => S.keys.Contains(key);
     public static bool GetKeyDown(string key) { var s = S; return s.keys.Contains(key) && !s.prevKeys.Contains(key); }
 

@@ -34,12 +34,19 @@ public sealed class IntermissionCard : Component
 
     // every graphic of the card with the alpha it is designed with, faded together
     readonly List<(Graphic graphic, float alpha)> graphics = new();
+    // the graphics that take the pointer while the card plays; a card on its way out takes none,
+    // so the game under it answers taps at once
+    readonly List<Graphic> targets = new();
     float shown;
 
     protected internal override void Awake()
     {
         closeButton.AddListener(Close);
-        foreach (var g in view.GetComponentsInChildren<Graphic>(includeInactive: true)) graphics.Add((g, g.color.a));
+        foreach (var g in view.GetComponentsInChildren<Graphic>(includeInactive: true))
+        {
+            graphics.Add((g, g.color.a));
+            if (g.raycastTarget) targets.Add(g);
+        }
     }
 
     /// <summary>Shows feature number <paramref name="index"/> (round the list) for <paramref name="seconds"/>.</summary>
@@ -61,6 +68,7 @@ public sealed class IntermissionCard : Component
         shownSeconds = -1;
         ShowTime();
         view.SetActive(true);
+        foreach (var g in targets) g.raycastTarget = true;
         // the colours may have changed since the last advert
         foreach (var k in view.GetComponentsInChildren<CollectionColor_Image>(includeInactive: true)) k.GetColor();
         foreach (var k in view.GetComponentsInChildren<CollectionColor_Text>(includeInactive: true)) k.GetColor();
@@ -93,6 +101,7 @@ public sealed class IntermissionCard : Component
         var report = ended;
         ended = null;
         left = Math.Max(0, left);
+        foreach (var g in targets) g.raycastTarget = false;
         FadeTo(0, onComplete: () => { if (ended == null) view.SetActive(false); });
         Tween.Stop(card);
         Tween.ScaleTo(card, new Vector3(0.92f, 0.92f, 1), fadeDuration, EaseType.easeInQuad);

@@ -40,7 +40,6 @@ public sealed class LeaderboardsPanel : Component
     public void Show()
     {
         if (gameObject.activeSelf) return;
-        if (gameboard != null && !gameboard.gameOver) gameboard.touchEnabled = false;
         gameObject.SetActive(true);
         ShowBoard(shownBoard);
     }
@@ -51,7 +50,6 @@ public sealed class LeaderboardsPanel : Component
         gameObject.SetActive(false);
         request++; // a reply still on its way is for a closed overlay
         SoundManager.Play("deselect1");
-        if (gameboard != null && !gameboard.gameOver) gameboard.EnableTouch(0.1f);
     }
 
     public void ShowBoard(int index)

@@ -61,7 +61,6 @@ public sealed class TrophiesPanel : Component
         if (gameboard != null && !gameboard.gameOver)
         {
             if (!gameboard.touchEnabled || gameboard.eyePickingMode || gameboard.playSquareClearAnimation || gameboard.switchButton.activated) return;
-            gameboard.touchEnabled = false;
         }
         gameObject.SetActive(true);
         SoundManager.Play("select1");
@@ -72,6 +71,5 @@ public sealed class TrophiesPanel : Component
         if (!gameObject.activeSelf) return;
         gameObject.SetActive(false);
         SoundManager.Play("deselect1");
-        if (gameboard != null && !gameboard.gameOver) gameboard.EnableTouch(0.1f);
     }
 }

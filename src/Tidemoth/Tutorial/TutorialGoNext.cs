@@ -25,7 +25,7 @@ public sealed class TutorialGoNext : Component, IPageAdvance, IKeyHandler
     public void RaycastForClickArea()
     {
         // a press on the interface (the settings, the language card, the cover) is not a skip
-        if (!Input.GetMouseButtonDown(0) || EventSystem.Hovered != null) return;
+        if (!Input.GetMouseButtonDown(0) || Input.PointerTaken) return;
         var cam = Camera.main;
         if (cam == null) return;
         if (Physics.GetRayIntersection(cam.ScreenPointToRay(Input.mousePosition), float.PositiveInfinity, clickMask)) GoToNextOnClick();

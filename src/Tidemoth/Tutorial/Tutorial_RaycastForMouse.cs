@@ -36,7 +36,7 @@ public sealed class Tutorial_RaycastForMouse : Component
     {
         if (!gameboard.touchEnabled || !Input.GetMouseButtonDown(0)) return;
         // a press on a control or on a card over the board is the interface's, not the board's
-        if (EventSystem.Hovered != null) return;
+        if (Input.PointerTaken) return;
         var cam = Camera.main;
         if (cam == null) return;
         var ray = cam.ScreenPointToRay(Input.mousePosition);

@@ -23,7 +23,8 @@ public sealed class LeaderboardsOverlayTests
             g.Press(Named("Leaderboards"));
             var panel = Find<LeaderboardsPanel>();
             Assert.True(panel.isOpen);
-            Assert.False(g.Board.touchEnabled);
+            // the overlay takes every tap over the board
+            Assert.NotNull(EventSystem.Raycast(g.ScreenOf(14)));
             BackendRun.StepUntil(g.Host, () => panel.rows[0].gameObject.activeSelf, "the rows");
             Assert.Equal(("1", "345"), (panel.rows[0].rank.text, panel.rows[0].score.text));
             Assert.True(panel.rows[0].highlight.gameObject.activeSelf);

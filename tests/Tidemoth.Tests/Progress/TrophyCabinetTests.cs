@@ -43,8 +43,9 @@ public class TrophyCabinetTests
         var b = g.Board;
         g.Press(b.trophyPanel!.gameObject);
         g.SetQueue(2, 2, 2);
-        g.Tap(Index(2, 2)); // under the cabinet
+        g.Tap(Index(2, 2)); // under the cabinet: the cabinet takes the press, the board's own lock is untouched
         Assert.Equal(0, g.Sq(Index(2, 2)).number);
+        Assert.True(b.touchEnabled);
         g.Press(Named("Close"));
         Assert.False(Cabinet.gameObject.activeSelf);
         g.Settle(0.2f);

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Tidemoth.Platform;
 
 /// <summary>
-/// Routes the pointer to interface buttons: the topmost ray-target graphic under the pointer when it
-/// goes down is the pressed one; releasing over the same element clicks it.
+/// Routes the pointer, once a frame before any behaviour runs: a press that goes down on a ray-target
+/// graphic belongs to the interface (Input.PointerTaken) and never reaches what lies under it. The
+/// topmost graphic is the pressed one; releasing over the same element clicks its button.
 /// </summary>
 public static class EventSystem
 {
@@ -22,6 +23,7 @@ public static class EventSystem
         Hovered = top;
         if (Input.GetMouseButtonDown(0))
         {
+            EngineState.Current.pointerTaken = top != null;
             pressed = top?.GetComponent<Button>();
             if (pressed != null) pressed.pressedVisual = pressed.interactable;
         }
