@@ -46,6 +46,10 @@ public static class StateDump
             j.WriteBoolean("eyePicking", board?.eyePickingMode ?? false);
             j.WriteBoolean("switchMode", board?.switchButton != null && board.switchButton.activated);
             j.WriteBoolean("gameOver", board?.gameOver ?? false);
+            var bonus = State.BonusManager.BM;
+            j.WriteNumber("bonusMultiplier", bonus?.currentMultiplier ?? 1);
+            j.WriteNumber("bonusTimeLeft", MathF.Round(bonus?.bonusTimeLeft ?? 0, 2));
+            j.WriteBoolean("advertShowing", Services.Adverts?.IsShowing ?? false);
             WriteButtons(j, toWindow);
             WriteTutorial(j, toWindow);
             WriteCursor(j);

@@ -52,6 +52,11 @@ public class BonusTimerTests
         Assert.False(bm.bonusButton.activeSelf);
         Assert.True(bm.bonusModeImage!.activeSelf);
         Assert.Equal("01:59", bm.secondsText!.text);
+        using (var dump = System.Text.Json.JsonDocument.Parse(Tidemoth.Scenes.StateDump.Write(p => p)))
+        {
+            Assert.Equal(2, dump.RootElement.GetProperty("bonusMultiplier").GetSingle());
+            Assert.InRange(dump.RootElement.GetProperty("bonusTimeLeft").GetSingle(), 119, 120);
+        }
         Assert.Contains("yahoo", AudioSource.Played);
 
         Assert.Equal(4, ScoreOfALinkOfTwo(g, 1));
