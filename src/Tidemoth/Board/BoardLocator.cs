@@ -16,6 +16,18 @@ public static class BoardLocator
         return null;
     }
 
+    /// <summary>The board in play that the keyboard cursor can reach: the game's or the tutorial's.</summary>
+    public static IKeyBoard? KeyBoard()
+    {
+        foreach (var go in SceneManager.AllLiveObjects())
+        {
+            if (!go.activeInHierarchy) continue;
+            foreach (var c in go.Components)
+                if (c is IKeyBoard b && c.enabled) return b;
+        }
+        return null;
+    }
+
     /// <summary>The screen point (pixels, origin lower-left) of the square at a board list position,
     /// taken at the square's rest position so a pressed or popping square is still found.</summary>
     public static Vector2 SquareScreenPoint(int index)

@@ -32,7 +32,7 @@ public sealed class KeyboardNavigation : Component
     readonly HashSet<Button> reachedBefore = new(), reachedNow = new();
     readonly List<KeyShortcut> shortcuts = new();
     readonly List<IKeyHandler> handlers = new();
-    GameBoardMechanics? board;
+    IKeyBoard? board;
     bool boardOpen;
     Button? focusButton;
     int focusSquare = -1, lastSquare = -1;
@@ -106,26 +106,25 @@ public sealed class KeyboardNavigation : Component
                 if (!reachedBefore.Contains(b) && b.GetComponent<KeyFocusDefault>() != null) { focusButton = b; focusSquare = -1; }
         reachedBefore.Clear();
         foreach (var b in reachedNow) reachedBefore.Add(b);
-        board = BoardLocator.Board();
-        boardOpen = board != null && !board.gameOver && Camera.main != null && board.gameBoardSquaresMechanics.Count > 0 && !BoardCovered(board);
+        board = BoardLocator.KeyBoard();
+        boardOpen = board != null && board.TakesKeys && Camera.main != null && board.SquareCount > 0 && !BoardCovered(board);
     }
 
     /// <summary>A panel over the board (its backdrop takes the taps there) closes the board to keys too.</summary>
-    static bool BoardCovered(GameBoardMechanics b)
+    static bool BoardCovered(IKeyBoard b)
     {
-        var squares = b.gameBoardSquaresMechanics;
-        var centre = (BoardLocator.SquareScreenPoint(0) + BoardLocator.SquareScreenPoint(squares.Count - 1)) / 2;
+        var centre = (b.SquareScreenPoint(0) + b.SquareScreenPoint(b.SquareCount - 1)) / 2;
         return EventSystem.Raycast(centre) != null;
     }
 
     bool SquareReachable(int i) =>
-        boardOpen && i >= 0 && i < board!.gameBoardSquaresMechanics.Count && (!board.eyePickingMode || board.gameBoardSquaresMechanics[i].eyeMode);
+        boardOpen && i >= 0 && i < board!.SquareCount && (!board.EyePicking || board.IsCandidate(i));
 
     void Validate()
     {
         if (focusButton != null && !buttons.Contains(focusButton)) focusButton = null;
         if (focusSquare >= 0 && !boardOpen) focusSquare = -1;
-        if (boardOpen && board!.eyePickingMode && focusSquare >= 0 && !SquareReachable(focusSquare))
+        if (boardOpen && board!.EyePicking && focusSquare >= 0 && !SquareReachable(focusSquare))
             focusSquare = NearestSquare(SquarePoint(focusSquare));
         // The cursor follows into a panel that opened and back out of it.
         if (engaged && focusButton == null && focusSquare < 0) SetDefault();
@@ -184,7 +183,7 @@ public sealed class KeyboardNavigation : Component
         }
         // While eye-picking the arrows choose the candidate on that side of the choosing square
         // (or the next one that way from the cursor); they do not leave the candidates.
-        if (boardOpen && board!.eyePickingMode && focusSquare >= 0)
+        if (boardOpen && board!.EyePicking && focusSquare >= 0)
         {
             int side = Picker() is int picker ? BestSquareToward(SquarePoint(picker), dir, onlyCandidates: true) : -1;
             if (side < 0) side = BestSquareToward(SquarePoint(focusSquare), dir, onlyCandidates: true, exclude: focusSquare);
@@ -220,12 +219,11 @@ public sealed class KeyboardNavigation : Component
     int BestSquareToward(Vector2 from, Vector2 dir, bool onlyCandidates, int exclude = -1)
     {
         if (!boardOpen) return -1;
-        var squares = board!.gameBoardSquaresMechanics;
         int best = -1;
         float bestCost = float.MaxValue;
-        for (int i = 0; i < squares.Count; i++)
+        for (int i = 0; i < board!.SquareCount; i++)
         {
-            if (i == exclude || !SquareReachable(i) || (onlyCandidates && !squares[i].eyeMode)) continue;
+            if (i == exclude || !SquareReachable(i) || (onlyCandidates && !board.IsCandidate(i))) continue;
             float c = Cost(SquarePoint(i) - from, dir);
             if (c < bestCost) { bestCost = c; best = i; }
         }
@@ -253,8 +251,7 @@ public sealed class KeyboardNavigation : Component
         if (focusButton != null && engaged) { focusButton.Click(); return; }
         if (focusSquare >= 0 && engaged)
         {
-            var s = board!.gameBoardSquaresMechanics[focusSquare];
-            board.raycastForMouse?.KeyHit(s);
+            board!.KeyHit(focusSquare);
             return;
         }
         if (OfferToHandlers(key)) return;
@@ -267,7 +264,7 @@ public sealed class KeyboardNavigation : Component
         foreach (var k in shortcuts)
             if (k.Answers(KeyNames.Escape)) { k.Button.Click(); return; }
         if (backdrops.Count > 0) { backdrops[^1].Click(); return; }
-        if (boardOpen && board!.raycastForMouse != null && board.raycastForMouse.KeyBack()) return;
+        if (boardOpen && board!.KeyBack()) return;
         OfferToHandlers(key);
     }
 
@@ -303,8 +300,7 @@ public sealed class KeyboardNavigation : Component
 
     int? Picker()
     {
-        var squares = board!.gameBoardSquaresMechanics;
-        for (int i = 0; i < squares.Count; i++) if (squares[i].eyePicker) return i;
+        for (int i = 0; i < board!.SquareCount; i++) if (board.IsPicker(i)) return i;
         return null;
     }
 
@@ -313,7 +309,7 @@ public sealed class KeyboardNavigation : Component
         if (!boardOpen) return -1;
         int best = -1;
         float bestD = float.MaxValue;
-        for (int i = 0; i < board!.gameBoardSquaresMechanics.Count; i++)
+        for (int i = 0; i < board!.SquareCount; i++)
         {
             if (!SquareReachable(i)) continue;
             float d = Vector2.DistanceSquared(SquarePoint(i), p);
@@ -322,9 +318,9 @@ public sealed class KeyboardNavigation : Component
         return best;
     }
 
-    static Vector2 SquarePoint(int i) => BoardLocator.SquareScreenPoint(i);
+    Vector2 SquarePoint(int i) => board!.SquareScreenPoint(i);
 
-    Vector2 BoardCentre() => (SquarePoint(0) + SquarePoint(board!.gameBoardSquaresMechanics.Count - 1)) / 2;
+    Vector2 BoardCentre() => (SquarePoint(0) + SquarePoint(board!.SquareCount - 1)) / 2;
 
     static Vector2 Centre(Button b)
     {
@@ -347,8 +343,8 @@ public sealed class KeyboardNavigation : Component
         else if (focusSquare >= 0 && engaged)
         {
             centre = SquarePoint(focusSquare);
-            int h = Math.Max(1, board!.gameBoardHeight);
-            int neighbour = focusSquare + h < board.gameBoardSquaresMechanics.Count ? focusSquare + h : focusSquare - h;
+            int h = Math.Max(1, board!.ColumnHeight);
+            int neighbour = focusSquare + h < board.SquareCount ? focusSquare + h : focusSquare - h;
             float pitch = neighbour >= 0 ? Vector2.Distance(SquarePoint(neighbour), centre) : 60;
             size = new Vector2(pitch * 1.04f, pitch * 1.04f);
         }

@@ -57,6 +57,7 @@ public static partial class TutorialScene
         board.swapButton = b.swap.gameObject;
         board.swap = b.swap.transform.parent!.gameObject;
         b.ray.gameboard = board;
+        board.ray = b.ray;
         b.ray.nextBoard = b.queue;
         b.ray.switchButton = b.swap;
         b.ray.next = b.head;

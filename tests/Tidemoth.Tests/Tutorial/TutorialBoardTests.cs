@@ -289,5 +289,14 @@ public class TutorialBoardTests
         f.Flow.Host.StepSeconds(1);
         Assert.Equal(3, TutorialHarness.Page);
         Assert.Equal(SceneCatalog.Tutorial, Active);
+
+        // the cursor plays the board: an arrow brings it onto a square, Enter places the queue's head
+        var nav = Tidemoth.Presentation.KeyboardNavigation.KN!;
+        Press(KeyNames.Down);
+        Assert.InRange(nav.FocusedSquare, 0, 8);
+        int square = nav.FocusedSquare, head = f.Board.nextboard.mainNumber + 1;
+        Press(KeyNames.Enter);
+        Assert.Equal(head, f.Board.SquareAt(square).number);
+        Assert.False(Named("PlaceArrow").activeSelf);
     }
 }
