@@ -106,6 +106,13 @@ public static partial class GameScene
         panel.gameOverPanelGRP = body;
         panel.resultsScren = UiImage("ResultsArt", body.transform, Center, new Vector2(0, 520), new Vector2(760, 232), Art.GameOverNormal);
         panel.resultsScren.preserveAspect = true;
+        // the painted words are English; other languages show theirs in letters of the same feel
+        var title = LocText("Words", panel.resultsScren.transform, Center, new Vector2(0, 4), new Vector2(760, 200), "game_over", 112, Color.Hex("#FFB42E"));
+        title.outlineColor = Color.Hex("#4A2408");
+        title.outlineWidth = 9;
+        var art = panel.resultsScren.gameObject.AddComponent<LocalisedWordArt>();
+        art.picture = panel.resultsScren;
+        art.words = title;
         Key(LocText("ScoreLabel", body.transform, Center, new Vector2(0, 118), new Vector2(600, 60), "score", 46, Ink), "First");
         panel.text_score = Key(UiText("Score", body.transform, Center, new Vector2(0, 22), new Vector2(760, 150), "0", 136, Ink), "Third");
         var bestRow = Ui("Best", body.transform, Center, new Vector2(0, -118), new Vector2(600, 60));

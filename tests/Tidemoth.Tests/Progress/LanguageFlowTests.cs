@@ -111,4 +111,21 @@ public class LanguageFlowTests
         Assert.Equal("kept", plain.text);
         Assert.Equal("", missing.text);
     }
+
+    [Theory]
+    [InlineData("English", true)]
+    [InlineData("Japan", false)]
+    public void The_painted_game_over_words_give_way_to_the_language_s_own(string language, bool picture)
+    {
+        using var g = new GameHarness(load: false);
+        SettingsStore.SetString("Language", language);
+        SettingsStore.SetInt("TutorialComplete", 1);
+        g.LoadGame();
+        Tidemoth.Tests.State.GameOverKit.FillAndEnd(g);
+        g.Settle(5);
+        var art = Find<LocalisedWordArt>();
+        Assert.Equal(picture, art.picture.enabled);
+        Assert.Equal(!picture, art.words.gameObject.activeSelf);
+        Assert.Equal(LocalisationSystem.GetLocalisedValue("game_over"), art.words.text);
+    }
 }
