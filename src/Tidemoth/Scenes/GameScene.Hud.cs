@@ -87,11 +87,11 @@ public static partial class GameScene
     /// says progress cannot be saved for now. Hidden until saving fails.</summary>
     static void BuildSaveFailureNotice(Transform root)
     {
-        var holder = Ui("SaveFailureNotice", root, TopCenter, new Vector2(0, -560), new Vector2(980, 270));
-        var card = UiButton("Card", holder.transform, Center, Vector2.Zero, new Vector2(980, 270), Art.Panel, Ink.WithAlpha(0.96f));
+        var holder = Ui("SaveFailureNotice", root, TopCenter, new Vector2(0, -570), new Vector2(980, 310));
+        var card = UiButton("Card", holder.transform, Center, Vector2.Zero, new Vector2(980, 310), Art.Panel, Ink.WithAlpha(0.96f));
         var mark = UiImage("Mark", card.transform, Center, new Vector2(-400, 0), new Vector2(110, 110), Art.Circle, Color.Hex("#F6BE2C"));
         UiText("Bang", mark.transform, Center, new Vector2(0, 4), new Vector2(110, 110), "!", 80, Ink);
-        var message = LocText("Message", card.transform, Center, new Vector2(70, 0), new Vector2(780, 230), SaveFailureNotice.TextKey, 40, Color.white, Regular);
+        var message = LocText("Message", card.transform, Center, new Vector2(70, 0), new Vector2(780, 270), SaveFailureNotice.TextKey, 40, Color.white, Regular);
         message.alignment = TextAlignment.Left;
         var notice = holder.AddComponent<SaveFailureNotice>();
         notice.panel = card.gameObject;
