@@ -111,6 +111,16 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_text_that_json_cannot_write_back_is_refused_at_reading_so_writes_go_on()
+    {
+        File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), "{\"Language\": {\"t\": \"string\", \"v\": \"\\ud800\"}}");
+        SettingsStore.Open(dir);
+        SettingsStore.SetInt("GameOver", 1); // never throws into the game
+        SettingsStore.Open(dir);
+        Assert.Equal(1, SettingsStore.GetInt("GameOver"));
+    }
+
+    [Fact]
     public void Infinity_and_nan_are_never_stored_and_later_writes_still_work()
     {
         SettingsStore.Open(dir);
