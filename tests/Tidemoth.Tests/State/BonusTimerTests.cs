@@ -74,6 +74,13 @@ public class BonusTimerTests
         // a game over and a fresh game do not stop it
         g.Board.ResetBoardState();
         Assert.Equal(4, ScoreOfALinkOfTwo(g, 2));
+        // nor does a switch to hard mode and back
+        g.Board.TurnOnHardMode();
+        g.Settle(0.3f);
+        Assert.True(bm.bonusRunning);
+        Assert.Equal(4, ScoreOfALinkOfTwo(g, 4));
+        g.Board.TurnOffHardMode();
+        g.Settle(0.3f);
 
         // it ends on time: two minutes of game time after it started
         double started = Engine.Clock - (bm.bonusDurationSeconds - bm.bonusTimeLeft);
