@@ -108,6 +108,7 @@ public sealed class SceneRenderer : IDisposable
         EnsureAtlas();
         int evictions = texts.Evictions;
         DrawPass();
+        WarmTexts();
         // The text band was reused during the pass: quads recorded before then read texels that
         // hold other texts now. The second pass finds every text of the frame in the fresh band.
         if (texts.Evictions != evictions && sink.KeepsQuads)
@@ -552,37 +553,49 @@ public sealed class SceneRenderer : IDisposable
         return new Vector2(r.U0 + (r.U1 - r.U0) * fx, r.V1 - (r.V1 - r.V0) * fy);
     }
 
-    void DrawText(Text t, Canvas canvas, in Affine post, Color tint)
+    /// <summary>The picture a text needs when its transform shows it at <paramref name="sy"/> pixels
+    /// per unit; false when nothing of it would show.</summary>
+    bool RequestFor(Text t, Canvas canvas, float sy, bool outline, out TextRequest request, out float scale, out float designPx)
     {
+        request = default;
+        scale = designPx = 0;
         string s = t.text;
-        if (string.IsNullOrEmpty(s) || t.transform is not RectTransform rt) return;
-        var color = t.color * tint;
-        var outlineColor = t.outlineColor * tint;
-        bool outline = t.outlineWidth > 0 && outlineColor.a > 0.002f;
-        if (color.a <= 0.002f && !outline) return;
-        var m = Affine.FromWorld(rt.worldMatrix).Then(post);
-        float sy = m.ScaleY;
-        if (sy < 1e-4f) return;
+        if (string.IsNullOrEmpty(s) || t.transform is not RectTransform rt) return false;
+        if (sy < 1e-4f) return false;
         // Rasterise at the canvas's pixels per unit, in steps of two, so a text that swells or
         // shrinks for a moment keeps its one picture.
         float canvasScale = MathF.Max(1e-3f, canvas.scaleFactor);
         float step = MathF.Pow(2, MathF.Round(MathF.Log2(sy / canvasScale)));
-        float scale = canvasScale * Math.Clamp(step, 0.125f, 8f);
+        scale = canvasScale * Math.Clamp(step, 0.125f, 8f);
         float px = t.fontSize * scale;
-        if (px < 2f) return;
+        if (px < 2f) return false;
         if (px > 400f) { scale *= 400f / px; px = 400f; }
         int visible = t.maxVisibleCharacters;
-        if (visible <= 0) return;
+        if (visible <= 0) return false;
         if (visible < int.MaxValue && visible >= TextRasterizer.CountElements(s)) visible = int.MaxValue;
-        var (x, y, w, h) = rt.rect;
-        var request = new TextRequest(s, t.font?.family, t.font?.bold ?? false, px, w > 0 ? w * scale : 0, t.alignment, visible,
+        var (_, _, w, h) = rt.rect;
+        request = new TextRequest(s, t.font?.family, t.font?.bold ?? false, px, w > 0 ? w * scale : 0, t.alignment, visible,
             outline ? t.outlineWidth * scale : 0);
-        float designPx = px;
+        designPx = px;
         if (t.enableAutoSizing && w > 0 && h > 0)
         {
             px = fitter.Fit(request, h * scale);
             if (px != designPx) request = request with { PixelSize = px };
         }
+        return true;
+    }
+
+    void DrawText(Text t, Canvas canvas, in Affine post, Color tint)
+    {
+        if (string.IsNullOrEmpty(t.text) || t.transform is not RectTransform rt) return;
+        var color = t.color * tint;
+        var outlineColor = t.outlineColor * tint;
+        bool outline = t.outlineWidth > 0 && outlineColor.a > 0.002f;
+        if (color.a <= 0.002f && !outline) return;
+        var m = Affine.FromWorld(rt.worldMatrix).Then(post);
+        if (!RequestFor(t, canvas, m.ScaleY, outline, out var request, out float scale, out float designPx)) return;
+        float px = request.PixelSize;
+        var (x, y, w, h) = rt.rect;
         var entry = texts.Get(request, atlas!, flush);
         if (RecordTexts)
         {
@@ -608,6 +621,58 @@ public sealed class SceneRenderer : IDisposable
         var f = entry.Fill;
         if (color.a > 0.002f)
             Emit(m, left, top - f.Height / scale, left + f.Width / scale, top, f.U0, f.V0, f.U1, f.V1, color);
+    }
+
+    // ---- texts ahead of need ----
+
+    /// <summary>Time a frame may spend shaping texts that are not on screen yet.</summary>
+    public const double WarmBudgetMilliseconds = 1.0;
+    readonly List<Text> warmQueue = new();
+    Scene? warmedScene;
+    int warmNext;
+
+    /// <summary>Texts of the scene are still being shaped ahead of need.</summary>
+    public bool WarmingTexts => warmedScene != SceneManager.activeScene || warmNext < warmQueue.Count;
+
+    /// <summary>The texts of a newly loaded scene, hidden panels' included, are shaped a few a frame
+    /// ahead of need, so the results panel or a pop-up finds its texts ready when it shows. Texts set
+    /// later (a new score) are still shaped when they first show.</summary>
+    void WarmTexts()
+    {
+        var scene = SceneManager.activeScene;
+        if (scene != warmedScene)
+        {
+            warmedScene = scene;
+            warmQueue.Clear();
+            warmNext = 0;
+            foreach (var go in SceneManager.AllLiveObjects())
+            {
+                var comps = go.Components;
+                for (int i = 0; i < comps.Count; i++) if (comps[i] is Text t) warmQueue.Add(t);
+            }
+        }
+        if (warmNext >= warmQueue.Count || atlas == null) return;
+        var band = atlas.Texts;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (warmNext < warmQueue.Count && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < WarmBudgetMilliseconds)
+        {
+            // Never crowd out the texts on screen: past this, the band would soon be reused.
+            if (band.UsedBottom - band.Top > band.Height * 0.6f) { warmNext = warmQueue.Count; return; }
+            var t = warmQueue[warmNext++];
+            if (t.gameObject.destroyed || CanvasOf(t) is not { } canvas) continue;
+            float sy = Affine.FromWorld(t.transform.worldMatrix).ScaleY;
+            // A panel waiting at scale zero to pop in shows its texts at the canvas's own scale.
+            if (sy < 1e-3f) sy = canvas.scaleFactor;
+            bool outline = t.outlineWidth > 0 && t.outlineColor.a > 0.002f;
+            if (RequestFor(t, canvas, sy, outline, out var request, out _, out _)) texts.Get(request, atlas, flush);
+        }
+    }
+
+    static Canvas? CanvasOf(Text t)
+    {
+        for (var at = t.transform; at != null; at = at.parent)
+            if (at.gameObject.GetComponent<Canvas>() is { } c) return c;
+        return null;
     }
 
     // ---- emitting ----

@@ -250,6 +250,31 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
+    public void A_hidden_panel_has_its_texts_shaped_before_it_shows()
+    {
+        Text? later = null;
+        Load(() =>
+        {
+            Cam(10);
+            var root = new GameObject("canvas", ui: true);
+            root.AddComponent<Canvas>();
+            var panel = new GameObject("panel", root.transform, ui: true);
+            var t = new GameObject("t", panel.transform, ui: true);
+            t.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 100));
+            later = t.AddComponent<Text>();
+            later.text = "Game over"; later.color = C(1, 1, 1);
+            panel.SetActive(false);
+        });
+        Draw();
+        int shaped = renderer.Texts.Rasterized;
+        Assert.True(shaped >= 1, "the hidden text was not shaped ahead");
+        later!.transform.parent!.gameObject.SetActive(true);
+        Draw();
+        Assert.Equal(shaped, renderer.Texts.Rasterized);
+        Assert.True(sink.IndexOf(Premul.From(C(1, 1, 1))) >= 0, "the text does not show");
+    }
+
+    [Fact]
     public void A_steady_frame_allocates_nothing()
     {
         Load(() =>
@@ -290,6 +315,9 @@ public sealed class RendererTests : IDisposable
         host.Load(Tidemoth.Scenes.SceneCatalog.Game);
         host.StepSeconds(0.5f);
         for (int i = 0; i < 10; i++) { host.Step(); Draw(); }
+        // The scene's hidden texts are shaped a few a frame at first; steady frames come after.
+        for (int i = 0; i < 2000 && renderer.WarmingTexts; i++) { host.Step(); Draw(); }
+        Assert.False(renderer.WarmingTexts);
         long allocated = 0;
         var watch = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < 60; i++)
