@@ -4,7 +4,8 @@ using Tidemoth.Platform;
 namespace Tidemoth.State;
 
 /// <summary>The daily button is there only with a network: without one it is invisible and does
-/// nothing, and the check is made again every 5 s until one is reachable.</summary>
+/// nothing, and the check is made again every 5 s until one is reachable. It waits, faint, until
+/// today's date is known.</summary>
 public sealed class DailyBoard : Component
 {
     public Button m_oDailyButton = null!;
@@ -26,13 +27,20 @@ public sealed class DailyBoard : Component
         StartCoroutine(CheckReachability());
     }
 
-    IEnumerator CheckReachability()
+    public IEnumerator CheckReachability()
     {
         while (true)
         {
             // only the alpha changes: the colour collection owns the hue
             if (Services.Network.IsReachable())
             {
+                // today's puzzle is chosen from today's date: until it is known the button waits, faint
+                if (TimeManager.TM is { HasDate: false })
+                {
+                    m_oDailyButton.interactable = false;
+                    m_oDailyButtonImage.color = m_oDailyButtonImage.color.WithAlpha(activeColor.a * 0.35f);
+                    yield return new WaitUntil(() => TimeManager.TM is not { HasDate: false });
+                }
                 m_oDailyButton.interactable = true;
                 m_oDailyButtonImage.color = m_oDailyButtonImage.color.WithAlpha(activeColor.a);
                 yield break;

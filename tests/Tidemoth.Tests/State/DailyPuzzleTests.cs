@@ -286,6 +286,18 @@ public class DailyPuzzleTests
             Assert.True(button.interactable);
             Assert.Equal(1, image.color.a);
 
+            // the date not known yet: the button waits, faint, and comes once the date is there
+            Services.DateService = new HttpDateService("http://127.0.0.1:9/");
+            TimeManager.TM!._currentDate = "";
+            var reach = Named("Daily").GetComponent<DailyBoard>()!;
+            reach.StartCoroutine(reach.CheckReachability());
+            Assert.False(button.interactable);
+            Assert.InRange(image.color.a, 0.3f, 0.4f);
+            TimeManager.TM.RequestDate();
+            for (int i = 0; i < 2000 && !button.interactable; i++) { g.Host.Step(); Thread.Sleep(2); }
+            Assert.True(button.interactable);
+            Assert.Equal(1, image.color.a);
+
             OpenDaily(g);
             g.Host.Step(2);
             var countdown = Named("Countdown").GetComponent<Text>()!;
