@@ -26,6 +26,7 @@ public static class CommandLine
         "                   (FILE - reads the lines live from standard input)\n" +
         "  --gallery        show every picture of the game (art review)\n" +
         "  --help           show this text\n";
+    static readonly char[] SizeSeparators = { 'x', 'X' };
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
     {
@@ -178,7 +179,7 @@ public static class CommandLine
     public static bool TryParseSize(string s, out int width, out int height)
     {
         width = height = 0;
-        int x = s.IndexOfAny(new[] { 'x', 'X' });
+        int x = s.IndexOfAny(SizeSeparators);
         if (x <= 0 || x == s.Length - 1) return false;
         if (!int.TryParse(s.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)) return false;
         if (!int.TryParse(s.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)) return false;

@@ -125,7 +125,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The picture is drawn into textures of the window's size: a window beyond the GPU's
     /// largest texture would never show a frame, so it shrinks to it (and cannot be resized past it);
     /// and it is held to the monitor the window library sees, where the display could not say.</summary>
-    void CapToTextureLimit()
+    static void CapToTextureLimit()
     {
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         int monitor = Raylib.GetCurrentMonitor();

@@ -162,7 +162,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         stack.Push(s);
     }
 
-    void Apply(PlayingSound v)
+    static void Apply(PlayingSound v)
     {
         Raylib.SetAudioStreamVolume(v.Stream, v.Source.volume);
         Raylib.SetAudioStreamPitch(v.Stream, Math.Max(0.01f, v.Source.pitch));

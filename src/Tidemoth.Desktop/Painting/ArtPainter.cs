@@ -72,6 +72,8 @@ public static class ArtPainter
         ["slot_outline"] = (c, h) => Extras.SlotOutline(c),
         ["reward_label"] = Extras.RewardLabel,
     };
+    static readonly float[] EyeWhiteStops = { 0f, 0.55f, 1f };
+    static readonly float[] DotStops = { 0f, 0.45f, 1f };
 
     /// <summary>Whether a picture of this name is known.</summary>
     public static bool Knows(string name) => painters.ContainsKey(name) || TrophyPainter.IndexOf(name) >= 0 || WordArtPainter.Knows(name);
@@ -191,7 +193,7 @@ public static class ArtPainter
 
     static void EyeWhite(SKCanvas c, float h)
     {
-        c.DrawCircle(50, 50, 45, Radial(46, 40, 52, new[] { Grey(1), Grey(1), Hex(0xDCDDE6) }, new[] { 0f, 0.55f, 1f }));
+        c.DrawCircle(50, 50, 45, Radial(46, 40, 52, new[] { Grey(1), Grey(1), Hex(0xDCDDE6) }, EyeWhiteStops));
         c.DrawCircle(50, 50, 45, Stroke(Outline, 5.5f));
     }
 
@@ -296,7 +298,7 @@ public static class ArtPainter
     }
 
     static void Dot(SKCanvas c, float h) =>
-        c.DrawCircle(50, 50, 49, Radial(50, 50, 49, new[] { Grey(1), Grey(1, 0.85f), Grey(1, 0) }, new[] { 0f, 0.45f, 1f }));
+        c.DrawCircle(50, 50, 49, Radial(50, 50, 49, new[] { Grey(1), Grey(1, 0.85f), Grey(1, 0) }, DotStops));
 
     static void SparkleArt(SKCanvas c, float h)
     {

@@ -54,6 +54,8 @@ internal static class Extras
         Emboss(c, mark, 8, 94);
     }
 
+    static readonly float[] RayStops = { 0f, 0.5f, 1f };
+
     public static void Rays(SKCanvas c)
     {
         const int beams = 16;
@@ -67,7 +69,7 @@ internal static class Extras
                 b.LineTo(50 + 50 * MathF.Cos(a + half), 50 + 50 * MathF.Sin(a + half));
                 b.Close();
             });
-            c.DrawPath(beam, Radial(50, 50, 50, new[] { Grey(1, 0.95f), Grey(1, 0.55f), Grey(1, 0) }, new[] { 0f, 0.5f, 1f }));
+            c.DrawPath(beam, Radial(50, 50, 50, new[] { Grey(1, 0.95f), Grey(1, 0.55f), Grey(1, 0) }, RayStops));
         }
         c.DrawCircle(50, 50, 16, Radial(50, 50, 16, new[] { Grey(1, 0.8f), Grey(1, 0) }));
     }

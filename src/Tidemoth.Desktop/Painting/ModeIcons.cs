@@ -22,9 +22,11 @@ internal static class ModeIcons
         c.Restore();
     }
 
+    static readonly float[] FlagDotsX = { 42f, 56f, 70f };
+
     public static void NormalFlag(SKCanvas c) => Flag(c, k =>
     {
-        foreach (float x in new[] { 42f, 56f, 70f }) k.DrawCircle(x, 35, 5.2f, Fill(Grey(0.62f)));
+        foreach (float x in FlagDotsX) k.DrawCircle(x, 35, 5.2f, Fill(Grey(0.62f)));
     });
 
     public static void DailyFlag(SKCanvas c) => Flag(c, k =>

@@ -28,6 +28,7 @@ internal static class SplashArt
     }
 
     static readonly uint[] WingColours = { 0x8FE36A, 0xEF4B53, 0x5B3CC4, 0xF28C1E };
+    static readonly float[] WingStops = { 0f, 0.6f, 1f };
 
     public static void Moth(SKCanvas c)
     {
@@ -60,7 +61,7 @@ internal static class SplashArt
             Shadow(c, wing, 0, 1.5f, 1.5f, 0.25f);
             c.DrawPath(wing, Stroke(Outline, 2.4f));
             var col = Hex(WingColours[colour]);
-            c.DrawPath(wing, Radial(cx - rx * 0.2f, cy - ry * 0.3f, rx * 1.2f, new[] { Lighter(col, 0.35f), col, Darker(col, 0.85f) }, new[] { 0f, 0.6f, 1f }));
+            c.DrawPath(wing, Radial(cx - rx * 0.2f, cy - ry * 0.3f, rx * 1.2f, new[] { Lighter(col, 0.35f), col, Darker(col, 0.85f) }, WingStops));
             c.DrawCircle(cx + (cx < 50 ? -rx * 0.25f : rx * 0.25f), cy, ry * 0.35f, Fill(Lighter(col, 0.55f).WithAlpha(200)));
         }
 

@@ -28,6 +28,7 @@ internal static class WordArtPainter
 
     static readonly Lazy<SKTypeface> face = new(() =>
         SKFontManager.Default.MatchFamily(FontResolver.DefaultFamily, SKFontStyle.Bold) ?? SKTypeface.Default, isThreadSafe: true);
+    static readonly float[] LetterStops = { 0f, 0.35f, 1f };
 
     public static bool Knows(string name) => styles.ContainsKey(name);
 
@@ -99,7 +100,7 @@ internal static class WordArtPainter
         }
         using (var rimPaint = Stroke(Hex(style.Outline), outline * 2)) c.DrawPath(letterShapes, rimPaint);
         var bounds = letterShapes.Bounds;
-        using (var fill = VerticalStops(bounds.Top, bounds.Bottom, new[] { Hex(style.Top), Hex(style.Top), Hex(style.Bottom) }, new[] { 0f, 0.35f, 1f }))
+        using (var fill = VerticalStops(bounds.Top, bounds.Bottom, new[] { Hex(style.Top), Hex(style.Top), Hex(style.Bottom) }, LetterStops))
             c.DrawPath(letterShapes, fill);
         using (var lip = Stroke(Hex(style.Bottom), 5)) c.DrawPath(letterShapes, lip);
         // The shine: the upper part of each letter, lightened, clipped to the letters.

@@ -10,19 +10,19 @@ public sealed class RlglQuadSink : IQuadSink
     bool open;
     public int Quads { get; private set; }
 
-    public void Begin(uint textureId)
+    public void Begin(uint atlasTexture)
     {
-        texture = textureId;
+        texture = atlasTexture;
         Quads = 0;
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         open = true;
     }
 
-    public void Quad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Premul c)
+    public void Quad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Premul color)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(t0.X, t0.Y); Rlgl.Vertex2f(p0.X, p0.Y);
         Rlgl.TexCoord2f(t1.X, t1.Y); Rlgl.Vertex2f(p1.X, p1.Y);
         Rlgl.TexCoord2f(t2.X, t2.Y); Rlgl.Vertex2f(p2.X, p2.Y);

@@ -11,7 +11,7 @@ public sealed partial class GameBoardMechanics
 
     /// <summary>After a daily the game comes back in hard mode, but not for a player who has not
     /// opened hard mode yet: that player's normal game comes back.</summary>
-    void LeaveLockedHardMode()
+    static void LeaveLockedHardMode()
     {
         if (Data.hardModeOn != 1 || HardModeLockMechanics.Unlocked) return;
         Log.Info("Hard mode is locked: the normal game comes back");

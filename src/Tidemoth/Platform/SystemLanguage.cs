@@ -9,6 +9,8 @@ namespace Tidemoth.Platform;
 /// </summary>
 public static class SystemLanguage
 {
+    static readonly System.Buffers.SearchValues<char> LocaleEnd = System.Buffers.SearchValues.Create(".@");
+
     /// <summary>Tests set this to play a device in another language; null reads the system.</summary>
     public static string? Override { get => overridden.Value; set => overridden.Value = value; }
     static readonly PerRun<string?> overridden = new(null);
@@ -41,7 +43,9 @@ public static class SystemLanguage
     };
 
     /// <summary>Every name this source can give.</summary>
-    public static IEnumerable<string> Names => ByCode.Values.Concat(new[] { "Chinese", "ChineseSimplified", "ChineseTraditional" }).Distinct();
+    public static IEnumerable<string> Names => ByCode.Values.Concat(ChineseNames).Distinct();
+
+    static readonly string[] ChineseNames = { "Chinese", "ChineseSimplified", "ChineseTraditional" };
 
     /// <summary>
     /// The language of a locale such as "ja_JP.UTF-8", "zh_TW", "zh-Hant-HK", "sr@latin" or "pt-BR";
@@ -50,7 +54,7 @@ public static class SystemLanguage
     public static string? FromLocale(string locale)
     {
         string s = locale.Trim();
-        int cut = s.IndexOfAny(new[] { '.', '@' });
+        int cut = s.AsSpan().IndexOfAny(LocaleEnd);
         if (cut >= 0) s = s[..cut];
         if (s.Equals("C", StringComparison.OrdinalIgnoreCase) || s.Equals("POSIX", StringComparison.OrdinalIgnoreCase)) return "English";
         var parts = s.Split('_', '-');

@@ -35,7 +35,7 @@ public sealed class ExitTutorialMechanics : Component
         StartCoroutine(LoadAfterCover());
     }
 
-    IEnumerator LoadAfterCover()
+    static IEnumerator LoadAfterCover()
     {
         yield return new WaitForSeconds(SplashScreenTransition.LoadDelay);
         SceneManager.LoadSceneAsync(SceneCatalog.Game);

@@ -20,7 +20,7 @@ public sealed class LoadTutorialScene : Component
         StartCoroutine(LoadAfterCover());
     }
 
-    IEnumerator LoadAfterCover()
+    static IEnumerator LoadAfterCover()
     {
         yield return new WaitForSeconds(SplashScreenTransition.LoadDelay);
         SceneManager.LoadSceneAsync(SceneCatalog.Tutorial);

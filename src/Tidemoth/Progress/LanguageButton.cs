@@ -46,7 +46,7 @@ public sealed class LanguageButton : Component
         StartCoroutine(ReloadScene());
     }
 
-    IEnumerator ReloadScene()
+    static IEnumerator ReloadScene()
     {
         yield return new WaitForSeconds(SplashScreenTransition.LoadDelay);
         if (SceneManager.activeScene is { } scene) SceneManager.LoadSceneAsync(scene.buildIndex);

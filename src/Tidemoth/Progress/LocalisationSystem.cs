@@ -11,11 +11,23 @@ public static class LocalisationSystem
     static readonly PerRun<Language> current = new(Language.English);
     public static Language language { get => current.Value; set => current.Value = value; }
 
-    public static Dictionary<string, string> localisedEN = new(), localisedFR = new(), localisedSP = new(), localisedGM = new(),
-        localisedDU = new(), localisedRU = new(), localisedTH = new(), localisedJP = new(), localisedPO = new(),
-        localisedCN = new(), localisedIT = new(), localisedIN = new(), localisedTK = new(), localisedKO = new();
+    // The table, read once per process (it is the same for every run).
+    public static Dictionary<string, string> localisedEN { get; private set; } = new();
+    public static Dictionary<string, string> localisedFR { get; private set; } = new();
+    public static Dictionary<string, string> localisedSP { get; private set; } = new();
+    public static Dictionary<string, string> localisedGM { get; private set; } = new();
+    public static Dictionary<string, string> localisedDU { get; private set; } = new();
+    public static Dictionary<string, string> localisedRU { get; private set; } = new();
+    public static Dictionary<string, string> localisedTH { get; private set; } = new();
+    public static Dictionary<string, string> localisedJP { get; private set; } = new();
+    public static Dictionary<string, string> localisedPO { get; private set; } = new();
+    public static Dictionary<string, string> localisedCN { get; private set; } = new();
+    public static Dictionary<string, string> localisedIT { get; private set; } = new();
+    public static Dictionary<string, string> localisedIN { get; private set; } = new();
+    public static Dictionary<string, string> localisedTK { get; private set; } = new();
+    public static Dictionary<string, string> localisedKO { get; private set; } = new();
 
-    public static bool isInit;
+    public static bool isInit { get; private set; }
 
     static readonly object gate = new();
 

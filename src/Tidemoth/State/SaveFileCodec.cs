@@ -121,9 +121,9 @@ public static class SaveFileCodec
     private static void CheckList<T>(List<T>? list, string name)
     {
         if (list is null)
-            throw new ArgumentException($"{name} is null", "data");
+            throw new ArgumentException($"{name} is null", nameof(list));
         if (list.Count > MaxListItems)
-            throw new ArgumentException($"{name} has {list.Count} entries, more than {MaxListItems}", "data");
+            throw new ArgumentException($"{name} has {list.Count} entries, more than {MaxListItems}", nameof(list));
     }
 
     /// <summary>Writes one object graph breadth-first, the order the standard encoder uses.</summary>

@@ -51,7 +51,7 @@ public sealed class TutorialGoNext : Component, IPageAdvance, IKeyHandler
         return true;
     }
 
-    bool HasClickArea(GameObject half)
+    static bool HasClickArea(GameObject half)
     {
         foreach (var c in half.GetComponentsInChildren<BoxCollider2D>())
             if (c.gameObject.layer == LayerMask.NameToLayer(ClickAreaLayer)) return true;

@@ -74,12 +74,12 @@ public class LifecycleTests : EngineTest
     {
         var a = new GameObject("a");
         var a1 = new GameObject("a1", a.transform);
-        new GameObject("a1x", a1.transform);
-        new GameObject("a2", a.transform);
+        _ = new GameObject("a1x", a1.transform);
+        _ = new GameObject("a2", a.transform);
         var b = new GameObject("b");
         new GameObject("b1", b.transform).SetActive(false);
         var keep = new GameObject("keep");
-        new GameObject("keep1", keep.transform);
+        _ = new GameObject("keep1", keep.transform);
         GameObject.DontDestroyOnLoad(keep);
         GameObject.Destroy(new GameObject("c"));
 

@@ -199,7 +199,7 @@ internal sealed class Band
     }
 
     /// <summary>Plays a written melody from the first bar on with the given lead instrument.</summary>
-    public void Melody(ScoreNote[][] bars, Action<int, double, int, double> instrument)
+    public static void Melody(ScoreNote[][] bars, Action<int, double, int, double> instrument)
     {
         for (int bar = 0; bar < bars.Length; bar++)
         {

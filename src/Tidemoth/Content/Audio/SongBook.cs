@@ -100,7 +100,7 @@ internal static class SongBook
                 }
             }
         }
-        band.Melody(melody, (bar, beat, midi, beats) => band.Ocarina(bar, beat, midi, beats, 0.32));
+        Band.Melody(melody, (bar, beat, midi, beats) => band.Ocarina(bar, beat, midi, beats, 0.32));
         return band.Master(echoBeats: 0.75, echoFeedback: 0.3, echoMix: 0.3, leadSend: 0.5, keysSend: 0.6, reverb: 0.45, rms: Rms, peak: Peak);
     }
 
@@ -174,7 +174,7 @@ internal static class SongBook
                 band.Shaker(bar, 2, 0.035);
             }
         }
-        band.Melody(melody, (bar, beat, midi, beats) => band.Flute(bar, beat, midi, beats, 0.3));
+        Band.Melody(melody, (bar, beat, midi, beats) => band.Flute(bar, beat, midi, beats, 0.3));
         return band.Master(echoBeats: 0.5, echoFeedback: 0.25, echoMix: 0.22, leadSend: 0.5, keysSend: 0.6, reverb: 0.45, rms: Rms, peak: Peak);
     }
 }

@@ -41,7 +41,7 @@ public sealed class RedisBackendTests : BackendRestoreCases, IClassFixture<Redis
         Assert.NotNull(GameDataManagerAlive());
     }
 
-    static object? GameDataManagerAlive() => Tidemoth.State.GameDataManager.GDM;
+    static Tidemoth.State.GameDataManager? GameDataManagerAlive() => Tidemoth.State.GameDataManager.GDM;
 
     [Fact]
     public void A_server_that_is_not_there_costs_a_log_line_not_a_frame()
