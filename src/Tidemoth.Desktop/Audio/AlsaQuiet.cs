@@ -7,7 +7,7 @@ namespace Tidemoth.Desktop.Audio;
 /// On a machine without a sound card the ALSA library prints a screenful of complaints while the
 /// audio device is probed. The game already says it in one line, so ALSA's own are turned off.
 /// </summary>
-internal static unsafe class AlsaQuiet
+static unsafe class AlsaQuiet
 {
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     static void Ignore(IntPtr file, int line, IntPtr function, int err, IntPtr format) { }

@@ -5,7 +5,7 @@ namespace Tidemoth.Desktop.Painting;
 
 /// <summary>Pictures of the results, cabinet and overlay screens: bars, slots, badges, rays and a
 /// few more icons.</summary>
-internal static class Extras
+static class Extras
 {
     static void Emboss(SKCanvas c, SKPath shape, float top = 5, float bottom = 95)
     {

@@ -4,7 +4,7 @@ using static Tidemoth.Desktop.Painting.Ink;
 namespace Tidemoth.Desktop.Painting;
 
 /// <summary>The interface's icons, white with a soft shadow so they sit on any button colour.</summary>
-internal static class Icons
+static class Icons
 {
     /// <summary>Shadow, white body, and a light shading from top to bottom.</summary>
     static void Emboss(SKCanvas c, SKPath shape, float top = 5, float bottom = 95)

@@ -4,7 +4,7 @@ namespace Tidemoth.Desktop.Painting;
 
 /// <summary>Small drawing helpers shared by the painters: greys, gradients, soft shadows, glosses.
 /// Coordinates are the painter's design units (the box is 100 units wide).</summary>
-internal static class Ink
+static class Ink
 {
     public static SKColor Grey(float v, float a = 1) =>
         new((byte)Math.Clamp(v * 255f + 0.5f, 0, 255), (byte)Math.Clamp(v * 255f + 0.5f, 0, 255), (byte)Math.Clamp(v * 255f + 0.5f, 0, 255), (byte)Math.Clamp(a * 255f + 0.5f, 0, 255));

@@ -5,7 +5,7 @@ namespace Tidemoth.Desktop.Painting;
 
 /// <summary>The pictures of the game modes: their flags, the lost heart and the lock of a mode not
 /// yet open. White with a soft shadow like the other icons, so the element's colour gives the hue.</summary>
-internal static class ModeIcons
+static class ModeIcons
 {
     static SKPath Pennant() => Build(b => { b.MoveTo(25, 14); b.CubicTo(44, 4, 60, 24, 86, 14); b.LineTo(86, 56); b.CubicTo(60, 66, 44, 46, 25, 56); b.Close(); });
 

@@ -4,7 +4,7 @@ using static Tidemoth.Desktop.Painting.Ink;
 namespace Tidemoth.Desktop.Painting;
 
 /// <summary>The maker's badge, the game's moth and the language globe.</summary>
-internal static class SplashArt
+static class SplashArt
 {
     public static void MakerBadge(SKCanvas c)
     {

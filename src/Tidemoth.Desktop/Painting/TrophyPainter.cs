@@ -8,7 +8,7 @@ namespace Tidemoth.Desktop.Painting;
 /// levels the ornament grows: handles and a finial, a taller pedestal, gems, rays, a halo, laurels,
 /// sparkles and at last wings. Drawn in white and greys so the palette colour tints them.
 /// </summary>
-internal static class TrophyPainter
+static class TrophyPainter
 {
     public const int Count = 30;
 

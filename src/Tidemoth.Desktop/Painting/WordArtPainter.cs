@@ -8,7 +8,7 @@ namespace Tidemoth.Desktop.Painting;
 /// The word-art banners of big clears: chunky letters that bob along a gentle arc, each in a bright
 /// two-tone fill with a thick dark outline, a soft shadow and a shine across the top.
 /// </summary>
-internal static class WordArtPainter
+static class WordArtPainter
 {
     /// <param name="Arch">How far the middle letters rise, in font units.</param>
     /// <param name="Tilt">How far every other letter tips, in degrees.</param>

@@ -2,9 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using Tidemoth.Desktop.Typesetting;
 using Tidemoth.Platform;
+using Color = Tidemoth.Platform.Color;
 using Image = Tidemoth.Platform.Image;
 using Text = Tidemoth.Platform.Text;
-using Color = Tidemoth.Platform.Color;
 
 namespace Tidemoth.Desktop.Rendering;
 

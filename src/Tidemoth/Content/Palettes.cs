@@ -16,12 +16,12 @@ public static class Palettes
 {
     static CollectionAsset Make(string name, string first, string second, string third, string t1, string t2, string t3,
         string b1, string b2, string b3, string b4, string b5) => new()
-    {
-        name = name,
-        baseColor = Color.Hex(first), secondaryColor = Color.Hex(second), scoreTextColor = Color.Hex(third),
-        trophy1Color = Color.Hex(t1), trophy2Color = Color.Hex(t2), trophy3Color = Color.Hex(t3),
-        button1 = Color.Hex(b1), button2 = Color.Hex(b2), button3 = Color.Hex(b3), button4 = Color.Hex(b4), button5 = Color.Hex(b5),
-    };
+        {
+            name = name,
+            baseColor = Color.Hex(first), secondaryColor = Color.Hex(second), scoreTextColor = Color.Hex(third),
+            trophy1Color = Color.Hex(t1), trophy2Color = Color.Hex(t2), trophy3Color = Color.Hex(t3),
+            button1 = Color.Hex(b1), button2 = Color.Hex(b2), button3 = Color.Hex(b3), button4 = Color.Hex(b4), button5 = Color.Hex(b5),
+        };
 
     public static CollectionAsset[] All() => new[]
     {

@@ -7,7 +7,7 @@ namespace Tidemoth.Platform;
 /// other end of a named pipe, asking an open descriptor what it is, and flushing a folder. Linux only;
 /// callers fall back to the runtime elsewhere.
 /// </summary>
-internal static partial class Posix
+static partial class Posix
 {
     public static bool Available => OperatingSystem.IsLinux();
 

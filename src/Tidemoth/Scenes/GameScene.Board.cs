@@ -36,21 +36,21 @@ public static partial class GameScene
         var looks = SquareMaterials.Make();
 
         for (int x = 0; x < Layout.BoardWidth; x++)
-        for (int y = 0; y < Layout.BoardHeight; y++)
-        {
-            int index = x * Layout.BoardHeight + y;
-            var s = BuildSquare(index, scaleGroup.transform, Layout.SquareLocal(x, y), w, layer);
-            s.eggshell = looks.eggshell;
-            s.materialColors = looks.materials;
-            s.materialColors_fake = looks.fake;
-            s.materialColors_sleep = looks.sleep;
-            s.scoringEffect1 = looks.scoring;
-            s.smoke = looks.smoke;
-            s.cube.GetRequired<MeshRenderer>().material = looks.eggshell;
-            board.gameBoardSquares.Add(s.gameObject);
-            board.gameBoardSquaresMechanics.Add(s);
-            board.gameBoardSquaresFloatGRPS.Add(s.floatingGRP);
-        }
+            for (int y = 0; y < Layout.BoardHeight; y++)
+            {
+                int index = x * Layout.BoardHeight + y;
+                var s = BuildSquare(index, scaleGroup.transform, Layout.SquareLocal(x, y), w, layer);
+                s.eggshell = looks.eggshell;
+                s.materialColors = looks.materials;
+                s.materialColors_fake = looks.fake;
+                s.materialColors_sleep = looks.sleep;
+                s.scoringEffect1 = looks.scoring;
+                s.smoke = looks.smoke;
+                s.cube.GetRequired<MeshRenderer>().material = looks.eggshell;
+                board.gameBoardSquares.Add(s.gameObject);
+                board.gameBoardSquaresMechanics.Add(s);
+                board.gameBoardSquaresFloatGRPS.Add(s.floatingGRP);
+            }
     }
 
     static SquareMechanics_Gameboard BuildSquare(int index, Transform parent, Vector3 local, Wiring w, int layer)

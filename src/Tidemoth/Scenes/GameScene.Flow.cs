@@ -1,11 +1,11 @@
 using System.Numerics;
 using Tidemoth.Board;
 using Tidemoth.Content;
-using SoundBank = Tidemoth.Content.Audio.SoundBank;
 using Tidemoth.Platform;
 using Tidemoth.Presentation;
 using Tidemoth.Progress;
 using static Tidemoth.Scenes.SceneKit;
+using SoundBank = Tidemoth.Content.Audio.SoundBank;
 
 namespace Tidemoth.Scenes;
 

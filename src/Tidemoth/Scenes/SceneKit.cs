@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tidemoth.Platform;
 using Tidemoth.Content;
+using Tidemoth.Platform;
 using Tidemoth.Progress;
 
 namespace Tidemoth.Scenes;

@@ -5,7 +5,7 @@ using Tidemoth.Platform;
 namespace Tidemoth.Scenes;
 
 /// <summary>The parts of one square's picture that the scene builders hand to the square's component.</summary>
-internal sealed record SquareLook(GameObject root, GameObject floating, SpriteRenderer body, GameObject cube, List<FacialAnimation> faces,
+sealed record SquareLook(GameObject root, GameObject floating, SpriteRenderer body, GameObject cube, List<FacialAnimation> faces,
     GameObject middle, GameObject connections, List<GameObject> solids, GameObject blocker, GameObject zzz, List<GameObject> arrows,
     SpriteRenderer dim, GameObject cut, Transform route)
 {

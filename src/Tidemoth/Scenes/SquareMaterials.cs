@@ -5,7 +5,7 @@ namespace Tidemoth.Scenes;
 
 /// <summary>The looks every board's squares share: the empty square's block, each number's block in
 /// play, at game over and asleep, the burst of a cleared monster and a blocker's smoke.</summary>
-internal sealed record SquareMaterials(Material eggshell, List<Material> materials, List<Material> fake, List<Material> sleep, List<Prefab> scoring, Prefab smoke)
+sealed record SquareMaterials(Material eggshell, List<Material> materials, List<Material> fake, List<Material> sleep, List<Prefab> scoring, Prefab smoke)
 {
     public static SquareMaterials Make()
     {

@@ -101,18 +101,18 @@ public static partial class TutorialScene
         bg.gameObject.SetActive(false);
 
         for (int x = 0; x < 3; x++)
-        for (int y = 0; y < 3; y++)
-        {
-            int index = x * 3 + y;
-            var look = GameScene.BuildSquareLook("Square_" + index, scaleGroup.transform, new Vector3((x - 1) * Layout.SquarePitch, (y - 1) * Layout.SquarePitch, 0), w.squareLayer);
-            var s = Wire(look.root.AddComponent<Tutorial_Square>(), look, w.looks);
-            s.gameboard = board;
-            s.eyeModeMechanics = b.eyes;
-            s.ray = b.ray;
-            s.switchButton = b.swap;
-            board.gameBoardSquares.Add(look.root);
-            look.root.SetActive(false);
-        }
+            for (int y = 0; y < 3; y++)
+            {
+                int index = x * 3 + y;
+                var look = GameScene.BuildSquareLook("Square_" + index, scaleGroup.transform, new Vector3((x - 1) * Layout.SquarePitch, (y - 1) * Layout.SquarePitch, 0), w.squareLayer);
+                var s = Wire(look.root.AddComponent<Tutorial_Square>(), look, w.looks);
+                s.gameboard = board;
+                s.eyeModeMechanics = b.eyes;
+                s.ray = b.ray;
+                s.switchButton = b.swap;
+                board.gameBoardSquares.Add(look.root);
+                look.root.SetActive(false);
+            }
 
         // where the explosions go off, around the board
         var corners = new[] { new Vector3(-4.2f, 4.2f, -1), new Vector3(4.2f, 4.2f, -1), new Vector3(4.2f, -4.2f, -1), new Vector3(-4.2f, -4.2f, -1) };

@@ -28,17 +28,17 @@ public static class SaveFileCodec
     /// <summary>Largest backing array of any list the reader accepts, and the writer writes.</summary>
     public const int MaxListItems = 1 << 14;
 
-    private const int RootId = 1;
-    private const int LibraryId = 2;
-    private const int FirstObjectId = 3;
+    const int RootId = 1;
+    const int LibraryId = 2;
+    const int FirstObjectId = 3;
 
-    private const string ListDefinition = "System.Collections.Generic.List`1";
-    private const string CoreLibrarySuffix = ", mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
-    private const string IntListTypeName = ListDefinition + "[[System.Int32" + CoreLibrarySuffix + "]]";
-    private const string BoolListTypeName = ListDefinition + "[[System.Boolean" + CoreLibrarySuffix + "]]";
-    private const string SquareListTypeName = ListDefinition + "[[SquareInfo, " + LibraryName + "]]";
+    const string ListDefinition = "System.Collections.Generic.List`1";
+    const string CoreLibrarySuffix = ", mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
+    const string IntListTypeName = ListDefinition + "[[System.Int32" + CoreLibrarySuffix + "]]";
+    const string BoolListTypeName = ListDefinition + "[[System.Boolean" + CoreLibrarySuffix + "]]";
+    const string SquareListTypeName = ListDefinition + "[[SquareInfo, " + LibraryName + "]]";
 
-    private static readonly string[] GameDataMembers =
+    static readonly string[] GameDataMembers =
     {
         nameof(GameData.TotalPoints_AllTime), nameof(GameData.HighScore_AllTime),
         nameof(GameData.HardModeHighScore_AllTime), nameof(GameData.currentPoints),
@@ -50,13 +50,13 @@ public static class SaveFileCodec
         nameof(GameData.HM_savedNextSquares), nameof(GameData.HM_gameOver),
     };
 
-    private static readonly string[] SquareInfoMembers =
+    static readonly string[] SquareInfoMembers =
     {
         nameof(SquareInfo.number), nameof(SquareInfo.completed), nameof(SquareInfo.blocker),
         nameof(SquareInfo.adjescentConnections), nameof(SquareInfo.luckyCoin),
     };
 
-    private static readonly string[] ListMembers = { "_items", "_size", "_version" };
+    static readonly string[] ListMembers = { "_items", "_size", "_version" };
 
     /// <summary>The member names of <see cref="GameData"/> in file order.</summary>
     public static IReadOnlyList<string> GameDataMemberNames => GameDataMembers;
@@ -64,7 +64,7 @@ public static class SaveFileCodec
     /// <summary>The member names of <see cref="SquareInfo"/> in file order.</summary>
     public static IReadOnlyList<string> SquareInfoMemberNames => SquareInfoMembers;
 
-    private static readonly PayloadOptions DecoderOptions = new()
+    static readonly PayloadOptions DecoderOptions = new()
     {
         // Our names have two nodes; the standard encoder's have at most a few more.
         TypeNameParseOptions = new TypeNameParseOptions { MaxNodes = 10 },
@@ -98,7 +98,7 @@ public static class SaveFileCodec
     }
 
     // A record we could not read back is worse than no write at all, so refuse it up front.
-    private static void CheckWritable(GameData data)
+    static void CheckWritable(GameData data)
     {
         CheckList(data.squares, nameof(GameData.squares));
         CheckList(data.savedNextSquares, nameof(GameData.savedNextSquares));
@@ -108,7 +108,7 @@ public static class SaveFileCodec
         CheckCells(data.HM_squares, nameof(GameData.HM_squares));
     }
 
-    private static void CheckCells(List<SquareInfo> cells, string name)
+    static void CheckCells(List<SquareInfo> cells, string name)
     {
         for (int i = 0; i < cells.Count; i++)
         {
@@ -118,7 +118,7 @@ public static class SaveFileCodec
         }
     }
 
-    private static void CheckList<T>(List<T>? list, string name)
+    static void CheckList<T>(List<T>? list, string name)
     {
         if (list is null)
             throw new ArgumentException($"{name} is null", nameof(list));
@@ -127,41 +127,41 @@ public static class SaveFileCodec
     }
 
     /// <summary>Writes one object graph breadth-first, the order the standard encoder uses.</summary>
-    private sealed class GraphWriter
+    sealed class GraphWriter
     {
-        private enum ReferenceKind : byte { SquareList, IntList, BoolList, Square, SquareArray, IntArray, BoolArray }
+        enum ReferenceKind : byte { SquareList, IntList, BoolList, Square, SquareArray, IntArray, BoolArray }
 
-        private readonly record struct Pending(ReferenceKind Kind, object Value, int Id);
+        readonly record struct Pending(ReferenceKind Kind, object Value, int Id);
 
         // Everything about a class except the object id is the same in every file, so it is
         // encoded once per process.
-        private static readonly byte[] GameDataClass = ClassTail("GameData", GameDataMembers,
+        static readonly byte[] GameDataClass = ClassTail("GameData", GameDataMembers,
             Types(Int(), Int(), Int(), Int(), Int(), Int(), Int(), Int(), Int(),
                   SystemClass(SquareListTypeName), SystemClass(IntListTypeName), Bool(), Int(), Bool(),
                   SystemClass(SquareListTypeName), Int(), SystemClass(IntListTypeName), Bool()),
             withLibrary: true);
 
-        private static readonly byte[] SquareInfoClass = ClassTail("SquareInfo", SquareInfoMembers,
+        static readonly byte[] SquareInfoClass = ClassTail("SquareInfo", SquareInfoMembers,
             Types(Int(), Bool(), Bool(), SystemClass(BoolListTypeName), Bool()), withLibrary: true);
 
-        private static readonly byte[] SquareListClass = ClassTail(SquareListTypeName, ListMembers,
+        static readonly byte[] SquareListClass = ClassTail(SquareListTypeName, ListMembers,
             Types(UserClass("SquareInfo[]"), Int(), Int()), withLibrary: false);
 
-        private static readonly byte[] IntListClass = ClassTail(IntListTypeName, ListMembers,
+        static readonly byte[] IntListClass = ClassTail(IntListTypeName, ListMembers,
             Types(PrimitiveArray(PrimitiveInt32), Int(), Int()), withLibrary: false);
 
-        private static readonly byte[] BoolListClass = ClassTail(BoolListTypeName, ListMembers,
+        static readonly byte[] BoolListClass = ClassTail(BoolListTypeName, ListMembers,
             Types(PrimitiveArray(PrimitiveBoolean), Int(), Int()), withLibrary: false);
 
-        private static readonly byte[] LibraryNameBytes = LengthPrefixed(LibraryName);
-        private static readonly byte[] SquareInfoName = LengthPrefixed("SquareInfo");
+        static readonly byte[] LibraryNameBytes = LengthPrefixed(LibraryName);
+        static readonly byte[] SquareInfoName = LengthPrefixed("SquareInfo");
 
-        private readonly Dictionary<object, int> _ids;
-        private readonly Queue<Pending> _pending;
-        private readonly int[] _classIds = new int[5];
-        private byte[] _buffer;
-        private int _length;
-        private int _nextId = FirstObjectId;
+        readonly Dictionary<object, int> _ids;
+        readonly Queue<Pending> _pending;
+        readonly int[] _classIds = new int[5];
+        byte[] _buffer;
+        int _length;
+        int _nextId = FirstObjectId;
 
         public GraphWriter(int cells)
         {
@@ -214,7 +214,7 @@ public static class SaveFileCodec
             Byte(RecordMessageEnd);
         }
 
-        private void WriteObject(Pending p)
+        void WriteObject(Pending p)
         {
             switch (p.Kind)
             {
@@ -248,7 +248,7 @@ public static class SaveFileCodec
             }
         }
 
-        private void WriteList(Pending p, byte[] classTail, ReferenceKind arrayKind, int count)
+        void WriteList(Pending p, byte[] classTail, ReferenceKind arrayKind, int count)
         {
             ClassHeader(p, classTail, RecordSystemClassWithMembersAndTypes);
             int arrayId = _nextId++;
@@ -261,7 +261,7 @@ public static class SaveFileCodec
         }
 
         // The first object of a class carries the class description; later ones point back to it.
-        private void ClassHeader(Pending p, byte[] classTail, byte recordType)
+        void ClassHeader(Pending p, byte[] classTail, byte recordType)
         {
             ref int classId = ref _classIds[(int)p.Kind];
             if (classId == 0)
@@ -279,7 +279,7 @@ public static class SaveFileCodec
             }
         }
 
-        private void Reference(ReferenceKind kind, object value)
+        void Reference(ReferenceKind kind, object value)
         {
             if (!_ids.TryGetValue(value, out int id))
             {
@@ -293,10 +293,10 @@ public static class SaveFileCodec
 
         // The backing array keeps the list's capacity, as the standard encoder does, unless that
         // capacity is beyond what a reader accepts.
-        private static int ArrayLength<T>(List<T> list) =>
+        static int ArrayLength<T>(List<T> list) =>
             list.Capacity <= MaxListItems ? list.Capacity : list.Count;
 
-        private void WriteSquareArray(int id, List<SquareInfo> list)
+        void WriteSquareArray(int id, List<SquareInfo> list)
         {
             int length = ArrayLength(list);
             Byte(RecordBinaryArray);
@@ -312,7 +312,7 @@ public static class SaveFileCodec
             Nulls(length - list.Count);
         }
 
-        private void Nulls(int count)
+        void Nulls(int count)
         {
             if (count == 1)
             {
@@ -330,7 +330,7 @@ public static class SaveFileCodec
             }
         }
 
-        private void WriteIntArray(int id, List<int> list)
+        void WriteIntArray(int id, List<int> list)
         {
             int length = ArrayLength(list);
             Byte(RecordArraySinglePrimitive);
@@ -344,7 +344,7 @@ public static class SaveFileCodec
             target[(4 * values.Length)..].Clear();
         }
 
-        private void WriteBoolArray(int id, List<bool> list)
+        void WriteBoolArray(int id, List<bool> list)
         {
             int length = ArrayLength(list);
             Byte(RecordArraySinglePrimitive);
@@ -358,7 +358,7 @@ public static class SaveFileCodec
             target[values.Length..].Clear();
         }
 
-        private Span<byte> Reserve(int count)
+        Span<byte> Reserve(int count)
         {
             if (_buffer.Length - _length < count)
                 Array.Resize(ref _buffer, Math.Max(_buffer.Length * 2, _length + count));
@@ -367,27 +367,27 @@ public static class SaveFileCodec
             return span;
         }
 
-        private void Byte(byte value) => Reserve(1)[0] = value;
+        void Byte(byte value) => Reserve(1)[0] = value;
 
-        private void Boolean(bool value) => Byte(value ? (byte)1 : (byte)0);
+        void Boolean(bool value) => Byte(value ? (byte)1 : (byte)0);
 
-        private void Int32(int value) => BinaryPrimitives.WriteInt32LittleEndian(Reserve(4), value);
+        void Int32(int value) => BinaryPrimitives.WriteInt32LittleEndian(Reserve(4), value);
 
-        private void Bytes(byte[] value) => value.CopyTo(Reserve(value.Length));
+        void Bytes(byte[] value) => value.CopyTo(Reserve(value.Length));
 
         // --- class descriptions, built once -------------------------------------------------------
 
-        private readonly record struct MemberType(byte BinaryType, byte Primitive, string? ClassName, bool InLibrary);
+        readonly record struct MemberType(byte BinaryType, byte Primitive, string? ClassName, bool InLibrary);
 
-        private static MemberType Int() => new(BinaryTypePrimitive, PrimitiveInt32, null, false);
-        private static MemberType Bool() => new(BinaryTypePrimitive, PrimitiveBoolean, null, false);
-        private static MemberType SystemClass(string name) => new(BinaryTypeSystemClass, 0, name, false);
-        private static MemberType UserClass(string name) => new(BinaryTypeClass, 0, name, true);
-        private static MemberType PrimitiveArray(byte primitive) => new(BinaryTypePrimitiveArray, primitive, null, false);
-        private static MemberType[] Types(params MemberType[] types) => types;
+        static MemberType Int() => new(BinaryTypePrimitive, PrimitiveInt32, null, false);
+        static MemberType Bool() => new(BinaryTypePrimitive, PrimitiveBoolean, null, false);
+        static MemberType SystemClass(string name) => new(BinaryTypeSystemClass, 0, name, false);
+        static MemberType UserClass(string name) => new(BinaryTypeClass, 0, name, true);
+        static MemberType PrimitiveArray(byte primitive) => new(BinaryTypePrimitiveArray, primitive, null, false);
+        static MemberType[] Types(params MemberType[] types) => types;
 
         // ClassInfo without its object id, then MemberTypeInfo, then (for user classes) the library id.
-        private static byte[] ClassTail(string className, string[] members, MemberType[] types, bool withLibrary)
+        static byte[] ClassTail(string className, string[] members, MemberType[] types, bool withLibrary)
         {
             using var stream = new MemoryStream();
             using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
@@ -417,7 +417,7 @@ public static class SaveFileCodec
             return stream.ToArray();
         }
 
-        private static byte[] LengthPrefixed(string value)
+        static byte[] LengthPrefixed(string value)
         {
             using var stream = new MemoryStream();
             using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
@@ -426,28 +426,28 @@ public static class SaveFileCodec
         }
     }
 
-    private const byte RecordSerializedStreamHeader = 0;
-    private const byte RecordClassWithId = 1;
-    private const byte RecordSystemClassWithMembersAndTypes = 4;
-    private const byte RecordClassWithMembersAndTypes = 5;
-    private const byte RecordBinaryArray = 7;
-    private const byte RecordMemberReference = 9;
-    private const byte RecordObjectNull = 10;
-    private const byte RecordMessageEnd = 11;
-    private const byte RecordBinaryLibrary = 12;
-    private const byte RecordObjectNullMultiple256 = 13;
-    private const byte RecordObjectNullMultiple = 14;
-    private const byte RecordArraySinglePrimitive = 15;
+    const byte RecordSerializedStreamHeader = 0;
+    const byte RecordClassWithId = 1;
+    const byte RecordSystemClassWithMembersAndTypes = 4;
+    const byte RecordClassWithMembersAndTypes = 5;
+    const byte RecordBinaryArray = 7;
+    const byte RecordMemberReference = 9;
+    const byte RecordObjectNull = 10;
+    const byte RecordMessageEnd = 11;
+    const byte RecordBinaryLibrary = 12;
+    const byte RecordObjectNullMultiple256 = 13;
+    const byte RecordObjectNullMultiple = 14;
+    const byte RecordArraySinglePrimitive = 15;
 
-    private const byte BinaryTypePrimitive = 0;
-    private const byte BinaryTypeSystemClass = 3;
-    private const byte BinaryTypeClass = 4;
-    private const byte BinaryTypePrimitiveArray = 7;
+    const byte BinaryTypePrimitive = 0;
+    const byte BinaryTypeSystemClass = 3;
+    const byte BinaryTypeClass = 4;
+    const byte BinaryTypePrimitiveArray = 7;
 
-    private const byte PrimitiveBoolean = 1;
-    private const byte PrimitiveInt32 = 8;
+    const byte PrimitiveBoolean = 1;
+    const byte PrimitiveInt32 = 8;
 
-    private const byte BinaryArraySingle = 0;
+    const byte BinaryArraySingle = 0;
 
     // ---------------------------------------------------------------------------------------------
     // Reading
@@ -498,7 +498,7 @@ public static class SaveFileCodec
 
     // Reading everything first keeps stream failures (real I/O errors) apart from format errors,
     // and bounds what a huge or endless stream can cost.
-    private static byte[] ReadAll(Stream stream)
+    static byte[] ReadAll(Stream stream)
     {
         if (stream.CanSeek)
         {
@@ -522,10 +522,10 @@ public static class SaveFileCodec
         return copy.ToArray();
     }
 
-    private static SaveFileFormatException TooLarge() =>
+    static SaveFileFormatException TooLarge() =>
         new($"The save file is larger than {MaxFileBytes} bytes.");
 
-    private static GameData ReadGameData(ClassRecord root)
+    static GameData ReadGameData(ClassRecord root)
     {
         var where = new Where("the record");
         ExpectClass(root, "GameData", GameDataMembers, where);
@@ -552,7 +552,7 @@ public static class SaveFileCodec
         };
     }
 
-    private static List<SquareInfo> SquareList(ClassRecord owner, string member)
+    static List<SquareInfo> SquareList(ClassRecord owner, string member)
     {
         var where = new Where(member);
         ClassRecord list = ListRecord(owner, member, where, "SquareInfo", byShortName: true);
@@ -574,7 +574,7 @@ public static class SaveFileCodec
         return result;
     }
 
-    private static SquareInfo ReadCell(ClassRecord cell, Where where)
+    static SquareInfo ReadCell(ClassRecord cell, Where where)
     {
         ExpectClass(cell, "SquareInfo", SquareInfoMembers, where);
         return new SquareInfo
@@ -588,7 +588,7 @@ public static class SaveFileCodec
         };
     }
 
-    private static List<T> PrimitiveList<T>(ClassRecord owner, string member, string elementType, Where where)
+    static List<T> PrimitiveList<T>(ClassRecord owner, string member, string elementType, Where where)
         where T : unmanaged
     {
         ClassRecord list = ListRecord(owner, member, where, elementType, byShortName: false);
@@ -607,7 +607,7 @@ public static class SaveFileCodec
     // A list of cells written by the standard encoder names its element by the writer's own
     // (possibly namespaced) type, so cells are matched by their short name; the cells themselves
     // are then held to the exact class name.
-    private static ClassRecord ListRecord(ClassRecord owner, string member, Where where, string element, bool byShortName)
+    static ClassRecord ListRecord(ClassRecord owner, string member, Where where, string element, bool byShortName)
     {
         ClassRecord? list;
         try
@@ -631,7 +631,7 @@ public static class SaveFileCodec
         return list;
     }
 
-    private static (ArrayRecord? Items, int Size) ListParts(ClassRecord list, Where where)
+    static (ArrayRecord? Items, int Size) ListParts(ClassRecord list, Where where)
     {
         int size = Int(list, "_size", where);
         ArrayRecord? items;
@@ -651,7 +651,7 @@ public static class SaveFileCodec
         return (items, size);
     }
 
-    private static void CheckLength(int length, int size, Where where)
+    static void CheckLength(int length, int size, Where where)
     {
         if (length > MaxListItems)
             throw Fail($"{where}: the list's array has {length} slots, more than {MaxListItems}");
@@ -659,7 +659,7 @@ public static class SaveFileCodec
             throw Fail($"{where}: the list counts {size} entries but its array has {length} slots");
     }
 
-    private static void ExpectClass(ClassRecord record, string className, string[] members, Where where)
+    static void ExpectClass(ClassRecord record, string className, string[] members, Where where)
     {
         string actual = record.TypeName.FullName;
         if (actual != className)
@@ -667,7 +667,7 @@ public static class SaveFileCodec
         ExpectMembers(record, members, where);
     }
 
-    private static void ExpectMembers(ClassRecord record, string[] expected, Where where)
+    static void ExpectMembers(ClassRecord record, string[] expected, Where where)
     {
         int i = 0;
         foreach (string name in record.MemberNames)
@@ -682,7 +682,7 @@ public static class SaveFileCodec
             throw Fail($"{where} lacks the member '{expected[i]}'");
     }
 
-    private static int Int(ClassRecord record, string member, Where where)
+    static int Int(ClassRecord record, string member, Where where)
     {
         try
         {
@@ -694,7 +694,7 @@ public static class SaveFileCodec
         }
     }
 
-    private static bool Bool(ClassRecord record, string member, Where where)
+    static bool Bool(ClassRecord record, string member, Where where)
     {
         try
         {
@@ -706,21 +706,21 @@ public static class SaveFileCodec
         }
     }
 
-    private static SaveFileFormatException Fail(string reason, Exception? inner = null)
+    static SaveFileFormatException Fail(string reason, Exception? inner = null)
     {
         string message = $"The save file is damaged: {reason}.";
         return inner is null ? new SaveFileFormatException(message) : new SaveFileFormatException(message, inner);
     }
 
     // Names from the file go into messages; keep them short and on one line.
-    private static string Quote(string value)
+    static string Quote(string value)
     {
         const int Limit = 60;
         string text = value.Length > Limit ? value[..Limit] + "..." : value;
         return "'" + OneLine(text) + "'";
     }
 
-    private static string OneLine(string text)
+    static string OneLine(string text)
     {
         var sb = new StringBuilder(text.Length);
         foreach (char c in text)
@@ -729,7 +729,7 @@ public static class SaveFileCodec
     }
 
     /// <summary>A place in the record for error messages, formatted only when something fails.</summary>
-    private readonly struct Where(string first, int index = -1, string? member = null)
+    readonly struct Where(string first, int index = -1, string? member = null)
     {
         public Where Then(string next) => new(first, index, next);
 
@@ -776,12 +776,12 @@ public static class SaveFileCodec
         Validate(data, cells);
     }
 
-    private const int ConnectionFlags = 4;
-    private const int QueueLength = 3;
-    private const int HighestCellValue = 5;
-    private const int HighestQueueValue = 4;
+    const int ConnectionFlags = 4;
+    const int QueueLength = 3;
+    const int HighestCellValue = 5;
+    const int HighestQueueValue = 4;
 
-    private static void ValidateBoard(List<SquareInfo>? board, string name, int cells)
+    static void ValidateBoard(List<SquareInfo>? board, string name, int cells)
     {
         if (board is null)
             throw Invalid($"{name} is missing");
@@ -800,7 +800,7 @@ public static class SaveFileCodec
         }
     }
 
-    private static void ValidateQueue(List<int>? queue, string name)
+    static void ValidateQueue(List<int>? queue, string name)
     {
         if (queue is null)
             throw Invalid($"{name} is missing");
@@ -813,6 +813,6 @@ public static class SaveFileCodec
         }
     }
 
-    private static SaveFileFormatException Invalid(string reason) =>
+    static SaveFileFormatException Invalid(string reason) =>
         new($"The save file does not fit the board: {reason}.");
 }

@@ -98,7 +98,7 @@ public static class SaveInspector
         return ExitOk;
     }
 
-    private static int TryLoad(string file, TextWriter stderr, out GameData? data)
+    static int TryLoad(string file, TextWriter stderr, out GameData? data)
     {
         data = null;
         try
@@ -153,15 +153,15 @@ public static class SaveInspector
         return sb.ToString();
     }
 
-    private static StringBuilder Key(StringBuilder sb, string key) => sb.Append("  \"").Append(key).Append("\": ");
+    static StringBuilder Key(StringBuilder sb, string key) => sb.Append("  \"").Append(key).Append("\": ");
 
-    private static void Int(StringBuilder sb, string key, int value) =>
+    static void Int(StringBuilder sb, string key, int value) =>
         Key(sb, key).Append(value.ToString(CultureInfo.InvariantCulture)).Append(",\n");
 
-    private static void Bool(StringBuilder sb, string key, bool value) =>
+    static void Bool(StringBuilder sb, string key, bool value) =>
         Key(sb, key).Append(value ? "true" : "false").Append(",\n");
 
-    private static void Ints(StringBuilder sb, string key, List<int> values)
+    static void Ints(StringBuilder sb, string key, List<int> values)
     {
         Key(sb, key).Append('[');
         for (int i = 0; i < values.Count; i++)
@@ -169,7 +169,7 @@ public static class SaveInspector
         sb.Append("],\n");
     }
 
-    private static void Cells(StringBuilder sb, string key, List<SquareInfo> cells)
+    static void Cells(StringBuilder sb, string key, List<SquareInfo> cells)
     {
         Key(sb, key).Append('[');
         for (int i = 0; i < cells.Count; i++)
@@ -187,14 +187,14 @@ public static class SaveInspector
         sb.Append(cells.Count == 0 ? "],\n" : "\n  ],\n");
     }
 
-    private static readonly JsonDocumentOptions JsonOptions = new()
+    static readonly JsonDocumentOptions JsonOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = false,
         MaxDepth = 16,
     };
 
-    private static readonly string[] CellKeys =
+    static readonly string[] CellKeys =
     {
         nameof(SquareInfo.number), nameof(SquareInfo.completed), nameof(SquareInfo.blocker),
         nameof(SquareInfo.adjescentConnections), nameof(SquareInfo.luckyCoin),
@@ -243,9 +243,9 @@ public static class SaveInspector
     }
 
     /// <summary>The properties of one JSON object, held to an exact set of keys.</summary>
-    private sealed class Keys
+    sealed class Keys
     {
-        private readonly Dictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
+        readonly Dictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
 
         public string Where { get; }
 
@@ -271,11 +271,11 @@ public static class SaveInspector
         public JsonElement this[string key] => _values[key];
     }
 
-    private static int ReadInt(Keys keys, string key) => AsInt(keys[key], $"{keys.Where}: '{key}'");
+    static int ReadInt(Keys keys, string key) => AsInt(keys[key], $"{keys.Where}: '{key}'");
 
-    private static bool ReadBool(Keys keys, string key) => AsBool(keys[key], $"{keys.Where}: '{key}'");
+    static bool ReadBool(Keys keys, string key) => AsBool(keys[key], $"{keys.Where}: '{key}'");
 
-    private static int AsInt(JsonElement e, string what)
+    static int AsInt(JsonElement e, string what)
     {
         if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int value))
             return value;
@@ -283,14 +283,14 @@ public static class SaveInspector
         throw new FormatException($"{what} must be a 32-bit integer, found {found}");
     }
 
-    private static bool AsBool(JsonElement e, string what) => e.ValueKind switch
+    static bool AsBool(JsonElement e, string what) => e.ValueKind switch
     {
         JsonValueKind.True => true,
         JsonValueKind.False => false,
         _ => throw new FormatException($"{what} must be true or false, found {Kind(e)}"),
     };
 
-    private static JsonElement AsArray(JsonElement e, string what)
+    static JsonElement AsArray(JsonElement e, string what)
     {
         if (e.ValueKind != JsonValueKind.Array)
             throw new FormatException($"{what} must be an array, found {Kind(e)}");
@@ -299,7 +299,7 @@ public static class SaveInspector
         return e;
     }
 
-    private static List<int> ReadInts(Keys keys, string key)
+    static List<int> ReadInts(Keys keys, string key)
     {
         JsonElement array = AsArray(keys[key], $"{keys.Where}: '{key}'");
         var result = new List<int>(array.GetArrayLength());
@@ -309,7 +309,7 @@ public static class SaveInspector
         return result;
     }
 
-    private static List<SquareInfo> ReadCells(Keys keys, string key)
+    static List<SquareInfo> ReadCells(Keys keys, string key)
     {
         JsonElement array = AsArray(keys[key], $"{keys.Where}: '{key}'");
         var result = new List<SquareInfo>(array.GetArrayLength());
@@ -335,7 +335,7 @@ public static class SaveInspector
         return result;
     }
 
-    private static string Kind(JsonElement e) => e.ValueKind switch
+    static string Kind(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.Number => "a number",
         JsonValueKind.String => "a string",

@@ -4,12 +4,12 @@ using Tidemoth.Content.Audio;
 namespace Tidemoth.Tests.Audio;
 
 /// <summary>Renders each sound once per test run and measures what a listener would notice.</summary>
-internal static class AudioMeasure
+static class AudioMeasure
 {
     public const int Rate = SoundBank.SampleRate;
 
-    private static readonly ConcurrentDictionary<string, float[]> Effects = new();
-    private static readonly ConcurrentDictionary<int, float[]> Songs = new();
+    static readonly ConcurrentDictionary<string, float[]> Effects = new();
+    static readonly ConcurrentDictionary<int, float[]> Songs = new();
 
     public static float[] Effect(string key) => Effects.GetOrAdd(key, SoundBank.RenderEffect);
 

@@ -6,7 +6,7 @@ namespace Tidemoth.Tests.Audio;
 public class SoundEffectTests
 {
     /// <summary>Every key the sound player is asked for, in the order of the game's key table.</summary>
-    private static readonly string[] TableKeys =
+    static readonly string[] TableKeys =
     [
         "monster1", "monster2", "monster3", "monster4",
         "clearboard1", "clearboard2", "clearboard3", "clearBlockers", "clearReady1",

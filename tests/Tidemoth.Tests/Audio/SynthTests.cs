@@ -4,7 +4,7 @@ namespace Tidemoth.Tests.Audio;
 
 public class SynthTests
 {
-    private static readonly Voice Note = new() { Freq = 440, Attack = 0.01, DecayTau = 0.05, Sustain = 0.5, Gate = 0.1, Release = 0.05, Amp = 0.5 };
+    static readonly Voice Note = new() { Freq = 440, Attack = 0.01, DecayTau = 0.05, Sustain = 0.5, Gate = 0.1, Release = 0.05, Amp = 0.5 };
 
     [Theory]
     [InlineData("Sine", "None")]

@@ -5,7 +5,7 @@ namespace Tidemoth.Tests.Audio;
 
 public sealed class WavFileTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("tidemoth-wav-").FullName;
+    readonly string folder = Directory.CreateTempSubdirectory("tidemoth-wav-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 

@@ -25,9 +25,17 @@ public class CollectionTests
 
     static Color Of(CollectionAsset a, string key) => key switch
     {
-        "First" => a.baseColor, "Second" => a.secondaryColor, "Third" => a.scoreTextColor,
-        "Trophy1" => a.trophy1Color, "Trophy2" => a.trophy2Color, "Trophy3" => a.trophy3Color,
-        "Button1" => a.button1, "Button2" => a.button2, "Button3" => a.button3, "Button4" => a.button4, "Button5" => a.button5,
+        "First" => a.baseColor,
+        "Second" => a.secondaryColor,
+        "Third" => a.scoreTextColor,
+        "Trophy1" => a.trophy1Color,
+        "Trophy2" => a.trophy2Color,
+        "Trophy3" => a.trophy3Color,
+        "Button1" => a.button1,
+        "Button2" => a.button2,
+        "Button3" => a.button3,
+        "Button4" => a.button4,
+        "Button5" => a.button5,
         _ => throw new ArgumentException(key),
     };
 

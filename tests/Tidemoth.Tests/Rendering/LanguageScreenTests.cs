@@ -25,7 +25,8 @@ public sealed class LanguageScreenTests : IDisposable
     sealed class NullSink : IQuadSink
     {
         public void Quad(System.Numerics.Vector2 p0, System.Numerics.Vector2 p1, System.Numerics.Vector2 p2, System.Numerics.Vector2 p3,
-            System.Numerics.Vector2 t0, System.Numerics.Vector2 t1, System.Numerics.Vector2 t2, System.Numerics.Vector2 t3, Premul c) { }
+            System.Numerics.Vector2 t0, System.Numerics.Vector2 t1, System.Numerics.Vector2 t2, System.Numerics.Vector2 t3, Premul c)
+        { }
         public void Begin(uint atlasTexture) { }
         public void Flush() { }
         public void End() { }

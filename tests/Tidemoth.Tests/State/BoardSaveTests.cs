@@ -137,7 +137,13 @@ public class BoardSaveTests
     }
 
     [Theory]
-    [InlineData(0, 10)] [InlineData(49, 10)] [InlineData(50, 9)] [InlineData(120, 8)] [InlineData(249, 6)] [InlineData(250, 5)] [InlineData(5000, 5)]
+    [InlineData(0, 10)]
+    [InlineData(49, 10)]
+    [InlineData(50, 9)]
+    [InlineData(120, 8)]
+    [InlineData(249, 6)]
+    [InlineData(250, 5)]
+    [InlineData(5000, 5)]
     public void The_move_limit_shrinks_with_the_score(int score, int limit)
     {
         using var g = new GameHarness();

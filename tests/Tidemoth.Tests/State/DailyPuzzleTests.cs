@@ -235,7 +235,11 @@ public class DailyPuzzleTests
     }
 
     [Theory]
-    [InlineData(-4, 0)] [InlineData(0, 0)] [InlineData(2, 2)] [InlineData(3, 3)] [InlineData(99, 3)]
+    [InlineData(-4, 0)]
+    [InlineData(0, 0)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    [InlineData(99, 3)]
     public void A_stored_heart_count_out_of_range_is_kept_within_a_day_of_hearts(int stored, int kept)
     {
         using var g = OnDay(() => new DateTime(2026, 3, 4));

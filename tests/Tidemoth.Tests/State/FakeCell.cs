@@ -6,7 +6,7 @@ using Tidemoth.State;
 namespace Tidemoth.Tests.State;
 
 [Serializable]
-internal sealed class FakeCell
+sealed class FakeCell
 {
     public object? number = 0;
     public object? completed = false;

@@ -8,7 +8,7 @@ namespace Tidemoth.Tests.State;
 // Stand-ins that the standard encoder writes under the names of the real records, to build files
 // of any shape: members typed object can hold a wrong type, a null, a cycle or an odd array.
 [Serializable]
-internal sealed class FakeGameData
+sealed class FakeGameData
 {
     public object? TotalPoints_AllTime, HighScore_AllTime, HardModeHighScore_AllTime, currentPoints, currentClears,
         clearIncrementMultiplier, currentClearCounter, currentSwitches, moveCounter, squares, savedNextSquares,

@@ -6,7 +6,7 @@ using Tidemoth.State;
 namespace Tidemoth.Tests.State;
 
 [Serializable]
-internal sealed class FakeList
+sealed class FakeList
 {
     public object? _items;
     public object? _size;

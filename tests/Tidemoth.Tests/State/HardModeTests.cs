@@ -87,7 +87,10 @@ public class HardModeTests
     }
 
     [Theory]
-    [InlineData(0, false)] [InlineData(1, false)] [InlineData(2, true)] [InlineData(7, true)]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(7, true)]
     public void Hard_mode_opens_at_trophy_index_two(int trophyIndex, bool open)
     {
         using var g = Unlocked(trophyIndex);

@@ -9,10 +9,10 @@ namespace Tidemoth.Tests.State;
 /// Gives the standard encoder the file's class names ("GameData", "SquareInfo", without a
 /// namespace) and maps them back when it decodes. Test-only stand-ins can be given any name.
 /// </summary>
-internal sealed class OracleBinder : SerializationBinder
+sealed class OracleBinder : SerializationBinder
 {
-    private const string Library = "TidemothTests";
-    private readonly Dictionary<Type, string> _names = new()
+    const string Library = "TidemothTests";
+    readonly Dictionary<Type, string> _names = new()
     {
         [typeof(GameData)] = "GameData",
         [typeof(SquareInfo)] = "SquareInfo",

@@ -7,20 +7,20 @@ namespace Tidemoth.Tests.State;
 
 public class SaveFileCodecTests(ITestOutputHelper output)
 {
-    private const string IntList = "System.Collections.Generic.List`1[[System.Int32, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089]]";
-    private const string BoolList = "System.Collections.Generic.List`1[[System.Boolean, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089]]";
-    private const string SquareList = "System.Collections.Generic.List`1[[SquareInfo, Tests]]";
+    const string IntList = "System.Collections.Generic.List`1[[System.Int32, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089]]";
+    const string BoolList = "System.Collections.Generic.List`1[[System.Boolean, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089]]";
+    const string SquareList = "System.Collections.Generic.List`1[[SquareInfo, Tests]]";
 
     public static TheoryData<string> Records => new() { "fresh", "in progress", "extremes" };
 
-    private static GameData Record(string name) => name switch
+    static GameData Record(string name) => name switch
     {
         "fresh" => SaveFixtures.Fresh(),
         "in progress" => SaveFixtures.InProgress(),
         _ => SaveFixtures.Extremes(),
     };
 
-    private static GameData Decode(byte[] bytes) => SaveFileCodec.Decode(new MemoryStream(bytes));
+    static GameData Decode(byte[] bytes) => SaveFileCodec.Decode(new MemoryStream(bytes));
 
     [Fact]
     public void Record_fields_are_the_file_members_in_file_order()
@@ -204,7 +204,7 @@ public class SaveFileCodecTests(ITestOutputHelper output)
         output.WriteLine($"{name}: {error.Message}");
     }
 
-    private static byte[] Fake(Action<FakeGameData> change, params (Type Type, string Name)[] names)
+    static byte[] Fake(Action<FakeGameData> change, params (Type Type, string Name)[] names)
     {
         FakeGameData fake = FakeGameData.From(SaveFixtures.InProgress());
         change(fake);
@@ -214,9 +214,9 @@ public class SaveFileCodecTests(ITestOutputHelper output)
         return SaveFixtures.StandardEncode(fake, binder);
     }
 
-    private static byte[] Ours() => SaveFileCodec.Encode(SaveFixtures.InProgress());
+    static byte[] Ours() => SaveFileCodec.Encode(SaveFixtures.InProgress());
 
-    private static byte[] BadFile(string name)
+    static byte[] BadFile(string name)
     {
         switch (name)
         {
@@ -293,7 +293,7 @@ public class SaveFileCodecTests(ITestOutputHelper output)
         }
     }
 
-    private static byte[] Replace(byte[] bytes, string from, string to)
+    static byte[] Replace(byte[] bytes, string from, string to)
     {
         byte[] f = Encoding.UTF8.GetBytes(from), t = Encoding.UTF8.GetBytes(to);
         int at = bytes.AsSpan().IndexOf(f);
@@ -303,7 +303,7 @@ public class SaveFileCodecTests(ITestOutputHelper output)
     }
 
     // The cell array of the first board: BinaryArray, id, single, rank 1, length, class "SquareInfo".
-    private static int SquareArrayLengthOffset(byte[] bytes)
+    static int SquareArrayLengthOffset(byte[] bytes)
     {
         byte[] signature = [4, 10, .. Encoding.UTF8.GetBytes("SquareInfo")];
         int at = bytes.AsSpan().IndexOf(signature);
@@ -311,7 +311,7 @@ public class SaveFileCodecTests(ITestOutputHelper output)
         return at - 4;
     }
 
-    private static byte[] PatchSquareArrayLength(int length)
+    static byte[] PatchSquareArrayLength(int length)
     {
         byte[] bytes = Ours();
         BitConverter.TryWriteBytes(bytes.AsSpan(SquareArrayLengthOffset(bytes)), length);
@@ -319,7 +319,7 @@ public class SaveFileCodecTests(ITestOutputHelper output)
     }
 
     // A tiny file that claims an array of two billion cells, nearly all of them null.
-    private static byte[] HugeNullRun()
+    static byte[] HugeNullRun()
     {
         byte[] bytes = Ours();
         int lengthAt = SquareArrayLengthOffset(bytes);
@@ -377,9 +377,9 @@ public class SaveFileCodecTests(ITestOutputHelper output)
         Assert.Throws<SaveFileFormatException>(() => SaveFileCodec.Validate(new GameData()));
     }
 
-    private sealed class ForwardOnlyStream(byte[] bytes) : Stream
+    sealed class ForwardOnlyStream(byte[] bytes) : Stream
     {
-        private readonly MemoryStream _inner = new(bytes);
+        readonly MemoryStream _inner = new(bytes);
         public override bool CanRead => true;
         public override bool CanSeek => false;
         public override bool CanWrite => false;

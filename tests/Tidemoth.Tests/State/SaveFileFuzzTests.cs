@@ -12,10 +12,10 @@ namespace Tidemoth.Tests.State;
 [Collection(StateTimingCollection.Name)]
 public class SaveFileFuzzTests(ITestOutputHelper output)
 {
-    private static readonly int[] Interesting = [0, 1, -1, 2, 255, 256, 0x7FFF, 0x10000, int.MaxValue, int.MinValue, 0x7FFFFFF0];
+    static readonly int[] Interesting = [0, 1, -1, 2, 255, 256, 0x7FFF, 0x10000, int.MaxValue, int.MinValue, 0x7FFFFFF0];
 
     // What a refusal may name to say where: a member, the record, the start or end of the file, or the byte.
-    private static readonly string[] Places =
+    static readonly string[] Places =
         [.. SaveFileCodec.GameDataMemberNames, .. SaveFileCodec.SquareInfoMemberNames, "_items", "_size", "the record", "header", "empty", " at byte "];
 
     public static TheoryData<string> Sources => new() { "ours", "standard" };
@@ -71,7 +71,7 @@ public class SaveFileFuzzTests(ITestOutputHelper output)
         Assert.True(rejected > Count / 2, $"only {rejected} of {Count} rejected");
     }
 
-    private static (string Kind, byte[] Bytes) Mutate(byte[] original, Random random)
+    static (string Kind, byte[] Bytes) Mutate(byte[] original, Random random)
     {
         var bytes = (byte[])original.Clone();
         switch (random.Next(5))

@@ -6,7 +6,7 @@ using Tidemoth.State;
 namespace Tidemoth.Tests.State;
 
 /// <summary>Records to save, a field-by-field comparison, and the platform's standard encoder as an oracle.</summary>
-internal static class SaveFixtures
+static class SaveFixtures
 {
     public const int Cells = 36;
 
@@ -83,7 +83,7 @@ internal static class SaveFixtures
         return data;
     }
 
-    private static SquareInfo RandomCell(Random random, int capacity)
+    static SquareInfo RandomCell(Random random, int capacity)
     {
         var connections = new List<bool>(capacity);
         for (int d = 0; d < 4; d++)
@@ -121,7 +121,7 @@ internal static class SaveFixtures
         }
     }
 
-    private static void AssertSameCell(SquareInfo e, SquareInfo a, string where)
+    static void AssertSameCell(SquareInfo e, SquareInfo a, string where)
     {
         Assert.True(e.number == a.number, $"{where}.number");
         Assert.True(e.completed == a.completed, $"{where}.completed");

@@ -5,20 +5,20 @@ namespace Tidemoth.Tests.State;
 
 public sealed class SaveInspectorTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("tidemoth-state-").FullName;
+    readonly string _dir = Directory.CreateTempSubdirectory("tidemoth-state-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private string PathOf(string name) => Path.Combine(_dir, name);
+    string PathOf(string name) => Path.Combine(_dir, name);
 
-    private string SaveFile(GameData data, string name = "Tallyvine.dat")
+    string SaveFile(GameData data, string name = "Tallyvine.dat")
     {
         string path = PathOf(name);
         File.WriteAllBytes(path, SaveFileCodec.Encode(data));
         return path;
     }
 
-    private static (int Code, string Out, string Err) Run(Func<TextWriter, TextWriter, int> command)
+    static (int Code, string Out, string Err) Run(Func<TextWriter, TextWriter, int> command)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();

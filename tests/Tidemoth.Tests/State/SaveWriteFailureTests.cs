@@ -56,7 +56,7 @@ public class SaveWriteFailureTests
     }
 
     [MountFact]
-    public void A_full_disk() 
+    public void A_full_disk()
     {
         using var disk = new ScratchMount(512 * 1024);
         string? filler = null;

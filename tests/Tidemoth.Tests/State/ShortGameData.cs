@@ -7,7 +7,7 @@ namespace Tidemoth.Tests.State;
 
 /// <summary>A GameData stand-in whose members are fewer than the real record's.</summary>
 [Serializable]
-internal sealed class ShortGameData
+sealed class ShortGameData
 {
     public int TotalPoints_AllTime = 1, HighScore_AllTime = 2;
 }

@@ -5,17 +5,17 @@ namespace Tidemoth.Content.Audio;
 /// every note is written with wrap-around so that notes ringing past the last bar sound over the
 /// first, exactly as they will when the loop repeats.
 /// </summary>
-internal sealed class Band
+sealed class Band
 {
-    private readonly int samplesPerBeat;
-    private readonly int beatsPerBar;
-    private readonly int transpose;
-    private Synth.Noise humanise;
-    private uint hits;
+    readonly int samplesPerBeat;
+    readonly int beatsPerBar;
+    readonly int transpose;
+    Synth.Noise humanise;
+    uint hits;
 
     // Every note of the song, gathered first and rendered at the end: the same note (same voice at
     // any loudness) recurs dozens of times in a loop, so each distinct one is rendered only once.
-    private readonly List<(float[] Bus, int Start, Voice Voice)> notes = [];
+    readonly List<(float[] Bus, int Start, Voice Voice)> notes = [];
 
     public Band(int samplesPerBeat, int beatsPerBar, int bars, int transpose, uint seed)
     {
@@ -42,20 +42,20 @@ internal sealed class Band
     /// <summary>Seconds per beat.</summary>
     public double Beat => samplesPerBeat / (double)Synth.Rate;
 
-    private int At(int bar, double beat) => bar * beatsPerBar * samplesPerBeat + (int)Math.Round(beat * samplesPerBeat);
+    int At(int bar, double beat) => bar * beatsPerBar * samplesPerBeat + (int)Math.Round(beat * samplesPerBeat);
 
-    private double Hz(int midi) => Synth.Midi(midi + transpose);
+    double Hz(int midi) => Synth.Midi(midi + transpose);
 
     /// <summary>A little random give in loudness, so repeated notes do not sound stamped out.</summary>
-    private double Vary(double amp, double amount = 0.08) => amp * (1 + amount * humanise.Next());
+    double Vary(double amp, double amount = 0.08) => amp * (1 + amount * humanise.Next());
 
-    private void Play(float[] bus, int bar, double beat, Voice v) => notes.Add((bus, At(bar, beat), v));
+    void Play(float[] bus, int bar, double beat, Voice v) => notes.Add((bus, At(bar, beat), v));
 
     /// <summary>A few noise seeds taken in turn: hits still differ, yet repeat often enough to share renders.</summary>
-    private uint NextSeed() => 1 + hits++ % 6;
+    uint NextSeed() => 1 + hits++ % 6;
 
     /// <summary>Renders each distinct note once and adds it, scaled, wherever it is played.</summary>
-    private void Perform()
+    void Perform()
     {
         var uses = new Dictionary<Voice, List<(float[] Bus, int Start, float Amp)>>();
         var order = new List<Voice>();
@@ -90,7 +90,7 @@ internal sealed class Band
         }
     }
 
-    private static void AddWrapped(float[] bus, int start, ReadOnlySpan<float> note, float amp)
+    static void AddWrapped(float[] bus, int start, ReadOnlySpan<float> note, float amp)
     {
         int idx = start % bus.Length;
         while (!note.IsEmpty)

@@ -1,7 +1,7 @@
 namespace Tidemoth.Content.Audio;
 
 /// <summary>A chord of a song's progression: its root pitch class and its intervals above the root.</summary>
-internal readonly record struct Chord(int Root, int[] Intervals)
+readonly record struct Chord(int Root, int[] Intervals)
 {
     /// <summary>The chord's third above the root (3 minor, 4 major).</summary>
     public int Third => Intervals[1];

@@ -1,7 +1,7 @@
 namespace Tidemoth.Content.Audio;
 
 /// <summary>Whole-buffer processing: echo, reverb, clean-up and loudness.</summary>
-internal static class Dsp
+static class Dsp
 {
     /// <summary>
     /// Feedback echo for a one-shot sound: each repeat is quieter and duller than the last,
@@ -112,9 +112,9 @@ internal static class Dsp
     /// (far below one bit) within a few seconds, so only the end of the loop needs to be run through
     /// them first; the state they reach is the state the loop's end leaves them in.
     /// </summary>
-    private static int WarmUpStart(int length) => Math.Max(0, length - Synth.Samples(WarmUpSeconds));
+    static int WarmUpStart(int length) => Math.Max(0, length - Synth.Samples(WarmUpSeconds));
 
-    private const double WarmUpSeconds = 8;
+    const double WarmUpSeconds = 8;
 
     /// <summary>A gentle high-pass at about 20 Hz that takes out any DC without touching the sound.</summary>
     public static void BlockDc(float[] x)

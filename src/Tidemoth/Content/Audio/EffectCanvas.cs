@@ -1,13 +1,13 @@
 namespace Tidemoth.Content.Audio;
 
 /// <summary>A one-shot sound being drawn: its buffer, with room for the tail, and the instruments the effects share.</summary>
-internal sealed class EffectCanvas
+sealed class EffectCanvas
 {
     /// <summary>The longest an effect may be.</summary>
     public const double MaxSeconds = 2.5;
 
     // Room after the written length for echoes and releases to ring out before the sound is trimmed.
-    private const double TailRoom = 0.6;
+    const double TailRoom = 0.6;
 
     /// <param name="seconds">How long the sound is written to be; its tail may ring on a little past it.</param>
     public EffectCanvas(double seconds)

@@ -4,12 +4,12 @@ namespace Tidemoth.Content.Audio;
 /// How each sound effect of the game is made. Pitches are MIDI note numbers, mostly from C major
 /// and its pentatonic scale, so that effects overlapping each other (and the music) stay consonant.
 /// </summary>
-internal static class EffectRecipes
+static class EffectRecipes
 {
     // Loudness tiers: rewards sparkle a little louder, warnings and "no" sounds sit lower.
-    private const double Bright = 0.88;
-    private const double Neutral = 0.85;
-    private const double Soft = 0.8;
+    const double Bright = 0.88;
+    const double Neutral = 0.85;
+    const double Soft = 0.8;
 
     public static readonly IReadOnlyList<(string Key, Func<float[]> Render)> All =
     [
@@ -50,7 +50,7 @@ internal static class EffectRecipes
     /// <summary>Eye count of a monster to the pitch of its pop: C5, E5, G5, C6.</summary>
     public static readonly IReadOnlyList<int> MonsterNotes = [72, 76, 79, 84];
 
-    private static float[] Monster(int eyes)
+    static float[] Monster(int eyes)
     {
         // One recipe for the whole family, climbing a major arpeggio with the eyes: a run of
         // placements then sounds like a little tune rather than random blips.
@@ -65,7 +65,7 @@ internal static class EffectRecipes
         return c.Finish(Neutral);
     }
 
-    private static float[] ClearBoard(int size)
+    static float[] ClearBoard(int size)
     {
         // Bigger clears climb further, ring longer and get a warm chord under them.
         int[] run = size switch
@@ -104,7 +104,7 @@ internal static class EffectRecipes
         return c.Finish(Bright);
     }
 
-    private static float[] ClearBlockers()
+    static float[] ClearBlockers()
     {
         var c = new EffectCanvas(1.3);
         // The blockers are swept away: a rising band of noise...
@@ -122,7 +122,7 @@ internal static class EffectRecipes
         return c.Finish(Bright);
     }
 
-    private static float[] ClearReady()
+    static float[] ClearReady()
     {
         var c = new EffectCanvas(0.9);
         c.Chime(0, 79, 0.5, 0.22);
@@ -132,7 +132,7 @@ internal static class EffectRecipes
         return c.Finish(Bright);
     }
 
-    private static float[] Select()
+    static float[] Select()
     {
         var c = new EffectCanvas(0.075);
         c.Add(0, new Voice { Freq = 1250, FreqEnd = 1650, Glide = 0.012, Attack = 0.001, DecayTau = 0.018, Sustain = 0, Gate = 0.05, Release = 0.02, Amp = 0.7 });
@@ -141,7 +141,7 @@ internal static class EffectRecipes
         return c.Finish(Neutral);
     }
 
-    private static float[] Deselect()
+    static float[] Deselect()
     {
         var c = new EffectCanvas(0.11);
         // The select click turned over: lower, falling, rounder.
@@ -150,7 +150,7 @@ internal static class EffectRecipes
         return c.Finish(Soft);
     }
 
-    private static float[] Yahoo()
+    static float[] Yahoo()
     {
         var c = new EffectCanvas(1.0);
         // A quick run-up...
@@ -171,7 +171,7 @@ internal static class EffectRecipes
         return c.Finish(Bright);
     }
 
-    private static float[] Star()
+    static float[] Star()
     {
         var c = new EffectCanvas(0.9);
         c.Chime(0, 88, 0.5, 0.25);
@@ -188,7 +188,7 @@ internal static class EffectRecipes
         return c.Finish(Bright);
     }
 
-    private static void Brass(EffectCanvas c, double at, int midi, double gate, double amp)
+    static void Brass(EffectCanvas c, double at, int midi, double gate, double amp)
     {
         double f = Synth.Midi(midi);
         // Two slightly detuned saws through a filter that opens as the note speaks, like a horn.
@@ -197,7 +197,7 @@ internal static class EffectRecipes
         c.Add(at, horn with { Freq = f * 1.004, Amp = amp * 0.7 });
     }
 
-    private static float[] NewTrophy()
+    static float[] NewTrophy()
     {
         var c = new EffectCanvas(1.8);
         // Ta-ta-taaa.
@@ -216,7 +216,7 @@ internal static class EffectRecipes
         return c.Finish(Bright);
     }
 
-    private static float[] Poof()
+    static float[] Poof()
     {
         var c = new EffectCanvas(0.45);
         // A puff of air whose filter closes as it spreads.
@@ -225,7 +225,7 @@ internal static class EffectRecipes
         return c.Finish(Soft);
     }
 
-    private static float[] Swoosh()
+    static float[] Swoosh()
     {
         var c = new EffectCanvas(0.5);
         c.Add(0, new Voice { Shape = Shape.Noise, Filter = FilterMode.BandPass, Cutoff = 450, CutoffEnd = 5000, Sweep = 0.32, Q = 2, Attack = 0.14, DecayTau = 0.09, Sustain = 0, Gate = 0.22, Release = 0.22, Amp = 1, Seed = 17 });
@@ -234,7 +234,7 @@ internal static class EffectRecipes
         return c.Finish(Neutral);
     }
 
-    private static void Blip(EffectCanvas c, double at, int midi, double amp, double droop = 0.9)
+    static void Blip(EffectCanvas c, double at, int midi, double amp, double droop = 0.9)
     {
         double f = Synth.Midi(midi);
         c.Add(at, new Voice { Shape = Shape.Triangle, Freq = f * droop, FreqEnd = f, Glide = 0.015, Filter = FilterMode.LowPass, Cutoff = 4000, Attack = 0.003, DecayTau = 0.06, Sustain = 0, Gate = 0.14, Release = 0.05, Amp = amp * 0.5 });
@@ -242,7 +242,7 @@ internal static class EffectRecipes
         c.Add(at, new Voice { Freq = f * 0.5, Attack = 0.003, DecayTau = 0.05, Sustain = 0, Gate = 0.1, Release = 0.05, Amp = amp * 0.3 });
     }
 
-    private static float[] SwitchModeOn()
+    static float[] SwitchModeOn()
     {
         var c = new EffectCanvas(0.38);
         Blip(c, 0, 81, 0.5);
@@ -250,7 +250,7 @@ internal static class EffectRecipes
         return c.Finish(Neutral);
     }
 
-    private static float[] SwitchModeNegative()
+    static float[] SwitchModeNegative()
     {
         var c = new EffectCanvas(0.42);
         // The same two notes falling, duller and sagging, so it reads as "switch mode off".
@@ -261,7 +261,7 @@ internal static class EffectRecipes
         return c.Finish(Soft);
     }
 
-    private static float[] EyeModeOn()
+    static float[] EyeModeOn()
     {
         var c = new EffectCanvas(0.75);
         // A magic run up the pentatonic scale with a glassy FM edge, over a rising, fluttering tone.
@@ -275,7 +275,7 @@ internal static class EffectRecipes
         return c.Finish(Neutral);
     }
 
-    private static float[] EyeModeOff()
+    static float[] EyeModeOff()
     {
         var c = new EffectCanvas(0.55);
         int[] run = [84, 79, 76, 72];
@@ -287,7 +287,7 @@ internal static class EffectRecipes
         return c.Finish(Soft);
     }
 
-    private static float[] GainHearts()
+    static float[] GainHearts()
     {
         var c = new EffectCanvas(1.45);
         int[] run = [72, 76, 79, 84, 88];
@@ -304,7 +304,7 @@ internal static class EffectRecipes
         return c.Finish(Bright);
     }
 
-    private static float[] LoseHeart()
+    static float[] LoseHeart()
     {
         var c = new EffectCanvas(0.85);
         // A small sigh: a falling minor third that sags a semitone further with a slow wobble.
@@ -318,7 +318,7 @@ internal static class EffectRecipes
         return c.Finish(Soft);
     }
 
-    private static void Coin(EffectCanvas c, double at, int low, int high, double ring)
+    static void Coin(EffectCanvas c, double at, int low, int high, double ring)
     {
         // The classic coin: a short note and a fourth above it that rings; the square is filtered
         // down to its first overtones so it glints instead of buzzing.
@@ -331,14 +331,14 @@ internal static class EffectRecipes
         }
     }
 
-    private static float[] Bonus()
+    static float[] Bonus()
     {
         var c = new EffectCanvas(0.5);
         Coin(c, 0, 83, 88, 0.35);
         return c.Finish(Bright);
     }
 
-    private static float[] LuckyCoin()
+    static float[] LuckyCoin()
     {
         var c = new EffectCanvas(1.0);
         Coin(c, 0, 83, 88, 0.35);
@@ -352,7 +352,7 @@ internal static class EffectRecipes
         return c.Finish(Bright);
     }
 
-    private static float[] BonusButtonAppears()
+    static float[] BonusButtonAppears()
     {
         var c = new EffectCanvas(0.8);
         var rise = new Voice { Freq = Synth.Midi(72), FreqEnd = Synth.Midi(91), Glide = 0.16, Attack = 0.01, DecayTau = 0.1, Sustain = 0, Gate = 0.2, Release = 0.05, Amp = 0.35 };
@@ -364,7 +364,7 @@ internal static class EffectRecipes
         return c.Finish(Bright);
     }
 
-    private static float[] BonusOver()
+    static float[] BonusOver()
     {
         var c = new EffectCanvas(1.05);
         // The bonus winds down: three falling notes, each a little slower and longer.
@@ -378,7 +378,7 @@ internal static class EffectRecipes
         return c.Finish(Soft);
     }
 
-    private static float[] ResetGame()
+    static float[] ResetGame()
     {
         var c = new EffectCanvas(0.85);
         // A fresh start: a rising whoop into a bright open fifth.
@@ -392,7 +392,7 @@ internal static class EffectRecipes
         return c.Finish(Neutral);
     }
 
-    private static float[] Pop()
+    static float[] Pop()
     {
         var c = new EffectCanvas(0.13);
         c.Add(0, new Voice { Freq = 380, FreqEnd = 950, Glide = 0.03, Attack = 0.001, DecayTau = 0.03, Sustain = 0, Gate = 0.08, Release = 0.03, Amp = 0.8 });
@@ -400,7 +400,7 @@ internal static class EffectRecipes
         return c.Finish(Neutral);
     }
 
-    private static float[] GameOver()
+    static float[] GameOver()
     {
         var c = new EffectCanvas(2.45);
         // IV - V - I with the tune stepping down to the home note: the game ends at rest, not in defeat.
@@ -428,7 +428,7 @@ internal static class EffectRecipes
         return c.Finish(Soft);
     }
 
-    private static void KazooNote(EffectCanvas c, double at, int midi, double gate, double vibrato)
+    static void KazooNote(EffectCanvas c, double at, int midi, double gate, double vibrato)
     {
         double f = Synth.Midi(midi);
         // A kazoo is a voice buzzing a membrane: a bright saw pushed through one strong formant,
@@ -438,7 +438,7 @@ internal static class EffectRecipes
         c.Add(at, buzz with { Filter = FilterMode.LowPass, Cutoff = 2600, Q = 0.7, Amp = 0.35 });
     }
 
-    private static float[] Kazoo()
+    static float[] Kazoo()
     {
         var c = new EffectCanvas(1.05);
         KazooNote(c, 0, 67, 0.1, 0.01);
@@ -448,7 +448,7 @@ internal static class EffectRecipes
         return c.Finish(Neutral);
     }
 
-    private static float[] Connect()
+    static float[] Connect()
     {
         var c = new EffectCanvas(0.28);
         // Two glassy ticks a fifth apart: one for each monster that links up.
@@ -460,7 +460,7 @@ internal static class EffectRecipes
         return c.Finish(Neutral);
     }
 
-    private static float[] Begin()
+    static float[] Begin()
     {
         var c = new EffectCanvas(2.15);
         // A soft boom...

@@ -1,7 +1,7 @@
 namespace Tidemoth.Content.Audio;
 
 /// <summary>The response of a voice's own filter.</summary>
-internal enum FilterMode
+enum FilterMode
 {
     None,
     LowPass,

@@ -5,7 +5,7 @@ namespace Tidemoth.Content.Audio;
 /// "C", "Am", "G7", "Fmaj7" for chords, "E5:1.5" for a note held one and a half beats and "r:1" for a
 /// rest; bars are separated by "|".
 /// </summary>
-internal static class Score
+static class Score
 {
     public static int Note(string name)
     {
@@ -75,7 +75,7 @@ internal static class Score
         return low + pc;
     }
 
-    private static int PitchClass(string text, ref int i)
+    static int PitchClass(string text, ref int i)
     {
         if (text.Length == 0)
         {

@@ -1,4 +1,4 @@
 namespace Tidemoth.Content.Audio;
 
 /// <summary>A note of a melody; <see cref="Midi"/> is null for a rest.</summary>
-internal readonly record struct ScoreNote(int? Midi, double Beats);
+readonly record struct ScoreNote(int? Midi, double Beats);

@@ -1,7 +1,7 @@
 namespace Tidemoth.Content.Audio;
 
 /// <summary>The raw waveform a voice starts from.</summary>
-internal enum Shape
+enum Shape
 {
     Sine,
     Triangle,

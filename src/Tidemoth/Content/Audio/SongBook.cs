@@ -5,7 +5,7 @@ namespace Tidemoth.Content.Audio;
 /// parts changing from section to section so the loop breathes, and each ends on a chord that leads
 /// back into its first bar.
 /// </summary>
-internal static class SongBook
+static class SongBook
 {
     public static readonly IReadOnlyList<(string Name, double Seconds, Func<float[]> Render)> All =
     [
@@ -15,20 +15,20 @@ internal static class SongBook
 
     // The form of each song, shared by its renderer and its length: the player needs to know how long
     // a song lasts long before the song is rendered.
-    private const string LullabyChords = "C Am F G C Am Dm G | F G Em Am F G Am G | C Am F G C Am F G";
-    private const int LullabyBeatsPerBar = 4, LullabySamplesPerBeat = 31500;
-    private const string WaltzChords = "Am F C G Am F Dm E | Am F C G Am F E Am | F G Em Am Dm G C E | Am F C G Dm F E7 E";
-    private const int WaltzBeatsPerBar = 3, WaltzSamplesPerBeat = 29400;
+    const string LullabyChords = "C Am F G C Am Dm G | F G Em Am F G Am G | C Am F G C Am F G";
+    const int LullabyBeatsPerBar = 4, LullabySamplesPerBeat = 31500;
+    const string WaltzChords = "Am F C G Am F Dm E | Am F C G Am F E Am | F G Em Am Dm G C E | Am F C G Dm F E7 E";
+    const int WaltzBeatsPerBar = 3, WaltzSamplesPerBeat = 29400;
 
-    private static double Seconds(string chords, int beatsPerBar, int samplesPerBeat) =>
+    static double Seconds(string chords, int beatsPerBar, int samplesPerBeat) =>
         (double)Score.Progression(chords).Length * beatsPerBar * samplesPerBeat / SoundBank.SampleRate;
 
     // Loudness of the finished loops: well under the effects, which must always cut through.
-    private const double Rms = 0.09;
-    private const double Peak = 0.6;
+    const double Rms = 0.09;
+    const double Peak = 0.6;
 
     /// <summary>An unhurried 4/4 at 84 beats a minute in D major: A, B, then A again with a new ending.</summary>
-    private static float[] LowTideLullaby()
+    static float[] LowTideLullaby()
     {
         const int beatsPerBar = LullabyBeatsPerBar;
         // Written in C and played a tone higher.
@@ -105,7 +105,7 @@ internal static class SongBook
     }
 
     /// <summary>A slow waltz at 90 beats a minute in A minor: A, A with a new ending, a brighter B, A again.</summary>
-    private static float[] LanternWaltz()
+    static float[] LanternWaltz()
     {
         const int beatsPerBar = WaltzBeatsPerBar;
         var chords = Score.Progression(WaltzChords);

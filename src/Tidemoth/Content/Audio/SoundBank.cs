@@ -9,7 +9,7 @@ public static class SoundBank
 {
     public const int SampleRate = 44100;
 
-    private static readonly Dictionary<string, Func<float[]>> Effects =
+    static readonly Dictionary<string, Func<float[]>> Effects =
         EffectRecipes.All.ToDictionary(e => e.Key, e => e.Render, StringComparer.Ordinal);
 
     /// <summary>The key of every sound effect the game plays, as the sound player looks them up.</summary>

@@ -7,16 +7,16 @@ namespace Tidemoth.Content.Audio;
 /// and keeps no shared mutable state, so songs can render on a worker thread while effects render
 /// on the main one.
 /// </summary>
-internal static class Synth
+static class Synth
 {
     public const int Rate = SoundBank.SampleRate;
 
-    private const int SineSize = 4096;
+    const int SineSize = 4096;
 
     // One extra entry so the interpolation never wraps inside the loop.
-    private static readonly float[] SineTable = BuildSineTable();
+    static readonly float[] SineTable = BuildSineTable();
 
-    private static float[] BuildSineTable()
+    static float[] BuildSineTable()
     {
         var table = new float[SineSize + 1];
         for (int i = 0; i <= SineSize; i++)
@@ -129,7 +129,7 @@ internal static class Synth
     /// <summary>Seeded white noise (xorshift), uniform in -1..1.</summary>
     public struct Noise
     {
-        private uint state;
+        uint state;
 
         public Noise(uint seed)
         {

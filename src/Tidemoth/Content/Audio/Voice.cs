@@ -5,7 +5,7 @@ namespace Tidemoth.Content.Audio;
 /// an envelope and a filter. Every sound of the game is a handful of these layered on a buffer.
 /// Times are seconds, frequencies hertz.
 /// </summary>
-internal sealed record Voice
+sealed record Voice
 {
     public Shape Shape { get; init; } = Shape.Sine;
 

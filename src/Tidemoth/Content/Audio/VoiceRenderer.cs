@@ -5,46 +5,46 @@ namespace Tidemoth.Content.Audio;
 /// filter, envelope), each stage a small method with a tight loop over its own locals: a songful of
 /// notes then renders in a fraction of a second.
 /// </summary>
-internal struct VoiceRenderer
+struct VoiceRenderer
 {
-    private const int Block = 128;
-    private const int Rate = Synth.Rate;
+    const int Block = 128;
+    const int Rate = Synth.Rate;
 
-    private readonly Voice v;
+    readonly Voice v;
 
     // Envelope.
-    private readonly int attackN, gateN, releaseN;
-    private readonly double decayMul, sustain, amp;
-    private double level, releaseFrom;
+    readonly int attackN, gateN, releaseN;
+    readonly double decayMul, sustain, amp;
+    double level, releaseFrom;
 
     // Pitch.
-    private double inc;
-    private readonly int glideN;
-    private readonly double glideMul;
-    private readonly bool vibrato;
-    private readonly double vibDepth, vibInc, vibRampN;
-    private readonly int vibDelayN;
-    private double vib;
-    private bool steady;
+    double inc;
+    readonly int glideN;
+    readonly double glideMul;
+    readonly bool vibrato;
+    readonly double vibDepth, vibInc, vibRampN;
+    readonly int vibDelayN;
+    double vib;
+    bool steady;
 
     // Wave.
-    private double phase, mod, fmIndex;
-    private readonly bool fm;
-    private readonly double fmEnd, fmMul, fmRatio, pulseWidth;
-    private Synth.Noise noise;
+    double phase, mod, fmIndex;
+    readonly bool fm;
+    readonly double fmEnd, fmMul, fmRatio, pulseWidth;
+    Synth.Noise noise;
 
     // Filter.
-    private readonly bool filtered;
-    private readonly int sweepN;
-    private readonly double sweepMul, q;
-    private double cutoff, ic1, ic2, a1, a2, a3, k;
+    readonly bool filtered;
+    readonly int sweepN;
+    readonly double sweepMul, q;
+    double cutoff, ic1, ic2, a1, a2, a3, k;
 
     // Tremolo.
-    private readonly bool tremolo;
-    private readonly double tremDepth, tremInc;
-    private double trem;
+    readonly bool tremolo;
+    readonly double tremDepth, tremInc;
+    double trem;
 
-    private VoiceRenderer(Voice v)
+    VoiceRenderer(Voice v)
     {
         this.v = v;
         attackN = Math.Max(1, Synth.Samples(v.Attack));
@@ -132,7 +132,7 @@ internal struct VoiceRenderer
     }
 
     /// <summary>Phase step of every sample: glide and vibrato.</summary>
-    private void Pitch(Span<double> st, int n0)
+    void Pitch(Span<double> st, int n0)
     {
         double step0 = inc;
         steady = !vibrato && n0 >= glideN;
@@ -166,7 +166,7 @@ internal struct VoiceRenderer
         vib = vibPhase;
     }
 
-    private void Wave(Span<double> w, ReadOnlySpan<double> st)
+    void Wave(Span<double> w, ReadOnlySpan<double> st)
     {
         switch (v.Shape)
         {
@@ -191,7 +191,7 @@ internal struct VoiceRenderer
         }
     }
 
-    private void Sine(Span<double> w, ReadOnlySpan<double> st)
+    void Sine(Span<double> w, ReadOnlySpan<double> st)
     {
         double p = phase;
         if (steady)
@@ -220,7 +220,7 @@ internal struct VoiceRenderer
         phase = p;
     }
 
-    private void Fm(Span<double> w, ReadOnlySpan<double> st)
+    void Fm(Span<double> w, ReadOnlySpan<double> st)
     {
         double p = phase, m = mod, index = fmIndex, end = fmEnd, mul = fmMul, ratio = fmRatio;
         for (int i = 0; i < w.Length; i++)
@@ -244,7 +244,7 @@ internal struct VoiceRenderer
         fmIndex = index;
     }
 
-    private void Triangle(Span<double> w, ReadOnlySpan<double> st)
+    void Triangle(Span<double> w, ReadOnlySpan<double> st)
     {
         double p = phase;
         for (int i = 0; i < w.Length; i++)
@@ -260,7 +260,7 @@ internal struct VoiceRenderer
         phase = p;
     }
 
-    private void Saw(Span<double> w, ReadOnlySpan<double> st)
+    void Saw(Span<double> w, ReadOnlySpan<double> st)
     {
         double p = phase;
         for (int i = 0; i < w.Length; i++)
@@ -276,7 +276,7 @@ internal struct VoiceRenderer
         phase = p;
     }
 
-    private void Square(Span<double> w, ReadOnlySpan<double> st)
+    void Square(Span<double> w, ReadOnlySpan<double> st)
     {
         double p = phase, width = pulseWidth;
         for (int i = 0; i < w.Length; i++)
@@ -297,7 +297,7 @@ internal struct VoiceRenderer
         phase = p;
     }
 
-    private void Noise(Span<double> w)
+    void Noise(Span<double> w)
     {
         var source = noise;
         for (int i = 0; i < w.Length; i++)
@@ -308,7 +308,7 @@ internal struct VoiceRenderer
     }
 
     /// <summary>Trapezoidal state-variable filter: stable under fast cutoff sweeps.</summary>
-    private void Filter(Span<double> w, int n0)
+    void Filter(Span<double> w, int n0)
     {
         double s1 = ic1, s2 = ic2, c1 = a1, c2 = a2, c3 = a3, kk = k, fc = cutoff;
         FilterMode mode = v.Filter;
@@ -348,7 +348,7 @@ internal struct VoiceRenderer
     /// Linear attack from exactly zero, exponential fall to the sustain level, and a squared release
     /// that lands exactly on zero, so no note ever clicks.
     /// </summary>
-    private void Envelope(Span<double> g, int n0)
+    void Envelope(Span<double> g, int n0)
     {
         double lv = level, from = releaseFrom, sus = sustain, mul = decayMul, a = amp;
         int i = 0, count = g.Length, attackEnd = Math.Min(attackN, gateN);
@@ -379,7 +379,7 @@ internal struct VoiceRenderer
         releaseFrom = from;
     }
 
-    private void Tremolo(Span<double> g)
+    void Tremolo(Span<double> g)
     {
         double t = trem, depth = tremDepth, step = tremInc;
         for (int i = 0; i < g.Length; i++)
@@ -394,7 +394,7 @@ internal struct VoiceRenderer
         trem = t;
     }
 
-    private static void Mix(Span<float> buf, int idx, ReadOnlySpan<double> w, ReadOnlySpan<double> g)
+    static void Mix(Span<float> buf, int idx, ReadOnlySpan<double> w, ReadOnlySpan<double> g)
     {
         int done = 0;
         while (done < w.Length)

@@ -58,7 +58,8 @@ public static class BackendRun
     {
         foreach (var d in new[] { dataDir, Services.BackendFolderFor(dataDir) })
             try { if (Directory.Exists(d)) Directory.Delete(d, recursive: true); }
-            catch (IOException) { } catch (UnauthorizedAccessException) { }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
     }
 
     public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "tidemoth-backend-" + Guid.NewGuid().ToString("N"));
