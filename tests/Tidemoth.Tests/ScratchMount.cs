@@ -58,22 +58,3 @@ public sealed class ScratchMount : IDisposable
         if (p.ExitCode != 0) throw new InvalidOperationException($"{tool} {string.Join(' ', args)}: {err.Trim()}");
     }
 }
-
-/// <summary>A test that needs a scratch file system; reported as skipped, with the reason, where
-/// none can be mounted.</summary>
-public sealed class MountFactAttribute : FactAttribute
-{
-    public MountFactAttribute()
-    {
-        if (ScratchMount.WhyNot is string why) Skip = why;
-    }
-}
-
-/// <summary>A screen test that also needs a scratch file system; skipped, with the reason, without either.</summary>
-public sealed class ScreenMountFactAttribute : FactAttribute
-{
-    public ScreenMountFactAttribute()
-    {
-        if ((Rendering.VirtualDisplay.SkipReason() ?? ScratchMount.WhyNot) is string why) Skip = why;
-    }
-}

@@ -31,7 +31,7 @@ public static partial class TutorialScene
         public GameObject queueDim = null!, swapDim = null!, repairDim = null!;
     }
 
-    static void BuildBoardPage(Wiring w)
+    static void BuildBoardPage(TutorialWiring w)
     {
         var b = new BoardWiring();
         // the board takes every tap on its page: it has no click area
@@ -90,7 +90,7 @@ public static partial class TutorialScene
 
     // ---- the squares ----
 
-    static void BuildSquares(Wiring w, BoardWiring b, GameObject half)
+    static void BuildSquares(TutorialWiring w, BoardWiring b, GameObject half)
     {
         var board = b.board;
         board.gameBoardWidth = 3;
@@ -153,7 +153,7 @@ public static partial class TutorialScene
 
     // ---- the queue ----
 
-    static void BuildQueue(Wiring w, BoardWiring b)
+    static void BuildQueue(TutorialWiring w, BoardWiring b)
     {
         var root = w.canvas;
         var bg = Ui("NextBG", root, TopCenter, QueuePanel, new Vector2(470, 190));
@@ -187,7 +187,7 @@ public static partial class TutorialScene
 
     // ---- the switch control ----
 
-    static void BuildSwap(Wiring w, BoardWiring b)
+    static void BuildSwap(TutorialWiring w, BoardWiring b)
     {
         var group = Ui("SwapGroup", w.canvas, BottomCenter, SwapGroup, new Vector2(200, 200));
         var halo = Ui("Halo", group.transform, Center, Vector2.Zero, new Vector2(272, 272));
@@ -224,7 +224,7 @@ public static partial class TutorialScene
 
     /// <summary>A bouncing arrow beside a control near the bottom of the screen, pointing at it
     /// from the middle of the screen (<paramref name="towards"/> is -1 for a control on the left).</summary>
-    static GameObject SideArrow(Wiring w, string name, Vector2 control, int towards)
+    static GameObject SideArrow(TutorialWiring w, string name, Vector2 control, int towards)
     {
         var arrow = UiImage(name, w.canvas, BottomCenter, control + new Vector2(-towards * 170, 0), new Vector2(100, 100), Art.Arrow, Color.white);
         Key(arrow, "Button1");
@@ -236,7 +236,7 @@ public static partial class TutorialScene
 
     // ---- the repair control ----
 
-    static void BuildRepair(Wiring w, BoardWiring b)
+    static void BuildRepair(TutorialWiring w, BoardWiring b)
     {
         var group = Ui("RepairGroup", w.canvas, BottomCenter, RepairGroup, new Vector2(200, 200));
         var bgImage = Key(UiImage("Background", group.transform, Center, Vector2.Zero, new Vector2(252, 252), Art.Circle, Color.white), "Button5");
@@ -279,7 +279,7 @@ public static partial class TutorialScene
 
     // ---- the texts of the board's stages ----
 
-    static void BuildBoardTexts(Wiring w, BoardWiring b)
+    static void BuildBoardTexts(TutorialWiring w, BoardWiring b)
     {
         var board = b.board;
         var (_, box, arrow) = TextHalf(w, "Page4_Text");

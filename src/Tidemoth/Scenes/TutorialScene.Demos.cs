@@ -18,7 +18,7 @@ public static partial class TutorialScene
     const float DemoGroupScale = 0.8f;
     static readonly Vector3 DemoCentre = new(0, WorldY(1075), 0);
 
-    static GameObject DemoGroup(Wiring w, string name)
+    static GameObject DemoGroup(TutorialWiring w, string name)
     {
         var half = GameHalf(w, name, DemoCentre);
         var group = Obj("Monsters", half.transform);
@@ -28,7 +28,7 @@ public static partial class TutorialScene
 
     // ---- page 1: the monsters ----
 
-    static void BuildMonsterPage(Wiring w)
+    static void BuildMonsterPage(TutorialWiring w)
     {
         var (_, box, arrow) = TextHalf(w, "Page1_Text");
         InstructionText(w, box, "Instructions", arrow, w.goNext, "tut_monsters_1", "tut_monsters_2");
@@ -52,7 +52,7 @@ public static partial class TutorialScene
         public Tutorial_Square[] All => new[] { green, green1, green2, red, purple };
     }
 
-    static DemoFive BuildFive(Wiring w, Transform group, bool apart)
+    static DemoFive BuildFive(TutorialWiring w, Transform group, bool apart)
     {
         float gap = apart ? Tutorial_Instructions_2.Step : 0;
         var green = DemoSquare(w, group, "Green", 1, new Vector3(-DemoPitch - gap, 0, 0));
@@ -68,7 +68,7 @@ public static partial class TutorialScene
         return new DemoFive(green, green1, green2, red, purple, c1, c2, c3, c4);
     }
 
-    static void BuildConnectionPage(Wiring w)
+    static void BuildConnectionPage(TutorialWiring w)
     {
         var (_, box, arrow) = TextHalf(w, "Page2_Text");
         InstructionText(w, box, "Instructions", arrow, w.goNext, "tut_connect_1", "tut_connect_2");
@@ -94,7 +94,7 @@ public static partial class TutorialScene
 
     // ---- page 3: a link clears ----
 
-    static void BuildClearPage(Wiring w)
+    static void BuildClearPage(TutorialWiring w)
     {
         var (_, box, arrow) = TextHalf(w, "Page3_Text");
         InstructionText(w, box, "Instructions", arrow, w.goNext, "tut_clear_1");
@@ -143,7 +143,7 @@ public static partial class TutorialScene
 
     /// <summary>A monster of the demonstrations: a tutorial square showing its number, with a block
     /// of its own so it can fade on its own.</summary>
-    static Tutorial_Square DemoSquare(Wiring w, Transform parent, string name, int number, Vector3 at)
+    static Tutorial_Square DemoSquare(TutorialWiring w, Transform parent, string name, int number, Vector3 at)
     {
         var look = GameScene.BuildSquareLook(name, parent, at, 0);
         look.root.transform.localScale = new Vector3(DemoScale, DemoScale, 1);

@@ -34,7 +34,7 @@ public static partial class TutorialScene
     static float WorldY(float fromTop) => (960 - fromTop) / UnitsPerWorld;
 
     /// <summary>The objects the parts of the builder hand to each other.</summary>
-    sealed class Wiring
+    sealed class TutorialWiring
     {
         public Transform canvas = null!;
         public TutorialManager manager = null!;
@@ -59,7 +59,7 @@ public static partial class TutorialScene
 
         var canvasGo = new GameObject("Canvas", ui: true);
         canvasGo.AddComponent<Canvas>();
-        var w = new Wiring
+        var w = new TutorialWiring
         {
             canvas = canvasGo.transform,
             squareLayer = LayerMask.NameToLayer(RaycastMouse.SquareLayer),
@@ -88,7 +88,7 @@ public static partial class TutorialScene
 
     // ---- the top bar ----
 
-    static void BuildTopBar(Wiring w)
+    static void BuildTopBar(TutorialWiring w)
     {
         var root = w.canvas;
         var language = UiButton("LanguageButton", root, TopCenter, Layout.SettingsButton + new Vector2(160, 0), new Vector2(132, 132), Art.Circle, Color.white);
@@ -126,7 +126,7 @@ public static partial class TutorialScene
     // ---- the text halves ----
 
     /// <summary>A page's text half: the box at the top of the screen with its bouncing "go on" arrow.</summary>
-    static (GameObject half, Transform box, GameObject arrow) TextHalf(Wiring w, string name)
+    static (GameObject half, Transform box, GameObject arrow) TextHalf(TutorialWiring w, string name)
     {
         var half = Ui(name, w.canvas, TopCenter, new Vector2(0, -420), new Vector2(980, 250));
         var box = Ui("TextBox", half.transform, Center, Vector2.Zero, new Vector2(980, 250));
@@ -143,7 +143,7 @@ public static partial class TutorialScene
 
     /// <summary>An instruction text in a text box: typed in the current language from its keys, a tap
     /// on the box shows the whole line, then the next one.</summary>
-    static GameObject InstructionText(Wiring w, Transform box, string name, GameObject arrow, IPageAdvance? goNext, params string[] keys)
+    static GameObject InstructionText(TutorialWiring w, Transform box, string name, GameObject arrow, IPageAdvance? goNext, params string[] keys)
     {
         var text = UiText(name, box, Center, new Vector2(0, 4), new Vector2(900, 210), "", 50, Ink);
         Key(text, "First");
@@ -165,7 +165,7 @@ public static partial class TutorialScene
     }
 
     /// <summary>A page's game half: the world objects of its demonstration, with the area a tap skips from.</summary>
-    static GameObject GameHalf(Wiring w, string name, Vector3 at, bool clickArea = true)
+    static GameObject GameHalf(TutorialWiring w, string name, Vector3 at, bool clickArea = true)
     {
         var half = Obj(name, null, at);
         if (clickArea)
@@ -180,7 +180,7 @@ public static partial class TutorialScene
 
     // ---- the settings ----
 
-    static void BuildSettings(Wiring w, SplashScreenTransition cover)
+    static void BuildSettings(TutorialWiring w, SplashScreenTransition cover)
     {
         var exit = w.canvas.Find("ExitButton")!.gameObject.GetRequired<ExitTutorialMechanics>();
         exit.splash = cover;

@@ -9,7 +9,7 @@ namespace Tidemoth.State;
 /// </summary>
 /// <remarks>A file whose records the walk does not follow is left to the decoder's verdict: the walk
 /// only ever adds a refusal it can point at.</remarks>
-internal sealed class NrbfBooleanScan
+sealed class NrbfBooleanScan
 {
     /// <summary>The first boolean that is not 0 or 1, or null when there is none (or the walk lost its way).</summary>
     public static (int Offset, int Value, string Member)? FirstBadBoolean(ReadOnlySpan<byte> bytes)
@@ -26,23 +26,23 @@ internal sealed class NrbfBooleanScan
         return walk.Bad;
     }
 
-    private static InvalidDataException LostWay() => new();
+    static InvalidDataException LostWay() => new();
 
     // The kinds of member of the format's type information.
-    private const byte KindPrimitive = 0, KindString = 1, KindObject = 2, KindSystemClass = 3, KindClass = 4, KindObjectArray = 5, KindStringArray = 6, KindPrimitiveArray = 7;
+    const byte KindPrimitive = 0, KindString = 1, KindObject = 2, KindSystemClass = 3, KindClass = 4, KindObjectArray = 5, KindStringArray = 6, KindPrimitiveArray = 7;
 
-    private const byte PrimitiveBoolean = 1;
+    const byte PrimitiveBoolean = 1;
 
-    private readonly byte[] bytes;
-    private readonly Dictionary<int, (string Name, string[] Members, byte[]? Types, byte[] Primitives)> _classes = new();
+    readonly byte[] bytes;
+    readonly Dictionary<int, (string Name, string[] Members, byte[]? Types, byte[] Primitives)> _classes = new();
 
-    private NrbfBooleanScan(byte[] bytes) => this.bytes = bytes;
+    NrbfBooleanScan(byte[] bytes) => this.bytes = bytes;
 
-    private int _at;
-    private int _depth;
-    private (int, int, string)? Bad;
+    int _at;
+    int _depth;
+    (int, int, string)? Bad;
 
-    private void All()
+    void All()
     {
         while (Bad == null)
         {
@@ -51,7 +51,7 @@ internal sealed class NrbfBooleanScan
     }
 
     // One record; the slots it fills in an array (several for a run of nulls), -1 at the end.
-    private int Record()
+    int Record()
     {
         if (++_depth > 64) throw LostWay();
         try
@@ -101,7 +101,7 @@ internal sealed class NrbfBooleanScan
         finally { _depth--; }
     }
 
-    private (string Name, string[] Members, byte[]? Types, byte[] Primitives) Class(bool typed, bool library)
+    (string Name, string[] Members, byte[]? Types, byte[] Primitives) Class(bool typed, bool library)
     {
         int id = Int32();
         string name = String();
@@ -124,7 +124,7 @@ internal sealed class NrbfBooleanScan
     }
 
     // The extra type information that follows a member's kind; the primitive's code where there is one.
-    private byte Extra(byte type)
+    byte Extra(byte type)
     {
         switch (type)
         {
@@ -136,7 +136,7 @@ internal sealed class NrbfBooleanScan
         }
     }
 
-    private void Members((string Name, string[] Members, byte[]? Types, byte[] Primitives) shape)
+    void Members((string Name, string[] Members, byte[]? Types, byte[] Primitives) shape)
     {
         for (int i = 0; i < shape.Members.Length && Bad == null; i++)
         {
@@ -146,7 +146,7 @@ internal sealed class NrbfBooleanScan
         }
     }
 
-    private void BinaryArray()
+    void BinaryArray()
     {
         Int32();
         byte kind = Byte();
@@ -163,7 +163,7 @@ internal sealed class NrbfBooleanScan
         else Values((int)count);
     }
 
-    private void Values(int count)
+    void Values(int count)
     {
         for (int filled = 0; filled < count && Bad == null;)
         {
@@ -173,7 +173,7 @@ internal sealed class NrbfBooleanScan
         }
     }
 
-    private void Primitive(byte code, string what)
+    void Primitive(byte code, string what)
     {
         switch (code)
         {
@@ -195,14 +195,14 @@ internal sealed class NrbfBooleanScan
         }
     }
 
-    private void Char()
+    void Char()
     {
         byte first = Byte();
         int more = first < 0x80 ? 0 : first >= 0xF0 ? 3 : first >= 0xE0 ? 2 : 1;
         Skip(more);
     }
 
-    private string String()
+    string String()
     {
         int length = 0, shift = 0;
         byte b;
@@ -219,13 +219,13 @@ internal sealed class NrbfBooleanScan
         return text;
     }
 
-    private byte Byte()
+    byte Byte()
     {
         if (_at >= bytes.Length) throw LostWay();
         return bytes[_at++];
     }
 
-    private int Int32()
+    int Int32()
     {
         if (_at + 4 > bytes.Length) throw LostWay();
         int v = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(_at));
@@ -233,7 +233,7 @@ internal sealed class NrbfBooleanScan
         return v;
     }
 
-    private void Skip(int n)
+    void Skip(int n)
     {
         if (n < 0 || _at + n > bytes.Length) throw LostWay();
         _at += n;

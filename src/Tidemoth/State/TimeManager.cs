@@ -35,8 +35,6 @@ public sealed class TimeManager : Component
 
     /// <summary>Today's date is known (from the server or the device clock).</summary>
     public bool HasDate => _currentDate.Length > 0;
-    /// <summary>Raised when a date request has set today's date.</summary>
-    public event Action? DateKnown;
 
     protected internal override void Awake()
     {
@@ -135,7 +133,6 @@ public sealed class TimeManager : Component
         _currentTime = parts[1];
         countdownOn = true;
         CountdownStart();
-        DateKnown?.Invoke();
     }
 
     /// <summary>Reads a "date" header of the form "Wed, 17 Dec 2025 23:30:00 GMT" as UTC. A header

@@ -77,12 +77,3 @@ public sealed class RedisServer : IDisposable
         process.Dispose();
     }
 }
-
-/// <summary>A fact that needs redis-server: skipped, saying so, where it is not installed.</summary>
-public sealed class RedisFactAttribute : FactAttribute
-{
-    public RedisFactAttribute()
-    {
-        if (RedisServer.Executable() == null) Skip = "redis-server is not installed (apt: redis-server); the Redis backend is not tested here";
-    }
-}
