@@ -18,7 +18,8 @@ public static partial class TutorialScene
     static readonly Vector2 QueuePanel = new(0, -650);                 // top-centre
     static readonly Vector2[] QueueCells = { new(-130, 0), new(40, 0), new(165, 0) };
     static readonly float[] QueueCellSizes = { 150, 110, 92 };
-    static readonly Vector2 SwapGroup = new(-300, 230), RepairGroup = new(300, 230); // bottom-centre
+    // the controls under the board, from the top like everything else, so a tall screen keeps them close
+    static readonly Vector2 SwapGroup = new(-300, -1690), RepairGroup = new(300, -1690); // top-centre
 
     sealed class BoardWiring
     {
@@ -189,7 +190,7 @@ public static partial class TutorialScene
 
     static void BuildSwap(TutorialWiring w, BoardWiring b)
     {
-        var group = Ui("SwapGroup", w.canvas, BottomCenter, SwapGroup, new Vector2(200, 200));
+        var group = Ui("SwapGroup", w.canvas, TopCenter, SwapGroup, new Vector2(200, 200));
         var halo = Ui("Halo", group.transform, Center, Vector2.Zero, new Vector2(272, 272));
         Key(Img(halo, Art.Circle, Color.white.WithAlpha(0.35f)), "Button1");
         var sw = UiButton("SwapButton", group.transform, Center, Vector2.Zero, new Vector2(200, 200), Art.Circle, Color.white);
@@ -222,11 +223,11 @@ public static partial class TutorialScene
         group.SetActive(false);
     }
 
-    /// <summary>A bouncing arrow beside a control near the bottom of the screen, pointing at it
+    /// <summary>A bouncing arrow beside a control under the board, pointing at it
     /// from the middle of the screen (<paramref name="towards"/> is -1 for a control on the left).</summary>
     static GameObject SideArrow(TutorialWiring w, string name, Vector2 control, int towards)
     {
-        var arrow = UiImage(name, w.canvas, BottomCenter, control + new Vector2(-towards * 170, 0), new Vector2(100, 100), Art.Arrow, Color.white);
+        var arrow = UiImage(name, w.canvas, TopCenter, control + new Vector2(-towards * 170, 0), new Vector2(100, 100), Art.Arrow, Color.white);
         Key(arrow, "Button1");
         arrow.rectTransform.localRotation = RotZ(towards * -90);
         Bounce(arrow.gameObject, new Vector3(towards * 24, 0, 0));
@@ -238,7 +239,7 @@ public static partial class TutorialScene
 
     static void BuildRepair(TutorialWiring w, BoardWiring b)
     {
-        var group = Ui("RepairGroup", w.canvas, BottomCenter, RepairGroup, new Vector2(200, 200));
+        var group = Ui("RepairGroup", w.canvas, TopCenter, RepairGroup, new Vector2(200, 200));
         var bgImage = Key(UiImage("Background", group.transform, Center, Vector2.Zero, new Vector2(252, 252), Art.Circle, Color.white), "Button5");
         var scale = Ui("ScaleGroup", group.transform, Center, Vector2.Zero, new Vector2(200, 200));
         var button = UiButton("RepairButton", scale.transform, Center, Vector2.Zero, new Vector2(200, 200), Art.Circle, Color.white);

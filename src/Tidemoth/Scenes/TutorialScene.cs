@@ -55,6 +55,8 @@ public static partial class TutorialScene
         var cam = camGo.AddComponent<Camera>();
         cam.backgroundColor = Color.Hex("#E9EEF6");
         cam.orthographicSize = OrthographicSizeFor(Camera.ScreenWidth, Camera.ScreenHeight);
+        // the pages hang from the top of the screen: a taller screen shows its extra height below them
+        camGo.transform.localPosition = new Vector3(0, CameraSize - cam.orthographicSize, -10);
         camGo.AddComponent<CollectionColor_Camera>().key = "Button5";
 
         var canvasGo = new GameObject("Canvas", ui: true);
