@@ -75,6 +75,22 @@ public sealed class TextTests
     }
 
     [Fact]
+    public void Characters_no_installed_face_has_are_named_once_in_the_log()
+    {
+        var fonts = new FontResolver();
+        var primary = fonts.Primary(null, false);
+        Log.ClearTail();
+        Assert.Null(fonts.ForCharacter(0x10FFFD, primary, false));
+        Assert.Null(fonts.ForCharacter(0x10FFFC, primary, false));
+        var lines = Log.Lines.Where(l => l.Text.StartsWith("No installed font has glyphs", StringComparison.Ordinal)).ToList();
+        Assert.Single(lines);
+        Assert.Contains("U+10FFFD", lines[0].Text);
+        // a script the game speaks finds its face and says nothing
+        Assert.NotNull(fonts.ForCharacter(0x0E01, primary, false));
+        Assert.Single(Log.Lines, l => l.Text.StartsWith("No installed font has glyphs", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Japanese_and_Chinese_lines_never_begin_with_a_closing_mark_or_a_long_vowel()
     {
         foreach (var text in new[] { "モンスターをつなごう。モンスターをつなごう。", "邻居比眼睛多？点选要相连的那些。" })
