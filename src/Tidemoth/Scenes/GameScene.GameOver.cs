@@ -141,8 +141,8 @@ public static partial class GameScene
         var sharer = share.gameObject.AddComponent<Share>();
         sharer.gameOverPanel = panel;
         share.AddListener(sharer.ShareScore);
-        var shared = Ui("Shared", body.transform, Center, new Vector2(0, -520), new Vector2(760, 70));
-        Key(LocText("Text", shared.transform, Center, Vector2.Zero, new Vector2(760, 70), "shared_confirm", 36, Ink, Regular), "First");
+        var shared = Ui("Shared", body.transform, Center, new Vector2(0, -490), new Vector2(760, 56));
+        Key(LocText("Text", shared.transform, Center, Vector2.Zero, new Vector2(760, 56), "shared_confirm", 32, Ink, Regular), "First");
         shared.SetActive(false);
         sharer.confirmation = shared;
 
