@@ -37,11 +37,12 @@ public sealed class ScriptFeed
         int n = 0;
         try
         {
-            while (reader.ReadLine() is string line)
+            while (ReadLine(reader, out int dropped) is string line)
             {
                 n++;
                 try
                 {
+                    if (dropped > 0) throw new ScriptException($"script line {n} is longer than {MaxLineChars} characters; it is skipped");
                     if (InputScript.ParseLine(line, n) is { } step) steps.Enqueue(step);
                 }
                 catch (ScriptException e)
@@ -53,6 +54,25 @@ public sealed class ScriptFeed
         catch (IOException) { }
         catch (ObjectDisposedException) { }
         finally { ended = true; }
+    }
+
+    /// <summary>Longest live line kept; a script line is a few words.</summary>
+    public const int MaxLineChars = 4096;
+
+    /// <summary>One line of at most <see cref="MaxLineChars"/> characters, the rest of it counted and
+    /// dropped: an input without line ends (a device, a runaway program) costs time, never memory.</summary>
+    static string? ReadLine(TextReader reader, out int dropped)
+    {
+        var line = new System.Text.StringBuilder();
+        dropped = 0;
+        int c;
+        while ((c = reader.Read()) >= 0)
+        {
+            if (c == '\n') return line.ToString();
+            if (line.Length < MaxLineChars) line.Append((char)c);
+            else dropped++;
+        }
+        return line.Length > 0 || dropped > 0 ? line.ToString() : null;
     }
 
     /// <summary>The next step, if one is there now.</summary>
