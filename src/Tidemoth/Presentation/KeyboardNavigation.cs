@@ -117,14 +117,16 @@ public sealed class KeyboardNavigation : Component
         return EventSystem.Raycast(centre) != null;
     }
 
+    /// <summary>A square the cursor may rest on: on the open board, a candidate while eye-picking,
+    /// and not under an interface element (a tap there would land on the element).</summary>
     bool SquareReachable(int i) =>
-        boardOpen && i >= 0 && i < board!.SquareCount && (!board.EyePicking || board.IsCandidate(i));
+        boardOpen && i >= 0 && i < board!.SquareCount && (!board.EyePicking || board.IsCandidate(i)) && EventSystem.Raycast(SquarePoint(i)) == null;
 
     void Validate()
     {
         if (focusButton != null && !buttons.Contains(focusButton)) focusButton = null;
         if (focusSquare >= 0 && !boardOpen) focusSquare = -1;
-        if (boardOpen && board!.EyePicking && focusSquare >= 0 && !SquareReachable(focusSquare))
+        if (boardOpen && focusSquare >= 0 && !SquareReachable(focusSquare))
             focusSquare = NearestSquare(SquarePoint(focusSquare));
         // The cursor follows into a panel that opened and back out of it.
         if (engaged && focusButton == null && focusSquare < 0) SetDefault();

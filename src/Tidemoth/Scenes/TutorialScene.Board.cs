@@ -207,6 +207,7 @@ public static partial class TutorialScene
         swap.count = count;
         swap.square_rotationGroup = b.queue.nextSquares[0].GetRequired<TweenMovement>();
         sw.AddListener(swap.SwapButtonOnClick);
+        KeyPrompt(sw, new Vector2(-80, -80), "S", "X", KeyNames.Switch, KeyNames.PadSwitch);
         // it comes in locked: the lesson's text unlocks it once it has been read
         sw.interactable = false;
         body.raycastTarget = false;
@@ -243,6 +244,7 @@ public static partial class TutorialScene
         var bgImage = Key(UiImage("Background", group.transform, Center, Vector2.Zero, new Vector2(252, 252), Art.Circle, Color.white), "Button5");
         var scale = Ui("ScaleGroup", group.transform, Center, Vector2.Zero, new Vector2(200, 200));
         var button = UiButton("RepairButton", scale.transform, Center, Vector2.Zero, new Vector2(200, 200), Art.Circle, Color.white);
+        KeyPrompt(button, new Vector2(80, -80), "C", "Y", KeyNames.BoardClear, KeyNames.PadBoardClear);
         button.disabledTint = Color.white; // its palette keys give the locked look
         var body = Key((Image)button.targetGraphic!, "Button3");
         var fill = UiImage("Fill", button.transform, Center, Vector2.Zero, new Vector2(200, 200), Art.Circle, Color.Hex("#6FC0F6").WithAlpha(0.6f));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidemoth.Board;
 using Tidemoth.Platform;
 using Tidemoth.Presentation;
+using Tidemoth.Scenes;
 
 namespace Tidemoth.Tests.Presentation;
 
@@ -9,12 +10,18 @@ namespace Tidemoth.Tests.Presentation;
 /// and one up, and steers the cursor to a square the way a player would: towards it, a step at a time.</summary>
 public sealed class KeyPlayer
 {
-    readonly GameHarness g;
+    readonly GameHarness? g;
+    readonly HeadlessHost host;
+    readonly Func<int, Vector2> squarePoint;
     public string Up = KeyNames.Up, Down = KeyNames.Down, Left = KeyNames.Left, Right = KeyNames.Right, Act = KeyNames.Enter;
 
-    public KeyPlayer(GameHarness g, bool gamepad = false)
+    public KeyPlayer(GameHarness g, bool gamepad = false) : this(g.Host, BoardLocator.SquareScreenPoint, gamepad) => this.g = g;
+
+    /// <summary>A player of any board, whose squares are where <paramref name="squarePoint"/> says.</summary>
+    public KeyPlayer(HeadlessHost host, Func<int, Vector2> squarePoint, bool gamepad = false)
     {
-        this.g = g;
+        this.host = host;
+        this.squarePoint = squarePoint;
         if (gamepad) (Up, Down, Left, Right, Act) = (KeyNames.PadUp, KeyNames.PadDown, KeyNames.PadLeft, KeyNames.PadRight, KeyNames.PadAct);
     }
 
@@ -23,9 +30,9 @@ public sealed class KeyPlayer
     public void Press(string key)
     {
         Input.SetKey(key, true);
-        g.Host.Step();
+        host.Step();
         Input.SetKey(key, false);
-        g.Host.Step();
+        host.Step();
     }
 
     /// <summary>The arrow that leads from one screen point towards another.</summary>
@@ -42,12 +49,13 @@ public sealed class KeyPlayer
         {
             if (guard > 20) throw new InvalidOperationException($"the cursor did not reach square {square} (it is on {Nav.FocusedSquare}, {Nav.FocusedButton?.gameObject.name})");
             if (Nav.FocusedSquare < 0) { Press(Down); continue; }
-            Press(Toward(BoardLocator.SquareScreenPoint(Nav.FocusedSquare), BoardLocator.SquareScreenPoint(square)));
+            Press(Toward(squarePoint(Nav.FocusedSquare), squarePoint(square)));
         }
     }
 
     public void WaitForTheBoard()
     {
-        for (int i = 0; i < 600 && !g.Board.touchEnabled && !g.Board.gameOver; i++) g.Host.Step();
+        var board = (g ?? throw new InvalidOperationException("only the game's board is waited for")).Board;
+        for (int i = 0; i < 600 && !board.touchEnabled && !board.gameOver; i++) host.Step();
     }
 }
