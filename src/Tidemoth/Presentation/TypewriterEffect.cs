@@ -61,7 +61,8 @@ public sealed class TypewriterEffect : Component
 
     protected internal override void Update()
     {
-        if (Input.GetMouseButtonDown(0) && Camera.main is { } cam)
+        // a card over the text (the settings, the language card) takes the press, not the text
+        if (Input.GetMouseButtonDown(0) && EventSystem.Hovered == null && Camera.main is { } cam)
         {
             var ray = cam.ScreenPointToRay(Input.mousePosition);
             if (Physics.GetRayIntersection(ray, float.PositiveInfinity, hitMask)) FinishTypingOrNextInstructionsOrNextTutorialOnClick();

@@ -237,6 +237,18 @@ public class TutorialBoardTests
         f.Flow.Host.StepSeconds(0.6f);
         Assert.False(menu.MainPanel.activeSelf || menu.bg.activeSelf || menu.Exit.activeSelf);
 
+        // nor does the text under it take the tap that closes the card
+        var typer = Named("Page1_Text", "Instructions").GetComponent<Tidemoth.Presentation.TypewriterEffect>()!;
+        f.Flow.Host.StepSeconds(1.5f);
+        f.T.PressControl(Named("SettingsButton"));
+        f.Flow.Host.StepSeconds(0.6f);
+        int line = typer.index;
+        f.T.TapText();
+        Assert.Equal(line, typer.index);
+        f.Flow.Host.StepSeconds(0.6f);
+        Assert.False(menu.bg.activeSelf);
+        Assert.Equal(line, typer.index);
+
         for (int i = 0; i < 3; i++) TutorialHarness.Manager.GetComponent<TutorialGoNext>()!.GoToNextOnClick();
         f.T.WaitFor(() => Named("Raycaster").activeInHierarchy, 2, "the board");
         f.Flow.Host.StepSeconds(0.6f);
