@@ -63,15 +63,23 @@ public sealed class KeyboardNavigation : Component
         ring.SetActive(false);
     }
 
-    protected internal override void Start() =>
-        Tween.ScaleTo(ring, new Vector3(breathScale, breathScale, 1), breathTime, EaseType.easeInOutSine, loop: LoopType.pingPong);
+    /// <summary>Shows or hides the ring; it breathes only while shown, so a mouse player's frames
+    /// carry no moving part.</summary>
+    void ShowRing(bool show)
+    {
+        if (ring.activeSelf == show) return;
+        ring.SetActive(show);
+        Tween.Stop(ring);
+        ring.transform.localScale = Vector3.One;
+        if (show) Tween.ScaleTo(ring, new Vector3(breathScale, breathScale, 1), breathTime, EaseType.easeInOutSine, loop: LoopType.pingPong);
+    }
 
     protected internal override void Update()
     {
         // Mouse players pay nothing: no scan, no cursor.
         if (Input.lastDevice == InputDevice.Pointer)
         {
-            if (ring.activeSelf) ring.SetActive(false);
+            ShowRing(false);
             engaged = false;
             return;
         }
@@ -352,10 +360,10 @@ public sealed class KeyboardNavigation : Component
         }
         else
         {
-            if (ring.activeSelf) ring.SetActive(false);
+            ShowRing(false);
             return;
         }
-        if (!ring.activeSelf) ring.SetActive(true);
+        ShowRing(true);
         float k = canvas.scaleFactor;
         if (k <= 0) return;
         var rt = ring.transform as RectTransform;
