@@ -257,6 +257,21 @@ public static partial class GameScene
         pop.moveDuration = 0.7f;
         pop.scaleEase = AnimationCurve.Linear(0, 0, 1, 1);
         board.popArt = pop;
+        // the banners' painted words are English; other languages get theirs on the interface, in
+        // each banner's own fill and outline
+        var bannerWords = LocText("WordArtWords", w.canvas, Center, Vector2.Zero, new Vector2(900, 260), "wordart_wow", 190, Color.white);
+        bannerWords.outlineWidth = 14;
+        bannerWords.gameObject.SetActive(false);
+        var banner = artGo.AddComponent<LocalisedWordArt>();
+        banner.picture = picture;
+        banner.words = bannerWords;
+        banner.inks = new()
+        {
+            ["wordart_wow"] = (Color.Hex("#FFD23A"), Color.Hex("#5A2A0C")),
+            ["wordart_super"] = (Color.Hex("#FF6FAE"), Color.Hex("#4A1030")),
+            ["wordart_amazing"] = (Color.Hex("#5FD4FF"), Color.Hex("#0F2858")),
+            ["wordart_brilliant"] = (Color.Hex("#C08CFF"), Color.Hex("#2A1050")),
+        };
 
         var confetti = Obj("Confetti", board.gameObject.transform, new Vector3(0, 17, -3));
         var p = confetti.AddComponent<ParticleSystem>();

@@ -123,9 +123,39 @@ public class LanguageFlowTests
         g.LoadGame();
         Tidemoth.Tests.State.GameOverKit.FillAndEnd(g);
         g.Settle(5);
-        var art = Find<LocalisedWordArt>();
+        var art = Named("ResultsArt").GetComponent<LocalisedWordArt>()!;
         Assert.Equal(picture, art.picture.enabled);
         Assert.Equal(!picture, art.words.gameObject.activeSelf);
         Assert.Equal(LocalisationSystem.GetLocalisedValue("game_over"), art.words.text);
+    }
+
+    [Theory]
+    [InlineData("English", 0, null)]
+    [InlineData("Japan", 2, "すごい！")]
+    [InlineData("Russian", 3, "Блестяще!")]
+    public void A_big_clear_banner_speaks_the_language_and_follows_the_painted_one(string language, int pick, string? shown)
+    {
+        using var g = new GameHarness(load: false);
+        SettingsStore.SetString("Language", language);
+        SettingsStore.SetInt("TutorialComplete", 1);
+        g.LoadGame();
+        var pop = g.Board.popArt;
+        pop.wordArts = new() { pop.wordArts[pick] };
+        var art = pop.GetComponent<LocalisedWordArt>()!;
+        pop.WordArtAnimation(40);
+        g.Settle(0.3f);
+        Assert.Equal(shown == null, art.picture.enabled);
+        Assert.Equal(shown != null, art.words.gameObject.activeInHierarchy);
+        if (shown != null)
+        {
+            Assert.Equal(shown, art.words.text);
+            // over the banner's spot on screen (a frame behind its rise at most), and as clear as it is
+            var at = Camera.main!.WorldToScreenPoint(pop.mainSprite.transform.position);
+            Assert.InRange(art.words.transform.position.X - at.X, -1, 1);
+            Assert.InRange(art.words.transform.position.Y - at.Y, -4, 4);
+            Assert.Equal(pop.mainSprite.color.a, art.words.color.a, 1);
+        }
+        g.Settle(1.5f);
+        Assert.False(art.words.gameObject.activeInHierarchy);
     }
 }
