@@ -27,7 +27,8 @@ public sealed class ScriptRunner
     public ScriptRunner(ScriptFeed feed, Func<int, Vector2>? squarePoint = null)
     {
         this.feed = feed;
-        this.squarePoint = squarePoint ?? BoardLocator.SquareScreenPoint;
+        // the square of the board in play: the game's, or the tutorial's 3 x 3
+        this.squarePoint = squarePoint ?? (i => (BoardLocator.KeyBoard() ?? throw new InvalidOperationException("no board in the scene")).SquareScreenPoint(i));
     }
 
     public bool Finished { get; private set; }

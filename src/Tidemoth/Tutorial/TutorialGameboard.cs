@@ -52,6 +52,7 @@ public sealed partial class TutorialGameboard : Component
     /// <summary>The screen point (pixels, origin lower-left) of a square's rest position, for scripts and tests.</summary>
     public Vector2 SquareScreenPoint(int index)
     {
+        if (index < 0 || index >= squares.Count) throw new ArgumentOutOfRangeException(nameof(index), $"the board has {squares.Count} squares");
         var s = squares[index];
         var parent = s.transform.parent;
         // a square not yet shown has not recorded its rest position
