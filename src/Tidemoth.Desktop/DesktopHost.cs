@@ -64,9 +64,8 @@ public sealed class DesktopHost : IDisposable
     readonly HashSet<string> keysHeld = new();
     readonly Sharing.FrameCapture capture = new();
     readonly WindowKeeper window = new();
-    /// <summary>How loud the game plays: it fades out while the window is not in focus.</summary>
-    float loudness = 1;
-    const float FadeSeconds = 0.5f, UnfocusedFps = 15;
+    readonly FocusPause pause = new();
+    float appliedLoudness = 1;
 
     public DesktopHost(DesktopOptions options, ScriptFeed? script, Stopwatch sinceStart)
     {
@@ -178,9 +177,8 @@ public sealed class DesktopHost : IDisposable
                 float dt = first ? 1f / Math.Max(1, appliedFps) : (float)Math.Clamp(frameClock.Elapsed.TotalSeconds, 0, 0.1);
                 frameClock.Restart();
                 window.Track(dt);
-                FadeWithFocus(dt);
-                // Out of focus the game holds still, as a phone game does when it goes to the background.
-                if (Paused) dt = 0;
+                dt = pause.Frame(focused, script != null, dt);
+                if (audio != null && appliedLoudness != pause.Loudness) Raylib.SetMasterVolume(appliedLoudness = pause.Loudness);
                 if (script != null)
                 {
                     script.BeforeFrame(dt, box);
@@ -366,7 +364,7 @@ public sealed class DesktopHost : IDisposable
     void ApplyFrameRate()
     {
         int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
-        if (Paused) fps = (int)Math.Min(fps, UnfocusedFps);
+        fps = pause.FrameRate(fps);
         if (fps == appliedFps) return;
         appliedFps = fps;
         Raylib.SetTargetFPS(fps);
@@ -380,19 +378,6 @@ public sealed class DesktopHost : IDisposable
         float dpi = framebufferWidth / (float)Math.Max(1, Raylib.GetScreenWidth());
         box = Letterbox.Fit(framebufferWidth, framebufferHeight, dpi);
         Camera.SetScreenSize(box.Width, box.Height);
-    }
-
-    /// <summary>The window lost the focus (never in a scripted run, which plays on its own).</summary>
-    bool Paused => script == null && !focused;
-
-    /// <summary>The sound fades out while the game is paused and back in when it returns.</summary>
-    void FadeWithFocus(float seconds)
-    {
-        float target = Paused ? 0 : 1;
-        if (loudness == target || audio == null) return;
-        float step = Math.Max(seconds, 1f / 60) / FadeSeconds;
-        loudness = target > loudness ? Math.Min(target, loudness + step) : Math.Max(target, loudness - step);
-        Raylib.SetMasterVolume(loudness);
     }
 
     void ApplicationEvents()
