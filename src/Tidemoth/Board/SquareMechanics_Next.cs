@@ -92,13 +92,18 @@ public sealed class SquareMechanics_Next : Component
         return StartCoroutine(MoveSquareOnRoute(timeDuration));
     }
 
-    public void SetUpBezierCurvePoints(SquareMechanics_Gameboard q)
+    public void SetUpBezierCurvePoints(SquareMechanics_Gameboard q) => AimRoute(route, bezPoints, q.transform.position, q.gamePositionIndex);
+
+    /// <summary>Aims a queue cell's flight at a square: the route ends on the square's screen point
+    /// and bends through the pair laid out for that square's board position (every board's queue).</summary>
+    public static void AimRoute(Transform route, List<BezierPosition> bezPoints, Vector3 squareWorld, int index)
     {
-        var cam = Camera.main!;
-        route.GetChild(3).position = cam.WorldToScreenPoint(q.transform.position) with { Z = 0 };
-        if (q.gamePositionIndex < bezPoints.Count)
+        var cam = Camera.main;
+        if (cam == null) return;
+        route.GetChild(3).position = cam.WorldToScreenPoint(squareWorld) with { Z = 0 };
+        if (index < bezPoints.Count)
         {
-            var b = bezPoints[q.gamePositionIndex];
+            var b = bezPoints[index];
             route.GetChild(1).position = new Vector3(b.p1, 0);
             route.GetChild(2).position = new Vector3(b.p2, 0);
         }

@@ -62,7 +62,7 @@ public sealed class TypewriterEffect : Component
     protected internal override void Update()
     {
         // a card over the text (the settings, the language card) takes the press, not the text
-        if (Input.GetMouseButtonDown(0) && EventSystem.Hovered == null && Camera.main is { } cam)
+        if (Input.GetMouseButtonDown(0) && !Input.PointerTaken && Camera.main is { } cam)
         {
             var ray = cam.ScreenPointToRay(Input.mousePosition);
             if (Physics.GetRayIntersection(ray, float.PositiveInfinity, hitMask)) FinishTypingOrNextInstructionsOrNextTutorialOnClick();

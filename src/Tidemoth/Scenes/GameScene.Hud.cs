@@ -173,9 +173,7 @@ public static partial class GameScene
         var sw = UiButton("SwitchButton", swGroup.transform, Center, Vector2.Zero, new Vector2(210, 210), Art.Circle, Color.white);
         sw.disabledTint = Color.white; // locked in switch mode, but it shows that mode's own colours
         var swBody = Key((Image)sw.targetGraphic!, "Button1");
-        var swIcon = Key(UiImage("Icon", sw.transform, Center, Vector2.Zero, new Vector2(120, 120), Art.IconSwitch, Color.white), "Second");
-        var badge = Key(UiImage("Badge", sw.transform, Center, new Vector2(74, 74), new Vector2(84, 84), Art.Circle, Color.white), "Second");
-        var count = Key(UiText("Count", badge.transform, Center, Vector2.Zero, new Vector2(84, 84), "0", 48, Ink), "First");
+        var (swIcon, badge, count) = CommandFace(sw.transform, 210, Art.IconSwitch, "Second", "0", Ink);
         KeyPrompt(sw, new Vector2(-84, -84), "S", "X", KeyNames.Switch, KeyNames.PadSwitch);
         var switchButton = sw.gameObject.AddComponent<SwitchButton>();
         switchButton.switchText = count;
@@ -202,9 +200,7 @@ public static partial class GameScene
         fill.fillMethod = FillMethod.Vertical;
         fill.fillAmount = 1;
         var bubbles = Ui("Bubbles", clear.transform, Center, new Vector2(0, -62), new Vector2(10, 10));
-        var clearIcon = Key(UiImage("Icon", clear.transform, Center, Vector2.Zero, new Vector2(120, 120), Art.IconBoardClear, Color.white), "Button4");
-        var clearBadge = Key(UiImage("Badge", clear.transform, Center, new Vector2(74, 74), new Vector2(84, 84), Art.Circle, Color.white), "Second");
-        var clearCount = Key(UiText("Count", clearBadge.transform, Center, Vector2.Zero, new Vector2(84, 84), "0", 48, Ink), "First");
+        var (clearIcon, _, clearCount) = CommandFace(clear.transform, 210, Art.IconBoardClear, "Button4", "0", Ink);
         // the dim covers the halo too, which would otherwise glow over a dimmed screen
         var clearDim = UiImage("Dim", clear.transform, Center, Vector2.Zero, new Vector2(262, 262), Art.Circle, Dim);
         clearDim.gameObject.SetActive(false);

@@ -199,6 +199,17 @@ public static class SceneKit
         return g;
     }
 
+    /// <summary>A round command control's face, as the game's and the tutorial's controls show it:
+    /// its icon, and its count in a badge at the top right, in proportion to the control's size.</summary>
+    public static (Image icon, Image badge, Text count) CommandFace(Transform control, float size, Sprite icon, string iconKey, string count, Color ink)
+    {
+        float k = size / 210f;
+        var i = Key(UiImage("Icon", control, Center, Vector2.Zero, new Vector2(120, 120) * k, icon, Color.white), iconKey);
+        var b = Key(UiImage("Badge", control, Center, new Vector2(74, 74) * k, new Vector2(84, 84) * k, Art.Circle, Color.white), "Second");
+        var c = Key(UiText("Count", b.transform, Center, Vector2.Zero, new Vector2(84, 84) * k, count, 48 * k, ink), "First");
+        return (i, b, c);
+    }
+
     public static readonly Vector2 TopLeft = new(0, 1), TopCenter = new(0.5f, 1), TopRight = new(1, 1);
     public static readonly Vector2 Center = new(0.5f, 0.5f), BottomCenter = new(0.5f, 0), BottomLeft = new(0, 0), BottomRight = new(1, 0);
 }

@@ -196,9 +196,7 @@ public static partial class TutorialScene
         var sw = UiButton("SwapButton", group.transform, Center, Vector2.Zero, new Vector2(200, 200), Art.Circle, Color.white);
         sw.disabledTint = Color.white; // locked in switch mode, but it shows that mode's own colours
         var body = Key((Image)sw.targetGraphic!, "Button1");
-        var icon = Key(UiImage("Icon", sw.transform, Center, Vector2.Zero, new Vector2(116, 116), Art.IconSwitch, Color.white), "Second");
-        var badge = Key(UiImage("Badge", sw.transform, Center, new Vector2(70, 70), new Vector2(80, 80), Art.Circle, Color.white), "Second");
-        var count = Key(UiText("Count", badge.transform, Center, Vector2.Zero, new Vector2(80, 80), "16", 44, Ink), "First");
+        var (icon, badge, count) = CommandFace(sw.transform, 200, Art.IconSwitch, "Second", "16", Ink);
         var swap = sw.gameObject.AddComponent<Tutorial_SwapButton>();
         swap.switchButton = body.GetComponent<CollectionColor_Image>();
         swap.switchIcon = icon.GetComponent<CollectionColor_Image>();
@@ -253,9 +251,7 @@ public static partial class TutorialScene
         fill.fillAmount = 1;
         var filler = fill.gameObject.AddComponent<Tutorial_Fill>();
         filler.easeCurve = new AnimationCurve(new Keyframe(0, 0, 0, 2), new Keyframe(1, 1, 0, 0)); // eases out
-        var icon = Key(UiImage("Icon", button.transform, Center, Vector2.Zero, new Vector2(116, 116), Art.IconBoardClear, Color.white), "Button4");
-        var badge = Key(UiImage("Badge", button.transform, Center, new Vector2(70, 70), new Vector2(80, 80), Art.Circle, Color.white), "Second");
-        var count = Key(UiText("Count", badge.transform, Center, Vector2.Zero, new Vector2(80, 80), "0", 44, Ink), "First");
+        var (icon, _, count) = CommandFace(button.transform, 200, Art.IconBoardClear, "Button4", "0", Ink);
         var stars = Ui("StarEffects", button.transform, Center, Vector2.Zero, new Vector2(200, 200));
         GameScene.Sparkle(stars.AddComponent<ParticleSystem>(), radius: 52, rate: 6);
         stars.SetActive(false);

@@ -109,25 +109,20 @@ public sealed class BoardClearCommand : Component
         else EnabledClearButton();
     }
 
-    public void EnabledClearButton()
-    {
-        SetLook(true, "Button1", "Second", "Button2");
-        starEffects?.SetActive(true);
-    }
+    public void EnabledClearButton() => ShowLook(true, mainButton, mainImage, clearButtonImageCollection, clearButtonIconImageCollection, clearButtonBGImageCollection, starEffects);
 
-    public void DisabledClearButton()
-    {
-        SetLook(false, "Button3", "Button4", "Button5");
-        starEffects?.SetActive(false);
-    }
+    public void DisabledClearButton() => ShowLook(false, mainButton, mainImage, clearButtonImageCollection, clearButtonIconImageCollection, clearButtonBGImageCollection, starEffects);
 
-    void SetLook(bool on, string body, string icon, string background)
+    /// <summary>A board-clear control with a clear to spend (on: it takes taps, bright, sparkling) or
+    /// without one (locked, greyed); the tutorial's repair control looks the same.</summary>
+    public static void ShowLook(bool on, Button button, Image image, CollectionColor_Image? body, CollectionColor_Image? icon, CollectionColor_Image? background, GameObject? stars)
     {
-        mainButton.interactable = on;
-        mainImage.raycastTarget = on;
-        Recolour(clearButtonImageCollection, body);
-        Recolour(clearButtonIconImageCollection, icon);
-        Recolour(clearButtonBGImageCollection, background);
+        button.interactable = on;
+        image.raycastTarget = on;
+        Recolour(body, on ? "Button1" : "Button3");
+        Recolour(icon, on ? "Second" : "Button4");
+        Recolour(background, on ? "Button2" : "Button5");
+        stars?.SetActive(on);
     }
 
     static void Recolour(CollectionColor_Image? c, string key)

@@ -266,15 +266,17 @@ public sealed class SwitchButton : Component
 
     // ---- colours and dims ----
 
-    public void ActiveColors() => SetColors("Second", "Button1", "Button1", "Second");
-    public void InactiveColors() => SetColors("Button1", "Second", "Second", "First");
+    public void ActiveColors() => ModeColors(true, switchButton, switchIcon, switchNumberBG, switchNumberNum);
+    public void InactiveColors() => ModeColors(false, switchButton, switchIcon, switchNumberBG, switchNumberNum);
 
-    void SetColors(string body, string icon, string numberBG, string number)
+    /// <summary>The palette keys of a switch control in switch mode (active) or out of it; the
+    /// tutorial's control uses them too.</summary>
+    public static void ModeColors(bool active, CollectionColor_Image? body, CollectionColor_Image? icon, CollectionColor_Image? numberBG, CollectionColor_Text? number)
     {
-        Recolour(switchButton, body);
-        Recolour(switchIcon, icon);
-        Recolour(switchNumberBG, numberBG);
-        if (switchNumberNum != null) { switchNumberNum.key = number; switchNumberNum.GetColor(); }
+        Recolour(body, active ? "Second" : "Button1");
+        Recolour(icon, active ? "Button1" : "Second");
+        Recolour(numberBG, active ? "Button1" : "Second");
+        if (number != null) { number.key = active ? "Second" : "First"; number.GetColor(); }
     }
 
     static void Recolour(CollectionColor_Image? c, string key)

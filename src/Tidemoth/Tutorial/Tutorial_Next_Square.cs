@@ -31,18 +31,7 @@ public sealed class Tutorial_Next_Square : Component
         return StartCoroutine(MoveSquareOnRoute(timeDuration));
     }
 
-    public void SetUpBezierCurvePoints(Tutorial_Square q)
-    {
-        var cam = Camera.main;
-        if (cam == null) return;
-        route.GetChild(3).position = cam.WorldToScreenPoint(q.transform.position) with { Z = 0 };
-        if (q.gamePositionIndex < bezPoints.Count)
-        {
-            var b = bezPoints[q.gamePositionIndex];
-            route.GetChild(1).position = new Vector3(b.p1, 0);
-            route.GetChild(2).position = new Vector3(b.p2, 0);
-        }
-    }
+    public void SetUpBezierCurvePoints(Tutorial_Square q) => SquareMechanics_Next.AimRoute(route, bezPoints, q.transform.position, q.gamePositionIndex);
 
     public IEnumerator MoveSquareOnRoute(float timeDuration)
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tidemoth.Platform;
 using Tidemoth.Presentation;
 using Tidemoth.Progress;
+using Tidemoth.State;
 
 namespace Tidemoth.Tutorial;
 
@@ -68,7 +69,7 @@ public sealed class Tutorial_RepairButton : Component
         EnabledClearButton();
     }
 
-    public void EnabledClearButton() => SetLook(true, "Button1", "Second", "Button2");
+    public void EnabledClearButton() => Look(true);
 
     /// <summary>The locked look: nothing held, a full fill, no sparkle and no arrow.</summary>
     public void DisabledClearButton()
@@ -77,25 +78,10 @@ public sealed class Tutorial_RepairButton : Component
         filling = null;
         clearText.text = "0";
         fill.fillAmount = 1;
-        SetLook(false, "Button3", "Button4", "Button5");
+        Look(false);
         gameBoard.TurnOffRepairArrow();
     }
 
-    void SetLook(bool on, string body, string icon, string background)
-    {
-        mainButton.interactable = on;
-        mainImage.raycastTarget = on;
-        Recolour(clearButtonImage, body);
-        Recolour(clearButtonIconImage, icon);
-        Recolour(clearButtonBGImage, background);
-        starEffects?.SetActive(on);
-    }
-
-    static void Recolour(Image image, string key)
-    {
-        var c = image.GetComponent<CollectionColor_Image>();
-        if (c == null) return;
-        c.key = key;
-        c.GetColor();
-    }
+    void Look(bool on) => BoardClearCommand.ShowLook(on, mainButton, mainImage, clearButtonImage.GetComponent<CollectionColor_Image>(),
+        clearButtonIconImage.GetComponent<CollectionColor_Image>(), clearButtonBGImage.GetComponent<CollectionColor_Image>(), starEffects);
 }

@@ -2,6 +2,7 @@ using Tidemoth.Board;
 using Tidemoth.Platform;
 using Tidemoth.Presentation;
 using Tidemoth.Progress;
+using Tidemoth.State;
 
 namespace Tidemoth.Tutorial;
 
@@ -110,23 +111,8 @@ public sealed class Tutorial_SwapButton : Component
         mainImage.raycastTarget = true;
     }
 
-    public void ActiveColors() => SetColors("Second", "Button1", "Button1", "Second");
-    public void InactiveColors() => SetColors("Button1", "Second", "Second", "First");
-
-    void SetColors(string body, string icon, string numberBG, string number)
-    {
-        Recolour(switchButton, body);
-        Recolour(switchIcon, icon);
-        Recolour(switchNumberBG, numberBG);
-        if (switchNumberNum != null) { switchNumberNum.key = number; switchNumberNum.GetColor(); }
-    }
-
-    static void Recolour(CollectionColor_Image? c, string key)
-    {
-        if (c == null) return;
-        c.key = key;
-        c.GetColor();
-    }
+    public void ActiveColors() => SwitchButton.ModeColors(true, switchButton, switchIcon, switchNumberBG, switchNumberNum);
+    public void InactiveColors() => SwitchButton.ModeColors(false, switchButton, switchIcon, switchNumberBG, switchNumberNum);
 
     void SetDims(bool on)
     {
