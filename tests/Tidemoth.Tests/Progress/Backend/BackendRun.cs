@@ -19,13 +19,17 @@ public static class BackendRun
         return host;
     }
 
-    /// <summary>Steps frames until <paramref name="done"/> holds, for at most 10 s of real time.</summary>
+    /// <summary>How long a reply from the backend's worker may take in real time: it comes in well
+    /// under a second, but the machine that runs the tests may be busy with other builds.</summary>
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    /// <summary>Steps frames until <paramref name="done"/> holds, for at most <see cref="Patience"/> of real time.</summary>
     public static void StepUntil(HeadlessHost host, Func<bool> done, string what)
     {
         var clock = Stopwatch.StartNew();
         while (!done())
         {
-            if (clock.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException("waited 10 s for " + what);
+            if (clock.Elapsed > Patience) throw new TimeoutException($"waited {Patience.TotalSeconds} s for " + what);
             host.Step();
             Thread.Sleep(1);
         }
