@@ -59,6 +59,22 @@ public static partial class GameScene
         board.gameboardSwellScale = new Vector3(2.4f / 2.2f, 2.4f / 2.2f, 2.615938f / 2.4f);
     }
 
+    /// <summary>A ring of gold sparkles around the restart button, fired by its halo.</summary>
+    static ParticleSystem RestartSparkles(Transform body)
+    {
+        var p = Ui("RestartSparkles", body, Center, new Vector2(0, -372), new Vector2(10, 10)).AddComponent<ParticleSystem>();
+        p.sprite = Art.Sparkle;
+        p.startColors = new[] { Color.Hex("#FFC83D"), Color.Hex("#F5A623"), Color.Hex("#FFD86B") };
+        p.playOnAwake = false;
+        p.burstCount = 12; p.maxParticles = 30;
+        p.startLifetime = 0.7f;
+        p.startSpeedMin = 50; p.startSpeedMax = 100;
+        p.spreadAngle = 180; p.shapeRadius = 120;
+        p.startSizeMin = 28; p.startSizeMax = 46;
+        p.colorOverLifetime = FadeOut();
+        return p;
+    }
+
     internal static Prefab GameOverBurst() => Burst("GameOverBurst", new BurstLook(Art.Sparkle,
         MonsterColors.Body.Take(4).Append(Color.white).Append(Color.Hex("#FFD86B")).ToArray(),
         22, 0.9f, 4, 11, 0.6f, 1.3f, 0.5f, 45, 1.4f, Spin: 6, MaxParticles: 40));
@@ -122,11 +138,18 @@ public static partial class GameScene
         panel.bestLabel = Key(LocText("BestLabel", bestRow.transform, Center, new Vector2(40, 0), new Vector2(176, 60), "best", 46, Ink), "First").GetComponent<TextLocalisation>();
         panel.text_highscore = Key(UiText("BestScore", body.transform, Center, new Vector2(0, -188), new Vector2(600, 90), "0", 76, Ink), "Third");
 
+        // the way back into play calls for the tap: a warm halo breathes behind it and now and then sparkles
+        var halo = UiImage("RestartHalo", body.transform, Center, new Vector2(0, -372), new Vector2(256, 256), Art.Circle, Color.Hex("#FFC83D"));
+        var flash = halo.gameObject.AddComponent<FlashyButtonImage>();
+        flash.mainImage = halo;
+        flash.scaleMax = new Vector3(1.1f, 1.1f, 1);
+        flash.ease = AnimationCurve.EaseInOut(0, 0, 1, 1);
         var restart = UiButton("RestartButton", body.transform, Center, new Vector2(0, -372), new Vector2(220, 220), Art.Circle, Color.white);
         restart.gameObject.AddComponent<KeyFocusDefault>();
         Key((Image)restart.targetGraphic!, "Button1");
         Key(UiImage("Icon", restart.transform, Center, Vector2.Zero, new Vector2(132, 132), Art.IconReset, Color.white), "Second");
         restart.AddListener(reset.ResetGameOverOnClick);
+        flash.effect = RestartSparkles(body.transform);
 
         var trophies = UiButton("TrophiesButton", body.transform, Center, new Vector2(-290, -372), new Vector2(136, 136), Art.Circle, Color.white);
         Key((Image)trophies.targetGraphic!, "Button2");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidemoth.Content;
 using Tidemoth.Platform;
+using Tidemoth.Presentation;
 using Tidemoth.State;
 using static Tidemoth.Scenes.SceneKit;
 
@@ -69,7 +70,8 @@ public static partial class GameScene
             p.maxParticles = 32;
             p.colorOverLifetime = FadeOut();
         }
-        UiImage("Face", coin.transform, Center, Vector2.Zero, new Vector2(150, 150), Art.Coin, Color.white);
+        // the coin spins as it rises and flies, catching the light like a real one
+        UiImage("Face", coin.transform, Center, Vector2.Zero, new Vector2(150, 150), Art.Coin, Color.white).gameObject.AddComponent<Rotate>();
         coin.transform.localScale = new Vector3(0.3f, 0.3f, 1);
         coin.SetActive(false);
         rays?.SetActive(false);

@@ -89,7 +89,7 @@ public class ScreenLayoutTests : EngineTest
     }
 
     [Fact]
-    public void Sorting_order_changes_after_the_wait_and_alpha_is_drawn_between_its_bounds()
+    public void Sorting_order_changes_after_the_wait_and_alpha_is_drawn_between_its_bounds_apart_from_the_game_s_generator()
     {
         var go = new GameObject("Effect");
         go.SetActive(false);
@@ -97,10 +97,14 @@ public class ScreenLayoutTests : EngineTest
         go.AddComponent<DelayChangeSortingLayer>();
         var alpha = go.AddComponent<RandomAlphaColor>();
         alpha.minAlpha = 0.2f; alpha.maxAlpha = 0.4f;
+        Rng.InitState(7);
+        float dealt = Rng.Value;
+        Rng.InitState(7);
         go.SetActive(true);
         Frames(30);
         Assert.Equal(0, sprite.sortingOrder);
         Assert.InRange(sprite.color.a, 0.2f, 0.4f);
+        Assert.Equal(dealt, Rng.Value); // the game's own sequence is not disturbed by a decoration
         Frames(31);
         Assert.Equal(1, sprite.sortingOrder);
     }
