@@ -71,7 +71,10 @@ public sealed class AdManager : Component, IAdvertListener
     public void AdButtonActive()
     {
         if (adButton != null) adButton.interactable = true;
-        if (adButtonImage != null) adButtonImage.color = activeColor;
+        // a button coloured by the colour scheme takes its scheme's colour back (a fixed white would
+        // leave its white label unreadable); others show the active colour
+        if (adButtonImage?.GetComponent<CollectionColor_Image>() is { } scheme) scheme.GetColor();
+        else if (adButtonImage != null) adButtonImage.color = activeColor;
         dcImage?.SetActive(false);
         playImage?.SetActive(true);
     }

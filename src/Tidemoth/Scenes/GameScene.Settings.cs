@@ -132,7 +132,8 @@ public static partial class GameScene
         rateMe.rateText = rate.transform.Find("Label")!.gameObject;
         rate.AddListener(rateMe.RateButtonOnClick);
 
-        var reset = WideControl(p, "ResetData", new Vector2(0, -470), "reset_data", "Button2", "First");
+        // clear of the grid's last row above and the small print below
+        var reset = WideControl(p, "ResetData", new Vector2(0, -492), "reset_data", "Button2", "First");
         var confirm = reset.gameObject.AddComponent<ResetDataConfirmation>();
         confirm.resetData = reset.gameObject.AddComponent<ResetGameData>();
         confirm.label = reset.GetComponentInChildren<Text>(includeInactive: true)!;

@@ -114,6 +114,11 @@ public sealed class SettingsMenuTests
         f.Host.StepSeconds(0.6f);
         Assert.True(watch.interactable);
         Assert.False(Named("StorePanel", "Offline").activeSelf);
+        // offered again in the scheme's colour, under which its white label reads
+        var plate = ((Image)watch.targetGraphic!).color;
+        var want = CollectionManager.CM!.GetUIColor("Button1");
+        Assert.Equal((want.r, want.g, want.b), (plate.r, plate.g, plate.b));
+        Assert.NotEqual(watch.GetComponentInChildren<Text>()!.color, plate);
     }
 
     [Fact]

@@ -63,9 +63,13 @@ public sealed class CrashLoopTests(GameScreenTests.Display display, ITestOutputH
                 int[] file = onDisk.squares.Select(c => c.number).ToArray();
                 if (!file.SequenceEqual(seen))
                 {
-                    // the turn in flight made it to disk: its square is taken (or cleared with a link)
-                    int changed = file.Zip(seen).Count(p => p.First != p.Second);
-                    Assert.True(file[inFlight] != 0 || changed > 1, $"kill {k}: the board on disk is neither the one seen nor that one after the tap on {inFlight}");
+                    // the turn in flight made it to disk: its square is taken, or the monster placed
+                    // there cleared at once with its link, which took a neighbouring monster with it
+                    // (a 1 beside a lone 1 changes just that one other square)
+                    bool placed = file[inFlight] != 0;
+                    bool clearedWithLink = Neighbours(inFlight).Any(n => seen[n] is >= 1 and <= 4 && file[n] != seen[n]);
+                    Assert.True(placed || clearedWithLink,
+                        $"kill {k}: the board on disk is neither the one seen nor that one after the tap on {inFlight}: seen {string.Join(",", seen)}, on disk {string.Join(",", file)}");
                     inFlightKept++;
                 }
             }
@@ -81,6 +85,10 @@ public sealed class CrashLoopTests(GameScreenTests.Display display, ITestOutputH
         }
         finally { DesktopProcess.Forget(dir); }
     }
+
+    /// <summary>The squares beside one of the 6 × 6 board (numbered column by column).</summary>
+    static IEnumerable<int> Neighbours(int i) =>
+        new[] { i - 6, i + 6, i % 6 > 0 ? i - 1 : -1, i % 6 < 5 ? i + 1 : -1 }.Where(n => n is >= 0 and < 36);
 
     /// <summary>An empty square to tap, or a candidate while the game asks for a pick.</summary>
     static int Target(JsonElement state, Random random)
