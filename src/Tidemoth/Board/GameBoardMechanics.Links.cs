@@ -19,22 +19,8 @@ public sealed partial class GameBoardMechanics
         ResetLinkFromBoard();
     }
 
-    public void AddSquareToCompletedList(SquareMechanics_Gameboard q)
-    {
-        completeList.Add(q.gameObject);
-        if (!completedListPass) return;
-        for (int d = 0; d < 4; d++)
-        {
-            if (!q.adjescentConnections[d]) continue;
-            var n = q.adjescentSquares[d];
-            if (n == null) continue;
-            if (n.completed)
-            {
-                if (!completeList.Contains(n.gameObject)) AddSquareToCompletedList(n);
-            }
-            else completedListPass = false;
-        }
-    }
+    public void AddSquareToCompletedList(SquareMechanics_Gameboard q) =>
+        completedListPass = ILinkSquare.AddToLink(q, completeList, completedListPass);
 
     public void ResetLinkFromBoard()
     {

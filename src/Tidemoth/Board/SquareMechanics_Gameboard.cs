@@ -12,7 +12,7 @@ namespace Tidemoth.Board;
 /// its four connection flags and neighbours, the rules it applies to itself and its neighbours, and
 /// how it looks: body colour, face, pops, presses, bridges, dimming, sleep, shake and flight.
 /// </summary>
-public sealed partial class SquareMechanics_Gameboard : Component
+public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
 {
     static readonly int[] Opposite = { 1, 0, 3, 2 };
 
@@ -98,6 +98,9 @@ public sealed partial class SquareMechanics_Gameboard : Component
     protected internal override void Start() => GetSolidsPositions();
 
     // ======== neighbours ========
+
+    bool ILinkSquare.IsCompleted => completed;
+    ILinkSquare? ILinkSquare.LinkedNeighbour(int direction) => adjescentConnections[direction] ? adjescentSquares[direction] : null;
 
     public void SetAdjescentSquares()
     {

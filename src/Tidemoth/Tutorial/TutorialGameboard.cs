@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tidemoth.Board;
 using Tidemoth.Platform;
 using Tidemoth.Presentation;
 
@@ -118,19 +119,8 @@ public sealed partial class TutorialGameboard : Component
         ResetLinkFromBoard();
     }
 
-    public void AddSquareToCompletedList(Tutorial_Square q)
-    {
-        completeList.Add(q.gameObject);
-        if (!completedListPass) return;
-        for (int d = 0; d < 4; d++)
-        {
-            if (!q.adjescentConnections[d]) continue;
-            var n = q.adjescentSquares[d];
-            if (n == null) continue;
-            if (!n.completed) completedListPass = false;
-            else if (!completeList.Contains(n.gameObject)) AddSquareToCompletedList(n);
-        }
-    }
+    public void AddSquareToCompletedList(Tutorial_Square q) =>
+        completedListPass = ILinkSquare.AddToLink(q, completeList, completedListPass);
 
     public void ResetLinkFromBoard()
     {

@@ -13,7 +13,7 @@ namespace Tidemoth.Tutorial;
 /// dimming, sleep, shake and flight), reporting to the tutorial's board, eye-picking and switch
 /// control. It keeps no lucky coin and shows no press. The demonstrations use it without a board.
 /// </summary>
-public sealed class Tutorial_Square : Component
+public sealed class Tutorial_Square : Component, ILinkSquare
 {
     static readonly int[] Opposite = { 1, 0, 3, 2 };
 
@@ -98,6 +98,9 @@ public sealed class Tutorial_Square : Component
     bool ClearShowing => gameboard != null && gameboard.playSquareClearAnimation;
 
     // ======== neighbours ========
+
+    bool ILinkSquare.IsCompleted => completed;
+    ILinkSquare? ILinkSquare.LinkedNeighbour(int direction) => adjescentConnections[direction] ? adjescentSquares[direction] : null;
 
     public void SetAdjescentSquares()
     {
