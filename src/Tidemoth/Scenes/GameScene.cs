@@ -48,10 +48,11 @@ public static partial class GameScene
         BuildEffects(w);
         BuildSceneFlow(w);
         BuildCommandDetails(w);
+        // the bonus offer is part of the game screen: the results, the mode panels and the notices cover it
+        BuildBonus(w);
         BuildGameOver(w);
         BuildModes(w);
         BuildSaveFailureNotice(w.canvas);
-        BuildBonus(w);
         BuildLuckyCoins(w);
 
         w.ray.gameboard = w.board;

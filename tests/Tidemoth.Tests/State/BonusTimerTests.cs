@@ -35,6 +35,21 @@ public class BonusTimerTests
     }
 
     [Fact]
+    public void The_results_of_a_game_cover_the_bonus_offer_standing_beside_the_queue()
+    {
+        using var g = new GameHarness();
+        var bm = Bonus;
+        g.Host.StepSeconds(bm.secondsTillShowButton + 1);
+        var offer = bm.bonusButton!.GetComponent<Button>()!;
+        Assert.True(EventSystem.ReachedByTap(offer));
+        GameOverKit.FillAndEnd(g);
+        g.Host.StepSeconds(4);
+        Assert.True(g.Board.gameOver);
+        Assert.True(bm.bonusButton.activeSelf); // its offer still runs out its time, under the results
+        Assert.False(EventSystem.ReachedByTap(offer), "the bonus offer stands over the results of the game");
+    }
+
+    [Fact]
     public void The_button_waits_then_a_watched_advert_doubles_links_for_two_minutes_and_the_button_returns_later()
     {
         using var g = new GameHarness();
