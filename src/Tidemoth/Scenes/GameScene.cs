@@ -100,5 +100,24 @@ public static partial class GameScene
         cam.gameObject.tag = "MainCamera";
         var recolour = cam.gameObject.AddComponent<CollectionColor_Camera>();
         recolour.key = "Button5";
+
+        // a few pale motes float behind the board, each of its own strength, so the backdrop is not
+        // flat; the outer ones only show on wide screens (kept at the size the dot is painted for,
+        // so none asks the atlas for a larger picture)
+        var bubbles = Obj("Bubbles");
+        foreach (var (x, y, size) in Bubbles)
+        {
+            var b = SpriteObj("Bubble", bubbles.transform, Art.Dot, new Vector3(x, y, 5), -30, Color.white, size);
+            var alpha = b.gameObject.AddComponent<RandomAlphaColor>();
+            alpha.minAlpha = 0.35f;
+            alpha.maxAlpha = 0.8f;
+        }
     }
+
+    static readonly (float x, float y, float size)[] Bubbles =
+    {
+        (-8.4f, 14.2f, 1.25f), (2.6f, 16.6f, 0.8f), (8.9f, 9.6f, 1.1f), (-9.4f, 3.6f, 0.8f), (9.6f, -3.4f, 1.2f),
+        (-9.9f, -5.2f, 0.7f), (-8.6f, -11.4f, 1.1f), (-2.8f, -16.9f, 0.75f), (7.8f, -15.6f, 1.25f),
+        (-15.2f, 8.4f, 1.2f), (15.6f, 5.8f, 0.9f), (16.2f, -7.2f, 1.25f), (-16.4f, -12.6f, 1f),
+    };
 }
