@@ -31,4 +31,5 @@ public static class Layout
     public static readonly Vector2 ClearButton = new(330, 195);          // bottom-centre
     public static readonly Vector2 ResetButton = new(0, 170);            // bottom-centre
     public static readonly Vector2 BonusButton = new(408, -462);         // top-centre, right of the queue
+    public static readonly Vector2 BonusButtonDaily = new(-270, -128);   // top-centre, in the top bar: the daily's hearts take the place above
 }

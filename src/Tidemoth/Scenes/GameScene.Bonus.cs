@@ -52,6 +52,13 @@ public static partial class GameScene
         bm.bonusModeImage = mode;
         var seconds = Key(UiText("SecondsText", root, TopCenter, Layout.BonusButton + new Vector2(0, -86), new Vector2(170, 60), "02:00", 40, Ink), "First");
         bm.secondsText = seconds;
+
+        // the daily's hearts take this place: the bonus moves up into the top bar, between the
+        // settings button and the score
+        var slot = bm.gameObject.AddComponent<BonusSlot>();
+        slot.board = w.board;
+        slot.parts.AddRange(new[] { button.rectTransform, mode.rectTransform!, seconds.rectTransform! });
+        slot.dailyOffset = Layout.BonusButtonDaily - Layout.BonusButton;
     }
 
     /// <summary>A stopwatch made of plain shapes: the white rim and its button, the gold face, one

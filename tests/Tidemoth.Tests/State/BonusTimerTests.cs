@@ -142,4 +142,26 @@ public class BonusTimerTests
     [InlineData(-0.01f, "00:00")]
     public void The_countdown_reads_minutes_and_seconds(float left, string shown) =>
         Assert.Equal(shown, BonusManager.szTimeLeftConvert(left));
+
+    [Fact]
+    public void In_the_daily_the_bonus_moves_clear_of_the_hearts_and_back_after_it()
+    {
+        using var g = new GameHarness();
+        var bm = Bonus;
+        g.Host.StepSeconds(bm.secondsTillShowButton + 0.6f);
+        var button = bm.bonusButton!.rectTransform!;
+        var home = button.anchoredPosition;
+        g.Board.OpenDaily();
+        g.Host.Step(2);
+        var hearts = GameOverKit.Named("DailyHearts").rectTransform!.ScreenRect();
+        foreach (var part in new[] { button, bm.bonusModeImage!.rectTransform!, bm.secondsText!.rectTransform })
+        {
+            var r = part.ScreenRect();
+            bool overlaps = r.min.X < hearts.max.X && r.max.X > hearts.min.X && r.min.Y < hearts.max.Y && r.max.Y > hearts.min.Y;
+            Assert.False(overlaps, $"{part.gameObject.name} lies over the hearts");
+        }
+        g.Board.TurnOffHardMode();
+        g.Host.Step(2);
+        if (!g.Board.DailyModeOn) Assert.Equal(home, button.anchoredPosition);
+    }
 }
