@@ -91,28 +91,10 @@ public class SettingsFuzzTests(ITestOutputHelper output)
 
     static (string Kind, byte[] Bytes) Mutate(byte[] original, Random random)
     {
-        var bytes = (byte[])original.Clone();
-        switch (random.Next(6))
+        int kind = random.Next(ByteDamage.Kinds + 2);
+        if (kind < ByteDamage.Kinds) return ByteDamage.Apply(kind, original, random);
+        switch (kind)
         {
-            case 0:
-                for (int i = random.Next(1, 4); i > 0; i--)
-                    bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
-                return ("flip", bytes);
-            case 1:
-                return ("truncate", bytes[..random.Next(bytes.Length)]);
-            case 2:
-            {
-                int at = random.Next(bytes.Length + 1);
-                var extra = new byte[random.Next(1, 9)];
-                random.NextBytes(extra);
-                return ("insert", [.. bytes[..at], .. extra, .. bytes[at..]]);
-            }
-            case 3:
-            {
-                int a = random.Next(bytes.Length), b = random.Next(bytes.Length);
-                (bytes[a], bytes[b]) = (bytes[b], bytes[a]);
-                return ("swap", bytes);
-            }
             case 4:
             {
                 // a value or a piece of structure put in where a value stood

@@ -73,28 +73,12 @@ public class SaveFileFuzzTests(ITestOutputHelper output)
 
     static (string Kind, byte[] Bytes) Mutate(byte[] original, Random random)
     {
+        int kind = random.Next(ByteDamage.Kinds + 1);
+        if (kind < ByteDamage.Kinds) return ByteDamage.Apply(kind, original, random);
+        // a boundary number written over any four bytes
         var bytes = (byte[])original.Clone();
-        switch (random.Next(5))
-        {
-            case 0:
-                for (int i = random.Next(1, 4); i > 0; i--)
-                    bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
-                return ("flip", bytes);
-            case 1:
-                return ("truncate", bytes[..random.Next(bytes.Length)]);
-            case 2:
-                int at = random.Next(bytes.Length + 1);
-                var extra = new byte[random.Next(1, 9)];
-                random.NextBytes(extra);
-                return ("insert", [.. bytes[..at], .. extra, .. bytes[at..]]);
-            case 3:
-                int a = random.Next(bytes.Length), b = random.Next(bytes.Length);
-                (bytes[a], bytes[b]) = (bytes[b], bytes[a]);
-                return ("swap", bytes);
-            default:
-                int where = random.Next(bytes.Length - 4);
-                BitConverter.TryWriteBytes(bytes.AsSpan(where), Interesting[random.Next(Interesting.Length)]);
-                return ("int", bytes);
-        }
+        int where = random.Next(bytes.Length - 4);
+        BitConverter.TryWriteBytes(bytes.AsSpan(where), Interesting[random.Next(Interesting.Length)]);
+        return ("int", bytes);
     }
 }
