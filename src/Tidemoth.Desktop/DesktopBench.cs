@@ -156,6 +156,8 @@ public sealed class DesktopBench
         int frames = 0;
         long playerBytes = 0, start = 0;
         for (int i = 0; i < Warmup; i++) { player.BeforeFrame(); host.BenchFrame(FrameTime); }
+        using var sampler = AllocationSampler.Requested ? new AllocationSampler() : null;
+        sampler?.Begin();
         start = GC.GetAllocatedBytesForCurrentThread();
         while (player.GamesFinished < Games && frames < MaxFrames)
         {
@@ -174,6 +176,8 @@ public sealed class DesktopBench
             times[frames++] = ms;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - start - playerBytes;
+        sampler?.End();
+        sampler?.Print(stdout, frames);
         return (frames, allocated / (double)Math.Max(1, frames), player, times.AsSpan(0, frames).ToArray());
     }
 

@@ -43,30 +43,58 @@ public static class Engine
         s.frameCount++;
         Input.BeginFrame();
 
+        // With the sampler's tally installed, each step adds what it allocated; without, Mark does nothing.
+        var tally = s.allocationTally;
+        long mark = tally == null ? 0 : AllocationTally.Now;
+        void Mark(string step)
+        {
+            if (tally == null) return;
+            tally.Add(step, mark);
+            mark = AllocationTally.Now;
+        }
+
         FlushWake();
         MainThread.Drain();
+        Mark("wake and main-thread work");
         EventSystem.Process();
+        Mark("pointer routing and clicks");
         RunStarts();
+        Mark("starts");
         var updating = s.updatables;
         for (int i = 0; i < updating.Count; i++)
         {
             var c = updating[i];
             if (!c.started || !c.isActiveAndEnabled) continue;
+            long before = tally == null ? 0 : AllocationTally.Now;
             // called directly: a delegate per call would allocate every frame
             try { c.Update(); }
             catch (Exception e) { Log.Error($"{c.GetType().Name} on {c.gameObject.name}: {e}"); }
+            tally?.Add("update", before, c.GetType());
         }
+        // the updates and the sequences count each one on its own
+        if (tally != null) mark = AllocationTally.Now;
         Coroutines.Tick();
+        if (tally != null) mark = AllocationTally.Now;
         Physics.Step();
+        Mark("physics");
         ParticleSystem.StepAll(dt);
+        Mark("particles");
         Tween.Tick(dt);
+        Mark("tweens");
         draw?.Invoke();
+        Mark("drawing");
         Coroutines.TickEndOfFrame();
+        Mark("end-of-frame sequences");
         ProcessDestroys();
         updating.RemoveAll(c => c.destroyedFlag);
+        Mark("destroys");
         s.inFrame = false;
         SceneManager.EndOfFrame();
+        Mark("scene loads");
     }
+
+    /// <summary>The benchmark's allocation tally, counting while it is set (null: nothing counted).</summary>
+    public static AllocationTally? Tally { get => S.allocationTally; set => S.allocationTally = value; }
 
     static void RunStarts()
     {

@@ -55,6 +55,7 @@ public sealed class EngineState
     internal readonly List<Coroutine> coroutines = new();
     internal readonly List<Coroutine> endOfFrame = new();
     internal readonly List<Tween.RunningTween> tweens = new();
+    internal AllocationTally? allocationTally;
 
     // ---- physics and particles ----
     internal readonly List<BoxCollider2D> colliders = new();

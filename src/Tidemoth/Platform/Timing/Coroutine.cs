@@ -15,8 +15,10 @@ public sealed class Coroutine
     internal int waitFrame;
     internal Func<bool>? until;
     internal Coroutine? other;
+    // The routine it was started with, naming it in the allocation tally.
+    internal readonly Type routine;
 
     public bool finished { get; internal set; }
 
-    internal Coroutine(Component owner, IEnumerator routine) { this.owner = owner; top = routine; }
+    internal Coroutine(Component owner, IEnumerator routine) { this.owner = owner; top = routine; this.routine = routine.GetType(); }
 }

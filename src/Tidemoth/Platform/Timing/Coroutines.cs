@@ -40,6 +40,7 @@ public static class Coroutines
     internal static void Tick()
     {
         var running = Coroutines.running;
+        var tally = EngineState.Current.allocationTally;
         int count = running.Count;
         for (int i = 0; i < count; i++)
         {
@@ -54,7 +55,10 @@ public static class Coroutines
                 Coroutine.Wait.None => true,
                 _ => false,
             };
-            if (ready) Advance(co);
+            if (!ready) continue;
+            long before = tally == null ? 0 : AllocationTally.Now;
+            Advance(co);
+            tally?.Add("sequence", before, co.owner.GetType(), co.routine);
         }
         running.RemoveAll(c => c.finished);
     }

@@ -1,0 +1,108 @@
+using System.Diagnostics.Tracing;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Tidemoth.Platform;
+
+namespace Tidemoth.Desktop;
+
+/// <summary>
+/// The bench's allocation sampler (TIDEMOTH_ALLOC_SAMPLE=1): while it runs, the runtime reports a
+/// sample of the main thread's allocations about every 100 KB with the type that crossed the mark,
+/// so the types that allocate most show up in proportion; and the engine's tally counts the bytes of
+/// each step of the frame exactly (every behaviour's Update, every timed sequence by its routine, the
+/// drawing ...), which names the sites the runtime cannot (it gives no stacks in-process).
+/// </summary>
+sealed partial class AllocationSampler : EventListener
+{
+    const string RuntimeSource = "Microsoft-Windows-DotNETRuntime";
+    const EventKeywords GcKeyword = (EventKeywords)0x1;
+
+    public static bool Requested => Environment.GetEnvironmentVariable("TIDEMOTH_ALLOC_SAMPLE") == "1";
+
+    readonly Dictionary<string, (long bytes, int samples)> types = new();
+    readonly AllocationTally tally = new();
+    readonly long mainThread = OperatingSystem.IsLinux() ? gettid() : -1;
+    long started, frameBytes;
+    int samples;
+    volatile bool sampling;
+
+    [LibraryImport("libc")]
+    private static partial int gettid();
+
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        if (source.Name == RuntimeSource) EnableEvents(source, EventLevel.Verbose, GcKeyword);
+    }
+
+    protected override void OnEventWritten(EventWrittenEventArgs e)
+    {
+        if (!sampling || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal)) return;
+        if (mainThread >= 0 && e.OSThreadId != mainThread) return;
+        if (e.PayloadNames == null || e.Payload == null) return;
+        string type = "?";
+        long amount = 0;
+        for (int i = 0; i < e.PayloadNames.Count; i++)
+        {
+            switch (e.PayloadNames[i])
+            {
+                case "TypeName": type = e.Payload[i] as string ?? "?"; break;
+                case "AllocationAmount64": amount = Convert.ToInt64(e.Payload[i], CultureInfo.InvariantCulture); break;
+                case "AllocationAmount" when amount == 0: amount = Convert.ToInt64(e.Payload[i], CultureInfo.InvariantCulture); break;
+            }
+        }
+        lock (types)
+        {
+            types.TryGetValue(type, out var had);
+            types[type] = (had.bytes + amount, had.samples + 1);
+            samples++;
+        }
+    }
+
+    /// <summary>Starts counting: the runtime's samples and the engine's tally.</summary>
+    public void Begin()
+    {
+        tally.Clear();
+        Engine.Tally = tally;
+        sampling = true;
+        started = AllocationTally.Now;
+    }
+
+    /// <summary>Stops counting; the runtime's last samples arrive on its own thread shortly after.</summary>
+    public void End()
+    {
+        frameBytes = AllocationTally.Now - started;
+        Engine.Tally = null;
+        Thread.Sleep(1500);
+        sampling = false;
+    }
+
+    /// <summary>Prints the top types and the top sites, each with its share of what the frames allocated.</summary>
+    public void Print(TextWriter to, int frames, int count = 15)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        frames = Math.Max(1, frames);
+        to.WriteLine(string.Create(inv, $"allocation sample: {frameBytes} B over {frames} frames on the main thread, {samples} samples of about 100 KB"));
+        List<(string type, long bytes, int samples)> byType;
+        lock (types)
+        {
+            byType = new List<(string, long, int)>(types.Count);
+            foreach (var (t, v) in types) byType.Add((t, v.bytes, v.samples));
+        }
+        byType.Sort((a, b) => b.bytes.CompareTo(a.bytes));
+        long sampled = 0;
+        foreach (var t in byType) sampled += t.bytes;
+        for (int i = 0; i < Math.Min(count, byType.Count); i++)
+        {
+            var t = byType[i];
+            to.WriteLine(string.Create(inv, $"allocated type: {100.0 * t.bytes / Math.Max(1, sampled):0.#}% {t.type} ({t.samples} samples)"));
+        }
+        long counted = 0;
+        foreach (var (site, bytes, calls) in tally.Top(count))
+        {
+            counted += bytes;
+            to.WriteLine(string.Create(inv, $"allocating site: {bytes / (double)frames:0.#} B per frame in {site} ({calls} times, {bytes / Math.Max(1, calls)} B each)"));
+        }
+        long outside = frameBytes - tally.Total;
+        to.WriteLine(string.Create(inv, $"allocating site: {outside / (double)frames:0.#} B per frame outside the engine's frame (the host, the presenter, the bench player)"));
+    }
+}
