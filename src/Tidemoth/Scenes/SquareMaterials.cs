@@ -11,10 +11,15 @@ sealed record SquareMaterials(Material eggshell, List<Material> materials, List<
     {
         var materials = Enumerable.Range(0, 5).Select(i => new Material("monster" + (i + 1), MonsterColors.Side(i))).ToList();
         materials[4] = new Material("blocker", Color.Hex("#C3CAD6"));
+        var eggshell = Color.Hex("#C9D2E0");
+        // A monster's block darkens at game over; an empty square's or a blocker's plain block
+        // darkens as itself, never in a monster's colour.
+        var fake = Enumerable.Range(0, 4).Select(i => new Material("fake" + (i + 1), MonsterColors.Shade(MonsterColors.Side(i), 0.55f))).ToList();
+        fake.Add(new Material("fake5", MonsterColors.Shade(eggshell, 0.7f)));
         return new SquareMaterials(
-            new Material("eggshell", Color.Hex("#C9D2E0")),
+            new Material("eggshell", eggshell),
             materials,
-            Enumerable.Range(0, 5).Select(i => new Material("fake" + (i + 1), MonsterColors.Shade(MonsterColors.Side(Math.Min(i, 3)), 0.55f))).ToList(),
+            fake,
             Enumerable.Range(0, 4).Select(i => new Material("sleep" + (i + 1), MonsterColors.Shade(MonsterColors.Side(i), 0.8f))).ToList(),
             Enumerable.Range(0, 4).Select(i => GameScene.ScoringEffect(MonsterColors.Body[i])).ToList(),
             GameScene.SmokePuff());

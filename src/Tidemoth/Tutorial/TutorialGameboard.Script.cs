@@ -144,8 +144,7 @@ public sealed partial class TutorialGameboard
     {
         foreach (var s in squares)
         {
-            s.HideAllConnections();
-            s.QuickBurst();
+            s.FloatAway();
             Poof(s);
         }
     }

@@ -432,6 +432,15 @@ public sealed class Tutorial_Square : Component, ILinkSquare
 
     public void QuickBurst() => floatingGRP_floatingSquare.QuickBurst();
 
+    /// <summary>An explosion throws the body off: its bridges go with it and the cell left behind
+    /// shows the mark of an empty square, whatever number it holds until the board is repaired.</summary>
+    public void FloatAway()
+    {
+        HideAllConnections();
+        QuickBurst();
+        middleSquare.SetActive(true);
+    }
+
     // ======== clearing effects ========
 
     public void PopAway()

@@ -47,6 +47,17 @@ public class TutorialBoardTests
             T.WaitFor(() => Board.swapButton.GetRequired<Button>().interactable, 3, "the switch control");
         }
 
+        /// <summary>On from the swap lesson: the swap, the second repair, into the closing stretch.</summary>
+        public void ToClosingStretch()
+        {
+            ToSwapLesson();
+            T.PressControl(Board.swapButton);
+            T.TapSquare(4);
+            T.WaitFor(() => Board.repairButton.GetRequired<Button>().interactable, 4, "the second repair");
+            T.PressControl(Board.repairButton);
+            T.WaitFor(() => Board.touchEnabled && Board.endingSeq, 3, "the closing stretch");
+        }
+
         public void Dispose() => Flow.Dispose();
     }
 
@@ -143,6 +154,50 @@ public class TutorialBoardTests
         Assert.True(board.instructions_fixboard2.activeSelf);
         Assert.False(board.touchEnabled);
         Assert.False(board.swapButton.GetRequired<Button>().interactable);
+    }
+
+    /// <summary>Either explosion throws every body off the board before its words come: the repair
+    /// is asked for (or the tutorial ends) over a board whose cells all show the empty mark, the
+    /// cells that still held a monster too.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_explosion_leaves_every_cell_marked_empty_before_its_words_show(bool ending)
+    {
+        using var f = new Fixture();
+        var board = f.Board;
+        // a monster that stays on the board through the clear that reaches the target
+        if (ending) f.ToClosingStretch();
+        else f.Place(2, 2);
+        int staying = board.SquareAt(2).number;
+        board.score = (ending ? board.endingGameOverTotal : board.scoreGameOverTotal) - 2;
+        f.Place(6, 1);
+        f.Queue(1);
+        f.T.TapSquare(7);
+        var words = ending ? board.instructions_ending2 : board.instructions_repair;
+        f.T.WaitFor(() => words.activeSelf, 4, words.name);
+        Assert.Equal(staying, board.SquareAt(2).number);
+        Assert.All(board.Squares, s =>
+        {
+            Assert.True(s.middleSquare.activeInHierarchy, s.name + " shows no empty mark");
+            var offset = s.floatingGRP.transform.position - s.transform.position;
+            Assert.True(offset.Length() > 1, $"{s.name}'s body is still on the board");
+        });
+    }
+
+    /// <summary>The blocks that burst off as the swap lesson sets up are the plain blocks of empty
+    /// squares, darkened: none of them is tinted in a monster's colour.</summary>
+    [Fact]
+    public void The_blocks_bursting_off_for_the_swap_lesson_keep_the_plain_blocks_colour()
+    {
+        using var f = new Fixture();
+        f.ToSwapLesson();
+        foreach (int i in TutorialGameboard.AroundMiddleRow)
+        {
+            var c = f.Board.SquareAt(i).cube.GetRequired<MeshRenderer>().material!.color;
+            float max = MathF.Max(c.r, MathF.Max(c.g, c.b)), min = MathF.Min(c.r, MathF.Min(c.g, c.b));
+            Assert.True((max - min) / max < 0.2f, $"square {i}'s block is tinted ({c.r:0.00}, {c.g:0.00}, {c.b:0.00})");
+        }
     }
 
     [Fact]
