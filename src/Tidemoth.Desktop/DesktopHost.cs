@@ -21,6 +21,9 @@ public sealed class DesktopHost : IDisposable
     public const string Title = "Tidemoth";
     /// <summary>Set to 1, every frame is also repainted whole and compared with the partial repaint.</summary>
     public const string CheckRedrawVariable = "TIDEMOTH_CHECK_REDRAW";
+    /// <summary>Set to "texture", the picture is kept in a texture and swapped in whole even where
+    /// the window's back buffer could keep it (to compare the two ways).</summary>
+    public const string PresentVariable = "TIDEMOTH_PRESENT";
     static readonly Raylib_cs.Color Bars = new(14, 14, 22, 255);
 
     static readonly (KeyboardKey key, string name)[] Keys =
@@ -110,7 +113,11 @@ public sealed class DesktopHost : IDisposable
 
         // The presenter clears the picture where it repaints; no background quad is needed.
         renderer = new SceneRenderer(frameQuads) { ClearViewport = static _ => true };
-        presenter = new FramePresenter { Check = Environment.GetEnvironmentVariable(CheckRedrawVariable) == "1" };
+        var subBuffer = Environment.GetEnvironmentVariable(PresentVariable) == "texture" ? null : SubBufferCopy.ForCurrentContext();
+        presenter = new FramePresenter(subBuffer) { Check = Environment.GetEnvironmentVariable(CheckRedrawVariable) == "1", Bars = Bars };
+        Log.Info(subBuffer != null
+            ? "Frames are kept in the window's back buffer; only the rectangles that changed are repainted and shown"
+            : "Frames are kept in a texture; the rectangles that changed are repainted there and the window is swapped whole");
         // faces that share characters (Japanese and Chinese) follow the language each scene speaks
         FollowLanguage();
         draw = RenderFrame;
@@ -192,12 +199,13 @@ public sealed class DesktopHost : IDisposable
                 Raylib.BeginDrawing();
                 GuardedFrame(dt);
                 string? shot = script?.PendingShot;
-                if (ShowFrame(mustShow: shot != null || capture.Pending || first))
+                var shown = ShowFrame(mustShow: shot != null || capture.Pending || first);
+                if (shown != FrameShow.Kept)
                 {
                     if (shot != null) TakeShot(shot, script!.PendingShotLine, script.PendingShotWhole);
                     capture.AfterDraw(framebufferWidth, framebufferHeight, box);
-                    Raylib.EndDrawing();
                 }
+                if (shown == FrameShow.Swap) Raylib.EndDrawing();
                 else KeepFrame(frameStart);
                 if (script?.PendingDump is string dump) WriteDump(dump, script.PendingDumpLine);
                 if (Input.TakeKeyDown(KeyNames.FullScreen)) window.Toggle();
@@ -266,21 +274,28 @@ public sealed class DesktopHost : IDisposable
     const int ReshowEvery = 30;
     int unchangedFrames;
 
-    /// <summary>Puts the frame's picture in the window's back buffer, unless nothing changed since
-    /// the picture the window shows; true when the frame is to be swapped in.</summary>
-    bool ShowFrame(bool mustShow)
+    /// <summary>Shows the frame: a window-kept picture puts its repainted rectangles on screen
+    /// (the whole window now and then, or when asked); a texture-kept one is copied into the back
+    /// buffer, to be swapped in. Nothing is shown when nothing changed since the picture the window
+    /// shows, unless <paramref name="mustShow"/>.</summary>
+    FrameShow ShowFrame(bool mustShow)
     {
         // A frame that failed before drawing shows the last picture again, not an empty window.
         bool same = presenter != null && presenter.LastUnchanged && renderedThisFrame;
-        if (!mustShow && same && ++unchangedFrames < ReshowEvery) return false;
+        if (!mustShow && same && ++unchangedFrames < ReshowEvery) return FrameShow.Kept;
         unchangedFrames = 0;
+        if (presenter is { KeptInWindow: true })
+        {
+            presenter.Present(whole: same || !renderedThisFrame);
+            return FrameShow.Copied;
+        }
         Raylib.ClearBackground(Bars);
         if (presenter != null && draw != null)
         {
             presenter.Show(box, framebufferHeight);
             Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
         }
-        return true;
+        return FrameShow.Swap;
     }
 
     /// <summary>A frame that changed nothing: the window keeps its picture; input is read and the
@@ -328,7 +343,7 @@ public sealed class DesktopHost : IDisposable
         GuardedFrame(dt);
         lastEngineMilliseconds = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
         long t = Stopwatch.GetTimestamp();
-        if (ShowFrame(mustShow: false)) Raylib.EndDrawing();
+        if (ShowFrame(mustShow: false) == FrameShow.Swap) Raylib.EndDrawing();
         else KeepFrame(frameStart);
         lastSwapMilliseconds = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
     }
@@ -344,6 +359,8 @@ public sealed class DesktopHost : IDisposable
             presenter?.CopyToWindow(atlas.Texture.Id, box, framebufferHeight, Math.Min(1f, box.Width / (float)atlas.Size), Math.Min(1f, box.Height / (float)atlas.Size));
         Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
         Raylib.EndDrawing();
+        // A swap leaves the back buffer undefined, and this one drew over the picture anyway.
+        presenter?.Invalidate();
     }
 
     /// <summary>A frame that only clears the window.</summary>
@@ -353,6 +370,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Bars);
         Raylib.EndDrawing();
+        presenter?.Invalidate();
     }
 
     static double ProcessAgeMilliseconds()
@@ -429,7 +447,7 @@ public sealed class DesktopHost : IDisposable
             lastDrawMilliseconds = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
             if (firstDrawMilliseconds < 0) firstDrawMilliseconds = lastDrawMilliseconds;
             long paintStart = Stopwatch.GetTimestamp();
-            presenter.Update(frameQuads, renderer.Background, renderer.Atlas!.Texture.Id, renderer.AtlasVersion, box.Width, box.Height);
+            presenter.Update(frameQuads, renderer.Background, renderer.Atlas!.Texture.Id, renderer.AtlasVersion, box, framebufferWidth, framebufferHeight);
             lastPaintMilliseconds = Stopwatch.GetElapsedTime(paintStart).TotalMilliseconds;
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -6,22 +6,41 @@ using Color = Tidemoth.Platform.Color;
 namespace Tidemoth.Desktop.Rendering;
 
 /// <summary>
-/// Keeps the game's picture in a texture of its own that lives from frame to frame, and repaints
-/// only where this frame's quads differ from the last frame's: each damaged rectangle is cleared
-/// and painted again, scissored, from every quad that touches it, in the same order as a full
-/// repaint, so its pixels come out the same. The picture is then copied to the window with one
-/// quad. A frame in which nothing changed copies the picture without painting anything.
+/// Keeps the game's picture from frame to frame and repaints only where this frame's quads differ
+/// from the last frame's: each damaged rectangle is cleared and painted again, scissored, from
+/// every quad that touches it, in the same order as a full repaint, so its pixels come out the same.
+/// Where the window system can show parts of the back buffer (<see cref="SubBufferCopy"/>), the
+/// picture is kept in the window's back buffer itself and only the damaged rectangles are put on
+/// screen. Elsewhere it is kept in a texture of its own, copied to the window with one quad and
+/// swapped in. A frame in which nothing changed paints nothing.
 /// </summary>
 public sealed unsafe class FramePresenter : IDisposable
 {
     readonly RlglQuadSink gl = new();
+    readonly SubBufferCopy? window;
     RenderTexture2D picture, check;
     int width, height;
+    Letterbox keptBox;
+    int keptFramebufferWidth, keptFramebufferHeight;
+    // What the back buffer holds that the screen does not show yet, in window pixels, y up.
+    readonly PixelRect[] unshown = new PixelRect[2 * Damage.MaxRects];
+    int unshownCount;
+    bool unshownWhole;
     QuadRecord[] previous = new QuadRecord[1024];
     int previousCount = -1;
     Color previousBackground;
     long previousAtlasVersion = -1;
     readonly Damage damage = new();
+
+    /// <param name="window">Shows parts of the window's back buffer; null keeps the picture in a texture.</param>
+    public FramePresenter(SubBufferCopy? window = null) => this.window = window;
+
+    /// <summary>The picture lives in the window's back buffer: nothing may swap it or draw over it
+    /// without <see cref="Invalidate"/>, and <see cref="Present"/> puts the frame on screen.</summary>
+    public bool KeptInWindow => window != null;
+
+    /// <summary>The colour of the window outside the picture.</summary>
+    public Raylib_cs.Color Bars { get; init; } = new(0, 0, 0, 255);
 
     /// <summary>Repaints each frame in full into a second picture and compares the two, pixel by pixel.</summary>
     public bool Check { get; init; }
@@ -42,15 +61,22 @@ public sealed unsafe class FramePresenter : IDisposable
     /// <summary>Quads sent to the GPU in the last frame (the copy to the window included).</summary>
     public int LastQuadsDrawn { get; private set; }
 
-    /// <summary>Brings the picture up to date with <paramref name="frame"/> (quads of a
-    /// <paramref name="w"/> × <paramref name="h"/> viewport over <paramref name="background"/>),
-    /// painting only what changed.</summary>
-    public void Update(FrameQuads frame, Color background, uint atlasTexture, long atlasVersion, int w, int h)
+    /// <summary>Brings the picture up to date with <paramref name="frame"/> (quads of the viewport
+    /// <paramref name="box"/> of a <paramref name="framebufferWidth"/> × <paramref name="framebufferHeight"/>
+    /// window, over <paramref name="background"/>), painting only what changed.</summary>
+    public void Update(FrameQuads frame, Color background, uint atlasTexture, long atlasVersion, Letterbox box, int framebufferWidth, int framebufferHeight)
     {
-        w = Math.Max(1, w); h = Math.Max(1, h);
+        int w = Math.Max(1, box.Width), h = Math.Max(1, box.Height);
         frame.CullOutside(w, h);
         frame.CullCovered();
-        bool resized = EnsurePicture(ref picture, w, h);
+        bool resized;
+        if (window != null)
+        {
+            resized = box != keptBox || framebufferWidth != keptFramebufferWidth || framebufferHeight != keptFramebufferHeight;
+            keptBox = box; keptFramebufferWidth = framebufferWidth; keptFramebufferHeight = framebufferHeight;
+            width = w; height = h;
+        }
+        else resized = EnsurePicture(ref picture, w, h);
         var quads = frame.Quads;
         if (resized || previousCount < 0 || atlasVersion != previousAtlasVersion || background != previousBackground)
         {
@@ -68,7 +94,15 @@ public sealed unsafe class FramePresenter : IDisposable
         {
             if (damage.Full) FramesFull++; else FramesPartial++;
             LastRepaintShare = damage.Area / (float)((long)w * h);
-            Paint(picture, quads, background, atlasTexture, damage.Full ? default(ReadOnlySpan<PixelRect>) : damage.Rects);
+            var rects = damage.Full ? default(ReadOnlySpan<PixelRect>) : damage.Rects;
+            if (window != null)
+            {
+                // A whole repaint paints the bars too: after a resize the back buffer holds nothing.
+                if (damage.Full) ClearWindow();
+                Paint(0, box.X, framebufferHeight - box.Y - box.Height, quads, background, atlasTexture, rects);
+                NoteUnshown(box, framebufferHeight);
+            }
+            else Paint(picture.Id, 0, 0, quads, background, atlasTexture, rects);
         }
 
         if (Check) CompareWithFullRepaint(quads, background, atlasTexture);
@@ -80,13 +114,49 @@ public sealed unsafe class FramePresenter : IDisposable
         previousAtlasVersion = atlasVersion;
     }
 
-    /// <summary>Forgets the last frame, so the next one is repainted whole.</summary>
+    /// <summary>Forgets the last frame, so the next one is repainted whole: the picture was drawn
+    /// over, or may be half painted.</summary>
     public void Invalidate() => previousCount = -1;
 
-    /// <summary>Copies the picture to the window's viewport, one pixel to one pixel.</summary>
+    /// <summary>Copies the picture to the window's viewport, one pixel to one pixel, for a swap to
+    /// show it: the texture-kept picture only.</summary>
     public void Show(Letterbox box, int framebufferHeight)
     {
         if (picture.Id != 0) CopyToWindow(picture.Texture.Id, box, framebufferHeight);
+    }
+
+    /// <summary>Puts on screen what the window-kept picture repainted since it last did, or the
+    /// whole window when <paramref name="whole"/> (the window system may have lost what it showed).</summary>
+    public void Present(bool whole)
+    {
+        if (window == null) return;
+        Rlgl.DrawRenderBatchActive();
+        if (whole || unshownWhole) window.Copy(0, 0, keptFramebufferWidth, keptFramebufferHeight);
+        else
+            for (int i = 0; i < unshownCount; i++)
+            {
+                var r = unshown[i];
+                window.Copy(r.X0, r.Y0, r.Width, r.Height);
+            }
+        unshownCount = 0;
+        unshownWhole = false;
+    }
+
+    void NoteUnshown(Letterbox box, int framebufferHeight)
+    {
+        if (damage.Full || unshownCount + damage.Count > unshown.Length) { unshownWhole = true; unshownCount = 0; return; }
+        int ox = box.X, oy = framebufferHeight - box.Y - box.Height;
+        foreach (var r in damage.Rects) unshown[unshownCount++] = new PixelRect(r.X0 + ox, r.Y0 + oy, r.X1 + ox, r.Y1 + oy);
+    }
+
+    /// <summary>The whole back buffer in the bars' colour, before a whole repaint of the picture.</summary>
+    void ClearWindow()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, keptFramebufferWidth, keptFramebufferHeight);
+        Rlgl.ClearColor(Bars.R, Bars.G, Bars.B, Bars.A);
+        Rlgl.ClearScreenBuffers();
     }
 
     /// <summary>One quad over the whole viewport from <paramref name="texture"/> (up to
@@ -107,18 +177,26 @@ public sealed unsafe class FramePresenter : IDisposable
         EndPixels();
     }
 
-    void Paint(RenderTexture2D target, ReadOnlySpan<QuadRecord> quads, Color background, uint atlasTexture, ReadOnlySpan<PixelRect> rects)
+    /// <summary>Paints the picture into framebuffer <paramref name="target"/> (0: the window's back
+    /// buffer) with its lower-left corner at (<paramref name="ox"/>, <paramref name="oy"/>): whole,
+    /// or only inside <paramref name="rects"/> (picture pixels).</summary>
+    void Paint(uint target, int ox, int oy, ReadOnlySpan<QuadRecord> quads, Color background, uint atlasTexture, ReadOnlySpan<PixelRect> rects)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(target.Id);
-        Rlgl.Viewport(0, 0, width, height);
+        if (target != 0) Rlgl.EnableFramebuffer(target); else Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(ox, oy, width, height);
         BeginPixels(width, height);
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         static byte B(float v) => (byte)(Math.Clamp(v, 0, 1) * 255 + 0.5f);
         Rlgl.ClearColor(B(background.r), B(background.g), B(background.b), 255);
         if (rects.IsEmpty)
         {
+            // The viewport does not bound a clear: the scissor does, where the picture is not all
+            // of the target.
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(ox, oy, width, height);
             Rlgl.ClearScreenBuffers();
+            Rlgl.DisableScissorTest();
             gl.Begin(atlasTexture);
             for (int i = 0; i < quads.Length; i++) Send(quads[i]);
             gl.End();
@@ -129,7 +207,7 @@ public sealed unsafe class FramePresenter : IDisposable
             Rlgl.EnableScissorTest();
             foreach (var r in rects)
             {
-                Rlgl.Scissor(r.X0, r.Y0, r.Width, r.Height);
+                Rlgl.Scissor(ox + r.X0, oy + r.Y0, r.Width, r.Height);
                 Rlgl.ClearScreenBuffers();
                 gl.Begin(atlasTexture);
                 for (int i = 0; i < quads.Length; i++)
@@ -212,32 +290,52 @@ public sealed unsafe class FramePresenter : IDisposable
     void CompareWithFullRepaint(ReadOnlySpan<QuadRecord> quads, Color background, uint atlasTexture)
     {
         int drawn = LastQuadsDrawn;
-        EnsurePicture(ref check, width, height);
-        Paint(check, quads, background, atlasTexture, default);
+        byte* a, b;
+        int stride = width, left = 0, top = 0, rows = height;
+        if (window != null)
+        {
+            // Compared in the same buffer: another target's pixel format may round a blend
+            // differently. A right picture is left as it was; a wrong one is left repainted whole.
+            stride = keptFramebufferWidth; rows = keptFramebufferHeight; left = keptBox.X; top = keptBox.Y;
+            Rlgl.DrawRenderBatchActive();
+            a = ReadPixels(0, stride, rows);
+            Paint(0, keptBox.X, keptFramebufferHeight - keptBox.Y - keptBox.Height, quads, background, atlasTexture, default);
+            Rlgl.DrawRenderBatchActive();
+            b = ReadPixels(0, stride, rows);
+        }
+        else
+        {
+            EnsurePicture(ref check, width, height);
+            Paint(check.Id, 0, 0, quads, background, atlasTexture, default);
+            Rlgl.DrawRenderBatchActive();
+            a = ReadPixels(picture.Id, width, height);
+            b = ReadPixels(check.Id, width, height);
+        }
         LastQuadsDrawn = drawn;
-        Rlgl.DrawRenderBatchActive();
-        byte* a = ReadPixels(picture), b = ReadPixels(check);
         try
         {
             if (a == null || b == null) return;
             Checked++;
-            long n = (long)width * height;
-            for (long i = 0; i < n; i++)
-            {
-                byte* pa = a + i * 4, pb = b + i * 4;
-                if (pa[0] == pb[0] && pa[1] == pb[1] && pa[2] == pb[2]) continue;
-                CheckFailures++;
-                if (Environment.GetEnvironmentVariable("TIDEMOTH_CHECK_DUMP") is string dump)
+            for (int y = 0; y < height; y++)
+                for (int x = 0; x < width; x++)
                 {
-                    var ia = new Raylib_cs.Image { Data = a, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                    var ib = new Raylib_cs.Image { Data = b, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                    Raylib.ExportImage(ia, $"{dump}/f{Time.frameCount}-partial.png");
-                    Raylib.ExportImage(ib, $"{dump}/f{Time.frameCount}-full.png");
+                    long at = ((long)(top + y) * stride) + left + x;
+                    byte* pa = a + at * 4, pb = b + at * 4;
+                    if (pa[0] == pb[0] && pa[1] == pb[1] && pa[2] == pb[2]) continue;
+                    CheckFailures++;
+                    unshownWhole = true;
+                    if (Environment.GetEnvironmentVariable("TIDEMOTH_CHECK_DUMP") is string dump)
+                    {
+                        var ia = new Raylib_cs.Image { Data = a, Width = stride, Height = rows, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                        var ib = new Raylib_cs.Image { Data = b, Width = stride, Height = rows, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                        Raylib.ExportImage(ia, $"{dump}/f{Time.frameCount}-partial.png");
+                        Raylib.ExportImage(ib, $"{dump}/f{Time.frameCount}-full.png");
+                    }
+                    FirstCheckFailure ??= $"frame {Time.frameCount}: pixel ({x}, {y}) is ({pa[0]}, {pa[1]}, {pa[2]}) after a partial repaint " +
+                        $"but ({pb[0]}, {pb[1]}, {pb[2]}) after a full one; repainted {(damage.Full ? "all" : damage.Count + " rectangles")}" +
+                        (window != null ? " in the window's back buffer" : "");
+                    return;
                 }
-                FirstCheckFailure ??= $"frame {Time.frameCount}: pixel ({i % width}, {i / width}) is ({pa[0]}, {pa[1]}, {pa[2]}) after a partial repaint " +
-                    $"but ({pb[0]}, {pb[1]}, {pb[2]}) after a full one; repainted {(damage.Full ? "all" : damage.Count + " rectangles")}";
-                break;
-            }
         }
         finally
         {
@@ -246,12 +344,12 @@ public sealed unsafe class FramePresenter : IDisposable
         }
     }
 
-    /// <summary>Reads a picture through its framebuffer: reading the texture itself can return
-    /// texels from before the last paint on some drivers once it has been sampled.</summary>
-    byte* ReadPixels(RenderTexture2D target)
+    /// <summary>Reads a picture through its framebuffer (0: the window's back buffer): reading the
+    /// texture itself can return texels from before the last paint on some drivers once it has been sampled.</summary>
+    static byte* ReadPixels(uint framebuffer, int w, int h)
     {
-        Rlgl.EnableFramebuffer(target.Id);
-        byte* p = Rlgl.ReadScreenPixels(width, height);
+        if (framebuffer != 0) Rlgl.EnableFramebuffer(framebuffer); else Rlgl.DisableFramebuffer();
+        byte* p = Rlgl.ReadScreenPixels(w, h);
         Rlgl.DisableFramebuffer();
         return p;
     }

@@ -18,8 +18,12 @@ public sealed partial class RedrawScreenTests : IClassFixture<GameScreenTests.Di
     [GeneratedRegex(@"Redraw check: (\d+) frames compared with a full repaint \((\d+) unchanged, (\d+) repainted in part, (\d+) whole.*?\), (\d+) differed(.*)")]
     private static partial Regex CheckLine();
 
-    [ScreenFact]
-    public void Partial_repaints_give_the_same_pictures_as_full_ones()
+    /// <summary>Both ways of keeping the picture: in the window's back buffer (shown by copying the
+    /// changed rectangles, where the display offers it) and in a texture swapped in whole.</summary>
+    [ScreenTheory]
+    [InlineData("window")]
+    [InlineData("texture")]
+    public void Partial_repaints_give_the_same_pictures_as_full_ones(string kept)
     {
         var dir = DesktopProcess.TempFolder("tidemoth-redraw-");
         var data = Path.Combine(dir, "data");
@@ -38,10 +42,11 @@ public sealed partial class RedrawScreenTests : IClassFixture<GameScreenTests.Di
         File.WriteAllLines(script, lines);
 
         var run = DesktopProcess.Run(new[] { "--data-dir", data, "--seed", "5", "--verbose", "--script", script }, display.Name,
-            environment: new Dictionary<string, string> { [Tidemoth.Desktop.DesktopHost.CheckRedrawVariable] = "1" });
+            environment: new Dictionary<string, string> { [Tidemoth.Desktop.DesktopHost.CheckRedrawVariable] = "1", [Tidemoth.Desktop.DesktopHost.PresentVariable] = kept });
         DesktopProcess.Forget(dir);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
 
+        Assert.Contains(kept == "window" ? "Frames are kept in the window's back buffer" : "Frames are kept in a texture", run.Stderr + run.Stdout, StringComparison.Ordinal);
         var m = CheckLine().Match(run.Stderr + run.Stdout);
         Assert.True(m.Success, "no redraw check in the log: " + run.Stderr);
         int N(int g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
