@@ -92,7 +92,11 @@ public sealed class DesktopBench
         int roundFrames = Rounds * FramesPerRound;
 
         // ---- whole games through the pointer ----
+        int unchangedBefore = presenter.FramesUnchanged, partialBefore = presenter.FramesPartial, fullBefore = presenter.FramesFull,
+            atlasBefore = presenter.FullForAtlas, backgroundBefore = presenter.FullForBackground;
         var (wholeFrames, allocated, player, frameTimes) = WholeGames();
+        string wholeRepaints = $"{presenter.FramesUnchanged - unchangedBefore} unchanged, {presenter.FramesPartial - partialBefore} in part, " +
+            $"{presenter.FramesFull - fullBefore} whole ({presenter.FullForAtlas - atlasBefore} for the atlas, {presenter.FullForBackground - backgroundBefore} for the background)";
 
         var (writeMs, readMs) = Benchmark.SaveFileCost();
         double firstGame = FirstGameFrame(dataDir);
@@ -130,7 +134,8 @@ public sealed class DesktopBench
         Ms("frame median (whole games)", median);
         foreach (var w in worst.OrderByDescending(w => w.Ms))
             stdout.WriteLine(string.Create(inv, $"slow frame (whole games): {w.Ms:0.#} ms at frame {w.Frame}: drawing calls {w.DrawingMs:0.#} ms, " +
-                $"swap {w.SwapMs:0.#} ms, {w.Texts} texts shaped in {w.TextMs:0.#} ms, {w.Pictures} pictures painted, {w.Collections} collections, {w.Bytes} B allocated"));
+                $"painting and showing {w.SwapMs:0.#} ms ({100 * w.Repainted:0.#}% of the pixels repainted), {w.Texts} texts shaped in {w.TextMs:0.#} ms, {w.Pictures} pictures painted, {w.Collections} collections, {w.Bytes} B allocated"));
+        stdout.WriteLine("whole games repainted: " + wholeRepaints);
         stdout.WriteLine(string.Create(inv, $"whole games: {player.GamesFinished} games, {wholeFrames} frames, {player.Taps} taps, {player.EyePicks} eye-picks, {player.Switches} switches, {player.BoardClears} board clears"));
         Ms("first game frame", firstGame);
         Ms("save write", writeMs);
@@ -171,7 +176,9 @@ public sealed class DesktopBench
             host.BenchFrame(FrameTime);
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             var p = host.LastPhases;
-            Note(frames, ms, p.drawing, p.swap, renderer.Texts.Rasterized - texts, renderer.Texts.RasterizeMilliseconds - textMs,
+            var presenter = host.Presenter!;
+            float repainted = presenter.LastUnchanged ? 0 : presenter.LastRepaintShare;
+            Note(frames, ms, p.drawing, p.swap, repainted, renderer.Texts.Rasterized - texts, renderer.Texts.RasterizeMilliseconds - textMs,
                 renderer.Art.PaintedOnDemand - pictures, GC.CollectionCount(0) - gcs, GC.GetAllocatedBytesForCurrentThread() - bytes);
             times[frames++] = ms;
         }
@@ -183,14 +190,14 @@ public sealed class DesktopBench
 
     readonly SlowFrame[] worst = new SlowFrame[5];
 
-    readonly record struct SlowFrame(int Frame, double Ms, double DrawingMs, double SwapMs, int Texts, double TextMs, int Pictures, int Collections, long Bytes);
+    readonly record struct SlowFrame(int Frame, double Ms, double DrawingMs, double SwapMs, float Repainted, int Texts, double TextMs, int Pictures, int Collections, long Bytes);
 
     /// <summary>Keeps the slowest frames of the whole games with what happened in them.</summary>
-    void Note(int frame, double ms, double drawingMs, double swapMs, int texts, double textMs, int pictures, int gcs, long bytes)
+    void Note(int frame, double ms, double drawingMs, double swapMs, float repainted, int texts, double textMs, int pictures, int gcs, long bytes)
     {
         int at = 0;
         for (int i = 1; i < worst.Length; i++) if (worst[i].Ms < worst[at].Ms) at = i;
-        if (ms > worst[at].Ms) worst[at] = new SlowFrame(frame, ms, drawingMs, swapMs, texts, textMs, pictures, gcs, bytes);
+        if (ms > worst[at].Ms) worst[at] = new SlowFrame(frame, ms, drawingMs, swapMs, repainted, texts, textMs, pictures, gcs, bytes);
     }
 
     /// <summary>A returning player's start in a fresh process: from its start to the first frame of
