@@ -286,6 +286,9 @@ public sealed class DesktopHost : IDisposable
         unchangedFrames = 0;
         if (presenter is { KeptInWindow: true })
         {
+            // Its back buffer may still have the old size: a copy could reach past it. The swap
+            // makes the GL take the new size; the next frame repaints it whole.
+            if (presenter.LastResized) { presenter.Invalidate(); return FrameShow.Swap; }
             presenter.Present(whole: same || !renderedThisFrame);
             return FrameShow.Copied;
         }

@@ -39,6 +39,10 @@ public sealed unsafe class FramePresenter : IDisposable
     /// without <see cref="Invalidate"/>, and <see cref="Present"/> puts the frame on screen.</summary>
     public bool KeptInWindow => window != null;
 
+    /// <summary>The window's size changed since the last frame (the window-kept picture only). The
+    /// GL learns a window's new size at a swap, so this frame must be swapped in, not copied.</summary>
+    public bool LastResized { get; private set; }
+
     /// <summary>The colour of the window outside the picture.</summary>
     public Raylib_cs.Color Bars { get; init; } = new(0, 0, 0, 255);
 
@@ -73,6 +77,7 @@ public sealed unsafe class FramePresenter : IDisposable
         if (window != null)
         {
             resized = box != keptBox || framebufferWidth != keptFramebufferWidth || framebufferHeight != keptFramebufferHeight;
+            LastResized = resized && keptFramebufferWidth > 0;
             keptBox = box; keptFramebufferWidth = framebufferWidth; keptFramebufferHeight = framebufferHeight;
             width = w; height = h;
         }
