@@ -98,7 +98,8 @@ public sealed class DesktopBench
         string wholeRepaints = $"{presenter.FramesUnchanged - unchangedBefore} unchanged, {presenter.FramesPartial - partialBefore} in part, " +
             $"{presenter.FramesFull - fullBefore} whole ({presenter.FullForAtlas - atlasBefore} for the atlas, {presenter.FullForBackground - backgroundBefore} for the background)";
 
-        var (writeMs, readMs) = Benchmark.SaveFileCost();
+        var save = Benchmark.SaveFileCost();
+        var (writeMs, readMs) = save;
         double firstGame = FirstGameFrame(dataDir);
 
         var inv = CultureInfo.InvariantCulture;
@@ -139,6 +140,8 @@ public sealed class DesktopBench
         stdout.WriteLine(string.Create(inv, $"whole games: {player.GamesFinished} games, {wholeFrames} frames, {player.Taps} taps, {player.EyePicks} eye-picks, {player.Switches} switches, {player.BoardClears} board clears"));
         Ms("first game frame", firstGame);
         Ms("save write", writeMs);
+        Ms("save on the main thread", save.MainThreadMs);
+        stdout.WriteLine(string.Create(inv, $"save allocated on the main thread: {save.MainThreadBytes} B"));
         Ms("save read", readMs);
         var (gameMs, taps, frames) = Benchmark.HeadlessGame();
         Ms("headless whole game", gameMs);
@@ -206,6 +209,7 @@ public sealed class DesktopBench
     {
         SettingsStore.SetInt("TutorialComplete", 1);
         State.GameDataManager.GDM?.SaveGameData();
+        BackgroundFileWriter.FlushAll(); // the new process reads both files
         string? exe = Environment.ProcessPath;
         if (exe == null) return -1;
         var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -15,10 +15,11 @@ public sealed class GameHarness : IDisposable
     public SquareMechanics_Gameboard Sq(int i) => Board.gameBoardSquaresMechanics[i];
     public NextBoardMechanics Queue => Board.nextBoard;
 
-    public GameHarness(int seed = 7, string? dataDir = null, bool load = true)
+    public GameHarness(int seed = 7, string? dataDir = null, bool load = true, bool logToFile = false)
     {
         ownsFolder = dataDir == null;
-        Host = dataDir == null ? HeadlessHost.Fresh(seed) : new HeadlessHost(dataDir, seed: seed);
+        dataDir ??= Path.Combine(Path.GetTempPath(), "tidemoth-test-" + Guid.NewGuid().ToString("N"));
+        Host = new HeadlessHost(dataDir, seed: seed, logToFile: logToFile);
         if (load) LoadGame();
     }
 
@@ -75,6 +76,8 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         if (!ownsFolder) return; // a folder the test passed in outlives this run, like a player's
+        Host.MakeCurrent();
+        BackgroundFileWriter.FlushAll(); // nothing of this run still writing into the folder
         try { Directory.Delete(Host.DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -207,9 +207,21 @@ public sealed partial class GameBoardMechanics
             c.number = s.number;
             c.completed = s.completed;
             c.blocker = s.blocker;
-            c.adjescentConnections = new List<bool>(s.adjescentConnections);
+            CopyFlags(s.adjescentConnections, ref c.adjescentConnections);
             c.luckyCoin = false;
         }
+    }
+
+    // The save after every turn copies into the lists it already has. A list of another size is made
+    // anew, as a copy, so the file (which keeps a list's capacity) is the same either way.
+    static void CopyFlags(List<bool> from, ref List<bool> into)
+    {
+        if (into is null || into.Count != from.Count || into.Capacity != from.Count)
+        {
+            into = new List<bool>(from);
+            return;
+        }
+        for (int i = 0; i < from.Count; i++) into[i] = from[i];
     }
 
     /// <summary>The stored all-time total only ever grows: a lower board total is reported, not saved.</summary>

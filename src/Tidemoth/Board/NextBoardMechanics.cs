@@ -39,8 +39,15 @@ public sealed class NextBoardMechanics : Component
     public void SaveNextSquaresInGameData()
     {
         var d = GameDataManager.GDM!;
-        var list = new List<int> { nextSquares[0].number, nextSquares[1].number, nextSquares[2].number };
-        if (d.hardModeOn == 1) d.HM_savedNextSquares = list; else d.savedNextSquares = list;
+        ref List<int> list = ref (d.hardModeOn == 1 ? ref d.HM_savedNextSquares : ref d.savedNextSquares);
+        // The save after every turn writes into the list it has; the file keeps a list's capacity,
+        // so one of another shape is made as it always was: three numbers added to an empty list.
+        if (list is not { Count: 3, Capacity: 4 })
+        {
+            list = new List<int> { nextSquares[0].number, nextSquares[1].number, nextSquares[2].number };
+            return;
+        }
+        for (int i = 0; i < 3; i++) list[i] = nextSquares[i].number;
     }
 
     public int GetFirstNumber() => nextSquares[0].number;

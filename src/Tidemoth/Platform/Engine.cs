@@ -305,9 +305,25 @@ public static class Engine
 
     // ---- application events ----
 
-    public static void ApplicationPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused));
-    public static void ApplicationFocus(bool focused) => Broadcast(c => c.OnApplicationFocus(focused));
-    public static void ApplicationQuit() => Broadcast(c => c.OnApplicationQuit());
+    // The game may be closed or killed from here on: what it wrote to disk in the background is
+    // waited for once every behaviour has had its say (and its last writes).
+    public static void ApplicationPause(bool paused)
+    {
+        Broadcast(c => c.OnApplicationPause(paused));
+        if (paused) BackgroundFileWriter.FlushAll();
+    }
+
+    public static void ApplicationFocus(bool focused)
+    {
+        Broadcast(c => c.OnApplicationFocus(focused));
+        if (!focused) BackgroundFileWriter.FlushAll();
+    }
+
+    public static void ApplicationQuit()
+    {
+        Broadcast(c => c.OnApplicationQuit());
+        BackgroundFileWriter.FlushAll();
+    }
 
     static void Broadcast(Action<Component> call)
     {

@@ -108,14 +108,23 @@ public sealed class EngineState
     internal IShareSheet shareSheet = new RecordingShareSheet();
     internal ILinkOpener links = new SystemLinkOpener();
 
+    // ---- files written away from the main loop (the save, the settings) ----
+    internal readonly List<BackgroundFileWriter> fileWriters = new();
+
     // ---- settings ----
     internal readonly Dictionary<string, SettingsStore.StoredValue> settings = new();
+    /// <summary>The keys of <see cref="settings"/> in file order (ordinal), kept as keys come and go.</summary>
+    internal readonly List<string> settingsKeys = new();
+    internal readonly System.Buffers.ArrayBufferWriter<byte> settingsBytes = new(4096);
+    internal System.Text.Json.Utf8JsonWriter? settingsJson;
+    internal BackgroundFileWriter? settingsWriter;
     internal string? settingsPath;
     internal bool settingsWriteFailedLogged;
     internal readonly HashSet<string> settingsRefusedLogged = new();
 
     // ---- the log ----
-    internal readonly List<LogLine> logTail = new();
+    // Full size from the start: a tail that grows would allocate in the middle of play.
+    internal readonly List<LogLine> logTail = new(Log.TailCapacity);
     internal StreamWriter? logFile;
     internal bool logFileFailed, verbose;
 
@@ -130,10 +139,12 @@ public sealed class EngineState
 
     public EngineState() => Rng.Seed(this, Environment.TickCount);
 
-    /// <summary>Lets go of what this run holds outside the process: its log file, its backend store
-    /// and its date requests.</summary>
+    /// <summary>Lets go of what this run holds outside the process: its writes in flight (waited
+    /// for), its log file, its backend store and its date requests.</summary>
     internal void Release()
     {
+        lock (fileWriters)
+            for (int i = 0; i < fileWriters.Count; i++) fileWriters[i].Flush();
         try { logFile?.Dispose(); } catch (IOException) { }
         logFile = null;
         backendStore?.Dispose();

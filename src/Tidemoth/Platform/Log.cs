@@ -6,7 +6,7 @@ namespace Tidemoth.Platform;
 /// </summary>
 public static class Log
 {
-    const int TailCapacity = 4096;
+    internal const int TailCapacity = 4096;
     const long RotateAtBytes = 1 << 20;
     static EngineState S => EngineState.Current;
     static List<LogLine> tail => S.logTail;

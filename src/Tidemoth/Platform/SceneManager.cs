@@ -68,6 +68,8 @@ public static class SceneManager
     internal static void LoadNow(string name)
     {
         int index = catalog.FindIndex(c => c.name == name);
+        // A new scene starts from what is on disk being the latest.
+        BackgroundFileWriter.FlushAll();
         var old = activeScene;
         if (old != null)
         {

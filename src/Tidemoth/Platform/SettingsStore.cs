@@ -1,12 +1,14 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Tidemoth.Platform;
 
 /// <summary>
 /// The persistent key-value settings store: integer, float and text values under keys, each read
 /// with the caller's default when absent (or when stored as another type). Every change is written
-/// at once, atomically, to "settings.json" in the data folder.
+/// at once, atomically, to "settings.json" in the data folder: encoded on the main loop into buffers
+/// it keeps (play changes counters at every switch, coin and game over, so that allocates nothing)
+/// and written to disk by a <see cref="BackgroundFileWriter"/>.
 /// </summary>
 public static class SettingsStore
 {
@@ -14,6 +16,7 @@ public static class SettingsStore
     internal readonly record struct StoredValue(ValueKind kind, int i, float f, string? s);
 
     static Dictionary<string, StoredValue> values => EngineState.Current.settings;
+    static List<string> keys => EngineState.Current.settingsKeys;
     static string? path { get => EngineState.Current.settingsPath; set => EngineState.Current.settingsPath = value; }
     static bool writeFailedLogged { get => EngineState.Current.settingsWriteFailedLogged; set => EngineState.Current.settingsWriteFailedLogged = value; }
     static HashSet<string> refusedLogged => EngineState.Current.settingsRefusedLogged;
@@ -30,7 +33,9 @@ public static class SettingsStore
     /// defaults; true when that happened.</summary>
     public static bool Open(string? folder)
     {
+        EngineState.Current.settingsWriter?.Flush();
         values.Clear();
+        keys.Clear();
         writeFailedLogged = false;
         refusedLogged.Clear();
         path = folder == null ? null : Path.Combine(folder, FileName);
@@ -41,6 +46,8 @@ public static class SettingsStore
         {
             if (kind != FileKind.Regular) throw new NotAFileException($"it is {SafeFile.Describe(kind)}, not a file");
             Parse(SafeFile.ReadAllBytes(path, MaxFileBytes));
+            keys.AddRange(values.Keys);
+            keys.Sort(StringComparer.Ordinal);
             Log.Info($"Settings loaded ({values.Count} keys)");
         }
         // Text that is not UTF-8 surfaces as an invalid operation when a name or string is read.
@@ -132,7 +139,7 @@ public static class SettingsStore
     public static string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var e) && e.kind == ValueKind.Text ? e.s ?? defaultValue : defaultValue;
 
-    public static void SetInt(string key, int value) { values[key] = new StoredValue(ValueKind.Int, value, 0, null); Save(); }
+    public static void SetInt(string key, int value) { Put(key, new StoredValue(ValueKind.Int, value, 0, null)); Save(); }
     /// <summary>Stores a float. Infinity and NaN are refused (the value stays as it was): no reader
     /// could use them, and the file could not hold them.</summary>
     public static void SetFloat(string key, float value)
@@ -142,34 +149,77 @@ public static class SettingsStore
             if (refusedLogged.Add(key)) Log.Error($"Settings: \"{key}\" keeps its value; {value.ToString(System.Globalization.CultureInfo.InvariantCulture)} is not a finite number");
             return;
         }
-        values[key] = new StoredValue(ValueKind.Float, 0, value, null);
+        Put(key, new StoredValue(ValueKind.Float, 0, value, null));
         Save();
     }
-    public static void SetString(string key, string value) { values[key] = new StoredValue(ValueKind.Text, 0, 0, value); Save(); }
+    public static void SetString(string key, string value) { Put(key, new StoredValue(ValueKind.Text, 0, 0, value)); Save(); }
 
-    public static void DeleteAll() { values.Clear(); Save(); }
+    public static void DeleteAll() { values.Clear(); keys.Clear(); Save(); }
+
+    static void Put(string key, StoredValue value)
+    {
+        ref StoredValue slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out bool exists);
+        slot = value;
+        if (exists) return;
+        int at = keys.BinarySearch(key, StringComparer.Ordinal);
+        keys.Insert(~at, key);
+    }
+
+    static readonly JsonEncodedText TypeName = JsonEncodedText.Encode("t");
+    static readonly JsonEncodedText ValueName = JsonEncodedText.Encode("v");
+    static readonly JsonEncodedText IntType = JsonEncodedText.Encode("int");
+    static readonly JsonEncodedText FloatType = JsonEncodedText.Encode("float");
+    static readonly JsonEncodedText TextType = JsonEncodedText.Encode("string");
+
+    /// <summary>The file for the values held now: an indented object of entries in ordinal key order,
+    /// each {"t": type, "v": value}. Valid until the next call.</summary>
+    internal static ReadOnlySpan<byte> Encode()
+    {
+        var s = EngineState.Current;
+        var bytes = s.settingsBytes;
+        bytes.ResetWrittenCount();
+        var json = s.settingsJson ??= new Utf8JsonWriter(bytes, new JsonWriterOptions { Indented = true });
+        json.Reset(bytes);
+        json.WriteStartObject();
+        var held = values;
+        foreach (string key in keys)
+        {
+            StoredValue e = held[key];
+            json.WritePropertyName(key);
+            json.WriteStartObject();
+            switch (e.kind)
+            {
+                case ValueKind.Int: json.WriteString(TypeName, IntType); json.WriteNumber(ValueName, e.i); break;
+                case ValueKind.Float: json.WriteString(TypeName, FloatType); json.WriteNumber(ValueName, e.f); break;
+                default:
+                    json.WriteString(TypeName, TextType);
+                    if (e.s is null) json.WriteNull(ValueName); else json.WriteString(ValueName, e.s);
+                    break;
+            }
+            json.WriteEndObject();
+        }
+        json.WriteEndObject();
+        json.Flush();
+        return bytes.WrittenSpan;
+    }
 
     static void Save()
     {
         if (path == null) return;
-        var root = new JsonObject();
-        foreach (var (k, e) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
-            root[k] = e.kind switch
-            {
-                ValueKind.Int => new JsonObject { ["t"] = "int", ["v"] = e.i },
-                ValueKind.Float => new JsonObject { ["t"] = "float", ["v"] = e.f },
-                _ => new JsonObject { ["t"] = "string", ["v"] = e.s },
-            };
-        try
-        {
-            AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
-            writeFailedLogged = false;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // The game goes on with the values in memory; one line per run of failures is enough.
-            if (!writeFailedLogged) Log.Error($"Settings could not be written to {path}: {OneLine(ex.Message)}");
-            writeFailedLogged = true;
-        }
+        var s = EngineState.Current;
+        s.settingsWriter ??= new BackgroundFileWriter(s, "The settings", moveAsideNonFile: false, WriteOutcome);
+        s.settingsWriter.Submit(path, Encode());
+    }
+
+    /// <summary>Waits until the last change is on disk (bounded, see <see cref="BackgroundFileWriter.Flush"/>).</summary>
+    public static bool Flush() => EngineState.Current.settingsWriter?.Flush() ?? true;
+
+    // On the main loop, from the writer: the game goes on with the values in memory; one line per
+    // run of failures is enough.
+    static void WriteOutcome(string? failure)
+    {
+        if (failure == null) { writeFailedLogged = false; return; }
+        if (!writeFailedLogged) Log.Error($"Settings could not be written to {path}: {OneLine(failure)}");
+        writeFailedLogged = true;
     }
 }

@@ -77,6 +77,8 @@ public sealed class BackendStatsManager : Component
     /// writes the save file once. The board on screen is not reloaded.</summary>
     public void LoadBackendStatisticsIntoGameData(IReadOnlyList<StatisticValue> result)
     {
+        // The restore replaces what the files hold: nothing older may land on top of it.
+        BackgroundFileWriter.FlushAll();
         var gdm = GameDataManager.GDM;
         foreach (var (name, value) in result)
         {
@@ -97,6 +99,8 @@ public sealed class BackendStatsManager : Component
             }
         }
         gdm?.SaveGameData();
+        // Restored progress is on disk before play goes on.
+        BackgroundFileWriter.FlushAll();
     }
 
     /// <summary>"TrophyPoints" = the lower bound of the level's range. Past the end of the table the

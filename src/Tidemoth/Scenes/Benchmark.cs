@@ -35,22 +35,29 @@ public static class Benchmark
         board.UpdateSquareConnections();
     }
 
-    /// <summary>Milliseconds to write and to read the save file once (median of many).</summary>
-    public static (double writeMs, double readMs) SaveFileCost(int rounds = 200)
+    /// <summary>Milliseconds to write the save file once (handed over, then waited for until it is on
+    /// disk) and to read it back, and the main loop's share of the write with what it allocated
+    /// (medians of many, after a warm-up).</summary>
+    public static SaveCost SaveFileCost(int rounds = 200)
     {
         var d = GameDataManager.GDM ?? throw new InvalidOperationException("no save-file owner");
-        var w = new double[rounds]; var r = new double[rounds];
+        var w = new double[rounds]; var r = new double[rounds]; var main = new double[rounds]; var bytes = new long[rounds];
+        for (int i = 0; i < 5; i++) { d.SaveGameData(); d.FlushSaves(); }
         for (int i = 0; i < rounds; i++)
         {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             d.SaveGameData();
+            main[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - a0;
+            d.FlushSaves();
             w[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             t0 = Stopwatch.GetTimestamp();
             SaveFileCodec.Decode(SafeFile.ReadAllBytes(GameDataManager.SavePath, SaveFileCodec.MaxFileBytes));
             r[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
-        Array.Sort(w); Array.Sort(r);
-        return (w[rounds / 2], r[rounds / 2]);
+        Array.Sort(w); Array.Sort(r); Array.Sort(main); Array.Sort(bytes);
+        return new SaveCost(w[rounds / 2], r[rounds / 2], main[rounds / 2], bytes[rounds / 2]);
     }
 
     /// <summary>Plays whole games headless in a throwaway folder; returns the mean milliseconds per game.
@@ -64,7 +71,8 @@ public static class Benchmark
             string dir = Path.Combine(Path.GetTempPath(), "tidemoth-bench-" + Guid.NewGuid().ToString("N"));
             try
             {
-                var host = new HeadlessHost(dir, seed: 100 + k);
+                // Writes overlap the frames, as they do in play.
+                var host = new HeadlessHost(dir, seed: 100 + k) { WaitForWrites = false };
                 host.Load(SceneCatalog.Game);
                 host.Step(5);
                 var sim = new GameSimulator(host, 100 + k);
@@ -75,6 +83,7 @@ public static class Benchmark
             }
             finally
             {
+                BackgroundFileWriter.FlushAll();
                 EngineState.Current = caller;
                 try { Directory.Delete(dir, true); } catch (IOException) { }
             }

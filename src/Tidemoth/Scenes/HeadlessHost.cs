@@ -45,10 +45,19 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>Whether each frame waits for the files it handed to the background writers, so
+    /// that what a run sees on disk, and the outcome it hears the next frame, never depends on how
+    /// fast the machine is. On by default; off to watch writes overlap the frames.</summary>
+    public bool WaitForWrites { get; set; } = true;
+
     public void Step(int frames = 1)
     {
         Drive();
-        for (int i = 0; i < frames; i++) Engine.Frame(FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            Engine.Frame(FrameTime);
+            if (WaitForWrites) BackgroundFileWriter.FlushAll();
+        }
     }
 
     public void StepSeconds(float seconds)

@@ -39,6 +39,23 @@ public sealed class GameDataManager : Component
 
     public static string SavePath => Application.persistentDataPath + FileName;
 
+    // The save after every turn allocates nothing on the main loop: the record is copied into one
+    // snapshot, encoded into one set of buffers and handed to the background writer, to the one path.
+    readonly GameData snapshot = new();
+    readonly SaveFileEncoder encoder = new();
+    BackgroundFileWriter? writer;
+    string? pathFolder, savePath;
+
+    internal BackgroundFileWriter SaveWriter => Writer;
+    BackgroundFileWriter Writer => writer ??= new BackgroundFileWriter(EngineState.Current, "The save file", moveAsideNonFile: true, WriteOutcome);
+
+    string CurrentSavePath()
+    {
+        string folder = Application.persistentDataPath;
+        if (!ReferenceEquals(folder, pathFolder)) { pathFolder = folder; savePath = folder + FileName; }
+        return savePath!;
+    }
+
     protected internal override void Awake()
     {
         if (SettingsStore.GetInt("firstTime", 0) == 0)
@@ -61,6 +78,8 @@ public sealed class GameDataManager : Component
     /// scene; so does one that cannot be read, after it is kept aside, so nothing is lost silently.</summary>
     public void LoadGameData()
     {
+        // What is read must be the latest written.
+        writer?.Flush();
         string path = SavePath;
         FileKind kind = SafeFile.KindOf(path);
         if (kind == FileKind.Missing)
@@ -115,32 +134,42 @@ public sealed class GameDataManager : Component
         HM_gameOver = d.HM_gameOver;
     }
 
-    public GameData Snapshot() => new()
-    {
-        TotalPoints_AllTime = TotalPoints_AllTime,
-        HighScore_AllTime = HighScore_AllTime,
-        HardModeHighScore_AllTime = HardModeHighScore_AllTime,
-        currentPoints = currentPoints,
-        currentClears = currentClears,
-        clearIncrementMultiplier = clearIncrementMultiplier,
-        currentClearCounter = currentClearCounter,
-        currentSwitches = currentSwitches,
-        moveCounter = moveCounter,
-        squares = squares,
-        savedNextSquares = savedNextSquares,
-        gameOver = gameOver,
-        hardModeOn = hardModeOn,
-        firstClear = firstClear,
-        HM_squares = HM_squares,
-        HM_currentPoints = HM_currentPoints,
-        HM_savedNextSquares = HM_savedNextSquares,
-        HM_gameOver = HM_gameOver,
-    };
+    public GameData Snapshot() => CopyInto(new GameData());
 
+    GameData CopyInto(GameData d)
+    {
+        d.TotalPoints_AllTime = TotalPoints_AllTime;
+        d.HighScore_AllTime = HighScore_AllTime;
+        d.HardModeHighScore_AllTime = HardModeHighScore_AllTime;
+        d.currentPoints = currentPoints;
+        d.currentClears = currentClears;
+        d.clearIncrementMultiplier = clearIncrementMultiplier;
+        d.currentClearCounter = currentClearCounter;
+        d.currentSwitches = currentSwitches;
+        d.moveCounter = moveCounter;
+        d.squares = squares;
+        d.savedNextSquares = savedNextSquares;
+        d.gameOver = gameOver;
+        d.hardModeOn = hardModeOn;
+        d.firstClear = firstClear;
+        d.HM_squares = HM_squares;
+        d.HM_currentPoints = HM_currentPoints;
+        d.HM_savedNextSquares = HM_savedNextSquares;
+        d.HM_gameOver = HM_gameOver;
+        return d;
+    }
+
+    /// <summary>Hands the record to the background writer and returns: the disk work happens away
+    /// from the main loop, and a failure comes back to it a frame or two later (see <see cref="WriteOutcome"/>).</summary>
     public void SaveGameData()
     {
-        if (Write(Snapshot())) Log.Info("Saved Game Data To Local File");
+        Writer.Submit(CurrentSavePath(), encoder.Encode(CopyInto(snapshot)));
+        // While saves fail, each one is known to fail until one goes through again.
+        if (saveFailure == null) Log.Info("Saved Game Data To Local File");
     }
+
+    /// <summary>Waits until the last save handed over is on disk (bounded, see <see cref="BackgroundFileWriter.Flush"/>).</summary>
+    public bool FlushSaves() => writer?.Flush() ?? true;
 
     public void ResetGameData()
     {
@@ -170,39 +199,44 @@ public sealed class GameDataManager : Component
         c.luckyCoin = false;
     }
 
-    /// <summary>Writes the whole record at once. A save that cannot be written costs nothing in
-    /// memory: the game plays on, tells the player once (the game screen's notice takes
-    /// <see cref="saveFailureNoticeDue"/>), and every later save tries again.</summary>
+    /// <summary>Writes the whole record now and waits for the disk; false when it could not be
+    /// written (or the disk did not answer in time).</summary>
     bool Write(GameData d)
     {
-        string path = SavePath;
-        try
+        var w = Writer;
+        w.Submit(CurrentSavePath(), encoder.Encode(d));
+        if (!w.Flush()) return false;
+        WriteOutcome(w.LastFailure);
+        return w.LastFailure == null;
+    }
+
+    /// <summary>What became of a write, on the main loop. A save that cannot be written costs nothing
+    /// in memory: the game plays on, tells the player once (the game screen's notice takes
+    /// <see cref="saveFailureNoticeDue"/>), and every later save tries again. Hearing the same news
+    /// twice changes nothing.</summary>
+    void WriteOutcome(string? failure)
+    {
+        string path = CurrentSavePath();
+        if (failure == null)
         {
-            // A folder or pipe in the save's place would fail every save: it is kept aside like damage.
-            FileKind kind = SafeFile.KindOf(path);
-            if (kind is not (FileKind.Regular or FileKind.Missing))
-                Platform.AtomicFile.MoveAside(path, $"it is {SafeFile.Describe(kind)}, not a file");
-            Platform.AtomicFile.Write(path, SaveFileCodec.Encode(d));
             if (saveFailure != null) Log.Info($"The save file can be written again: {path}");
             saveFailure = null;
-            return true;
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (saveFailure == null)
         {
-            if (saveFailure == null)
-            {
-                Log.Error($"The save file could not be written to {path}: {e.Message.TrimEnd('.')}. The game keeps its progress in memory and tries again at every save.");
-                saveFailureNoticeDue = true;
-            }
-            saveFailure = e.Message;
-            return false;
+            Log.Error($"The save file could not be written to {path}: {failure.TrimEnd('.')}. The game keeps its progress in memory and tries again at every save.");
+            saveFailureNoticeDue = true;
         }
+        saveFailure = failure;
     }
 
     /// <summary>A last try at quitting, so progress made while saving failed is kept if the folder
-    /// has come back.</summary>
+    /// has come back. The engine waits for the write once every behaviour has quit.</summary>
     protected internal override void OnApplicationQuit()
     {
-        if (GDM == this && saveFailure != null) SaveGameData();
+        if (GDM != this) return;
+        writer?.Flush();
+        if (saveFailure != null || writer?.LastFailure != null) SaveGameData();
     }
 }

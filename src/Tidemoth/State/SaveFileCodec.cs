@@ -81,12 +81,7 @@ public static class SaveFileCodec
     {
         ArgumentNullException.ThrowIfNull(data);
         CheckWritable(data);
-        var writer = new GraphWriter(data.squares.Count + data.HM_squares.Count);
-        writer.WriteRecord(data);
-        byte[] bytes = writer.ToArray();
-        if (bytes.Length > MaxFileBytes)
-            throw new ArgumentException($"the record takes {bytes.Length} bytes, more than {MaxFileBytes}", nameof(data));
-        return bytes;
+        return new GraphWriter(data.squares.Count + data.HM_squares.Count).Encode(data).ToArray();
     }
 
     /// <summary>Writes <paramref name="data"/> as a complete save file to <paramref name="stream"/>.</summary>
@@ -98,7 +93,7 @@ public static class SaveFileCodec
     }
 
     // A record we could not read back is worse than no write at all, so refuse it up front.
-    static void CheckWritable(GameData data)
+    internal static void CheckWritable(GameData data)
     {
         CheckList(data.squares, nameof(GameData.squares));
         CheckList(data.savedNextSquares, nameof(GameData.savedNextSquares));
@@ -126,8 +121,9 @@ public static class SaveFileCodec
             throw new ArgumentException($"{name} has {list.Count} entries, more than {MaxListItems}", nameof(list));
     }
 
-    /// <summary>Writes one object graph breadth-first, the order the standard encoder uses.</summary>
-    sealed class GraphWriter
+    /// <summary>Writes one object graph breadth-first, the order the standard encoder uses. One
+    /// writer encodes again and again into the same buffers (see <see cref="SaveFileEncoder"/>).</summary>
+    internal sealed class GraphWriter
     {
         enum ReferenceKind : byte { SquareList, IntList, BoolList, Square, SquareArray, IntArray, BoolArray }
 
@@ -171,9 +167,22 @@ public static class SaveFileCodec
             _buffer = new byte[256 + 96 * cells];
         }
 
-        public byte[] ToArray() => _buffer.AsSpan(0, _length).ToArray();
+        /// <summary>The file for <paramref name="data"/> (checked writable by the caller), valid
+        /// until the next call.</summary>
+        public ReadOnlySpan<byte> Encode(GameData data)
+        {
+            _ids.Clear();
+            _pending.Clear();
+            Array.Clear(_classIds);
+            _length = 0;
+            _nextId = FirstObjectId;
+            WriteRecord(data);
+            if (_length > MaxFileBytes)
+                throw new ArgumentException($"the record takes {_length} bytes, more than {MaxFileBytes}", nameof(data));
+            return _buffer.AsSpan(0, _length);
+        }
 
-        public void WriteRecord(GameData data)
+        void WriteRecord(GameData data)
         {
             // Serialization header: root id, header id, format version 1.0.
             Byte(RecordSerializedStreamHeader);

@@ -21,6 +21,8 @@ public static class SaveInspector
     /// <summary>Prints the save in <paramref name="file"/> as one JSON object.</summary>
     public static int Show(string file, TextWriter stdout, TextWriter stderr)
     {
+        // Run inside the game, the save may be on its way to disk: what is read or replaced is the latest.
+        Platform.BackgroundFileWriter.FlushAll();
         int code = TryLoad(file, stderr, out GameData? data);
         if (data is null)
             return code;
@@ -32,6 +34,7 @@ public static class SaveInspector
     /// <summary>Writes the save <paramref name="saveFile"/> from the JSON object in <paramref name="jsonFile"/>.</summary>
     public static int Write(string jsonFile, string saveFile, TextWriter stderr)
     {
+        Platform.BackgroundFileWriter.FlushAll();
         string json;
         try
         {
@@ -76,6 +79,7 @@ public static class SaveInspector
     /// </summary>
     public static int Check(string file, TextWriter stdout, TextWriter stderr, int cells = GameCells)
     {
+        Platform.BackgroundFileWriter.FlushAll();
         int code = TryLoad(file, stderr, out GameData? data);
         if (data is null)
             return code;

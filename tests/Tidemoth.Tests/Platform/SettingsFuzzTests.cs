@@ -33,6 +33,7 @@ public class SettingsFuzzTests(ITestOutputHelper output)
             SettingsStore.SetFloat("TimePlayed", 12345.5f);
             SettingsStore.SetString("Language", "Japanese");
             SettingsStore.SetInt("DailyHearts", 2);
+            SettingsStore.Flush();
             string path = Path.Combine(dir, SettingsStore.FileName);
             byte[] original = File.ReadAllBytes(path);
             string save = Path.Combine(dir, "Tallyvine.dat");

@@ -77,7 +77,40 @@ public class SettingsStoreTests : IDisposable
         SettingsStore.SetInt("a", 1);
         SettingsStore.SetInt("b", 2);
         Assert.Equal(2, SettingsStore.GetInt("b"));
+        SettingsStore.Flush(); // the writes fail away from the main loop, which hears of it next
+        MainThread.DrainNow();
         Assert.Single(Log.Lines, l => l.Text.StartsWith("Settings could not be written"));
+    }
+
+    [Fact]
+    public void The_file_is_written_as_an_indented_object_of_typed_entries_in_ordinal_key_order()
+    {
+        SettingsStore.Open(dir);
+        var oracle = new System.Text.Json.Nodes.JsonObject();
+        void Int(string k, int v) { SettingsStore.SetInt(k, v); oracle[k] = new System.Text.Json.Nodes.JsonObject { ["t"] = "int", ["v"] = v }; }
+        void Float(string k, float v) { SettingsStore.SetFloat(k, v); oracle[k] = new System.Text.Json.Nodes.JsonObject { ["t"] = "float", ["v"] = v }; }
+        void Text(string k, string v) { SettingsStore.SetString(k, v); oracle[k] = new System.Text.Json.Nodes.JsonObject { ["t"] = "string", ["v"] = v }; }
+        Int("firstTime", 1);
+        Int("b", int.MinValue);
+        Int("B", int.MaxValue);
+        Float("TimePlayed", 12345.5f);
+        Float("tiny", 1e-7f);
+        Float("big", float.MaxValue);
+        Float("third", 1f / 3);
+        Float("minus zero", -0f);
+        Text("Language", "Japanese");
+        Text("\u00e9t\u00e9 <&> \"q\" \ud83d\ude00", "line\nbreak\ttab \u0e44\u0e17\u0e22 '+'");
+        Text("", "");
+        Int("b", 7); // a key changed keeps its place
+        var ordered = new System.Text.Json.Nodes.JsonObject();
+        foreach (var (k, v) in oracle.OrderBy(p => p.Key, StringComparer.Ordinal).ToList()) { oracle.Remove(k); ordered[k] = v; }
+        byte[] expected = System.Text.Encoding.UTF8.GetBytes(ordered.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
+
+        Assert.True(SettingsStore.Flush());
+        Assert.Equal(System.Text.Encoding.UTF8.GetString(expected), File.ReadAllText(Path.Combine(dir, SettingsStore.FileName)));
+        SettingsStore.DeleteAll();
+        Assert.True(SettingsStore.Flush());
+        Assert.Equal("{}", File.ReadAllText(Path.Combine(dir, SettingsStore.FileName)));
     }
 
     [Fact]

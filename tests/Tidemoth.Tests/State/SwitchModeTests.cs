@@ -300,6 +300,7 @@ public class SwitchModeTests
         g.Settle(0.2f);
         sb.AddSwitches(5);
         Assert.Equal(15, sb.switchAmmount);
+        GameDataManager.GDM!.FlushSaves();
         Assert.Equal(15, SaveFileCodec.Decode(File.ReadAllBytes(GameDataManager.SavePath)).currentSwitches);
         g.Settle(0.1f);
         Assert.True(group.localScale.X > rest.X * 1.5f);

@@ -4,9 +4,12 @@ namespace Tidemoth.Platform;
 public static class MainThread
 {
     // Replies may come from another thread: the queue is its own lock.
-    public static void Post(Action a)
+    public static void Post(Action a) => Post(EngineState.Current, a);
+
+    /// <summary>Posts to a given run's loop: for threads that are not on that run's flow.</summary>
+    public static void Post(EngineState run, Action a)
     {
-        var queue = EngineState.Current.mainThreadQueue;
+        var queue = run.mainThreadQueue;
         lock (queue) queue.Enqueue(a);
     }
 

@@ -1,0 +1,168 @@
+namespace Tidemoth.Platform;
+
+/// <summary>
+/// Writes one file, replaced whole, away from the main loop: the loop hands over the new content and
+/// goes on drawing while a thread-pool worker writes it atomically, exactly as <see cref="AtomicFile"/>
+/// does (temporary file, flush to disk, rename, flush of the folder), which takes milliseconds under load.
+/// </summary>
+/// <remarks>
+/// Only the latest content of a file replaced whole matters, so a hand-over replaces one the worker
+/// has not started on yet. The loop copies into one buffer while the worker writes from the other and
+/// the two are swapped, so once both have grown to the file's size a hand-over allocates nothing.
+/// The worker never touches the run's state (it is not on the run's flow): what it has to say, a
+/// failure or a log line, is posted to the owning run's main loop. A write that fails is reported
+/// every time; one that goes through only when the write before it had failed, so the steady state
+/// posts nothing. The run flushes its writers whenever what is on disk must be the latest: before the
+/// save is read back, when the game pauses, loses focus, quits or loads a scene, and when the run ends.
+/// </remarks>
+public sealed class BackgroundFileWriter : IThreadPoolWorkItem
+{
+    /// <summary>How long a flush waits for the disk before the game goes on without it.</summary>
+    public static readonly TimeSpan FlushTimeout = TimeSpan.FromSeconds(5);
+
+    readonly EngineState owner;
+    readonly string what;
+    readonly bool moveAsideNonFile;
+    readonly Action<string?> outcome;
+    readonly Action<LogLevel, string> say;
+    readonly object gate = new();
+
+    byte[] next = new byte[1024];
+    byte[] writing = new byte[1024];
+    int nextLength;
+    string? nextPath;
+    bool hasNext;
+    // A worker is queued or writing; it clears this, under the gate, only when nothing is left.
+    bool busy;
+    bool lastFailed;
+    volatile string? lastFailure;
+    long handedOver, written;
+
+    /// <param name="owner">The run whose main loop hears the outcomes.</param>
+    /// <param name="what">The file in words, for log lines ("The save file").</param>
+    /// <param name="moveAsideNonFile">Whether a folder, pipe or device found in the file's place is
+    /// kept aside (as damage is) before the write, instead of failing every write.</param>
+    /// <param name="outcome">Runs on the main loop when a write fails (with why) and when one goes
+    /// through after a failure (with null).</param>
+    public BackgroundFileWriter(EngineState owner, string what, bool moveAsideNonFile, Action<string?> outcome)
+    {
+        this.owner = owner;
+        this.what = what;
+        this.moveAsideNonFile = moveAsideNonFile;
+        this.outcome = outcome;
+        say = (level, text) => MainThread.Post(owner, () => Log.Write(level, text));
+        lock (owner.fileWriters) owner.fileWriters.Add(this);
+    }
+
+    /// <summary>Runs on the worker just before each write; tests hold the disk with it.</summary>
+    internal Action? beforeWrite;
+
+    /// <summary>Why the last write failed; null when it went through (or none was made).</summary>
+    public string? LastFailure => lastFailure;
+
+    /// <summary>Contents handed over, and writes made; fewer writes when newer content replaced older.</summary>
+    public (long handedOver, long written) Counts { get { lock (gate) return (handedOver, written); } }
+
+    /// <summary>Hands over the whole new content of <paramref name="path"/>; returns at once.</summary>
+    public void Submit(string path, ReadOnlySpan<byte> bytes)
+    {
+        bool start;
+        lock (gate)
+        {
+            if (next.Length < bytes.Length) next = new byte[Math.Max(bytes.Length, 2 * next.Length)];
+            bytes.CopyTo(next);
+            nextLength = bytes.Length;
+            nextPath = path;
+            hasNext = true;
+            handedOver++;
+            start = !busy;
+            busy = true;
+        }
+        if (start) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    /// <summary>Waits until everything handed over is on disk, at most <paramref name="timeout"/>
+    /// (<see cref="FlushTimeout"/> when not given); false, with a log line, when the wait ran out.</summary>
+    public bool Flush(TimeSpan? timeout = null)
+    {
+        TimeSpan limit = timeout ?? FlushTimeout;
+        long until = Environment.TickCount64 + (long)limit.TotalMilliseconds;
+        lock (gate)
+        {
+            while (busy)
+            {
+                long left = until - Environment.TickCount64;
+                if (left <= 0)
+                {
+                    Log.Warning($"{what} is still being written after {limit.TotalSeconds:0.#} s; the game goes on without waiting for it");
+                    return false;
+                }
+                Monitor.Wait(gate, (int)Math.Min(left, int.MaxValue));
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Flushes every writer of the current run (see <see cref="Flush"/>); false when one ran out of time.</summary>
+    public static bool FlushAll(TimeSpan? timeout = null)
+    {
+        var writers = EngineState.Current.fileWriters;
+        bool all = true;
+        lock (writers)
+            for (int i = 0; i < writers.Count; i++) all &= writers[i].Flush(timeout);
+        return all;
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        while (true)
+        {
+            string path;
+            int length;
+            lock (gate)
+            {
+                if (!hasNext)
+                {
+                    busy = false;
+                    Monitor.PulseAll(gate);
+                    return;
+                }
+                (next, writing) = (writing, next);
+                length = nextLength;
+                path = nextPath!;
+                hasNext = false;
+            }
+            beforeWrite?.Invoke();
+            string? failure = WriteOnce(path, writing.AsSpan(0, length));
+            lock (gate) written++;
+            lastFailure = failure;
+            if (failure != null || lastFailed) MainThread.Post(owner, () => outcome(failure));
+            lastFailed = failure != null;
+        }
+    }
+
+    string? WriteOnce(string path, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            if (moveAsideNonFile)
+            {
+                FileKind kind = SafeFile.KindOf(path);
+                if (kind is not (FileKind.Regular or FileKind.Missing))
+                    AtomicFile.MoveAside(path, $"it is {SafeFile.Describe(kind)}, not a file", say);
+            }
+            AtomicFile.Write(path, bytes);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+        catch (Exception e)
+        {
+            // Nothing may escape a pool thread; a fault of ours still reaches the player as a failed write.
+            say(LogLevel.Error, $"{what}: {e.GetType().Name}: {e.Message}");
+            return e.Message;
+        }
+    }
+}

@@ -1,0 +1,130 @@
+using Tidemoth.Platform;
+using Tidemoth.State;
+using static Tidemoth.Tests.GameHarness;
+
+namespace Tidemoth.Tests.State;
+
+/// <summary>The save after every turn: encoded on the main loop without allocating, written to disk
+/// by a background writer, the latest content winning, and waited for wherever the disk must be current.</summary>
+public class BackgroundSaveTests
+{
+    static void Turn(GameHarness g, int index)
+    {
+        g.SetQueue(2, 2, 2);
+        g.Tap(index);
+        g.Settle(0.3f);
+    }
+
+    /// <summary>Holds a writer's worker before each write until the test lets it go.</summary>
+    sealed class HeldDisk : IDisposable
+    {
+        readonly SemaphoreSlim reached = new(0), go = new(0);
+        readonly BackgroundFileWriter writer;
+
+        public HeldDisk(BackgroundFileWriter writer)
+        {
+            this.writer = writer;
+            writer.beforeWrite = () => { reached.Release(); go.Wait(); };
+        }
+
+        public void AwaitWorker() => Assert.True(reached.Wait(TimeSpan.FromSeconds(30)), "the worker never started its write");
+        public void Let(int writes = 1) => go.Release(writes);
+
+        public void Dispose()
+        {
+            writer.beforeWrite = null;
+            go.Release(100);
+        }
+    }
+
+    [Fact]
+    public void A_save_and_a_settings_change_in_play_allocate_nothing_on_the_main_loop_and_reach_the_disk_whole()
+    {
+        using var g = new GameHarness(seed: 3, logToFile: true);
+        for (int i = 0; i < 3; i++) Turn(g, Index(2 * i, 0)); // real turns, through the pointer
+        var board = g.Board;
+        var gdm = GameDataManager.GDM!;
+        int gameOvers = SettingsStore.GetInt("GameOver", 0);
+
+        // What a turn writes: the board's save (both files' buffers have grown by now) and a counter of the settings.
+        for (int i = 0; i < 3; i++) { board.SaveBoardState(); board.GameOverCounter(); }
+        const int Rounds = 40;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Rounds; i++)
+        {
+            board.SaveBoardState();
+            board.GameOverCounter();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+
+        Assert.True(BackgroundFileWriter.FlushAll());
+        Assert.Equal(SaveFileCodec.Encode(gdm.Snapshot()), File.ReadAllBytes(GameDataManager.SavePath));
+        Assert.Equal(3, SaveFileCodec.Decode(File.ReadAllBytes(GameDataManager.SavePath)).moveCounter);
+        SettingsStore.Open(g.Host.DataDir); // a restart reads what was written
+        Assert.Equal(gameOvers + 3 + Rounds, SettingsStore.GetInt("GameOver", 0));
+        Assert.Empty(Directory.GetFiles(g.Host.DataDir, ".*.tmp"));
+    }
+
+    [Fact]
+    public void A_newer_save_replaces_one_not_yet_written_and_a_flush_waits_for_the_last()
+    {
+        using var g = new GameHarness(seed: 4);
+        g.Host.WaitForWrites = false;
+        var gdm = GameDataManager.GDM!;
+        var writer = gdm.SaveWriter;
+        var (handedBefore, writtenBefore) = writer.Counts;
+        using (var disk = new HeldDisk(writer))
+        {
+            gdm.moveCounter = 100;
+            gdm.SaveGameData();
+            disk.AwaitWorker(); // 100 is being written
+            for (int n = 101; n <= 105; n++) { gdm.moveCounter = n; gdm.SaveGameData(); }
+            Assert.False(writer.Flush(TimeSpan.FromMilliseconds(50)));
+            Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("The save file is still being written after"));
+            disk.Let(2);
+            Assert.True(writer.Flush());
+        }
+        Assert.Equal(105, SaveFileCodec.Decode(File.ReadAllBytes(GameDataManager.SavePath)).moveCounter);
+        var (handed, written) = writer.Counts;
+        Assert.Equal((6L, 2L), (handed - handedBefore, written - writtenBefore));
+    }
+
+    public static TheoryData<string> Moments => new() { "quit", "pause", "focus lost", "scene load", "load" };
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void The_turn_in_flight_is_on_disk_before_the_game_quits_pauses_or_reads_it_back(string moment)
+    {
+        using var g = new GameHarness(seed: 5);
+        g.Host.WaitForWrites = false;
+        var gdm = GameDataManager.GDM!;
+        bool let = false;
+        using (var disk = new HeldDisk(gdm.SaveWriter))
+        {
+            Turn(g, Index(3, 3));
+            disk.AwaitWorker();
+            var letGo = new Thread(() => { Thread.Sleep(150); Volatile.Write(ref let, true); disk.Let(10); });
+            letGo.Start();
+            switch (moment)
+            {
+                case "quit": Engine.ApplicationQuit(); break;
+                case "pause": Engine.ApplicationPause(true); break;
+                case "focus lost": Engine.ApplicationFocus(false); break;
+                case "scene load": SceneManager.LoadNow(SceneManager.activeScene!.name); break;
+                case "load": gdm.LoadGameData(); break;
+            }
+            Assert.True(Volatile.Read(ref let), $"{moment} went on before the write was done");
+            letGo.Join();
+        }
+        Assert.Equal(1, SaveFileCodec.Decode(File.ReadAllBytes(GameDataManager.SavePath)).moveCounter);
+    }
+
+    [Fact]
+    public void One_encoder_used_again_and_again_gives_the_bytes_of_a_fresh_encoding()
+    {
+        var encoder = new SaveFileEncoder();
+        foreach (var data in new[] { SaveFixtures.InProgress(), SaveFixtures.Fresh(), SaveFixtures.Extremes(), SaveFixtures.InProgress() })
+            Assert.Equal(SaveFileCodec.Encode(data), encoder.Encode(data).ToArray());
+    }
+}
