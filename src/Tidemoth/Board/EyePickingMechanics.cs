@@ -107,12 +107,15 @@ public sealed class EyePickingMechanics : Component
             if (eyepicker.adjescentSquares[d] == square) eyepicker.arrows[d].SetActive(false);
     }
 
-    static SpriteRenderer? SpriteAt(Transform t, params int[] path)
+    // Two steps down at most, without an array of the path: every eye-pick lifts and lowers squares.
+    static SpriteRenderer? SpriteAt(Transform t, int first, int second = -1)
     {
-        foreach (int i in path)
+        if (first >= t.childCount) return null;
+        t = t.GetChild(first);
+        if (second >= 0)
         {
-            if (i >= t.childCount) return null;
-            t = t.GetChild(i);
+            if (second >= t.childCount) return null;
+            t = t.GetChild(second);
         }
         return t.gameObject.GetComponent<SpriteRenderer>();
     }
@@ -158,8 +161,9 @@ public sealed class EyePickingMechanics : Component
 
     public void DisableUIButtons()
     {
-        foreach (var (b, img) in Buttons())
+        for (int i = 0; i < 4; i++)
         {
+            var (b, img) = ButtonAt(i);
             b.interactable = false;
             img.raycastTarget = false;
         }
@@ -167,8 +171,9 @@ public sealed class EyePickingMechanics : Component
 
     public void EnableUIButtons()
     {
-        foreach (var (b, img) in Buttons())
+        for (int i = 0; i < 4; i++)
         {
+            var (b, img) = ButtonAt(i);
             b.interactable = true;
             StartCoroutine(EnableRaycastOnButton(img));
         }
@@ -177,11 +182,17 @@ public sealed class EyePickingMechanics : Component
         if (command != null && command.clearsTotal <= 0) command.DisabledClearButton();
     }
 
-    (Button, Image)[] Buttons() => new[] { (resetButton, resetButtonImage), (settingsButton, settingsButtonImage), (clearButton, clearButtonImage), (switchButton, switchButtonImage) };
+    (Button, Image) ButtonAt(int i) => i switch
+    {
+        0 => (resetButton, resetButtonImage),
+        1 => (settingsButton, settingsButtonImage),
+        2 => (clearButton, clearButtonImage),
+        _ => (switchButton, switchButtonImage),
+    };
 
     public IEnumerator EnableRaycastOnButton(Image button)
     {
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Reused(0.5f);
         // a control locked again meanwhile (the board-clear control with no clear) stays locked
         if (button.GetComponent<Button>() is { interactable: false }) yield break;
         button.raycastTarget = true;
@@ -205,9 +216,7 @@ public sealed class EyePickingMechanics : Component
     void SetRepairGradient(Color c)
     {
         if (repairEffect == null) return;
-        var g = new Gradient();
-        g.SetKeys(new[] { (c, 0f), (c, 1f) }, new[] { (0f, 0f), (1f, 0.25f), (1f, 0.75f), (0f, 1f) });
-        repairEffect.colorOverLifetime = g;
+        repairEffect.colorOverLifetime = Gradient.Sparkle(c);
     }
 
     public void TurnOffAllEyePickerAndEyeModeStatuses()

@@ -36,7 +36,7 @@ public sealed partial class GameBoardMechanics
 
     public IEnumerator EjectSquare(SquareMechanics_Gameboard squareMechanics)
     {
-        if (playSquareClearAnimation) yield return new WaitForSeconds(boardScoreSquareClearDuration);
+        if (playSquareClearAnimation) yield return WaitForSeconds.Reused(boardScoreSquareClearDuration);
         else yield return null;
         squareMechanics.SetSquareDisplay();
         UpdateSquareConnections();
@@ -90,7 +90,7 @@ public sealed partial class GameBoardMechanics
 
     public void UpdateHighScoreDisplay()
     {
-        highScore_text.text = highScore.ToString();
+        highScore_text.text = NumberText.Of(highScore);
         if (DailyModeOn && SettingsStore.GetInt("DailyTargetHit", 0) == 1) m_oBestScoreIcon?.EnableCrown();
     }
 

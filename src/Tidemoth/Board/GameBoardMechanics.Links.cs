@@ -24,7 +24,10 @@ public sealed partial class GameBoardMechanics
 
     public void ResetLinkFromBoard()
     {
-        var link = new List<GameObject>(completeList);
+        // a list per clear that is showing (clears can overlap), each back when its clear is shown
+        if (!spareLinks.TryPop(out var link)) linkLists.Add(link = new List<GameObject>());
+        link.Clear();
+        link.AddRange(completeList);
         touchEnabled = false;
         int sum = 0;
         foreach (var go in link)
@@ -74,7 +77,7 @@ public sealed partial class GameBoardMechanics
             var s = go.GetRequired<SquareMechanics_Gameboard>();
             Tween.ScaleTo(s.floatingGRP, new Vector3(1.08f, 1.08f, 1.08f), boardScoreSquareClearDuration, EaseType.easeOutCubic);
         }
-        yield return new WaitForSeconds(boardScoreSquareClearDuration);
+        yield return WaitForSeconds.Reused(boardScoreSquareClearDuration);
         foreach (var go in squares) go.GetRequired<SquareMechanics_Gameboard>().ResetSquare_OnCompletion_After();
         for (; clearsAwaitingShow > 0; clearsAwaitingShow--) boardClearCommand.ShowEarnedClear(); // at most MostClearsPerLink
         UpdateClearsTotal();
@@ -90,7 +93,11 @@ public sealed partial class GameBoardMechanics
         touchEnabled = true;
         playSquareClearAnimation = false;
         DimSleepingSquares();
+        if (linkLists.Contains(squares)) spareLinks.Push(squares);
     }
+
+    readonly Stack<List<GameObject>> spareLinks = new();
+    readonly HashSet<List<GameObject>> linkLists = new();
 
     public void ClearSFX(int clearNumber)
     {
@@ -111,8 +118,8 @@ public sealed partial class GameBoardMechanics
 
     public void UpdateScoreDiplay()
     {
-        Log.Info("score updated to " + score);
-        score_text.text = score.ToString();
+        Log.Info(NumberText.Of("score updated to ", score));
+        score_text.text = NumberText.Of(score);
         if (hardModeOn != 1) boardClearCommand.UpdateClearFill();
     }
 

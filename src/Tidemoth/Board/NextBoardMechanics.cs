@@ -78,7 +78,11 @@ public sealed class NextBoardMechanics : Component
         nextSquares[0].SetNumberDisplay();
     }
 
-    public bool CheckIfAllZeros() => nextSquares.All(c => c.number == 0);
+    public bool CheckIfAllZeros()
+    {
+        for (int i = 0; i < nextSquares.Count; i++) if (nextSquares[i].number != 0) return false;
+        return true;
+    }
 
     public void RotateNextSquaresDown()
     {
@@ -119,7 +123,7 @@ public sealed class NextBoardMechanics : Component
 
     public IEnumerator TurnOnFirstSquare()
     {
-        yield return new WaitForSeconds(moveDuration);
+        yield return WaitForSeconds.Reused(moveDuration);
         nextSquares[0].gameObject.SetActive(true);
         nextSquares[0].SetNumberDisplay();
         cors.Clear();

@@ -22,8 +22,8 @@ public sealed class Scoreboard : Component
 
     IEnumerator Pop(int number)
     {
-        yield return new WaitForSeconds(0.1f);
-        floatingText.text = "+" + number;
+        yield return WaitForSeconds.Reused(0.1f);
+        floatingText.text = NumberText.Of("+", number);
         floatTextGRP.FlashText();
         PunchScoreboard();
     }

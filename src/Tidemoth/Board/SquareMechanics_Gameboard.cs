@@ -15,6 +15,8 @@ namespace Tidemoth.Board;
 public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
 {
     static readonly int[] Opposite = { 1, 0, 3, 2 };
+    static readonly string[] Sides = { "top", "bottom", "left", "right" };
+    static readonly string[] MonsterSounds = { "monster1", "monster2", "monster3", "monster4" };
 
     // ---- rules ----
     public int number;
@@ -126,10 +128,10 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
 
     public List<bool> GetAdjescentSquaresEligible() => new()
     {
-        GetSquareEligibility(adjescentSquares[0], "top"),
-        GetSquareEligibility(adjescentSquares[1], "bottom"),
-        GetSquareEligibility(adjescentSquares[2], "left"),
-        GetSquareEligibility(adjescentSquares[3], "right"),
+        GetSquareEligibility(adjescentSquares[0], Sides[0]),
+        GetSquareEligibility(adjescentSquares[1], Sides[1]),
+        GetSquareEligibility(adjescentSquares[2], Sides[2]),
+        GetSquareEligibility(adjescentSquares[3], Sides[3]),
     };
 
     public List<int> GetRandomOrder() => ShuffledDirections();
@@ -138,13 +140,20 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
     /// natural order, which the game's feel depends on. Every board's squares connect in this order.</summary>
     public static List<int> ShuffledDirections()
     {
-        var order = new List<int> { 0, 1, 2, 3 };
+        Span<int> order = stackalloc int[4];
+        ShuffleDirections(order);
+        return new List<int> { order[0], order[1], order[2], order[3] };
+    }
+
+    /// <summary>The same shuffle into four places of the caller's, for the turn's own use.</summary>
+    public static void ShuffleDirections(Span<int> order)
+    {
+        for (int d = 0; d < 4; d++) order[d] = d;
         for (int k = 0; k < 4; k++)
         {
             int r = Rng.Range(0, 4);
             (order[0], order[r]) = (order[r], order[0]);
         }
-        return order;
     }
 
     public int GetMovesAvailable(List<bool> allMoves) => allMoves.Count(m => m);
@@ -161,10 +170,17 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
     public void CalculateConnections()
     {
         if (blocker) return;
-        var eligible = GetAdjescentSquaresEligible();
-        var order = GetRandomOrder();
+        // every tap comes here: the turn's lists live on the stack
+        Span<bool> eligible = stackalloc bool[4];
+        int m = 0;
+        for (int d = 0; d < 4; d++)
+        {
+            eligible[d] = GetSquareEligibility(adjescentSquares[d], Sides[d]);
+            if (eligible[d]) m++;
+        }
+        Span<int> order = stackalloc int[4];
+        ShuffleDirections(order);
         int a = GetCurrentTotalConnections();
-        int m = GetMovesAvailable(eligible);
         if (number < m && !ray.resetMode && !switchButton.activated)
         {
             gameboard.eyePickingMode = true;
@@ -237,7 +253,7 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
     {
         connection_group.SetActive(false);
         number = 0;
-        adjescentConnections = new List<bool> { false, false, false, false };
+        ClearConnections();
         completed = false;
         TurnOffFaces();
         squareSprite_collection.GetColor();
@@ -252,7 +268,7 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
     {
         number4Effects = number;
         number = 0;
-        adjescentConnections = new List<bool> { false, false, false, false };
+        ClearConnections();
         completed = false;
         blocker = false;
         blockerImage.SetActive(false);
@@ -267,6 +283,13 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
         squareSprite_collection.GetColor();
         cube_mesh.material = eggshell;
         LittleSquareDisplay();
+    }
+
+    // In place: the board's save copies the flags, nothing else holds on to the list.
+    void ClearConnections()
+    {
+        if (adjescentConnections.Count != 4) { adjescentConnections = new List<bool> { false, false, false, false }; return; }
+        for (int d = 0; d < 4; d++) adjescentConnections[d] = false;
     }
 
     public void ResetSquare_OnClick() { RemoveConnectionsOnAdjescentSquareInfo(); ZeroOutSquareInfo(); }
@@ -383,7 +406,7 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
 
     public void PopSFX()
     {
-        if (number >= 1 && number <= 4) SoundManager.Play("monster" + number);
+        if (number >= 1 && number <= 4) SoundManager.Play(MonsterSounds[number - 1]);
     }
 
     public void Pop()
@@ -393,8 +416,11 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
         Tween.Stop(floatingGRP);
         floatingGRP.transform.localScale = floatingGRPScale;
         squareSprite.sortingOrder = 1;
-        Tween.PunchScale(floatingGRP, new Vector3(1, 1, 0), 1f, onComplete: PopDone);
+        Tween.PunchScale(floatingGRP, new Vector3(1, 1, 0), 1f, onComplete: popDone ??= PopDone);
     }
+
+    // made once: a pop comes with every number placed
+    Action? popDone, popAwayDone;
 
     public void PopDone()
     {
@@ -506,7 +532,7 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
         Tween.Stop(floatingGRP);
         floatingGRP.transform.localScale = floatingGRPScale;
         squareSprite.sortingOrder = 1;
-        Tween.PunchScale(floatingGRP, new Vector3(1, 1, 0), 1f, onComplete: PopAwayDone);
+        Tween.PunchScale(floatingGRP, new Vector3(1, 1, 0), 1f, onComplete: popAwayDone ??= PopAwayDone);
     }
 
     public void PopAwayDone()
@@ -548,10 +574,10 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
         int i = Math.Clamp(number - 1, 0, Math.Max(0, zposition.Count - 1));
         if (zposition.Count > 0) sleepZzz.transform.localPosition = zposition[i];
         if (zrotation.Count > 0) sleepZzz.transform.localRotation = zrotation[Math.Min(i, zrotation.Count - 1)];
-        yield return new WaitForSeconds(Rng.Range(zDelayTimeMin, zDelayTimeMax));
+        yield return WaitForSeconds.Reused(Rng.Range(zDelayTimeMin, zDelayTimeMax));
         sleepZzz.SetActive(true);
-        yield return new WaitForSeconds(zzzTime);
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Reused(zzzTime);
+        yield return WaitForSeconds.Reused(0.5f);
         sleepZzz.SetActive(false);
     }
 

@@ -25,21 +25,33 @@ public sealed class AllocationTally
     }
 
     readonly Dictionary<Site, (long bytes, long calls)> sites = new();
+    // every byte given to a site so far: a site that holds others inside it counts only its own
+    long counted;
+
+    /// <summary>Where a site begins: the thread's bytes so far, and the bytes counted to sites so far.</summary>
+    public readonly record struct Mark(long Bytes, long Counted);
 
     public static long Now => GC.GetAllocatedBytesForCurrentThread();
 
-    /// <summary>Adds the bytes allocated since <paramref name="since"/> (a reading of <see cref="Now"/>)
-    /// to the site; the tally's own bookkeeping is left out of every site.</summary>
-    public void Add(string step, long since, Type? owner = null, Type? routine = null)
+    /// <summary>Marks the beginning of a site on the engine's tally, if one is installed.</summary>
+    public static Mark Begin() => new(Now, Engine.Tally?.counted ?? 0);
+
+    /// <summary>Adds the bytes allocated since the mark to the site, less what sites inside it had;
+    /// the tally's own bookkeeping is left out of every site.</summary>
+    public void Add(string step, Mark since, Type? owner = null, Type? routine = null)
     {
-        long bytes = Now - since;
+        long bytes = Now - since.Bytes - (counted - since.Counted);
         if (bytes <= 0) return;
+        counted += bytes;
         var site = new Site(step, owner, routine);
+        long before = Now;
         sites.TryGetValue(site, out var had);
         sites[site] = (had.bytes + bytes, had.calls + 1);
+        // the dictionary's own growth is nobody's, and no site around this one's either
+        counted += Now - before;
     }
 
-    public void Clear() => sites.Clear();
+    public void Clear() { sites.Clear(); counted = 0; }
 
     /// <summary>The sites by bytes, most first.</summary>
     public List<(Site site, long bytes, long calls)> Top(int count)

@@ -45,12 +45,12 @@ public static class Engine
 
         // With the sampler's tally installed, each step adds what it allocated; without, Mark does nothing.
         var tally = s.allocationTally;
-        long mark = tally == null ? 0 : AllocationTally.Now;
+        var mark = tally == null ? default : AllocationTally.Begin();
         void Mark(string step)
         {
             if (tally == null) return;
             tally.Add(step, mark);
-            mark = AllocationTally.Now;
+            mark = AllocationTally.Begin();
         }
 
         FlushWake();
@@ -65,16 +65,16 @@ public static class Engine
         {
             var c = updating[i];
             if (!c.started || !c.isActiveAndEnabled) continue;
-            long before = tally == null ? 0 : AllocationTally.Now;
+            var before = tally == null ? default : AllocationTally.Begin();
             // called directly: a delegate per call would allocate every frame
             try { c.Update(); }
             catch (Exception e) { Log.Error($"{c.GetType().Name} on {c.gameObject.name}: {e}"); }
             tally?.Add("update", before, c.GetType());
         }
         // the updates and the sequences count each one on its own
-        if (tally != null) mark = AllocationTally.Now;
+        if (tally != null) mark = AllocationTally.Begin();
         Coroutines.Tick();
-        if (tally != null) mark = AllocationTally.Now;
+        if (tally != null) mark = AllocationTally.Begin();
         Physics.Step();
         Mark("physics");
         ParticleSystem.StepAll(dt);
@@ -109,7 +109,12 @@ public static class Engine
             // An inactive one is queued again when it is next enabled or activated.
             if (c.destroyedFlag || c.started || !c.isActiveAndEnabled) continue;
             c.started = true;
-            Safe(c, c.Start);
+            var tally = S.allocationTally;
+            var before = tally == null ? default : AllocationTally.Begin();
+            // called directly: a delegate per call would allocate
+            try { c.Start(); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name} on {c.gameObject.name}: {e}"); }
+            tally?.Add("start", before, c.GetType());
         }
         startBatch.Clear();
     }
@@ -117,8 +122,11 @@ public static class Engine
     // Direct calls for the lifecycle steps that happen in play: a delegate per call would allocate.
     static void CallOnEnable(Component c)
     {
+        var tally = S.allocationTally;
+        var before = tally == null ? default : AllocationTally.Begin();
         try { c.OnEnable(); }
         catch (Exception e) { Log.Error($"{c.GetType().Name} on {c.gameObject.name}: {e}"); }
+        tally?.Add("enable", before, c.GetType());
     }
 
     static void CallOnDisable(Component c)
@@ -188,7 +196,8 @@ public static class Engine
     static void WakeComponent(Component c)
     {
         c.awoken = true;
-        Safe(c, c.Awake);
+        try { c.Awake(); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name} on {c.gameObject.name}: {e}"); }
         if (c.destroyedFlag || c.gameObject.destroyed) return;
         if (c.enabled && c.gameObject.activeInHierarchy) { c.enabledCalled = true; CallOnEnable(c); }
         pendingStart.Add(c);
@@ -256,14 +265,31 @@ public static class Engine
 
     internal static void DestroyAfter(GameObject go, float delay) => timedDestroy.Add((go, Clock + delay));
 
+    internal static void PutAsideAfter(GameObject go, float delay) => S.timedPutAside.Add((go, Clock + delay));
+
+    /// <summary>A copy taken again runs Start again before its next frame, as a new one would.</summary>
+    internal static void Restart(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) comps[i].started = false;
+        var kids = go.transform.Children;
+        for (int i = 0; i < kids.Count; i++) Restart(kids[i].gameObject);
+    }
+
     static void ProcessDestroys()
     {
         for (int i = timedDestroy.Count - 1; i >= 0; i--)
             if (Clock >= timedDestroy[i].at - 1e-7) { QueueDestroy(timedDestroy[i].go); timedDestroy.RemoveAt(i); }
+        var putAside = S.timedPutAside;
+        for (int i = putAside.Count - 1; i >= 0; i--)
+            if (Clock >= putAside[i].at - 1e-7) { var go = putAside[i].go; putAside.RemoveAt(i); go.template?.PutAside(go); }
         if (pendingDestroy.Count == 0) return;
-        var batch = pendingDestroy.ToArray();
+        var batch = S.destroyBatch;
+        batch.Clear();
+        batch.AddRange(pendingDestroy);
         pendingDestroy.Clear();
-        foreach (var go in batch) DestroyNow(go);
+        for (int i = 0; i < batch.Count; i++) DestroyNow(batch[i]);
+        batch.Clear();
     }
 
     internal static void DestroyNow(GameObject go)

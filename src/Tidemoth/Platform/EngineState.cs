@@ -32,6 +32,7 @@ public sealed class EngineState
     internal readonly List<Component> pendingWake = new();
     internal readonly List<GameObject> pendingDestroy = new();
     internal readonly List<(GameObject go, double at)> timedDestroy = new();
+    internal readonly List<(GameObject go, double at)> timedPutAside = new();
     internal readonly List<Component> startBatch = new();
     internal int buildDepth, waking;
     internal double clock;
@@ -55,6 +56,11 @@ public sealed class EngineState
     internal readonly List<Coroutine> coroutines = new();
     internal readonly List<Coroutine> endOfFrame = new();
     internal readonly List<Tween.RunningTween> tweens = new();
+    internal readonly Stack<Tween.RunningTween> spareTweens = new();
+    internal readonly List<Coroutine> endOfFrameBatch = new();
+    internal readonly Stack<Stack<System.Collections.IEnumerator>> spareRoutineStacks = new();
+    internal readonly List<GameObject> destroyBatch = new();
+    internal readonly WaitForSeconds reusedWait = new(0);
     internal AllocationTally? allocationTally;
 
     // ---- physics and particles ----

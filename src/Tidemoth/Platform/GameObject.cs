@@ -16,6 +16,8 @@ public sealed class GameObject
     internal bool persistent;
     /// <summary>Set once the object's components have been woken (scene load or first activation).</summary>
     internal bool awakened;
+    /// <summary>The reusable template this is a copy of, if any.</summary>
+    internal Prefab? template;
 
     public IReadOnlyList<Component> Components => components;
 
@@ -107,9 +109,11 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in transform.Children)
+        // by index: a walk through the read-only view would box an enumerator on every level
+        var kids = transform.Children;
+        for (int i = 0; i < kids.Count; i++)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = kids[i].gameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -126,7 +130,8 @@ public sealed class GameObject
     {
         if (!includeInactive && !activeInHierarchy) return;
         foreach (var c in components) if (c is T t) list.Add(t);
-        foreach (var child in transform.Children) child.gameObject.Collect(list, includeInactive);
+        var kids = transform.Children;
+        for (int i = 0; i < kids.Count; i++) kids[i].gameObject.Collect(list, includeInactive);
     }
 
     public override string ToString() => name;
@@ -144,6 +149,7 @@ public sealed class GameObject
     /// fields and wiring, placed under the parent at the given world position.</summary>
     public static GameObject Instantiate(Prefab template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
+        if (template.Reusable && template.Reuse(position, rotation, parent) is { } again) return again;
         var go = Engine.BuildDeferred(() => template.Build(parent));
         go.transform.position = position;
         go.transform.rotation = rotation;
@@ -168,6 +174,14 @@ public sealed class GameObject
         if (go == null) return;
         if (delay <= 0) { Destroy(go); return; }
         Engine.DestroyAfter(go, delay);
+    }
+
+    /// <summary>Done with a copy after the delay: a reusable template's copy is put aside for its
+    /// next copy; anything else is destroyed.</summary>
+    public static void Recycle(GameObject go, float delay)
+    {
+        if (go.template == null) { Destroy(go, delay); return; }
+        Engine.PutAsideAfter(go, delay);
     }
 
     public static void DontDestroyOnLoad(GameObject go)

@@ -24,6 +24,23 @@ public static class MenuFades
         foreach (var t in texts) owner.StartCoroutine(FadeInTexts(t, duration));
     }
 
+    /// <summary>Whether fading the panel out would change nothing: it is hidden and every image and
+    /// text under it is already clear (closing the menu fades out every panel, shown or not).</summary>
+    public static bool AlreadyOut(GameObject panel) => !panel.activeSelf && AllClear(panel);
+
+    /// <summary>Whether fading the element out would change nothing: hidden and already clear.</summary>
+    public static bool AlreadyOut(Image element) => !element.gameObject.activeSelf && element.color.a == 0;
+
+    static bool AllClear(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g and (Image or Text) && g.color.a != 0) return false;
+        var kids = go.transform.Children;
+        for (int i = 0; i < kids.Count; i++) if (!AllClear(kids[i].gameObject)) return false;
+        return true;
+    }
+
     public static IEnumerator FadeOutPanel(Component owner, GameObject panel, float duration)
     {
         foreach (var i in panel.GetComponentsInChildren<Image>(includeInactive: true)) owner.StartCoroutine(FadeOutImgs(i, duration));

@@ -72,14 +72,24 @@ public sealed class SettingsMenu : Component, IStorePanel
 
     public void ExitSettings(bool playSound)
     {
-        foreach (var p in Panels) StartCoroutine(FadeOutPanel(p));
-        StartCoroutine(FadeOutExit());
-        StartCoroutine(FadeOutBack());
-        StartCoroutine(FadeOutBG());
+        // every restart closes the menu: what is out already is left alone, not faded again
+        FadeOutUnlessOut(MainPanel);
+        FadeOutUnlessOut(TrophyPanel);
+        FadeOutUnlessOut(StorePanel);
+        FadeOutUnlessOut(LanguagePanel);
+        FadeOutUnlessOut(CreditsPanel);
+        if (!MenuFades.AlreadyOut(Exit)) StartCoroutine(FadeOutExit());
+        if (!MenuFades.AlreadyOut(Back)) StartCoroutine(FadeOutBack());
+        if (!MenuFades.AlreadyOut(bg)) StartCoroutine(FadeOutBG());
         TurnOffSoundButtons();
         StartCoroutine(EnableGameboardTouch());
         if (playSound) PlayNegativeSFX();
         SetChecker(false);
+    }
+
+    void FadeOutUnlessOut(GameObject panel)
+    {
+        if (!MenuFades.AlreadyOut(panel)) StartCoroutine(FadeOutPanel(panel));
     }
 
     void FadeOutOthers(GameObject shown)

@@ -6,5 +6,5 @@ namespace Tidemoth.Presentation;
 public sealed class SmokeMechanics : Component
 {
     public float destroyTime = 1;
-    protected internal override void Start() => Destroy(gameObject, destroyTime);
+    protected internal override void Start() => GameObject.Recycle(gameObject, destroyTime);
 }

@@ -189,7 +189,15 @@ public static class SceneKit
         p.colorOverLifetime = FadeOut();
         go.AddComponent<Presentation.SmokeMechanics>().destroyTime = look.Lifespan;
         return go;
-    });
+    }, replay: Replay);
+
+    // A burst taken again starts over from nothing, as a new one would.
+    static void Replay(GameObject burst)
+    {
+        var p = burst.GetRequired<ParticleSystem>();
+        p.Clear();
+        p.Play();
+    }
 
     /// <summary>Full for the first half of a particle's life, then fading to nothing.</summary>
     public static Gradient FadeOut()

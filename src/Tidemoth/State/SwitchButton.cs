@@ -300,8 +300,6 @@ public sealed class SwitchButton : Component
     void SetSparkleColor(Color c)
     {
         if (repairEffect == null) return;
-        var g = new Gradient();
-        g.SetKeys(new[] { (c, 0f), (c, 1f) }, new[] { (0f, 0f), (1f, 0.25f), (1f, 0.75f), (0f, 1f) });
-        repairEffect.colorOverLifetime = g;
+        repairEffect.colorOverLifetime = Gradient.Sparkle(c);
     }
 }

@@ -5,6 +5,17 @@ namespace Tidemoth.Platform;
 /// <summary>A colour gradient of colour keys and alpha keys, evaluated over [0, 1].</summary>
 public sealed class Gradient
 {
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Color, Gradient> sparkles = new();
+
+    /// <summary>One colour that fades in over the first quarter of a particle's life and out over the
+    /// last: the board-clear sparkle, in white or dimmed. One per colour, shared; never change its keys.</summary>
+    public static Gradient Sparkle(Color c) => sparkles.GetOrAdd(c, static c =>
+    {
+        var g = new Gradient();
+        g.SetKeys(new[] { (c, 0f), (c, 1f) }, new[] { (0f, 0f), (1f, 0.25f), (1f, 0.75f), (0f, 1f) });
+        return g;
+    });
+
     public (Color color, float time)[] colorKeys = { (Color.white, 0), (Color.white, 1) };
     public (float alpha, float time)[] alphaKeys = { (1, 0), (1, 1) };
 

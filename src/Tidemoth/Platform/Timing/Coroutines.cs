@@ -56,19 +56,36 @@ public static class Coroutines
                 _ => false,
             };
             if (!ready) continue;
-            long before = tally == null ? 0 : AllocationTally.Now;
+            var before = tally == null ? default : AllocationTally.Begin();
             Advance(co);
             tally?.Add("sequence", before, co.owner.GetType(), co.routine);
         }
-        running.RemoveAll(c => c.finished);
+        // A finished routine's stack of nested routines goes back for the next one that nests.
+        var spare = EngineState.Current.spareRoutineStacks;
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var co = running[i];
+            if (!co.finished) { running[kept++] = co; continue; }
+            if (co.outer != null)
+            {
+                co.outer.Clear();
+                spare.Push(co.outer);
+                co.outer = null;
+            }
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     internal static void TickEndOfFrame()
     {
         if (endOfFrame.Count == 0) return;
-        var batch = endOfFrame.ToArray();
+        var batch = EngineState.Current.endOfFrameBatch;
+        batch.Clear();
+        batch.AddRange(endOfFrame);
         endOfFrame.Clear();
-        foreach (var co in batch) if (!co.finished) Advance(co);
+        for (int i = 0; i < batch.Count; i++) if (!batch[i].finished) Advance(batch[i]);
+        batch.Clear();
     }
 
     static void Advance(Coroutine co)
@@ -107,7 +124,12 @@ public static class Coroutines
                     if (other.finished) continue;
                     co.wait = Coroutine.Wait.Other; co.other = other; return;
                 case IEnumerator nested:
-                    (co.outer ??= new Stack<IEnumerator>()).Push(top);
+                    if (co.outer == null)
+                    {
+                        var spare = EngineState.Current.spareRoutineStacks;
+                        co.outer = spare.Count > 0 ? spare.Pop() : new Stack<IEnumerator>();
+                    }
+                    co.outer.Push(top);
                     co.top = nested;
                     continue;
                 default:

@@ -25,6 +25,24 @@ public static class Tween
         public Action? onComplete;
         public Action<float>? onValue;
         public float valueFrom, valueTo;
+
+        /// <summary>Back to a fresh tween's state, holding on to nothing.</summary>
+        public void Clear()
+        {
+            target = null!;
+            kind = default;
+            local = false;
+            from = to = amount = default;
+            rotFrom = rotTo = default;
+            time = delay = elapsed = 0;
+            ease = default;
+            loop = default;
+            forward = true;
+            begun = done = false;
+            onComplete = null;
+            onValue = null;
+            valueFrom = valueTo = 0;
+        }
     }
 
     static List<RunningTween> items => EngineState.Current.tweens;
@@ -34,32 +52,49 @@ public static class Tween
 
     public static void MoveTo(GameObject go, Vector3 to, float time, EaseType ease = EaseType.easeOutExpo, bool isLocal = false,
         float delay = 0, LoopType loop = LoopType.none, Action? onComplete = null)
-        => Add(new RunningTween { target = go, kind = TweenKind.Move, to = to, local = isLocal, time = time, ease = ease, delay = delay, loop = loop, onComplete = onComplete });
+    {
+        var t = Add(go, TweenKind.Move, time, delay, onComplete, ease, loop);
+        t.to = to;
+        t.local = isLocal;
+    }
 
     public static void ScaleTo(GameObject go, Vector3 to, float time, EaseType ease = EaseType.easeOutExpo,
         float delay = 0, LoopType loop = LoopType.none, Action? onComplete = null)
-        => Add(new RunningTween { target = go, kind = TweenKind.Scale, to = to, time = time, ease = ease, delay = delay, loop = loop, onComplete = onComplete });
+        => Add(go, TweenKind.Scale, time, delay, onComplete, ease, loop).to = to;
 
     /// <summary>Rotates to the given rotation (local).</summary>
     public static void RotateTo(GameObject go, Quaternion to, float time, EaseType ease = EaseType.easeOutExpo,
         float delay = 0, LoopType loop = LoopType.none, Action? onComplete = null)
-        => Add(new RunningTween { target = go, kind = TweenKind.Rotate, rotTo = to, time = time, ease = ease, delay = delay, loop = loop, onComplete = onComplete });
+        => Add(go, TweenKind.Rotate, time, delay, onComplete, ease, loop).rotTo = to;
 
     /// <summary>Wobbles the scale by <paramref name="amount"/> and settles back where it began.</summary>
     public static void PunchScale(GameObject go, Vector3 amount, float time, float delay = 0, Action? onComplete = null)
-        => Add(new RunningTween { target = go, kind = TweenKind.PunchScale, amount = amount, time = time, delay = delay, onComplete = onComplete });
+        => Add(go, TweenKind.PunchScale, time, delay, onComplete).amount = amount;
 
     public static void PunchPosition(GameObject go, Vector3 amount, float time, float delay = 0, Action? onComplete = null)
-        => Add(new RunningTween { target = go, kind = TweenKind.PunchPosition, amount = amount, time = time, delay = delay, onComplete = onComplete, local = true });
+    {
+        var t = Add(go, TweenKind.PunchPosition, time, delay, onComplete);
+        t.amount = amount;
+        t.local = true;
+    }
 
     /// <summary>Shakes the local position randomly by up to <paramref name="amount"/>, fading out, then restores it.</summary>
     public static void ShakePosition(GameObject go, Vector3 amount, float time, float delay = 0, Action? onComplete = null)
-        => Add(new RunningTween { target = go, kind = TweenKind.Shake, amount = amount, time = time, delay = delay, onComplete = onComplete, local = true });
+    {
+        var t = Add(go, TweenKind.Shake, time, delay, onComplete);
+        t.amount = amount;
+        t.local = true;
+    }
 
     /// <summary>Calls <paramref name="onValue"/> with a value eased from one number to another.</summary>
     public static void ValueTo(GameObject go, float from, float to, float time, Action<float> onValue, EaseType ease = EaseType.linear,
         float delay = 0, LoopType loop = LoopType.none, Action? onComplete = null)
-        => Add(new RunningTween { target = go, kind = TweenKind.Value, valueFrom = from, valueTo = to, onValue = onValue, time = time, ease = ease, delay = delay, loop = loop, onComplete = onComplete });
+    {
+        var t = Add(go, TweenKind.Value, time, delay, onComplete, ease, loop);
+        t.valueFrom = from;
+        t.valueTo = to;
+        t.onValue = onValue;
+    }
 
     /// <summary>Stops every tween of the object where it stands.</summary>
     public static void Stop(GameObject go)
@@ -67,10 +102,21 @@ public static class Tween
         for (int i = 0; i < items.Count; i++) if (items[i].target == go) items[i].done = true;
     }
 
-    static void Add(RunningTween item)
+    // Tweens start with nearly every tap and pop: finished ones are kept for the next.
+    static RunningTween Add(GameObject go, TweenKind kind, float time, float delay, Action? onComplete,
+        EaseType ease = EaseType.linear, LoopType loop = LoopType.none)
     {
-        if (item.time < 0) item.time = 0;
-        items.Add(item);
+        var spare = EngineState.Current.spareTweens;
+        var t = spare.Count > 0 ? spare.Pop() : new RunningTween();
+        t.target = go;
+        t.kind = kind;
+        t.time = Math.Max(0, time);
+        t.delay = delay;
+        t.onComplete = onComplete;
+        t.ease = ease;
+        t.loop = loop;
+        items.Add(t);
+        return t;
     }
 
     internal static void Tick(float dt)
@@ -105,7 +151,16 @@ public static class Tween
                 }
             }
         }
-        items.RemoveAll(x => x.done);
+        var spare = EngineState.Current.spareTweens;
+        int kept = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (!it.done) { items[kept++] = it; continue; }
+            it.Clear();
+            spare.Push(it);
+        }
+        items.RemoveRange(kept, items.Count - kept);
     }
 
     static void Begin(RunningTween it)

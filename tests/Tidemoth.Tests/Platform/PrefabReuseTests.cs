@@ -1,0 +1,69 @@
+using System.Numerics;
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+
+namespace Tidemoth.Tests.Platform;
+
+public class PrefabReuseTests : EngineTest
+{
+    static Prefab Burst(bool reusable) => new("Burst", parent =>
+    {
+        var go = new GameObject("Burst", parent);
+        var p = go.AddComponent<ParticleSystem>();
+        p.burstCount = 5;
+        p.startLifetime = 5;
+        p.playOnAwake = true;
+        go.AddComponent<SmokeMechanics>().destroyTime = 0.1f;
+        return go;
+    }, reusable ? go => { var p = go.GetRequired<ParticleSystem>(); p.Clear(); p.Play(); }
+    : null);
+
+    [Fact]
+    public void A_finished_copy_of_a_reusable_template_comes_back_as_the_next_copy_replayed_from_its_start()
+    {
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        _ = new GameObject("other", b.transform);
+        var burst = Burst(reusable: true);
+        var first = GameObject.Instantiate(burst, new Vector3(1, 2, 0), Quaternion.Identity, a.transform);
+        Frames(3);
+        first.GetRequired<ParticleSystem>().Emit(3);
+        Frames(10); // past its 0.1 s
+        Assert.False(first.activeSelf);
+        Assert.False(first.destroyed);
+
+        var second = GameObject.Instantiate(burst, new Vector3(4, 5, 0), Quaternion.Identity, b.transform);
+        Assert.Same(first, second);
+        Assert.True(second.activeInHierarchy);
+        Assert.Same(b.transform, second.transform.parent);
+        Assert.Same(second.transform, b.transform.GetChild(b.transform.childCount - 1)); // drawn over its elder siblings, as a new one
+        Assert.Equal(new Vector3(4, 5, 0), second.transform.position);
+        Assert.Equal(5, second.GetRequired<ParticleSystem>().particleCount); // its own burst only, none left over
+        // it runs its Start again, so it goes aside again after its time
+        Frames(10);
+        Assert.False(second.activeSelf);
+        // two at once: the second is a new build
+        var c = GameObject.Instantiate(burst, Vector3.Zero, Quaternion.Identity, a.transform);
+        var d = GameObject.Instantiate(burst, Vector3.Zero, Quaternion.Identity, a.transform);
+        Assert.Same(first, c);
+        Assert.NotSame(c, d);
+    }
+
+    [Fact]
+    public void Copies_of_other_templates_and_copies_whose_parent_went_are_not_reused()
+    {
+        var plain = Burst(reusable: false);
+        var once = GameObject.Instantiate(plain, Vector3.Zero, Quaternion.Identity);
+        Frames(10);
+        Assert.True(once.destroyed);
+
+        var burst = Burst(reusable: true);
+        var parent = new GameObject("p");
+        var first = GameObject.Instantiate(burst, Vector3.Zero, Quaternion.Identity, parent.transform);
+        Frames(10);
+        GameObject.Destroy(parent);
+        Frames();
+        Assert.True(first.destroyed);
+        Assert.NotSame(first, GameObject.Instantiate(burst, Vector3.Zero, Quaternion.Identity));
+    }
+}
