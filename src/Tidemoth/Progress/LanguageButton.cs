@@ -14,6 +14,8 @@ public sealed class LanguageButton : Component
     public string currentLanguage = "English";
     public Text? text;
     public Color activeTextColor = Color.white;
+    /// <summary>The palette key of the current language's label, where the label follows the scheme.</summary>
+    public string litColorKey = "Button1";
     public SplashScreenTransition? splash;
     public Button mainButton = null!;
     public Image mainImage = null!;
@@ -31,7 +33,14 @@ public sealed class LanguageButton : Component
         if (currentLanguage != languageKey) return;
         mainButton.interactable = false;
         mainImage.raycastTarget = false;
-        if (text != null) text.color = activeTextColor;
+        if (text == null) return;
+        text.color = activeTextColor;
+        // a label that follows the colour scheme is lit in the scheme's accent, so it reads on each one
+        if (text.GetComponent<CollectionColor_Text>() is { } recolour)
+        {
+            recolour.key = litColorKey;
+            recolour.GetColor();
+        }
     }
 
     public void LoadSpecificLanguage()

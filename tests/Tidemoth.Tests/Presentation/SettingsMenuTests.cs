@@ -172,6 +172,58 @@ public sealed class SettingsMenuTests
         Assert.False(Named("RateButton", "Label").activeSelf);
     }
 
+    /// <summary>In every colour collection, each label on a button of the menu's panels stands out
+    /// from its button: the language names (the lit one too) as much as the rest.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_button_label_on_the_panels_reads_in_every_collection(int collection)
+    {
+        var f = new SceneFlowHarness(() =>
+        {
+            SettingsStore.SetInt("TutorialComplete", 1);
+            SettingsStore.SetInt("CollectionAssetIndex", collection);
+        });
+        using var _ = f;
+        f.LoadGame();
+        f.OpenSettings();
+        var menu = Find<SettingsMenu>();
+        foreach (var (button, panel) in new[] { ("", menu.MainPanel), ("Language", menu.LanguagePanel), ("Trophies", menu.TrophyPanel), ("FreeSwitches", menu.StorePanel), ("Credits", menu.CreditsPanel) })
+        {
+            if (button != "")
+            {
+                f.Press(Named("MainPanel", button));
+                f.Host.StepSeconds(0.6f);
+            }
+            Assert.True(panel.activeSelf, panel.name);
+            foreach (var b in panel.GetComponentsInChildren<Button>())
+            {
+                if (b.targetGraphic is not Image plate || plate.color.a < 0.5f) continue;
+                foreach (var label in b.GetComponentsInChildren<Text>())
+                {
+                    if (!label.gameObject.activeInHierarchy || string.IsNullOrWhiteSpace(label.text)) continue;
+                    double c = Contrast(label.color, plate.color);
+                    Assert.True(c >= 3, $"collection {collection}: \"{label.text}\" on {b.gameObject.name} has contrast {c:F2}");
+                }
+            }
+            if (button != "")
+            {
+                f.Press(menu.Back.gameObject);
+                f.Host.StepSeconds(0.6f);
+            }
+        }
+    }
+
+    static double Contrast(Color a, Color b)
+    {
+        static double Lin(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        static double Luminance(Color c) => 0.2126 * Lin(c.r) + 0.7152 * Lin(c.g) + 0.0722 * Lin(c.b);
+        double x = Luminance(a), y = Luminance(b);
+        return (Math.Max(x, y) + 0.05) / (Math.Min(x, y) + 0.05);
+    }
+
     sealed class RecordingLinks : ILinkOpener
     {
         readonly List<Uri> opened;

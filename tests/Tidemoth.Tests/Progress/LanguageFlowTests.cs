@@ -72,10 +72,12 @@ public class LanguageFlowTests
         var english = Named("Language_English").GetComponent<LanguageButton>()!;
         Assert.False(english.mainButton.interactable);
         Assert.False(english.mainImage.raycastTarget);
-        Assert.Equal(english.activeTextColor, english.text!.color);
+        // lit in the colour scheme's accent, so it reads on the dark scheme's buttons as well
+        var lit = CollectionManager.CM!.GetUIColor(english.litColorKey);
+        Assert.Equal(lit, english.text!.color);
         var thai = Named("Language_Thai").GetComponent<LanguageButton>()!;
         Assert.True(thai.mainButton.interactable);
-        Assert.NotEqual(thai.activeTextColor, thai.text!.color);
+        Assert.NotEqual(lit, thai.text!.color);
 
         // a press on the lit button does nothing
         f.Press(english.gameObject);
