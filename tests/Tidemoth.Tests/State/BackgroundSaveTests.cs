@@ -1,4 +1,5 @@
 using Tidemoth.Platform;
+using Tidemoth.Progress;
 using Tidemoth.State;
 using static Tidemoth.Tests.GameHarness;
 
@@ -37,14 +38,26 @@ public class BackgroundSaveTests
         }
     }
 
-    [Fact]
-    public void A_save_and_a_settings_change_in_play_allocate_nothing_on_the_main_loop_and_reach_the_disk_whole()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_save_and_a_settings_change_in_play_allocate_nothing_on_the_main_loop_and_reach_the_disk_whole(bool hard)
     {
         using var g = new GameHarness(seed: 3, logToFile: true);
+        if (hard)
+        {
+            SettingsStore.SetInt(TrophyProgression.IndexKey, 2); // unlocked
+            g.Press(g.Board.settingsButton);
+            g.Settle(0.6f);
+            g.Press(GameOverKit.Named("HardMode"));
+            g.Settle(1);
+            Assert.Equal(1, GameDataManager.GDM!.hardModeOn);
+        }
         for (int i = 0; i < 3; i++) Turn(g, Index(2 * i, 0)); // real turns, through the pointer
         var board = g.Board;
         var gdm = GameDataManager.GDM!;
-        int gameOvers = SettingsStore.GetInt("GameOver", 0);
+        string counter = hard ? "GameOver_HM" : "GameOver";
+        int gameOvers = SettingsStore.GetInt(counter, 0);
 
         // What a turn writes: the board's save (both files' buffers have grown by now) and a counter of the settings.
         for (int i = 0; i < 3; i++) { board.SaveBoardState(); board.GameOverCounter(); }
@@ -60,9 +73,10 @@ public class BackgroundSaveTests
 
         Assert.True(BackgroundFileWriter.FlushAll());
         Assert.Equal(SaveFileCodec.Encode(gdm.Snapshot()), File.ReadAllBytes(GameDataManager.SavePath));
-        Assert.Equal(3, SaveFileCodec.Decode(File.ReadAllBytes(GameDataManager.SavePath)).moveCounter);
+        var onDisk = SaveFileCodec.Decode(File.ReadAllBytes(GameDataManager.SavePath));
+        Assert.Equal(2, (hard ? onDisk.HM_squares : onDisk.squares)[Index(4, 0)].number);
         SettingsStore.Open(g.Host.DataDir); // a restart reads what was written
-        Assert.Equal(gameOvers + 3 + Rounds, SettingsStore.GetInt("GameOver", 0));
+        Assert.Equal(gameOvers + 3 + Rounds, SettingsStore.GetInt(counter, 0));
         Assert.Empty(Directory.GetFiles(g.Host.DataDir, ".*.tmp"));
     }
 
