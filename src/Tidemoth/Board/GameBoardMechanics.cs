@@ -105,6 +105,20 @@ public sealed partial class GameBoardMechanics : Component
         LeaveLockedHardMode();
         SetBoardState();
         gameboardOrgScale = gameboardScaleGroup.transform.localScale;
+        PrepareEffects();
+    }
+
+    /// <summary>Effects are made before play needs them, as many as a busy board shows at once:
+    /// every square's smoke at game over, the bursts around the board, the clears' sparkles.</summary>
+    void PrepareEffects()
+    {
+        var holder = new GameObject("SpareEffects", transform).transform;
+        smokeEffect?.Prepare(gameBoardSquares.Count, holder);
+        gameOverEffect2?.Prepare(12, holder);
+        if (gameBoardSquaresMechanics.Count == 0) return;
+        var square = gameBoardSquaresMechanics[0];
+        for (int i = 0; i < square.scoringEffect1.Count; i++) square.scoringEffect1[i].Prepare(12, holder);
+        square.smoke?.Prepare(4, holder);
     }
 
     public void SetGameBoardSquareInfo()

@@ -62,6 +62,7 @@ public sealed class EngineState
     internal readonly List<GameObject> destroyBatch = new();
     internal readonly WaitForSeconds reusedWait = new(0);
     internal AllocationTally? allocationTally;
+    internal bool preparingCopies;
 
     // ---- physics and particles ----
     internal readonly List<BoxCollider2D> colliders = new();

@@ -60,6 +60,31 @@ public sealed class Prefab
         return null;
     }
 
+    /// <summary>Makes copies ahead of need, until <paramref name="count"/> are put aside: built and
+    /// woken under the holder, but quiet (a particle system does not play on waking), so no frame of
+    /// play pays for their first build and the game's random numbers are not drawn.</summary>
+    public void Prepare(int count, Transform holder)
+    {
+        if (replay == null) return;
+        var s = EngineState.Current;
+        bool was = s.preparingCopies;
+        s.preparingCopies = true;
+        try
+        {
+            while (spares.Count < count)
+            {
+                var go = Engine.BuildDeferred(() => Build(holder));
+                Engine.WakeBuilt(go);
+                if (go.destroyed || !go.activeInHierarchy) break; // a holder that cannot wake them
+                PutAside(go);
+            }
+        }
+        finally { s.preparingCopies = was; }
+    }
+
+    /// <summary>Copies are being made ahead of need: they wake without playing.</summary>
+    internal static bool Preparing => EngineState.Current.preparingCopies;
+
     internal void PutAside(GameObject go)
     {
         if (go.destroyed || !go.activeSelf) return;

@@ -66,4 +66,25 @@ public class PrefabReuseTests : EngineTest
         Assert.True(first.destroyed);
         Assert.NotSame(first, GameObject.Instantiate(burst, Vector3.Zero, Quaternion.Identity));
     }
+
+    [Fact]
+    public void Copies_made_ahead_of_need_wait_quietly_and_draw_no_random_numbers()
+    {
+        var holder = new GameObject("holder");
+        var burst = Burst(reusable: true);
+        Rng.InitState(9);
+        float expected = Rng.Value;
+        Rng.InitState(9);
+        burst.Prepare(3, holder.transform);
+        Assert.Equal(expected, Rng.Value);
+        Assert.Equal(3, holder.transform.childCount);
+        var prepared = holder.transform.Children.Select(c => c.gameObject).ToList();
+        Assert.All(prepared, c => Assert.False(c.activeSelf));
+        Assert.All(prepared, c => Assert.Equal(0, c.GetRequired<ParticleSystem>().particleCount));
+
+        var copy = GameObject.Instantiate(burst, Vector3.One, Quaternion.Identity);
+        Assert.Contains(copy, prepared);
+        Assert.Null(copy.transform.parent);
+        Assert.Equal(5, copy.GetRequired<ParticleSystem>().particleCount);
+    }
 }

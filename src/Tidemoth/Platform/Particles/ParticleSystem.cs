@@ -41,7 +41,7 @@ public sealed class ParticleSystem : Component
     {
         Rent();
         all.Add(this);
-        if (playOnAwake) Play();
+        if (playOnAwake && !Prefab.Preparing) Play();
     }
 
     protected internal override void OnDestroy()
