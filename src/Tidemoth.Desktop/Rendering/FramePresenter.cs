@@ -138,13 +138,37 @@ public sealed unsafe class FramePresenter : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (whole || unshownWhole) window.Copy(0, 0, keptFramebufferWidth, keptFramebufferHeight);
         else
+        {
+            JoinUnshown((long)keptFramebufferWidth * keptFramebufferHeight / 2);
             for (int i = 0; i < unshownCount; i++)
             {
                 var r = unshown[i];
                 window.Copy(r.X0, r.Y0, r.Width, r.Height);
             }
+        }
         unshownCount = 0;
         unshownWhole = false;
+    }
+
+    /// <summary>Joins rectangles to be shown while their union adds fewer than <paramref name="spare"/>
+    /// pixels: each copy waits on the GL and the window system, and that wait costs about as much
+    /// as moving half a window of pixels more.</summary>
+    void JoinUnshown(long spare)
+    {
+        bool joined = true;
+        while (joined && unshownCount > 1)
+        {
+            joined = false;
+            for (int i = 0; i < unshownCount && !joined; i++)
+                for (int j = i + 1; j < unshownCount && !joined; j++)
+                {
+                    var u = unshown[i].Union(unshown[j]);
+                    if (u.Area - unshown[i].Area - unshown[j].Area > spare) continue;
+                    unshown[i] = u;
+                    unshown[j] = unshown[--unshownCount];
+                    joined = true;
+                }
+        }
     }
 
     void NoteUnshown(Letterbox box, int framebufferHeight)
