@@ -137,7 +137,9 @@ public sealed class DesktopBench
             stdout.WriteLine(string.Create(inv, $"slow frame (whole games): {w.Ms:0.#} ms at frame {w.Frame}: drawing calls {w.DrawingMs:0.#} ms, " +
                 $"painting and showing {w.SwapMs:0.#} ms ({100 * w.Repainted:0.#}% of the pixels repainted), {w.Texts} texts shaped in {w.TextMs:0.#} ms, {w.Pictures} pictures painted, {w.Collections} collections, {w.Bytes} B allocated"));
         stdout.WriteLine("whole games repainted: " + wholeRepaints);
-        stdout.WriteLine(string.Create(inv, $"whole games: {player.GamesFinished} games, {wholeFrames} frames, {player.Taps} taps, {player.EyePicks} eye-picks, {player.Switches} switches, {player.BoardClears} board clears"));
+        Ms("worst frame (warm-up game, not counted above)", warmupWorst);
+        stdout.WriteLine(string.Create(inv, $"whole games: {player.GamesFinished - 1} games after a warm-up game, {wholeFrames} frames, {player.Taps - warmup.taps} taps, " +
+            $"{player.EyePicks - warmup.eyePicks} eye-picks, {player.Switches - warmup.switches} switches, {player.BoardClears - warmup.boardClears} board clears"));
         Ms("first game frame", firstGame);
         Ms("save write", writeMs);
         Ms("save on the main thread", save.MainThreadMs);
@@ -151,9 +153,9 @@ public sealed class DesktopBench
         return 0;
     }
 
-    /// <summary>Plays <see cref="Games"/> games to game over and through the results, drawing every
-    /// frame; the frames' times after the first second, and the managed bytes the frames allocated
-    /// (the player's own lookups left out).</summary>
+    /// <summary>Plays a warm-up game, then <see cref="Games"/> games to game over and through the
+    /// results, drawing every frame; the measured games' frame times, and the managed bytes their
+    /// frames allocated (the player's own lookups left out).</summary>
     (int frames, double allocatedPerFrame, BenchPlayer player, double[] times) WholeGames()
     {
         var renderer = host.Renderer!;
@@ -164,10 +166,21 @@ public sealed class DesktopBench
         int frames = 0;
         long playerBytes = 0, start = 0;
         for (int i = 0; i < Warmup; i++) { player.BeforeFrame(); host.BenchFrame(FrameTime); }
+        // A whole game first, not counted: the first game over, results and restart of a run pay
+        // once for compiling their code and filling their caches. Its slowest frame is reported.
+        warmupWorst = 0;
+        for (int i = 0; player.GamesFinished < 1 && i < MaxFrames; i++)
+        {
+            player.BeforeFrame();
+            long w0 = Stopwatch.GetTimestamp();
+            host.BenchFrame(FrameTime);
+            warmupWorst = Math.Max(warmupWorst, Stopwatch.GetElapsedTime(w0).TotalMilliseconds);
+        }
+        warmup = (player.Taps, player.EyePicks, player.Switches, player.BoardClears);
         using var sampler = AllocationSampler.Requested ? new AllocationSampler() : null;
         sampler?.Begin();
         start = GC.GetAllocatedBytesForCurrentThread();
-        while (player.GamesFinished < Games && frames < MaxFrames)
+        while (player.GamesFinished < Games + 1 && frames < MaxFrames)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             player.BeforeFrame();
@@ -192,6 +205,8 @@ public sealed class DesktopBench
     }
 
     readonly SlowFrame[] worst = new SlowFrame[5];
+    double warmupWorst;
+    (int taps, int eyePicks, int switches, int boardClears) warmup;
 
     readonly record struct SlowFrame(int Frame, double Ms, double DrawingMs, double SwapMs, float Repainted, int Texts, double TextMs, int Pictures, int Collections, long Bytes);
 
