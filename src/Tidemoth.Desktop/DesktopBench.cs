@@ -58,6 +58,7 @@ public sealed class DesktopBench
         var clear = new double[FramesPerRound];
         var idle = new double[FramesPerRound];
         var ratios = new double[Rounds];
+        var allLimits = new double[Rounds * FramesPerRound];
         var idleRatios = new double[Rounds];
         var gameMedians = new double[Rounds];
         var limitMedians = new double[Rounds];
@@ -78,7 +79,7 @@ public sealed class DesktopBench
                 repaintShare += presenter.LastRepaintShare;
                 quads = Math.Max(quads, renderer.QuadCount);
             }
-            for (int i = 0; i < FramesPerRound; i++) limit[i] = Timed(host.LimitFrame);
+            for (int i = 0; i < FramesPerRound; i++) allLimits[r * FramesPerRound + i] = limit[i] = Timed(host.LimitFrame);
             // An idle game frame: the same scene with its clock held still, so nothing on it moves.
             for (int i = 0; i < FramesPerRound; i++) idle[i] = Timed(() => host.BenchFrame(0f));
             for (int i = 0; i < FramesPerRound; i++) clear[i] = Timed(host.ClearFrame);
@@ -133,6 +134,11 @@ public sealed class DesktopBench
         Line("p99/median (whole games)", frameTimes.Length > 0 ? frameTimes[(int)(frameTimes.Length * 0.99)] / Math.Max(1e-6, median) : 0);
         Line("worst/median (whole games)", frameTimes.Length > 0 ? frameTimes[^1] / Math.Max(1e-6, median) : 0);
         Ms("frame median (whole games)", median);
+        // The same measures of the limit's frames, which do the same work every time: how much the
+        // machine itself jitters.
+        Array.Sort(allLimits);
+        Line("limit frames p99/median (the machine's own jitter)", allLimits[(int)(allLimits.Length * 0.99)] / Math.Max(1e-6, allLimits[allLimits.Length / 2]));
+        Line("limit frames worst/median (the machine's own jitter)", allLimits[^1] / Math.Max(1e-6, allLimits[allLimits.Length / 2]));
         foreach (var w in worst.OrderByDescending(w => w.Ms))
             stdout.WriteLine(string.Create(inv, $"slow frame (whole games): {w.Ms:0.#} ms at frame {w.Frame}: drawing calls {w.DrawingMs:0.#} ms, " +
                 $"painting and showing {w.SwapMs:0.#} ms ({100 * w.Repainted:0.#}% of the pixels repainted), {w.Texts} texts shaped in {w.TextMs:0.#} ms, {w.Pictures} pictures painted, {w.Collections} collections, {w.Bytes} B allocated"));
