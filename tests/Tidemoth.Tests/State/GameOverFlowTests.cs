@@ -51,6 +51,9 @@ public class GameOverFlowTests
         Assert.Equal(b.gameboardOrgScale, b.gameboardScaleGroup.transform.localScale); // back after the swell
         for (int i = 0; i < start.Length; i++) Assert.NotEqual(start[i], Controls(b)[i].transform.position);
         Assert.True(b.resetButton.transform.position.Y < start[0].Y); // the bottom control leaves downwards
+        // the queue and its backdrop both leave by the top, no empty box stays behind the results
+        foreach (var top in new[] { b.nextBoardPanel, b.nextbgPanel })
+            Assert.True(top.rectTransform!.ScreenRect().min.Y > Camera.ScreenHeight, top.name + " is still on the screen");
         Assert.True(b.trophyPanel.transform.position.Y > trophyPanelStart.Y);
         Assert.Equal(0.01f, b.gameboard_bg.transform.localScale.X, 3);
 
