@@ -128,6 +128,8 @@ public sealed class DesktopBench
         Ms("game painting median", PhaseMedian(phases, 2, phaseCount));
         Ms("game swap median", PhaseMedian(phases, 3, phaseCount));
         stdout.WriteLine(string.Create(inv, $"allocated per frame (whole games): {allocated:0.#} B"));
+        stdout.WriteLine(string.Create(inv, $"allocated by the other threads (whole games): {otherThreadsBytes / (double)Math.Max(1, wholeFrames):0.#} B per frame (the save and settings writers, the log, services)"));
+        stdout.WriteLine(string.Create(inv, $"collections (whole games): {wholeCollections[0]} of the young generation, {wholeCollections[1]} of the middle one, {wholeCollections[2]} whole"));
         Array.Sort(frameTimes);
         double median = frameTimes.Length > 0 ? frameTimes[frameTimes.Length / 2] : 0;
         Ms("worst frame (whole games)", frameTimes.Length > 0 ? frameTimes[^1] : 0);
@@ -144,6 +146,8 @@ public sealed class DesktopBench
                 $"painting and showing {w.SwapMs:0.#} ms ({100 * w.Repainted:0.#}% of the pixels repainted), {w.Texts} texts shaped in {w.TextMs:0.#} ms, {w.Pictures} pictures painted, {w.Collections} collections, {w.Bytes} B allocated"));
         stdout.WriteLine("whole games repainted: " + wholeRepaints);
         Ms("worst frame (warm-up game, not counted above)", warmupWorst);
+        stdout.WriteLine(string.Create(inv, $"painted inside frames (whole games): {inFrames.pictures} pictures; {inFrames.texts} texts whose words changed, " +
+            $"{inFrames.textMs:0.#} ms in all, at most {inFrames.mostTextMs:0.##} ms in one frame"));
         stdout.WriteLine(string.Create(inv, $"whole games: {player.GamesFinished - 1} games after a warm-up game, {wholeFrames} frames, {player.Taps - warmup.taps} taps, " +
             $"{player.EyePicks - warmup.eyePicks} eye-picks, {player.Switches - warmup.switches} switches, {player.BoardClears - warmup.boardClears} board clears"));
         Ms("first game frame", firstGame);
@@ -186,6 +190,8 @@ public sealed class DesktopBench
         using var sampler = AllocationSampler.Requested ? new AllocationSampler() : null;
         sampler?.Begin();
         start = GC.GetAllocatedBytesForCurrentThread();
+        long allThreads = GC.GetTotalAllocatedBytes(precise: true);
+        int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         while (player.GamesFinished < Games + 1 && frames < MaxFrames)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -200,11 +206,18 @@ public sealed class DesktopBench
             var p = host.LastPhases;
             var presenter = host.Presenter!;
             float repainted = presenter.LastUnchanged ? 0 : presenter.LastRepaintShare;
+            inFrames.texts += renderer.Texts.Rasterized - texts;
+            inFrames.textMs += renderer.Texts.RasterizeMilliseconds - textMs;
+            inFrames.mostTextMs = Math.Max(inFrames.mostTextMs, renderer.Texts.RasterizeMilliseconds - textMs);
+            inFrames.pictures += renderer.Art.PaintedOnDemand - pictures;
             Note(frames, ms, p.drawing, p.swap, repainted, renderer.Texts.Rasterized - texts, renderer.Texts.RasterizeMilliseconds - textMs,
                 renderer.Art.PaintedOnDemand - pictures, GC.CollectionCount(0) - gcs, GC.GetAllocatedBytesForCurrentThread() - bytes);
             times[frames++] = ms;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - start - playerBytes;
+        otherThreadsBytes = GC.GetTotalAllocatedBytes(precise: true) - allThreads - (GC.GetAllocatedBytesForCurrentThread() - start);
+        for (int g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g) - collections[g];
+        wholeCollections = collections;
         sampler?.End();
         sampler?.Print(stdout, frames);
         return (frames, allocated / (double)Math.Max(1, frames), player, times.AsSpan(0, frames).ToArray());
@@ -212,6 +225,9 @@ public sealed class DesktopBench
 
     readonly SlowFrame[] worst = new SlowFrame[5];
     double warmupWorst;
+    long otherThreadsBytes;
+    int[] wholeCollections = [0, 0, 0];
+    (int texts, double textMs, double mostTextMs, int pictures) inFrames;
     (int taps, int eyePicks, int switches, int boardClears) warmup;
 
     readonly record struct SlowFrame(int Frame, double Ms, double DrawingMs, double SwapMs, float Repainted, int Texts, double TextMs, int Pictures, int Collections, long Bytes);

@@ -74,14 +74,20 @@ public sealed class BenchPlayer
         }
         else
         {
-            int blockers = 0;
+            // Mostly beside the most monsters, where links form and the score grows far enough to
+            // earn board clears; now and then anywhere.
+            int blockers = 0, best = -1;
+            bool anywhere = choices.Next(4) == 0;
             for (int i = 0; i < squares.Count; i++)
             {
-                if (squares[i].number == 0 && n < pick.Length) pick[n++] = i;
                 if (squares[i].blocker) blockers++;
+                if (squares[i].number != 0) continue;
+                int near = anywhere ? 0 : Neighbours(squares, i);
+                if (near > best) { best = near; n = 0; }
+                if (near == best && n < pick.Length) pick[n++] = i;
             }
             int roll = choices.Next(24);
-            if (roll == 0 && blockers >= 4 && b.boardClearCommand.clearsTotal > 0 && b.boardClearCommand.available && clearControl != null)
+            if (blockers >= 4 && b.boardClearCommand.clearsTotal > 0 && b.boardClearCommand.available && clearControl != null)
             {
                 BoardClears++;
                 Tap(clearControl);
@@ -97,6 +103,20 @@ public sealed class BenchPlayer
         if (n == 0) return;
         Tap(BoardLocator.SquareScreenPoint(pick[choices.Next(n)]));
     }
+
+    /// <summary>Monsters on the squares beside square <paramref name="i"/>: the board is six columns
+    /// of six, numbered up each column.</summary>
+    static int Neighbours(List<SquareMechanics_Gameboard> squares, int i)
+    {
+        int near = 0;
+        if (i % 6 != 0) near += Monster(squares[i - 1]);
+        if (i % 6 != 5) near += Monster(squares[i + 1]);
+        if (i >= 6) near += Monster(squares[i - 6]);
+        if (i + 6 < squares.Count) near += Monster(squares[i + 6]);
+        return near;
+    }
+
+    static int Monster(SquareMechanics_Gameboard s) => !s.blocker && !s.completed && s.number is > 0 and < 5 ? 1 : 0;
 
     void Tap(Vector2 at)
     {
