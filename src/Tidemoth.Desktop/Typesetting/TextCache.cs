@@ -11,7 +11,8 @@ public sealed class TextCache
 {
     public const int MaxEntries = 3000;
     readonly TextRasterizer rasterizer;
-    readonly Dictionary<TextRequest, TextEntry> entries = new();
+    // at its full size from the start: growing it would copy it inside a frame that shows a new text
+    readonly Dictionary<TextRequest, TextEntry> entries = new(MaxEntries + 1);
     public int Evictions { get; private set; }
     public int Rasterized { get; private set; }
     public double RasterizeMilliseconds { get; private set; }

@@ -13,7 +13,9 @@ public sealed class TextFitter
     const float Slack = 0.5f;
 
     readonly TextRasterizer rasterizer;
-    readonly Dictionary<(TextRequest request, float boxHeight), float> fitted = new();
+    const int MostFitted = 4096;
+    // at its full size from the start: growing it would copy it inside a frame that shows a new text
+    readonly Dictionary<(TextRequest request, float boxHeight), float> fitted = new(MostFitted + 2);
 
     public TextFitter(TextRasterizer rasterizer) { this.rasterizer = rasterizer; }
 
@@ -24,7 +26,7 @@ public sealed class TextFitter
         var key = (request with { VisibleElements = int.MaxValue }, boxHeight);
         if (fitted.TryGetValue(key, out float px)) return px;
         px = Search(key.Item1, boxHeight);
-        if (fitted.Count > 4096) fitted.Clear();
+        if (fitted.Count > MostFitted) fitted.Clear();
         fitted[key] = px;
         return px;
     }

@@ -50,33 +50,78 @@ public sealed class TextRasterizer
     public TextPicture? Rasterize(in TextRequest r)
     {
         if (string.IsNullOrEmpty(r.Text) || r.PixelSize < 1 || r.VisibleElements <= 0) return null;
-        try { return RasterizeUnchecked(r, measureOnly: false, out _, out _); }
+        var work = Rent();
+        try { return Layout(r, work) ? Draw(r, work) : null; }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // A broken face or an odd string costs that one text, never the game.
             lock (failed) if (failed.Add(r.Text)) Log.Warning($"Text '{r.Text}' could not be drawn: {e.Message}");
             return null;
         }
+        finally { Return(work); }
     }
 
-    /// <summary>The size of the whole text's block as it would be laid out (lines wrapped at the
-    /// request's width, the widest line); nothing is drawn. Zero for a text that draws nothing.</summary>
     /// <summary>Where each line of the laid-out text begins, as indices into the text.</summary>
     public int[] LineStarts(in TextRequest r)
     {
         if (string.IsNullOrEmpty(r.Text) || r.PixelSize < 1) return Array.Empty<int>();
-        return RasterizeUnchecked(r, measureOnly: true, out _, out _)?.LineStarts ?? Array.Empty<int>();
+        var work = Rent();
+        try { return Layout(r, work) ? StartsOf(r.Text, work) : Array.Empty<int>(); }
+        finally { Return(work); }
     }
 
+    /// <summary>The size of the whole text's block as it would be laid out (lines wrapped at the
+    /// request's width, the widest line); nothing is drawn. Zero for a text that draws nothing.</summary>
     public (float width, float height, int lines) Measure(in TextRequest r)
     {
         if (string.IsNullOrEmpty(r.Text) || r.PixelSize < 1) return (0, 0, 0);
-        try
-        {
-            var lines = RasterizeUnchecked(r, measureOnly: true, out float w, out float h)?.Lines ?? 0;
-            return (w, h, lines);
-        }
+        var work = Rent();
+        try { return Layout(r, work) ? (work.BlockWidth, work.BlockHeight, work.Lines.Count) : (0, 0, 0); }
         catch (Exception e) when (e is not OutOfMemoryException) { return (0, 0, 0); }
+        finally { Return(work); }
+    }
+
+    // Texts are laid out again and again (every new score, every size a fitted text tries): the
+    // lists of a layout are kept for the next one. One is lent at a time; a second caller at the
+    // same moment gets its own.
+    Work? spare;
+
+    Work Rent() => Interlocked.Exchange(ref spare, null) ?? new Work();
+
+    void Return(Work work)
+    {
+        work.Clear();
+        spare = work;
+    }
+
+    sealed class Work
+    {
+        public readonly List<Element> Elements = new();
+        public readonly Dictionary<SKTypeface, SKFont> Fonts = new();
+        public readonly List<Run> Runs = new();
+        public readonly List<int> LineBreaks = new(); // run index where a forced line starts
+        public readonly List<(int first, int end, float width)> Lines = new();
+        public float PixelSize, Ascent, LineHeight, BlockWidth, BlockHeight;
+
+        public SKFont FontOf(SKTypeface f)
+        {
+            if (!Fonts.TryGetValue(f, out var font))
+            {
+                font = new SKFont(f, PixelSize) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.Slight, Embolden = false };
+                Fonts[f] = font;
+            }
+            return font;
+        }
+
+        public void Clear()
+        {
+            foreach (var f in Fonts.Values) f.Dispose();
+            Fonts.Clear();
+            Elements.Clear();
+            Runs.Clear();
+            LineBreaks.Clear();
+            Lines.Clear();
+        }
     }
 
     SKShaper Shaper(SKTypeface face)
@@ -106,12 +151,15 @@ public sealed class TextRasterizer
     /// <summary>The zero-width space: an invisible place where a line may break.</summary>
     const char BreakHint = '\u200B';
 
-    TextPicture? RasterizeUnchecked(TextRequest r, bool measureOnly, out float measuredWidth, out float measuredHeight)
+    /// <summary>Lays the text out into <paramref name="w"/>: its elements, faces, runs and lines, and
+    /// the block's size. False when the block is empty.</summary>
+    bool Layout(in TextRequest r, Work w)
     {
-        measuredWidth = measuredHeight = 0;
         string text = r.Text;
+        w.PixelSize = r.PixelSize;
         var primary = fonts.Primary(r.Family, r.Bold);
-        var elements = new List<Element>(text.Length);
+        var elements = w.Elements;
+        if (elements.Capacity < text.Length) elements.Capacity = text.Length;
         for (int i = 0; i < text.Length;)
         {
             int len = StringInfo.GetNextTextElementLength(text.AsSpan(i));
@@ -128,31 +176,23 @@ public sealed class TextRasterizer
         }
 
         // Fonts per face at this size, and the line metrics of every face the text uses.
-        var fontOf = new Dictionary<SKTypeface, SKFont>();
-        SKFont FontOf(SKTypeface f)
-        {
-            if (!fontOf.TryGetValue(f, out var font))
-            {
-                font = new SKFont(f, r.PixelSize) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.Slight, Embolden = false };
-                fontOf[f] = font;
-            }
-            return font;
-        }
         float ascent = 0, descent = 0;
-        FontOf(primary);
-        foreach (var el in elements) if (el.Face != null) FontOf(el.Face);
-        foreach (var font in fontOf.Values)
+        w.FontOf(primary);
+        for (int i = 0; i < elements.Count; i++) if (elements[i].Face is { } f) w.FontOf(f);
+        foreach (var font in w.Fonts.Values)
         {
             var m = font.Metrics;
             ascent = MathF.Max(ascent, -m.Ascent);
             descent = MathF.Max(descent, m.Descent);
         }
         float lineHeight = ascent + descent;
+        w.Ascent = ascent;
+        w.LineHeight = lineHeight;
 
         // Runs: consecutive elements of one face, split at every break opportunity so wrapping
         // can happen between runs.
-        var runs = new List<Run>();
-        var lineBreaks = new List<int>(); // run index where a forced line starts
+        var runs = w.Runs;
+        var lineBreaks = w.LineBreaks;
         int start = 0;
         for (int i = 0; i <= elements.Count; i++)
         {
@@ -164,8 +204,8 @@ public sealed class TextRasterizer
             {
                 var face = elements[start].Face ?? primary;
                 int s0 = elements[start].Start, s1 = elements[i - 1].Start + elements[i - 1].Length;
-                float w = Shaper(face).Shape(text.Substring(s0, s1 - s0), FontOf(face)).Width;
-                runs.Add(new Run { FirstElement = start, EndElement = i, Face = face, Width = w });
+                float rw = Shaper(face).Shape(text.Substring(s0, s1 - s0), w.FontOf(face)).Width;
+                runs.Add(new Run { FirstElement = start, EndElement = i, Face = face, Width = rw });
                 start = i;
             }
             if (!end && elements[i].Newline)
@@ -176,27 +216,19 @@ public sealed class TextRasterizer
         }
 
         // Lines: greedy, a run that does not fit starts the next line; spaces at a line's end do not count.
-        var lines = new List<(int first, int end, float width)>();
+        var lines = w.Lines;
         int lineFirst = 0, forced = 0;
         float x = 0;
-        float TrailingSpace(in Run run)
-        {
-            int last = run.EndElement - 1;
-            if (!elements[last].Space) return 0;
-            if (run.EndElement - run.FirstElement == 1) return run.Width;
-            var sp = elements[last];
-            return Shaper(run.Face).Shape(text.Substring(sp.Start, sp.Length), FontOf(run.Face)).Width;
-        }
         for (int i = 0; i <= runs.Count; i++)
         {
             bool forcedBreak = forced < lineBreaks.Count && lineBreaks[forced] == i;
             bool end = i == runs.Count;
-            bool wrap = !end && !forcedBreak && r.WrapWidth > 0 && i > lineFirst && x + runs[i].Width - TrailingSpace(runs[i]) > r.WrapWidth;
+            bool wrap = !end && !forcedBreak && r.WrapWidth > 0 && i > lineFirst && x + runs[i].Width - TrailingSpace(text, w, runs[i]) > r.WrapWidth;
             if (end || forcedBreak || wrap)
             {
-                float w = x;
-                if (i > lineFirst) w -= TrailingSpace(runs[i - 1]);
-                lines.Add((lineFirst, i, MathF.Max(0, w)));
+                float lw = x;
+                if (i > lineFirst) lw -= TrailingSpace(text, w, runs[i - 1]);
+                lines.Add((lineFirst, i, MathF.Max(0, lw)));
                 lineFirst = i; x = 0;
                 while (forced < lineBreaks.Count && lineBreaks[forced] == i)
                 {
@@ -210,62 +242,82 @@ public sealed class TextRasterizer
         }
 
         float blockW = 0;
-        foreach (var l in lines) blockW = MathF.Max(blockW, l.width);
-        int[] StartsOf() => lines.Select(l => l.first < runs.Count ? elements[runs[l.first].FirstElement].Start : text.Length).ToArray();
-        float blockH = lines.Count * lineHeight;
-        if (measureOnly)
+        for (int i = 0; i < lines.Count; i++) blockW = MathF.Max(blockW, lines[i].width);
+        w.BlockWidth = blockW;
+        w.BlockHeight = lines.Count * lineHeight;
+        return blockW > 0 && w.BlockHeight > 0;
+    }
+
+    float TrailingSpace(string text, Work w, in Run run)
+    {
+        int last = run.EndElement - 1;
+        if (!w.Elements[last].Space) return 0;
+        if (run.EndElement - run.FirstElement == 1) return run.Width;
+        var sp = w.Elements[last];
+        return Shaper(run.Face).Shape(text.Substring(sp.Start, sp.Length), w.FontOf(run.Face)).Width;
+    }
+
+    static int[] StartsOf(string text, Work w)
+    {
+        var starts = new int[w.Lines.Count];
+        for (int i = 0; i < starts.Length; i++)
         {
-            foreach (var f in fontOf.Values) f.Dispose();
-            if (blockW <= 0 || blockH <= 0) return null;
-            measuredWidth = blockW; measuredHeight = blockH;
-            return new TextPicture { Fill = null!, BlockWidth = blockW, BlockHeight = blockH, Lines = lines.Count, LineStarts = StartsOf() };
+            int first = w.Lines[i].first;
+            starts[i] = first < w.Runs.Count ? w.Elements[w.Runs[first].FirstElement].Start : text.Length;
         }
-        if (blockW <= 0 || blockH <= 0) return null;
+        return starts;
+    }
+
+    TextPicture? Draw(in TextRequest r, Work w)
+    {
+        float blockW = w.BlockWidth, blockH = w.BlockHeight;
         int pad = (int)MathF.Ceiling(r.OutlinePixels + 2 + r.PixelSize * 0.12f);
         int bw = (int)MathF.Ceiling(blockW) + 2 * pad, bh = (int)MathF.Ceiling(blockH) + 2 * pad;
         if (bw > 4096 || bh > 4096) return null;
+        var fill = Paint(r, w, pad, bw, bh, outline: false);
+        var outlineBmp = r.OutlinePixels > 0.05f ? Paint(r, w, pad, bw, bh, outline: true) : null;
+        return new TextPicture { Fill = fill, Outline = outlineBmp, BlockWidth = blockW, BlockHeight = blockH, Pad = pad, Lines = w.Lines.Count, LineStarts = StartsOf(r.Text, w) };
+    }
 
-        SKBitmap Draw(bool outline)
+    SKBitmap Paint(in TextRequest r, Work w, int pad, int bw, int bh, bool outline)
+    {
+        string text = r.Text;
+        var bmp = new SKBitmap(new SKImageInfo(bw, bh, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bmp);
+        canvas.Clear(SKColors.Transparent);
+        using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White };
+        if (outline)
         {
-            var bmp = new SKBitmap(new SKImageInfo(bw, bh, SKColorType.Rgba8888, SKAlphaType.Premul));
-            using var canvas = new SKCanvas(bmp);
-            canvas.Clear(SKColors.Transparent);
-            using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White };
-            if (outline)
-            {
-                paint.Style = SKPaintStyle.Stroke;
-                paint.StrokeWidth = r.OutlinePixels * 2;
-                paint.StrokeJoin = SKStrokeJoin.Round;
-            }
-            for (int li = 0; li < lines.Count; li++)
-            {
-                var (first, endRun, width) = lines[li];
-                float lx = r.Alignment switch
-                {
-                    TextAlignment.Left => 0,
-                    TextAlignment.Right => blockW - width,
-                    _ => (blockW - width) / 2,
-                };
-                float baseline = pad + li * lineHeight + ascent;
-                float px = pad + lx;
-                for (int ri = first; ri < endRun; ri++)
-                {
-                    var run = runs[ri];
-                    if (run.FirstElement >= r.VisibleElements) return bmp;
-                    int endEl = Math.Min(run.EndElement, r.VisibleElements);
-                    int s0 = elements[run.FirstElement].Start, s1 = elements[endEl - 1].Start + elements[endEl - 1].Length;
-                    canvas.DrawShapedText(Shaper(run.Face), text.Substring(s0, s1 - s0), px, baseline, SKTextAlign.Left, FontOf(run.Face), paint);
-                    px += run.Width;
-                }
-            }
-            canvas.Flush();
-            return bmp;
+            paint.Style = SKPaintStyle.Stroke;
+            paint.StrokeWidth = r.OutlinePixels * 2;
+            paint.StrokeJoin = SKStrokeJoin.Round;
         }
-
-        var fill = Draw(false);
-        var outlineBmp = r.OutlinePixels > 0.05f ? Draw(true) : null;
-        foreach (var f in fontOf.Values) f.Dispose();
-        return new TextPicture { Fill = fill, Outline = outlineBmp, BlockWidth = blockW, BlockHeight = blockH, Pad = pad, Lines = lines.Count, LineStarts = StartsOf() };
+        var lines = w.Lines;
+        var runs = w.Runs;
+        var elements = w.Elements;
+        for (int li = 0; li < lines.Count; li++)
+        {
+            var (first, endRun, width) = lines[li];
+            float lx = r.Alignment switch
+            {
+                TextAlignment.Left => 0,
+                TextAlignment.Right => w.BlockWidth - width,
+                _ => (w.BlockWidth - width) / 2,
+            };
+            float baseline = pad + li * w.LineHeight + w.Ascent;
+            float px = pad + lx;
+            for (int ri = first; ri < endRun; ri++)
+            {
+                var run = runs[ri];
+                if (run.FirstElement >= r.VisibleElements) { canvas.Flush(); return bmp; }
+                int endEl = Math.Min(run.EndElement, r.VisibleElements);
+                int s0 = elements[run.FirstElement].Start, s1 = elements[endEl - 1].Start + elements[endEl - 1].Length;
+                canvas.DrawShapedText(Shaper(run.Face), text.Substring(s0, s1 - s0), px, baseline, SKTextAlign.Left, w.FontOf(run.Face), paint);
+                px += run.Width;
+            }
+        }
+        canvas.Flush();
+        return bmp;
     }
 
     SKTypeface? FaceFor(string text, int start, int length, SKTypeface primary, bool bold, SKTypeface? previous)

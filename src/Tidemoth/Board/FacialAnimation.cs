@@ -127,11 +127,11 @@ public sealed class FacialAnimation : Component
         var b = eyeblinks[i];
         var lid = b.eyeBlink.transform;
         b.eyeBlink.gameObject.SetActive(true);
-        yield return Blend.OverSeconds(blinkSpeed, t =>
+        yield return Blend.OverSeconds(blinkSpeed, (lid, b), static (s, t) =>
         {
             float f = Math.Min(1f, 4 * t);
-            lid.localPosition = Vector3.Lerp(b.startPosition, b.endPosition, f);
-            lid.localScale = Vector3.Lerp(b.startScale, b.endScale, f);
+            s.lid.localPosition = Vector3.Lerp(s.b.startPosition, s.b.endPosition, f);
+            s.lid.localScale = Vector3.Lerp(s.b.startScale, s.b.endScale, f);
         });
         b.eyeBlink.gameObject.SetActive(false);
         lid.localPosition = b.startPosition;

@@ -116,7 +116,7 @@ public sealed class NextBoardMechanics : Component
 
     public IEnumerator MoveOverTime(SquareMechanics_Next cell, Vector3 from, Vector3 to)
     {
-        yield return Blend.Over(moveDuration, k => cell.transform.localPosition = Vector3.Lerp(from, to, k));
+        yield return Blend.Over(moveDuration, (cell.transform, from, to), static (m, k) => m.transform.localPosition = Vector3.Lerp(m.from, m.to, k));
         cell.transform.localPosition = from;
         cell.SetNumberDisplay();
     }

@@ -601,7 +601,7 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
         }
         if (sleepingDim.color == sleepColor) yield break;
         var start = sleepColor.WithAlpha(0);
-        yield return Blend.Over(dimmingDuration, k => sleepingDim.color = Color.Lerp(start, sleepColor, k));
+        yield return Blend.Over(dimmingDuration, (square: this, start), static (d, k) => d.square.sleepingDim.color = Color.Lerp(d.start, d.square.sleepColor, k));
         sleepingDim.color = sleepColor;
     }
 
@@ -625,10 +625,10 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
     public static IEnumerator ShakeAbout(Transform transform, float totalTime, float magnitudeMax, AnimationCurve ease)
     {
         var rest = transform.localPosition;
-        yield return Blend.Over(totalTime, k =>
+        yield return Blend.Over(totalTime, (transform, rest, magnitudeMax), static (s, k) =>
         {
-            float m = magnitudeMax * k;
-            transform.localPosition = rest + new Vector3(m * Rng.Range(-1f, 1f), m * Rng.Range(-1f, 1f), 0);
+            float m = s.magnitudeMax * k;
+            s.transform.localPosition = s.rest + new Vector3(m * Rng.Range(-1f, 1f), m * Rng.Range(-1f, 1f), 0);
         }, ease);
         transform.localPosition = rest;
     }

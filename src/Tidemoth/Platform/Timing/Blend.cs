@@ -23,6 +23,22 @@ public static class Blend
         }
     }
 
+    /// <summary>As <see cref="Over(float, Action{float}, AnimationCurve?, bool)"/>, with what the setter works on
+    /// handed to it: a setter that captures nothing (a static lambda) is made once, where one
+    /// that captures its locals is made anew, with them, for every blend.</summary>
+    public static IEnumerator Over<T>(float seconds, T state, Action<T, float> apply, AnimationCurve? ease = null, bool atEndOfFrame = false)
+    {
+        float t = 0;
+        object? wait = atEndOfFrame ? WaitForEndOfFrame.Instance : null;
+        while (t < seconds)
+        {
+            float k = t / seconds;
+            apply(state, ease == null ? k : ease.Evaluate(k));
+            yield return wait;
+            t += Time.deltaTime;
+        }
+    }
+
     /// <summary>As <see cref="Over"/>, for a setter that works in seconds gone rather than a share.</summary>
     public static IEnumerator OverSeconds(float seconds, Action<float> apply)
     {
@@ -30,6 +46,18 @@ public static class Blend
         while (t < seconds)
         {
             apply(t);
+            yield return null;
+            t += Time.deltaTime;
+        }
+    }
+
+    /// <summary>As <see cref="OverSeconds(float, Action{float})"/>, with what the setter works on handed to it.</summary>
+    public static IEnumerator OverSeconds<T>(float seconds, T state, Action<T, float> apply)
+    {
+        float t = 0;
+        while (t < seconds)
+        {
+            apply(state, t);
             yield return null;
             t += Time.deltaTime;
         }
