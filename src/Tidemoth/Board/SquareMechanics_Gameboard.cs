@@ -328,7 +328,14 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
         if (completed)
         {
             if (dimCo != null) StopCoroutine(dimCo);
-            dimCo = gameObject.activeInHierarchy ? StartCoroutine(DimSquare()) : null;
+            if (!gameObject.activeInHierarchy) dimCo = null;
+            else if (DimsAtOnce())
+            {
+                // every clear looks at every square: one dimmed already is not started again for nothing
+                dimMaskSquareCut.SetActive(false);
+                dimCo = null;
+            }
+            else dimCo = StartCoroutine(DimSquare());
         }
         else if (!gameboard.playSquareClearAnimation)
         {
@@ -591,6 +598,10 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
     // ======== dimming ========
 
     public void SetDimSprite() => sleepingDim.sprite = adjescentConnections[1] ? dimMaskCutOut : dimMask;
+
+    /// <summary>Whether <see cref="DimSquare"/> would end in its first step: a plain square, or
+    /// one dimmed already.</summary>
+    bool DimsAtOnce() => ((number < 1 || number > 4) && GetColorIndex() > 3) || sleepingDim.color == sleepColor;
 
     public IEnumerator DimSquare()
     {

@@ -37,9 +37,10 @@ public sealed class FloatingText : Component
         var bright = mainText.color.WithAlpha(1);
         mainText.color = mainText.color.WithAlpha(0);
         Restart(ref moveCo, Move());
-        Restart(ref scaleCo, BlendTo(t => transform.localScale = Vector3.Lerp(smallScale, currentScale, t), fadeInTime));
+        // every clear pops the text: the blends' setters capture nothing, so they are made once
+        Restart(ref scaleCo, BlendTo(this, static (f, t) => f.transform.localScale = Vector3.Lerp(f.smallScale, f.currentScale, t), fadeInTime));
         var from = mainText.color;
-        Restart(ref fadeInCo, BlendTo(t => mainText.color = Color.Lerp(from, bright, t), fadeInTime));
+        Restart(ref fadeInCo, BlendTo((text: mainText, from, bright), static (s, t) => s.text.color = Color.Lerp(s.from, s.bright, t), fadeInTime));
         Restart(ref fadeOutCo, FadeOut(bright));
     }
 
@@ -51,25 +52,25 @@ public sealed class FloatingText : Component
 
     IEnumerator Move()
     {
-        yield return new WaitForSeconds(delayTime);
+        yield return WaitForSeconds.Reused(delayTime);
         var from = new Vector2(currentPos.X, currentPos.Y);
         var to = new Vector2(squarePos.X + moveAmmount.X, squarePos.Y + moveAmmount.Y);
-        yield return BlendTo(t => rt.anchoredPosition = Vector2.Lerp(from, to, t), moveTime);
+        yield return BlendTo((rt, from, to), static (s, t) => s.rt.anchoredPosition = Vector2.Lerp(s.from, s.to, t), moveTime);
     }
 
     IEnumerator FadeOut(Color bright)
     {
         var dim = bright.WithAlpha(0);
-        yield return new WaitForSeconds(holdTime);
-        yield return BlendTo(t => mainText.color = Color.Lerp(bright, dim, t), fadeOutTime);
+        yield return WaitForSeconds.Reused(holdTime);
+        yield return BlendTo((text: mainText, bright, dim), static (s, t) => s.text.color = Color.Lerp(s.bright, s.dim, t), fadeOutTime);
         ResetPosition();
         TurnOffText();
     }
 
-    static IEnumerator BlendTo(Action<float> apply, float duration)
+    static IEnumerator BlendTo<T>(T state, Action<T, float> apply, float duration)
     {
-        yield return Blend.Over(duration, apply);
-        apply(1);
+        yield return Blend.Over(duration, state, apply);
+        apply(state, 1);
     }
 
     public void TurnOffText() => mainText.color = mainText.color.WithAlpha(0);
