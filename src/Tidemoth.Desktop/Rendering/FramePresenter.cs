@@ -148,6 +148,34 @@ public sealed unsafe class FramePresenter : IDisposable
         }
         unshownCount = 0;
         unshownWhole = false;
+        if (Check) CompareScreen();
+    }
+
+    public int ScreenChecked { get; private set; }
+    public int ScreenFailures { get; private set; }
+    public string? FirstScreenFailure { get; private set; }
+
+    /// <summary>What the screen shows where the window is against the whole back buffer, just after
+    /// it was shown.</summary>
+    void CompareScreen()
+    {
+        int w = keptFramebufferWidth, h = keptFramebufferHeight;
+        byte* back = ReadPixels(0, w, h);
+        if (back == null) return;
+        try
+        {
+            var at = Raylib.GetWindowPosition();
+            string? differs = ScreenPixels.Compare(window!.Display, (int)at.X, (int)at.Y, w, h, back, w, 0, 0);
+            if (differs == null) return;
+            ScreenChecked++;
+            if (differs.Length == 0) return;
+            ScreenFailures++;
+            FirstScreenFailure ??= $"frame {Time.frameCount}: {differs}";
+        }
+        finally
+        {
+            Raylib.MemFree(back);
+        }
     }
 
     /// <summary>Joins rectangles to be shown while their union adds fewer than <paramref name="spare"/>

@@ -41,6 +41,9 @@ public sealed unsafe partial class SubBufferCopy
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 
+    /// <summary>The X display, for reading back what the screen shows.</summary>
+    public nint Display => display;
+
     /// <summary>Shows the rectangle of <paramref name="w"/> × <paramref name="h"/> pixels whose
     /// lower-left corner is (<paramref name="x"/>, <paramref name="y"/>) in the window's pixels, y
     /// up. The GL commands before it are flushed first.</summary>

@@ -18,6 +18,9 @@ public sealed partial class RedrawScreenTests : IClassFixture<GameScreenTests.Di
     [GeneratedRegex(@"Redraw check: (\d+) frames compared with a full repaint \((\d+) unchanged, (\d+) repainted in part, (\d+) whole.*?\), (\d+) differed(.*)")]
     private static partial Regex CheckLine();
 
+    [GeneratedRegex(@"Screen check: (\d+) frames read back from the screen after they were shown, (\d+) differed.*")]
+    private static partial Regex ScreenLine();
+
     /// <summary>Both ways of keeping the picture: in the window's back buffer (shown by copying the
     /// changed rectangles, where the display offers it) and in a texture swapped in whole.</summary>
     [ScreenTheory]
@@ -57,5 +60,12 @@ public sealed partial class RedrawScreenTests : IClassFixture<GameScreenTests.Di
         Assert.True(partial > compared / 3, m.Value);
         Assert.True(unchanged > 10, m.Value);
         Assert.True(whole < compared / 5, m.Value);
+
+        if (kept != "window") return;
+        // What the player sees: the screen, read back after each frame was shown, is the picture.
+        var screen = ScreenLine().Match(run.Stderr + run.Stdout);
+        Assert.True(screen.Success, "no screen check in the log: " + run.Stderr);
+        Assert.True(int.Parse(screen.Groups[2].Value, CultureInfo.InvariantCulture) == 0, screen.Value);
+        Assert.True(int.Parse(screen.Groups[1].Value, CultureInfo.InvariantCulture) > 300, screen.Value);
     }
 }
