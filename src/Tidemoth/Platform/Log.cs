@@ -27,24 +27,33 @@ public static class Log
         var file = Log.file;
         if (tail.Count >= TailCapacity) tail.RemoveRange(0, TailCapacity / 4);
         tail.Add(line);
-        if (Verbose) Console.Error.WriteLine(Format(line));
+        if (Verbose) WriteTo(Console.Error, line);
         if (file != null)
         {
-            try { file.WriteLine(Format(line)); file.Flush(); }
+            try { WriteTo(file, line); file.Flush(); }
             catch (IOException) { CloseFile(); }
         }
     }
+
+    // The prefix and the text go out one after the other: a warning in play makes no new string.
+    static void WriteTo(TextWriter to, in LogLine l)
+    {
+        string prefix = Prefix(l.Level);
+        if (prefix.Length > 0) to.Write(prefix);
+        to.WriteLine(l.Text);
+    }
+
+    static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "warning: ",
+        LogLevel.Error => "error: ",
+        _ => "",
+    };
 
     public static bool Contains(string text) => tail.Any(l => l.Text == text);
     public static int Count(string text) => tail.Count(l => l.Text == text);
     public static void ClearTail() => tail.Clear();
 
-    static string Format(LogLine l) => l.Level switch
-    {
-        LogLevel.Warning => "warning: " + l.Text,
-        LogLevel.Error => "error: " + l.Text,
-        _ => l.Text,
-    };
 
     /// <summary>Opens "Tidemoth.log" in the folder, rotating a large one to ".1". A folder we cannot
     /// write to only costs us the file: the game keeps running and says so on the console once.</summary>
