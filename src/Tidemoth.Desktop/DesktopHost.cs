@@ -60,7 +60,7 @@ public sealed class DesktopHost : IDisposable
     Letterbox box;
     int framebufferWidth, framebufferHeight;
     bool quitRequested, windowOpen;
-    bool focused = true, minimised;
+    bool focused = true, minimised, showWhole;
     int appliedFps;
     string? renderError;
     double firstDrawMilliseconds = -1, lastDrawMilliseconds, lastPaintMilliseconds, lastEngineMilliseconds, lastSwapMilliseconds;
@@ -285,14 +285,16 @@ public sealed class DesktopHost : IDisposable
     {
         // A frame that failed before drawing shows the last picture again, not an empty window.
         bool same = presenter != null && presenter.LastUnchanged && renderedThisFrame;
-        if (!mustShow && same && ++unchangedFrames < ReshowEvery) return FrameShow.Kept;
+        if (!mustShow && !showWhole && same && ++unchangedFrames < ReshowEvery) return FrameShow.Kept;
         unchangedFrames = 0;
+        bool whole = same || !renderedThisFrame || showWhole;
+        showWhole = false;
         if (presenter is { KeptInWindow: true })
         {
             // Its back buffer may still have the old size: a copy could reach past it. The swap
             // makes the GL take the new size; the next frame repaints it whole.
             if (presenter.LastResized) { presenter.Invalidate(); return FrameShow.Swap; }
-            presenter.Present(whole: same || !renderedThisFrame);
+            presenter.Present(whole);
             return FrameShow.Copied;
         }
         Raylib.ClearBackground(Bars);
@@ -407,9 +409,10 @@ public sealed class DesktopHost : IDisposable
     void ApplicationEvents()
     {
         bool nowMinimised = Raylib.IsWindowMinimized();
-        if (nowMinimised != minimised) { minimised = nowMinimised; Engine.ApplicationPause(minimised); }
+        // A window brought back may have lost what it showed: the next frame shows all of it.
+        if (nowMinimised != minimised) { minimised = nowMinimised; Engine.ApplicationPause(minimised); showWhole |= !minimised; }
         bool nowFocused = Raylib.IsWindowFocused();
-        if (nowFocused != focused) { focused = nowFocused; Engine.ApplicationFocus(focused); }
+        if (nowFocused != focused) { focused = nowFocused; Engine.ApplicationFocus(focused); showWhole |= focused; }
     }
 
     void ReadPointerAndKeys()
