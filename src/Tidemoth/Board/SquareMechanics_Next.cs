@@ -66,11 +66,13 @@ public sealed class SquareMechanics_Next : Component
         PopAnim();
     }
 
-    public void SetFaceDisplay()
+    public void SetFaceDisplay() => ShowFace(number);
+
+    void ShowFace(int shown)
     {
         if (!useFaces) return;
         foreach (var f in faces) f.SetActive(false);
-        if (number >= 1 && number <= faces.Count) faces[number - 1].SetActive(true);
+        if (shown >= 1 && shown <= faces.Count) faces[shown - 1].SetActive(true);
     }
 
     public void PopAnim()
@@ -81,9 +83,13 @@ public sealed class SquareMechanics_Next : Component
         Tween.PunchScale(gameObject, new Vector3(1, 1, 0), 0.75f);
     }
 
+    /// <summary>Shows a number the cell does not hold (the one it held while a slide was cut short):
+    /// its colour, and its face with it, so a cell never wears one number's colour and another's eyes.</summary>
     public void SetFakeDisplay(int fakeNumber)
     {
-        if (fakeNumber >= 1 && fakeNumber <= spriteColors.Count) mainImage.color = spriteColors[fakeNumber - 1].WithAlpha(mainImage.color.a);
+        if (fakeNumber < 1 || fakeNumber > spriteColors.Count) return;
+        mainImage.color = spriteColors[fakeNumber - 1].WithAlpha(mainImage.color.a);
+        ShowFace(fakeNumber);
     }
 
     public Coroutine MoveNextSquareAlongRoute(float timeDuration, SquareMechanics_Gameboard squareMechanics)

@@ -33,6 +33,29 @@ public class PlayFlowTests
         Assert.All(new[] { Index(2, 2), Index(2, 3) }, i => Assert.False(g.Sq(i).faces[0].gameObject.activeSelf));
     }
 
+    /// <summary>A tap that comes before the queue's slide has ended repaints the cells in flight with
+    /// the numbers they held: each keeps the face of the colour it shows, never a purple with two eyes.</summary>
+    [Fact]
+    public void Taps_faster_than_the_queue_slides_keep_each_cells_face_on_its_colour()
+    {
+        using var g = new GameHarness();
+        var cells = g.Queue.nextSquares;
+        g.SetQueue(1, 2, 3);
+        g.Tap(Index(0, 0));
+        g.Settle(0.2f);
+        Assert.True(g.Board.touchEnabled);
+        g.Tap(Index(5, 5));
+        g.Host.Step();
+        for (int i = 1; i < cells.Count; i++)
+        {
+            var c = cells[i];
+            int shown = c.spriteColors.FindIndex(k => Math.Abs(k.r - c.mainImage.color.r) < 0.01f && Math.Abs(k.g - c.mainImage.color.g) < 0.01f && Math.Abs(k.b - c.mainImage.color.b) < 0.01f) + 1;
+            int face = c.faces.FindIndex(f => f.activeSelf) + 1;
+            Assert.True(shown > 0, $"cell {i} shows no number's colour");
+            Assert.Equal(shown, face);
+        }
+    }
+
     [Fact]
     public void A_two_with_three_open_neighbours_asks_the_player_and_the_last_pick_clears_before_the_turn_ends()
     {
