@@ -9,16 +9,26 @@ public sealed class Coroutine
     // The running routine, and the ones it waits inside of (made only when a routine nests another).
     internal IEnumerator? top;
     internal Stack<IEnumerator>? outer;
-    internal enum Wait { None, Frame, Seconds, EndOfFrame, Until, Other }
+    // Kept small: one is made with every sequence started, and taps start several.
+    internal enum Wait : byte { None, Frame, Seconds, EndOfFrame, Until, Other }
     internal Wait wait;
     internal double resumeAt;
     internal int waitFrame;
-    internal Func<bool>? until;
-    internal Coroutine? other;
-    // The routine it was started with, naming it in the allocation tally.
-    internal readonly Type routine;
+    // the condition of an Until wait, or the sequence of an Other wait
+    internal object? waitingOn;
 
     public bool finished { get; internal set; }
 
-    internal Coroutine(Component owner, IEnumerator routine) { this.owner = owner; top = routine; this.routine = routine.GetType(); }
+    internal Coroutine(Component owner, IEnumerator routine) { this.owner = owner; top = routine; }
+
+    /// <summary>The routine it was started with (the outermost one while it waits inside others).</summary>
+    internal Type Routine
+    {
+        get
+        {
+            IEnumerator? first = top;
+            if (outer != null) foreach (var r in outer) first = r; // the stack lists the innermost first
+            return first?.GetType() ?? typeof(Coroutine);
+        }
+    }
 }

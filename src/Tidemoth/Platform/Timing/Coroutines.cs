@@ -50,15 +50,16 @@ public static class Coroutines
             {
                 Coroutine.Wait.Frame => Time.frameCount > co.waitFrame,
                 Coroutine.Wait.Seconds => Engine.Clock >= co.resumeAt - 1e-7,
-                Coroutine.Wait.Until => co.until!(),
-                Coroutine.Wait.Other => co.other!.finished,
+                Coroutine.Wait.Until => ((Func<bool>)co.waitingOn!)(),
+                Coroutine.Wait.Other => ((Coroutine)co.waitingOn!).finished,
                 Coroutine.Wait.None => true,
                 _ => false,
             };
             if (!ready) continue;
             var before = tally == null ? default : AllocationTally.Begin();
+            var routine = tally == null ? null : co.Routine; // named before it steps on, or ends
             Advance(co);
-            tally?.Add("sequence", before, co.owner.GetType(), co.routine);
+            tally?.Add("sequence", before, co.owner.GetType(), routine);
         }
         // A finished routine's stack of nested routines goes back for the next one that nests.
         var spare = EngineState.Current.spareRoutineStacks;
@@ -119,10 +120,10 @@ public static class Coroutines
                     return;
                 case WaitUntil u:
                     if (u.condition()) continue;
-                    co.wait = Coroutine.Wait.Until; co.until = u.condition; return;
+                    co.wait = Coroutine.Wait.Until; co.waitingOn = u.condition; return;
                 case Coroutine other:
                     if (other.finished) continue;
-                    co.wait = Coroutine.Wait.Other; co.other = other; return;
+                    co.wait = Coroutine.Wait.Other; co.waitingOn = other; return;
                 case IEnumerator nested:
                     if (co.outer == null)
                     {
