@@ -31,11 +31,10 @@ public sealed class TextFitter
         return px;
     }
 
-    bool Fits(in TextRequest r, float px, float boxHeight)
-    {
-        var (w, h, _) = Measure(r with { PixelSize = px });
-        return (r.WrapWidth <= 0 || w <= r.WrapWidth + Slack) && (boxHeight <= 0 || h <= boxHeight + Slack);
-    }
+    bool Fits(in TextRequest r, float px, float boxHeight) => Fits(r, Measure(r with { PixelSize = px }), boxHeight);
+
+    static bool Fits(in TextRequest r, (float width, float height, int lines) measured, float boxHeight) =>
+        (r.WrapWidth <= 0 || measured.width <= r.WrapWidth + Slack) && (boxHeight <= 0 || measured.height <= boxHeight + Slack);
 
     /// <summary>The block's width, and its height as the eye sees it: every line's full height but the
     /// last one's, whose leading below and above the letters is free to reach past the box.</summary>
@@ -56,16 +55,22 @@ public sealed class TextFitter
     {
         float full = r.PixelSize;
         bool oneLineBox = boxHeight > 0 && boxHeight < full * OneLineBox && r.WrapWidth > 0;
-        if (oneLineBox && Measure(r).lines > 1)
+        // measured once at its own size: the one-line test and the first fit ask the same
+        var whole = Measure(r);
+        if (oneLineBox && whole.lines > 1)
         {
             // a label in a button: smaller on one line reads better than squeezed onto two
             var single = r with { WrapWidth = 0 };
             float w = Measure(single).width;
             float share = w > 0 ? MathF.Min(1, r.WrapWidth / w) : 1;
             float px = MathF.Floor(full * share * 0.99f * 4) / 4;
-            if (share >= OneLineShare && Fits(r with { PixelSize = px }, px, boxHeight) && Measure(r with { PixelSize = px }).lines == 1) return px;
+            if (share >= OneLineShare)
+            {
+                var atPx = Measure(r with { PixelSize = px });
+                if (Fits(r, atPx, boxHeight) && atPx.lines == 1) return px;
+            }
         }
-        if (Fits(r, full, boxHeight)) return full;
+        if (Fits(r, whole, boxHeight)) return full;
         float lo = full * MinShare, hi = full;
         if (!Fits(r, lo, boxHeight)) return lo;
         // the largest size that fits, to within a few hundredths of the size

@@ -96,8 +96,12 @@ public sealed class TextRasterizer
 
     sealed class Work
     {
+        const int MostFonts = 48;
         public readonly List<Element> Elements = new();
-        public readonly Dictionary<SKTypeface, SKFont> Fonts = new();
+        // Fonts by face and size outlive a layout (a game shows few sizes); the ones this text uses
+        // give its line metrics.
+        readonly Dictionary<(SKTypeface face, float size), SKFont> fonts = new();
+        public readonly List<SKFont> Fonts = new();
         public readonly List<Run> Runs = new();
         public readonly List<int> LineBreaks = new(); // run index where a forced line starts
         public readonly List<(int first, int end, float width)> Lines = new();
@@ -105,17 +109,23 @@ public sealed class TextRasterizer
 
         public SKFont FontOf(SKTypeface f)
         {
-            if (!Fonts.TryGetValue(f, out var font))
+            if (!fonts.TryGetValue((f, PixelSize), out var font))
             {
+                if (fonts.Count >= MostFonts)
+                {
+                    foreach (var old in fonts.Values) old.Dispose();
+                    fonts.Clear();
+                    Fonts.Clear();
+                }
                 font = new SKFont(f, PixelSize) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.Slight, Embolden = false };
-                Fonts[f] = font;
+                fonts[(f, PixelSize)] = font;
             }
+            if (!Fonts.Contains(font)) Fonts.Add(font);
             return font;
         }
 
         public void Clear()
         {
-            foreach (var f in Fonts.Values) f.Dispose();
             Fonts.Clear();
             Elements.Clear();
             Runs.Clear();
@@ -179,7 +189,7 @@ public sealed class TextRasterizer
         float ascent = 0, descent = 0;
         w.FontOf(primary);
         for (int i = 0; i < elements.Count; i++) if (elements[i].Face is { } f) w.FontOf(f);
-        foreach (var font in w.Fonts.Values)
+        foreach (var font in w.Fonts)
         {
             var m = font.Metrics;
             ascent = MathF.Max(ascent, -m.Ascent);
