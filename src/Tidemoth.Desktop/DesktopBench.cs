@@ -173,6 +173,8 @@ public sealed class DesktopBench
     {
         var renderer = host.Renderer!;
         var player = new BenchPlayer(seed: 41);
+        // The same deals every run (unless --seed says otherwise), so runs play the same games.
+        Rng.InitState(options.Seed ?? 2026);
         SceneManager.LoadScene(SceneCatalog.Game);
         const int MaxFrames = 30000, Warmup = 60;
         var times = new double[MaxFrames];
