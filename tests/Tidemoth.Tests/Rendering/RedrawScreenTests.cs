@@ -44,7 +44,9 @@ public sealed partial class RedrawScreenTests : IClassFixture<GameScreenTests.Di
         lines.Add("quit");
         File.WriteAllLines(script, lines);
 
-        var run = DesktopProcess.Run(new[] { "--data-dir", data, "--seed", "5", "--verbose", "--script", script }, display.Name,
+        // The screen is read back, so no other test's window may stand over this one: a server of its own.
+        using var own = kept == "window" ? new VirtualDisplay("1280x1024") : null;
+        var run = DesktopProcess.Run(new[] { "--data-dir", data, "--seed", "5", "--verbose", "--script", script }, own?.Name ?? display.Name,
             environment: new Dictionary<string, string> { [Tidemoth.Desktop.DesktopHost.CheckRedrawVariable] = "1", [Tidemoth.Desktop.DesktopHost.PresentVariable] = kept });
         DesktopProcess.Forget(dir);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
