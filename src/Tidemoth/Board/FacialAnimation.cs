@@ -121,24 +121,28 @@ public sealed class FacialAnimation : Component
         }
     }
 
+    /// <summary>The lid of eye <paramref name="i"/> closes over a quarter second; started at once
+    /// (the lid is shown as this is called), the blend ends it, with no sequence around it.</summary>
     public IEnumerator ShutEyeAt(int i)
     {
         ResetEyeBlinkSquare(i);
         var b = eyeblinks[i];
         var lid = b.eyeBlink.transform;
         b.eyeBlink.gameObject.SetActive(true);
-        yield return Blend.OverSeconds(blinkSpeed, (lid, b), static (s, t) =>
+        return Blend.OverSeconds(blinkSpeed, (face: this, i, lid, b), static (s, t) =>
         {
             float f = Math.Min(1f, 4 * t);
             s.lid.localPosition = Vector3.Lerp(s.b.startPosition, s.b.endPosition, f);
             s.lid.localScale = Vector3.Lerp(s.b.startScale, s.b.endScale, f);
+        }, then: static s =>
+        {
+            s.b.eyeBlink.gameObject.SetActive(false);
+            s.lid.localPosition = s.b.startPosition;
+            s.lid.localScale = s.b.startScale;
+            // An eye opened again while its lid was closing stays open.
+            if (!s.face.eyeShutStatus[s.i]) return;
+            s.face.eyeballs[s.i].SetActive(false);
+            s.face.eyelids[s.i].SetActive(true);
         });
-        b.eyeBlink.gameObject.SetActive(false);
-        lid.localPosition = b.startPosition;
-        lid.localScale = b.startScale;
-        // An eye opened again while its lid was closing stays open.
-        if (!eyeShutStatus[i]) yield break;
-        eyeballs[i].SetActive(false);
-        eyelids[i].SetActive(true);
     }
 }

@@ -114,12 +114,14 @@ public sealed class NextBoardMechanics : Component
         for (int i = 0; i < nextSquares.Count && i < pos.Count; i++) nextSquares[i].transform.localPosition = pos[i];
     }
 
-    public IEnumerator MoveOverTime(SquareMechanics_Next cell, Vector3 from, Vector3 to)
-    {
-        yield return Blend.Over(moveDuration, (cell.transform, from, to), static (m, k) => m.transform.localPosition = Vector3.Lerp(m.from, m.to, k));
-        cell.transform.localPosition = from;
-        cell.SetNumberDisplay();
-    }
+    // Two of these start with every tap: the blend ends the slide itself, with no sequence around it.
+    public IEnumerator MoveOverTime(SquareMechanics_Next cell, Vector3 from, Vector3 to) =>
+        Blend.Over(moveDuration, (cell, from, to), static (m, k) => m.cell.transform.localPosition = Vector3.Lerp(m.from, m.to, k),
+            then: static m =>
+            {
+                m.cell.transform.localPosition = m.from;
+                m.cell.SetNumberDisplay();
+            });
 
     public IEnumerator TurnOnFirstSquare()
     {

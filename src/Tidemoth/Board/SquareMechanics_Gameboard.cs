@@ -603,17 +603,15 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
     /// one dimmed already.</summary>
     bool DimsAtOnce() => ((number < 1 || number > 4) && GetColorIndex() > 3) || sleepingDim.color == sleepColor;
 
+    /// <summary>The sleeping dim fades in over the dimming time; started at once (the mask is hidden
+    /// as this is called), the blend ends it, with no sequence around it.</summary>
     public IEnumerator DimSquare()
     {
         dimMaskSquareCut.SetActive(false);
-        if (number < 1 || number > 4)
-        {
-            if (GetColorIndex() > 3) yield break;
-        }
-        if (sleepingDim.color == sleepColor) yield break;
+        if (DimsAtOnce()) return NoSteps.Instance;
         var start = sleepColor.WithAlpha(0);
-        yield return Blend.Over(dimmingDuration, (square: this, start), static (d, k) => d.square.sleepingDim.color = Color.Lerp(d.start, d.square.sleepColor, k));
-        sleepingDim.color = sleepColor;
+        return Blend.Over(dimmingDuration, (square: this, start), static (d, k) => d.square.sleepingDim.color = Color.Lerp(d.start, d.square.sleepColor, k),
+            then: static d => d.square.sleepingDim.color = d.square.sleepColor);
     }
 
     public void UnDimSquare()

@@ -26,7 +26,10 @@ public static class Blend
     /// <summary>As <see cref="Over(float, Action{float}, AnimationCurve?, bool)"/>, with what the setter works on
     /// handed to it: a setter that captures nothing (a static lambda) is made once, where one
     /// that captures its locals is made anew, with them, for every blend.</summary>
-    public static IEnumerator Over<T>(float seconds, T state, Action<T, float> apply, AnimationCurve? ease = null, bool atEndOfFrame = false)
+    /// <remarks><paramref name="then"/>, when given, runs as the time is up, in the same frame: what a
+    /// sequence would do right after the blend, without a sequence around it.</remarks>
+    public static IEnumerator Over<T>(float seconds, T state, Action<T, float> apply, AnimationCurve? ease = null, bool atEndOfFrame = false,
+        Action<T>? then = null)
     {
         float t = 0;
         object? wait = atEndOfFrame ? WaitForEndOfFrame.Instance : null;
@@ -37,6 +40,7 @@ public static class Blend
             yield return wait;
             t += Time.deltaTime;
         }
+        then?.Invoke(state);
     }
 
     /// <summary>As <see cref="Over"/>, for a setter that works in seconds gone rather than a share.</summary>
@@ -52,7 +56,7 @@ public static class Blend
     }
 
     /// <summary>As <see cref="OverSeconds(float, Action{float})"/>, with what the setter works on handed to it.</summary>
-    public static IEnumerator OverSeconds<T>(float seconds, T state, Action<T, float> apply)
+    public static IEnumerator OverSeconds<T>(float seconds, T state, Action<T, float> apply, Action<T>? then = null)
     {
         float t = 0;
         while (t < seconds)
@@ -61,6 +65,7 @@ public static class Blend
             yield return null;
             t += Time.deltaTime;
         }
+        then?.Invoke(state);
     }
 
     /// <summary>Waits frame by frame while the time is not up and the condition on the seconds gone holds.</summary>
