@@ -136,8 +136,13 @@ public sealed class DesktopBench
         Line("p99/median (whole games)", frameTimes.Length > 0 ? frameTimes[(int)(frameTimes.Length * 0.99)] / Math.Max(1e-6, median) : 0);
         Line("worst/median (whole games)", frameTimes.Length > 0 ? frameTimes[^1] / Math.Max(1e-6, median) : 0);
         Ms("frame median (whole games)", median);
-        int late = 0;
-        foreach (double t in frameTimes) if (t > 1000.0 / 60) late++;
+        int late = 0, overFour = 0;
+        foreach (double t in frameTimes)
+        {
+            if (t > 1000.0 / 60) late++;
+            if (t > 4 * median) overFour++;
+        }
+        stdout.WriteLine(string.Create(inv, $"frames above 4 times the median (whole games): {overFour} of {frameTimes.Length}"));
         Line("frames over a 60 Hz frame's 16.7 ms (whole games)", late);
         // The same measures of the limit's frames, which do the same work every time: how much the
         // machine itself jitters.
