@@ -93,11 +93,9 @@ public sealed class DesktopBench
         int roundFrames = Rounds * FramesPerRound;
 
         // ---- whole games through the pointer ----
-        int unchangedBefore = presenter.FramesUnchanged, partialBefore = presenter.FramesPartial, fullBefore = presenter.FramesFull,
-            atlasBefore = presenter.FullForAtlas, backgroundBefore = presenter.FullForBackground;
         var (wholeFrames, allocated, player, frameTimes) = WholeGames();
-        string wholeRepaints = $"{presenter.FramesUnchanged - unchangedBefore} unchanged, {presenter.FramesPartial - partialBefore} in part, " +
-            $"{presenter.FramesFull - fullBefore} whole ({presenter.FullForAtlas - atlasBefore} for the atlas, {presenter.FullForBackground - backgroundBefore} for the background)";
+        string wholeRepaints = $"{presenter.FramesUnchanged - repaintsBefore.unchanged} unchanged, {presenter.FramesPartial - repaintsBefore.partial} in part, " +
+            $"{presenter.FramesFull - repaintsBefore.full} whole ({presenter.FullForAtlas - repaintsBefore.atlas} for the atlas, {presenter.FullForBackground - repaintsBefore.background} for the background)";
 
         var save = Benchmark.SaveFileCost();
         var (writeMs, readMs) = save;
@@ -197,6 +195,8 @@ public sealed class DesktopBench
             warmupWorst = Math.Max(warmupWorst, Stopwatch.GetElapsedTime(w0).TotalMilliseconds);
         }
         warmup = (player.Taps, player.EyePicks, player.Switches, player.BoardClears);
+        var presenter = host.Presenter!;
+        repaintsBefore = (presenter.FramesUnchanged, presenter.FramesPartial, presenter.FramesFull, presenter.FullForAtlas, presenter.FullForBackground);
         using var sampler = AllocationSampler.Requested ? new AllocationSampler() : null;
         sampler?.Begin();
         start = GC.GetAllocatedBytesForCurrentThread();
@@ -214,7 +214,6 @@ public sealed class DesktopBench
             host.BenchFrame(FrameTime);
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             var p = host.LastPhases;
-            var presenter = host.Presenter!;
             float repainted = presenter.LastUnchanged ? 0 : presenter.LastRepaintShare;
             inFrames.texts += renderer.Texts.Rasterized - texts;
             inFrames.textMs += renderer.Texts.RasterizeMilliseconds - textMs;
@@ -235,6 +234,7 @@ public sealed class DesktopBench
 
     readonly SlowFrame[] worst = new SlowFrame[5];
     double warmupWorst;
+    (int unchanged, int partial, int full, int atlas, int background) repaintsBefore;
     long otherThreadsBytes;
     int[] wholeCollections = [0, 0, 0];
     (int texts, double textMs, double mostTextMs, int pictures) inFrames;
