@@ -136,6 +136,7 @@ public sealed class SceneRenderer : IDisposable
         Collect();
         if (cam != null)
         {
+            frameCamera = cam;
             var cp = cam.transform.position;
             float k = viewportHeight / (2f * MathF.Max(1e-3f, cam.orthographicSize));
             cameraMap = new Affine(k, 0, 0, k, -cp.X * k + viewportWidth / 2f, -cp.Y * k + viewportHeight / 2f);
@@ -321,16 +322,21 @@ public sealed class SceneRenderer : IDisposable
 
     // ---- the world ----
 
+    Camera? frameCamera;
+
     void DrawWorldItem(in DrawItem item)
     {
         switch (item.Kind)
         {
             case DrawKind.Sprite:
                 var sr = (SpriteRenderer)item.Component;
+                if (!frameCamera!.Sees(sr.transform.position)) return;
                 DrawSprite(sr, Affine.FromWorld(sr.transform.worldMatrix).Then(cameraMap), sr.color);
                 break;
             case DrawKind.Mesh:
-                DrawMesh((MeshRenderer)item.Component, cameraMap, Color.white);
+                var mr = (MeshRenderer)item.Component;
+                if (!frameCamera!.Sees(mr.transform.position)) return;
+                DrawMesh(mr, cameraMap, Color.white);
                 break;
             case DrawKind.Particles:
                 DrawParticles((ParticleSystem)item.Component, cameraMap, 1f, Color.white);

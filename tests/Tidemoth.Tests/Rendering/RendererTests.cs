@@ -50,6 +50,8 @@ public sealed class RendererTests : IDisposable
     static Camera Cam(float size = 10)
     {
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        // Where the scenes put it: ten units in front of the world it looks at.
+        go.transform.position = new Vector3(0, 0, -10);
         var cam = go.AddComponent<Camera>();
         cam.orthographicSize = size;
         cam.backgroundColor = new Color(0.2f, 0.4f, 0.6f);
@@ -91,6 +93,9 @@ public sealed class RendererTests : IDisposable
             Sprite("second", new Vector3(0, 0, 0), C(0, 0, 1));
             Sprite("hidden", Vector3.Zero, C(1, 1, 0)).gameObject.SetActive(false);
             Sprite("off", Vector3.Zero, C(0, 1, 1)).enabled = false;
+            // Thrown towards the viewer: drawn until it passes the camera's near plane.
+            Sprite("close", new Vector3(0, 0, -9.5f), C(1, 0, 1));
+            Sprite("passed", new Vector3(0, 0, -9.9f), C(0.5f, 0.5f, 0.5f));
         });
         Draw();
         var bg = sink.Quads[0];
@@ -100,6 +105,8 @@ public sealed class RendererTests : IDisposable
         Assert.True(first > 0 && first < second && second < late, $"{first} {second} {late}");
         Assert.Equal(-1, sink.IndexOf(Premul.From(C(1, 1, 0))));
         Assert.Equal(-1, sink.IndexOf(Premul.From(C(0, 1, 1))));
+        Assert.True(sink.IndexOf(Premul.From(C(1, 0, 1))) > 0);
+        Assert.Equal(-1, sink.IndexOf(Premul.From(C(0.5f, 0.5f, 0.5f))));
 
         // 10 units of half height over 480 pixels: 48 pixels a unit, the camera at the centre.
         var q = sink.Quads[first];

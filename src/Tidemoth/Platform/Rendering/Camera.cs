@@ -13,6 +13,16 @@ public sealed class Camera : Component
     /// <summary>Half the visible height in world units.</summary>
     public float orthographicSize = 5;
     public Color backgroundColor = new(0.1f, 0.1f, 0.12f);
+    /// <summary>How far in front of the camera the world starts and ends being drawn: a body thrown
+    /// towards the viewer vanishes as it passes the camera.</summary>
+    public float nearClipPlane = 0.3f, farClipPlane = 1000f;
+
+    /// <summary>Whether a world point lies between the clipping planes.</summary>
+    public bool Sees(Vector3 world)
+    {
+        float depth = world.Z - transform.position.Z;
+        return depth >= nearClipPlane && depth <= farClipPlane;
+    }
 
     public static Camera? main
     {
