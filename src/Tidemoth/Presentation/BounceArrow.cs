@@ -12,12 +12,31 @@ public sealed class BounceArrow : Component
     public Vector3 moveAmmount = new(0, 1, 0);
     public Vector3 startPosition;
 
-    protected internal override void Awake() => startPosition = transform.position;
+    // kept in the layout: a window resized since creation lays the text box out anew
+    LaidOutPlace start;
+
+    protected internal override void Awake()
+    {
+        start = LaidOutPlace.Of(transform);
+        startPosition = transform.position;
+    }
 
     protected internal override void OnEnable()
     {
-        transform.position = startPosition;
+        startPosition = start.PutBack(transform);
+        laidOutFor = (Camera.ScreenWidth, Camera.ScreenHeight);
         StartCoroutine(Bounce());
+    }
+
+    (int width, int height) laidOutFor;
+
+    // The window was resized while the arrow bobbed: start again from its place in the new layout.
+    protected internal override void Update()
+    {
+        if (laidOutFor == (Camera.ScreenWidth, Camera.ScreenHeight)) return;
+        Tween.Stop(gameObject);
+        StopAllCoroutines();
+        OnEnable();
     }
 
     // a tween left from an earlier showing would fight the new one

@@ -11,26 +11,36 @@ namespace Tidemoth.Presentation;
 /// </summary>
 public abstract class PanelSlide : Component, ISlideAway
 {
+    /// <summary>The start's world position, in the layout of the last move.</summary>
     public Vector3 startPosition;
     public float moveDuration = 1;
     public AnimationCurve ease = AnimationCurve.EaseInOut(0, 0, 1, 1);
     Coroutine? move;
+    LaidOutPlace start;
 
     protected abstract Vector3 Offset { get; }
 
-    public void GetStartPosition() => startPosition = transform.position;
+    public void GetStartPosition()
+    {
+        start = LaidOutPlace.Of(transform);
+        startPosition = transform.position;
+    }
 
     public void MoveOnScreen()
     {
         if (move != null) StopCoroutine(move);
         move = null;
-        transform.position = startPosition;
+        if (start.Known) startPosition = start.PutBack(transform);
+        else transform.position = startPosition;
     }
 
     public void MoveOffScreen()
     {
         if (move != null) StopCoroutine(move);
-        move = gameObject.activeInHierarchy ? StartCoroutine(Slide()) : null;
+        move = null;
+        if (!gameObject.activeInHierarchy) return;
+        if (start.Known) startPosition = start.PutBack(transform);
+        move = StartCoroutine(Slide());
     }
 
     IEnumerator Slide() => SlideBy(transform, startPosition, Offset, moveDuration, ease);

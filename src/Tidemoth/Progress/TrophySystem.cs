@@ -162,19 +162,29 @@ public sealed class TrophySystem : Component, ISlideAway
 
     public void TurnStarEffectOff() => TrophyEffect.SetActive(false);
 
-    public void GetStartPosition() => startPosition = transform.position;
+    public void GetStartPosition()
+    {
+        start = LaidOutPlace.Of(transform);
+        startPosition = transform.position;
+    }
 
     public void MoveOffScreen()
     {
         Stop(ref moveCo);
+        if (!gameObject.activeInHierarchy) return;
+        if (start.Known) startPosition = start.PutBack(transform);
         moveCo = Begin(Slide());
     }
 
     public void MoveOnScreen()
     {
         Stop(ref moveCo);
-        transform.position = startPosition;
+        if (start.Known) startPosition = start.PutBack(transform);
+        else transform.position = startPosition;
     }
+
+    // kept in the layout, so a window resized during the game does not strand the panel
+    LaidOutPlace start;
 
     // offsets are in reference-screen units, like the rest of the slide-away family
     IEnumerator Slide() => PanelSlide.SlideBy(transform, startPosition, moveOffset, moveDuration, easeCurve);

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Tidemoth.Board;
+using Tidemoth.Platform;
+using Tidemoth.Scenes;
+using static Tidemoth.Tests.GameHarness;
+using static Tidemoth.Tests.State.GameOverKit;
+
+namespace Tidemoth.Tests.State;
+
+/// <summary>A window resized during a game lays the interface out anew: the controls that leave at
+/// game over must come back where the new layout puts them, not where the old one had them.</summary>
+public class ResizedWindowRestartTests
+{
+    [Fact]
+    public void Controls_come_back_in_the_resized_windows_layout_after_a_restart()
+    {
+        using var g = new GameHarness();
+        var b = g.Board;
+        var controls = new GameObject[] { b.resetButton, b.settingsButton, b.iconsPanel, b.nextBoardPanel, b.nextbgPanel, b.scoreboardPanel, b.bestScoreboardPanel, b.trophyPanel!.gameObject };
+        var placed = controls.Select(c => c.rectTransform!.anchoredPosition).ToArray();
+
+        // Wider and shorter, as a desktop window dragged to a new shape.
+        g.Host.Resize(1400, 1500);
+        g.Settle(0.2f);
+        var laidOut = controls.Select(c => c.transform.position).ToArray();
+
+        FillAndEnd(g);
+        g.Settle(4.5f);
+        Assert.True(b.gameOver);
+        g.Press(Named("RestartButton"));
+        g.Settle(0.3f);
+
+        for (int i = 0; i < controls.Length; i++)
+        {
+            Assert.Equal(placed[i], controls[i].rectTransform!.anchoredPosition);
+            Assert.Equal(laidOut[i], controls[i].transform.position);
+        }
+    }
+
+    [Fact]
+    public void The_tutorials_go_on_arrow_bobs_at_its_text_box_after_a_resize()
+    {
+        var host = HeadlessHost.Fresh(seed: 3, width: 1080, height: 1920);
+        host.Load(SceneCatalog.Tutorial);
+        host.StepSeconds(6);
+        var arrow = SceneManager.AllLiveObjects().First(o => o.name == "NextArrow" && o.activeInHierarchy).rectTransform!;
+        var placed = arrow.anchoredPosition;
+
+        host.Resize(1400, 1500);
+        host.StepSeconds(1);
+        // Within its bob of where the layout puts it, not where the old layout had it on the screen.
+        Assert.True(Vector2.Distance(placed, arrow.anchoredPosition) <= 15, $"{placed} became {arrow.anchoredPosition}");
+    }
+}
