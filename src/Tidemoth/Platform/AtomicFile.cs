@@ -41,12 +41,23 @@ public static class AtomicFile
     {
         string full = Path.GetFullPath(path);
         string dir = Path.GetDirectoryName(full)!;
+        Replace(full, dir, TemporaryFor(full, dir), bytes);
+    }
+
+    /// <summary>A temporary name for writes of <paramref name="full"/>: beside it, so the rename never
+    /// crosses file systems, with a random part that keeps two writers from sharing one.</summary>
+    internal static string TemporaryFor(string full, string dir) =>
+        Path.Combine(dir, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}{TempSuffix}");
+
+    /// <summary>Replaces <paramref name="full"/> (in folder <paramref name="dir"/>) through the temporary
+    /// <paramref name="tmp"/>, which must not exist. A writer that replaces one file again and again keeps
+    /// the three names and uses them for every write; on Linux a write that goes through then allocates nothing.</summary>
+    internal static void Replace(string full, string dir, string tmp, ReadOnlySpan<byte> bytes)
+    {
         FileKind folder = SafeFile.KindOf(dir);
         if (folder is not (FileKind.Folder or FileKind.Missing)) throw new NotAFileException($"'{dir}' is {SafeFile.Describe(folder)}, not a folder");
-        Directory.CreateDirectory(dir);
-        // Beside the target so the rename never crosses file systems; a random part keeps two
-        // writers from sharing one temporary file.
-        string tmp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}{TempSuffix}");
+        if (folder == FileKind.Missing) Directory.CreateDirectory(dir);
+        if (Posix.Available) { ReplaceByCalls(full, dir, tmp, bytes); return; }
         try
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -55,8 +66,6 @@ public static class AtomicFile
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, full, overwrite: true);
-            // The rename lives in the folder: flushed too, a power cut cannot undo it.
-            if (Posix.Available) Posix.FsyncFolder(dir);
         }
         catch
         {
@@ -64,6 +73,33 @@ public static class AtomicFile
             throw;
         }
     }
+
+    // The same steps straight through the system calls: the runtime's file stream allocates its
+    // objects and buffers on every write.
+    static void ReplaceByCalls(string full, string dir, string tmp, ReadOnlySpan<byte> bytes)
+    {
+        int fd = Posix.Open(tmp, Posix.O_WRONLY | Posix.O_CREAT | Posix.O_EXCL | Posix.O_NOCTTY, 0x1B6 /* 0666, less the umask */, out int errno);
+        if (fd < 0) throw Failure(tmp, errno);
+        errno = Posix.WriteAll(fd, bytes);
+        if (errno == 0) errno = Posix.Fsync(fd);
+        int closed = Posix.CloseWritten(fd);
+        // An interrupted close has still closed it, and the content was flushed before.
+        if (errno == 0 && closed != Posix.EINTR) errno = closed;
+        string failed = tmp;
+        if (errno == 0 && (errno = Posix.Rename(tmp, full)) != 0) failed = full;
+        if (errno != 0)
+        {
+            Posix.Unlink(tmp);
+            throw Failure(failed, errno);
+        }
+        // The rename lives in the folder: flushed too, a power cut cannot undo it.
+        Posix.FsyncFolder(dir);
+    }
+
+    // Worded as the runtime's own file errors are.
+    static Exception Failure(string path, int errno) => errno is Posix.EACCES or Posix.EPERM
+        ? new UnauthorizedAccessException($"Access to the path '{path}' is denied.")
+        : new IOException($"{Posix.Describe(errno)} : '{path}'");
 
     /// <summary>Moves an unreadable file aside with a time stamp so nothing is silently overwritten;
     /// returns the new path, or null when even that failed. <paramref name="say"/> takes the log line

@@ -9,6 +9,9 @@ namespace Tidemoth.Platform;
 /// Only the latest content of a file replaced whole matters, so a hand-over replaces one the worker
 /// has not started on yet. The loop copies into one buffer while the worker writes from the other and
 /// the two are swapped, so once both have grown to the file's size a hand-over allocates nothing.
+/// The worker keeps the file's full path, folder and temporary name from one write to the next, so a
+/// write that goes through allocates nothing on its thread either; after a failed one it draws a new
+/// temporary name, in case the old one was left behind.
 /// The worker never touches the run's state (it is not on the run's flow): what it has to say, a
 /// failure or a log line, is posted to the owning run's main loop. A write that fails is reported
 /// every time; one that goes through only when the write before it had failed, so the steady state
@@ -36,7 +39,9 @@ public sealed class BackgroundFileWriter : IThreadPoolWorkItem
     bool busy;
     bool lastFailed;
     volatile string? lastFailure;
-    long handedOver, written;
+    long handedOver, written, workerBytes;
+    // The worker's own: the names of the file it writes, for the path they were made from.
+    string? namesFor, full, folder, temporary;
 
     /// <param name="owner">The run whose main loop hears the outcomes.</param>
     /// <param name="what">The file in words, for log lines ("The save file").</param>
@@ -62,6 +67,12 @@ public sealed class BackgroundFileWriter : IThreadPoolWorkItem
 
     /// <summary>Contents handed over, and writes made; fewer writes when newer content replaced older.</summary>
     public (long handedOver, long written) Counts { get { lock (gate) return (handedOver, written); } }
+
+    /// <summary>The temporary name the next write goes through, once one has been drawn (tests put things in its way).</summary>
+    internal string? TemporaryName => temporary;
+
+    /// <summary>The managed bytes the worker allocated in its writes so far.</summary>
+    public long AllocatedOnWorker => Interlocked.Read(ref workerBytes);
 
     /// <summary>Hands over the whole new content of <paramref name="path"/>; returns at once.</summary>
     public void Submit(string path, ReadOnlySpan<byte> bytes)
@@ -133,7 +144,9 @@ public sealed class BackgroundFileWriter : IThreadPoolWorkItem
                 hasNext = false;
             }
             beforeWrite?.Invoke();
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             string? failure = WriteOnce(path, writing.AsSpan(0, length));
+            Interlocked.Add(ref workerBytes, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
             lock (gate) written++;
             lastFailure = failure;
             if (failure != null || lastFailed) MainThread.Post(owner, () => outcome(failure));
@@ -151,15 +164,25 @@ public sealed class BackgroundFileWriter : IThreadPoolWorkItem
                 if (kind is not (FileKind.Regular or FileKind.Missing))
                     AtomicFile.MoveAside(path, $"it is {SafeFile.Describe(kind)}, not a file", say);
             }
-            AtomicFile.Write(path, bytes);
+            if (!string.Equals(path, namesFor, StringComparison.Ordinal))
+            {
+                full = Path.GetFullPath(path);
+                folder = Path.GetDirectoryName(full)!;
+                temporary = null;
+                namesFor = path;
+            }
+            temporary ??= AtomicFile.TemporaryFor(full!, folder!);
+            AtomicFile.Replace(full!, folder!, temporary, bytes);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            temporary = null;
             return e.Message;
         }
         catch (Exception e)
         {
+            temporary = null;
             // Nothing may escape a pool thread; a fault of ours still reaches the player as a failed write.
             say(LogLevel.Error, $"{what}: {e.GetType().Name}: {e.Message}");
             return e.Message;

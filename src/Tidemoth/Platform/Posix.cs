@@ -19,8 +19,11 @@ static partial class Posix
     public const int O_NONBLOCK = 0x800;
     public const int O_DIRECTORY = 0x10000;
     public const int O_CLOEXEC = 0x80000;
+    public const int O_EXCL = 0x80;
 
     public const int ENOENT = 2;
+    public const int EPERM = 1;
+    public const int EINTR = 4;
     public const int EACCES = 13;
     public const int EROFS = 30;
     public const int ENOSPC = 28;
@@ -46,6 +49,15 @@ static partial class Posix
     [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
     private static partial int FsyncCall(int fd);
 
+    [LibraryImport("libc", EntryPoint = "write", SetLastError = true)]
+    private static unsafe partial nint WriteCall(int fd, byte* buffer, nint count);
+
+    [LibraryImport("libc", EntryPoint = "rename", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int RenameCall(string from, string to);
+
+    [LibraryImport("libc", EntryPoint = "unlink", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int UnlinkCall(string path);
+
     [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static unsafe partial int StatxCall(int dirfd, string path, int flags, uint mask, byte* buffer);
 
@@ -58,6 +70,38 @@ static partial class Posix
     }
 
     public static void Close(int fd) => CloseCall(fd);
+
+    // The calls below answer 0, or the error number, so a write that goes through allocates nothing.
+
+    /// <summary>Writes all of <paramref name="bytes"/>, going on after a short write or an interruption.</summary>
+    public static unsafe int WriteAll(int fd, ReadOnlySpan<byte> bytes)
+    {
+        fixed (byte* start = bytes)
+        {
+            int done = 0;
+            while (done < bytes.Length)
+            {
+                nint n = WriteCall(fd, start + done, bytes.Length - done);
+                if (n < 0)
+                {
+                    int errno = Marshal.GetLastPInvokeError();
+                    if (errno == EINTR) continue;
+                    return errno;
+                }
+                done += (int)n;
+            }
+        }
+        return 0;
+    }
+
+    public static int Fsync(int fd) => FsyncCall(fd) == 0 ? 0 : Marshal.GetLastPInvokeError();
+
+    /// <summary>Closes a descriptor written to: a delayed write error can surface only here.</summary>
+    public static int CloseWritten(int fd) => CloseCall(fd) == 0 ? 0 : Marshal.GetLastPInvokeError();
+
+    public static int Rename(string from, string to) => RenameCall(from, to) == 0 ? 0 : Marshal.GetLastPInvokeError();
+
+    public static int Unlink(string path) => UnlinkCall(path) == 0 ? 0 : Marshal.GetLastPInvokeError();
 
     /// <summary>The kind of what the path names, following links, without opening it.</summary>
     public static FileKind KindOf(string path)

@@ -104,6 +104,46 @@ public class BackgroundSaveTests
         Assert.Equal((6L, 2L), (handed - handedBefore, written - writtenBefore));
     }
 
+    [Fact]
+    public void Saves_written_one_by_one_after_the_first_allocate_nothing_on_the_writer_and_the_file_is_the_last()
+    {
+        using var g = new GameHarness(seed: 6);
+        var gdm = GameDataManager.GDM!;
+        var writer = gdm.SaveWriter;
+        for (int n = 0; n < 3; n++) { gdm.moveCounter = n; gdm.SaveGameData(); Assert.True(writer.Flush()); }
+        long before = writer.AllocatedOnWorker;
+        var (_, writtenBefore) = writer.Counts;
+        for (int n = 200; n < 230; n++) { gdm.moveCounter = n; gdm.SaveGameData(); Assert.True(writer.Flush()); }
+        Assert.Equal(30L, writer.Counts.written - writtenBefore);
+        Assert.Equal(0, writer.AllocatedOnWorker - before);
+        Assert.Equal(229, SaveFileCodec.Decode(File.ReadAllBytes(GameDataManager.SavePath)).moveCounter);
+        Assert.Empty(Directory.GetFiles(g.Host.DataDir, ".*.tmp"));
+    }
+
+    [Fact]
+    public void Something_left_on_the_writers_temporary_name_costs_one_save_and_not_the_ones_after()
+    {
+        using var g = new GameHarness(seed: 8);
+        var gdm = GameDataManager.GDM!;
+        var writer = gdm.SaveWriter;
+        gdm.moveCounter = 1;
+        gdm.SaveGameData();
+        Assert.True(writer.Flush());
+        string blocked = writer.TemporaryName!;
+        File.WriteAllText(blocked, "someone else's");
+        gdm.moveCounter = 2;
+        gdm.SaveGameData();
+        Assert.True(writer.Flush());
+        Assert.NotNull(writer.LastFailure);
+        Assert.NotEqual(blocked, writer.TemporaryName);
+        gdm.moveCounter = 3;
+        gdm.SaveGameData();
+        Assert.True(writer.Flush());
+        Assert.Null(writer.LastFailure);
+        Assert.Equal(3, SaveFileCodec.Decode(File.ReadAllBytes(GameDataManager.SavePath)).moveCounter);
+        Assert.Equal("someone else's", File.ReadAllText(blocked));
+    }
+
     public static TheoryData<string> Moments => new() { "quit", "pause", "focus lost", "scene load", "load" };
 
     [Theory]
