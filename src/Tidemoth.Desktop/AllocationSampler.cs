@@ -104,5 +104,9 @@ sealed partial class AllocationSampler : EventListener
         }
         long outside = frameBytes - tally.Total;
         to.WriteLine(string.Create(inv, $"allocating site: {outside / (double)frames:0.#} B per frame outside the engine's frame (the host, the presenter, the bench player)"));
+        // The same steps by their longest call: where a slow frame's engine time goes.
+        double msPerTick = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        foreach (var (site, t) in tally.Slowest(count))
+            to.WriteLine(string.Create(inv, $"slowest step: {site}: at most {t.LongestTicks * msPerTick:0.###} ms, {t.Calls} times, {t.Ticks * msPerTick / Math.Max(1, t.Calls):0.###} ms each on average"));
     }
 }

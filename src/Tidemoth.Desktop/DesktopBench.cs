@@ -149,7 +149,7 @@ public sealed class DesktopBench
         Line("limit frames worst/median (the machine's own jitter)", allLimits[^1] / Math.Max(1e-6, allLimits[allLimits.Length / 2]));
         foreach (var w in worst.OrderByDescending(w => w.Ms))
             stdout.WriteLine(string.Create(inv, $"slow frame (whole games): {w.Ms:0.#} ms at frame {w.Frame}: drawing calls {w.DrawingMs:0.#} ms, " +
-                $"painting and showing {w.SwapMs:0.#} ms ({100 * w.Repainted:0.#}% of the pixels repainted), {w.Texts} texts shaped in {w.TextMs:0.#} ms, {w.Pictures} pictures painted, {w.Collections} collections, {w.Bytes} B allocated"));
+                $"painting and showing {w.SwapMs:0.#} ms{(w.WaitMs >= 0 ? string.Create(inv, $" (of which waiting for the rasteriser {w.WaitMs:0.#} ms)") : "")} ({100 * w.Repainted:0.#}% of the pixels repainted), {w.Texts} texts shaped in {w.TextMs:0.#} ms, {w.Pictures} pictures painted, {w.Collections} collections, {w.Bytes} B allocated"));
         stdout.WriteLine("whole games repainted: " + wholeRepaints);
         Ms("worst frame (warm-up game, not counted above)", warmupWorst);
         stdout.WriteLine(string.Create(inv, $"painted inside frames (whole games): {inFrames.pictures} pictures; {inFrames.texts} texts whose words changed, " +
@@ -202,6 +202,7 @@ public sealed class DesktopBench
         start = GC.GetAllocatedBytesForCurrentThread();
         long allThreads = GC.GetTotalAllocatedBytes(precise: true);
         int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        using var trace = FrameTrace();
         while (player.GamesFinished < Games + 1 && frames < MaxFrames)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -219,10 +220,19 @@ public sealed class DesktopBench
             inFrames.textMs += renderer.Texts.RasterizeMilliseconds - textMs;
             inFrames.mostTextMs = Math.Max(inFrames.mostTextMs, renderer.Texts.RasterizeMilliseconds - textMs);
             inFrames.pictures += renderer.Art.PaintedOnDemand - pictures;
-            Note(frames, ms, p.drawing, p.swap, repainted, renderer.Texts.Rasterized - texts, renderer.Texts.RasterizeMilliseconds - textMs,
+            Note(frames, ms, p.drawing, p.swap, presenter.Timed ? presenter.LastPaintWaitMilliseconds : -1, repainted, renderer.Texts.Rasterized - texts, renderer.Texts.RasterizeMilliseconds - textMs,
                 renderer.Art.PaintedOnDemand - pictures, GC.CollectionCount(0) - gcs, GC.GetAllocatedBytesForCurrentThread() - bytes);
             times[frames++] = ms;
+            if (trace != null)
+            {
+                // The trace's own lines are the bench's, not the game's.
+                long traced = GC.GetAllocatedBytesForCurrentThread();
+                trace.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{frames},{ms:0.###},{p.engine:0.###},{p.drawing:0.###},{p.painting:0.###},{p.swap:0.###},{presenter.LastPaintWaitMilliseconds:0.###},{presenter.LastCopyMilliseconds:0.###},{repainted:0.###},{(presenter.LastUnchanged ? "none" : presenter.LastDamage.Full ? "whole" : "part")}"));
+                playerBytes += GC.GetAllocatedBytesForCurrentThread() - traced;
+            }
         }
+        presenter.Timed = false;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - start - playerBytes;
         otherThreadsBytes = GC.GetTotalAllocatedBytes(precise: true) - allThreads - (GC.GetAllocatedBytesForCurrentThread() - start);
         for (int g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g) - collections[g];
@@ -232,6 +242,21 @@ public sealed class DesktopBench
         return (frames, allocated / (double)Math.Max(1, frames), player, times.AsSpan(0, frames).ToArray());
     }
 
+    /// <summary>With TIDEMOTH_BENCH_TRACE=FILE, a line per whole-game frame in FILE (comma-separated
+    /// milliseconds of each step, the share repainted and how); the showing is then timed in two
+    /// (the wait for the rasteriser, the copies), which costs the frames a little.</summary>
+    StreamWriter? FrameTrace()
+    {
+        string? path = Environment.GetEnvironmentVariable(TraceVariable);
+        if (string.IsNullOrEmpty(path)) return null;
+        var trace = new StreamWriter(path);
+        trace.WriteLine("frame,ms,engine,drawing calls,painting,showing,of which waiting for the rasteriser,of which copying,share repainted,repaint");
+        host.Presenter!.Timed = true;
+        return trace;
+    }
+
+    public const string TraceVariable = "TIDEMOTH_BENCH_TRACE";
+
     readonly SlowFrame[] worst = new SlowFrame[5];
     double warmupWorst;
     (int unchanged, int partial, int full, int atlas, int background) repaintsBefore;
@@ -240,14 +265,14 @@ public sealed class DesktopBench
     (int texts, double textMs, double mostTextMs, int pictures) inFrames;
     (int taps, int eyePicks, int switches, int boardClears) warmup;
 
-    readonly record struct SlowFrame(int Frame, double Ms, double DrawingMs, double SwapMs, float Repainted, int Texts, double TextMs, int Pictures, int Collections, long Bytes);
+    readonly record struct SlowFrame(int Frame, double Ms, double DrawingMs, double SwapMs, double WaitMs, float Repainted, int Texts, double TextMs, int Pictures, int Collections, long Bytes);
 
     /// <summary>Keeps the slowest frames of the whole games with what happened in them.</summary>
-    void Note(int frame, double ms, double drawingMs, double swapMs, float repainted, int texts, double textMs, int pictures, int gcs, long bytes)
+    void Note(int frame, double ms, double drawingMs, double swapMs, double waitMs, float repainted, int texts, double textMs, int pictures, int gcs, long bytes)
     {
         int at = 0;
         for (int i = 1; i < worst.Length; i++) if (worst[i].Ms < worst[at].Ms) at = i;
-        if (ms > worst[at].Ms) worst[at] = new SlowFrame(frame, ms, drawingMs, swapMs, repainted, texts, textMs, pictures, gcs, bytes);
+        if (ms > worst[at].Ms) worst[at] = new SlowFrame(frame, ms, drawingMs, swapMs, waitMs, repainted, texts, textMs, pictures, gcs, bytes);
     }
 
     /// <summary>A returning player's start in a fresh process: from its start to the first frame of

@@ -136,6 +136,12 @@ public sealed unsafe class FramePresenter : IDisposable
     {
         if (window == null) return;
         Rlgl.DrawRenderBatchActive();
+        long start = Timed ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        if (Timed)
+        {
+            SubBufferCopy.Finish();
+            LastPaintWaitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
         if (whole || unshownWhole) window.Copy(0, 0, keptFramebufferWidth, keptFramebufferHeight);
         else
         {
@@ -146,10 +152,17 @@ public sealed unsafe class FramePresenter : IDisposable
                 window.Copy(r.X0, r.Y0, r.Width, r.Height);
             }
         }
+        if (Timed) LastCopyMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds - LastPaintWaitMilliseconds;
         unshownCount = 0;
         unshownWhole = false;
         if (Check) CompareScreen();
     }
+
+    /// <summary>Times the showing of each frame in two: the wait for the GL to paint it, then the
+    /// copies to the screen (they would wait for the paint themselves otherwise).</summary>
+    public bool Timed { get; set; }
+    public double LastPaintWaitMilliseconds { get; private set; }
+    public double LastCopyMilliseconds { get; private set; }
 
     public int ScreenChecked { get; private set; }
     public int ScreenFailures { get; private set; }

@@ -56,6 +56,13 @@ public sealed unsafe partial class SubBufferCopy
         if (drawable != 0) copy(display, drawable, x, y, w, h);
     }
 
+    /// <summary>Waits until the GL has painted everything asked of it, so a trace can tell the
+    /// wait for the rasteriser from the copy that follows.</summary>
+    public static void Finish() => glFinish();
+
+    [LibraryImport(Gl)]
+    private static partial void glFinish();
+
     [LibraryImport(Gl)]
     private static partial nint glXGetCurrentDisplay();
 

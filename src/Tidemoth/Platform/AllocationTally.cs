@@ -4,7 +4,8 @@ namespace Tidemoth.Platform;
 /// Where a frame's managed allocations happen, for the benchmark's sampler: while one is installed
 /// on the engine (<see cref="Engine.Tally"/>), each step of the frame (every behaviour's Update by
 /// type, every timed sequence by its routine, the pointer's routing, the tweens, the drawing ...)
-/// adds the bytes the main thread allocated inside it. Nothing is counted when none is installed.
+/// adds the bytes the main thread allocated inside it, and the time it took. Nothing is counted
+/// when none is installed.
 /// </summary>
 public sealed class AllocationTally
 {
@@ -24,41 +25,62 @@ public sealed class AllocationTally
         }
     }
 
-    readonly Dictionary<Site, (long bytes, long calls)> sites = new();
-    // every byte given to a site so far: a site that holds others inside it counts only its own
-    long counted;
+    /// <summary>What a site has had: bytes, the calls that allocated, all its calls, its time and
+    /// its longest call (timestamp ticks).</summary>
+    public readonly record struct Totals(long Bytes, long AllocatingCalls, long Calls, long Ticks, long LongestTicks);
 
-    /// <summary>Where a site begins: the thread's bytes so far, and the bytes counted to sites so far.</summary>
-    public readonly record struct Mark(long Bytes, long Counted);
+    readonly Dictionary<Site, Totals> sites = new();
+    // every byte and tick given to a site so far: a site that holds others inside it counts only its own
+    long counted, countedTicks;
+
+    /// <summary>Where a site begins: the thread's bytes and the clock so far, and what was counted to sites so far.</summary>
+    public readonly record struct Mark(long Bytes, long Counted, long Ticks, long CountedTicks);
 
     public static long Now => GC.GetAllocatedBytesForCurrentThread();
 
     /// <summary>Marks the beginning of a site on the engine's tally, if one is installed.</summary>
-    public static Mark Begin() => new(Now, Engine.Tally?.counted ?? 0);
+    public static Mark Begin()
+    {
+        var tally = Engine.Tally;
+        return new(Now, tally?.counted ?? 0, tally == null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp(), tally?.countedTicks ?? 0);
+    }
 
-    /// <summary>Adds the bytes allocated since the mark to the site, less what sites inside it had;
-    /// the tally's own bookkeeping is left out of every site.</summary>
+    /// <summary>Adds the bytes allocated and the time taken since the mark to the site, less what
+    /// sites inside it had; the tally's own bookkeeping is left out of every site.</summary>
     public void Add(string step, Mark since, Type? owner = null, Type? routine = null)
     {
-        long bytes = Now - since.Bytes - (counted - since.Counted);
-        if (bytes <= 0) return;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        long bytes = Math.Max(0, Now - since.Bytes - (counted - since.Counted));
+        long ticks = Math.Max(0, now - since.Ticks - (countedTicks - since.CountedTicks));
         counted += bytes;
+        countedTicks += ticks;
         var site = new Site(step, owner, routine);
         long before = Now;
         sites.TryGetValue(site, out var had);
-        sites[site] = (had.bytes + bytes, had.calls + 1);
-        // the dictionary's own growth is nobody's, and no site around this one's either
+        sites[site] = new Totals(had.Bytes + bytes, had.AllocatingCalls + (bytes > 0 ? 1 : 0), had.Calls + 1, had.Ticks + ticks, Math.Max(had.LongestTicks, ticks));
+        // the dictionary's own growth and time are nobody's, and no site around this one's either
         counted += Now - before;
+        countedTicks += System.Diagnostics.Stopwatch.GetTimestamp() - now;
     }
 
-    public void Clear() { sites.Clear(); counted = 0; }
+    public void Clear() { sites.Clear(); counted = 0; countedTicks = 0; }
 
-    /// <summary>The sites by bytes, most first.</summary>
+    /// <summary>The sites that allocated, by bytes, most first, with the number of their calls that did.</summary>
     public List<(Site site, long bytes, long calls)> Top(int count)
     {
         var all = new List<(Site site, long bytes, long calls)>(sites.Count);
-        foreach (var (site, v) in sites) all.Add((site, v.bytes, v.calls));
+        foreach (var (site, v) in sites) if (v.Bytes > 0) all.Add((site, v.Bytes, v.AllocatingCalls));
         all.Sort((a, b) => b.bytes.CompareTo(a.bytes));
+        if (all.Count > count) all.RemoveRange(count, all.Count - count);
+        return all;
+    }
+
+    /// <summary>The sites by their longest call, longest first.</summary>
+    public List<(Site site, Totals totals)> Slowest(int count)
+    {
+        var all = new List<(Site site, Totals totals)>(sites.Count);
+        foreach (var (site, v) in sites) all.Add((site, v));
+        all.Sort((a, b) => b.totals.LongestTicks.CompareTo(a.totals.LongestTicks));
         if (all.Count > count) all.RemoveRange(count, all.Count - count);
         return all;
     }
@@ -68,7 +90,7 @@ public sealed class AllocationTally
         get
         {
             long sum = 0;
-            foreach (var v in sites.Values) sum += v.bytes;
+            foreach (var v in sites.Values) sum += v.Bytes;
             return sum;
         }
     }
