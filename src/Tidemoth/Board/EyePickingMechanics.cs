@@ -190,13 +190,12 @@ public sealed class EyePickingMechanics : Component
         _ => (switchButton, switchButtonImage),
     };
 
-    public IEnumerator EnableRaycastOnButton(Image button)
+    public IEnumerator EnableRaycastOnButton(Image button) => Blend.After(0.5f, button, static button =>
     {
-        yield return WaitForSeconds.Reused(0.5f);
         // a control locked again meanwhile (the board-clear control with no clear) stays locked
-        if (button.GetComponent<Button>() is { interactable: false }) yield break;
+        if (button.GetComponent<Button>() is { interactable: false }) return;
         button.raycastTarget = true;
-    }
+    });
 
     public void Disable_UI_Colors() { Disable_Score(); Disable_Repair(); Disable_Swap(); Disable_Next(); }
     public void Enable_UI_Colors() { Enable_Score(); Enable_Repair(); Enable_Swap(); Enable_Next(); }

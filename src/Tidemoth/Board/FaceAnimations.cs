@@ -18,27 +18,29 @@ public static class FaceAnimations
             face.eyelids[i].SetActive(true);
             closed |= 1 << i;
         }
-        yield return BlinkWait;
-        for (int i = 0; i < face.eyeShutStatus.Count; i++)
+        return Blend.After(BlinkSeconds, (face, closed), static s =>
         {
-            if ((closed & (1 << i)) == 0 || face.eyeShutStatus[i]) continue;
-            face.eyeballs[i].SetActive(true);
-            face.eyelids[i].SetActive(false);
-        }
+            var (face, closed) = s;
+            for (int i = 0; i < face.eyeShutStatus.Count; i++)
+            {
+                if ((closed & (1 << i)) == 0 || face.eyeShutStatus[i]) continue;
+                face.eyeballs[i].SetActive(true);
+                face.eyelids[i].SetActive(false);
+            }
+        });
     }
 
-    static readonly WaitForSeconds BlinkWait = new(0.12f);
+    const float BlinkSeconds = 0.12f;
 
     /// <summary>The pupils glance to one side and back (each pupil rests at its eye's centre line).</summary>
     public static IEnumerator Look(FacialAnimation face)
     {
         float dir = Rng.Range(0, 2) == 0 ? -1 : 1;
-        yield return Blend.OverSeconds(1.2f, t =>
+        return Blend.OverSeconds(1.2f, (face, dir), static (s, t) =>
         {
             float k = t < 0.15f ? t / 0.15f : t > 1.05f ? (1.2f - t) / 0.15f : 1;
-            SetPupils(face, new Vector3(0.1f * dir * k, 0.02f * k, 0));
-        });
-        SetPupils(face, Vector3.Zero);
+            SetPupils(s.face, new Vector3(0.1f * s.dir * k, 0.02f * k, 0));
+        }, then: static s => SetPupils(s.face, Vector3.Zero));
     }
 
     const float PupilRestY = -0.05f;

@@ -22,8 +22,6 @@ public sealed class FacialAnimation : Component
     public Animator? anim;
 
     readonly List<int> scratch = new(4);
-    // one wait object for every idle cycle: a face idles for the whole game
-    readonly WaitForSeconds idleWait = new(0);
 
     public bool IsIdling => idleCycle != null;
 
@@ -38,7 +36,7 @@ public sealed class FacialAnimation : Component
 
     public void StartFacialAnimation()
     {
-        if (idleCycle == null || idleCycle.finished) { idleCycle = null; startAnimating = true; }
+        if (idleCycle is not { finished: false }) { idleCycle = null; startAnimating = true; }
     }
 
     public void StopFacialAnimation()
@@ -51,14 +49,17 @@ public sealed class FacialAnimation : Component
         idleCycle = null;
     }
 
+    /// <summary>One idle cycle: a wait of 5 to 25 seconds, then one of the face's animations; the
+    /// next cycle starts from the next frame's update.</summary>
     IEnumerator AnimateFace()
     {
         currentSeconds = Rng.Range(5f, 25f);
-        idleWait.seconds = currentSeconds;
-        yield return idleWait;
-        if (anim != null && anims.Count > 0) anim.SetTrigger(anims[Rng.Range(0, anims.Count)]);
-        idleCycle = null;
-        startAnimating = true;
+        return Blend.After(currentSeconds, this, static face =>
+        {
+            if (face.anim != null && face.anims.Count > 0) face.anim.SetTrigger(face.anims[Rng.Range(0, face.anims.Count)]);
+            face.idleCycle = null;
+            face.startAnimating = true;
+        });
     }
 
     public void OpenEyeAt(int i)

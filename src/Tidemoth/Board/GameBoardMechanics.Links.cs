@@ -69,6 +69,8 @@ public sealed partial class GameBoardMechanics
     /// simulator counts clears through it.</summary>
     public event Action<int, int>? LinkCleared;
 
+    /// <summary>The link's squares swell for the clear's time, then leave the board and the points are
+    /// shown.</summary>
     public IEnumerator ClearAnimation(int number, List<GameObject> squares)
     {
         playSquareClearAnimation = true;
@@ -77,7 +79,11 @@ public sealed partial class GameBoardMechanics
             var s = go.GetRequired<SquareMechanics_Gameboard>();
             Tween.ScaleTo(s.floatingGRP, new Vector3(1.08f, 1.08f, 1.08f), boardScoreSquareClearDuration, EaseType.easeOutCubic);
         }
-        yield return WaitForSeconds.Reused(boardScoreSquareClearDuration);
+        return Blend.After(boardScoreSquareClearDuration, (board: this, number, squares), static s => s.board.ShowClear(s.number, s.squares));
+    }
+
+    void ShowClear(int number, List<GameObject> squares)
+    {
         foreach (var go in squares) go.GetRequired<SquareMechanics_Gameboard>().ResetSquare_OnCompletion_After();
         for (; clearsAwaitingShow > 0; clearsAwaitingShow--) boardClearCommand.ShowEarnedClear(); // at most MostClearsPerLink
         UpdateClearsTotal();

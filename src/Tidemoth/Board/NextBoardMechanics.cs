@@ -123,11 +123,10 @@ public sealed class NextBoardMechanics : Component
                 m.cell.SetNumberDisplay();
             });
 
-    public IEnumerator TurnOnFirstSquare()
+    public IEnumerator TurnOnFirstSquare() => Blend.After(moveDuration, this, static n =>
     {
-        yield return WaitForSeconds.Reused(moveDuration);
-        nextSquares[0].gameObject.SetActive(true);
-        nextSquares[0].SetNumberDisplay();
-        cors.Clear();
-    }
+        n.nextSquares[0].gameObject.SetActive(true);
+        n.nextSquares[0].SetNumberDisplay();
+        n.cors.Clear();
+    });
 }

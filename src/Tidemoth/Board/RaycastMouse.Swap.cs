@@ -29,6 +29,7 @@ public sealed partial class RaycastMouse
         StartCoroutine(SwapAnimation(squareMechanics.number, number, squareMechanics));
     }
 
+    /// <summary>Both flights start at once; the numbers change places as they land.</summary>
     public IEnumerator SwapAnimation(int clickedNumber, int number, SquareMechanics_Gameboard squareMechanics)
     {
         LayOutSwapFlight(squareMechanics);
@@ -37,10 +38,12 @@ public sealed partial class RaycastMouse
         squareMechanics.MoveAlongRoute(swapDuration);
         next.MoveNextSquareAlongRoute(swapDuration, squareMechanics);
         SoundManager.Play("swoosh");
-        yield return new WaitForSeconds(swapDuration);
-        SwapSquares(clickedNumber, number, squareMechanics);
-        // a link completed by the new number is being shown: its clear sequence gives the board back
-        if (!gameboard.playSquareClearAnimation) gameboard.touchEnabled = true;
+        return Blend.After(swapDuration, (ray: this, clickedNumber, number, squareMechanics), static s =>
+        {
+            s.ray.SwapSquares(s.clickedNumber, s.number, s.squareMechanics);
+            // a link completed by the new number is being shown: its clear sequence gives the board back
+            if (!s.ray.gameboard.playSquareClearAnimation) s.ray.gameboard.touchEnabled = true;
+        });
     }
 
     /// <summary>The switch itself. It is not a turn: no move is counted, no blocker falls and the

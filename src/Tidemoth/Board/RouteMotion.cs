@@ -10,17 +10,27 @@ public static class RouteMotion
 {
     /// <summary>Moves <paramref name="mover"/> along the route; <paramref name="step"/> hears the eased
     /// share and the point of each step before the mover is placed there.</summary>
-    public static IEnumerator Along(Transform route, Transform mover, float seconds, AnimationCurve ease, Action<float, Vector2> step)
+    public static IEnumerator Along(Transform route, Transform mover, float seconds, AnimationCurve ease, Action<float, Vector2> step) =>
+        Along(route, mover, seconds, ease, step, static (step, u, p) => step(u, p));
+
+    /// <summary>As <see cref="Along(Transform, Transform, float, AnimationCurve, Action{float, Vector2})"/>, with
+    /// what the step works on handed to it (a step that captures nothing is made once), and an end
+    /// action that runs as the time is up, in the same frame.</summary>
+    public static IEnumerator Along<T>(Transform route, Transform mover, float seconds, AnimationCurve ease, T state,
+        Action<T, float, Vector2> step, Action<T>? then = null)
     {
-        var p0 = Flat(route.GetChild(0).position); var p1 = Flat(route.GetChild(1).position);
-        var p2 = Flat(route.GetChild(2).position); var p3 = Flat(route.GetChild(3).position);
-        yield return Blend.Over(seconds, u =>
+        var curve = new Curve(Flat(route.GetChild(0).position), Flat(route.GetChild(1).position),
+            Flat(route.GetChild(2).position), Flat(route.GetChild(3).position));
+        return Blend.Over(seconds, (curve, mover, state, step, then), static (f, u) =>
         {
-            var p = Bezier.Cubic(p0, p1, p2, p3, u);
-            step(u, p);
-            mover.position = new Vector3(p, 0);
-        }, ease, atEndOfFrame: true);
+            var c = f.curve;
+            var p = Bezier.Cubic(c.p0, c.p1, c.p2, c.p3, u);
+            f.step(f.state, u, p);
+            f.mover.position = new Vector3(p, 0);
+        }, ease, atEndOfFrame: true, then: static f => f.then?.Invoke(f.state));
     }
+
+    readonly record struct Curve(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3);
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

@@ -20,13 +20,12 @@ public sealed class Scoreboard : Component
         co = StartCoroutine(Pop(number));
     }
 
-    IEnumerator Pop(int number)
+    IEnumerator Pop(int number) => Blend.After(0.1f, (board: this, number), static s =>
     {
-        yield return WaitForSeconds.Reused(0.1f);
-        floatingText.text = NumberText.Of("+", number);
-        floatTextGRP.FlashText();
-        PunchScoreboard();
-    }
+        s.board.floatingText.text = NumberText.Of("+", s.number);
+        s.board.floatTextGRP.FlashText();
+        s.board.PunchScoreboard();
+    });
 
     GameObject Grandparent => transform.parent?.parent?.gameObject ?? gameObject;
 

@@ -576,16 +576,22 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
 
     // ======== sleep sign ========
 
+    /// <summary>A completed square falls asleep after a random delay: the sign shows for the sign's
+    /// time and half a second more. Each wait goes on in a sequence of its own, kept in
+    /// <see cref="zCoroutine"/>, so stopping that stops the sign wherever it is.</summary>
     public IEnumerator DelayThenZzz()
     {
         int i = Math.Clamp(number - 1, 0, Math.Max(0, zposition.Count - 1));
         if (zposition.Count > 0) sleepZzz.transform.localPosition = zposition[i];
         if (zrotation.Count > 0) sleepZzz.transform.localRotation = zrotation[Math.Min(i, zrotation.Count - 1)];
-        yield return WaitForSeconds.Reused(Rng.Range(zDelayTimeMin, zDelayTimeMax));
+        return Blend.After(Rng.Range(zDelayTimeMin, zDelayTimeMax), this, static s => s.ShowZzz());
+    }
+
+    void ShowZzz()
+    {
         sleepZzz.SetActive(true);
-        yield return WaitForSeconds.Reused(zzzTime);
-        yield return WaitForSeconds.Reused(0.5f);
-        sleepZzz.SetActive(false);
+        zCoroutine = StartCoroutine(Blend.After(zzzTime, this, static s =>
+            s.zCoroutine = s.StartCoroutine(Blend.After(0.5f, s, static q => q.sleepZzz.SetActive(false)))));
     }
 
     public void StopZzz()
@@ -631,23 +637,19 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
 
     /// <summary>Shakes a square about where it stands, the shake's size following the curve over the
     /// time, and puts it back exactly.</summary>
-    public static IEnumerator ShakeAbout(Transform transform, float totalTime, float magnitudeMax, AnimationCurve ease)
-    {
-        var rest = transform.localPosition;
-        yield return Blend.Over(totalTime, (transform, rest, magnitudeMax), static (s, k) =>
+    public static IEnumerator ShakeAbout(Transform transform, float totalTime, float magnitudeMax, AnimationCurve ease) =>
+        Blend.Over(totalTime, (transform, rest: transform.localPosition, magnitudeMax), static (s, k) =>
         {
             float m = s.magnitudeMax * k;
             s.transform.localPosition = s.rest + new Vector3(m * Rng.Range(-1f, 1f), m * Rng.Range(-1f, 1f), 0);
-        }, ease);
-        transform.localPosition = rest;
-    }
+        }, ease, then: static s => s.transform.localPosition = s.rest);
 
     public Coroutine MoveAlongRoute(float timeDuration) => StartCoroutine(MoveSquareOnRoute(timeDuration));
 
-    public IEnumerator MoveSquareOnRoute(float timeDuration)
-    {
-        yield return RouteMotion.Along(route, transform, timeDuration, swapEase, (u, p) => { tParam = u; routePos = p; });
-        tParam = 0;
-        transform.localPosition = squarePosition;
-    }
+    public IEnumerator MoveSquareOnRoute(float timeDuration) =>
+        RouteMotion.Along(route, transform, timeDuration, swapEase, this, static (s, u, p) => { s.tParam = u; s.routePos = p; }, static s =>
+        {
+            s.tParam = 0;
+            s.transform.localPosition = s.squarePosition;
+        });
 }

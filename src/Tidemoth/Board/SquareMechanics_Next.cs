@@ -115,10 +115,10 @@ public sealed class SquareMechanics_Next : Component
         }
     }
 
-    public IEnumerator MoveSquareOnRoute(float timeDuration)
-    {
-        yield return RouteMotion.Along(route, transform, timeDuration, swapEase, (u, p) => { tParam = u; routePos = p; });
-        tParam = 0;
-        transform.localPosition = squarePos;
-    }
+    public IEnumerator MoveSquareOnRoute(float timeDuration) =>
+        RouteMotion.Along(route, transform, timeDuration, swapEase, this, static (c, u, p) => { c.tParam = u; c.routePos = p; }, static c =>
+        {
+            c.tParam = 0;
+            c.transform.localPosition = c.squarePos;
+        });
 }

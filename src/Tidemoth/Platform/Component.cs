@@ -11,7 +11,7 @@ public abstract class Component
 {
     bool enabledValue = true;
     internal bool awoken, started, enabledCalled, destroyedFlag;
-    internal readonly List<Coroutine> coroutines = new();
+    internal readonly List<RunningRoutine> coroutines = new();
 
     public GameObject gameObject { get; internal set; } = null!;
     public Transform transform => gameObject.transform;
@@ -51,7 +51,7 @@ public abstract class Component
 
     public void StopCoroutine(Coroutine? handle)
     {
-        if (handle != null) Coroutines.Stop(handle);
+        if (handle is { } h) Coroutines.Stop(h);
     }
 
     public void StopAllCoroutines() => Coroutines.StopAllOf(this);

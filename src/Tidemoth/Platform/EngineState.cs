@@ -53,12 +53,15 @@ public sealed class EngineState
     internal int pendingFrames;
 
     // ---- timed sequences and tweens ----
-    internal readonly List<Coroutine> coroutines = new();
+    internal readonly List<RunningRoutine> coroutines = new();
+    internal readonly Stack<RunningRoutine> spareRoutines = new();
     internal readonly List<Coroutine> endOfFrame = new();
     internal readonly List<Tween.RunningTween> tweens = new();
     internal readonly Stack<Tween.RunningTween> spareTweens = new();
     internal readonly List<Coroutine> endOfFrameBatch = new();
     internal readonly Stack<Stack<System.Collections.IEnumerator>> spareRoutineStacks = new();
+    /// <summary>Ended reusable steps by their type, for the next sequence that asks for one.</summary>
+    internal readonly Dictionary<Type, Stack<ReusableSteps>> spareSteps = new();
     internal readonly List<GameObject> destroyBatch = new();
     internal readonly WaitForSeconds reusedWait = new(0);
     internal AllocationTally? allocationTally;

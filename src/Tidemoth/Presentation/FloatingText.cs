@@ -50,28 +50,27 @@ public sealed class FloatingText : Component
         handle = StartCoroutine(routine);
     }
 
+    /// <summary>After the delay, the text slides beside its square.</summary>
     IEnumerator Move()
     {
-        yield return WaitForSeconds.Reused(delayTime);
         var from = new Vector2(currentPos.X, currentPos.Y);
         var to = new Vector2(squarePos.X + moveAmmount.X, squarePos.Y + moveAmmount.Y);
-        yield return BlendTo((rt, from, to), static (s, t) => s.rt.anchoredPosition = Vector2.Lerp(s.from, s.to, t), moveTime);
+        return BlendTo((rt, from, to), static (s, t) => s.rt.anchoredPosition = Vector2.Lerp(s.from, s.to, t), moveTime, delay: delayTime);
     }
 
-    IEnumerator FadeOut(Color bright)
-    {
-        var dim = bright.WithAlpha(0);
-        yield return WaitForSeconds.Reused(holdTime);
-        yield return BlendTo((text: mainText, bright, dim), static (s, t) => s.text.color = Color.Lerp(s.bright, s.dim, t), fadeOutTime);
-        ResetPosition();
-        TurnOffText();
-    }
+    /// <summary>After the hold, the text fades out and goes back to where it pops up.</summary>
+    IEnumerator FadeOut(Color bright) =>
+        Blend.Over(fadeOutTime, (text: this, bright, dim: bright.WithAlpha(0)), static (s, t) => s.text.mainText.color = Color.Lerp(s.bright, s.dim, t),
+            delay: holdTime, then: static s =>
+            {
+                s.text.mainText.color = Color.Lerp(s.bright, s.dim, 1);
+                s.text.ResetPosition();
+                s.text.TurnOffText();
+            });
 
-    static IEnumerator BlendTo<T>(T state, Action<T, float> apply, float duration)
-    {
-        yield return Blend.Over(duration, state, apply);
-        apply(state, 1);
-    }
+    /// <summary>A blend that ends on its setter's end state.</summary>
+    static IEnumerator BlendTo<T>(T state, Action<T, float> apply, float duration, float? delay = null) =>
+        Blend.Over(duration, (state, apply), static (s, t) => s.apply(s.state, t), delay: delay, then: static s => s.apply(s.state, 1));
 
     public void TurnOffText() => mainText.color = mainText.color.WithAlpha(0);
     public void ResetPosition() => rt.anchoredPosition = new Vector2(currentPos.X, currentPos.Y);

@@ -76,6 +76,29 @@ public class CoroutineTests : EngineTest
     }
 
     [Fact]
+    public void A_handle_kept_after_its_sequence_ended_stops_nothing_that_runs_in_its_slot_later()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        int ticks = 0;
+        IEnumerator Once() { yield return null; }
+        IEnumerator Forever() { while (true) { ticks++; yield return null; } }
+        var old = host.StartCoroutine(Once());
+        Frames(2);
+        Assert.True(old.finished);
+
+        var later = host.StartCoroutine(Forever());
+        Assert.Same(old.run, later.run); // the ended sequence's slot was taken again
+        Assert.NotEqual(old, later);
+        host.StopCoroutine(old);
+        Frames(3);
+        Assert.Equal(4, ticks);
+        Assert.True(old.finished);
+        Assert.False(later.finished);
+        host.StopCoroutine(later);
+        Assert.True(later.finished);
+    }
+
+    [Fact]
     public void A_sequence_cannot_start_on_an_inactive_object()
     {
         var host = new GameObject("h").AddComponent<Host>();

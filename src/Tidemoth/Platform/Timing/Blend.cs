@@ -8,65 +8,41 @@ namespace Tidemoth.Platform;
 /// is given. The setter never sees the end itself: the sequence sets its end state right after, in
 /// the same frame, so it lands exactly there however the frames fell.
 /// </summary>
+/// <remarks>A blend is made of reusable steps (<see cref="ReusableSteps"/>): yield it or start it
+/// at once, and once. A blend whose setter captures nothing (a static lambda, with what it works on
+/// handed to it as the state) allocates nothing, so a whole routine that is a wait, a blend and an
+/// end action (see <see cref="After"/> and the <c>delay</c> and <c>then</c> of the blends) starts
+/// on every tap for free.</remarks>
 public static class Blend
 {
-    public static IEnumerator Over(float seconds, Action<float> apply, AnimationCurve? ease = null, bool atEndOfFrame = false)
-    {
-        float t = 0;
-        object? wait = atEndOfFrame ? WaitForEndOfFrame.Instance : null;
-        while (t < seconds)
-        {
-            float k = t / seconds;
-            apply(ease == null ? k : ease.Evaluate(k));
-            yield return wait;
-            t += Time.deltaTime;
-        }
-    }
+    public static IEnumerator Over(float seconds, Action<float> apply, AnimationCurve? ease = null, bool atEndOfFrame = false) =>
+        BlendSteps<Action<float>>.Take(seconds, apply, ApplyShare, null, ease, atEndOfFrame);
+
+    static readonly Action<Action<float>, float> ApplyShare = static (apply, k) => apply(k);
 
     /// <summary>As <see cref="Over(float, Action{float}, AnimationCurve?, bool)"/>, with what the setter works on
     /// handed to it: a setter that captures nothing (a static lambda) is made once, where one
     /// that captures its locals is made anew, with them, for every blend.</summary>
     /// <remarks><paramref name="then"/>, when given, runs as the time is up, in the same frame: what a
-    /// sequence would do right after the blend, without a sequence around it.</remarks>
+    /// sequence would do right after the blend, without a sequence around it. <paramref name="delay"/>,
+    /// when given, is a wait of that many seconds before the blend begins, as a sequence's
+    /// <c>yield return new WaitForSeconds(delay)</c> before it would be.</remarks>
     public static IEnumerator Over<T>(float seconds, T state, Action<T, float> apply, AnimationCurve? ease = null, bool atEndOfFrame = false,
-        Action<T>? then = null)
-    {
-        float t = 0;
-        object? wait = atEndOfFrame ? WaitForEndOfFrame.Instance : null;
-        while (t < seconds)
-        {
-            float k = t / seconds;
-            apply(state, ease == null ? k : ease.Evaluate(k));
-            yield return wait;
-            t += Time.deltaTime;
-        }
-        then?.Invoke(state);
-    }
+        Action<T>? then = null, float? delay = null) =>
+        BlendSteps<T>.Take(seconds, state, apply, then, ease, atEndOfFrame, delay: delay);
 
     /// <summary>As <see cref="Over"/>, for a setter that works in seconds gone rather than a share.</summary>
-    public static IEnumerator OverSeconds(float seconds, Action<float> apply)
-    {
-        float t = 0;
-        while (t < seconds)
-        {
-            apply(t);
-            yield return null;
-            t += Time.deltaTime;
-        }
-    }
+    public static IEnumerator OverSeconds(float seconds, Action<float> apply) =>
+        BlendSteps<Action<float>>.Take(seconds, apply, ApplyShare, null, inSeconds: true);
 
     /// <summary>As <see cref="OverSeconds(float, Action{float})"/>, with what the setter works on handed to it.</summary>
-    public static IEnumerator OverSeconds<T>(float seconds, T state, Action<T, float> apply, Action<T>? then = null)
-    {
-        float t = 0;
-        while (t < seconds)
-        {
-            apply(state, t);
-            yield return null;
-            t += Time.deltaTime;
-        }
-        then?.Invoke(state);
-    }
+    public static IEnumerator OverSeconds<T>(float seconds, T state, Action<T, float> apply, Action<T>? then = null) =>
+        BlendSteps<T>.Take(seconds, state, apply, then, inSeconds: true);
+
+    /// <summary>Waits the seconds (as <c>yield return new WaitForSeconds(seconds)</c> would), then runs
+    /// the action on the state: a routine that is a wait and what follows it.</summary>
+    public static IEnumerator After<T>(float seconds, T state, Action<T> then) =>
+        BlendSteps<T>.Take(0, state, null, then, delay: seconds);
 
     /// <summary>Waits frame by frame while the time is not up and the condition on the seconds gone holds.</summary>
     public static IEnumerator While(float seconds, Func<float, bool> condition)

@@ -1,34 +1,31 @@
-using System.Collections;
-
 namespace Tidemoth.Platform;
 
-/// <summary>The handle of a running timed sequence; stopping it ends the routine where it waits.</summary>
-public sealed class Coroutine
+/// <summary>
+/// The handle of a started timed sequence; stopping it ends the routine where it waits. The engine
+/// runs the routine in a slot it takes again for later sequences once this one has ended: the
+/// handle remembers which run of the slot it names, so a handle kept after its sequence ended
+/// reads as finished and stops nothing, whatever runs in the slot now.
+/// </summary>
+public readonly struct Coroutine : IEquatable<Coroutine>
 {
-    internal readonly Component owner;
-    // The running routine, and the ones it waits inside of (made only when a routine nests another).
-    internal IEnumerator? top;
-    internal Stack<IEnumerator>? outer;
-    // Kept small: one is made with every sequence started, and taps start several.
-    internal enum Wait : byte { None, Frame, Seconds, EndOfFrame, Until, Other }
-    internal Wait wait;
-    internal double resumeAt;
-    internal int waitFrame;
-    // the condition of an Until wait, or the sequence of an Other wait
-    internal object? waitingOn;
+    internal readonly RunningRoutine? run;
+    internal readonly int generation;
 
-    public bool finished { get; internal set; }
-
-    internal Coroutine(Component owner, IEnumerator routine) { this.owner = owner; top = routine; }
-
-    /// <summary>The routine it was started with (the outermost one while it waits inside others).</summary>
-    internal Type Routine
+    internal Coroutine(RunningRoutine run)
     {
-        get
-        {
-            IEnumerator? first = top;
-            if (outer != null) foreach (var r in outer) first = r; // the stack lists the innermost first
-            return first?.GetType() ?? typeof(Coroutine);
-        }
+        this.run = run;
+        generation = run.generation;
     }
+
+    /// <summary>True once the sequence ended or was stopped (and for a sequence that never started).</summary>
+    public bool finished => run == null || run.generation != generation || run.finished;
+
+    /// <summary>The slot, while it still runs this handle's sequence.</summary>
+    internal RunningRoutine? Running => run != null && run.generation == generation && !run.finished ? run : null;
+
+    public bool Equals(Coroutine other) => run == other.run && generation == other.generation;
+    public override bool Equals(object? obj) => obj is Coroutine c && Equals(c);
+    public override int GetHashCode() => HashCode.Combine(run, generation);
+    public static bool operator ==(Coroutine a, Coroutine b) => a.Equals(b);
+    public static bool operator !=(Coroutine a, Coroutine b) => !a.Equals(b);
 }

@@ -2,32 +2,38 @@ using System.Collections;
 
 namespace Tidemoth.Platform;
 
-/// <summary>The scheduler of timed sequences, stepped once per frame by the engine.</summary>
+/// <summary>
+/// The scheduler of timed sequences, stepped once per frame by the engine. A started sequence runs
+/// in a slot taken from the spare ones; an ended one's slot, and the reusable steps it was running
+/// (see <see cref="ReusableSteps"/>), go back once it has left the running list, so starting a
+/// sequence made of reusable steps allocates nothing.
+/// </summary>
 public static class Coroutines
 {
-    static List<Coroutine> running => EngineState.Current.coroutines;
+    static List<RunningRoutine> running => EngineState.Current.coroutines;
     static List<Coroutine> endOfFrame => EngineState.Current.endOfFrame;
 
     internal static Coroutine Start(Component owner, IEnumerator routine)
     {
-        var co = new Coroutine(owner, routine);
         if (!owner.gameObject.activeInHierarchy || owner.destroyedFlag)
         {
             Log.Warning($"Coroutine couldn't be started because the the game object '{owner.gameObject.name}' is inactive!");
-            co.finished = true;
-            return co;
+            PutBack(routine);
+            return default;
         }
+        var state = EngineState.Current;
+        var co = state.spareRoutines.Count > 0 ? state.spareRoutines.Pop() : new RunningRoutine();
+        co.Begin(owner, routine);
+        var handle = new Coroutine(co);
         owner.coroutines.Add(co);
-        running.Add(co);
+        state.coroutines.Add(co);
         Advance(co);
-        return co;
+        return handle;
     }
 
-    internal static void Stop(Coroutine co)
+    internal static void Stop(Coroutine handle)
     {
-        if (co.finished) return;
-        co.finished = true;
-        co.owner.coroutines.Remove(co);
+        if (handle.Running is { } co) Finish(co);
     }
 
     internal static void StopAllOf(Component owner)
@@ -48,11 +54,11 @@ public static class Coroutines
             if (co.finished) continue;
             bool ready = co.wait switch
             {
-                Coroutine.Wait.Frame => Time.frameCount > co.waitFrame,
-                Coroutine.Wait.Seconds => Engine.Clock >= co.resumeAt - 1e-7,
-                Coroutine.Wait.Until => ((Func<bool>)co.waitingOn!)(),
-                Coroutine.Wait.Other => ((Coroutine)co.waitingOn!).finished,
-                Coroutine.Wait.None => true,
+                RunningRoutine.Wait.Frame => Time.frameCount > co.waitFrame,
+                RunningRoutine.Wait.Seconds => Engine.Clock >= co.resumeAt - 1e-7,
+                RunningRoutine.Wait.Until => ((Func<bool>)co.waitingOn!)(),
+                RunningRoutine.Wait.Other => ((Coroutine)co.waitingOn!).finished,
+                RunningRoutine.Wait.None => true,
                 _ => false,
             };
             if (!ready) continue;
@@ -61,19 +67,24 @@ public static class Coroutines
             Advance(co);
             tally?.Add("sequence", before, co.owner.GetType(), routine);
         }
-        // A finished routine's stack of nested routines goes back for the next one that nests.
-        var spare = EngineState.Current.spareRoutineStacks;
+        // An ended sequence's slot, its steps and its stack of nested routines go back for the next.
+        var state = EngineState.Current;
         int kept = 0;
         for (int i = 0; i < running.Count; i++)
         {
             var co = running[i];
             if (!co.finished) { running[kept++] = co; continue; }
+            if (co.top != null) PutBack(co.top);
             if (co.outer != null)
             {
-                co.outer.Clear();
-                spare.Push(co.outer);
+                while (co.outer.Count > 0) PutBack(co.outer.Pop());
+                state.spareRoutineStacks.Push(co.outer);
                 co.outer = null;
             }
+            co.top = null;
+            co.waitingOn = null;
+            co.owner = null!;
+            state.spareRoutines.Push(co);
         }
         running.RemoveRange(kept, running.Count - kept);
     }
@@ -85,11 +96,11 @@ public static class Coroutines
         batch.Clear();
         batch.AddRange(endOfFrame);
         endOfFrame.Clear();
-        for (int i = 0; i < batch.Count; i++) if (!batch[i].finished) Advance(batch[i]);
+        for (int i = 0; i < batch.Count; i++) if (batch[i].Running is { } co) Advance(co);
         batch.Clear();
     }
 
-    static void Advance(Coroutine co)
+    static void Advance(RunningRoutine co)
     {
         while (true)
         {
@@ -105,25 +116,30 @@ public static class Coroutines
                 return;
             }
             if (co.finished) return; // stopped from inside its own step
-            if (!more) { co.top = co.outer is { Count: > 0 } ? co.outer.Pop() : null; continue; }
+            if (!more)
+            {
+                co.top = co.outer is { Count: > 0 } ? co.outer.Pop() : null;
+                PutBack(top);
+                continue;
+            }
             switch (top.Current)
             {
                 case null:
-                    co.wait = Coroutine.Wait.Frame; co.waitFrame = Time.frameCount; return;
+                    co.wait = RunningRoutine.Wait.Frame; co.waitFrame = Time.frameCount; return;
                 case WaitForSeconds w:
-                    co.wait = Coroutine.Wait.Seconds; co.resumeAt = Engine.Clock + w.seconds; return;
+                    co.wait = RunningRoutine.Wait.Seconds; co.resumeAt = Engine.Clock + w.seconds; return;
                 case WaitForEndOfFrame:
                     // asked for again during the end-of-frame phase, it means the end of the next
                     // frame: the phase works on a copy of the list, so this lands there
-                    co.wait = Coroutine.Wait.EndOfFrame;
-                    endOfFrame.Add(co);
+                    co.wait = RunningRoutine.Wait.EndOfFrame;
+                    endOfFrame.Add(new Coroutine(co));
                     return;
                 case WaitUntil u:
                     if (u.condition()) continue;
-                    co.wait = Coroutine.Wait.Until; co.waitingOn = u.condition; return;
+                    co.wait = RunningRoutine.Wait.Until; co.waitingOn = u.condition; return;
                 case Coroutine other:
                     if (other.finished) continue;
-                    co.wait = Coroutine.Wait.Other; co.waitingOn = other; return;
+                    co.wait = RunningRoutine.Wait.Other; co.waitingOn = top.Current; return;
                 case IEnumerator nested:
                     if (co.outer == null)
                     {
@@ -134,14 +150,19 @@ public static class Coroutines
                     co.top = nested;
                     continue;
                 default:
-                    co.wait = Coroutine.Wait.Frame; co.waitFrame = Time.frameCount; return;
+                    co.wait = RunningRoutine.Wait.Frame; co.waitFrame = Time.frameCount; return;
             }
         }
     }
 
-    static void Finish(Coroutine co)
+    static void Finish(RunningRoutine co)
     {
         co.finished = true;
         co.owner.coroutines.Remove(co);
+    }
+
+    static void PutBack(IEnumerator routine)
+    {
+        if (routine is ReusableSteps steps) steps.PutBack();
     }
 }

@@ -1,0 +1,80 @@
+namespace Tidemoth.Platform;
+
+/// <summary>
+/// The steps of one blend (see <see cref="Blend"/>): an optional wait first, then the setter once a
+/// frame with the share of the time gone (or the seconds gone), then the end action, in the frame
+/// the time is up. Reused: the scheduler puts it back when the blend is done with.
+/// </summary>
+internal sealed class BlendSteps<T> : ReusableSteps
+{
+    T state = default!;
+    Action<T, float>? apply;
+    Action<T>? then;
+    AnimationCurve? ease;
+    float seconds, delay, t;
+    bool waitFirst, inSeconds, atEndOfFrame, blending;
+    object? current;
+
+    BlendSteps(Stack<ReusableSteps> spares) : base(spares) { }
+
+    internal static BlendSteps<T> Take(float seconds, T state, Action<T, float>? apply, Action<T>? then,
+        AnimationCurve? ease = null, bool atEndOfFrame = false, bool inSeconds = false, float? delay = null)
+    {
+        var spares = SparesOf(typeof(BlendSteps<T>));
+        var b = spares.Count > 0 ? (BlendSteps<T>)spares.Pop() : new BlendSteps<T>(spares);
+        b.Taken();
+        b.seconds = seconds;
+        b.state = state;
+        b.apply = apply;
+        b.then = then;
+        b.ease = ease;
+        b.atEndOfFrame = atEndOfFrame;
+        b.inSeconds = inSeconds;
+        b.waitFirst = delay.HasValue;
+        b.delay = delay ?? 0;
+        b.t = 0;
+        b.blending = false;
+        b.current = null;
+        return b;
+    }
+
+    public override object? Current => current;
+
+    public override bool MoveNext()
+    {
+        if (waitFirst)
+        {
+            waitFirst = false;
+            current = WaitForSeconds.Reused(delay);
+            return true;
+        }
+        // the time gone counts from the first blended frame, as a loop that adds each frame's
+        // time after its wait would
+        if (blending) t += Time.deltaTime;
+        else blending = true;
+        if (t < seconds)
+        {
+            if (apply != null)
+            {
+                float k = inSeconds ? t : t / seconds;
+                apply(state, inSeconds || ease == null ? k : ease.Evaluate(k));
+            }
+            current = atEndOfFrame ? WaitForEndOfFrame.Instance : null;
+            return true;
+        }
+        current = null;
+        var end = then;
+        then = null; // once, even if asked to step on after its end
+        end?.Invoke(state);
+        return false;
+    }
+
+    protected override void Forget()
+    {
+        state = default!;
+        apply = null;
+        then = null;
+        ease = null;
+        current = null;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Collections;
+
+namespace Tidemoth.Platform;
+
+/// <summary>
+/// Steps of a sequence that the scheduler puts back for reuse once it is done with them (they
+/// ended, or the sequence running them ended or was stopped), so a sequence made of them allocates
+/// nothing. Such steps are started or yielded at once, and once; nothing else keeps them.
+/// </summary>
+public abstract class ReusableSteps : IEnumerator
+{
+    // the running game's spare steps of this type, which this one joins when put back
+    readonly Stack<ReusableSteps> spares;
+    bool inUse;
+
+    protected ReusableSteps(Stack<ReusableSteps> spares) => this.spares = spares;
+
+    /// <summary>The running game's spare steps of a type.</summary>
+    protected static Stack<ReusableSteps> SparesOf(Type type)
+    {
+        var all = EngineState.Current.spareSteps;
+        if (!all.TryGetValue(type, out var spares)) all[type] = spares = new Stack<ReusableSteps>();
+        return spares;
+    }
+
+    /// <summary>Marks a step handed out; only a step handed out goes back, and only once.</summary>
+    protected void Taken() => inUse = true;
+
+    internal void PutBack()
+    {
+        if (!inUse) return;
+        inUse = false;
+        Forget();
+        spares.Push(this);
+    }
+
+    /// <summary>Lets go of what the step worked on, so a spare one keeps nothing alive.</summary>
+    protected abstract void Forget();
+
+    public abstract object? Current { get; }
+    public abstract bool MoveNext();
+    public void Reset() => throw new NotSupportedException();
+}

@@ -1,0 +1,45 @@
+using System.Collections;
+
+namespace Tidemoth.Platform;
+
+/// <summary>
+/// A slot in which the scheduler runs one sequence at a time: taken when a sequence starts, put
+/// back when it has ended and left the running list. Its generation counts the sequences it has
+/// run, which is how a <see cref="Coroutine"/> handle tells its own run from a later one.
+/// </summary>
+internal sealed class RunningRoutine
+{
+    internal Component owner = null!;
+    internal int generation;
+    // The running routine, and the ones it waits inside of (made only when a routine nests another).
+    internal IEnumerator? top;
+    internal Stack<IEnumerator>? outer;
+    internal enum Wait : byte { None, Frame, Seconds, EndOfFrame, Until, Other }
+    internal Wait wait;
+    internal double resumeAt;
+    internal int waitFrame;
+    // the condition of an Until wait, or the boxed handle of an Other wait
+    internal object? waitingOn;
+    internal bool finished;
+
+    internal void Begin(Component owner, IEnumerator routine)
+    {
+        this.owner = owner;
+        generation++;
+        top = routine;
+        wait = Wait.None;
+        waitingOn = null;
+        finished = false;
+    }
+
+    /// <summary>The routine it was started with (the outermost one while it waits inside others).</summary>
+    internal Type Routine
+    {
+        get
+        {
+            IEnumerator? first = top;
+            if (outer != null) foreach (var r in outer) first = r; // the stack lists the innermost first
+            return first?.GetType() ?? typeof(Coroutine);
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Collections;
+using Tidemoth.Platform;
+
+namespace Tidemoth.Tests.Platform;
+
+public class BlendTests : EngineTest
+{
+    sealed class Host : Component { }
+
+    /// <summary>The routine a blend with a wait before it and an end action stands for, written as a loop.</summary>
+    static IEnumerator AsALoop(float? delay, float seconds, bool atEndOfFrame, List<string> log)
+    {
+        if (delay is { } d) yield return new WaitForSeconds(d);
+        float t = 0;
+        while (t < seconds)
+        {
+            log.Add($"{Time.frameCount}: {t / seconds:0.0000}");
+            yield return atEndOfFrame ? WaitForEndOfFrame.Instance : null;
+            t += Time.deltaTime;
+        }
+        log.Add($"{Time.frameCount}: end");
+    }
+
+    [Theory]
+    [InlineData(null, 0.5f, false)]
+    [InlineData(0.25f, 0.5f, false)]
+    [InlineData(0.3f, 0.2f, true)]
+    [InlineData(0f, 0.1f, false)]
+    [InlineData(0.4f, 0f, false)] // a wait and then an action
+    [InlineData(null, 0f, false)]
+    public void A_blend_steps_on_the_same_frames_as_the_loop_it_stands_for(float? delay, float seconds, bool atEndOfFrame)
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var expected = new List<string>();
+        var got = new List<string>();
+        host.StartCoroutine(AsALoop(delay, seconds, atEndOfFrame, expected));
+        host.StartCoroutine(delay.HasValue && seconds == 0
+            ? Blend.After(delay.Value, got, static log => log.Add($"{Time.frameCount}: end"))
+            : Blend.Over(seconds, got, static (log, k) => log.Add($"{Time.frameCount}: {k:0.0000}"), atEndOfFrame: atEndOfFrame,
+                then: static log => log.Add($"{Time.frameCount}: end"), delay: delay));
+        Frames(60);
+        Assert.Contains(expected, e => e.EndsWith("end"));
+        Assert.Equal(expected, got);
+    }
+
+    [Fact]
+    public void A_blend_stopped_half_way_never_ends_and_its_steps_serve_the_next_blend_afresh()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var first = new List<string>();
+        var stopped = host.StartCoroutine(Blend.Over(1f, first, static (log, k) => log.Add("step"), then: static log => log.Add("end")));
+        Frames(2);
+        host.StopCoroutine(stopped);
+        Frames(1); // the stopped sequence leaves the running list, and its steps go back
+
+        var second = new List<string>();
+        var handle = host.StartCoroutine(Blend.Over(3 * Dt, second, static (log, k) => log.Add($"{k:0.00}"), then: static log => log.Add("end")));
+        Frames(5);
+        Assert.Equal(new[] { "step", "step", "step" }, first);
+        Assert.Equal(new[] { "0.00", "0.33", "0.67", "end" }, second);
+        Assert.True(handle.finished);
+    }
+
+    [Fact]
+    public void Starting_blends_and_waits_allocates_nothing_once_warm()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        void Round()
+        {
+            var h = host.StartCoroutine(Blend.Over(0.1f, host, static (_, _) => { }, then: static _ => { }, delay: 0.05f));
+            host.StartCoroutine(Blend.After(0.02f, host, static _ => { }));
+            var stopped = host.StartCoroutine(Blend.OverSeconds(1f, host, static (_, _) => { }));
+            Frames(2);
+            host.StopCoroutine(stopped);
+            Frames(10);
+            Assert.True(h.finished);
+        }
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
