@@ -44,6 +44,20 @@ public class BlendTests : EngineTest
     }
 
     [Fact]
+    public void A_wait_for_the_next_frame_acts_where_a_sequence_after_a_frame_would()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var expected = new List<int>();
+        var got = new List<int>();
+        IEnumerator Loop() { yield return null; expected.Add(Time.frameCount); }
+        host.StartCoroutine(Loop());
+        host.StartCoroutine(Blend.AfterFrame(got, static log => log.Add(Time.frameCount)));
+        Frames(3);
+        Assert.Single(got);
+        Assert.Equal(expected, got);
+    }
+
+    [Fact]
     public void A_blend_stopped_half_way_never_ends_and_its_steps_serve_the_next_blend_afresh()
     {
         var host = new GameObject("h").AddComponent<Host>();
@@ -69,6 +83,7 @@ public class BlendTests : EngineTest
         {
             var h = host.StartCoroutine(Blend.Over(0.1f, host, static (_, _) => { }, then: static _ => { }, delay: 0.05f));
             host.StartCoroutine(Blend.After(0.02f, host, static _ => { }));
+            host.StartCoroutine(Blend.AfterFrame(host, static _ => { }));
             var stopped = host.StartCoroutine(Blend.OverSeconds(1f, host, static (_, _) => { }));
             Frames(2);
             host.StopCoroutine(stopped);

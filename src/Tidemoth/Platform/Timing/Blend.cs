@@ -44,6 +44,10 @@ public static class Blend
     public static IEnumerator After<T>(float seconds, T state, Action<T> then) =>
         BlendSteps<T>.Take(0, state, null, then, delay: seconds);
 
+    /// <summary>Waits to the next frame (as <c>yield return null</c> would), then runs the action on the state.</summary>
+    public static IEnumerator AfterFrame<T>(T state, Action<T> then) =>
+        BlendSteps<T>.Take(0, state, null, then, frameFirst: true);
+
     /// <summary>Waits frame by frame while the time is not up and the condition on the seconds gone holds.</summary>
     public static IEnumerator While(float seconds, Func<float, bool> condition)
     {

@@ -1,7 +1,7 @@
 namespace Tidemoth.Platform;
 
 /// <summary>
-/// The steps of one blend (see <see cref="Blend"/>): an optional wait first, then the setter once a
+/// The steps of one blend (see <see cref="Blend"/>): an optional wait first (of seconds, or to the next frame), then the setter once a
 /// frame with the share of the time gone (or the seconds gone), then the end action, in the frame
 /// the time is up. Reused: the scheduler puts it back when the blend is done with.
 /// </summary>
@@ -12,13 +12,13 @@ internal sealed class BlendSteps<T> : ReusableSteps
     Action<T>? then;
     AnimationCurve? ease;
     float seconds, delay, t;
-    bool waitFirst, inSeconds, atEndOfFrame, blending;
+    bool waitFirst, frameFirst, inSeconds, atEndOfFrame, blending;
     object? current;
 
     BlendSteps(Stack<ReusableSteps> spares) : base(spares) { }
 
     internal static BlendSteps<T> Take(float seconds, T state, Action<T, float>? apply, Action<T>? then,
-        AnimationCurve? ease = null, bool atEndOfFrame = false, bool inSeconds = false, float? delay = null)
+        AnimationCurve? ease = null, bool atEndOfFrame = false, bool inSeconds = false, float? delay = null, bool frameFirst = false)
     {
         var spares = SparesOf(typeof(BlendSteps<T>));
         var b = spares.Count > 0 ? (BlendSteps<T>)spares.Pop() : new BlendSteps<T>(spares);
@@ -30,7 +30,8 @@ internal sealed class BlendSteps<T> : ReusableSteps
         b.ease = ease;
         b.atEndOfFrame = atEndOfFrame;
         b.inSeconds = inSeconds;
-        b.waitFirst = delay.HasValue;
+        b.waitFirst = delay.HasValue || frameFirst;
+        b.frameFirst = frameFirst;
         b.delay = delay ?? 0;
         b.t = 0;
         b.blending = false;
@@ -45,7 +46,7 @@ internal sealed class BlendSteps<T> : ReusableSteps
         if (waitFirst)
         {
             waitFirst = false;
-            current = WaitForSeconds.Reused(delay);
+            current = frameFirst ? null : WaitForSeconds.Reused(delay);
             return true;
         }
         // the time gone counts from the first blended frame, as a loop that adds each frame's
