@@ -5,7 +5,7 @@ namespace Tidemoth.Platform;
 /// frame with the share of the time gone (or the seconds gone), then the end action, in the frame
 /// the time is up. Reused: the scheduler puts it back when the blend is done with.
 /// </summary>
-internal sealed class BlendSteps<T> : ReusableSteps
+sealed class BlendSteps<T> : ReusableSteps
 {
     T state = default!;
     Action<T, float>? apply;

@@ -7,7 +7,7 @@ namespace Tidemoth.Platform;
 /// back when it has ended and left the running list. Its generation counts the sequences it has
 /// run, which is how a <see cref="Coroutine"/> handle tells its own run from a later one.
 /// </summary>
-internal sealed class RunningRoutine
+sealed class RunningRoutine
 {
     internal Component owner = null!;
     internal int generation;
