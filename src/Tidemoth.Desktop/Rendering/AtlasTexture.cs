@@ -37,19 +37,23 @@ public sealed class AtlasTexture : IDisposable
     /// <summary>Places a padded picture (its outer <see cref="Padding"/> texels transparent) in a band
     /// and uploads it. The region returned covers the picture without its padding, shrunk by
     /// <paramref name="inset"/> texels on each side.</summary>
-    public unsafe bool TryPlace(SkylinePacker band, SKBitmap padded, out AtlasRegion region, float inset = 0)
+    public bool TryPlace(SkylinePacker band, SKBitmap padded, out AtlasRegion region, float inset = 0) =>
+        TryPlace(band, padded.Width, padded.Height, padded.GetPixelSpan(), out region, inset);
+
+    /// <summary>As above, for a picture given as tight premultiplied RGBA rows.</summary>
+    public unsafe bool TryPlace(SkylinePacker band, int width, int height, ReadOnlySpan<byte> pixels, out AtlasRegion region, float inset = 0)
     {
         region = default;
-        if (!band.TryAllocate(padded.Width, padded.Height, out int x, out int y)) return false;
+        if (!band.TryAllocate(width, height, out int x, out int y)) return false;
         if (gpu)
         {
-            var rect = new Rectangle(x, y, padded.Width, padded.Height);
-            Raylib.UpdateTextureRec(Texture, rect, (void*)padded.GetPixels());
+            var rect = new Rectangle(x, y, width, height);
+            fixed (byte* p = pixels) Raylib.UpdateTextureRec(Texture, rect, p);
         }
         float s = Size;
         float ix = x + Padding + inset, iy = y + Padding + inset;
-        float iw = padded.Width - 2 * Padding - 2 * inset, ih = padded.Height - 2 * Padding - 2 * inset;
-        region = new AtlasRegion(ix / s, iy / s, (ix + iw) / s, (iy + ih) / s, padded.Width - 2 * Padding, padded.Height - 2 * Padding);
+        float iw = width - 2 * Padding - 2 * inset, ih = height - 2 * Padding - 2 * inset;
+        region = new AtlasRegion(ix / s, iy / s, (ix + iw) / s, (iy + ih) / s, width - 2 * Padding, height - 2 * Padding);
         return true;
     }
 

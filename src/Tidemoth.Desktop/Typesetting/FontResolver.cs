@@ -15,7 +15,8 @@ public sealed class FontResolver
 
     readonly SKFontManager manager = SKFontManager.Default;
     readonly Dictionary<(string family, bool bold), SKTypeface> primaries = new();
-    readonly Dictionary<(int codepoint, bool bold, string family), SKTypeface?> fallbacks = new();
+    // by the primary face itself: its family name is a new string each time it is asked
+    readonly Dictionary<(int codepoint, bool bold, SKTypeface primary), SKTypeface?> fallbacks = new();
     readonly Dictionary<SKTypeface, SKFont> probes = new();
     string[] languages = Array.Empty<string>();
 
@@ -89,7 +90,7 @@ public sealed class FontResolver
     /// null when the system has none.</summary>
     public SKTypeface? ForCharacter(int codepoint, SKTypeface primary, bool bold)
     {
-        var key = (codepoint, bold, primary.FamilyName);
+        var key = (codepoint, bold, primary);
         if (fallbacks.TryGetValue(key, out var tf)) return tf;
         tf = null;
         try

@@ -13,14 +13,27 @@ public sealed class TextCache
     readonly TextRasterizer rasterizer;
     // at its full size from the start: growing it would copy it inside a frame that shows a new text
     readonly Dictionary<TextRequest, TextEntry> entries = new(MaxEntries + 1);
+    // Entries are made once and handed out again after the band is reused, and every text is
+    // rasterised into the one picture: a new text makes no garbage.
+    readonly TextEntry[] pool = new TextEntry[MaxEntries + 1];
+    int pooled;
+    readonly TextPicture picture = new(reservePixels: 512 * 256);
     public int Evictions { get; private set; }
     public int Rasterized { get; private set; }
     public double RasterizeMilliseconds { get; private set; }
     public int Count => entries.Count;
 
-    public TextCache(TextRasterizer rasterizer) { this.rasterizer = rasterizer; }
+    public TextCache(TextRasterizer rasterizer)
+    {
+        this.rasterizer = rasterizer;
+        for (int i = 0; i < pool.Length; i++) pool[i] = new TextEntry();
+    }
 
-    public void Clear() => entries.Clear();
+    public void Clear()
+    {
+        entries.Clear();
+        pooled = 0;
+    }
 
     /// <summary>The entry for a request, rasterising it on a miss. <paramref name="beforeEvict"/>
     /// runs before the band is reused, so drawing already queued from it is finished first.</summary>
@@ -28,18 +41,22 @@ public sealed class TextCache
     {
         if (entries.TryGetValue(request, out var e)) return e;
         if (entries.Count >= MaxEntries) Evict(atlas, beforeEvict);
-        e = new TextEntry();
+        int slot = pooled++;
+        e = pool[slot];
+        e.Empty = false;
+        e.Fill = e.Outline = default;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        using (var pic = rasterizer.Rasterize(request))
+        bool drawn = rasterizer.Rasterize(request, picture);
+        Rasterized++;
+        RasterizeMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (!drawn) e.Empty = true;
+        else if (!Place(picture, e, atlas))
         {
-            Rasterized++;
-            RasterizeMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-            if (pic == null) e.Empty = true;
-            else if (!Place(pic, e, atlas))
-            {
-                Evict(atlas, beforeEvict);
-                if (!Place(pic, e, atlas)) e.Empty = true;
-            }
+            Evict(atlas, beforeEvict);
+            // the entry in hand becomes the first of the emptied cache's
+            (pool[0], pool[slot]) = (pool[slot], pool[0]);
+            pooled = 1;
+            if (!Place(picture, e, atlas)) e.Empty = true;
         }
         entries[request] = e;
         return e;
@@ -47,8 +64,8 @@ public sealed class TextCache
 
     static bool Place(TextPicture pic, TextEntry e, AtlasTexture atlas)
     {
-        if (!atlas.TryPlace(atlas.Texts, pic.Fill, out e.Fill, 0)) return false;
-        if (pic.Outline != null && !atlas.TryPlace(atlas.Texts, pic.Outline, out e.Outline, 0)) return false;
+        if (!atlas.TryPlace(atlas.Texts, pic.Width, pic.Height, pic.Fill, out e.Fill, 0)) return false;
+        if (pic.HasOutline && !atlas.TryPlace(atlas.Texts, pic.Width, pic.Height, pic.Outline, out e.Outline, 0)) return false;
         // The pictures' padding in Skia's bitmaps is the text's own margin (at least the atlas padding).
         e.BlockWidth = pic.BlockWidth;
         e.BlockHeight = pic.BlockHeight;
@@ -60,7 +77,7 @@ public sealed class TextCache
     {
         beforeEvict();
         atlas.Texts.Reset();
-        entries.Clear();
+        Clear();
         Evictions++;
     }
 }

@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Text;
 using SkiaSharp;
 using SkiaSharp.HarfBuzz;
 using Tidemoth.Platform;
+using HarfBuzzFont = HarfBuzzSharp.Font;
 
 namespace Tidemoth.Desktop.Typesetting;
 
@@ -13,7 +15,7 @@ namespace Tidemoth.Desktop.Typesetting;
 public sealed class TextRasterizer
 {
     readonly FontResolver fonts;
-    readonly Dictionary<SKTypeface, SKShaper> shapers = new();
+    readonly Dictionary<SKTypeface, HarfBuzzFont> shapers = new();
     readonly HashSet<string> failed = new();
 
     public TextRasterizer(FontResolver fonts) { this.fonts = fonts; }
@@ -47,18 +49,28 @@ public sealed class TextRasterizer
         return n;
     }
 
-    public TextPicture? Rasterize(in TextRequest r)
+    /// <summary>Rasterises the text into <paramref name="into"/>; false when it draws nothing.
+    /// Once the lists, the canvas and the picture have grown to the game's texts, a new text
+    /// allocates nothing.</summary>
+    public bool Rasterize(in TextRequest r, TextPicture into)
     {
-        if (string.IsNullOrEmpty(r.Text) || r.PixelSize < 1 || r.VisibleElements <= 0) return null;
+        if (string.IsNullOrEmpty(r.Text) || r.PixelSize < 1 || r.VisibleElements <= 0) return false;
         var work = Rent();
-        try { return Layout(r, work) ? Draw(r, work) : null; }
+        try { return Layout(r, work) && Draw(r, work, into); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // A broken face or an odd string costs that one text, never the game.
             lock (failed) if (failed.Add(r.Text)) Log.Warning($"Text '{r.Text}' could not be drawn: {e.Message}");
-            return null;
+            return false;
         }
         finally { Return(work); }
+    }
+
+    /// <summary>The text in a picture of its own, null when it draws nothing.</summary>
+    public TextPicture? Rasterize(in TextRequest r)
+    {
+        var picture = new TextPicture();
+        return Rasterize(r, picture) ? picture : null;
     }
 
     /// <summary>Where each line of the laid-out text begins, as indices into the text.</summary>
@@ -91,37 +103,46 @@ public sealed class TextRasterizer
     void Return(Work work)
     {
         work.Clear();
-        spare = work;
+        Interlocked.Exchange(ref spare, work)?.Dispose();
     }
 
-    sealed class Work
+    sealed class Work : IDisposable
     {
-        const int MostFonts = 48;
-        public readonly List<Element> Elements = new();
-        // Fonts by face and size outlive a layout (a game shows few sizes); the ones this text uses
-        // give its line metrics.
-        readonly Dictionary<(SKTypeface face, float size), SKFont> fonts = new();
-        public readonly List<SKFont> Fonts = new();
-        public readonly List<Run> Runs = new();
-        public readonly List<int> LineBreaks = new(); // run index where a forced line starts
-        public readonly List<(int first, int end, float width)> Lines = new();
+        // One font per face, set to the size of the text at hand: a fitted text tries many sizes,
+        // and a font per size would be a new object for each.
+        readonly Dictionary<SKTypeface, SKFont> fonts = new();
+        // the fonts this text uses: they give its line metrics
+        public readonly List<SKFont> Fonts = new(4);
+        // room for the game's longer texts from the start, growing past them by doubling
+        public readonly List<Element> Elements = new(256);
+        public readonly List<Run> Runs = new(64);
+        public readonly List<int> LineBreaks = new(8); // run index where a forced line starts
+        public readonly List<(int first, int end, float width)> Lines = new(16);
         public float PixelSize, Ascent, LineHeight, BlockWidth, BlockHeight;
+        // What shaping and drawing a run need, kept from run to run.
+        public readonly HarfBuzzSharp.Buffer Shaping = new();
+        public byte[] Utf8 = new byte[256];
+        public readonly SKTextBlobBuilder Blobs = new();
+        public readonly TextSurface Surface = new();
 
         public SKFont FontOf(SKTypeface f)
         {
-            if (!fonts.TryGetValue((f, PixelSize), out var font))
+            if (!fonts.TryGetValue(f, out var font))
             {
-                if (fonts.Count >= MostFonts)
-                {
-                    foreach (var old in fonts.Values) old.Dispose();
-                    fonts.Clear();
-                    Fonts.Clear();
-                }
                 font = new SKFont(f, PixelSize) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.Slight, Embolden = false };
-                fonts[(f, PixelSize)] = font;
+                fonts[f] = font;
             }
+            if (font.Size != PixelSize) font.Size = PixelSize;
             if (!Fonts.Contains(font)) Fonts.Add(font);
             return font;
+        }
+
+        public void Dispose()
+        {
+            foreach (var font in fonts.Values) font.Dispose();
+            Shaping.Dispose();
+            Blobs.Dispose();
+            Surface.Dispose();
         }
 
         public void Clear()
@@ -134,10 +155,84 @@ public sealed class TextRasterizer
         }
     }
 
-    SKShaper Shaper(SKTypeface face)
+    /// <summary>The face's HarfBuzz font, set up once per face: OpenType functions, positions in
+    /// 1/512 of the size, as the shaped widths and glyph positions are reckoned in.</summary>
+    HarfBuzzFont Shaper(SKTypeface face)
     {
-        if (!shapers.TryGetValue(face, out var s)) { s = new SKShaper(face); shapers[face] = s; }
-        return s;
+        if (shapers.TryGetValue(face, out var font)) return font;
+        using (var blob = face.OpenStream(out int ttcIndex).ToHarfBuzzBlob())
+        using (var hbFace = new HarfBuzzSharp.Face(blob, ttcIndex))
+        {
+            hbFace.Index = ttcIndex;
+            hbFace.UnitsPerEm = face.UnitsPerEm;
+            font = new HarfBuzzFont(hbFace);
+            font.SetScale(ShapingScale, ShapingScale);
+            font.SetFunctionsOpenType();
+        }
+        shapers[face] = font;
+        return font;
+    }
+
+    const int ShapingScale = 512;
+
+    /// <summary>Shapes <paramref name="length"/> chars of the text from <paramref name="start"/>, on
+    /// their own (no context from the text around them), into the work's buffer; the glyph count.</summary>
+    int Shape(string text, int start, int length, SKTypeface face, Work w)
+    {
+        var span = text.AsSpan(start, length);
+        int most = Encoding.UTF8.GetMaxByteCount(length);
+        if (w.Utf8.Length < most) w.Utf8 = new byte[Math.Max(most, w.Utf8.Length * 2)];
+        int bytes = Encoding.UTF8.GetBytes(span, w.Utf8);
+        var buffer = w.Shaping;
+        buffer.ClearContents();
+        buffer.AddUtf8(w.Utf8.AsSpan(0, bytes));
+        buffer.GuessSegmentProperties();
+        Shaper(face).Shape(buffer);
+        return buffer.Length;
+    }
+
+    /// <summary>The advance of the text shaped last, at the font's size.</summary>
+    static float ShapedWidth(Work w, SKFont font)
+    {
+        var positions = w.Shaping.GetGlyphPositionSpan();
+        float sx = font.Size / ShapingScale * font.ScaleX;
+        float x = 0;
+        for (int i = 0; i < positions.Length; i++) x += (float)positions[i].XAdvance * sx;
+        return x;
+    }
+
+    float RunWidth(string text, int start, int length, SKTypeface face, Work w)
+    {
+        Shape(text, start, length, face, w);
+        return ShapedWidth(w, w.FontOf(face));
+    }
+
+    /// <summary>Draws the chars as one shaped run with its origin at (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    void DrawRun(SKCanvas canvas, string text, int start, int length, SKTypeface face, float x, float y, SKPaint paint, Work w)
+    {
+        int count = Shape(text, start, length, face, w);
+        if (count == 0) return;
+        var font = w.FontOf(face);
+        float sy = font.Size / ShapingScale, sx = sy * font.ScaleX;
+        var infos = w.Shaping.GetGlyphInfoSpan();
+        var positions = w.Shaping.GetGlyphPositionSpan();
+        var run = w.Blobs.AllocateRawPositionedRun(font, count);
+        var glyphs = run.Glyphs;
+        var points = run.Positions;
+        for (int i = 0; i < count; i++)
+        {
+            glyphs[i] = (ushort)infos[i].Codepoint;
+            points[i] = new SKPoint(x + (float)positions[i].XOffset * sx, y - (float)positions[i].YOffset * sy);
+            x += (float)positions[i].XAdvance * sx;
+            y += (float)positions[i].YAdvance * sy;
+        }
+        nint blob = TextBlobCalls.Make(w.Blobs.Handle);
+        if (blob == 0) return;
+        try { TextBlobCalls.Draw(canvas.Handle, blob, 0, 0, paint.Handle); }
+        finally { TextBlobCalls.Unref(blob); }
+        GC.KeepAlive(canvas);
+        GC.KeepAlive(paint);
+        GC.KeepAlive(w.Blobs);
     }
 
     /// <summary>Scripts written without spaces, whose lines may break between any two characters
@@ -169,7 +264,7 @@ public sealed class TextRasterizer
         w.PixelSize = r.PixelSize;
         var primary = fonts.Primary(r.Family, r.Bold);
         var elements = w.Elements;
-        if (elements.Capacity < text.Length) elements.Capacity = text.Length;
+        if (elements.Capacity < text.Length) elements.Capacity = Math.Max(text.Length, elements.Capacity * 2);
         for (int i = 0; i < text.Length;)
         {
             int len = StringInfo.GetNextTextElementLength(text.AsSpan(i));
@@ -214,7 +309,7 @@ public sealed class TextRasterizer
             {
                 var face = elements[start].Face ?? primary;
                 int s0 = elements[start].Start, s1 = elements[i - 1].Start + elements[i - 1].Length;
-                float rw = Shaper(face).Shape(text.Substring(s0, s1 - s0), w.FontOf(face)).Width;
+                float rw = RunWidth(text, s0, s1 - s0, face, w);
                 runs.Add(new Run { FirstElement = start, EndElement = i, Face = face, Width = rw });
                 start = i;
             }
@@ -264,7 +359,7 @@ public sealed class TextRasterizer
         if (!w.Elements[last].Space) return 0;
         if (run.EndElement - run.FirstElement == 1) return run.Width;
         var sp = w.Elements[last];
-        return Shaper(run.Face).Shape(text.Substring(sp.Start, sp.Length), w.FontOf(run.Face)).Width;
+        return RunWidth(text, sp.Start, sp.Length, run.Face, w);
     }
 
     static int[] StartsOf(string text, Work w)
@@ -278,29 +373,32 @@ public sealed class TextRasterizer
         return starts;
     }
 
-    TextPicture? Draw(in TextRequest r, Work w)
+    bool Draw(in TextRequest r, Work w, TextPicture into)
     {
         float blockW = w.BlockWidth, blockH = w.BlockHeight;
         int pad = (int)MathF.Ceiling(r.OutlinePixels + 2 + r.PixelSize * 0.12f);
         int bw = (int)MathF.Ceiling(blockW) + 2 * pad, bh = (int)MathF.Ceiling(blockH) + 2 * pad;
-        if (bw > 4096 || bh > 4096) return null;
-        var fill = Paint(r, w, pad, bw, bh, outline: false);
-        var outlineBmp = r.OutlinePixels > 0.05f ? Paint(r, w, pad, bw, bh, outline: true) : null;
-        return new TextPicture { Fill = fill, Outline = outlineBmp, BlockWidth = blockW, BlockHeight = blockH, Pad = pad, Lines = w.Lines.Count, LineStarts = StartsOf(r.Text, w) };
+        if (bw > 4096 || bh > 4096) return false;
+        bool outline = r.OutlinePixels > 0.05f;
+        into.Begin(bw, bh, outline);
+        into.BlockWidth = blockW;
+        into.BlockHeight = blockH;
+        into.Pad = pad;
+        into.Lines = w.Lines.Count;
+        Paint(r, w, pad, bw, bh, outline: false, into.Layer(isOutline: false));
+        if (outline) Paint(r, w, pad, bw, bh, outline: true, into.Layer(isOutline: true));
+        return true;
     }
 
-    SKBitmap Paint(in TextRequest r, Work w, int pad, int bw, int bh, bool outline)
+    void Paint(in TextRequest r, Work w, int pad, int bw, int bh, bool outline, Span<byte> into)
     {
         string text = r.Text;
-        var bmp = new SKBitmap(new SKImageInfo(bw, bh, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using var canvas = new SKCanvas(bmp);
-        canvas.Clear(SKColors.Transparent);
-        using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White };
+        var canvas = w.Surface.Begin(bw, bh);
+        var paint = w.Surface.FillPaint;
         if (outline)
         {
-            paint.Style = SKPaintStyle.Stroke;
+            paint = w.Surface.StrokePaint;
             paint.StrokeWidth = r.OutlinePixels * 2;
-            paint.StrokeJoin = SKStrokeJoin.Round;
         }
         var lines = w.Lines;
         var runs = w.Runs;
@@ -319,15 +417,14 @@ public sealed class TextRasterizer
             for (int ri = first; ri < endRun; ri++)
             {
                 var run = runs[ri];
-                if (run.FirstElement >= r.VisibleElements) { canvas.Flush(); return bmp; }
+                if (run.FirstElement >= r.VisibleElements) { li = lines.Count; break; }
                 int endEl = Math.Min(run.EndElement, r.VisibleElements);
                 int s0 = elements[run.FirstElement].Start, s1 = elements[endEl - 1].Start + elements[endEl - 1].Length;
-                canvas.DrawShapedText(Shaper(run.Face), text.Substring(s0, s1 - s0), px, baseline, SKTextAlign.Left, w.FontOf(run.Face), paint);
+                DrawRun(canvas, text, s0, s1 - s0, run.Face, px, baseline, paint, w);
                 px += run.Width;
             }
         }
-        canvas.Flush();
-        return bmp;
+        w.Surface.End(bw, bh, into);
     }
 
     SKTypeface? FaceFor(string text, int start, int length, SKTypeface primary, bool bold, SKTypeface? previous)

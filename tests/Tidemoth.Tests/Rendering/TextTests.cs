@@ -1,4 +1,3 @@
-using SkiaSharp;
 using Tidemoth.Desktop.Typesetting;
 using Tidemoth.Platform;
 
@@ -13,10 +12,10 @@ public sealed class TextTests
     static TextRequest Req(string text, float px = 32, float wrap = 0, int visible = int.MaxValue, float outline = 0, string? family = null) =>
         new(text, family, false, px, wrap, TextAlignment.Center, visible, outline);
 
-    static double Ink(SKBitmap bmp)
+    static double Ink(ReadOnlySpan<byte> rgba)
     {
         double sum = 0;
-        foreach (var p in bmp.Pixels) sum += p.Alpha;
+        for (int i = 3; i < rgba.Length; i += 4) sum += rgba[i];
         return sum / 255.0;
     }
 
@@ -32,7 +31,7 @@ public sealed class TextTests
     [InlineData("Ünïcödé ß ø ñ")]
     public void Every_script_finds_a_face_and_draws(string text)
     {
-        using var pic = Rasterizer.Rasterize(Req(text));
+        var pic = Rasterizer.Rasterize(Req(text));
         Assert.NotNull(pic);
         Assert.True(Ink(pic!.Fill) > text.Length * 10, $"'{text}' drew almost nothing");
         var fonts = Rasterizer.Fonts;
@@ -48,24 +47,24 @@ public sealed class TextTests
     [Fact]
     public void A_missing_family_falls_back_and_odd_strings_do_not_crash()
     {
-        using var pic = Rasterizer.Rasterize(Req("Hello", family: "No Such Font Family 42"));
+        var pic = Rasterizer.Rasterize(Req("Hello", family: "No Such Font Family 42"));
         Assert.NotNull(pic);
         Assert.True(Ink(pic!.Fill) > 50);
         foreach (var odd in new[] { "\uD800 lone surrogate", "tab\tand\u0000nul", "\u200D\u200D", "\n\n\n", "e\u0301\u0301\u0301", new string('W', 3000) })
-            Rasterizer.Rasterize(Req(odd))?.Dispose();
+            Rasterizer.Rasterize(Req(odd));
         Assert.Null(Rasterizer.Rasterize(Req("")));
     }
 
     [Fact]
     public void Lines_wrap_at_spaces_and_between_characters_of_unspaced_scripts()
     {
-        using var one = Rasterizer.Rasterize(Req("tap a square to place the monster"))!;
-        using var wrapped = Rasterizer.Rasterize(Req("tap a square to place the monster", wrap: 200))!;
+        var one = Rasterizer.Rasterize(Req("tap a square to place the monster"))!;
+        var wrapped = Rasterizer.Rasterize(Req("tap a square to place the monster", wrap: 200))!;
         // Thai and Korean break where they put their spaces (and Thai at zero-width spaces), never inside a word
-        using var thai = Rasterizer.Rasterize(Req("สวัสดี\u200Bมอนสเตอร์ สวัสดี\u200Bมอนสเตอร์", wrap: 170))!;
-        using var thaiWord = Rasterizer.Rasterize(Req("มอนสเตอร์ขี้เซาพวกนี้", wrap: 60))!;
-        using var korean = Rasterizer.Rasterize(Req("몬스터를 연결하세요 몬스터를 연결하세요", wrap: 200))!;
-        using var forced = Rasterizer.Rasterize(Req("one\ntwo\n\nfour"))!;
+        var thai = Rasterizer.Rasterize(Req("สวัสดี\u200Bมอนสเตอร์ สวัสดี\u200Bมอนสเตอร์", wrap: 170))!;
+        var thaiWord = Rasterizer.Rasterize(Req("มอนสเตอร์ขี้เซาพวกนี้", wrap: 60))!;
+        var korean = Rasterizer.Rasterize(Req("몬스터를 연결하세요 몬스터를 연결하세요", wrap: 200))!;
+        var forced = Rasterizer.Rasterize(Req("one\ntwo\n\nfour"))!;
         Assert.Equal(1, one.Lines);
         Assert.True(wrapped.Lines >= 3 && wrapped.BlockWidth <= 200, $"{wrapped.Lines} lines, {wrapped.BlockWidth} wide");
         Assert.True(thai.Lines >= 3 && thai.BlockWidth <= 170.5f, $"{thai.Lines} lines, {thai.BlockWidth} wide");
@@ -108,8 +107,8 @@ public sealed class TextTests
     public void The_typing_effect_shows_the_first_text_elements_in_place()
     {
         const string text = "Wow, ภาษาไทย!";
-        using var all = Rasterizer.Rasterize(Req(text))!;
-        using var part = Rasterizer.Rasterize(Req(text, visible: 3))!;
+        var all = Rasterizer.Rasterize(Req(text))!;
+        var part = Rasterizer.Rasterize(Req(text, visible: 3))!;
         Assert.Equal(all.BlockWidth, part.BlockWidth);
         Assert.True(Ink(part.Fill) < Ink(all.Fill) * 0.5);
         Assert.True(Ink(part.Fill) > 0);
@@ -122,9 +121,9 @@ public sealed class TextTests
     [Fact]
     public void An_outline_is_its_own_layer_larger_than_the_fill()
     {
-        using var pic = Rasterizer.Rasterize(Req("+36", px: 40, outline: 3))!;
-        Assert.NotNull(pic.Outline);
-        Assert.True(Ink(pic.Outline!) > Ink(pic.Fill));
+        var pic = Rasterizer.Rasterize(Req("+36", px: 40, outline: 3))!;
+        Assert.True(pic.HasOutline);
+        Assert.True(Ink(pic.Outline) > Ink(pic.Fill));
     }
 
     [Theory]

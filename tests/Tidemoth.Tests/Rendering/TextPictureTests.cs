@@ -1,0 +1,104 @@
+using System.Security.Cryptography;
+using Tidemoth.Desktop.Rendering;
+using Tidemoth.Desktop.Typesetting;
+using Tidemoth.Platform;
+
+namespace Tidemoth.Tests.Rendering;
+
+/// <summary>Texts are rasterised on one canvas kept from text to text, shaped into kept buffers:
+/// the pictures are the ones a fresh bitmap per text gave, and a new text costs no garbage.</summary>
+public sealed class TextPictureTests
+{
+    /// <summary>Each text's picture (size, fill and outline pixels) as a fresh canvas, paint and
+    /// shaper per text drew it. A new Skia, HarfBuzz or font package may change them on purpose;
+    /// then look at the texts on screen before taking the new hashes.</summary>
+    public static readonly TheoryData<string, float, float, TextAlignment, int, float, bool, string> Pictures = new()
+    {
+        { "12345", 40, 0, TextAlignment.Center, int.MaxValue, 0, false, "129x69 78EF2A9C29ED60484765" },
+        { "+120", 48, 0, TextAlignment.Center, int.MaxValue, 3, true, "132x88 0F803D485AC30D9DC379" },
+        { "TROPHÄENSCHRANK", 36, 0, TextAlignment.Center, int.MaxValue, 0, false, "368x64 19485EED11DD008F9112" },
+        { "schreibgeschützt.", 28, 0, TextAlignment.Left, int.MaxValue, 0, true, "259x51 0AE908DA4C89F9FDBB25" },
+        { "เมื่อทั้งกลุ่มหลับหมด กลุ่มนั้นจะหายไป\u200Bและได้คะแนน\u200Bเท่าผลรวมของตัวเลข", 30, 300, TextAlignment.Left, int.MaxValue, 0, false, "287x203 3CAEE5679054FC5F634D" },
+        { "ねむたいモンスターのパズル", 32, 150, TextAlignment.Right, int.MaxValue, 0, false, "140x198 8488E0F07605F89C0DFF" },
+        { "졸린 몬스터들의 퍼즐", 30, 0, TextAlignment.Center, int.MaxValue, 0, false, "274x56 B31DE25A1C35AD21BE31" },
+        { "Wow, ภาษาไทย!", 32, 0, TextAlignment.Center, 6, 0, false, "244x63 BD5BDAA6A00FD7C4D11E" },
+        { "головоломка о сонных монстрах", 26, 200, TextAlignment.Center, int.MaxValue, 2, false, "206x123 63721A998A21E4D736D7" },
+        { "Score 1234", 9, 0, TextAlignment.Center, int.MaxValue, 1, false, "57x23 6398C5BB3D9A053D3FD5" },
+    };
+
+    static readonly TextRasterizer Shared = new(new FontResolver());
+
+    static string Hash(TextPicture pic)
+    {
+        var bytes = new byte[8 + pic.Fill.Length + pic.Outline.Length];
+        BitConverter.TryWriteBytes(bytes.AsSpan(0, 4), pic.Width);
+        BitConverter.TryWriteBytes(bytes.AsSpan(4, 4), pic.Height);
+        pic.Fill.CopyTo(bytes.AsSpan(8));
+        pic.Outline.CopyTo(bytes.AsSpan(8 + pic.Fill.Length));
+        return $"{pic.Width}x{pic.Height} {Convert.ToHexString(SHA256.HashData(bytes))[..20]}";
+    }
+
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void A_text_drawn_on_the_kept_canvas_has_the_pixels_of_a_fresh_one(string text, float px, float wrap,
+        TextAlignment alignment, int visible, float outline, bool bold, string expected)
+    {
+        var request = new TextRequest(text, null, bold, px, wrap, alignment, visible, outline);
+        Assert.Equal(expected, Hash(Shared.Rasterize(request)!));
+        // once more on a canvas and into a picture that held a larger text: nothing of it shows through
+        var picture = new TextPicture();
+        Assert.True(Shared.Rasterize(new TextRequest(new string('W', 60), null, true, 60, 0, TextAlignment.Center, int.MaxValue, 4), picture));
+        Assert.True(Shared.Rasterize(request, picture));
+        Assert.Equal(expected, Hash(picture));
+    }
+
+    [Fact]
+    public void A_new_score_rasterised_after_warm_up_allocates_nothing()
+    {
+        var rasterizer = new TextRasterizer(new FontResolver());
+        var cache = new TextCache(rasterizer);
+        var fitter = new TextFitter(rasterizer);
+        var atlas = new AtlasTexture(2048, 0.5f, gpu: false);
+        Action flush = () => { };
+        // the score panel's sizes as its punch scales it, with and without the pop-up's outline
+        float[] sizes = { 24, 48, 96 };
+        TextRequest Score(string s, float px, float outline) => new(s, null, true, px, 0, TextAlignment.Center, int.MaxValue, outline);
+        var thai = new TextRequest("คะแนน 0", null, false, 30, 240, TextAlignment.Center, int.MaxValue, 0);
+        void Show(string s)
+        {
+            foreach (float px in sizes)
+            {
+                cache.Get(Score(s, px, 0), atlas, flush);
+                cache.Get(Score("+" + s, px, 3), atlas, flush);
+            }
+            cache.Get(thai with { Text = "คะแนน " + s }, atlas, flush);
+            fitter.Fit(thai with { Text = "คะแนน " + s }, 40);
+        }
+        // warmed up by scores as long as the ones counted: the kept canvas and picture grow to them
+        for (int n = 0; n < 40; n++) Show((900_000 + n * 37).ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        // the strings are the game's to make; made here before counting
+        var scores = new string[30];
+        for (int i = 0; i < scores.Length; i++) scores[i] = (100_000 + i * 1234).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var requests = new List<(TextRequest request, bool fit)>();
+        foreach (var s in scores)
+        {
+            foreach (float px in sizes)
+            {
+                requests.Add((Score(s, px, 0), false));
+                requests.Add((Score("+" + s, px, 3), false));
+            }
+            requests.Add((thai with { Text = "คะแนน " + s }, true));
+        }
+        int rasterized = cache.Rasterized;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var (request, fit) in requests)
+        {
+            cache.Get(request, atlas, flush);
+            if (fit) fitter.Fit(request, 40);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(requests.Count, cache.Rasterized - rasterized);
+        Assert.Equal(0, allocated);
+    }
+}
