@@ -58,7 +58,14 @@ public sealed class Damage
             if (FrameQuads.Same(before[i], after[j])) { i++; j++; continue; }
             int inserted = Find(after, j + 1, before[i]);
             int removed = Find(before, i + 1, after[j]);
-            if (inserted > 0 && (removed < 0 || inserted <= removed))
+            // Both read either way (a quad moved past others, as one lifted over a dimming veil):
+            // any pairing in order is right, so take the one that leaves the fewer pixels to repaint.
+            if (inserted > 0 && removed > 0)
+            {
+                if (Boxes(after.Slice(j, inserted)) <= Boxes(before.Slice(i, removed))) removed = -1;
+                else inserted = -1;
+            }
+            if (inserted > 0)
                 for (int end = j + inserted; j < end && !Full; j++) Add(after[j]);
             else if (removed > 0)
                 for (int end = i + removed; i < end && !Full; i++) Add(before[i]);
@@ -70,6 +77,15 @@ public sealed class Damage
         }
         for (; i < before.Length && !Full; i++) Add(before[i]);
         for (; j < after.Length && !Full; j++) Add(after[j]);
+    }
+
+    /// <summary>The pixels of the picture the quads' boxes hold, overlaps counted again.</summary>
+    long Boxes(ReadOnlySpan<QuadRecord> quads)
+    {
+        long area = 0;
+        foreach (ref readonly var q in quads)
+            area += (long)Math.Max(0, Math.Min(width, q.X1) - Math.Max(0, q.X0)) * Math.Max(0, Math.Min(height, q.Y1) - Math.Max(0, q.Y0));
+        return area;
     }
 
     /// <summary>How many places after <paramref name="from"/> − 1 the quad <paramref name="q"/> comes in

@@ -55,11 +55,18 @@ public sealed class DamageTests
         Assert.False(Covers(two, 40, 40));
         Assert.True(Covers(two, 305, 105) && Covers(two, 215, 815));
 
+        // A square lifted over the whole-window veil: the square's box alone, not the veil.
+        var veil = (0f, 0f, 540f, 960f, (byte)90);
+        var lifted = Compare(Frame(backdrop, a, veil, b), Frame(backdrop, veil, a, b));
+        Assert.False(lifted.Full);
+        Assert.True(lifted.Area < 50 * 50, $"{lifted.Area}");
+        Assert.True(Covers(lifted, 40, 40));
+
         // The backdrop itself changes: most of the picture, repainted whole.
         Assert.True(Compare(Frame(backdrop, a), Frame(backdrop with { Item5 = 11 }, a)).Full);
     }
 
-    /// <summary>Random frames and random edits (changes, insertions, removals, moves): a pixel left
+    /// <summary>Random frames and random edits (changes, insertions, removals, moves on the picture and in the drawing order): a pixel left
     /// out of the damage is covered by the same quads, in the same order, before and after.</summary>
     [Fact]
     public void A_pixel_outside_the_damage_looks_the_same_in_both_frames()
@@ -74,8 +81,13 @@ public sealed class DamageTests
             for (int e = rnd.Next(1, 5); e > 0; e--)
             {
                 int at = rnd.Next(after.Count + 1);
-                switch (rnd.Next(4))
+                switch (rnd.Next(5))
                 {
+                    case 4 when at < after.Count:
+                        var moved = after[at];
+                        after.RemoveAt(at);
+                        after.Insert(rnd.Next(after.Count + 1), moved);
+                        break;
                     case 0 when at < after.Count: after[at] = after[at] with { Item5 = (byte)(after[at].Item5 ^ 1) }; break;
                     case 1: after.Insert(at, (rnd.Next(W), rnd.Next(H), rnd.Next(1, 60), rnd.Next(1, 60), 3)); break;
                     case 2 when at < after.Count: after.RemoveAt(at); break;
