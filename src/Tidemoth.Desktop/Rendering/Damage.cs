@@ -90,9 +90,13 @@ public sealed class Damage
 
     /// <summary>How many places after <paramref name="from"/> − 1 the quad <paramref name="q"/> comes in
     /// <paramref name="list"/>, within the look-ahead; -1 when it does not.</summary>
-    static int Find(ReadOnlySpan<QuadRecord> list, int from, in QuadRecord q)
+    int Find(ReadOnlySpan<QuadRecord> list, int from, in QuadRecord q)
     {
-        int end = Math.Min(list.Length, from + LookAhead);
+        // A quad over much of the picture (a veil, a backdrop) is looked for to the end: taken for
+        // changed, it alone would make the whole picture repaint, while the many small quads that
+        // moved past it (the squares lifted over a veil) cost their own boxes only.
+        bool big = Boxes(new ReadOnlySpan<QuadRecord>(in q)) > (long)width * height / 8;
+        int end = big ? list.Length : Math.Min(list.Length, from + LookAhead);
         for (int k = from; k < end; k++) if (FrameQuads.Same(list[k], q)) return k - from + 1;
         return -1;
     }

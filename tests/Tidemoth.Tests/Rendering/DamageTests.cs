@@ -61,6 +61,11 @@ public sealed class DamageTests
         Assert.False(lifted.Full);
         Assert.True(lifted.Area < 50 * 50, $"{lifted.Area}");
         Assert.True(Covers(lifted, 40, 40));
+        // ... and so for many squares lifted over it from far back in the list: their boxes.
+        var squares = Enumerable.Range(0, 80).Select(k => (20f + k % 10 * 50, 20f + k / 10 * 50, 40f, 40f, (byte)(100 + k))).ToArray();
+        var far = Compare(Frame([backdrop, .. squares, veil, b]), Frame([backdrop, .. squares[..5], veil, .. squares[5..], b]));
+        Assert.False(far.Full);
+        Assert.False(Covers(far, 300, 900));
 
         // The backdrop itself changes: most of the picture, repainted whole.
         Assert.True(Compare(Frame(backdrop, a), Frame(backdrop with { Item5 = 11 }, a)).Full);
@@ -76,7 +81,10 @@ public sealed class DamageTests
         {
             var before = new List<(float, float, float, float, byte)>();
             int n = rnd.Next(1, 60);
-            for (int i = 0; i < n; i++) before.Add((rnd.Next(-40, W), rnd.Next(-40, H), rnd.Next(1, 120), rnd.Next(1, 120), (byte)rnd.Next(1, 256)));
+            for (int i = 0; i < n; i++)
+                before.Add(rnd.Next(12) == 0
+                    ? (rnd.Next(-40, 40), rnd.Next(-40, 40), rnd.Next(W / 2, W + 40), rnd.Next(H / 2, H + 40), (byte)rnd.Next(1, 256)) // a veil or a backdrop
+                    : (rnd.Next(-40, W), rnd.Next(-40, H), rnd.Next(1, 120), rnd.Next(1, 120), (byte)rnd.Next(1, 256)));
             var after = new List<(float, float, float, float, byte)>(before);
             for (int e = rnd.Next(1, 5); e > 0; e--)
             {
