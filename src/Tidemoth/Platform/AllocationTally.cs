@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Tidemoth.Platform;
 
 /// <summary>
@@ -10,18 +12,21 @@ namespace Tidemoth.Platform;
 public sealed class AllocationTally
 {
     /// <summary>One place in the frame: a step, and the types that name it (a behaviour, a routine).</summary>
-    public readonly record struct Site(string Step, Type? Owner, Type? Routine)
+    public readonly record struct Site(string Step, Type? Owner, MemberInfo? Routine)
     {
         public override string ToString() =>
             Owner == null ? Step : Routine == null ? $"{Step} {Owner.Name}" : $"{Step} {Owner.Name}: {RoutineName(Routine, Owner)}";
 
-        // An iterator's type is named "<Method>d__N" and nested in the type that declares it.
-        static string RoutineName(Type routine, Type owner)
+        // An iterator's type is named "<Method>d__N" and nested in the type that declares it; a
+        // lambda is a method named "<Method>b__N" of a class the compiler nests in that type.
+        static string RoutineName(MemberInfo routine, Type owner)
         {
             string n = routine.Name;
             int open = n.IndexOf('<', StringComparison.Ordinal), close = n.IndexOf('>', StringComparison.Ordinal);
             string method = open >= 0 && close > open ? n[(open + 1)..close] : n;
-            return routine.DeclaringType is { } d && d != owner ? $"{d.Name}.{method}" : method;
+            var d = routine.DeclaringType;
+            while (d != null && d.Name.StartsWith('<')) d = d.DeclaringType;
+            return d != null && d != owner ? $"{d.Name}.{method}" : method;
         }
     }
 
@@ -47,7 +52,7 @@ public sealed class AllocationTally
 
     /// <summary>Adds the bytes allocated and the time taken since the mark to the site, less what
     /// sites inside it had; the tally's own bookkeeping is left out of every site.</summary>
-    public void Add(string step, Mark since, Type? owner = null, Type? routine = null)
+    public void Add(string step, Mark since, Type? owner = null, MemberInfo? routine = null)
     {
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         long bytes = Math.Max(0, Now - since.Bytes - (counted - since.Counted));

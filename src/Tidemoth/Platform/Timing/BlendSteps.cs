@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Tidemoth.Platform;
 
 /// <summary>
@@ -68,6 +70,15 @@ sealed class BlendSteps<T> : ReusableSteps
         then = null; // once, even if asked to step on after its end
         end?.Invoke(state);
         return false;
+    }
+
+    // the end action or the setter, written where the routine was (the blends' own adapters name nothing)
+    internal override MemberInfo Names => Written(then) ?? Written(apply) ?? Written(state as Delegate) ?? (MemberInfo)GetType();
+
+    static MethodInfo? Written(Delegate? d)
+    {
+        var declaring = d?.Method.DeclaringType;
+        return declaring == null || declaring == typeof(Blend) || declaring.DeclaringType == typeof(Blend) ? null : d!.Method;
     }
 
     protected override void Forget()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 
 namespace Tidemoth.Platform;
 
@@ -33,6 +34,9 @@ public abstract class ReusableSteps : IEnumerator
         Forget();
         spares.Push(this);
     }
+
+    /// <summary>What names the steps in the allocation tally: the routine that made them.</summary>
+    internal abstract MemberInfo Names { get; }
 
     /// <summary>Lets go of what the step worked on, so a spare one keeps nothing alive.</summary>
     protected abstract void Forget();

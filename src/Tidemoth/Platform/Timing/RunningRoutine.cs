@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 
 namespace Tidemoth.Platform;
 
@@ -33,13 +34,13 @@ sealed class RunningRoutine
     }
 
     /// <summary>The routine it was started with (the outermost one while it waits inside others).</summary>
-    internal Type Routine
+    internal MemberInfo Routine
     {
         get
         {
             IEnumerator? first = top;
             if (outer != null) foreach (var r in outer) first = r; // the stack lists the innermost first
-            return first?.GetType() ?? typeof(Coroutine);
+            return first is ReusableSteps steps ? steps.Names : first?.GetType() ?? typeof(Coroutine);
         }
     }
 }
