@@ -101,7 +101,7 @@ public sealed class EngineState
 
     // ---- audio ----
     internal IAudioOutput audioOutput = new SilentAudioOutput();
-    internal readonly List<string> played = new();
+    internal readonly List<string> played = new(AudioSource.PlayedCapacity);
 
     // ---- services ----
     internal ILeaderboardService leaderboards = null!;

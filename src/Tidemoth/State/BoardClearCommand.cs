@@ -94,17 +94,13 @@ public sealed class BoardClearCommand : Component
         else available = true;
     }
 
-    public IEnumerator DelayAvailable()
-    {
-        yield return new WaitForSeconds(1);
-        available = true;
-    }
+    public IEnumerator DelayAvailable() => Blend.After(1, this, static c => c.available = true);
 
     // ---- display ----
 
     public void UpdateClearDisplay()
     {
-        if (clearText != null) clearText.text = clearsTotal.ToString();
+        if (clearText != null) clearText.text = NumberText.Of(clearsTotal);
         if (clearsTotal <= 0) DisabledClearButton();
         else EnabledClearButton();
     }

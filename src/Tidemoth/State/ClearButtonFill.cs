@@ -35,10 +35,7 @@ public sealed class ClearButtonFill : Component
     }
 
     /// <summary>Runs alongside any earlier fill rather than stopping it; the later one ends last.</summary>
-    public IEnumerator FillOverTime(float targetFillNumber)
-    {
-        float from = mainImage.fillAmount;
-        yield return Blend.Over(fillDuration, k => mainImage.fillAmount = from + (targetFillNumber - from) * k, easeCurve);
-        mainImage.fillAmount = targetFillNumber;
-    }
+    public IEnumerator FillOverTime(float targetFillNumber) =>
+        Blend.Over(fillDuration, (image: mainImage, from: mainImage.fillAmount, to: targetFillNumber),
+            static (s, k) => s.image.fillAmount = s.from + (s.to - s.from) * k, easeCurve, then: static s => s.image.fillAmount = s.to);
 }

@@ -81,12 +81,11 @@ public sealed class SwitchButton : Component
         if (swapReady == null) ready = true;
     }
 
-    public IEnumerator SwapReady()
+    public IEnumerator SwapReady() => Blend.After(0.25f, this, static b =>
     {
-        yield return new WaitForSeconds(0.25f);
-        ready = true;
-        swapReady = null;
-    }
+        b.ready = true;
+        b.swapReady = null;
+    });
 
     public void TurnOnSwitchMode()
     {
@@ -165,15 +164,11 @@ public sealed class SwitchButton : Component
         else addSwitches = true;
     }
 
-    public IEnumerator StopDoublePayouts()
-    {
-        yield return new WaitForSeconds(0.25f);
-        addSwitches = true;
-    }
+    public IEnumerator StopDoublePayouts() => Blend.After(0.25f, this, static b => b.addSwitches = true);
 
     public void UpdateSwitchAmmountDisplay()
     {
-        if (switchText != null) switchText.text = switchAmmount.ToString();
+        if (switchText != null) switchText.text = NumberText.Of(switchAmmount);
     }
 
     /// <summary>The same as <see cref="UpdateSwitchAmmountDisplay"/>, for the board's restores.</summary>
@@ -257,12 +252,10 @@ public sealed class SwitchButton : Component
         if (command != null && command.clearsTotal <= 0) command.DisabledClearButton();
     }
 
-    public IEnumerator EnableRaycastOnButton(Button button)
+    public IEnumerator EnableRaycastOnButton(Button button) => Blend.After(0.5f, button, static button =>
     {
-        yield return new WaitForSeconds(0.5f);
-        if (!button.interactable) yield break;
-        if (button.targetGraphic != null) button.targetGraphic.raycastTarget = true;
-    }
+        if (button.interactable && button.targetGraphic != null) button.targetGraphic.raycastTarget = true;
+    });
 
     // ---- colours and dims ----
 

@@ -6,8 +6,9 @@ namespace Tidemoth.Platform;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    // The newest clips heard are kept; older ones are dropped in blocks, so a long run stays small.
-    const int PlayedCapacity = 4096;
+    // The newest clips heard are kept; older ones are dropped in blocks, so a long run stays small
+    // (and the list, made this size, never grows while the game plays).
+    internal const int PlayedCapacity = 4096;
 
     public static IAudioOutput Output { get => EngineState.Current.audioOutput; set => EngineState.Current.audioOutput = value; }
     /// <summary>The clips any source was asked to sound, in order (the latest few thousand), for tests and the log.</summary>
