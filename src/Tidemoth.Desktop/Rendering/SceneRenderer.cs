@@ -76,6 +76,9 @@ public sealed class SceneRenderer : IDisposable
         flush = sink.Flush;
     }
 
+    readonly TextForesight foresight = new();
+    public TextForesight Foresight => foresight;
+
     /// <summary>Fills the viewport with the camera's background colour; true when it did.</summary>
     public Func<Color, bool>? ClearViewport { get; set; }
     public FontResolver Fonts { get; }
@@ -106,6 +109,7 @@ public sealed class SceneRenderer : IDisposable
         viewportWidth = Math.Max(1, width);
         viewportHeight = Math.Max(1, height);
         EnsureAtlas();
+        AdoptForeseen();
         int evictions = texts.Evictions;
         DrawPass();
         WarmTexts();
@@ -561,18 +565,16 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>The picture a text needs when its transform shows it at <paramref name="sy"/> pixels
     /// per unit; false when nothing of it would show.</summary>
-    bool RequestFor(Text t, Canvas canvas, float sy, bool outline, out TextRequest request, out float scale, out float designPx)
+    bool RequestFor(Text t, string s, Canvas canvas, float sy, bool outline, out TextRequest request, out float scale, out float designPx)
     {
         request = default;
         scale = designPx = 0;
-        string s = t.text;
         if (string.IsNullOrEmpty(s) || t.transform is not RectTransform rt) return false;
         if (sy < 1e-4f) return false;
         // Rasterise at the canvas's pixels per unit, in steps of two, so a text that swells or
         // shrinks for a moment keeps its one picture.
-        float canvasScale = MathF.Max(1e-3f, canvas.scaleFactor);
-        float step = MathF.Pow(2, MathF.Round(MathF.Log2(sy / canvasScale)));
-        scale = canvasScale * Math.Clamp(step, 0.125f, 8f);
+        float canvasScale = CanvasScale(canvas);
+        scale = canvasScale * MathF.Pow(2, StepOf(sy, canvasScale));
         float px = t.fontSize * scale;
         if (px < 2f) return false;
         if (px > 400f) { scale *= 400f / px; px = 400f; }
@@ -593,13 +595,20 @@ public sealed class SceneRenderer : IDisposable
 
     void DrawText(Text t, Canvas canvas, in Affine post, Color tint)
     {
-        if (string.IsNullOrEmpty(t.text) || t.transform is not RectTransform rt) return;
-        var color = t.color * tint;
+        if (t.transform is not RectTransform rt) return;
+        var m = Affine.FromWorld(rt.worldMatrix).Then(post);
         var outlineColor = t.outlineColor * tint;
         bool outline = t.outlineWidth > 0 && outlineColor.a > 0.002f;
+        if (t.foreseen is { } upcoming)
+        {
+            t.foreseen = null;
+            Foresee(t, upcoming, canvas, m.ScaleY, outline);
+        }
+        if (string.IsNullOrEmpty(t.text)) return;
+        var color = t.color * tint;
         if (color.a <= 0.002f && !outline) return;
-        var m = Affine.FromWorld(rt.worldMatrix).Then(post);
-        if (!RequestFor(t, canvas, m.ScaleY, outline, out var request, out float scale, out float designPx)) return;
+        if (!RequestFor(t, t.text, canvas, m.ScaleY, outline, out var request, out float scale, out float designPx)) return;
+        if (shownSteps.TryGetValue(t, out int shown)) shownSteps[t] = shown | StepBit(StepOf(m.ScaleY, CanvasScale(canvas)), outline);
         float px = request.PixelSize;
         var (x, y, w, h) = rt.rect;
         var entry = texts.Get(request, atlas!, flush);
@@ -630,6 +639,52 @@ public sealed class SceneRenderer : IDisposable
     }
 
     // ---- texts ahead of need ----
+
+    static float CanvasScale(Canvas canvas) => MathF.Max(1e-3f, canvas.scaleFactor);
+
+    /// <summary>The power of two of the canvas's scale a text shown at <paramref name="sy"/> pixels
+    /// per unit is rasterised at.</summary>
+    static int StepOf(float sy, float canvasScale) => (int)Math.Clamp(MathF.Round(MathF.Log2(sy / canvasScale)), MinStep, MaxStep);
+
+    const int MinStep = -3, MaxStep = 3, Steps = MaxStep - MinStep + 1;
+
+    static int StepBit(int step, bool outline) => 1 << (step - MinStep + (outline ? Steps : 0));
+
+    // The steps (with and without outline) each foreseen text has shown at: a score that punches or
+    // a pop-up that grows shows its words at several, and all of them are painted ahead.
+    readonly Dictionary<Text, int> shownSteps = new(64);
+
+    /// <summary>Paints the words ahead at every step the text has shown at, and the one it is at now.</summary>
+    void Foresee(Text t, string upcoming, Canvas canvas, float sy, bool outline)
+    {
+        float canvasScale = CanvasScale(canvas);
+        // A pop-up waiting at scale zero shows its texts at the canvas's own scale.
+        int now = sy < 1e-3f ? 0 : StepOf(sy, canvasScale);
+        if (!shownSteps.TryGetValue(t, out int bits))
+        {
+            if (shownSteps.Count >= 256) shownSteps.Clear();
+            shownSteps[t] = 0;
+        }
+        bits |= StepBit(now, outline);
+        string? language = Fonts.Language;
+        for (int b = 0; b < 2 * Steps; b++)
+        {
+            if ((bits & (1 << b)) == 0) continue;
+            int step = b % Steps + MinStep;
+            if (!RequestFor(t, upcoming, canvas, canvasScale * MathF.Pow(2, step), b >= Steps, out var request, out _, out _)) continue;
+            if (!texts.Contains(request)) foresight.Ask(request, language);
+        }
+    }
+
+    /// <summary>Takes the pictures painted ahead since the last frame into the atlas.</summary>
+    void AdoptForeseen()
+    {
+        while (foresight.TryTake(out int slot, out var request, out var picture))
+        {
+            if (picture != null && atlas != null) texts.Adopt(request, picture, atlas);
+            foresight.Release(slot);
+        }
+    }
 
     /// <summary>Time a frame may spend shaping texts that are not on screen yet.</summary>
     public const double WarmBudgetMilliseconds = 1.0;
@@ -670,7 +725,7 @@ public sealed class SceneRenderer : IDisposable
             // A panel waiting at scale zero to pop in shows its texts at the canvas's own scale.
             if (sy < 1e-3f) sy = canvas.scaleFactor;
             bool outline = t.outlineWidth > 0 && t.outlineColor.a > 0.002f;
-            if (RequestFor(t, canvas, sy, outline, out var request, out _, out _)) texts.Get(request, atlas, flush);
+            if (RequestFor(t, t.text, canvas, sy, outline, out var request, out _, out _)) texts.Get(request, atlas, flush);
         }
     }
 
@@ -708,6 +763,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foresight.Dispose();
         atlas?.Dispose();
         atlas = null;
     }

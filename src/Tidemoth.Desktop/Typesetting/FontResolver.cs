@@ -20,10 +20,14 @@ public sealed class FontResolver
     readonly Dictionary<SKTypeface, SKFont> probes = new();
     string[] languages = Array.Empty<string>();
 
+    /// <summary>The language last given to <see cref="SetLanguage"/>.</summary>
+    public string? Language { get; private set; }
+
     /// <summary>BCP 47 tags that steer the choice between faces covering the same characters
     /// (Japanese and Chinese share most of theirs).</summary>
     public void SetLanguage(string? name)
     {
+        Language = name;
         var tag = LanguageTag(name);
         languages = tag == null ? Array.Empty<string>() : new[] { tag };
         fallbacks.Clear();

@@ -62,6 +62,27 @@ public sealed class TextCache
         return e;
     }
 
+    public bool Contains(in TextRequest request) => entries.ContainsKey(request);
+
+    /// <summary>Takes a picture painted ahead for the request into the atlas; false (and nothing
+    /// kept) when the request is cached already or the band has no room: painting ahead never
+    /// costs the texts on screen their place.</summary>
+    public bool Adopt(in TextRequest request, TextPicture painted, AtlasTexture atlas)
+    {
+        if (entries.ContainsKey(request) || entries.Count >= MaxEntries) return false;
+        var e = pool[pooled];
+        e.Empty = false;
+        e.Fill = e.Outline = default;
+        if (!Place(painted, e, atlas)) return false;
+        pooled++;
+        entries[request] = e;
+        Adopted++;
+        return true;
+    }
+
+    /// <summary>Pictures painted ahead and taken into the atlas.</summary>
+    public int Adopted { get; private set; }
+
     static bool Place(TextPicture pic, TextEntry e, AtlasTexture atlas)
     {
         if (!atlas.TryPlace(atlas.Texts, pic.Width, pic.Height, pic.Fill, out e.Fill, 0)) return false;

@@ -282,6 +282,60 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
+    public void Words_a_text_is_about_to_show_are_painted_ahead_at_every_size_it_showed_at()
+    {
+        Text? score = null;
+        Load(() =>
+        {
+            Cam(10);
+            var root = new GameObject("canvas", ui: true);
+            root.AddComponent<Canvas>();
+            var t = new GameObject("score", root.transform, ui: true);
+            t.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 100));
+            score = t.AddComponent<Text>();
+            score.text = "12"; score.color = C(1, 1, 1);
+        });
+        Draw();
+        // a first change seen ahead: painted at the size it shows at now
+        score!.foreseen = "15";
+        Draw();
+        Assert.Null(score.foreseen);
+        WaitForAdopted(1);
+        int rasterized = renderer.Texts.Rasterized;
+        score.text = "15";
+        Draw();
+        Assert.Equal(rasterized, renderer.Texts.Rasterized);
+
+        // the score punches to twice its size: the next words are painted at both sizes
+        score.transform.localScale = new Vector3(2, 2, 1);
+        Draw();
+        score.transform.localScale = Vector3.One;
+        Draw();
+        rasterized = renderer.Texts.Rasterized;
+        score.foreseen = "31";
+        Draw();
+        WaitForAdopted(3);
+        score.text = "31";
+        Draw();
+        score.transform.localScale = new Vector3(2, 2, 1);
+        Draw();
+        Assert.Equal(rasterized, renderer.Texts.Rasterized);
+        Assert.True(sink.IndexOf(Premul.From(C(1, 1, 1))) >= 0, "the text does not show");
+    }
+
+    void WaitForAdopted(int count)
+    {
+        // the pictures are painted on their own thread and taken into the atlas at a frame's start
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (renderer.Texts.Adopted < count && watch.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Thread.Sleep(5);
+            Draw();
+        }
+        Assert.Equal(count, renderer.Texts.Adopted);
+    }
+
+    [Fact]
     public void A_steady_frame_allocates_nothing()
     {
         Load(() =>

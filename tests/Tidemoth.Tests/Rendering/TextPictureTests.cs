@@ -53,6 +53,29 @@ public sealed class TextPictureTests
     }
 
     [Fact]
+    public void Texts_painted_ahead_on_their_own_thread_have_the_same_pixels()
+    {
+        using var foresight = new TextForesight();
+        var expected = new Dictionary<TextRequest, string>();
+        foreach (var row in Pictures)
+        {
+            var request = new TextRequest((string)row[0], null, (bool)row[6], (float)row[1], (float)row[2], (TextAlignment)row[3], (int)row[4], (float)row[5]);
+            expected[request] = (string)row[7];
+            Assert.True(foresight.Ask(request, null));
+        }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (expected.Count > 0 && watch.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            if (!foresight.TryTake(out int slot, out var request, out var picture)) { Thread.Sleep(2); continue; }
+            Assert.NotNull(picture);
+            Assert.Equal(expected[request], Hash(picture!));
+            expected.Remove(request);
+            foresight.Release(slot);
+        }
+        Assert.Empty(expected);
+    }
+
+    [Fact]
     public void A_new_score_rasterised_after_warm_up_allocates_nothing()
     {
         var rasterizer = new TextRasterizer(new FontResolver());

@@ -15,6 +15,10 @@ public sealed class Text : Graphic
     public bool enableAutoSizing = true;
     public Color outlineColor = Color.clear;
     public float outlineWidth;
+    /// <summary>Words the text is about to show (the score a clear has just earned, shown when its
+    /// animation ends): the renderer paints them ahead, off the frame, and clears this. What shows
+    /// and when is still <see cref="text"/>'s alone.</summary>
+    public string? foreseen;
 
     public Text() => raycastTarget = false;
 }
