@@ -71,8 +71,8 @@ public sealed class BackgroundFileWriter : IThreadPoolWorkItem
     /// <summary>The temporary name the next write goes through, once one has been drawn (tests put things in its way).</summary>
     internal string? TemporaryName => temporary;
 
-    /// <summary>The managed bytes the worker allocated in its writes so far.</summary>
-    public long AllocatedOnWorker => Interlocked.Read(ref workerBytes);
+    /// <summary>The managed bytes the worker allocated so far, counted each time it has nothing left to write.</summary>
+    public long AllocatedOnWorker { get { lock (gate) return workerBytes; } }
 
     /// <summary>Hands over the whole new content of <paramref name="path"/>; returns at once.</summary>
     public void Submit(string path, ReadOnlySpan<byte> bytes)
@@ -126,6 +126,7 @@ public sealed class BackgroundFileWriter : IThreadPoolWorkItem
 
     void IThreadPoolWorkItem.Execute()
     {
+        long start = GC.GetAllocatedBytesForCurrentThread();
         while (true)
         {
             string path;
@@ -134,6 +135,8 @@ public sealed class BackgroundFileWriter : IThreadPoolWorkItem
             {
                 if (!hasNext)
                 {
+                    // counted before a flush can see the writer idle
+                    workerBytes += GC.GetAllocatedBytesForCurrentThread() - start;
                     busy = false;
                     Monitor.PulseAll(gate);
                     return;
@@ -144,15 +147,16 @@ public sealed class BackgroundFileWriter : IThreadPoolWorkItem
                 hasNext = false;
             }
             beforeWrite?.Invoke();
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             string? failure = WriteOnce(path, writing.AsSpan(0, length));
-            Interlocked.Add(ref workerBytes, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
             lock (gate) written++;
             lastFailure = failure;
-            if (failure != null || lastFailed) MainThread.Post(owner, () => outcome(failure));
+            if (failure != null || lastFailed) Report(failure);
             lastFailed = failure != null;
         }
     }
+
+    // Apart from the loop: a closure over the loop's own variable would be made on every write.
+    void Report(string? failure) => MainThread.Post(owner, () => outcome(failure));
 
     string? WriteOnce(string path, ReadOnlySpan<byte> bytes)
     {
