@@ -243,10 +243,17 @@ public sealed partial class GameBoardMechanics
 
     public void SetUIOnScreen()
     {
-        foreach (var panel in new[] { resetButton, settingsButton, iconsPanel, nextBoardPanel, nextbgPanel, scoreboardPanel, bestScoreboardPanel })
-            panel.GetComponent<ISlideAway>()?.MoveOnScreen();
-        m_oDailyManager?.hearts_group.GetComponent<ISlideAway>()?.MoveOnScreen();
+        SlideOn(resetButton);
+        SlideOn(settingsButton);
+        SlideOn(iconsPanel);
+        SlideOn(nextBoardPanel);
+        SlideOn(nextbgPanel);
+        SlideOn(scoreboardPanel);
+        SlideOn(bestScoreboardPanel);
+        if (m_oDailyManager != null) SlideOn(m_oDailyManager.hearts_group);
     }
+
+    static void SlideOn(GameObject control) => control.GetComponent<ISlideAway>()?.MoveOnScreen();
 
     /// <summary>The first tap of a game: the play-time clock of the rules in force and the lucky-coin timer start.</summary>
     public void StartGame()

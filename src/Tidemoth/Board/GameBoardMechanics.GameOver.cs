@@ -116,10 +116,15 @@ public sealed partial class GameBoardMechanics
         if (DailyModeOn) DailyModeNewHighScore();
         SoundManager.Play("kazoo");
         confetti.SetActive(true);
-        foreach (var p in confetti.GetComponentsInChildren<ParticleSystem>()) p.Play();
-        yield return new WaitForSeconds(0.1f);
+        confetti.GetComponentsInChildren(particleScratch);
+        foreach (var p in particleScratch) p.Play();
+        particleScratch.Clear();
+        yield return WaitForSeconds.Reused(0.1f);
         Tween.PunchScale(bestScoreboardPanel, new Vector3(2, 2, 0), 1.5f);
-        yield return new WaitForSeconds(3f);
+        yield return WaitForSeconds.Reused(3f);
         confetti.SetActive(false);
     }
+
+    // the effects' particle systems, gathered at each use into one list
+    readonly List<ParticleSystem> particleScratch = new();
 }

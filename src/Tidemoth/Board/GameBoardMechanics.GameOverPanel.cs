@@ -45,17 +45,17 @@ public sealed partial class GameBoardMechanics
     {
         if (DailyModeOn)
         {
-            yield return new WaitForSeconds(0.1f);
+            yield return WaitForSeconds.Reused(0.1f);
             LoseHeart();
-            yield return new WaitForSeconds(0.5f);
+            yield return WaitForSeconds.Reused(0.5f);
         }
         ShakeBoard();
         SoundManager.Play("pop");
         ScaleSquares();
         StartCoroutine(ExplosionEffects());
-        yield return new WaitForSeconds(shakeTime - 0.3f);
+        yield return WaitForSeconds.Reused(shakeTime - 0.3f);
         SwitchSquaresToFakeMaterial();
-        yield return new WaitForSeconds(0.2f);
+        yield return WaitForSeconds.Reused(0.2f);
         gameOverPresentation = null;
         ShowGameOverPanel();
     }
@@ -66,7 +66,10 @@ public sealed partial class GameBoardMechanics
     }
 
     public void ScaleSquares() =>
-        Tween.ScaleTo(gameboardScaleGroup, gameboardSwellScale, shakeTime, EaseType.easeInQuad, onComplete: FixGameboardScale);
+        Tween.ScaleTo(gameboardScaleGroup, gameboardSwellScale, shakeTime, EaseType.easeInQuad, onComplete: fixGameboardScale ??= FixGameboardScale);
+
+    // made once: a method group handed over is a new delegate each time
+    Action? fixGameboardScale;
 
     public void FixGameboardScale() => gameboardScaleGroup.transform.localScale = gameboardOrgScale;
 
@@ -80,7 +83,7 @@ public sealed partial class GameBoardMechanics
                     var fx = GameObject.Instantiate(gameOverEffect2, gameOverEffectPositions[k] + new Vector3(1, 0, 0), Quaternion.Identity, transform);
                     fx.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
                 }
-            yield return new WaitForSeconds(0.125f);
+            yield return WaitForSeconds.Reused(0.125f);
         }
     }
 
@@ -109,11 +112,18 @@ public sealed partial class GameBoardMechanics
 
     public void MoveUIOffScreen()
     {
-        foreach (var control in new[] { resetButton, settingsButton, iconsPanel, nextBoardPanel, nextbgPanel, scoreboardPanel, bestScoreboardPanel })
-            control.GetComponent<ISlideAway>()?.MoveOffScreen();
+        SlideOff(resetButton);
+        SlideOff(settingsButton);
+        SlideOff(iconsPanel);
+        SlideOff(nextBoardPanel);
+        SlideOff(nextbgPanel);
+        SlideOff(scoreboardPanel);
+        SlideOff(bestScoreboardPanel);
         trophyPanel?.MoveOffScreen();
-        m_oDailyManager?.hearts_group.GetComponent<ISlideAway>()?.MoveOffScreen();
+        if (m_oDailyManager != null) SlideOff(m_oDailyManager.hearts_group);
     }
+
+    static void SlideOff(GameObject control) => control.GetComponent<ISlideAway>()?.MoveOffScreen();
 
     public void ScaleSquaresBG() => gbMovement.Shrink();
 

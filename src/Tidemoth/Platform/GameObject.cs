@@ -126,6 +126,14 @@ public sealed class GameObject
         return list;
     }
 
+    /// <summary>As <see cref="GetComponentsInChildren{T}(bool)"/>, into a list the caller keeps (it is
+    /// cleared first), for what runs in play and must not allocate.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        Collect(into, includeInactive);
+    }
+
     void Collect<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return;
@@ -150,12 +158,15 @@ public sealed class GameObject
     public static GameObject Instantiate(Prefab template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
         if (template.Reusable && template.Reuse(position, rotation, parent) is { } again) return again;
-        var go = Engine.BuildDeferred(() => template.Build(parent));
+        var go = BuildUnwoken(template, parent);
         go.transform.position = position;
         go.transform.rotation = rotation;
         Engine.WakeBuilt(go);
         return go;
     }
+
+    // On its own: the builder's closure would otherwise be made on entry, for reused copies too.
+    static GameObject BuildUnwoken(Prefab template, Transform? parent) => Engine.BuildDeferred(() => template.Build(parent));
 
     public static GameObject Instantiate(Prefab template, Transform? parent = null)
     {

@@ -18,6 +18,10 @@ public static class NumberText
     public static string Of(int n) =>
         n is < 0 or >= MostKept ? n.ToString(CultureInfo.InvariantCulture) : plain.GetOrAdd(n, static k => k.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>As <see cref="Of(int)"/>, for a number kept in a long.</summary>
+    public static string Of(long n) =>
+        n is >= int.MinValue and <= int.MaxValue ? Of((int)n) : n.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>The prefix followed by the number, as <c>prefix + n</c> writes it.</summary>
     public static string Of(string prefix, int n) =>
         n is < 0 or >= MostKept ? prefix + n.ToString(CultureInfo.InvariantCulture)

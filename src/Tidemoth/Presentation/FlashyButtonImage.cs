@@ -16,12 +16,21 @@ public sealed class FlashyButtonImage : Component
     public Image mainImage = null!;
     public Vector3 scaleMax = new(1.1f, 1.1f, 1);
 
-    protected internal override void Awake() => mainImage = gameObject.GetRequired<Image>();
+    // made once: the control shows at every game over
+    Action<Color> setColor = null!;
+    Action playEffect = null!;
+
+    protected internal override void Awake()
+    {
+        mainImage = gameObject.GetRequired<Image>();
+        setColor = c => mainImage.color = c;
+        playEffect = PlayEffect;
+    }
 
     protected internal override void OnEnable()
     {
-        StartCoroutine(FadeAlpha(c => mainImage.color = c, mainImage.color, ease));
-        Tween.ScaleTo(gameObject, scaleMax, PulseTime, EaseType.easeOutQuad, loop: LoopType.pingPong, onComplete: PlayEffect);
+        StartCoroutine(FadeAlpha(setColor, mainImage.color, ease));
+        Tween.ScaleTo(gameObject, scaleMax, PulseTime, EaseType.easeOutQuad, loop: LoopType.pingPong, onComplete: playEffect);
     }
 
     protected internal override void OnDisable() => Tween.Stop(gameObject);

@@ -20,12 +20,9 @@ public sealed class GameBoardBGMovement : Component
         shrink = StartCoroutine(ShrinkOverTime());
     }
 
-    public IEnumerator ShrinkOverTime()
-    {
-        var to = new Vector3(0.01f, 0.01f, bg_scale.Z);
-        yield return Blend.Over(moveDuration, k => transform.localScale = Vector3.Lerp(bg_scale, to, k), ease);
-        transform.localScale = to;
-    }
+    public IEnumerator ShrinkOverTime() =>
+        Blend.Over(moveDuration, (bg: this, to: new Vector3(0.01f, 0.01f, bg_scale.Z)), static (s, k) => s.bg.transform.localScale = Vector3.Lerp(s.bg.bg_scale, s.to, k), ease,
+            then: static s => s.bg.transform.localScale = s.to);
 
     public void TrueSize()
     {

@@ -40,18 +40,15 @@ public abstract class PanelSlide : Component, ISlideAway
         move = null;
         if (!gameObject.activeInHierarchy) return;
         if (start.Known) startPosition = start.PutBack(transform);
-        move = StartCoroutine(Slide());
+        move = StartCoroutine(SlideBy(transform, startPosition, Offset, moveDuration, ease));
     }
-
-    IEnumerator Slide() => SlideBy(transform, startPosition, Offset, moveDuration, ease);
 
     /// <summary>The slide every control that leaves the screen uses: from its start by an offset in
     /// reference-screen units (scaled to the window for interface elements), eased, ending exactly there.</summary>
     public static IEnumerator SlideBy(Transform transform, Vector3 from, Vector3 offset, float duration, AnimationCurve ease)
     {
         float scale = transform is RectTransform ? Camera.ScreenHeight / 1920f : 1f;
-        var to = from + offset * scale;
-        yield return Blend.Over(duration, k => transform.position = Vector3.Lerp(from, to, k), ease);
-        transform.position = to;
+        return Blend.Over(duration, (transform, from, to: from + offset * scale), static (s, k) => s.transform.position = Vector3.Lerp(s.from, s.to, k), ease,
+            then: static s => s.transform.position = s.to);
     }
 }

@@ -52,21 +52,18 @@ public sealed class BestScoreIcon : Component
         mainIconDim.sprite = crownIcon;
     }
 
-    void Pose(Vector2 anchored, Vector3 scale)
-    {
-        foreach (var rt in Rectangles())
-        {
-            rt.anchoredPosition = anchored;
-            rt.localScale = scale;
-        }
-    }
-
     /// <summary>The dimmed copy follows the main icon on its own when it is drawn as the icon's
     /// child; only a copy beside it needs the pose as well.</summary>
-    IEnumerable<RectTransform> Rectangles()
+    void Pose(Vector2 anchored, Vector3 scale)
     {
-        yield return mainIcon_rt!;
-        if (mainIconDim_rt != null && !IsWithin(mainIconDim_rt, mainIcon_rt!)) yield return mainIconDim_rt;
+        Pose(mainIcon_rt!, anchored, scale);
+        if (mainIconDim_rt != null && !IsWithin(mainIconDim_rt, mainIcon_rt!)) Pose(mainIconDim_rt, anchored, scale);
+    }
+
+    static void Pose(RectTransform rt, Vector2 anchored, Vector3 scale)
+    {
+        rt.anchoredPosition = anchored;
+        rt.localScale = scale;
     }
 
     static bool IsWithin(Transform t, Transform ancestor)

@@ -45,12 +45,23 @@ public sealed class ResultsTrophyDisplay : Component
     int starsOwed;
     bool open;
     Vector3 star1Scale, star2Scale, groupScale;
+    // The bar's fill of this opening, from and to, and what the sequences ask of it: made once, so
+    // an opening makes no new delegates.
+    float barFrom, barTo;
+    Action<float> fillBar = null!;
+    Func<float, bool> belowLowerStar = null!, belowUpperStar = null!;
+    Action hideEffectLater = null!;
+    readonly List<ParticleSystem> particleScratch = new();
 
     protected internal override void Awake()
     {
         star1Scale = star1.transform.localScale;
         star2Scale = star2.transform.localScale;
         groupScale = animationGRP.transform.localScale;
+        fillBar = t => bar.fillAmount = BarValue(barFrom, barTo, t);
+        belowLowerStar = t => BarValue(barFrom, barTo, t) <= 0.25f;
+        belowUpperStar = t => BarValue(barFrom, barTo, t) <= 0.75f;
+        hideEffectLater = () => { if (isActiveAndEnabled) StartCoroutine(HideEffectLater()); };
     }
 
     protected internal override void OnEnable()
@@ -78,12 +89,14 @@ public sealed class ResultsTrophyDisplay : Component
         trophyIndex = advance.index;
         trophyPoints = advance.points;
         float a = advance.before, b = advance.after;
+        barFrom = a;
+        barTo = b;
         if (advance.levelUp) StartCoroutine(LevelUpSequence());
-        StartCoroutine(BarSequence(a, b));
+        StartCoroutine(BarSequence());
         starsOwed = 0;
         // the thresholds of the pay-out are the fixed quarter marks, whatever the stars' drawn places
-        if (a < 0.75f && b > 0.75f) { starsOwed++; StartCoroutine(StarSequence(a, b, 0.75f, star2, star2_ccimage, popup2, "pop2")); }
-        if (a < 0.25f && b > 0.25f) { starsOwed++; StartCoroutine(StarSequence(a, b, 0.25f, star1, star1_ccimage, popup1, "pop1")); }
+        if (a < 0.75f && b > 0.75f) { starsOwed++; StartCoroutine(StarSequence(belowUpperStar, star2, star2_ccimage, popup2, "pop2")); }
+        if (a < 0.25f && b > 0.25f) { starsOwed++; StartCoroutine(StarSequence(belowLowerStar, star1, star1_ccimage, popup1, "pop1")); }
 
         TrophyProgression.Store(trophyIndex, trophyPoints);
         StartCoroutine(ZoomOut(trophyPoints == barMax ? 3.5f : 2f));
@@ -97,7 +110,7 @@ public sealed class ResultsTrophyDisplay : Component
 
     IEnumerator ZoomOut(float wait)
     {
-        yield return new WaitForSeconds(wait);
+        yield return WaitForSeconds.Reused(wait);
         Tween.ScaleTo(gameObject, Vector3.One, 0.5f);
         Tween.MoveTo(gameObject, position, 0.5f);
     }
@@ -105,7 +118,7 @@ public sealed class ResultsTrophyDisplay : Component
     /// <summary>Trophy, level, bar and stars of the progression as stored now.</summary>
     public void ShowState()
     {
-        profileLevel.text = (trophyIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        profileLevel.text = NumberText.Of(trophyIndex + 1);
         if (trophySprites.Count > 0) trophy.sprite = trophySprites[Math.Min(TrophyProgression.SpriteIndexOf(trophyIndex), trophySprites.Count - 1)];
         Recolour(trophy_ccimage, TrophyProgression.PaletteKeyOf(trophyIndex));
         var range = TrophyProgression.RangeOf(trophyIndex);
@@ -125,22 +138,24 @@ public sealed class ResultsTrophyDisplay : Component
 
     float BarValue(float a, float b, float t) => a + (b - a) * ease.Evaluate(t / fillDuration);
 
-    IEnumerator BarSequence(float a, float b)
+    IEnumerator BarSequence()
     {
-        yield return new WaitForSeconds(0.5f);
-        yield return Blend.OverSeconds(fillDuration, t => bar.fillAmount = BarValue(a, b, t));
-        bar.fillAmount = b;
+        yield return WaitForSeconds.Reused(0.5f);
+        yield return Blend.OverSeconds(fillDuration, fillBar);
+        bar.fillAmount = barTo;
     }
 
-    IEnumerator StarSequence(float a, float b, float threshold, GameObject star, CollectionColor_Image? colour, TrophyRewardPopUp popup, string logLine)
+    /// <summary>A star pops as the bar passes it: <paramref name="belowStar"/> tells, from the seconds
+    /// of the fill gone, whether the bar is still below it.</summary>
+    IEnumerator StarSequence(Func<float, bool> belowStar, GameObject star, CollectionColor_Image? colour, TrophyRewardPopUp popup, string logLine)
     {
-        yield return new WaitForSeconds(0.5f);
-        yield return Blend.While(fillDuration, t => BarValue(a, b, t) <= threshold);
+        yield return WaitForSeconds.Reused(0.5f);
+        yield return Blend.While(fillDuration, belowStar);
         Log.Info(logLine);
         Tween.PunchScale(star, new Vector3(2, 2, 0), 0.75f);
         SoundManager.Play("star");
         Recolour(colour, "Trophy3");
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.Reused(0.1f);
         popup.RewardPopUp();
         PayStar(1);
     }
@@ -154,18 +169,20 @@ public sealed class ResultsTrophyDisplay : Component
 
     IEnumerator LevelUpSequence()
     {
-        yield return new WaitForSeconds(fillDuration + 0.35f);
+        yield return WaitForSeconds.Reused(fillDuration + 0.35f);
         trophyEffect.SetActive(true);
-        foreach (var p in trophyEffect.GetComponentsInChildren<ParticleSystem>()) p.Play();
-        yield return new WaitForSeconds(0.35f);
+        trophyEffect.GetComponentsInChildren(particleScratch);
+        foreach (var p in particleScratch) p.Play();
+        particleScratch.Clear();
+        yield return WaitForSeconds.Reused(0.35f);
         SoundManager.Play("newTrophy");
         ShowState();
-        Tween.PunchScale(animationGRP, new Vector3(1.5f, 1.5f, 0), 0.75f, onComplete: () => { if (isActiveAndEnabled) StartCoroutine(HideEffectLater()); });
+        Tween.PunchScale(animationGRP, new Vector3(1.5f, 1.5f, 0), 0.75f, onComplete: hideEffectLater);
     }
 
     IEnumerator HideEffectLater()
     {
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Reused(1f);
         trophyEffect.SetActive(false);
     }
 

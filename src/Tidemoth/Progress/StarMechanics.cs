@@ -65,7 +65,9 @@ public abstract class StarMechanics : Component
             return true;
         }
         starEffect.SetActive(true);
-        foreach (var p in starEffect.GetComponentsInChildren<ParticleSystem>()) p.Play();
+        starEffect.GetComponentsInChildren(particleScratch);
+        foreach (var p in particleScratch) p.Play();
+        particleScratch.Clear();
         StartCoroutine(HideEffectLater());
         rewardPending = true;
         StartCoroutine(Reward(delay));
@@ -73,6 +75,7 @@ public abstract class StarMechanics : Component
     }
 
     bool rewardPending;
+    readonly List<ParticleSystem> particleScratch = new();
 
     /// <summary>The star is stored gold from the moment it turns on; if the scene goes before its
     /// flight lands, the switches are paid on the way out rather than lost.</summary>
@@ -97,19 +100,19 @@ public abstract class StarMechanics : Component
 
     IEnumerator HideEffectLater()
     {
-        yield return new WaitForSeconds(1.5f);
+        yield return WaitForSeconds.Reused(1.5f);
         starEffect.SetActive(false);
     }
 
     IEnumerator Reward(float delay)
     {
-        yield return new WaitForSeconds(0.5f + delay);
+        yield return WaitForSeconds.Reused(0.5f + delay);
         Tween.PunchScale(gameObject, new Vector3(2, 2, 0), 0.75f);
         StarGold();
         SoundManager.Play("star");
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Reused(0.5f);
         FlyToSwitches();
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Reused(0.5f);
         SoundManager.Play("yahoo");
         rewardPending = false;
         switchButton.AddSwitches(2);
@@ -130,11 +133,12 @@ public abstract class StarMechanics : Component
         var target = switchesText.transform.position;
         var r0 = transform.localRotation;
         float z0 = AngleAboutZ(r0);
-        yield return Blend.Over(d, u =>
+        yield return Blend.Over(d, (star: this, start, target, z0), static (s, u) =>
         {
-            transform.position = start + (target - start) * ease.Evaluate(u);
-            float z = (z0 + 1080f * ease2.Evaluate(u)) % 360f;
-            transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * MathF.PI / 180f);
+            var t = s.star.transform;
+            t.position = s.start + (s.target - s.start) * s.star.ease.Evaluate(u);
+            float z = (s.z0 + 1080f * s.star.ease2.Evaluate(u)) % 360f;
+            t.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * MathF.PI / 180f);
         });
         transform.position = target;
         var img = star.mainImage ?? star.GetComponent<Image>();

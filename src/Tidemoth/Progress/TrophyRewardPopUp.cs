@@ -27,12 +27,27 @@ public sealed class TrophyRewardPopUp : Component
 
     Coroutine? run, scaleCo, moveCo, fadeImageCo, fadeTextCo;
     bool playing;
+    static readonly Vector3 Big = new(1.1f, 1.1f, 1.1f);
+    static readonly Color Clear = Color.white.WithAlpha(0);
+    // The steps of the play, made once: a play on every paid star makes no new delegates.
+    Action<float> move = null!, fadeImage = null!, fadeText = null!, scaleUp = null!, settle = null!;
+    Action moved = null!, imageFaded = null!, textFaded = null!, scaledUp = null!, settled = null!;
 
     protected internal override void Awake()
     {
         image ??= GetComponent<Image>();
         // At rest the label is not seen: its picture and its words only show while it plays.
         Hide();
+        move = f => transform.localPosition = Vector3.Lerp(originalPosition, originalPosition + moveAmmount, f);
+        moved = () => transform.localPosition = originalPosition + moveAmmount;
+        fadeImage = f => image!.color = Color.Lerp(Color.white, Clear, f);
+        imageFaded = () => image!.color = Clear;
+        fadeText = f => txt.color = Color.Lerp(Color.white, Clear, f);
+        textFaded = () => txt.color = Clear;
+        scaleUp = f => transform.localScale = Vector3.Lerp(originalScale, Big, f);
+        scaledUp = () => transform.localScale = Big;
+        settle = f => transform.localScale = Vector3.Lerp(Big, Vector3.One, f);
+        settled = () => transform.localScale = Vector3.One;
     }
 
     /// <summary>Plays the label once; a label still playing is put back first.</summary>
@@ -51,24 +66,20 @@ public sealed class TrophyRewardPopUp : Component
         originalPosition = transform.localPosition;
         originalScale = transform.localScale;
         scaleCo = StartCoroutine(ScaleUpAndSettle());
-        moveCo = StartCoroutine(BlendTo(f => transform.localPosition = Vector3.Lerp(originalPosition, originalPosition + moveAmmount, f), moveDuration, moveEase,
-            () => transform.localPosition = originalPosition + moveAmmount));
-        yield return new WaitForSeconds(0.15f);
+        moveCo = StartCoroutine(BlendTo(move, moveDuration, moveEase, moved));
+        yield return WaitForSeconds.Reused(0.15f);
         SoundManager.Play("yahoo");
-        yield return new WaitForSeconds(holdBeforeFadeOut - 0.15f);
-        var opaque = Color.white;
-        var clear = Color.white.WithAlpha(0);
-        if (image != null) fadeImageCo = StartCoroutine(BlendTo(f => image.color = Color.Lerp(opaque, clear, f), fadeOutDuration, null, () => image.color = clear));
-        fadeTextCo = StartCoroutine(BlendTo(f => txt.color = Color.Lerp(opaque, clear, f), fadeOutDuration, null, () => txt.color = clear));
-        yield return new WaitForSeconds(fadeOutDuration);
+        yield return WaitForSeconds.Reused(holdBeforeFadeOut - 0.15f);
+        if (image != null) fadeImageCo = StartCoroutine(BlendTo(fadeImage, fadeOutDuration, null, imageFaded));
+        fadeTextCo = StartCoroutine(BlendTo(fadeText, fadeOutDuration, null, textFaded));
+        yield return WaitForSeconds.Reused(fadeOutDuration);
         Restore();
     }
 
     IEnumerator ScaleUpAndSettle()
     {
-        var big = new Vector3(1.1f, 1.1f, 1.1f);
-        yield return BlendTo(f => transform.localScale = Vector3.Lerp(originalScale, big, f), scaleDuration, scaleEase, () => transform.localScale = big);
-        yield return BlendTo(f => transform.localScale = Vector3.Lerp(big, Vector3.One, f), scaleDuration2, scaleEase2, () => transform.localScale = Vector3.One);
+        yield return BlendTo(scaleUp, scaleDuration, scaleEase, scaledUp);
+        yield return BlendTo(settle, scaleDuration2, scaleEase2, settled);
     }
 
     static IEnumerator BlendTo(Action<float> apply, float duration, AnimationCurve? curve, Action end)
@@ -80,7 +91,11 @@ public sealed class TrophyRewardPopUp : Component
     /// <summary>Back to the resting look: recorded place and size, opaque white, hidden.</summary>
     void Restore()
     {
-        foreach (var c in new[] { run, scaleCo, moveCo, fadeImageCo, fadeTextCo }) StopCoroutine(c);
+        StopCoroutine(run);
+        StopCoroutine(scaleCo);
+        StopCoroutine(moveCo);
+        StopCoroutine(fadeImageCo);
+        StopCoroutine(fadeTextCo);
         run = scaleCo = moveCo = fadeImageCo = fadeTextCo = null;
         transform.localPosition = originalPosition;
         transform.localScale = originalScale;

@@ -90,7 +90,7 @@ public sealed class TrophySystem : Component, ISlideAway
             c.key = (trophyIndex % 3) switch { 0 => "Trophy1", 1 => "Trophy2", _ => "Trophy3" };
             c.GetColor();
         }
-        levelText.text = (trophyIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        levelText.text = NumberText.Of(trophyIndex + 1);
     }
 
     public void FillBar()
@@ -119,8 +119,8 @@ public sealed class TrophySystem : Component, ISlideAway
         target = Math.Clamp(target, 0, 1);
         float from = bar.fillAmount;
         const float duration = 0.5f;
-        yield return Blend.Over(duration, k => bar.fillAmount = from + (target - from) * k, easeCurve);
-        bar.fillAmount = target;
+        yield return Blend.Over(duration, (bar, from, target), static (s, k) => s.bar.fillAmount = s.from + (s.target - s.from) * k, easeCurve,
+            then: static s => s.bar.fillAmount = s.target);
     }
 
     public void StarEffects()
@@ -137,16 +137,18 @@ public sealed class TrophySystem : Component, ISlideAway
 
     IEnumerator TrophyChangeAnimation()
     {
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Reused(1f);
         Tween.ShakePosition(gameObject, new Vector3(40, 25, 0), 1f);
-        yield return new WaitForSeconds(0.4f);
+        yield return WaitForSeconds.Reused(0.4f);
         TrophyEffect.SetActive(true);
-        foreach (var p in TrophyEffect.GetComponentsInChildren<ParticleSystem>()) p.Play();
-        yield return new WaitForSeconds(0.35f);
+        TrophyEffect.GetComponentsInChildren(particleScratch);
+        foreach (var p in particleScratch) p.Play();
+        particleScratch.Clear();
+        yield return WaitForSeconds.Reused(0.35f);
         SoundManager.Play("newTrophy");
         SwitchTrophyDisplay();
         if (transform.childCount > 0)
-            Tween.PunchScale(transform.GetChild(0).gameObject, new Vector3(1.5f, 1.5f, 0), 0.75f, onComplete: TurnStarEffectOff);
+            Tween.PunchScale(transform.GetChild(0).gameObject, new Vector3(1.5f, 1.5f, 0), 0.75f, onComplete: turnStarEffectOff ??= TurnStarEffectOff);
         else TurnStarEffectOff();
     }
 
@@ -162,6 +164,10 @@ public sealed class TrophySystem : Component, ISlideAway
 
     public void TurnStarEffectOff() => TrophyEffect.SetActive(false);
 
+    // made once: a method group handed over is a new delegate each time
+    Action? turnStarEffectOff;
+    readonly List<ParticleSystem> particleScratch = new();
+
     public void GetStartPosition()
     {
         start = LaidOutPlace.Of(transform);
@@ -173,7 +179,8 @@ public sealed class TrophySystem : Component, ISlideAway
         Stop(ref moveCo);
         if (!gameObject.activeInHierarchy) return;
         if (start.Known) startPosition = start.PutBack(transform);
-        moveCo = Begin(Slide());
+        // offsets are in reference-screen units, like the rest of the slide-away family
+        moveCo = Begin(PanelSlide.SlideBy(transform, startPosition, moveOffset, moveDuration, easeCurve));
     }
 
     public void MoveOnScreen()
@@ -185,9 +192,6 @@ public sealed class TrophySystem : Component, ISlideAway
 
     // kept in the layout, so a window resized during the game does not strand the panel
     LaidOutPlace start;
-
-    // offsets are in reference-screen units, like the rest of the slide-away family
-    IEnumerator Slide() => PanelSlide.SlideBy(transform, startPosition, moveOffset, moveDuration, easeCurve);
 
     Coroutine? Begin(IEnumerator routine) => gameObject.activeInHierarchy ? StartCoroutine(routine) : null;
 

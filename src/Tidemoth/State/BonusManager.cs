@@ -59,7 +59,7 @@ public sealed class BonusManager : Component
 
     IEnumerator ShowButtonAfter(float wait)
     {
-        yield return new WaitForSeconds(wait);
+        yield return WaitForSeconds.Reused(wait);
         if (bonusButton != null)
         {
             bonusButton.SetActive(true);
@@ -68,14 +68,14 @@ public sealed class BonusManager : Component
             bonusButton.transform.localScale = buttonScale;
             Tween.PunchScale(bonusButton, new Vector3(0.25f, 0.25f, 0.25f), 0.5f);
         }
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Reused(0.5f);
         wobble?.StartSwitchNextSquareMovement();
         yield return StartCountdownToHideBonusButton();
     }
 
     public IEnumerator StartCountdownToHideBonusButton()
     {
-        yield return new WaitForSeconds(secondsHolding);
+        yield return WaitForSeconds.Reused(secondsHolding);
         HideButton();
         yield return StartCountdownToShowBonusButtonAfter();
     }

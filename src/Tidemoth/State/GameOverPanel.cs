@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Tidemoth.Board;
 using Tidemoth.Platform;
@@ -71,8 +70,8 @@ public sealed class GameOverPanel : Component
 
     public void UpdateGameOverPanel()
     {
-        text_score.text = score.ToString(CultureInfo.InvariantCulture);
-        text_highscore.text = highscore.ToString(CultureInfo.InvariantCulture);
+        text_score.text = NumberText.Of(score);
+        text_highscore.text = NumberText.Of(highscore);
     }
 
     public void GameOverPanelAnimation()
@@ -81,13 +80,9 @@ public sealed class GameOverPanel : Component
         sequence = gameObject.activeInHierarchy ? StartCoroutine(AnimationSequence()) : null;
     }
 
-    public IEnumerator FadeInAlpha()
-    {
-        var from = bg.color.WithAlpha(0);
-        var to = bg.color.WithAlpha(BackdropAlpha);
-        yield return Blend.Over(fadeInDuration, k => bg.color = Color.Lerp(from, to, k), ease);
-        bg.color = to;
-    }
+    public IEnumerator FadeInAlpha() =>
+        Blend.Over(fadeInDuration, (bg, from: bg.color.WithAlpha(0), to: bg.color.WithAlpha(BackdropAlpha)), static (s, k) => s.bg.color = Color.Lerp(s.from, s.to, k), ease,
+            then: static s => s.bg.color = s.to);
 
     /// <summary>Hard-mode games get their own artwork; a daily keeps the normal one although it is
     /// played under the hard rules.</summary>
@@ -111,12 +106,12 @@ public sealed class GameOverPanel : Component
     public IEnumerator AnimationSequence()
     {
         panel_bg.SetActive(true);
-        yield return new WaitForSeconds(0.25f);
+        yield return WaitForSeconds.Reused(0.25f);
         TintBody();
         // a level-up keeps the stage a little longer for the new trophy
         float extra = trophyDisplay.trophyPoints == trophyDisplay.barMax ? 1.5f : 0f;
-        yield return new WaitForSeconds(1.75f);
-        if (extra > 0) yield return new WaitForSeconds(extra);
+        yield return WaitForSeconds.Reused(1.75f);
+        if (extra > 0) yield return WaitForSeconds.Reused(extra);
         Tween.ScaleTo(gameOverPanelGRP, Vector3.One, 0.5f);
         Tween.ScaleTo(gameOverEffect, new Vector3(800, 800, 800), 0.5f);
         gameOverEffect.SetActive(true);

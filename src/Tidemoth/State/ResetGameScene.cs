@@ -76,7 +76,7 @@ public sealed class ResetGameScene : PanelSlide
     /// has ended again meanwhile.</summary>
     IEnumerator EnableGameboardTouch()
     {
-        yield return new WaitForSeconds(0.25f);
+        yield return WaitForSeconds.Reused(0.25f);
         if (!gameBoard.gameOver) gameBoard.touchEnabled = true;
     }
 
@@ -130,8 +130,8 @@ public sealed class ResetGameScene : PanelSlide
     /// board clear with none left) stays off.</summary>
     IEnumerator UnlockButtons()
     {
-        yield return new WaitForSeconds(1f);
-        if (gameBoard.DailyModeOn) yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Reused(1f);
+        if (gameBoard.DailyModeOn) yield return WaitForSeconds.Reused(1f);
         foreach (var (button, interactable, graphic, target) in locked)
         {
             button.interactable = interactable;

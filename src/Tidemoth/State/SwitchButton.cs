@@ -220,18 +220,23 @@ public sealed class SwitchButton : Component
 
     // ---- the other controls ----
 
-    IEnumerable<Button> LockedButtons()
+    // filled again at every use (the scene may wire the controls late), so locking allocates nothing
+    readonly Button?[] lockedButtons = new Button?[4];
+
+    Button?[] LockedButtons()
     {
-        if (resetButton != null) yield return resetButton;
-        if (settingsButton != null) yield return settingsButton;
-        if (clearButton != null) yield return clearButton;
-        yield return mainButton;
+        lockedButtons[0] = resetButton;
+        lockedButtons[1] = settingsButton;
+        lockedButtons[2] = clearButton;
+        lockedButtons[3] = mainButton;
+        return lockedButtons;
     }
 
     public void DisableUIButtons()
     {
         foreach (var b in LockedButtons())
         {
+            if (b == null) continue;
             b.interactable = false;
             if (b.targetGraphic != null) b.targetGraphic.raycastTarget = false;
         }
@@ -244,6 +249,7 @@ public sealed class SwitchButton : Component
     {
         foreach (var b in LockedButtons())
         {
+            if (b == null) continue;
             b.interactable = true;
             if (isActiveAndEnabled) StartCoroutine(EnableRaycastOnButton(b));
             else if (b.targetGraphic != null) b.targetGraphic.raycastTarget = true;

@@ -87,4 +87,24 @@ public class PrefabReuseTests : EngineTest
         Assert.Null(copy.transform.parent);
         Assert.Equal(5, copy.GetRequired<ParticleSystem>().particleCount);
     }
+
+    [Fact]
+    public void Taking_a_spare_copy_again_allocates_nothing()
+    {
+        var holder = new GameObject("holder");
+        var parent = new GameObject("parent");
+        var burst = Burst(reusable: true);
+        burst.Prepare(2, holder.transform);
+        void TakeTwo()
+        {
+            GameObject.Instantiate(burst, Vector3.One, Quaternion.Identity, parent.transform);
+            GameObject.Instantiate(burst, Vector3.One, Quaternion.Identity, parent.transform);
+        }
+        TakeTwo();
+        Frames(10); // both put aside again; every list on the way has grown by now
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        TakeTwo();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, parent.transform.childCount);
+    }
 }

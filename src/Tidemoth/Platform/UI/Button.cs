@@ -15,11 +15,27 @@ public sealed class Button : Component
 
     public void AddListener(Action a) => onClick.Add(a);
 
+    // The listeners as they were when the click began (one may add or remove others), copied into
+    // an array kept for the next click; a click inside a click makes its own.
+    Action[]? clickCopy;
+
     public void Click()
     {
-        foreach (var a in onClick.ToArray())
+        int n = onClick.Count;
+        var copy = clickCopy is { } kept && kept.Length >= n ? kept : new Action[n];
+        clickCopy = null;
+        onClick.CopyTo(copy);
+        try
         {
-            try { a(); } catch (Exception e) { Log.Error($"button {gameObject.name}: {e}"); }
+            for (int i = 0; i < n; i++)
+            {
+                try { copy[i](); } catch (Exception e) { Log.Error($"button {gameObject.name}: {e}"); }
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, n);
+            clickCopy = copy;
         }
     }
 
