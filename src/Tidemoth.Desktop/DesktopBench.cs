@@ -151,6 +151,7 @@ public sealed class DesktopBench
             stdout.WriteLine(string.Create(inv, $"slow frame (whole games): {w.Ms:0.#} ms at frame {w.Frame}: drawing calls {w.DrawingMs:0.#} ms, " +
                 $"painting and showing {w.SwapMs:0.#} ms{(w.WaitMs >= 0 ? string.Create(inv, $" (of which waiting for the rasteriser {w.WaitMs:0.#} ms)") : "")} ({100 * w.Repainted:0.#}% of the pixels repainted), {w.Texts} texts shaped in {w.TextMs:0.#} ms, {w.Pictures} pictures painted, {w.Collections} collections, {w.Bytes} B allocated"));
         stdout.WriteLine("whole games repainted: " + wholeRepaints);
+        stdout.WriteLine(string.Create(inv, $"most quads in a frame (whole games): {mostQuads} (room for {Rendering.FrameQuads.StartCapacity} from the start)"));
         Ms("worst frame (warm-up game, not counted above)", warmupWorst);
         stdout.WriteLine(string.Create(inv, $"painted inside frames (whole games): {inFrames.pictures} pictures; {inFrames.texts} texts whose words changed, " +
             $"{inFrames.textMs:0.#} ms in all, at most {inFrames.mostTextMs:0.##} ms in one frame"));
@@ -223,6 +224,7 @@ public sealed class DesktopBench
             Note(frames, ms, p.drawing, p.swap, presenter.Timed ? presenter.LastPaintWaitMilliseconds : -1, repainted, renderer.Texts.Rasterized - texts, renderer.Texts.RasterizeMilliseconds - textMs,
                 renderer.Art.PaintedOnDemand - pictures, GC.CollectionCount(0) - gcs, GC.GetAllocatedBytesForCurrentThread() - bytes);
             times[frames++] = ms;
+            mostQuads = Math.Max(mostQuads, renderer.QuadCount);
             if (trace != null)
             {
                 // The trace's own lines are the bench's, not the game's.
@@ -257,6 +259,7 @@ public sealed class DesktopBench
 
     public const string TraceVariable = "TIDEMOTH_BENCH_TRACE";
 
+    int mostQuads;
     readonly SlowFrame[] worst = new SlowFrame[5];
     double warmupWorst;
     (int unchanged, int partial, int full, int atlas, int background) repaintsBefore;

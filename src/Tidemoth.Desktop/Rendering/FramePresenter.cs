@@ -26,7 +26,7 @@ public sealed unsafe class FramePresenter : IDisposable
     readonly PixelRect[] unshown = new PixelRect[2 * Damage.MaxRects];
     int unshownCount;
     bool unshownWhole;
-    QuadRecord[] previous = new QuadRecord[1024];
+    QuadRecord[] previous = new QuadRecord[FrameQuads.StartCapacity];
     int previousCount = -1;
     Color previousBackground;
     long previousAtlasVersion = -1;

@@ -10,7 +10,11 @@ namespace Tidemoth.Desktop.Rendering;
 /// </summary>
 public sealed class FrameQuads : IQuadSink
 {
-    QuadRecord[] quads = new QuadRecord[1024];
+    /// <summary>Room for the busiest frames (a game over's bursts come near 1,500 quads) from the
+    /// start: growing in play would allocate a third of a megabyte inside a frame.</summary>
+    public const int StartCapacity = 4096;
+
+    QuadRecord[] quads = new QuadRecord[StartCapacity];
     int covers;
 
     /// <summary>Texture coordinates that sample an opaque picture everywhere (the solid white one):
