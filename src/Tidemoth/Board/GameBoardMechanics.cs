@@ -117,7 +117,8 @@ public sealed partial class GameBoardMechanics : Component
         gameOverEffect2?.Prepare(12, holder);
         if (gameBoardSquaresMechanics.Count == 0) return;
         var square = gameBoardSquaresMechanics[0];
-        for (int i = 0; i < square.scoringEffect1.Count; i++) square.scoringEffect1[i].Prepare(12, holder);
+        // a clear's sparkles by number: quick clears of many squares of one number can have 16 showing
+        for (int i = 0; i < square.scoringEffect1.Count; i++) square.scoringEffect1[i].Prepare(16, holder);
         square.smoke?.Prepare(4, holder);
     }
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Numerics;
 
 namespace Tidemoth.Platform;
 
@@ -8,22 +9,50 @@ namespace Tidemoth.Platform;
 /// a score that changes with every clear would otherwise bring a new string every time. Numbers far
 /// outside what a game reaches are made afresh and not kept.
 /// </summary>
+/// <remarks>Each kind of text is kept in an array by number, so a new number costs its string
+/// alone (and now and then a doubling of the array). Threads may race on an entry or a doubling:
+/// the loser's string is made again later, never wrong.</remarks>
 public static class NumberText
 {
     const int MostKept = 1_000_000;
-    static readonly ConcurrentDictionary<int, string> plain = new();
-    static readonly ConcurrentDictionary<(string prefix, int n), string> prefixed = new();
+    static readonly Texts plain = new("");
+    static readonly ConcurrentDictionary<string, Texts> prefixed = new();
+    static readonly Func<string, Texts> newTexts = static prefix => new Texts(prefix);
 
     /// <summary>The number as the game writes it: digits, a minus sign when negative.</summary>
-    public static string Of(int n) =>
-        n is < 0 or >= MostKept ? n.ToString(CultureInfo.InvariantCulture) : plain.GetOrAdd(n, static k => k.ToString(CultureInfo.InvariantCulture));
+    public static string Of(int n) => plain.Of(n);
 
     /// <summary>As <see cref="Of(int)"/>, for a number kept in a long.</summary>
     public static string Of(long n) =>
         n is >= int.MinValue and <= int.MaxValue ? Of((int)n) : n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The prefix followed by the number, as <c>prefix + n</c> writes it.</summary>
-    public static string Of(string prefix, int n) =>
-        n is < 0 or >= MostKept ? prefix + n.ToString(CultureInfo.InvariantCulture)
-            : prefixed.GetOrAdd((prefix, n), static k => k.prefix + k.n.ToString(CultureInfo.InvariantCulture));
+    public static string Of(string prefix, int n) => prefixed.GetOrAdd(prefix, newTexts).Of(n);
+
+    sealed class Texts(string prefix)
+    {
+        string?[] made = new string?[64];
+
+        public string Of(int n)
+        {
+            if (n is < 0 or >= MostKept) return Make(n);
+            var kept = Volatile.Read(ref made);
+            if (n < kept.Length && kept[n] is { } text) return text;
+            if (n >= kept.Length)
+            {
+                var grown = new string?[Math.Max((int)BitOperations.RoundUpToPowerOf2((uint)n + 1), 2 * kept.Length)];
+                Array.Copy(kept, grown, kept.Length);
+                Volatile.Write(ref made, grown);
+                kept = grown;
+            }
+            return kept[n] = Make(n);
+        }
+
+        string Make(int n)
+        {
+            Span<char> digits = stackalloc char[11];
+            n.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+            return string.Concat(prefix, digits[..length]);
+        }
+    }
 }

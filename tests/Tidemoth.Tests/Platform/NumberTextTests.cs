@@ -1,0 +1,25 @@
+using Tidemoth.Platform;
+
+namespace Tidemoth.Tests.Platform;
+
+public class NumberTextTests
+{
+    [Theory]
+    [InlineData("", 0, "0")]
+    [InlineData("", 7, "7")]
+    [InlineData("", 40961, "40961")]
+    [InlineData("", -12, "-12")]
+    [InlineData("", 2_000_000, "2000000")]
+    [InlineData("+", 36, "+36")]
+    [InlineData("score updated to ", 1234, "score updated to 1234")]
+    public void A_number_is_written_as_the_game_writes_it_and_made_once(string prefix, int n, string expected)
+    {
+        string first = prefix.Length == 0 ? NumberText.Of(n) : NumberText.Of(prefix, n);
+        Assert.Equal(expected, first);
+        // a larger number met meanwhile grows the kept texts without losing this one
+        _ = NumberText.Of(prefix, n + 70_000);
+        string again = prefix.Length == 0 ? NumberText.Of(n) : NumberText.Of(prefix, n);
+        Assert.Equal(expected, again);
+        if (n is >= 0 and < 1_000_000) Assert.Same(first, again);
+    }
+}
