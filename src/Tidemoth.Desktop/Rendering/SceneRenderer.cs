@@ -605,6 +605,7 @@ public sealed class SceneRenderer : IDisposable
             Foresee(t, upcoming, canvas, m.ScaleY, outline);
         }
         if (string.IsNullOrEmpty(t.text)) return;
+        if (m.ScaleY < 1e-3f) WatchPopIn(t, canvas, outline);
         var color = t.color * tint;
         if (color.a <= 0.002f && !outline) return;
         if (!RequestFor(t, t.text, canvas, m.ScaleY, outline, out var request, out float scale, out float designPx)) return;
@@ -666,14 +667,32 @@ public sealed class SceneRenderer : IDisposable
             shownSteps[t] = 0;
         }
         bits |= StepBit(now, outline);
-        string? language = Fonts.Language;
         for (int b = 0; b < 2 * Steps; b++)
-        {
-            if ((bits & (1 << b)) == 0) continue;
-            int step = b % Steps + MinStep;
-            if (!RequestFor(t, upcoming, canvas, canvasScale * MathF.Pow(2, step), b >= Steps, out var request, out _, out _)) continue;
-            if (!texts.Contains(request)) foresight.Ask(request, language);
-        }
+            if ((bits & (1 << b)) != 0) AskAhead(t, upcoming, canvas, b % Steps + MinStep, b >= Steps);
+    }
+
+    /// <summary>Asks for the words' picture at a step to be painted ahead, unless it is cached;
+    /// false when the painter has no room for it now.</summary>
+    bool AskAhead(Text t, string words, Canvas canvas, int step, bool outline)
+    {
+        if (!RequestFor(t, words, canvas, CanvasScale(canvas) * MathF.Pow(2, step), outline, out var request, out _, out _)) return true;
+        return texts.Contains(request) || foresight.Ask(request, Fonts.Language);
+    }
+
+    // The words each text waiting at scale zero was last painted ahead for.
+    readonly Dictionary<Text, string> poppingWords = new(64);
+
+    /// <summary>A panel waiting at scale zero pops in through the steps below the canvas's scale:
+    /// its texts' words (the final score, set as the game ends) are painted ahead at all of them.</summary>
+    void WatchPopIn(Text t, Canvas canvas, bool outline)
+    {
+        string words = t.text;
+        if (poppingWords.TryGetValue(t, out var seen) && ReferenceEquals(seen, words)) return;
+        bool asked = true;
+        for (int step = 0; step >= MinStep; step--) asked &= AskAhead(t, words, canvas, step, outline);
+        if (!asked) return; // the painter is full: again next frame
+        if (poppingWords.Count >= 256 && !poppingWords.ContainsKey(t)) poppingWords.Clear();
+        poppingWords[t] = words;
     }
 
     /// <summary>Takes the pictures painted ahead since the last frame into the atlas.</summary>
@@ -686,18 +705,19 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Time a frame may spend shaping texts that are not on screen yet.</summary>
+    /// <summary>Time a frame may spend laying out texts that are not on screen yet.</summary>
     public const double WarmBudgetMilliseconds = 1.0;
     readonly List<Text> warmQueue = new();
     Scene? warmedScene;
     int warmNext;
 
-    /// <summary>Texts of the scene are still being shaped ahead of need.</summary>
-    public bool WarmingTexts => warmedScene != SceneManager.activeScene || warmNext < warmQueue.Count;
+    /// <summary>Texts of the scene are still being painted ahead of need.</summary>
+    public bool WarmingTexts => warmedScene != SceneManager.activeScene || warmNext < warmQueue.Count || foresight.Busy;
 
-    /// <summary>The texts of a newly loaded scene, hidden panels' included, are shaped a few a frame
-    /// ahead of need, so the results panel or a pop-up finds its texts ready when it shows. Texts set
-    /// later (a new score) are still shaped when they first show.</summary>
+    /// <summary>The texts of a newly loaded scene, hidden panels' included, are painted ahead of need
+    /// on the painter's thread, so the results panel or a pop-up finds its texts ready when it shows;
+    /// a panel waiting at scale zero has them painted at every step it pops in through. Texts set
+    /// later are painted when they first show, unless they were foreseen.</summary>
     void WarmTexts()
     {
         var scene = SceneManager.activeScene;
@@ -719,13 +739,20 @@ public sealed class SceneRenderer : IDisposable
         {
             // Never crowd out the texts on screen: past this, the band would soon be reused.
             if (band.UsedBottom - band.Top > band.Height * 0.6f) { warmNext = warmQueue.Count; return; }
-            var t = warmQueue[warmNext++];
-            if (t.gameObject.destroyed || CanvasOf(t) is not { } canvas) continue;
+            var t = warmQueue[warmNext];
+            if (t.gameObject.destroyed || string.IsNullOrEmpty(t.text) || CanvasOf(t) is not { } canvas) { warmNext++; continue; }
             float sy = Affine.FromWorld(t.transform.worldMatrix).ScaleY;
-            // A panel waiting at scale zero to pop in shows its texts at the canvas's own scale.
-            if (sy < 1e-3f) sy = canvas.scaleFactor;
             bool outline = t.outlineWidth > 0 && t.outlineColor.a > 0.002f;
-            if (RequestFor(t, t.text, canvas, sy, outline, out var request, out _, out _)) texts.Get(request, atlas, flush);
+            bool asked;
+            if (sy < 1e-3f)
+            {
+                // a panel waiting at scale zero to pop in
+                asked = true;
+                for (int step = 0; step >= MinStep; step--) asked &= AskAhead(t, t.text, canvas, step, outline);
+            }
+            else asked = AskAhead(t, t.text, canvas, StepOf(sy, CanvasScale(canvas)), outline);
+            if (!asked) return; // the painter is full: again next frame
+            warmNext++;
         }
     }
 

@@ -35,6 +35,17 @@ public sealed class TextForesight : IDisposable
         for (int i = 0; i < Slots; i++) slots[i] = new Slot();
     }
 
+    /// <summary>Some text is still being painted or waits to be taken.</summary>
+    public bool Busy
+    {
+        get
+        {
+            lock (gate)
+                for (int i = 0; i < Slots; i++) if (slots[i].State != State.Free) return true;
+            return false;
+        }
+    }
+
     /// <summary>Pictures painted so far.</summary>
     public int Painted { get; private set; }
 

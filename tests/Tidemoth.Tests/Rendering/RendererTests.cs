@@ -273,8 +273,8 @@ public sealed class RendererTests : IDisposable
             panel.SetActive(false);
         });
         Draw();
+        WaitForAdopted(1);
         int shaped = renderer.Texts.Rasterized;
-        Assert.True(shaped >= 1, "the hidden text was not shaped ahead");
         later!.transform.parent!.gameObject.SetActive(true);
         Draw();
         Assert.Equal(shaped, renderer.Texts.Rasterized);
@@ -321,6 +321,38 @@ public sealed class RendererTests : IDisposable
         Draw();
         Assert.Equal(rasterized, renderer.Texts.Rasterized);
         Assert.True(sink.IndexOf(Premul.From(C(1, 1, 1))) >= 0, "the text does not show");
+    }
+
+    [Fact]
+    public void A_panel_waiting_at_scale_zero_has_new_words_painted_at_every_step_it_pops_in_through()
+    {
+        Text? final = null;
+        Load(() =>
+        {
+            Cam(10);
+            var root = new GameObject("canvas", ui: true);
+            root.AddComponent<Canvas>();
+            var panel = new GameObject("results", root.transform, ui: true);
+            panel.transform.localScale = Vector3.Zero;
+            var t = new GameObject("final", panel.transform, ui: true);
+            t.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 120));
+            final = t.AddComponent<Text>();
+            final.text = "0"; final.fontSize = 96; final.color = C(1, 1, 1);
+        });
+        Draw();
+        WaitForAdopted(4);
+        // the game ends: the final score is set while the panel still waits
+        final!.text = "1234";
+        Draw();
+        WaitForAdopted(8);
+        int rasterized = renderer.Texts.Rasterized;
+        var panelTransform = final.transform.parent!;
+        foreach (float scale in new[] { 0.1f, 0.2f, 0.3f, 0.5f, 0.7f, 1.1f, 1f })
+        {
+            panelTransform.localScale = new Vector3(scale, scale, 1);
+            Draw();
+        }
+        Assert.Equal(rasterized, renderer.Texts.Rasterized);
     }
 
     void WaitForAdopted(int count)
