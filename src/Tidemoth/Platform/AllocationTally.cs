@@ -34,7 +34,9 @@ public sealed class AllocationTally
     /// its longest call (timestamp ticks).</summary>
     public readonly record struct Totals(long Bytes, long AllocatingCalls, long Calls, long Ticks, long LongestTicks);
 
-    readonly Dictionary<Site, Totals> sites = new();
+    // Room for every site of a session from the start: the table growing in play would add bytes
+    // to the frames it measures.
+    readonly Dictionary<Site, Totals> sites = new(1024);
     // every byte and tick given to a site so far: a site that holds others inside it counts only its own
     long counted, countedTicks;
 

@@ -41,7 +41,6 @@ public static class Engine
         s.time = (float)s.clock;
         s.unscaledTime = (float)s.clock;
         s.frameCount++;
-        Input.BeginFrame();
 
         // With the sampler's tally installed, each step adds what it allocated; without, Mark does nothing.
         var tally = s.allocationTally;
@@ -53,6 +52,8 @@ public static class Engine
             mark = AllocationTally.Begin();
         }
 
+        Input.BeginFrame();
+        Mark("input");
         FlushWake();
         MainThread.Drain();
         Mark("wake and main-thread work");
@@ -71,10 +72,10 @@ public static class Engine
             catch (Exception e) { Log.Error($"{c.GetType().Name} on {c.gameObject.name}: {e}"); }
             tally?.Add("update", before, c.GetType());
         }
-        // the updates and the sequences count each one on its own
+        // the updates and the sequences count each one on its own; the scheduler's own part apart
         if (tally != null) mark = AllocationTally.Begin();
         Coroutines.Tick();
-        if (tally != null) mark = AllocationTally.Begin();
+        Mark("sequence scheduling");
         Physics.Step();
         Mark("physics");
         ParticleSystem.StepAll(dt);
