@@ -14,24 +14,21 @@ public static class ImageFades
     public static IEnumerator FadeIn(Graphic graphic, Color color, float duration)
     {
         graphic.color = color.WithAlpha(0);
-        yield return Blend.Over(duration, k => graphic.color = graphic.color.WithAlpha(color.a * k));
-        graphic.color = graphic.color.WithAlpha(color.a);
+        return Blend.Over(duration, (graphic, to: color.a), static (s, k) => s.graphic.color = s.graphic.color.WithAlpha(s.to * k),
+            then: static s => s.graphic.color = s.graphic.color.WithAlpha(s.to));
     }
 
     /// <summary>Ramps the alpha from its value now down to 0, then hides the element's object.</summary>
-    public static IEnumerator FadeAway(Graphic graphic, float duration)
-    {
-        float from = graphic.color.a;
-        yield return Blend.Over(duration, k => graphic.color = graphic.color.WithAlpha(from * (1 - k)));
-        graphic.color = graphic.color.WithAlpha(0);
-        graphic.gameObject.SetActive(false);
-    }
+    public static IEnumerator FadeAway(Graphic graphic, float duration) =>
+        Blend.Over(duration, (graphic, from: graphic.color.a), static (s, k) => s.graphic.color = s.graphic.color.WithAlpha(s.from * (1 - k)),
+            then: static s =>
+            {
+                s.graphic.color = s.graphic.color.WithAlpha(0);
+                s.graphic.gameObject.SetActive(false);
+            });
 
     /// <summary>Ramps the alpha from its value now to the target, leaving the element shown.</summary>
-    public static IEnumerator FadeTo(Graphic graphic, float alpha, float duration)
-    {
-        float from = graphic.color.a;
-        yield return Blend.Over(duration, k => graphic.color = graphic.color.WithAlpha(from + (alpha - from) * k));
-        graphic.color = graphic.color.WithAlpha(alpha);
-    }
+    public static IEnumerator FadeTo(Graphic graphic, float alpha, float duration) =>
+        Blend.Over(duration, (graphic, from: graphic.color.a, to: alpha), static (s, k) => s.graphic.color = s.graphic.color.WithAlpha(s.from + (s.to - s.from) * k),
+            then: static s => s.graphic.color = s.graphic.color.WithAlpha(s.to));
 }
