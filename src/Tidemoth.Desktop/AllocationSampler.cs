@@ -58,6 +58,10 @@ sealed partial class AllocationSampler : EventListener
         }
     }
 
+    /// <summary>Installs the engine's tally without counting yet, for a warm-up: what the tally
+    /// pays once per site (naming a routine) is then paid before <see cref="Begin"/>.</summary>
+    public void Warm() => Engine.Tally = tally;
+
     /// <summary>Starts counting: the runtime's samples and the engine's tally.</summary>
     public void Begin()
     {

@@ -184,6 +184,8 @@ public sealed class DesktopBench
         var times = new double[MaxFrames];
         int frames = 0;
         long playerBytes = 0, start = 0;
+        using var sampler = AllocationSampler.Requested ? new AllocationSampler() : null;
+        sampler?.Warm();
         for (int i = 0; i < Warmup; i++) { player.BeforeFrame(); host.BenchFrame(FrameTime); }
         // A whole game first, not counted: the first game over, results and restart of a run pay
         // once for compiling their code and filling their caches. Its slowest frame is reported.
@@ -198,7 +200,6 @@ public sealed class DesktopBench
         warmup = (player.Taps, player.EyePicks, player.Switches, player.BoardClears);
         var presenter = host.Presenter!;
         repaintsBefore = (presenter.FramesUnchanged, presenter.FramesPartial, presenter.FramesFull, presenter.FullForAtlas, presenter.FullForBackground);
-        using var sampler = AllocationSampler.Requested ? new AllocationSampler() : null;
         sampler?.Begin();
         start = GC.GetAllocatedBytesForCurrentThread();
         long allThreads = GC.GetTotalAllocatedBytes(precise: true);

@@ -48,15 +48,17 @@ public sealed class SceneRenderer : IDisposable
     ArtAtlas.AtlasEntry? whiteEntry;
     bool rebuildRequested;
 
-    DrawItem[] items = new DrawItem[512];
-    long[] itemKeys = new long[512];
+    // Sized for the busiest scenes from the start (a game over's bodies and bursts): doubling in
+    // play would allocate inside a frame.
+    DrawItem[] items = new DrawItem[2048];
+    long[] itemKeys = new long[2048];
     int itemCount;
-    Canvas[] canvases = new Canvas[8];
-    long[] canvasKeys = new long[8];
+    Canvas[] canvases = new Canvas[32];
+    long[] canvasKeys = new long[32];
     int canvasCount;
-    Graphic[] markGraphics = new Graphic[8];
-    Color[] markTints = new Color[8];
-    bool[] markPressed = new bool[8];
+    Graphic[] markGraphics = new Graphic[32];
+    Color[] markTints = new Color[32];
+    bool[] markPressed = new bool[32];
     int markCount;
     int sequence;
     int underCount;
