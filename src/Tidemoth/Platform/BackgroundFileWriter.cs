@@ -2,7 +2,7 @@ namespace Tidemoth.Platform;
 
 /// <summary>
 /// Writes one file, replaced whole, away from the main loop: the loop hands over the new content and
-/// goes on drawing while a thread-pool worker writes it atomically, exactly as <see cref="AtomicFile"/>
+/// goes on drawing while the writer's own thread writes it atomically, exactly as <see cref="AtomicFile"/>
 /// does (temporary file, flush to disk, rename, flush of the folder), which takes milliseconds under load.
 /// </summary>
 /// <remarks>
@@ -11,14 +11,17 @@ namespace Tidemoth.Platform;
 /// the two are swapped, so once both have grown to the file's size a hand-over allocates nothing.
 /// The worker keeps the file's full path, folder and temporary name from one write to the next, so a
 /// write that goes through allocates nothing on its thread either; after a failed one it draws a new
-/// temporary name, in case the old one was left behind.
+/// temporary name, in case the old one was left behind. The thread is the writer's own, started at its
+/// first hand-over and woken for each one: a shared pool would make its queue's segments and its
+/// new threads' state as it pleased, inside the frames. It ends when the run lets go of it, or once
+/// nothing holds the writer any more.
 /// The worker never touches the run's state (it is not on the run's flow): what it has to say, a
 /// failure or a log line, is posted to the owning run's main loop. A write that fails is reported
 /// every time; one that goes through only when the write before it had failed, so the steady state
 /// posts nothing. The run flushes its writers whenever what is on disk must be the latest: before the
 /// save is read back, when the game pauses, loses focus, quits or loads a scene, and when the run ends.
 /// </remarks>
-public sealed class BackgroundFileWriter : IThreadPoolWorkItem
+public sealed class BackgroundFileWriter
 {
     /// <summary>How long a flush waits for the disk before the game goes on without it.</summary>
     public static readonly TimeSpan FlushTimeout = TimeSpan.FromSeconds(5);
@@ -28,15 +31,18 @@ public sealed class BackgroundFileWriter : IThreadPoolWorkItem
     readonly bool moveAsideNonFile;
     readonly Action<string?> outcome;
     readonly Action<LogLevel, string> say;
-    readonly object gate = new();
+    readonly FileWriterWake gate = new();
+    readonly WeakReference<BackgroundFileWriter> self;
 
     byte[] next = new byte[1024];
     byte[] writing = new byte[1024];
     int nextLength;
     string? nextPath;
     bool hasNext;
-    // A worker is queued or writing; it clears this, under the gate, only when nothing is left.
+    // Something handed over is not on disk yet; the worker clears this, under the gate, only when nothing is left.
     bool busy;
+    // The thread is there (it clears this as it ends), and it is asked to end once nothing is left.
+    bool threadRunning, stopping;
     bool lastFailed;
     volatile string? lastFailure;
     long handedOver, written, workerBytes;
@@ -56,6 +62,7 @@ public sealed class BackgroundFileWriter : IThreadPoolWorkItem
         this.moveAsideNonFile = moveAsideNonFile;
         this.outcome = outcome;
         say = (level, text) => MainThread.Post(owner, () => Log.Write(level, text));
+        self = new WeakReference<BackgroundFileWriter>(this);
         lock (owner.fileWriters) owner.fileWriters.Add(this);
     }
 
@@ -77,7 +84,6 @@ public sealed class BackgroundFileWriter : IThreadPoolWorkItem
     /// <summary>Hands over the whole new content of <paramref name="path"/>; returns at once.</summary>
     public void Submit(string path, ReadOnlySpan<byte> bytes)
     {
-        bool start;
         lock (gate)
         {
             if (next.Length < bytes.Length) next = new byte[Math.Max(bytes.Length, 2 * next.Length)];
@@ -86,11 +92,59 @@ public sealed class BackgroundFileWriter : IThreadPoolWorkItem
             nextPath = path;
             hasNext = true;
             handedOver++;
-            start = !busy;
             busy = true;
+            stopping = false;
+            gate.called = true;
+            if (threadRunning) Monitor.PulseAll(gate);
+            else StartThread();
         }
-        if (start) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
+
+    /// <summary>Lets the thread end once what was handed over is written (the run is over); a later
+    /// hand-over starts it again.</summary>
+    public void Stop()
+    {
+        lock (gate)
+        {
+            stopping = true;
+            gate.called = true;
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    /// <summary>Whether the writer's thread is there (tests see it end).</summary>
+    internal bool ThreadRunning { get { lock (gate) return threadRunning; } }
+
+    void StartThread()
+    {
+        threadRunning = true;
+        var thread = new Thread(static o => Work((WorkerStart)o!)) { IsBackground = true, Name = "file writer" };
+        thread.Start(new WorkerStart(self, gate));
+    }
+
+    sealed record WorkerStart(WeakReference<BackgroundFileWriter> Writer, FileWriterWake Gate);
+
+    // The thread holds the writer only while it writes: between calls it waits on the gate alone,
+    // and once a second it looks whether the writer is still there.
+    static void Work(WorkerStart start)
+    {
+        var gate = start.Gate;
+        while (true)
+        {
+            lock (gate)
+            {
+                if (!gate.called) Monitor.Wait(gate, 1000);
+                gate.called = false;
+            }
+            if (!WriteWhatIsLeft(start.Writer)) return;
+        }
+    }
+
+    // Not inlined, so the writer it takes from the weak reference is let go of when it returns.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static bool WriteWhatIsLeft(WeakReference<BackgroundFileWriter> writer) =>
+        writer.TryGetTarget(out var w) && w.WriteAll();
+
 
     /// <summary>Waits until everything handed over is on disk, at most <paramref name="timeout"/>
     /// (<see cref="FlushTimeout"/> when not given); false, with a log line, when the wait ran out.</summary>
@@ -124,7 +178,8 @@ public sealed class BackgroundFileWriter : IThreadPoolWorkItem
         return all;
     }
 
-    void IThreadPoolWorkItem.Execute()
+    /// <summary>Writes until nothing is left; false when the thread is to end (the writer was stopped).</summary>
+    bool WriteAll()
     {
         long start = GC.GetAllocatedBytesForCurrentThread();
         while (true)
@@ -139,7 +194,8 @@ public sealed class BackgroundFileWriter : IThreadPoolWorkItem
                     workerBytes += GC.GetAllocatedBytesForCurrentThread() - start;
                     busy = false;
                     Monitor.PulseAll(gate);
-                    return;
+                    if (stopping) threadRunning = false;
+                    return !stopping;
                 }
                 (next, writing) = (writing, next);
                 length = nextLength;
@@ -187,7 +243,7 @@ public sealed class BackgroundFileWriter : IThreadPoolWorkItem
         catch (Exception e)
         {
             temporary = null;
-            // Nothing may escape a pool thread; a fault of ours still reaches the player as a failed write.
+            // Nothing may escape the writer's thread; a fault of ours still reaches the player as a failed write.
             say(LogLevel.Error, $"{what}: {e.GetType().Name}: {e.Message}");
             return e.Message;
         }

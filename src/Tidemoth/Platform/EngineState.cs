@@ -150,11 +150,15 @@ public sealed class EngineState
     public EngineState() => Rng.Seed(this, Environment.TickCount);
 
     /// <summary>Lets go of what this run holds outside the process: its writes in flight (waited
-    /// for), its log file, its backend store and its date requests.</summary>
+    /// for) and its writers' threads, its log file, its backend store and its date requests.</summary>
     internal void Release()
     {
         lock (fileWriters)
-            for (int i = 0; i < fileWriters.Count; i++) fileWriters[i].Flush();
+            for (int i = 0; i < fileWriters.Count; i++)
+            {
+                fileWriters[i].Flush();
+                fileWriters[i].Stop();
+            }
         try { logFile?.Dispose(); } catch (IOException) { }
         logFile = null;
         backendStore?.Dispose();

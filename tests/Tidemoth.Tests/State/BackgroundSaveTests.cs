@@ -111,12 +111,21 @@ public class BackgroundSaveTests
         var gdm = GameDataManager.GDM!;
         var writer = gdm.SaveWriter;
         for (int n = 0; n < 3; n++) { gdm.moveCounter = n; gdm.SaveGameData(); Assert.True(writer.Flush()); }
-        long before = writer.AllocatedOnWorker;
-        var (_, writtenBefore) = writer.Counts;
-        for (int n = 200; n < 230; n++) { gdm.moveCounter = n; gdm.SaveGameData(); Assert.True(writer.Flush()); }
-        Assert.Equal(30L, writer.Counts.written - writtenBefore);
-        Assert.Equal(0, writer.AllocatedOnWorker - before);
-        Assert.Equal(229, SaveFileCodec.Decode(File.ReadAllBytes(GameDataManager.SavePath)).moveCounter);
+        // What the writer allocates of its own it allocates at every write. Under a loaded machine the
+        // runtime now and then counts a few bytes of its own to a thread (a method compiled anew, a
+        // first call of a system function), once: so the rounds stop at the first that had nothing.
+        var rounds = new List<long>();
+        int last = 0;
+        for (int round = 0; round < 3 && (rounds.Count == 0 || rounds[^1] != 0); round++)
+        {
+            long before = writer.AllocatedOnWorker;
+            var (_, writtenBefore) = writer.Counts;
+            for (int n = 0; n < 30; n++) { gdm.moveCounter = last = 200 + 30 * round + n; gdm.SaveGameData(); Assert.True(writer.Flush()); }
+            Assert.Equal(30L, writer.Counts.written - writtenBefore);
+            rounds.Add(writer.AllocatedOnWorker - before);
+        }
+        Assert.True(rounds[^1] == 0, $"bytes on the writer's thread in each round of 30 writes: {string.Join(", ", rounds)}");
+        Assert.Equal(last, SaveFileCodec.Decode(File.ReadAllBytes(GameDataManager.SavePath)).moveCounter);
         Assert.Empty(Directory.GetFiles(g.Host.DataDir, ".*.tmp"));
     }
 
@@ -142,6 +151,29 @@ public class BackgroundSaveTests
         Assert.Null(writer.LastFailure);
         Assert.Equal(3, SaveFileCodec.Decode(File.ReadAllBytes(GameDataManager.SavePath)).moveCounter);
         Assert.Equal("someone else's", File.ReadAllText(blocked));
+    }
+
+    [Fact]
+    public void A_stopped_writer_writes_what_it_was_given_and_a_later_save_starts_its_thread_again()
+    {
+        string dir = Directory.CreateTempSubdirectory("tidemoth-writer-").FullName;
+        try
+        {
+            var writer = new BackgroundFileWriter(EngineState.Current, "The test file", moveAsideNonFile: false, _ => { });
+            string path = Path.Combine(dir, "file.bin");
+            writer.Submit(path, new byte[] { 1 });
+            writer.Stop();
+            Assert.True(writer.Flush());
+            Assert.Equal(new byte[] { 1 }, File.ReadAllBytes(path));
+            for (int i = 0; i < 1000 && writer.ThreadRunning; i++) Thread.Sleep(10);
+            Assert.False(writer.ThreadRunning);
+            writer.Submit(path, new byte[] { 2 });
+            Assert.True(writer.Flush());
+            Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(path));
+            Assert.True(writer.ThreadRunning);
+            writer.Stop();
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     public static TheoryData<string> Moments => new() { "quit", "pause", "focus lost", "scene load", "load" };
