@@ -5,7 +5,7 @@ namespace Tidemoth.Platform;
 /// to look for work. The thread holds this and not the writer, so a run that is over can be collected
 /// with its writers, and their threads then end on their own.
 /// </summary>
-internal sealed class FileWriterWake
+sealed class FileWriterWake
 {
     /// <summary>Set, under the lock, when there is something for the thread to do.</summary>
     internal bool called;
