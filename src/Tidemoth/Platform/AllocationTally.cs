@@ -11,11 +11,15 @@ namespace Tidemoth.Platform;
 /// </summary>
 public sealed class AllocationTally
 {
-    /// <summary>One place in the frame: a step, and the types that name it (a behaviour, a routine).</summary>
-    public readonly record struct Site(string Step, Type? Owner, MemberInfo? Routine)
+    /// <summary>One place in the frame: a step, and what names it: a behaviour's type, and a
+    /// routine (an iterator's type, or a delegate written in the routine, named only when shown:
+    /// asking a delegate for its method the first time allocates).</summary>
+    public readonly record struct Site(string Step, Type? Owner, object? Routine)
     {
         public override string ToString() =>
-            Owner == null ? Step : Routine == null ? $"{Step} {Owner.Name}" : $"{Step} {Owner.Name}: {RoutineName(Routine, Owner)}";
+            Owner == null ? Step
+            : (Routine as MemberInfo ?? (Routine as Delegate)?.Method) is { } routine ? $"{Step} {Owner.Name}: {RoutineName(routine, Owner)}"
+            : $"{Step} {Owner.Name}";
 
         // An iterator's type is named "<Method>d__N" and nested in the type that declares it; a
         // lambda is a method named "<Method>b__N" of a class the compiler nests in that type.
@@ -54,7 +58,7 @@ public sealed class AllocationTally
 
     /// <summary>Adds the bytes allocated and the time taken since the mark to the site, less what
     /// sites inside it had; the tally's own bookkeeping is left out of every site.</summary>
-    public void Add(string step, Mark since, Type? owner = null, MemberInfo? routine = null)
+    public void Add(string step, Mark since, Type? owner = null, object? routine = null)
     {
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         long bytes = Math.Max(0, Now - since.Bytes - (counted - since.Counted));
@@ -76,7 +80,7 @@ public sealed class AllocationTally
     public List<(Site site, long bytes, long calls)> Top(int count)
     {
         var all = new List<(Site site, long bytes, long calls)>(sites.Count);
-        foreach (var (site, v) in sites) if (v.Bytes > 0) all.Add((site, v.Bytes, v.AllocatingCalls));
+        foreach (var (site, v) in ByName()) if (v.Bytes > 0) all.Add((site, v.Bytes, v.AllocatingCalls));
         all.Sort((a, b) => b.bytes.CompareTo(a.bytes));
         if (all.Count > count) all.RemoveRange(count, all.Count - count);
         return all;
@@ -86,10 +90,26 @@ public sealed class AllocationTally
     public List<(Site site, Totals totals)> Slowest(int count)
     {
         var all = new List<(Site site, Totals totals)>(sites.Count);
-        foreach (var (site, v) in sites) all.Add((site, v));
+        foreach (var (site, v) in ByName()) all.Add((site, v));
         all.Sort((a, b) => b.totals.LongestTicks.CompareTo(a.totals.LongestTicks));
         if (all.Count > count) all.RemoveRange(count, all.Count - count);
         return all;
+    }
+
+    // Sites that read the same are one: a routine whose delegates are made anew at every start
+    // has a site per start.
+    Dictionary<string, (Site site, Totals totals)>.ValueCollection ByName()
+    {
+        var named = new Dictionary<string, (Site site, Totals totals)>();
+        foreach (var (site, v) in sites)
+        {
+            string name = site.ToString();
+            named[name] = named.TryGetValue(name, out var had)
+                ? (had.site, new Totals(had.totals.Bytes + v.Bytes, had.totals.AllocatingCalls + v.AllocatingCalls, had.totals.Calls + v.Calls,
+                    had.totals.Ticks + v.Ticks, Math.Max(had.totals.LongestTicks, v.LongestTicks)))
+                : (site, v);
+        }
+        return named.Values;
     }
 
     public long Total

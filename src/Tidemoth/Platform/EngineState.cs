@@ -53,12 +53,13 @@ public sealed class EngineState
     internal int pendingFrames;
 
     // ---- timed sequences and tweens ----
-    internal readonly List<RunningRoutine> coroutines = new();
-    internal readonly Stack<RunningRoutine> spareRoutines = new();
-    internal readonly List<Coroutine> endOfFrame = new();
+    // sized for a busy board from the start, so the scheduler's lists do not grow in play
+    internal readonly List<RunningRoutine> coroutines = new(256);
+    internal readonly Stack<RunningRoutine> spareRoutines = new(256);
+    internal readonly List<Coroutine> endOfFrame = new(64);
     internal readonly List<Tween.RunningTween> tweens = new();
     internal readonly Stack<Tween.RunningTween> spareTweens = new();
-    internal readonly List<Coroutine> endOfFrameBatch = new();
+    internal readonly List<Coroutine> endOfFrameBatch = new(64);
     internal readonly Stack<Stack<System.Collections.IEnumerator>> spareRoutineStacks = new();
     /// <summary>Ended reusable steps by their type, for the next sequence that asks for one.</summary>
     internal readonly Dictionary<Type, Stack<ReusableSteps>> spareSteps = new();

@@ -8,7 +8,7 @@ namespace Tidemoth.Tests.Board;
 public class WholeGameAllocationTests(ITestOutputHelper output)
 {
     /// <summary>Bytes per frame the whole games may allocate on the main thread, on average.</summary>
-    const double Bound = 30;
+    const double Bound = 8;
 
     [Fact]
     public void Whole_games_played_through_the_pointer_allocate_next_to_nothing_per_frame()
@@ -25,9 +25,7 @@ public class WholeGameAllocationTests(ITestOutputHelper output)
             // list's growth is the test's, not the game's
             g.Host.Audio.OneShots.Clear();
         }
-        // a first game warms every path: first taps, first clears, the first game over and results;
-        // with a tally of its own, which names each routine (by reflection) the first time it runs
-        Engine.Tally = new AllocationTally();
+        // a first game warms every path: first taps, first clears, the first game over and results
         while (player.GamesFinished < 1) Frame();
 
         var tally = new AllocationTally();

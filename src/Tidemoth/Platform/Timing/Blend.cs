@@ -18,7 +18,7 @@ public static class Blend
     public static IEnumerator Over(float seconds, Action<float> apply, AnimationCurve? ease = null, bool atEndOfFrame = false) =>
         BlendSteps<Action<float>>.Take(seconds, apply, ApplyShare, null, ease, atEndOfFrame);
 
-    static readonly Action<Action<float>, float> ApplyShare = static (apply, k) => apply(k);
+    internal static readonly Action<Action<float>, float> ApplyShare = static (apply, k) => apply(k);
 
     /// <summary>As <see cref="Over(float, Action{float}, AnimationCurve?, bool)"/>, with what the setter works on
     /// handed to it: a setter that captures nothing (a static lambda) is made once, where one

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Tidemoth.Platform;
 
 /// <summary>
@@ -72,14 +70,8 @@ sealed class BlendSteps<T> : ReusableSteps
         return false;
     }
 
-    // the end action or the setter, written where the routine was (the blends' own adapters name nothing)
-    internal override MemberInfo Names => Written(then) ?? Written(apply) ?? Written(state as Delegate) ?? (MemberInfo)GetType();
-
-    static MethodInfo? Written(Delegate? d)
-    {
-        var declaring = d?.Method.DeclaringType;
-        return declaring == null || declaring == typeof(Blend) || declaring.DeclaringType == typeof(Blend) ? null : d!.Method;
-    }
+    // the end action or the setter, written where the routine was (the blends' own adapter names nothing)
+    internal override object Names => then ?? (ReferenceEquals(apply, Blend.ApplyShare) ? state as Delegate : apply) ?? (object)GetType();
 
     protected override void Forget()
     {

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 
 namespace Tidemoth.Platform;
 
@@ -20,7 +19,7 @@ public abstract class ReusableSteps : IEnumerator
     protected static Stack<ReusableSteps> SparesOf(Type type)
     {
         var all = EngineState.Current.spareSteps;
-        if (!all.TryGetValue(type, out var spares)) all[type] = spares = new Stack<ReusableSteps>();
+        if (!all.TryGetValue(type, out var spares)) all[type] = spares = new Stack<ReusableSteps>(64);
         return spares;
     }
 
@@ -35,8 +34,9 @@ public abstract class ReusableSteps : IEnumerator
         spares.Push(this);
     }
 
-    /// <summary>What names the steps in the allocation tally: the routine that made them.</summary>
-    internal abstract MemberInfo Names { get; }
+    /// <summary>What names the steps in the allocation tally: a delegate written in the routine that
+    /// made them, or their type.</summary>
+    internal abstract object Names { get; }
 
     /// <summary>Lets go of what the step worked on, so a spare one keeps nothing alive.</summary>
     protected abstract void Forget();

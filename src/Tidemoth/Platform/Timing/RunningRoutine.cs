@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 
 namespace Tidemoth.Platform;
 
@@ -34,7 +33,7 @@ sealed class RunningRoutine
     }
 
     /// <summary>The routine it was started with (the outermost one while it waits inside others).</summary>
-    internal MemberInfo Routine
+    internal object Routine
     {
         get
         {
