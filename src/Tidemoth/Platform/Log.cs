@@ -20,9 +20,14 @@ public static class Log
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
 
-    public static void Write(LogLevel level, string text)
+    /// <summary>Words followed by a number, as <c>prefix + number</c> reads, logged without making
+    /// that string (see <see cref="LogLine"/>).</summary>
+    public static void Info(string prefix, long number) => Write(new LogLine(LogLevel.Info, prefix, number));
+
+    public static void Write(LogLevel level, string text) => Write(new LogLine(level, text));
+
+    static void Write(in LogLine line)
     {
-        var line = new LogLine(level, text);
         var tail = Log.tail;
         var file = Log.file;
         if (tail.Count >= TailCapacity) tail.RemoveRange(0, TailCapacity / 4);
@@ -40,7 +45,7 @@ public static class Log
     {
         string prefix = Prefix(l.Level);
         if (prefix.Length > 0) to.Write(prefix);
-        to.WriteLine(l.Text);
+        l.WriteLineTo(to);
     }
 
     static string Prefix(LogLevel level) => level switch
@@ -50,8 +55,8 @@ public static class Log
         _ => "",
     };
 
-    public static bool Contains(string text) => tail.Any(l => l.Text == text);
-    public static int Count(string text) => tail.Count(l => l.Text == text);
+    public static bool Contains(string text) => tail.Any(l => l.Reads(text));
+    public static int Count(string text) => tail.Count(l => l.Reads(text));
     public static void ClearTail() => tail.Clear();
 
 
