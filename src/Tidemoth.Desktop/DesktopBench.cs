@@ -149,7 +149,7 @@ public sealed class DesktopBench
         Line("limit frames worst/median (the machine's own jitter)", allLimits[^1] / Math.Max(1e-6, allLimits[allLimits.Length / 2]));
         foreach (var w in worst.OrderByDescending(w => w.Ms))
             stdout.WriteLine(string.Create(inv, $"slow frame (whole games): {w.Ms:0.#} ms at frame {w.Frame}: drawing calls {w.DrawingMs:0.#} ms, " +
-                $"painting and showing {w.SwapMs:0.#} ms{(w.WaitMs >= 0 ? string.Create(inv, $" (of which waiting for the rasteriser {w.WaitMs:0.#} ms)") : "")} ({100 * w.Repainted:0.#}% of the pixels repainted), {w.Texts} texts shaped in {w.TextMs:0.#} ms, {w.Pictures} pictures painted, {w.Collections} collections, {w.Bytes} B allocated"));
+                $"painting and showing {w.SwapMs:0.#} ms{(w.WaitMs >= 0 ? string.Create(inv, $" (of which waiting for the rasteriser {w.WaitMs:0.#} ms)") : "")} ({100 * w.Repainted:0.#}% of the pixels repainted), {w.Texts} texts shaped in {w.TextMs:0.#} ms, {w.Adopted} painted ahead taken in, {w.Pictures} pictures painted, {w.Collections} collections, {w.Bytes} B allocated"));
         stdout.WriteLine("whole games repainted: " + wholeRepaints);
         stdout.WriteLine(string.Create(inv, $"most quads in a frame (whole games): {mostQuads} (room for {Rendering.FrameQuads.StartCapacity} from the start)"));
         Ms("worst frame (warm-up game, not counted above)", warmupWorst);
@@ -211,7 +211,7 @@ public sealed class DesktopBench
             player.BeforeFrame();
             playerBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             double textMs = renderer.Texts.RasterizeMilliseconds;
-            int texts = renderer.Texts.Rasterized, pictures = renderer.Art.PaintedOnDemand, gcs = GC.CollectionCount(0);
+            int texts = renderer.Texts.Rasterized, adopted = renderer.Texts.Adopted, pictures = renderer.Art.PaintedOnDemand, gcs = GC.CollectionCount(0);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.BenchFrame(FrameTime);
@@ -222,7 +222,7 @@ public sealed class DesktopBench
             inFrames.textMs += renderer.Texts.RasterizeMilliseconds - textMs;
             inFrames.mostTextMs = Math.Max(inFrames.mostTextMs, renderer.Texts.RasterizeMilliseconds - textMs);
             inFrames.pictures += renderer.Art.PaintedOnDemand - pictures;
-            Note(frames, ms, p.drawing, p.swap, presenter.Timed ? presenter.LastPaintWaitMilliseconds : -1, repainted, renderer.Texts.Rasterized - texts, renderer.Texts.RasterizeMilliseconds - textMs,
+            Note(frames, ms, p.drawing, p.swap, presenter.Timed ? presenter.LastPaintWaitMilliseconds : -1, repainted, renderer.Texts.Rasterized - texts, renderer.Texts.Adopted - adopted, renderer.Texts.RasterizeMilliseconds - textMs,
                 renderer.Art.PaintedOnDemand - pictures, GC.CollectionCount(0) - gcs, GC.GetAllocatedBytesForCurrentThread() - bytes);
             times[frames++] = ms;
             mostQuads = Math.Max(mostQuads, renderer.QuadCount);
@@ -231,7 +231,7 @@ public sealed class DesktopBench
                 // The trace's own lines are the bench's, not the game's.
                 long traced = GC.GetAllocatedBytesForCurrentThread();
                 trace.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{frames},{ms:0.###},{p.engine:0.###},{p.drawing:0.###},{p.painting:0.###},{p.swap:0.###},{presenter.LastPaintWaitMilliseconds:0.###},{presenter.LastCopyMilliseconds:0.###},{repainted:0.###},{(presenter.LastUnchanged ? "none" : presenter.LastDamage.Full ? "whole" : "part")}"));
+                    $"{frames},{ms:0.###},{p.engine:0.###},{p.drawing:0.###},{p.painting:0.###},{p.swap:0.###},{presenter.LastPaintWaitMilliseconds:0.###},{presenter.LastCopyMilliseconds:0.###},{repainted:0.###},{(presenter.LastUnchanged ? "none" : presenter.LastDamage.Full ? "whole" : "part")},{renderer.Texts.Rasterized - texts},{renderer.Texts.Adopted - adopted}"));
                 playerBytes += GC.GetAllocatedBytesForCurrentThread() - traced;
             }
         }
@@ -253,7 +253,7 @@ public sealed class DesktopBench
         string? path = Environment.GetEnvironmentVariable(TraceVariable);
         if (string.IsNullOrEmpty(path)) return null;
         var trace = new StreamWriter(path);
-        trace.WriteLine("frame,ms,engine,drawing calls,painting,showing,of which waiting for the rasteriser,of which copying,share repainted,repaint");
+        trace.WriteLine("frame,ms,engine,drawing calls,painting,showing,of which waiting for the rasteriser,of which copying,share repainted,repaint,texts shaped,texts painted ahead taken in");
         host.Presenter!.Timed = true;
         return trace;
     }
@@ -269,14 +269,14 @@ public sealed class DesktopBench
     (int texts, double textMs, double mostTextMs, int pictures) inFrames;
     (int taps, int eyePicks, int switches, int boardClears) warmup;
 
-    readonly record struct SlowFrame(int Frame, double Ms, double DrawingMs, double SwapMs, double WaitMs, float Repainted, int Texts, double TextMs, int Pictures, int Collections, long Bytes);
+    readonly record struct SlowFrame(int Frame, double Ms, double DrawingMs, double SwapMs, double WaitMs, float Repainted, int Texts, int Adopted, double TextMs, int Pictures, int Collections, long Bytes);
 
     /// <summary>Keeps the slowest frames of the whole games with what happened in them.</summary>
-    void Note(int frame, double ms, double drawingMs, double swapMs, double waitMs, float repainted, int texts, double textMs, int pictures, int gcs, long bytes)
+    void Note(int frame, double ms, double drawingMs, double swapMs, double waitMs, float repainted, int texts, int adopted, double textMs, int pictures, int gcs, long bytes)
     {
         int at = 0;
         for (int i = 1; i < worst.Length; i++) if (worst[i].Ms < worst[at].Ms) at = i;
-        if (ms > worst[at].Ms) worst[at] = new SlowFrame(frame, ms, drawingMs, swapMs, waitMs, repainted, texts, textMs, pictures, gcs, bytes);
+        if (ms > worst[at].Ms) worst[at] = new SlowFrame(frame, ms, drawingMs, swapMs, waitMs, repainted, texts, adopted, textMs, pictures, gcs, bytes);
     }
 
     /// <summary>A returning player's start in a fresh process: from its start to the first frame of
