@@ -41,20 +41,31 @@ public sealed class AtlasTexture : IDisposable
         TryPlace(band, padded.Width, padded.Height, padded.GetPixelSpan(), out region, inset);
 
     /// <summary>As above, for a picture given as tight premultiplied RGBA rows.</summary>
-    public unsafe bool TryPlace(SkylinePacker band, int width, int height, ReadOnlySpan<byte> pixels, out AtlasRegion region, float inset = 0)
+    public bool TryPlace(SkylinePacker band, int width, int height, ReadOnlySpan<byte> pixels, out AtlasRegion region, float inset = 0)
     {
         region = default;
         if (!band.TryAllocate(width, height, out int x, out int y)) return false;
-        if (gpu)
-        {
-            var rect = new Rectangle(x, y, width, height);
-            fixed (byte* p = pixels) Raylib.UpdateTextureRec(Texture, rect, p);
-        }
+        Upload(x, y, width, height, pixels);
+        region = RegionAt(x, y, width, height, inset);
+        return true;
+    }
+
+    /// <summary>Writes tight premultiplied RGBA rows into the texture at (x, y).</summary>
+    public unsafe void Upload(int x, int y, int width, int height, ReadOnlySpan<byte> pixels)
+    {
+        if (!gpu) return;
+        var rect = new Rectangle(x, y, width, height);
+        fixed (byte* p = pixels) Raylib.UpdateTextureRec(Texture, rect, p);
+    }
+
+    /// <summary>The region of a padded picture placed at (x, y): the picture without its padding,
+    /// shrunk by <paramref name="inset"/> texels on each side.</summary>
+    public AtlasRegion RegionAt(int x, int y, int width, int height, float inset = 0)
+    {
         float s = Size;
         float ix = x + Padding + inset, iy = y + Padding + inset;
         float iw = width - 2 * Padding - 2 * inset, ih = height - 2 * Padding - 2 * inset;
-        region = new AtlasRegion(ix / s, iy / s, (ix + iw) / s, (iy + ih) / s, width - 2 * Padding, height - 2 * Padding);
-        return true;
+        return new AtlasRegion(ix / s, iy / s, (ix + iw) / s, (iy + ih) / s, width - 2 * Padding, height - 2 * Padding);
     }
 
     public void Dispose()

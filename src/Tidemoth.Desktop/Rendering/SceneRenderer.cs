@@ -111,6 +111,7 @@ public sealed class SceneRenderer : IDisposable
         viewportWidth = Math.Max(1, width);
         viewportHeight = Math.Max(1, height);
         EnsureAtlas();
+        texts.NextFrame();
         AdoptForeseen();
         int evictions = texts.Evictions;
         DrawPass();
@@ -661,24 +662,25 @@ public sealed class SceneRenderer : IDisposable
     void Foresee(Text t, string upcoming, Canvas canvas, float sy, bool outline)
     {
         float canvasScale = CanvasScale(canvas);
-        // A pop-up waiting at scale zero shows its texts at the canvas's own scale.
-        int now = sy < 1e-3f ? 0 : StepOf(sy, canvasScale);
         if (!shownSteps.TryGetValue(t, out int bits))
         {
             if (shownSteps.Count >= 256) shownSteps.Clear();
             shownSteps[t] = 0;
         }
-        bits |= StepBit(now, outline);
+        // A panel waiting at scale zero (or hidden) pops in through the steps up to the canvas's own.
+        if (sy < 1e-3f)
+            for (int step = 0; step >= MinStep; step--) bits |= StepBit(step, outline);
+        else bits |= StepBit(StepOf(sy, canvasScale), outline);
         for (int b = 0; b < 2 * Steps; b++)
             if ((bits & (1 << b)) != 0) AskAhead(t, upcoming, canvas, b % Steps + MinStep, b >= Steps);
     }
 
     /// <summary>Asks for the words' picture at a step to be painted ahead, unless it is cached;
     /// false when the painter has no room for it now.</summary>
-    bool AskAhead(Text t, string words, Canvas canvas, int step, bool outline)
+    bool AskAhead(Text t, string words, Canvas canvas, int step, bool outline, bool soon = true)
     {
         if (!RequestFor(t, words, canvas, CanvasScale(canvas) * MathF.Pow(2, step), outline, out var request, out _, out _)) return true;
-        return texts.Contains(request) || foresight.Ask(request, Fonts.Language);
+        return texts.Contains(request) || foresight.Ask(request, Fonts.Language, soon);
     }
 
     // The words each text waiting at scale zero was last painted ahead for.
@@ -700,9 +702,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Takes the pictures painted ahead since the last frame into the atlas.</summary>
     void AdoptForeseen()
     {
-        while (foresight.TryTake(out int slot, out var request, out var picture))
+        while (foresight.TryTake(out int slot, out var request, out var picture, out bool soon))
         {
-            if (picture != null && atlas != null) texts.Adopt(request, picture, atlas);
+            if (picture != null && atlas != null) texts.Adopt(request, picture, atlas, mayRepack: soon);
             foresight.Release(slot);
         }
     }
@@ -734,7 +736,18 @@ public sealed class SceneRenderer : IDisposable
                 for (int i = 0; i < comps.Count; i++) if (comps[i] is Text t) warmQueue.Add(t);
             }
         }
-        if (warmNext >= warmQueue.Count || atlas == null) return;
+        if (atlas == null) return;
+        // Words foreseen for texts the frame did not draw (a hidden panel's final score).
+        for (int i = 0; i < warmQueue.Count; i++)
+        {
+            var f = warmQueue[i];
+            if (f.foreseen is not { } upcoming) continue;
+            f.foreseen = null;
+            if (f.gameObject.destroyed || CanvasOf(f) is not { } fc) continue;
+            float fy = f.gameObject.activeInHierarchy ? Affine.FromWorld(f.transform.worldMatrix).ScaleY : 0;
+            Foresee(f, upcoming, fc, fy, f.outlineWidth > 0 && f.outlineColor.a > 0.002f);
+        }
+        if (warmNext >= warmQueue.Count) return;
         var band = atlas.Texts;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         while (warmNext < warmQueue.Count && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < WarmBudgetMilliseconds)
@@ -750,9 +763,9 @@ public sealed class SceneRenderer : IDisposable
             {
                 // a panel waiting at scale zero to pop in
                 asked = true;
-                for (int step = 0; step >= MinStep; step--) asked &= AskAhead(t, t.text, canvas, step, outline);
+                for (int step = 0; step >= MinStep; step--) asked &= AskAhead(t, t.text, canvas, step, outline, soon: false);
             }
-            else asked = AskAhead(t, t.text, canvas, StepOf(sy, CanvasScale(canvas)), outline);
+            else asked = AskAhead(t, t.text, canvas, StepOf(sy, CanvasScale(canvas)), outline, soon: false);
             if (!asked) return; // the painter is full: again next frame
             warmNext++;
         }

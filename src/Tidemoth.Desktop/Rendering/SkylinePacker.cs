@@ -8,7 +8,8 @@ namespace Tidemoth.Desktop.Rendering;
 public sealed class SkylinePacker
 {
     // Segments of the skyline, left to right: from x, this wide, filled down to y.
-    readonly List<(int x, int y, int width)> skyline = new();
+    // room for a well-used band's segments from the start: growing it would copy it inside a frame
+    readonly List<(int x, int y, int width)> skyline = new(256);
     public int Left { get; }
     public int Top { get; }
     public int Width { get; }

@@ -4,47 +4,65 @@ namespace Tidemoth.Desktop.Typesetting;
 
 /// <summary>
 /// Texts by what they look like apart from colour (colour is a tint at draw time), kept in the
-/// atlas's text band. When the band fills up, every cached text is forgotten at once and the ones
-/// still on screen come back as they are drawn: simple, and rare in play.
+/// atlas's text band. When the band fills up it is packed anew with the texts drawn in the last
+/// moments, copied from a copy of the band kept in memory: the texts on screen keep their pictures
+/// without being rasterised again, the others are forgotten.
 /// </summary>
 public sealed class TextCache
 {
     public const int MaxEntries = 3000;
+    /// <summary>Texts drawn within this many frames stay when the band is packed anew.</summary>
+    public const int KeepFrames = 120;
     readonly TextRasterizer rasterizer;
     // at its full size from the start: growing it would copy it inside a frame that shows a new text
     readonly Dictionary<TextRequest, TextEntry> entries = new(MaxEntries + 1);
-    // Entries are made once and handed out again after the band is reused, and every text is
-    // rasterised into the one picture: a new text makes no garbage.
-    readonly TextEntry[] pool = new TextEntry[MaxEntries + 1];
-    int pooled;
+    // Entries are made once and handed out again, and every text is rasterised into the one
+    // picture: a new text makes no garbage.
+    readonly TextEntry[] free = new TextEntry[MaxEntries + 1];
+    int freeCount;
+    readonly TextEntry[] kept = new TextEntry[MaxEntries + 1];
+    readonly int[] keptOrder = new int[MaxEntries + 1];
     readonly TextPicture picture = new(reservePixels: 512 * 256);
+    // The band's pixels as uploaded, and a second copy to pack into.
+    byte[] band = Array.Empty<byte>(), packed = Array.Empty<byte>();
+    byte[] rows = Array.Empty<byte>();
+    int now;
+
     public int Evictions { get; private set; }
     public int Rasterized { get; private set; }
     public double RasterizeMilliseconds { get; private set; }
+    /// <summary>Texts moved to a new place when the band was packed anew.</summary>
+    public int Kept { get; private set; }
     public int Count => entries.Count;
 
     public TextCache(TextRasterizer rasterizer)
     {
         this.rasterizer = rasterizer;
-        for (int i = 0; i < pool.Length; i++) pool[i] = new TextEntry();
+        for (int i = 0; i < free.Length; i++) free[i] = new TextEntry();
+        freeCount = free.Length;
     }
 
+    /// <summary>Forgets every text (the atlas was made anew).</summary>
     public void Clear()
     {
+        foreach (var e in entries.Values) free[freeCount++] = e;
         entries.Clear();
-        pooled = 0;
     }
 
+    /// <summary>Counts frames, for which texts were drawn lately.</summary>
+    public void NextFrame() => now++;
+
     /// <summary>The entry for a request, rasterising it on a miss. <paramref name="beforeEvict"/>
-    /// runs before the band is reused, so drawing already queued from it is finished first.</summary>
+    /// runs before the band is packed anew, so drawing already queued from it is finished first.</summary>
     public TextEntry Get(in TextRequest request, AtlasTexture atlas, Action beforeEvict)
     {
-        if (entries.TryGetValue(request, out var e)) return e;
+        if (entries.TryGetValue(request, out var e))
+        {
+            e.LastUsed = now;
+            return e;
+        }
         if (entries.Count >= MaxEntries) Evict(atlas, beforeEvict);
-        int slot = pooled++;
-        e = pool[slot];
-        e.Empty = false;
-        e.Fill = e.Outline = default;
+        e = Take(request);
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         bool drawn = rasterizer.Rasterize(request, picture);
         Rasterized++;
@@ -53,10 +71,12 @@ public sealed class TextCache
         else if (!Place(picture, e, atlas))
         {
             Evict(atlas, beforeEvict);
-            // the entry in hand becomes the first of the emptied cache's
-            (pool[0], pool[slot]) = (pool[slot], pool[0]);
-            pooled = 1;
-            if (!Place(picture, e, atlas)) e.Empty = true;
+            // a picture larger than the room left by the texts kept
+            if (!Place(picture, e, atlas))
+            {
+                Evict(atlas, beforeEvict, keep: false);
+                if (!Place(picture, e, atlas)) e.Empty = true;
+            }
         }
         entries[request] = e;
         return e;
@@ -64,17 +84,24 @@ public sealed class TextCache
 
     public bool Contains(in TextRequest request) => entries.ContainsKey(request);
 
-    /// <summary>Takes a picture painted ahead for the request into the atlas; false (and nothing
-    /// kept) when the request is cached already or the band has no room: painting ahead never
-    /// costs the texts on screen their place.</summary>
-    public bool Adopt(in TextRequest request, TextPicture painted, AtlasTexture atlas)
+    /// <summary>Takes a picture painted ahead for the request into the atlas, packing the band anew
+    /// for it if <paramref name="mayRepack"/>; false (and nothing kept) when the request is cached
+    /// already or the picture finds no room.</summary>
+    public bool Adopt(in TextRequest request, TextPicture painted, AtlasTexture atlas, bool mayRepack = true)
     {
         if (entries.ContainsKey(request) || entries.Count >= MaxEntries) return false;
-        var e = pool[pooled];
-        e.Empty = false;
-        e.Fill = e.Outline = default;
-        if (!Place(painted, e, atlas)) return false;
-        pooled++;
+        var e = Take(request);
+        // Taken at a frame's start, before anything is drawn: packing the band anew keeps the
+        // texts on screen where they are needed.
+        if (!Place(painted, e, atlas))
+        {
+            if (mayRepack) Evict(atlas, static () => { });
+            if (!mayRepack || !Place(painted, e, atlas))
+            {
+                free[freeCount++] = e;
+                return false;
+            }
+        }
         entries[request] = e;
         Adopted++;
         return true;
@@ -83,22 +110,144 @@ public sealed class TextCache
     /// <summary>Pictures painted ahead and taken into the atlas.</summary>
     public int Adopted { get; private set; }
 
-    static bool Place(TextPicture pic, TextEntry e, AtlasTexture atlas)
+    TextEntry Take(in TextRequest request)
     {
-        if (!atlas.TryPlace(atlas.Texts, pic.Width, pic.Height, pic.Fill, out e.Fill, 0)) return false;
-        if (pic.HasOutline && !atlas.TryPlace(atlas.Texts, pic.Width, pic.Height, pic.Outline, out e.Outline, 0)) return false;
-        // The pictures' padding in Skia's bitmaps is the text's own margin (at least the atlas padding).
+        var e = free[--freeCount];
+        e.Request = request;
+        e.LastUsed = now;
+        e.Empty = e.HasOutline = false;
+        e.Fill = e.Outline = default;
+        return e;
+    }
+
+    bool Place(TextPicture pic, TextEntry e, AtlasTexture atlas)
+    {
+        var texts = atlas.Texts;
+        EnsureBand(texts);
+        if (!texts.TryAllocate(pic.Width, pic.Height, out e.FillX, out e.FillY)) return false;
+        if (pic.HasOutline && !texts.TryAllocate(pic.Width, pic.Height, out e.OutlineX, out e.OutlineY)) return false;
+        e.Width = pic.Width;
+        e.Height = pic.Height;
+        e.HasOutline = pic.HasOutline;
+        Store(atlas, pic.Fill, e.FillX, e.FillY, e.Width, e.Height);
+        e.Fill = atlas.RegionAt(e.FillX, e.FillY, e.Width, e.Height);
+        if (pic.HasOutline)
+        {
+            Store(atlas, pic.Outline, e.OutlineX, e.OutlineY, e.Width, e.Height);
+            e.Outline = atlas.RegionAt(e.OutlineX, e.OutlineY, e.Width, e.Height);
+        }
+        // The pictures' padding is the text's own margin (at least the atlas padding).
         e.BlockWidth = pic.BlockWidth;
         e.BlockHeight = pic.BlockHeight;
         e.Pad = pic.Pad - AtlasTexture.Padding;
         return true;
     }
 
-    void Evict(AtlasTexture atlas, Action beforeEvict)
+    void EnsureBand(SkylinePacker texts)
+    {
+        int bytes = texts.Width * texts.Height * 4;
+        if (band.Length == bytes) return;
+        band = new byte[bytes];
+        packed = new byte[bytes];
+        // as much room as the picture keeps from the start: moving a text needs no more
+        if (rows.Length == 0) rows = new byte[512 * 256 * 4];
+    }
+
+    /// <summary>Uploads tight rows and keeps them in the band's copy.</summary>
+    void Store(AtlasTexture atlas, ReadOnlySpan<byte> pixels, int x, int y, int w, int h)
+    {
+        atlas.Upload(x, y, w, h, pixels);
+        var texts = atlas.Texts;
+        int stride = texts.Width * 4, row = w * 4;
+        int at = (y - texts.Top) * stride + (x - texts.Left) * 4;
+        for (int r = 0; r < h; r++) pixels.Slice(r * row, row).CopyTo(band.AsSpan(at + r * stride, row));
+    }
+
+    /// <summary>Packs the band anew with the texts drawn lately, the latest first, up to a quarter
+    /// of the band (packing anew must leave room, or it would come round again a few texts later);
+    /// with <paramref name="keep"/> false, with none.</summary>
+    void Evict(AtlasTexture atlas, Action beforeEvict, bool keep = true)
     {
         beforeEvict();
-        atlas.Texts.Reset();
-        Clear();
+        var texts = atlas.Texts;
+        EnsureBand(texts);
+        int count = 0;
+        foreach (var e in entries.Values)
+        {
+            if (keep && !e.Empty && now - e.LastUsed < KeepFrames)
+            {
+                keptOrder[count] = -e.LastUsed;
+                kept[count++] = e;
+            }
+            else free[freeCount++] = e;
+        }
+        entries.Clear();
+        Array.Sort(keptOrder, kept, 0, count);
+        long budget = (long)texts.Width * texts.Height / 4;
+        int keeping = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var e = kept[i];
+            long area = (long)e.Width * e.Height * (e.HasOutline ? 2 : 1);
+            if (area <= budget && keeping < MaxEntries / 2)
+            {
+                budget -= area;
+                kept[keeping] = e;
+                keptOrder[keeping++] = -e.Height;
+            }
+            else free[freeCount++] = e;
+        }
+        // tallest first: they pack best
+        Array.Sort(keptOrder, kept, 0, keeping);
+        texts.Reset();
+        (band, packed) = (packed, band);
+        for (int i = 0; i < count; i++)
+        {
+            var e = kept[i];
+            kept[i] = null!;
+            if (i >= keeping) continue;
+            if (Move(atlas, e)) { entries[e.Request] = e; Kept++; }
+            else free[freeCount++] = e;
+        }
         Evictions++;
+    }
+
+    /// <summary>Moves an entry's pictures from the band's old copy to new places.</summary>
+    bool Move(AtlasTexture atlas, TextEntry e)
+    {
+        var texts = atlas.Texts;
+        if (!texts.TryAllocate(e.Width, e.Height, out int fx, out int fy)) return false;
+        int ox = 0, oy = 0;
+        if (e.HasOutline && !texts.TryAllocate(e.Width, e.Height, out ox, out oy)) return false;
+        Copy(atlas, e.FillX, e.FillY, fx, fy, e.Width, e.Height);
+        e.FillX = fx; e.FillY = fy;
+        e.Fill = atlas.RegionAt(fx, fy, e.Width, e.Height);
+        if (e.HasOutline)
+        {
+            Copy(atlas, e.OutlineX, e.OutlineY, ox, oy, e.Width, e.Height);
+            e.OutlineX = ox; e.OutlineY = oy;
+            e.Outline = atlas.RegionAt(ox, oy, e.Width, e.Height);
+        }
+        return true;
+    }
+
+    /// <summary>The entry's fill (or outline) as the texture holds it, in tight rows.</summary>
+    internal void ReadBack(AtlasTexture atlas, TextEntry e, bool outline, Span<byte> into)
+    {
+        var texts = atlas.Texts;
+        int stride = texts.Width * 4, row = e.Width * 4;
+        int from = ((outline ? e.OutlineY : e.FillY) - texts.Top) * stride + ((outline ? e.OutlineX : e.FillX) - texts.Left) * 4;
+        for (int r = 0; r < e.Height; r++) band.AsSpan(from + r * stride, row).CopyTo(into.Slice(r * row, row));
+    }
+
+    /// <summary>Copies a picture from the old copy of the band to a place in the new one, and uploads it.</summary>
+    void Copy(AtlasTexture atlas, int fromX, int fromY, int x, int y, int w, int h)
+    {
+        var texts = atlas.Texts;
+        int stride = texts.Width * 4, row = w * 4;
+        if (rows.Length < row * h) rows = new byte[Math.Max(row * h, rows.Length * 2)];
+        int from = (fromY - texts.Top) * stride + (fromX - texts.Left) * 4;
+        for (int r = 0; r < h; r++) packed.AsSpan(from + r * stride, row).CopyTo(rows.AsSpan(r * row, row));
+        Store(atlas, rows.AsSpan(0, row * h), x, y, w, h);
     }
 }

@@ -10,4 +10,11 @@ public sealed class TextEntry
     public float BlockWidth, BlockHeight;
     public int Pad;
     public bool Empty;
+
+    // The cache's own: what the entry is for, the frame it was last drawn in, and where its padded
+    // pictures sit in the texture, so it can be moved when the band is packed anew.
+    internal TextRequest Request;
+    internal int LastUsed;
+    internal int Width, Height, FillX, FillY, OutlineX, OutlineY;
+    internal bool HasOutline;
 }

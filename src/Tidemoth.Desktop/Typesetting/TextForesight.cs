@@ -18,7 +18,7 @@ public sealed class TextForesight : IDisposable
         public string? Language;
         public readonly TextPicture Picture = new(reservePixels: 256 * 128);
         public State State;
-        public bool Drawn;
+        public bool Drawn, Soon;
     }
 
     readonly Slot[] slots = new Slot[Slots];
@@ -50,8 +50,9 @@ public sealed class TextForesight : IDisposable
     public int Painted { get; private set; }
 
     /// <summary>Asks for the text to be painted ahead; false when every slot is busy (the frame
-    /// that shows it paints it then, as without foresight).</summary>
-    public bool Ask(in TextRequest request, string? language)
+    /// that shows it paints it then, as without foresight). <paramref name="soon"/>: words about to
+    /// show, worth their room in the atlas; else a hidden text warmed in case.</summary>
+    public bool Ask(in TextRequest request, string? language, bool soon = true)
     {
         lock (gate)
         {
@@ -60,9 +61,14 @@ public sealed class TextForesight : IDisposable
             {
                 var s = slots[i];
                 if (s.State == State.Free) free ??= s;
-                else if (s.Request == request) return true;
+                else if (s.Request == request)
+                {
+                    s.Soon |= soon;
+                    return true;
+                }
             }
             if (free == null) return false;
+            free.Soon = soon;
             free.Request = request;
             free.Language = language;
             free.State = State.Pending;
@@ -78,7 +84,7 @@ public sealed class TextForesight : IDisposable
 
     /// <summary>A picture painted since the last call, with its request, or false when none is
     /// ready. The picture is the caller's until <see cref="Release"/>.</summary>
-    public bool TryTake(out int slot, out TextRequest request, out TextPicture? picture)
+    public bool TryTake(out int slot, out TextRequest request, out TextPicture? picture, out bool soon)
     {
         lock (gate)
         {
@@ -89,12 +95,14 @@ public sealed class TextForesight : IDisposable
                 slot = i;
                 request = s.Request;
                 picture = s.Drawn ? s.Picture : null;
+                soon = s.Soon;
                 return true;
             }
         }
         slot = -1;
         request = default;
         picture = null;
+        soon = false;
         return false;
     }
 

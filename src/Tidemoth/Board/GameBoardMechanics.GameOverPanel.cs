@@ -43,6 +43,7 @@ public sealed partial class GameBoardMechanics
 
     public IEnumerator AnimationsThenRevealGameOverPanel()
     {
+        gameOverPanel?.GetComponent<GameOverPanel>()?.Foresee(score, highScore);
         if (DailyModeOn)
         {
             yield return WaitForSeconds.Reused(0.1f);

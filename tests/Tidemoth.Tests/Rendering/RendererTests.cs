@@ -355,6 +355,40 @@ public sealed class RendererTests : IDisposable
         Assert.Equal(rasterized, renderer.Texts.Rasterized);
     }
 
+    [Fact]
+    public void A_hidden_panel_told_its_final_score_has_it_painted_before_it_pops_in()
+    {
+        Text? final = null;
+        Load(() =>
+        {
+            Cam(10);
+            var root = new GameObject("canvas", ui: true);
+            root.AddComponent<Canvas>();
+            var panel = new GameObject("results", root.transform, ui: true);
+            var t = new GameObject("final", panel.transform, ui: true);
+            t.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 120));
+            final = t.AddComponent<Text>();
+            final.text = "0"; final.fontSize = 96; final.color = C(1, 1, 1);
+            panel.SetActive(false);
+        });
+        Draw();
+        WaitForAdopted(1);
+        // told while hidden: painted at every step a panel pops in through
+        final!.foreseen = "987";
+        Draw();
+        WaitForAdopted(5);
+        int rasterized = renderer.Texts.Rasterized;
+        var panel = final.transform.parent!;
+        panel.gameObject.SetActive(true);
+        final.text = "987";
+        foreach (float scale in new[] { 0.1f, 0.3f, 0.6f, 1f })
+        {
+            panel.localScale = new Vector3(scale, scale, 1);
+            Draw();
+        }
+        Assert.Equal(rasterized, renderer.Texts.Rasterized);
+    }
+
     void WaitForAdopted(int count)
     {
         // the pictures are painted on their own thread and taken into the atlas at a frame's start

@@ -66,13 +66,55 @@ public sealed class TextPictureTests
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (expected.Count > 0 && watch.Elapsed < TimeSpan.FromSeconds(20))
         {
-            if (!foresight.TryTake(out int slot, out var request, out var picture)) { Thread.Sleep(2); continue; }
+            if (!foresight.TryTake(out int slot, out var request, out var picture, out _)) { Thread.Sleep(2); continue; }
             Assert.NotNull(picture);
             Assert.Equal(expected[request], Hash(picture!));
             expected.Remove(request);
             foresight.Release(slot);
         }
         Assert.Empty(expected);
+    }
+
+    [Fact]
+    public void When_the_band_fills_the_texts_drawn_lately_keep_their_pictures_in_new_places()
+    {
+        var rasterizer = new TextRasterizer(new FontResolver());
+        var cache = new TextCache(rasterizer);
+        var atlas = new AtlasTexture(1024, 0.75f, gpu: false);
+        Action flush = () => { };
+        var onScreen = new[]
+        {
+            new TextRequest("SCORE", null, true, 40, 0, TextAlignment.Center, int.MaxValue, 0),
+            new TextRequest("+120", null, true, 48, 0, TextAlignment.Center, int.MaxValue, 3),
+            new TextRequest("ภาษาไทย", null, false, 30, 0, TextAlignment.Center, int.MaxValue, 0),
+        };
+        // a text drawn once long ago is forgotten
+        cache.Get(onScreen[0] with { Text = "LONG AGO" }, atlas, flush);
+        for (int n = 0; cache.Evictions < 2; n++)
+        {
+            cache.NextFrame();
+            foreach (var r in onScreen) cache.Get(r, atlas, flush);
+            // new scores, once the old text's time is past
+            if (n >= TextCache.KeepFrames)
+                cache.Get(new TextRequest(n.ToString(System.Globalization.CultureInfo.InvariantCulture), null, true, 96, 0, TextAlignment.Center, int.MaxValue, 4), atlas, flush);
+            if (n > 10 * TextCache.KeepFrames) Assert.Fail("the band never filled");
+        }
+        int rasterized = cache.Rasterized;
+        foreach (var r in onScreen)
+        {
+            var entry = cache.Get(r, atlas, flush);
+            var fresh = rasterizer.Rasterize(r)!;
+            var held = new byte[fresh.Fill.Length];
+            cache.ReadBack(atlas, entry, outline: false, held);
+            Assert.True(fresh.Fill.SequenceEqual(held), $"'{r.Text}' lost its fill when the band was packed anew");
+            if (fresh.HasOutline)
+            {
+                cache.ReadBack(atlas, entry, outline: true, held);
+                Assert.True(fresh.Outline.SequenceEqual(held), $"'{r.Text}' lost its outline");
+            }
+        }
+        Assert.Equal(rasterized, cache.Rasterized);
+        Assert.False(cache.Contains(onScreen[0] with { Text = "LONG AGO" }));
     }
 
     [Fact]
