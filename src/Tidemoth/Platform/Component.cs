@@ -11,7 +11,8 @@ public abstract class Component
 {
     bool enabledValue = true;
     internal bool awoken, started, enabledCalled, destroyedFlag;
-    internal readonly List<RunningRoutine> coroutines = new();
+    // with room from the start: a behaviour's first sequence, maybe many games in, would grow it inside a frame
+    internal readonly List<RunningRoutine> coroutines = new(4);
 
     public GameObject gameObject { get; internal set; } = null!;
     public Transform transform => gameObject.transform;
