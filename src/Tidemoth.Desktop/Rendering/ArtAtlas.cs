@@ -258,7 +258,7 @@ public sealed class ArtAtlas
         upsizeQueue.Add(e);
     }
 
-    public bool HasUpsizes => upsizeQueue.Count > 0 || upsizing != null;
+    public bool HasUpsizes => upsizeQueue.Count > 0 || upsizer is { Busy: true };
     /// <summary>Pictures painted one by one, on the spot, after the atlas was built (names the art
     /// table does not know).</summary>
     public int PaintedOnDemand { get; private set; }
@@ -267,7 +267,7 @@ public sealed class ArtAtlas
     /// <summary>Larger pictures that found no room in the atlas.</summary>
     public int UpsizesRefused { get; private set; }
 
-    Task<(AtlasEntry entry, SKBitmap picture)[]>? upsizing;
+    UpsizePainter? upsizer;
     int upsizingGeneration, generation;
 
     /// <summary>Places the larger pictures painted since the last frame, and starts painting the
@@ -276,33 +276,36 @@ public sealed class ArtAtlas
     /// picture it has; the atlas is not painted again in the middle of play for it.</summary>
     public void ProcessUpsizes(AtlasTexture atlas)
     {
-        if (upsizing is { IsCompleted: true } done)
+        upsizer ??= new UpsizePainter(Paint);
+        if (upsizer is { Busy: true, Painted: true })
         {
-            upsizing = null;
-            var painted = done.IsCompletedSuccessfully ? done.Result : Array.Empty<(AtlasEntry, SKBitmap)>();
-            foreach (var (e, picture) in painted)
-                using (picture)
+            var entries = upsizer.Entries;
+            var painted = upsizer.Pictures;
+            for (int i = 0; i < entries.Count; i++)
+            {
+                var e = entries[i];
+                e.UpsizeQueued = false;
+                if (i >= painted.Count)
                 {
-                    e.UpsizeQueued = false;
-                    // Painted for an atlas that has been painted anew since: the entry is in there already.
-                    if (upsizingGeneration != generation) continue;
-                    if (atlas.TryPlace(atlas.Art, picture, out var region, ArtPainter.EdgeInset(e.Name))) { e.Region = region; e.PaintedDemand = e.Demand; continue; }
-                    e.Demand = e.PaintedDemand;
+                    // The batch failed: keep the pictures there are, and ask no more of these.
                     e.UpsizeRefused = true;
-                    if (UpsizesRefused++ == 0) Log.Warning($"The art atlas has no room for a larger '{e.Name}'; it is drawn from the picture it has");
+                    continue;
                 }
+                using var picture = painted[i];
+                // Painted for an atlas that has been painted anew since: the entry is in there already.
+                if (upsizingGeneration != generation) continue;
+                if (atlas.TryPlace(atlas.Art, picture, out var region, ArtPainter.EdgeInset(e.Name))) { e.Region = region; e.PaintedDemand = e.Demand; continue; }
+                e.Demand = e.PaintedDemand;
+                e.UpsizeRefused = true;
+                if (UpsizesRefused++ == 0) Log.Warning($"The art atlas has no room for a larger '{e.Name}'; it is drawn from the picture it has");
+            }
+            if (upsizer.Failure is string failure) Log.Warning($"Larger pictures could not be painted ({failure}); they are drawn from the ones there are");
+            upsizer.Finish();
             ReportUnknown();
         }
-        if (upsizing != null || upsizeQueue.Count == 0) return;
-        var batch = upsizeQueue.ToArray();
-        upsizeQueue.Clear();
-        PaintedInBackground += batch.Length;
+        if (upsizer.Busy || upsizeQueue.Count == 0) return;
+        PaintedInBackground += upsizeQueue.Count;
         upsizingGeneration = generation;
-        upsizing = Task.Run(() =>
-        {
-            var result = new (AtlasEntry, SKBitmap)[batch.Length];
-            for (int i = 0; i < batch.Length; i++) result[i] = (batch[i], Paint(batch[i]));
-            return result;
-        });
+        upsizer.Start(upsizeQueue);
     }
 }

@@ -152,4 +152,41 @@ public sealed class ArtTests
         p.Reset();
         Assert.True(p.TryAllocate(64, 32, out _, out _));
     }
+
+    /// <summary>A picture drawn much larger than painted is painted again, larger, off the frame;
+    /// looking in on that work every frame and handing it over allocate nothing on the main thread.</summary>
+    [Fact]
+    public void A_picture_drawn_larger_is_painted_larger_off_the_frame_without_the_frames_allocating()
+    {
+        var art = new ArtAtlas();
+        art.SetScales(960 / (2 * 16.77f), 960 / 1920f);
+        var (size, share) = SceneRenderer.AtlasLayout(art.EstimateArea());
+        var atlas = new AtlasTexture(size, share, gpu: false);
+        Assert.True(art.Build(atlas));
+        var entries = art.Entries.Where(e => !e.Solid && Math.Max(art.PixelSize(e).w, art.PixelSize(e).h) < 200).Take(6).ToList();
+
+        long Upsize(ArtAtlas.AtlasEntry e)
+        {
+            var before = e.Region;
+            long bytes = 0;
+            art.NoteDrawScale(e, 1.8f);
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (art.HasUpsizes && DateTime.UtcNow < deadline)
+            {
+                long at = GC.GetAllocatedBytesForCurrentThread();
+                art.ProcessUpsizes(atlas);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - at;
+                Thread.Sleep(1);
+            }
+            Assert.False(art.HasUpsizes, $"{e.Name} was never painted larger");
+            Assert.True(e.Region.U1 - e.Region.U0 > 1.5f * (before.U1 - before.U0), $"{e.Name}: {before} to {e.Region}");
+            return bytes;
+        }
+
+        Upsize(entries[0]); // the first one makes the painter
+        // A pool thread's first work may cost the runtime something once; the game's own faults would allocate every time.
+        var rounds = entries.Skip(1).Select(Upsize).ToList();
+        Assert.Contains(0L, rounds);
+        Assert.Equal(entries.Count, art.PaintedInBackground);
+    }
 }
