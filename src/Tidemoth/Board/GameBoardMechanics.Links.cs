@@ -129,7 +129,7 @@ public sealed partial class GameBoardMechanics
 
     public void UpdateScoreDiplay()
     {
-        Log.Info(NumberText.Of("score updated to ", score));
+        Log.Info("score updated to ", score);
         score_text.text = NumberText.Of(score);
         if (hardModeOn != 1) boardClearCommand.UpdateClearFill();
     }

@@ -63,6 +63,7 @@ public sealed class EngineState
     internal readonly Stack<Stack<System.Collections.IEnumerator>> spareRoutineStacks = new();
     /// <summary>Ended reusable steps by their type, for the next sequence that asks for one.</summary>
     internal readonly Dictionary<Type, Stack<ReusableSteps>> spareSteps = new();
+    internal readonly Dictionary<string, string> inactiveStartWarnings = new();
     internal readonly List<GameObject> destroyBatch = new();
     internal readonly WaitForSeconds reusedWait = new(0);
     internal AllocationTally? allocationTally;

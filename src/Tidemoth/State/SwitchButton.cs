@@ -59,6 +59,9 @@ public sealed class SwitchButton : Component
     {
         if (GameDataManager.GDM != null) switchAmmount = GameDataManager.GDM.currentSwitches;
         UpdateSwitchAmmountDisplay();
+        // switch mode lifts every square's face parts: they are looked up here, before play, not
+        // in the frame of the first switch (tens of KB)
+        if (gameBoard != null) for (int i = 0; i < gameBoard.gameBoardSquaresMechanics.Count; i++) FaceParts(i);
     }
 
     /// <summary>Timed guards that were waiting when the control went away must not outlast it.</summary>

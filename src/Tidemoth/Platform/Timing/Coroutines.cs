@@ -17,7 +17,7 @@ public static class Coroutines
     {
         if (!owner.gameObject.activeInHierarchy || owner.destroyedFlag)
         {
-            Log.Warning($"Coroutine couldn't be started because the the game object '{owner.gameObject.name}' is inactive!");
+            Log.Warning(InactiveWarning(owner.gameObject.name));
             PutBack(routine);
             return default;
         }
@@ -159,6 +159,16 @@ public static class Coroutines
     {
         co.finished = true;
         co.owner.coroutines.Remove(co);
+    }
+
+    // The same few objects are met again and again (a queue cell hidden while the queue turns):
+    // each one's message is made once.
+    static string InactiveWarning(string name)
+    {
+        var made = EngineState.Current.inactiveStartWarnings;
+        if (!made.TryGetValue(name, out var text))
+            made[name] = text = $"Coroutine couldn't be started because the the game object '{name}' is inactive!";
+        return text;
     }
 
     static void PutBack(IEnumerator routine)
