@@ -34,10 +34,12 @@ public sealed partial class GameBoardMechanics
         squareMechanics.number = 5;
     }
 
-    public IEnumerator EjectSquare(SquareMechanics_Gameboard squareMechanics)
+    public IEnumerator EjectSquare(SquareMechanics_Gameboard squareMechanics) => playSquareClearAnimation
+        ? Blend.After(boardScoreSquareClearDuration, (board: this, square: squareMechanics), static s => s.board.Eject(s.square))
+        : Blend.AfterFrame((board: this, square: squareMechanics), static s => s.board.Eject(s.square));
+
+    void Eject(SquareMechanics_Gameboard squareMechanics)
     {
-        if (playSquareClearAnimation) yield return WaitForSeconds.Reused(boardScoreSquareClearDuration);
-        else yield return null;
         squareMechanics.SetSquareDisplay();
         UpdateSquareConnections();
     }
@@ -119,10 +121,11 @@ public sealed partial class GameBoardMechanics
         confetti.GetComponentsInChildren(particleScratch);
         foreach (var p in particleScratch) p.Play();
         particleScratch.Clear();
-        yield return WaitForSeconds.Reused(0.1f);
-        Tween.PunchScale(bestScoreboardPanel, new Vector3(2, 2, 0), 1.5f);
-        yield return WaitForSeconds.Reused(3f);
-        confetti.SetActive(false);
+        return Blend.After(0.1f, this, static b =>
+        {
+            Tween.PunchScale(b.bestScoreboardPanel, new Vector3(2, 2, 0), 1.5f);
+            b.StartCoroutine(Blend.After(3f, b, static b => b.confetti.SetActive(false)));
+        });
     }
 
     // the effects' particle systems, gathered at each use into one list

@@ -41,24 +41,35 @@ public sealed partial class GameBoardMechanics
         FixGameboardScale();
     }
 
+    /// <summary>A daily first loses a heart; then the board shakes, swells and bursts, its monsters
+    /// turn to their stand-ins, and the results panel comes up. Each wait goes on in a sequence of its
+    /// own, kept in <see cref="gameOverPresentation"/>, so stopping that stops the presentation
+    /// wherever it is.</summary>
     public IEnumerator AnimationsThenRevealGameOverPanel()
     {
         gameOverPanel?.GetComponent<GameOverPanel>()?.Foresee(score, highScore);
-        if (DailyModeOn)
+        return !DailyModeOn ? ShakeThenReveal() : Blend.After(0.1f, this, static b =>
         {
-            yield return WaitForSeconds.Reused(0.1f);
-            LoseHeart();
-            yield return WaitForSeconds.Reused(0.5f);
-        }
+            b.LoseHeart();
+            b.gameOverPresentation = b.StartCoroutine(Blend.After(0.5f, b, static b => b.gameOverPresentation = b.StartCoroutine(b.ShakeThenReveal())));
+        });
+    }
+
+    IEnumerator ShakeThenReveal()
+    {
         ShakeBoard();
         SoundManager.Play("pop");
         ScaleSquares();
         StartCoroutine(ExplosionEffects());
-        yield return WaitForSeconds.Reused(shakeTime - 0.3f);
-        SwitchSquaresToFakeMaterial();
-        yield return WaitForSeconds.Reused(0.2f);
-        gameOverPresentation = null;
-        ShowGameOverPanel();
+        return Blend.After(shakeTime - 0.3f, this, static b =>
+        {
+            b.SwitchSquaresToFakeMaterial();
+            b.gameOverPresentation = b.StartCoroutine(Blend.After(0.2f, b, static b =>
+            {
+                b.gameOverPresentation = null;
+                b.ShowGameOverPanel();
+            }));
+        });
     }
 
     public void ShakeBoard()
@@ -74,18 +85,23 @@ public sealed partial class GameBoardMechanics
 
     public void FixGameboardScale() => gameboardScaleGroup.transform.localScale = gameboardOrgScale;
 
-    public IEnumerator ExplosionEffects()
+    /// <summary>Bursts at the first six of the places around the board, two at each, an eighth of a
+    /// second apart; each wait is a sequence of its own.</summary>
+    public IEnumerator ExplosionEffects() => ExplosionsFrom(0);
+
+    IEnumerator ExplosionsFrom(int k)
     {
-        for (int k = 0; k < 6 && k < gameOverEffectPositions.Count; k++)
+        if (k >= 6 || k >= gameOverEffectPositions.Count) return NoSteps.Instance;
+        if (gameOverEffect2 != null)
+            for (int copy = 0; copy < 2; copy++)
+            {
+                var fx = GameObject.Instantiate(gameOverEffect2, gameOverEffectPositions[k] + new Vector3(1, 0, 0), Quaternion.Identity, transform);
+                fx.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
+            }
+        return Blend.After(0.125f, (board: this, next: k + 1), static s =>
         {
-            if (gameOverEffect2 != null)
-                for (int copy = 0; copy < 2; copy++)
-                {
-                    var fx = GameObject.Instantiate(gameOverEffect2, gameOverEffectPositions[k] + new Vector3(1, 0, 0), Quaternion.Identity, transform);
-                    fx.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
-                }
-            yield return WaitForSeconds.Reused(0.125f);
-        }
+            if (s.next < 6 && s.next < s.board.gameOverEffectPositions.Count) s.board.StartCoroutine(s.board.ExplosionsFrom(s.next));
+        });
     }
 
     public void SwitchSquaresToFakeMaterial()

@@ -13,12 +13,21 @@ public sealed class FlashyButton : Component
     public int counter;
     public SpriteRenderer mainSprite = null!;
 
-    protected internal override void Awake() => mainSprite = gameObject.GetRequired<SpriteRenderer>();
+    // made once: the button shows again and again
+    Action<Color> setColor = null!;
+    Action playEffect = null!;
+
+    protected internal override void Awake()
+    {
+        mainSprite = gameObject.GetRequired<SpriteRenderer>();
+        setColor = c => mainSprite.color = c;
+        playEffect = PlayEffect;
+    }
 
     protected internal override void OnEnable()
     {
-        StartCoroutine(FlashyButtonImage.FadeAlpha(c => mainSprite.color = c, mainSprite.color, ease));
-        Tween.ScaleTo(gameObject, Vector3.One, FlashyButtonImage.PulseTime, EaseType.easeOutQuad, loop: LoopType.pingPong, onComplete: PlayEffect);
+        StartCoroutine(FlashyButtonImage.FadeAlpha(setColor, mainSprite.color, ease));
+        Tween.ScaleTo(gameObject, Vector3.One, FlashyButtonImage.PulseTime, EaseType.easeOutQuad, loop: LoopType.pingPong, onComplete: playEffect);
     }
 
     protected internal override void OnDisable() => Tween.Stop(gameObject);

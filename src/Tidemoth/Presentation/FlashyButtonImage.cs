@@ -42,16 +42,7 @@ public sealed class FlashyButtonImage : Component
 
     /// <summary>The alpha from 0 to half over half a second through the curve, red, green and blue as
     /// they were at the start.</summary>
-    internal static IEnumerator FadeAlpha(Action<Color> set, Color start, AnimationCurve? ease)
-    {
-        float t = 0;
-        while (t < FadeTime)
-        {
-            float f = ease?.Evaluate(t / FadeTime) ?? t / FadeTime;
-            set(start.WithAlpha(TargetAlpha * f));
-            yield return null;
-            t += Time.deltaTime;
-        }
-        set(start.WithAlpha(TargetAlpha));
-    }
+    internal static IEnumerator FadeAlpha(Action<Color> set, Color start, AnimationCurve? ease) =>
+        Blend.Over(FadeTime, (set, start), static (s, f) => s.set(s.start.WithAlpha(TargetAlpha * f)), ease,
+            then: static s => s.set(s.start.WithAlpha(TargetAlpha)));
 }

@@ -120,13 +120,12 @@ public sealed class SettingsMenu : Component, IStorePanel
         if (!gameboard.gameOver) gameboard.touchEnabled = false;
     }
 
-    public IEnumerator EnableGameboardTouch()
+    public IEnumerator EnableGameboardTouch() => Blend.After(0.25f, this, static m =>
     {
-        yield return new WaitForSeconds(0.25f);
-        if (gameboard.gameOver) yield break;
-        gameboard.touchEnabled = true;
-        if (m_oDailyManager != null && !m_oDailyManager.hasHearts && gameboard.DailyModeOn) gameboard.touchEnabled = false;
-    }
+        if (m.gameboard.gameOver) return;
+        m.gameboard.touchEnabled = true;
+        if (m.m_oDailyManager != null && !m.m_oDailyManager.hasHearts && m.gameboard.DailyModeOn) m.gameboard.touchEnabled = false;
+    });
 
     public void PlayPositiveSFX() => SoundManager.Play("select1");
     public void PlayNegativeSFX() => SoundManager.Play("deselect1");

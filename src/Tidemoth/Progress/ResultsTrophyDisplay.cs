@@ -45,11 +45,10 @@ public sealed class ResultsTrophyDisplay : Component
     int starsOwed;
     bool open;
     Vector3 star1Scale, star2Scale, groupScale;
-    // The bar's fill of this opening, from and to, and what the sequences ask of it: made once, so
-    // an opening makes no new delegates.
+    // The bar's fill of this opening, from and to, and the stars it is still to pass.
     float barFrom, barTo;
-    Action<float> fillBar = null!;
-    Func<float, bool> belowLowerStar = null!, belowUpperStar = null!;
+    bool upperStarAhead, lowerStarAhead;
+    // made once: every level-up hands it to its tween
     Action hideEffectLater = null!;
     readonly List<ParticleSystem> particleScratch = new();
 
@@ -58,9 +57,6 @@ public sealed class ResultsTrophyDisplay : Component
         star1Scale = star1.transform.localScale;
         star2Scale = star2.transform.localScale;
         groupScale = animationGRP.transform.localScale;
-        fillBar = t => bar.fillAmount = BarValue(barFrom, barTo, t);
-        belowLowerStar = t => BarValue(barFrom, barTo, t) <= 0.25f;
-        belowUpperStar = t => BarValue(barFrom, barTo, t) <= 0.75f;
         hideEffectLater = () => { if (isActiveAndEnabled) StartCoroutine(HideEffectLater()); };
     }
 
@@ -95,25 +91,22 @@ public sealed class ResultsTrophyDisplay : Component
         StartCoroutine(BarSequence());
         starsOwed = 0;
         // the thresholds of the pay-out are the fixed quarter marks, whatever the stars' drawn places
-        if (a < 0.75f && b > 0.75f) { starsOwed++; StartCoroutine(StarSequence(belowUpperStar, star2, star2_ccimage, popup2, "pop2")); }
-        if (a < 0.25f && b > 0.25f) { starsOwed++; StartCoroutine(StarSequence(belowLowerStar, star1, star1_ccimage, popup1, "pop1")); }
+        upperStarAhead = a < 0.75f && b > 0.75f;
+        lowerStarAhead = a < 0.25f && b > 0.25f;
+        if (upperStarAhead) starsOwed++;
+        if (lowerStarAhead) starsOwed++;
 
         TrophyProgression.Store(trophyIndex, trophyPoints);
         StartCoroutine(ZoomOut(trophyPoints == barMax ? 3.5f : 2f));
     }
 
-    IEnumerator ZoomIn()
-    {
-        yield return null;
-        Tween.ScaleTo(gameObject, new Vector3(3, 3, 3), 0.65f);
-    }
+    IEnumerator ZoomIn() => Blend.AfterFrame(this, static d => Tween.ScaleTo(d.gameObject, new Vector3(3, 3, 3), 0.65f));
 
-    IEnumerator ZoomOut(float wait)
+    IEnumerator ZoomOut(float wait) => Blend.After(wait, this, static d =>
     {
-        yield return WaitForSeconds.Reused(wait);
-        Tween.ScaleTo(gameObject, Vector3.One, 0.5f);
-        Tween.MoveTo(gameObject, position, 0.5f);
-    }
+        Tween.ScaleTo(d.gameObject, Vector3.One, 0.5f);
+        Tween.MoveTo(d.gameObject, d.position, 0.5f);
+    });
 
     /// <summary>Trophy, level, bar and stars of the progression as stored now.</summary>
     public void ShowState()
@@ -136,28 +129,37 @@ public sealed class ResultsTrophyDisplay : Component
         c.GetColor();
     }
 
-    float BarValue(float a, float b, float t) => a + (b - a) * ease.Evaluate(t / fillDuration);
-
-    IEnumerator BarSequence()
+    /// <summary>Half a second in, the bar fills from the old share to the new. A star pops in the
+    /// frame the bar first stands beyond it, or as the fill ends.</summary>
+    IEnumerator BarSequence() => Blend.Over(fillDuration, this, static (d, k) =>
     {
-        yield return WaitForSeconds.Reused(0.5f);
-        yield return Blend.OverSeconds(fillDuration, fillBar);
-        bar.fillAmount = barTo;
+        float value = d.barFrom + (d.barTo - d.barFrom) * d.ease.Evaluate(k);
+        d.bar.fillAmount = value;
+        d.PopPassedStars(value, ended: false);
+    }, then: static d =>
+    {
+        d.bar.fillAmount = d.barTo;
+        d.PopPassedStars(d.barTo, ended: true);
+    }, delay: 0.5f);
+
+    void PopPassedStars(float value, bool ended)
+    {
+        if (upperStarAhead && (ended || value > 0.75f)) { upperStarAhead = false; PopStar(star2, star2_ccimage, popup2, "pop2"); }
+        if (lowerStarAhead && (ended || value > 0.25f)) { lowerStarAhead = false; PopStar(star1, star1_ccimage, popup1, "pop1"); }
     }
 
-    /// <summary>A star pops as the bar passes it: <paramref name="belowStar"/> tells, from the seconds
-    /// of the fill gone, whether the bar is still below it.</summary>
-    IEnumerator StarSequence(Func<float, bool> belowStar, GameObject star, CollectionColor_Image? colour, TrophyRewardPopUp popup, string logLine)
+    /// <summary>The star pops and turns gold; a tenth of a second later its label flies and it pays.</summary>
+    void PopStar(GameObject star, CollectionColor_Image? colour, TrophyRewardPopUp popup, string logLine)
     {
-        yield return WaitForSeconds.Reused(0.5f);
-        yield return Blend.While(fillDuration, belowStar);
         Log.Info(logLine);
         Tween.PunchScale(star, new Vector3(2, 2, 0), 0.75f);
         SoundManager.Play("star");
         Recolour(colour, "Trophy3");
-        yield return WaitForSeconds.Reused(0.1f);
-        popup.RewardPopUp();
-        PayStar(1);
+        StartCoroutine(Blend.After(0.1f, (display: this, popup), static s =>
+        {
+            s.popup.RewardPopUp();
+            s.display.PayStar(1);
+        }));
     }
 
     void PayStar(int stars)
@@ -167,24 +169,21 @@ public sealed class ResultsTrophyDisplay : Component
         switchButton.AddSwitchesNoAnimation(2 * stars);
     }
 
-    IEnumerator LevelUpSequence()
+    IEnumerator LevelUpSequence() => Blend.After(fillDuration + 0.35f, this, static d =>
     {
-        yield return WaitForSeconds.Reused(fillDuration + 0.35f);
-        trophyEffect.SetActive(true);
-        trophyEffect.GetComponentsInChildren(particleScratch);
-        foreach (var p in particleScratch) p.Play();
-        particleScratch.Clear();
-        yield return WaitForSeconds.Reused(0.35f);
-        SoundManager.Play("newTrophy");
-        ShowState();
-        Tween.PunchScale(animationGRP, new Vector3(1.5f, 1.5f, 0), 0.75f, onComplete: hideEffectLater);
-    }
+        d.trophyEffect.SetActive(true);
+        d.trophyEffect.GetComponentsInChildren(d.particleScratch);
+        foreach (var p in d.particleScratch) p.Play();
+        d.particleScratch.Clear();
+        d.StartCoroutine(Blend.After(0.35f, d, static d =>
+        {
+            SoundManager.Play("newTrophy");
+            d.ShowState();
+            Tween.PunchScale(d.animationGRP, new Vector3(1.5f, 1.5f, 0), 0.75f, onComplete: d.hideEffectLater);
+        }));
+    });
 
-    IEnumerator HideEffectLater()
-    {
-        yield return WaitForSeconds.Reused(1f);
-        trophyEffect.SetActive(false);
-    }
+    IEnumerator HideEffectLater() => Blend.After(1f, this, static d => d.trophyEffect.SetActive(false));
 
     public void ShakeTrophyGroup() => Tween.ShakePosition(animationGRP, shakeMag, 1f);
 

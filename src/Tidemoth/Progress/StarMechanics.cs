@@ -98,25 +98,26 @@ public abstract class StarMechanics : Component
         StarNormal();
     }
 
-    IEnumerator HideEffectLater()
-    {
-        yield return WaitForSeconds.Reused(1.5f);
-        starEffect.SetActive(false);
-    }
+    IEnumerator HideEffectLater() => Blend.After(1.5f, this, static s => s.starEffect.SetActive(false));
 
-    IEnumerator Reward(float delay)
+    /// <summary>After the delay the star pops gold; half a second later it flies to the switches,
+    /// and half a second after that it pays there. Each wait is a sequence of its own.</summary>
+    IEnumerator Reward(float delay) => Blend.After(0.5f + delay, this, static s =>
     {
-        yield return WaitForSeconds.Reused(0.5f + delay);
-        Tween.PunchScale(gameObject, new Vector3(2, 2, 0), 0.75f);
-        StarGold();
+        Tween.PunchScale(s.gameObject, new Vector3(2, 2, 0), 0.75f);
+        s.StarGold();
         SoundManager.Play("star");
-        yield return WaitForSeconds.Reused(0.5f);
-        FlyToSwitches();
-        yield return WaitForSeconds.Reused(0.5f);
-        SoundManager.Play("yahoo");
-        rewardPending = false;
-        switchButton.AddSwitches(2);
-    }
+        s.StartCoroutine(Blend.After(0.5f, s, static s =>
+        {
+            s.FlyToSwitches();
+            s.StartCoroutine(Blend.After(0.5f, s, static s =>
+            {
+                SoundManager.Play("yahoo");
+                s.rewardPending = false;
+                s.switchButton.AddSwitches(2);
+            }));
+        }));
+    });
 
     public void FlyToSwitches() => StartCoroutine(Flight(0.5f));
 
@@ -124,6 +125,8 @@ public abstract class StarMechanics : Component
     Vector3 restPosition, restScale;
     Quaternion restRotation;
 
+    /// <summary>Flies from where it stands to the switch counter, spinning three turns, and is back
+    /// in its place, shown whole, as it lands.</summary>
     IEnumerator Flight(float d)
     {
         flying = true;
@@ -133,19 +136,22 @@ public abstract class StarMechanics : Component
         var target = switchesText.transform.position;
         var r0 = transform.localRotation;
         float z0 = AngleAboutZ(r0);
-        yield return Blend.Over(d, (star: this, start, target, z0), static (s, u) =>
+        return Blend.Over(d, (star: this, start, target, z0, r0), static (s, u) =>
         {
             var t = s.star.transform;
             t.position = s.start + (s.target - s.start) * s.star.ease.Evaluate(u);
             float z = (s.z0 + 1080f * s.star.ease2.Evaluate(u)) % 360f;
             t.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * MathF.PI / 180f);
+        }, then: static s =>
+        {
+            var t = s.star.transform;
+            t.position = s.target;
+            var img = s.star.star.mainImage ?? s.star.star.GetComponent<Image>();
+            if (img != null) img.color = img.color.WithAlpha(1);
+            t.position = s.start;
+            t.localRotation = s.r0;
+            s.star.flying = false;
         });
-        transform.position = target;
-        var img = star.mainImage ?? star.GetComponent<Image>();
-        if (img != null) img.color = img.color.WithAlpha(1);
-        transform.position = start;
-        transform.localRotation = r0;
-        flying = false;
     }
 
     static float AngleAboutZ(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI;

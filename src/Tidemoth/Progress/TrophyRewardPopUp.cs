@@ -29,25 +29,12 @@ public sealed class TrophyRewardPopUp : Component
     bool playing;
     static readonly Vector3 Big = new(1.1f, 1.1f, 1.1f);
     static readonly Color Clear = Color.white.WithAlpha(0);
-    // The steps of the play, made once: a play on every paid star makes no new delegates.
-    Action<float> move = null!, fadeImage = null!, fadeText = null!, scaleUp = null!, settle = null!;
-    Action moved = null!, imageFaded = null!, textFaded = null!, scaledUp = null!, settled = null!;
 
     protected internal override void Awake()
     {
         image ??= GetComponent<Image>();
         // At rest the label is not seen: its picture and its words only show while it plays.
         Hide();
-        move = f => transform.localPosition = Vector3.Lerp(originalPosition, originalPosition + moveAmmount, f);
-        moved = () => transform.localPosition = originalPosition + moveAmmount;
-        fadeImage = f => image!.color = Color.Lerp(Color.white, Clear, f);
-        imageFaded = () => image!.color = Clear;
-        fadeText = f => txt.color = Color.Lerp(Color.white, Clear, f);
-        textFaded = () => txt.color = Clear;
-        scaleUp = f => transform.localScale = Vector3.Lerp(originalScale, Big, f);
-        scaledUp = () => transform.localScale = Big;
-        settle = f => transform.localScale = Vector3.Lerp(Big, Vector3.One, f);
-        settled = () => transform.localScale = Vector3.One;
     }
 
     /// <summary>Plays the label once; a label still playing is put back first.</summary>
@@ -58,6 +45,8 @@ public sealed class TrophyRewardPopUp : Component
         run = StartCoroutine(Play());
     }
 
+    /// <summary>The label shows, swells and drifts at once, cheers 0.15 s in, fades out after its hold
+    /// and is put back. Each wait is a sequence of its own, kept in <see cref="run"/>.</summary>
     IEnumerator Play()
     {
         playing = true;
@@ -66,27 +55,30 @@ public sealed class TrophyRewardPopUp : Component
         originalPosition = transform.localPosition;
         originalScale = transform.localScale;
         scaleCo = StartCoroutine(ScaleUpAndSettle());
-        moveCo = StartCoroutine(BlendTo(move, moveDuration, moveEase, moved));
-        yield return WaitForSeconds.Reused(0.15f);
-        SoundManager.Play("yahoo");
-        yield return WaitForSeconds.Reused(holdBeforeFadeOut - 0.15f);
-        if (image != null) fadeImageCo = StartCoroutine(BlendTo(fadeImage, fadeOutDuration, null, imageFaded));
-        fadeTextCo = StartCoroutine(BlendTo(fadeText, fadeOutDuration, null, textFaded));
-        yield return WaitForSeconds.Reused(fadeOutDuration);
-        Restore();
+        moveCo = StartCoroutine(Blend.Over(moveDuration, this, static (p, f) => p.transform.localPosition = Vector3.Lerp(p.originalPosition, p.originalPosition + p.moveAmmount, f),
+            moveEase, then: static p => p.transform.localPosition = p.originalPosition + p.moveAmmount));
+        return Blend.After(0.15f, this, static p =>
+        {
+            SoundManager.Play("yahoo");
+            p.run = p.StartCoroutine(Blend.After(p.holdBeforeFadeOut - 0.15f, p, static p =>
+            {
+                if (p.image != null)
+                    p.fadeImageCo = p.StartCoroutine(Blend.Over(p.fadeOutDuration, p, static (p, f) => p.image!.color = Color.Lerp(Color.white, Clear, f),
+                        then: static p => p.image!.color = Clear));
+                p.fadeTextCo = p.StartCoroutine(Blend.Over(p.fadeOutDuration, p, static (p, f) => p.txt.color = Color.Lerp(Color.white, Clear, f),
+                    then: static p => p.txt.color = Clear));
+                p.run = p.StartCoroutine(Blend.After(p.fadeOutDuration, p, static p => p.Restore()));
+            }));
+        });
     }
 
-    IEnumerator ScaleUpAndSettle()
-    {
-        yield return BlendTo(scaleUp, scaleDuration, scaleEase, scaledUp);
-        yield return BlendTo(settle, scaleDuration2, scaleEase2, settled);
-    }
-
-    static IEnumerator BlendTo(Action<float> apply, float duration, AnimationCurve? curve, Action end)
-    {
-        yield return Blend.Over(duration, apply, curve);
-        end();
-    }
+    IEnumerator ScaleUpAndSettle() =>
+        Blend.Over(scaleDuration, this, static (p, f) => p.transform.localScale = Vector3.Lerp(p.originalScale, Big, f), scaleEase, then: static p =>
+        {
+            p.transform.localScale = Big;
+            p.scaleCo = p.StartCoroutine(Blend.Over(p.scaleDuration2, p, static (p, f) => p.transform.localScale = Vector3.Lerp(Big, Vector3.One, f), p.scaleEase2,
+                then: static p => p.transform.localScale = Vector3.One));
+        });
 
     /// <summary>Back to the resting look: recorded place and size, opaque white, hidden.</summary>
     void Restore()

@@ -117,9 +117,8 @@ public sealed class TrophySystem : Component, ISlideAway
     IEnumerator Fill(float target)
     {
         target = Math.Clamp(target, 0, 1);
-        float from = bar.fillAmount;
         const float duration = 0.5f;
-        yield return Blend.Over(duration, (bar, from, target), static (s, k) => s.bar.fillAmount = s.from + (s.target - s.from) * k, easeCurve,
+        return Blend.Over(duration, (bar, from: bar.fillAmount, target), static (s, k) => s.bar.fillAmount = s.from + (s.target - s.from) * k, easeCurve,
             then: static s => s.bar.fillAmount = s.target);
     }
 
@@ -135,22 +134,27 @@ public sealed class TrophySystem : Component, ISlideAway
         }
     }
 
-    IEnumerator TrophyChangeAnimation()
+    /// <summary>A second after the bar fills, the panel shakes; the effect bursts 0.4 s later and the
+    /// next trophy shows 0.35 s after that. Each wait is a sequence of its own, kept in changeCo.</summary>
+    IEnumerator TrophyChangeAnimation() => Blend.After(1f, this, static t =>
     {
-        yield return WaitForSeconds.Reused(1f);
-        Tween.ShakePosition(gameObject, new Vector3(40, 25, 0), 1f);
-        yield return WaitForSeconds.Reused(0.4f);
-        TrophyEffect.SetActive(true);
-        TrophyEffect.GetComponentsInChildren(particleScratch);
-        foreach (var p in particleScratch) p.Play();
-        particleScratch.Clear();
-        yield return WaitForSeconds.Reused(0.35f);
-        SoundManager.Play("newTrophy");
-        SwitchTrophyDisplay();
-        if (transform.childCount > 0)
-            Tween.PunchScale(transform.GetChild(0).gameObject, new Vector3(1.5f, 1.5f, 0), 0.75f, onComplete: turnStarEffectOff ??= TurnStarEffectOff);
-        else TurnStarEffectOff();
-    }
+        Tween.ShakePosition(t.gameObject, new Vector3(40, 25, 0), 1f);
+        t.changeCo = t.StartCoroutine(Blend.After(0.4f, t, static t =>
+        {
+            t.TrophyEffect.SetActive(true);
+            t.TrophyEffect.GetComponentsInChildren(t.particleScratch);
+            foreach (var p in t.particleScratch) p.Play();
+            t.particleScratch.Clear();
+            t.changeCo = t.StartCoroutine(Blend.After(0.35f, t, static t =>
+            {
+                SoundManager.Play("newTrophy");
+                t.SwitchTrophyDisplay();
+                if (t.transform.childCount > 0)
+                    Tween.PunchScale(t.transform.GetChild(0).gameObject, new Vector3(1.5f, 1.5f, 0), 0.75f, onComplete: t.turnStarEffectOff ??= t.TurnStarEffectOff);
+                else t.TurnStarEffectOff();
+            }));
+        }));
+    });
 
     public void SwitchTrophyDisplay()
     {

@@ -116,15 +116,25 @@ public sealed class GameOverPanel : Component
         bodyImage.color = (hard ? Color.Lerp(plain, hardTint, hardTintShare) : plain).WithAlpha(bodyImage.color.a);
     }
 
+    /// <summary>The body's backdrop first, the body's tint a quarter second later, then the body
+    /// itself 1.75 s on (longer after a level-up). Each wait is a sequence of its own, kept in
+    /// <see cref="sequence"/>, so stopping that stops the whole.</summary>
     public IEnumerator AnimationSequence()
     {
         panel_bg.SetActive(true);
-        yield return WaitForSeconds.Reused(0.25f);
-        TintBody();
-        // a level-up keeps the stage a little longer for the new trophy
-        float extra = trophyDisplay.trophyPoints == trophyDisplay.barMax ? 1.5f : 0f;
-        yield return WaitForSeconds.Reused(1.75f);
-        if (extra > 0) yield return WaitForSeconds.Reused(extra);
+        return Blend.After(0.25f, this, static p =>
+        {
+            p.TintBody();
+            // a level-up keeps the stage a little longer for the new trophy
+            float extra = p.trophyDisplay.trophyPoints == p.trophyDisplay.barMax ? 1.5f : 0f;
+            p.sequence = p.StartCoroutine(extra > 0
+                ? Blend.After(1.75f, p, static p => p.sequence = p.StartCoroutine(Blend.After(1.5f, p, static p => p.Reveal())))
+                : Blend.After(1.75f, p, static p => p.Reveal()));
+        });
+    }
+
+    void Reveal()
+    {
         Tween.ScaleTo(gameOverPanelGRP, Vector3.One, 0.5f);
         Tween.ScaleTo(gameOverEffect, new Vector3(800, 800, 800), 0.5f);
         gameOverEffect.SetActive(true);

@@ -74,11 +74,10 @@ public sealed class ResetGameScene : PanelSlide
 
     /// <summary>What closing the menu does for the board: input back after 0.25 s, unless the game
     /// has ended again meanwhile.</summary>
-    IEnumerator EnableGameboardTouch()
+    IEnumerator EnableGameboardTouch() => Blend.After(0.25f, this, static r =>
     {
-        yield return WaitForSeconds.Reused(0.25f);
-        if (!gameBoard.gameOver) gameBoard.touchEnabled = true;
-    }
+        if (!r.gameBoard.gameOver) r.gameBoard.touchEnabled = true;
+    });
 
     // ---- ending the game on request ----
 
@@ -128,10 +127,14 @@ public sealed class ResetGameScene : PanelSlide
 
     /// <summary>Each button gets back the state it had: one that was off for its own reasons (a
     /// board clear with none left) stays off.</summary>
-    IEnumerator UnlockButtons()
+    IEnumerator UnlockButtons() => Blend.After(1f, this, static r =>
     {
-        yield return WaitForSeconds.Reused(1f);
-        if (gameBoard.DailyModeOn) yield return WaitForSeconds.Reused(1f);
+        if (r.gameBoard.DailyModeOn) r.unlock = r.StartCoroutine(Blend.After(1f, r, static r => r.Unlock()));
+        else r.Unlock();
+    });
+
+    void Unlock()
+    {
         foreach (var (button, interactable, graphic, target) in locked)
         {
             button.interactable = interactable;

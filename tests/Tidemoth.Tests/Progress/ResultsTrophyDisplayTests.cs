@@ -118,4 +118,45 @@ public class ResultsTrophyDisplayTests
         g.Settle(2f);
         Assert.Equal(switches + 4, Switches(g));
     }
+
+    [Theory]
+    [InlineData(20, 100)]  // both stars pop and pay
+    [InlineData(100, 400)] // a level-up
+    public void The_presentation_the_results_and_the_restart_allocate_nothing_once_a_first_has_run(int points, int score)
+    {
+        using var g = new GameHarness();
+        var tally = new AllocationTally();
+        // the silent output's list of the sounds played is the test's to read, not the game's
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++) { g.Host.Step(); g.Host.Audio.OneShots.Clear(); }
+        }
+        var restartButton = Named("RestartButton");
+        long OneGame()
+        {
+            SettingsStore.SetInt("TrophyIndex", 0);
+            SettingsStore.SetInt("TrophyPoints", points);
+            // the same count of switches each time: a number shown for the first time makes its text once
+            GameDataManager.GDM!.currentSwitches = g.Board.switchButton.switchAmmount = 3;
+            EndWith(g, score);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frames(360); // the presentation and the results, at 60 frames a second
+            var restart = CentreOf(restartButton);
+            g.Host.PointerAt(restart, true);
+            Frames(1);
+            g.Host.PointerAt(restart, false);
+            Frames(60);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.False(g.Board.gameOver);
+            return bytes;
+        }
+        OneGame();
+        // one of three games must be clean: the runtime may count a once-only cost of its own to a frame
+        var games = new List<long>();
+        Engine.Tally = tally;
+        for (int i = 0; i < 3 && (games.Count == 0 || games[^1] != 0); i++) { tally.Clear(); games.Add(OneGame()); }
+        Engine.Tally = null;
+        var sites = string.Join("; ", tally.Top(10).Select(t => $"{t.site}: {t.bytes} B"));
+        Assert.True(games[^1] == 0, $"bytes per game: {string.Join(", ", games)}; the last game's sites: {sites}");
+    }
 }
