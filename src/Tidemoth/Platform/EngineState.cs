@@ -55,14 +55,15 @@ public sealed class EngineState
     // ---- timed sequences and tweens ----
     // sized for a busy board from the start, so the scheduler's lists do not grow in play
     internal readonly List<RunningRoutine> coroutines = new(256);
-    internal readonly Stack<RunningRoutine> spareRoutines = new(256);
+    // the first spare slot, the others chained behind it
+    internal RunningRoutine? spareRoutine;
     internal readonly List<Coroutine> endOfFrame = new(64);
     internal readonly List<Tween.RunningTween> tweens = new();
     internal readonly Stack<Tween.RunningTween> spareTweens = new();
     internal readonly List<Coroutine> endOfFrameBatch = new(64);
-    internal readonly Stack<Stack<System.Collections.IEnumerator>> spareRoutineStacks = new();
+    internal readonly Stack<Stack<System.Collections.IEnumerator>> spareRoutineStacks = new(64);
     /// <summary>Ended reusable steps by their type, for the next sequence that asks for one.</summary>
-    internal readonly Dictionary<Type, Stack<ReusableSteps>> spareSteps = new();
+    internal readonly Dictionary<Type, ReusableSteps.Spares> spareSteps = new();
     internal readonly Dictionary<string, string> inactiveStartWarnings = new();
     internal readonly List<GameObject> destroyBatch = new();
     internal readonly WaitForSeconds reusedWait = new(0);

@@ -15,13 +15,13 @@ sealed class BlendSteps<T> : ReusableSteps
     bool waitFirst, frameFirst, inSeconds, atEndOfFrame, blending;
     object? current;
 
-    BlendSteps(Stack<ReusableSteps> spares) : base(spares) { }
+    BlendSteps(Spares spares) : base(spares) { }
 
     internal static BlendSteps<T> Take(float seconds, T state, Action<T, float>? apply, Action<T>? then,
         AnimationCurve? ease = null, bool atEndOfFrame = false, bool inSeconds = false, float? delay = null, bool frameFirst = false)
     {
         var spares = SparesOf(typeof(BlendSteps<T>));
-        var b = spares.Count > 0 ? (BlendSteps<T>)spares.Pop() : new BlendSteps<T>(spares);
+        var b = (BlendSteps<T>?)spares.Take() ?? new BlendSteps<T>(spares);
         b.Taken();
         b.seconds = seconds;
         b.state = state;

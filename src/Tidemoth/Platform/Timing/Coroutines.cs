@@ -22,7 +22,8 @@ public static class Coroutines
             return default;
         }
         var state = EngineState.Current;
-        var co = state.spareRoutines.Count > 0 ? state.spareRoutines.Pop() : new RunningRoutine();
+        var co = state.spareRoutine ?? new RunningRoutine();
+        state.spareRoutine = co.nextSpare;
         co.Begin(owner, routine);
         var handle = new Coroutine(co);
         owner.coroutines.Add(co);
@@ -84,7 +85,8 @@ public static class Coroutines
             co.top = null;
             co.waitingOn = null;
             co.owner = null!;
-            state.spareRoutines.Push(co);
+            co.nextSpare = state.spareRoutine;
+            state.spareRoutine = co;
         }
         running.RemoveRange(kept, running.Count - kept);
     }

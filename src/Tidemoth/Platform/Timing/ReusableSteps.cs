@@ -9,17 +9,40 @@ namespace Tidemoth.Platform;
 /// </summary>
 public abstract class ReusableSteps : IEnumerator
 {
+    /// <summary>The running game's spare steps of one type, chained through the steps themselves:
+    /// keeping any number of them (a menu's worth of fades that end together) grows nothing.</summary>
+    internal sealed class Spares
+    {
+        ReusableSteps? first;
+
+        internal ReusableSteps? Take()
+        {
+            var s = first;
+            if (s == null) return null;
+            first = s.nextSpare;
+            s.nextSpare = null;
+            return s;
+        }
+
+        internal void Add(ReusableSteps s)
+        {
+            s.nextSpare = first;
+            first = s;
+        }
+    }
+
     // the running game's spare steps of this type, which this one joins when put back
-    readonly Stack<ReusableSteps> spares;
+    readonly Spares spares;
+    ReusableSteps? nextSpare;
     bool inUse;
 
-    protected ReusableSteps(Stack<ReusableSteps> spares) => this.spares = spares;
+    private protected ReusableSteps(Spares spares) => this.spares = spares;
 
     /// <summary>The running game's spare steps of a type.</summary>
-    protected static Stack<ReusableSteps> SparesOf(Type type)
+    private protected static Spares SparesOf(Type type)
     {
         var all = EngineState.Current.spareSteps;
-        if (!all.TryGetValue(type, out var spares)) all[type] = spares = new Stack<ReusableSteps>(64);
+        if (!all.TryGetValue(type, out var spares)) all[type] = spares = new Spares();
         return spares;
     }
 
@@ -31,7 +54,7 @@ public abstract class ReusableSteps : IEnumerator
         if (!inUse) return;
         inUse = false;
         Forget();
-        spares.Push(this);
+        spares.Add(this);
     }
 
     /// <summary>What names the steps in the allocation tally: a delegate written in the routine that

@@ -21,10 +21,13 @@ sealed class RunningRoutine
     // the condition of an Until wait, or the boxed handle of an Other wait
     internal object? waitingOn;
     internal bool finished;
+    // the next spare slot, while this one is spare
+    internal RunningRoutine? nextSpare;
 
     internal void Begin(Component owner, IEnumerator routine)
     {
         this.owner = owner;
+        nextSpare = null;
         generation++;
         top = routine;
         wait = Wait.None;
