@@ -612,7 +612,7 @@ public sealed class SceneRenderer : IDisposable
         var color = t.color * tint;
         if (color.a <= 0.002f && !outline) return;
         if (!RequestFor(t, t.text, canvas, m.ScaleY, outline, out var request, out float scale, out float designPx)) return;
-        if (shownSteps.TryGetValue(t, out int shown)) shownSteps[t] = shown | StepBit(StepOf(m.ScaleY, CanvasScale(canvas)), outline);
+        if (shownSteps.TryGetValue(StepsKey(t), out int shown)) shownSteps[StepsKey(t)] = shown | StepBit(StepOf(m.ScaleY, CanvasScale(canvas)), outline);
         float px = request.PixelSize;
         var (x, y, w, h) = rt.rect;
         var entry = texts.Get(request, atlas!, flush);
@@ -656,16 +656,20 @@ public sealed class SceneRenderer : IDisposable
 
     // The steps (with and without outline) each foreseen text has shown at: a score that punches or
     // a pop-up that grows shows its words at several, and all of them are painted ahead.
-    readonly Dictionary<Text, int> shownSteps = new(64);
+    // By the text's name and size rather than the text itself: a new game builds its scene anew,
+    // and the score of the next game punches as this one's did.
+    readonly Dictionary<(string name, float size), int> shownSteps = new(64);
+
+    static (string, float) StepsKey(Text t) => (t.gameObject.name, t.fontSize);
 
     /// <summary>Paints the words ahead at every step the text has shown at, and the one it is at now.</summary>
     void Foresee(Text t, string upcoming, Canvas canvas, float sy, bool outline)
     {
         float canvasScale = CanvasScale(canvas);
-        if (!shownSteps.TryGetValue(t, out int bits))
+        if (!shownSteps.TryGetValue(StepsKey(t), out int bits))
         {
             if (shownSteps.Count >= 256) shownSteps.Clear();
-            shownSteps[t] = 0;
+            shownSteps[StepsKey(t)] = 0;
         }
         // A panel waiting at scale zero (or hidden) pops in through the steps up to the canvas's own.
         if (sy < 1e-3f)

@@ -8,7 +8,8 @@ namespace Tidemoth.Desktop.Typesetting;
 /// </summary>
 public sealed class TextForesight : IDisposable
 {
-    const int Slots = 32;
+    // room for a results panel's every text at every step it pops in through
+    const int Slots = 128;
 
     enum State { Free, Pending, Working, Done }
 
@@ -16,7 +17,8 @@ public sealed class TextForesight : IDisposable
     {
         public TextRequest Request;
         public string? Language;
-        public readonly TextPicture Picture = new(reservePixels: 256 * 128);
+        // grown on the painter's thread, to the largest text it held
+        public readonly TextPicture Picture = new();
         public State State;
         public bool Drawn, Soon;
     }

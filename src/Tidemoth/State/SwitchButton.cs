@@ -171,7 +171,10 @@ public sealed class SwitchButton : Component
 
     public void UpdateSwitchAmmountDisplay()
     {
-        if (switchText != null) switchText.text = NumberText.Of(switchAmmount);
+        if (switchText == null) return;
+        switchText.text = NumberText.Of(switchAmmount);
+        // the next switch used shows one less: its picture is painted meanwhile
+        if (switchAmmount > 0) switchText.foreseen = NumberText.Of(switchAmmount - 1);
     }
 
     /// <summary>The same as <see cref="UpdateSwitchAmmountDisplay"/>, for the board's restores.</summary>

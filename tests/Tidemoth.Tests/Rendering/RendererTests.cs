@@ -285,7 +285,7 @@ public sealed class RendererTests : IDisposable
     public void Words_a_text_is_about_to_show_are_painted_ahead_at_every_size_it_showed_at()
     {
         Text? score = null;
-        Load(() =>
+        void Build()
         {
             Cam(10);
             var root = new GameObject("canvas", ui: true);
@@ -294,7 +294,8 @@ public sealed class RendererTests : IDisposable
             t.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 100));
             score = t.AddComponent<Text>();
             score.text = "12"; score.color = C(1, 1, 1);
-        });
+        }
+        Load(Build);
         Draw();
         // a first change seen ahead: painted at the size it shows at now
         score!.foreseen = "15";
@@ -321,6 +322,21 @@ public sealed class RendererTests : IDisposable
         Draw();
         Assert.Equal(rasterized, renderer.Texts.Rasterized);
         Assert.True(sink.IndexOf(Premul.From(C(1, 1, 1))) >= 0, "the text does not show");
+
+        // the next game builds its score anew, and it punches as this one did
+        SceneManager.Register("Render again", Build);
+        SceneManager.LoadScene("Render again");
+        Engine.Frame(1 / 60f);
+        Draw();
+        rasterized = renderer.Texts.Rasterized;
+        score.foreseen = "44";
+        Draw();
+        WaitForAdopted(5);
+        score.text = "44";
+        Draw();
+        score.transform.localScale = new Vector3(2, 2, 1);
+        Draw();
+        Assert.Equal(rasterized, renderer.Texts.Rasterized);
     }
 
     [Fact]
