@@ -163,9 +163,9 @@ public sealed class TextCache
         for (int r = 0; r < h; r++) pixels.Slice(r * row, row).CopyTo(band.AsSpan(at + r * stride, row));
     }
 
-    /// <summary>Packs the band anew with the texts drawn lately, the latest first, up to a quarter
-    /// of the band (packing anew must leave room, or it would come round again a few texts later);
-    /// with <paramref name="keep"/> false, with none.</summary>
+    /// <summary>Packs the band anew with the texts drawn lately, the latest first: those on screen
+    /// up to half the band, the others up to a quarter (packing anew must leave room, or it would
+    /// come round again a few texts later); with <paramref name="keep"/> false, with none.</summary>
     void Evict(AtlasTexture atlas, Action beforeEvict, bool keep = true)
     {
         beforeEvict();
@@ -183,15 +183,17 @@ public sealed class TextCache
         }
         entries.Clear();
         Array.Sort(keptOrder, kept, 0, count);
-        long budget = (long)texts.Width * texts.Height / 4;
+        long bandArea = (long)texts.Width * texts.Height, used = 0;
         int keeping = 0;
         for (int i = 0; i < count; i++)
         {
             var e = kept[i];
             long area = (long)e.Width * e.Height * (e.HasOutline ? 2 : 1);
-            if (area <= budget && keeping < MaxEntries / 2)
+            // the texts on screen may take half the band, the others fill it to a quarter
+            long limit = now - e.LastUsed < 2 ? bandArea / 2 : bandArea / 4;
+            if (used + area <= limit && keeping < MaxEntries / 2)
             {
-                budget -= area;
+                used += area;
                 kept[keeping] = e;
                 keptOrder[keeping++] = -e.Height;
             }
