@@ -35,8 +35,11 @@ public sealed partial class GameBoardMechanics
     public IEnumerator SetLuckyCoin()
     {
         float wait = Rng.Range(luckyWaitMin, luckyWaitMax);
-        int movesAtStart = moveCounter;
-        yield return new WaitForSeconds(wait);
+        return Blend.After(wait, (board: this, wait, movesAtStart: moveCounter), static s => s.board.LuckyTimerUp(s.wait, s.movesAtStart));
+    }
+
+    void LuckyTimerUp(float wait, int movesAtStart)
+    {
         Log.Info("Lucky Coin Placed On The Board After " + wait + " Seconds");
         int needed = (int)wait / 4;
         int made = moveCounter - movesAtStart;
@@ -44,13 +47,14 @@ public sealed partial class GameBoardMechanics
         {
             luckyCor = null;
             ReloadEmptySquares();
-            if (emptySquaresMechanics.Count == 0) yield break;
+            if (emptySquaresMechanics.Count == 0) return;
             var s = emptySquaresMechanics[Rng.Range(0, emptySquaresMechanics.Count)];
             s.luckyCoin = true;
             s.SetLuckyColor();
-            yield break;
+            return;
         }
         Log.Info("Player only made " + made + " moves not enough for a lucky coin needed " + needed);
+        // the next timer starts from here, and this one ends with this step
         AddLuckyCoinToBoard();
     }
 

@@ -169,8 +169,7 @@ public sealed partial class GameBoardMechanics : Component
     IEnumerator EnableTouchAfter(float num)
     {
         Log.Info("enable touch");
-        yield return new WaitForSeconds(num);
-        touchEnabled = true;
+        return Blend.After(num, this, static b => b.touchEnabled = true);
     }
 
     public void TurnOffAllSquareZzz() { foreach (var s in gameBoardSquaresMechanics) s.StopZzz(); }

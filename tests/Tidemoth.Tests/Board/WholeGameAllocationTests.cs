@@ -8,7 +8,7 @@ namespace Tidemoth.Tests.Board;
 public class WholeGameAllocationTests(ITestOutputHelper output)
 {
     /// <summary>Bytes per frame the whole games may allocate on the main thread, on average.</summary>
-    const double Bound = 8;
+    const double Bound = 4;
 
     [Fact]
     public void Whole_games_played_through_the_pointer_allocate_next_to_nothing_per_frame()
