@@ -63,7 +63,7 @@ public sealed class EngineState
     internal readonly List<Coroutine> endOfFrameBatch = new(64);
     internal readonly Stack<Stack<System.Collections.IEnumerator>> spareRoutineStacks = new(64);
     /// <summary>Ended reusable steps by their type, for the next sequence that asks for one.</summary>
-    internal readonly Dictionary<Type, ReusableSteps.Spares> spareSteps = new();
+    internal readonly Dictionary<Type, ReusableSteps.Spares> spareSteps = new(64);
     internal readonly Dictionary<string, string> inactiveStartWarnings = new();
     internal readonly List<GameObject> destroyBatch = new();
     internal readonly WaitForSeconds reusedWait = new(0);
