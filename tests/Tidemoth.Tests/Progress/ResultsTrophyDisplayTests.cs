@@ -122,7 +122,7 @@ public class ResultsTrophyDisplayTests
     [Theory]
     [InlineData(20, 100)]  // both stars pop and pay
     [InlineData(100, 400)] // a level-up
-    public void The_presentation_the_results_and_the_restart_allocate_nothing_once_a_first_has_run(int points, int score)
+    public void Game_over_its_presentation_the_results_and_the_restart_allocate_nothing_once_a_first_has_run(int points, int score)
     {
         using var g = new GameHarness();
         var tally = new AllocationTally();
@@ -138,8 +138,8 @@ public class ResultsTrophyDisplayTests
             SettingsStore.SetInt("TrophyPoints", points);
             // the same count of switches each time: a number shown for the first time makes its text once
             GameDataManager.GDM!.currentSwitches = g.Board.switchButton.switchAmmount = 3;
-            EndWith(g, score);
             long before = GC.GetAllocatedBytesForCurrentThread();
+            EndWith(g, score); // the score goes to the leaderboard too
             Frames(360); // the presentation and the results, at 60 frames a second
             var restart = CentreOf(restartButton);
             g.Host.PointerAt(restart, true);

@@ -11,12 +11,15 @@ public sealed class BackendPlayer
 
     public string Id { get; }
 
+    // the desktop user's name, cleaned once: it is asked for at every game over
+    string? userName;
+
     public string Name
     {
         get
         {
             string stored = SettingsStore.GetString(NameKey, "");
-            return stored.Length > 0 ? stored : Clean(Environment.UserName) is { Length: > 0 } user ? user : "Player";
+            return stored.Length > 0 ? stored : (userName ??= Clean(Environment.UserName)) is { Length: > 0 } user ? user : "Player";
         }
         set => SettingsStore.SetString(NameKey, Clean(value));
     }

@@ -33,26 +33,43 @@ public sealed class SqliteLeaderboards : ILeaderboardService
 
     public void SignIn(Action<bool> done) => MainThread.Post(() => done(true));
 
+    // the score jobs done with, for the next game overs
+    readonly Stack<ScoreSubmission> spareSubmissions = new();
+
     public void Submit(string board, int score, Action<bool, string?> done)
     {
-        string id = player.Id, name = player.Name;
-        store.Worker.Run(() =>
+        ScoreSubmission job;
+        lock (spareSubmissions) job = spareSubmissions.Count > 0 ? spareSubmissions.Pop() : new ScoreSubmission(this);
+        job.board = board;
+        job.score = score;
+        job.done = done;
+        job.id = player.Id;
+        job.name = player.Name;
+        store.Worker.Run(job.run);
+    }
+
+    internal void PutBack(ScoreSubmission job)
+    {
+        lock (spareSubmissions) spareSubmissions.Push(job);
+    }
+
+    /// <summary>On the worker: the score goes in, and the answer back to the main loop.</summary>
+    internal void SubmitNow(string board, int score, string id, string name, Action<bool, string?> done)
+    {
+        try
         {
-            try
-            {
-                Adopt();
-                Remember(id, name);
-                using var cmd = store.Command("INSERT INTO scores (board, player, score, at) VALUES ($b, $p, $s, $t)",
-                    ("$b", board), ("$p", id), ("$s", score), ("$t", DateTime.UtcNow.ToString("O")));
-                cmd.ExecuteNonQuery();
-                MainThread.Post(() => done(true, null));
-            }
-            catch (Exception e) when (SqliteBackendStats.IsStoreFault(e))
-            {
-                string text = "Leaderboard submission failed: " + e.Message;
-                MainThread.Post(() => done(false, text));
-            }
-        });
+            Adopt();
+            Remember(id, name);
+            using var cmd = store.Command("INSERT INTO scores (board, player, score, at) VALUES ($b, $p, $s, $t)",
+                ("$b", board), ("$p", id), ("$s", score), ("$t", DateTime.UtcNow.ToString("O")));
+            cmd.ExecuteNonQuery();
+            MainThread.Post(() => done(true, null));
+        }
+        catch (Exception e) when (SqliteBackendStats.IsStoreFault(e))
+        {
+            string text = "Leaderboard submission failed: " + e.Message;
+            MainThread.Post(() => done(false, text));
+        }
     }
 
     void Remember(string id, string name)
