@@ -120,6 +120,7 @@ public sealed partial class GameBoardMechanics : Component
         // a clear's sparkles by number: quick clears of many squares of one number can have 16 showing
         for (int i = 0; i < square.scoringEffect1.Count; i++) square.scoringEffect1[i].Prepare(16, holder);
         square.smoke?.Prepare(4, holder);
+        square.specialEffects1?.Prepare(2, holder); // a found coin's sparkle
     }
 
     public void SetGameBoardSquareInfo()

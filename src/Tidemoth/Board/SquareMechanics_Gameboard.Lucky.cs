@@ -69,7 +69,7 @@ public sealed partial class SquareMechanics_Gameboard
     public void LuckyPointsPopUp(int number, int nextNumber)
     {
         if (luckyPointsText == null || luckyPoints_go == null) return;
-        luckyPointsText.text = "+" + number;
+        luckyPointsText.text = NumberText.Of("+", number);
         SetLuckyTextColor(nextNumber);
         LuckyPointsText();
         LuckyPointsMove();
@@ -89,9 +89,15 @@ public sealed partial class SquareMechanics_Gameboard
         Tween.Stop(go);
         text.color = text.color.WithAlpha(0);
         go.SetActive(true);
-        Tween.ValueTo(go, 0, 1, 0.25f, a => text.color = text.color.WithAlpha(a), onComplete: () =>
-            Tween.ValueTo(go, 1, 0, 0.25f, a => text.color = text.color.WithAlpha(a), delay: 0.75f, onComplete: () => go.SetActive(false)));
+        Tween.ValueTo(go, 0, 1, 0.25f, luckyTextAlpha ??= a => luckyPointsText!.color = luckyPointsText.color.WithAlpha(a),
+            onComplete: luckyTextFadeOut ??= () => Tween.ValueTo(luckyPointsText!.gameObject, 1, 0, 0.25f, luckyTextAlpha!, delay: 0.75f,
+                onComplete: luckyTextHide ??= () => luckyPointsText!.gameObject.SetActive(false)));
     }
+
+    // made once per square, on its first coin: a found coin's "+N" fades and rises with these
+    Action<float>? luckyTextAlpha, luckyPointsRise;
+    Action? luckyTextFadeOut, luckyTextHide, luckyPointsPause, luckyPointsBack;
+    Vector3 luckyPointsFrom, luckyPointsTo;
 
     /// <summary>Rises 1.5 units over 0.75 s through the ease, rests, then goes back to its place.
     /// The text lives on the interface, so the rise is measured on the screen.</summary>
@@ -106,7 +112,11 @@ public sealed partial class SquareMechanics_Gameboard
         if (!luckyPointsRestTaken) { luckyPointsRest = carrier.transform.localPosition; luckyPointsRestTaken = true; }
         Tween.Stop(carrier);
         carrier.transform.position = from;
-        Tween.ValueTo(carrier, 0, 1, 0.75f, t => carrier.transform.position = Vector3.Lerp(from, to, luckyPointsEase.Evaluate(t)),
-            onComplete: () => Tween.ValueTo(carrier, 0, 0, 0.5f, _ => { }, onComplete: () => carrier.transform.localPosition = luckyPointsRest));
+        // a new rise stops the running one first, so the ends can live in fields
+        luckyPointsFrom = from;
+        luckyPointsTo = to;
+        Tween.ValueTo(carrier, 0, 1, 0.75f, luckyPointsRise ??= t => luckyPoints_go!.transform.position = Vector3.Lerp(luckyPointsFrom, luckyPointsTo, luckyPointsEase.Evaluate(t)),
+            onComplete: luckyPointsPause ??= () => Tween.ValueTo(luckyPoints_go!, 0, 0, 0.5f, static _ => { },
+                onComplete: luckyPointsBack ??= () => luckyPoints_go!.transform.localPosition = luckyPointsRest));
     }
 }
