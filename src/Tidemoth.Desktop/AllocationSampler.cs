@@ -7,7 +7,8 @@ namespace Tidemoth.Desktop;
 
 /// <summary>
 /// The bench's allocation sampler (TIDEMOTH_ALLOC_SAMPLE=1): while it runs, the runtime reports a
-/// sample of the main thread's allocations about every 100 KB with the type that crossed the mark,
+/// sample of the allocations about every 100 KB with the type that crossed the mark (the main
+/// thread's by type, the other threads' by type and thread),
 /// so the types that allocate most show up in proportion; and the engine's tally counts the bytes of
 /// each step of the frame exactly (every behaviour's Update, every timed sequence by its routine, the
 /// drawing ...), which names the sites the runtime cannot (it gives no stacks in-process).
@@ -37,8 +38,8 @@ sealed partial class AllocationSampler : EventListener
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
         if (!sampling || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal)) return;
-        if (mainThread >= 0 && e.OSThreadId != mainThread) return;
         if (e.PayloadNames == null || e.Payload == null) return;
+        bool other = mainThread >= 0 && e.OSThreadId != mainThread;
         string type = "?";
         long amount = 0;
         for (int i = 0; i < e.PayloadNames.Count; i++)
@@ -50,12 +51,33 @@ sealed partial class AllocationSampler : EventListener
                 case "AllocationAmount" when amount == 0: amount = Convert.ToInt64(e.Payload[i], CultureInfo.InvariantCulture); break;
             }
         }
+        if (other)
+        {
+            // Named by the thread too: the other threads are few, and each has one job.
+            string key = $"{type} on the thread '{ThreadName(e.OSThreadId)}'";
+            lock (otherTypes)
+            {
+                otherTypes.TryGetValue(key, out var was);
+                otherTypes[key] = (was.bytes + amount, was.samples + 1);
+            }
+            return;
+        }
         lock (types)
         {
             types.TryGetValue(type, out var had);
             types[type] = (had.bytes + amount, had.samples + 1);
             samples++;
         }
+    }
+
+    readonly Dictionary<string, (long bytes, int samples)> otherTypes = new();
+
+    /// <summary>The name the system knows a thread of this process by.</summary>
+    static string ThreadName(long osThread)
+    {
+        try { return File.ReadAllText($"/proc/self/task/{osThread}/comm").Trim(); }
+        catch (IOException) { return osThread.ToString(CultureInfo.InvariantCulture); }
+        catch (UnauthorizedAccessException) { return osThread.ToString(CultureInfo.InvariantCulture); }
     }
 
     /// <summary>Installs the engine's tally without counting yet, for a warm-up: what the tally
@@ -100,6 +122,9 @@ sealed partial class AllocationSampler : EventListener
             var t = byType[i];
             to.WriteLine(string.Create(inv, $"allocated type: {100.0 * t.bytes / Math.Max(1, sampled):0.#}% {t.type} ({t.samples} samples)"));
         }
+        lock (otherTypes)
+            foreach (var (key, v) in otherTypes.OrderByDescending(kv => kv.Value.bytes).Take(count))
+                to.WriteLine(string.Create(inv, $"allocated type off the main thread: {key} ({v.samples} samples of about 100 KB)"));
         long counted = 0;
         foreach (var (site, bytes, calls) in tally.Top(count))
         {
