@@ -8,8 +8,9 @@ namespace Tidemoth.Desktop.Typesetting;
 /// </summary>
 public sealed class TextForesight : IDisposable
 {
-    // room for a results panel's every text at every step it pops in through
-    const int Slots = 128;
+    // room for a results panel's every text at every step it pops in through; the pictures are
+    // fewer, handed to the texts being painted or waiting to be taken, and kept from the start
+    const int Slots = 128, Pictures = 16;
 
     enum State { Free, Pending, Working, Done }
 
@@ -17,13 +18,14 @@ public sealed class TextForesight : IDisposable
     {
         public TextRequest Request;
         public string? Language;
-        // grown on the painter's thread, to the largest text it held
-        public readonly TextPicture Picture = new();
+        public TextPicture? Picture;
         public State State;
         public bool Drawn, Soon;
     }
 
     readonly Slot[] slots = new Slot[Slots];
+    readonly TextPicture[] pictures = new TextPicture[Pictures];
+    int picturesFree = Pictures;
     readonly object gate = new();
     readonly SemaphoreSlim wake = new(0);
     readonly FontResolver fonts = new();
@@ -35,6 +37,7 @@ public sealed class TextForesight : IDisposable
     {
         rasterizer = new TextRasterizer(fonts);
         for (int i = 0; i < Slots; i++) slots[i] = new Slot();
+        for (int i = 0; i < Pictures; i++) pictures[i] = new TextPicture(reservePixels: 256 * 128);
     }
 
     /// <summary>Some text is still being painted or waits to be taken.</summary>
@@ -96,7 +99,7 @@ public sealed class TextForesight : IDisposable
                 if (s.State != State.Done) continue;
                 slot = i;
                 request = s.Request;
-                picture = s.Drawn ? s.Picture : null;
+                picture = s.Drawn ? s.Picture! : null;
                 soon = s.Soon;
                 return true;
             }
@@ -112,9 +115,14 @@ public sealed class TextForesight : IDisposable
     {
         lock (gate)
         {
-            slots[slot].State = State.Free;
-            slots[slot].Request = default;
+            var s = slots[slot];
+            pictures[picturesFree++] = s.Picture!;
+            s.Picture = null;
+            s.State = State.Free;
+            s.Request = default;
         }
+        // the painter may be waiting for a picture
+        wake.Release();
     }
 
     void Run()
@@ -127,10 +135,13 @@ public sealed class TextForesight : IDisposable
                 Slot? job = null;
                 lock (gate)
                 {
+                    // every picture is waiting to be taken: a frame's start hands them back
+                    if (picturesFree == 0) break;
                     for (int i = 0; i < Slots && job == null; i++)
                         if (slots[i].State == State.Pending) job = slots[i];
                     if (job == null) break;
                     job.State = State.Working;
+                    job.Picture = pictures[--picturesFree];
                 }
                 if (fonts.Language != job.Language) fonts.SetLanguage(job.Language);
                 bool drawn = rasterizer.Rasterize(job.Request, job.Picture);
