@@ -20,8 +20,11 @@ public sealed class TweenMovement : Component
     public void StartSwitchNextSquareMovement()
     {
         float z = ZAngle(transform.localRotation);
-        Tween.RotateTo(gameObject, RotZ(z + angle), rotateDuration * 0.5f, EaseType.easeInOutSine, onComplete: PingPongAnimation);
+        Tween.RotateTo(gameObject, RotZ(z + angle), rotateDuration * 0.5f, EaseType.easeInOutSine, onComplete: pingPong ??= PingPongAnimation);
     }
+
+    // made once: a method group handed over is a new delegate each time
+    Action? pingPong;
 
     public void PingPongAnimation()
     {
