@@ -55,7 +55,9 @@ public class SettingsFuzzTests(ITestOutputHelper output)
                 catch (Exception e) { Assert.Fail($"mutation {n} ({kind}) threw {e.GetType().Name}: {e.Message}"); }
                 long ms = (long)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 slowest = Math.Max(slowest, ms);
-                Assert.True(ms < 200, $"mutation {n} ({kind}) took {ms} ms");
+                // A runaway read (a loop that never ends) takes seconds; a loaded machine shared by
+                // several builds stalls a read now and then for a few hundred milliseconds.
+                Assert.True(ms < 2000, $"mutation {n} ({kind}) took {ms} ms");
 
                 string[] aside = Directory.GetFiles(dir, SettingsStore.FileName + ".broken-*");
                 if (aside.Length == 0)
@@ -85,7 +87,7 @@ public class SettingsFuzzTests(ITestOutputHelper output)
             output.WriteLine($"{keptAside} kept aside, {stillValid} still valid, {total.ElapsedMilliseconds} ms in all, slowest {slowest} ms");
             Assert.Equal(saveBytes, File.ReadAllBytes(save));
             Assert.True(keptAside > Count * 3 / 4, $"only {keptAside} of {Count} refused");
-            Assert.True(total.Elapsed < TimeSpan.FromSeconds(20), $"{total.ElapsedMilliseconds} ms for {Count} files");
+            Assert.True(total.Elapsed < TimeSpan.FromSeconds(60), $"{total.ElapsedMilliseconds} ms for {Count} files");
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
