@@ -57,28 +57,31 @@ public sealed class BonusManager : Component
     public IEnumerator StartCountdownToShowBonusButton() => ShowButtonAfter(secondsTillShowButton);
     public IEnumerator StartCountdownToShowBonusButtonAfter() => ShowButtonAfter(secondsTillShowButtonAfterBonus);
 
-    IEnumerator ShowButtonAfter(float wait)
+    /// <summary>After the wait the button pops up, wobbles half a second later, hides after its
+    /// holding time and comes back after the wait that follows a bonus, again and again. Each wait
+    /// is a sequence of its own; stopping the manager's sequences stops the round.</summary>
+    IEnumerator ShowButtonAfter(float wait) => Blend.After(wait, this, static m =>
     {
-        yield return WaitForSeconds.Reused(wait);
-        if (bonusButton != null)
+        if (m.bonusButton != null)
         {
-            bonusButton.SetActive(true);
+            m.bonusButton.SetActive(true);
             SoundManager.Play("BonusButtonAppears");
-            Tween.Stop(bonusButton);
-            bonusButton.transform.localScale = buttonScale;
-            Tween.PunchScale(bonusButton, new Vector3(0.25f, 0.25f, 0.25f), 0.5f);
+            Tween.Stop(m.bonusButton);
+            m.bonusButton.transform.localScale = m.buttonScale;
+            Tween.PunchScale(m.bonusButton, new Vector3(0.25f, 0.25f, 0.25f), 0.5f);
         }
-        yield return WaitForSeconds.Reused(0.5f);
-        wobble?.StartSwitchNextSquareMovement();
-        yield return StartCountdownToHideBonusButton();
-    }
+        m.StartCoroutine(Blend.After(0.5f, m, static m =>
+        {
+            m.wobble?.StartSwitchNextSquareMovement();
+            m.StartCoroutine(m.StartCountdownToHideBonusButton());
+        }));
+    });
 
-    public IEnumerator StartCountdownToHideBonusButton()
+    public IEnumerator StartCountdownToHideBonusButton() => Blend.After(secondsHolding, this, static m =>
     {
-        yield return WaitForSeconds.Reused(secondsHolding);
-        HideButton();
-        yield return StartCountdownToShowBonusButtonAfter();
-    }
+        m.HideButton();
+        m.StartCoroutine(m.StartCountdownToShowBonusButtonAfter());
+    });
 
     void HideButton()
     {
