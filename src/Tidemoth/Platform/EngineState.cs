@@ -58,8 +58,8 @@ public sealed class EngineState
     // the first spare slot, the others chained behind it
     internal RunningRoutine? spareRoutine;
     internal readonly List<Coroutine> endOfFrame = new(64);
-    internal readonly List<Tween.RunningTween> tweens = new();
-    internal readonly Stack<Tween.RunningTween> spareTweens = new();
+    internal readonly List<Tween.RunningTween> tweens = new(256);
+    internal readonly Stack<Tween.RunningTween> spareTweens = new(256);
     internal readonly List<Coroutine> endOfFrameBatch = new(64);
     internal readonly Stack<Stack<System.Collections.IEnumerator>> spareRoutineStacks = new(64);
     /// <summary>Ended reusable steps by their type, for the next sequence that asks for one.</summary>
