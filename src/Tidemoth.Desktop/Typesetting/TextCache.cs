@@ -22,7 +22,10 @@ public sealed class TextCache
     int freeCount;
     readonly TextEntry[] kept = new TextEntry[MaxEntries + 1];
     readonly int[] keptOrder = new int[MaxEntries + 1];
-    readonly TextPicture picture = new(reservePixels: 512 * 256);
+    /// <summary>Room kept from the start for one text's picture: a punching score in a tall window
+    /// fits, so no text grows it inside a frame.</summary>
+    public const int ReservePixels = 1024 * 512;
+    readonly TextPicture picture = new(reservePixels: ReservePixels);
     // The band's pixels as uploaded, and a second copy to pack into.
     byte[] band = Array.Empty<byte>(), packed = Array.Empty<byte>();
     byte[] rows = Array.Empty<byte>();
@@ -150,7 +153,7 @@ public sealed class TextCache
         band = new byte[bytes];
         packed = new byte[bytes];
         // as much room as the picture keeps from the start: moving a text needs no more
-        if (rows.Length == 0) rows = new byte[512 * 256 * 4];
+        if (rows.Length == 0) rows = new byte[ReservePixels * 4];
     }
 
     /// <summary>Uploads tight rows and keeps them in the band's copy.</summary>

@@ -10,7 +10,7 @@ public sealed class TextForesight : IDisposable
 {
     // room for a results panel's every text at every step it pops in through; the pictures are
     // fewer, handed to the texts being painted or waiting to be taken, and kept from the start
-    const int Slots = 128, Pictures = 16;
+    const int Slots = 128, Pictures = 8;
 
     enum State { Free, Pending, Working, Done }
 
@@ -37,7 +37,7 @@ public sealed class TextForesight : IDisposable
     {
         rasterizer = new TextRasterizer(fonts);
         for (int i = 0; i < Slots; i++) slots[i] = new Slot();
-        for (int i = 0; i < Pictures; i++) pictures[i] = new TextPicture(reservePixels: 256 * 128);
+        for (int i = 0; i < Pictures; i++) pictures[i] = new TextPicture(reservePixels: 256 * 256);
     }
 
     /// <summary>Some text is still being painted or waits to be taken.</summary>
