@@ -76,6 +76,20 @@ public class CoroutineTests : EngineTest
     }
 
     [Fact]
+    public void A_sequence_waits_on_the_handle_it_yields_until_that_sequence_ends()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var log = new List<string>();
+        IEnumerator Inner() { yield return new WaitForSeconds(0.1f); log.Add("inner done"); }
+        IEnumerator Outer() { yield return host.StartCoroutine(Inner()); log.Add("outer done"); }
+        host.StartCoroutine(Outer());
+        Frames(3);
+        Assert.Empty(log);
+        Frames(5);
+        Assert.Equal(new[] { "inner done", "outer done" }, log);
+    }
+
+    [Fact]
     public void A_handle_kept_after_its_sequence_ended_stops_nothing_that_runs_in_its_slot_later()
     {
         var host = new GameObject("h").AddComponent<Host>();
