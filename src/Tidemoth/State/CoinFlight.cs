@@ -63,16 +63,25 @@ public abstract class CoinFlight : Component
     public void MoveCoin(Vector3 rise) =>
         Tween.MoveTo(coinGRP, coinGRP.transform.position + rise, holdDuration + scaleDuration, EaseType.easeOutCubic, delay: RiseDelay);
 
-    public IEnumerator MoveOverTime()
+    /// <summary>The coin grows, holds, then heads for the control. Each wait goes on in a sequence of
+    /// its own, kept in <see cref="flight"/>, so cutting the flight short stops it wherever it is.</summary>
+    public IEnumerator MoveOverTime() => Blend.After(scaleDuration, this, static c =>
+        c.flight = c.StartCoroutine(Blend.After(c.holdDuration, c, static c => c.HeadForControl())));
+
+    void HeadForControl()
     {
-        yield return new WaitForSeconds(scaleDuration);
-        yield return new WaitForSeconds(holdDuration);
         Tween.Stop(coinGRP);
         flight = null;
-        var from = coinGRP.transform.position;
-        Tween.ValueTo(coinGRP, 0, 1, moveDuration, t => coinGRP.transform.position = Vector3.Lerp(from, switchButton.transform.position, ease.Evaluate(t)),
-            onComplete: () => { coinGRP.transform.position = switchButton.transform.position; Arrive(); });
+        // a new flight arrives first, so the start can live in a field
+        flightFrom = coinGRP.transform.position;
+        Tween.ValueTo(coinGRP, 0, 1, moveDuration, flightStep ??= t => coinGRP.transform.position = Vector3.Lerp(flightFrom, switchButton.transform.position, ease.Evaluate(t)),
+            onComplete: flightEnd ??= () => { coinGRP.transform.position = switchButton.transform.position; Arrive(); });
     }
+
+    // made once per coin, on its first flight
+    Vector3 flightFrom;
+    Action<float>? flightStep;
+    Action? flightEnd;
 
     void Arrive()
     {
