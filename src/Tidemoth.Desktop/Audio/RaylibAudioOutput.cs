@@ -107,6 +107,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         return s;
     }
 
+    public void Prepare(AudioClip clip)
+    {
+        if (!disposed && clip.loaded) SoundsOf(clip);
+    }
+
     public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
     {
         if (disposed) return;

@@ -20,6 +20,8 @@ public sealed class SoundManager : Component
             var src = gameObject.AddComponent<AudioSource>();
             src.clip = s.clip; src.volume = s.volume; src.pitch = s.pitch; src.loop = s.loop;
             s.source = src;
+            // made ready now, as the scene loads: a first play inside a tap's frame would build its sound there
+            if (s.clip is { loaded: true }) AudioSource.Output.Prepare(s.clip);
         }
         soundOn = SettingsStore.GetInt("UserSoundOn", 1);
     }

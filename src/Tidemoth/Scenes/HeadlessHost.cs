@@ -13,7 +13,7 @@ namespace Tidemoth.Scenes;
 public sealed class HeadlessHost
 {
     public float FrameTime { get; set; } = 1f / 60f;
-    public SilentAudioOutput Audio { get; } = new();
+    public SilentAudioOutput Audio { get; } = new() { Records = true };
     public string DataDir { get; }
     public EngineState State { get; }
 

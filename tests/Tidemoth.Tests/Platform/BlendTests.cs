@@ -91,8 +91,6 @@ public class BlendTests : EngineTest
             Assert.True(h.finished);
         }
         Round();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 5; i++) Round();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        CleanRound.AllocatesNothing(() => { for (int i = 0; i < 5; i++) Round(); });
     }
 }

@@ -33,8 +33,6 @@ public class ButtonTests : EngineTest
         log.Clear();
         b.Click();
         Assert.Equal(new[] { "second", "late" }, log);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        b.Click();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        CleanRound.AllocatesNothing(b.Click, reset: log.Clear);
     }
 }

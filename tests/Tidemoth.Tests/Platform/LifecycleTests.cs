@@ -85,9 +85,11 @@ public class LifecycleTests : EngineTest
 
         Assert.Equal(new[] { "keep", "keep1", "a", "a1", "a1x", "a2", "b", "b1" }, SceneManager.AllLiveObjects().Select(o => o.name));
         int n = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var o in SceneManager.AllLiveObjects()) n++;
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        CleanRound.AllocatesNothing(() =>
+        {
+            n = 0;
+            foreach (var o in SceneManager.AllLiveObjects()) n++;
+        });
         Assert.Equal(8, n);
     }
 

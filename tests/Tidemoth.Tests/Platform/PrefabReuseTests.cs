@@ -102,9 +102,8 @@ public class PrefabReuseTests : EngineTest
         }
         TakeTwo();
         Frames(10); // both put aside again; every list on the way has grown by now
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        TakeTwo();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // both put aside again before another round
+        CleanRound.AllocatesNothing(TakeTwo, reset: () => Frames(10));
         Assert.Equal(2, parent.transform.childCount);
     }
 }

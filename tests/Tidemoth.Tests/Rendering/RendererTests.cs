@@ -444,10 +444,7 @@ public sealed class RendererTests : IDisposable
             }
         });
         for (int i = 0; i < 5; i++) { Engine.Frame(1 / 60f); Draw(); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) Draw();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        CleanRound.AllocatesNothing(() => { for (int i = 0; i < 20; i++) Draw(); });
         Assert.True(sink.Count > 36 * 2 + 16);
     }
 

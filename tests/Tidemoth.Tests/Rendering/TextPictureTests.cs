@@ -142,28 +142,35 @@ public sealed class TextPictureTests
         // warmed up by scores as long as the ones counted: the kept canvas and picture grow to them
         for (int n = 0; n < 40; n++) Show((900_000 + n * 37).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-        // the strings are the game's to make; made here before counting
-        var scores = new string[30];
-        for (int i = 0; i < scores.Length; i++) scores[i] = (100_000 + i * 1234).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var requests = new List<(TextRequest request, bool fit)>();
-        foreach (var s in scores)
+        // the strings are the game's to make; made here before counting, a fresh set for each round
+        var rounds = new List<List<(TextRequest request, bool fit)>>();
+        for (int round = 0; round < 3; round++)
         {
-            foreach (float px in sizes)
+            var requests = new List<(TextRequest request, bool fit)>();
+            for (int i = 0; i < 30; i++)
             {
-                requests.Add((Score(s, px, 0), false));
-                requests.Add((Score("+" + s, px, 3), false));
+                string s = (100_000 + round * 50_000 + i * 1234).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                foreach (float px in sizes)
+                {
+                    requests.Add((Score(s, px, 0), false));
+                    requests.Add((Score("+" + s, px, 3), false));
+                }
+                requests.Add((thai with { Text = "คะแนน " + s }, true));
             }
-            requests.Add((thai with { Text = "คะแนน " + s }, true));
+            rounds.Add(requests);
         }
-        int rasterized = cache.Rasterized;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var (request, fit) in requests)
+        int next = 0, rasterized = cache.Rasterized, asked = 0;
+        CleanRound.AllocatesNothing(() =>
         {
-            cache.Get(request, atlas, flush);
-            if (fit) fitter.Fit(request, 40);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(requests.Count, cache.Rasterized - rasterized);
-        Assert.Equal(0, allocated);
+            var requests = rounds[next++];
+            foreach (var (request, fit) in requests)
+            {
+                cache.Get(request, atlas, flush);
+                if (fit) fitter.Fit(request, 40);
+            }
+            asked += requests.Count;
+        });
+        // every one was new: rasterised, none found cached
+        Assert.Equal(asked, cache.Rasterized - rasterized);
     }
 }

@@ -62,21 +62,23 @@ public class BackgroundSaveTests
         // What a turn writes: the board's save (both files' buffers have grown by now) and a counter of the settings.
         for (int i = 0; i < 3; i++) { board.SaveBoardState(); board.GameOverCounter(); }
         const int Rounds = 40;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Rounds; i++)
+        int made = 0;
+        CleanRound.AllocatesNothing(() =>
         {
-            board.SaveBoardState();
-            board.GameOverCounter();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+            for (int i = 0; i < Rounds; i++)
+            {
+                board.SaveBoardState();
+                board.GameOverCounter();
+            }
+            made += Rounds;
+        });
 
         Assert.True(BackgroundFileWriter.FlushAll());
         Assert.Equal(SaveFileCodec.Encode(gdm.Snapshot()), File.ReadAllBytes(GameDataManager.SavePath));
         var onDisk = SaveFileCodec.Decode(File.ReadAllBytes(GameDataManager.SavePath));
         Assert.Equal(2, (hard ? onDisk.HM_squares : onDisk.squares)[Index(4, 0)].number);
         SettingsStore.Open(g.Host.DataDir); // a restart reads what was written
-        Assert.Equal(gameOvers + 3 + Rounds, SettingsStore.GetInt(counter, 0));
+        Assert.Equal(gameOvers + 3 + made, SettingsStore.GetInt(counter, 0));
         Assert.Empty(Directory.GetFiles(g.Host.DataDir, ".*.tmp"));
     }
 

@@ -9,4 +9,7 @@ public interface IAudioOutput
     void Stop(AudioSource source);
     /// <summary>The source's volume or pitch changed while it plays.</summary>
     void Changed(AudioSource source);
+    /// <summary>Gets ready to sound a clip whose samples are made, so its first play costs the frame
+    /// nothing; called as a scene's effects are set up.</summary>
+    void Prepare(AudioClip clip);
 }
