@@ -106,4 +106,22 @@ public class PrefabReuseTests : EngineTest
         CleanRound.AllocatesNothing(TakeTwo, reset: () => Frames(10));
         Assert.Equal(2, parent.transform.childCount);
     }
+
+    /// <summary>An effect whose room is set as the scene is built (after it woke) takes that room
+    /// then: its first play, perhaps a level-up games into a session, allocates nothing in its frame.</summary>
+    [Fact]
+    public void An_effect_sized_as_the_scene_is_built_allocates_nothing_at_its_first_play()
+    {
+        ParticleSystem effect = null!;
+        void Build()
+        {
+            // as the scene builder does: added (and woken) first, then sized
+            effect = new GameObject("confetti").AddComponent<ParticleSystem>();
+            effect.maxParticles = 300;
+            effect.burstCount = 300;
+        }
+        Build();
+        CleanRound.AllocatesNothing(() => effect.Play(), reset: Build);
+        Assert.Equal(300, effect.particleCount);
+    }
 }

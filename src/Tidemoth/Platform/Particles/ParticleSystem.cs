@@ -24,7 +24,19 @@ public sealed class ParticleSystem : Component
     public float spreadAngle = 180;
     public float spinMax = 3;
     public int sortingOrder = 20;
-    public int maxParticles = 128;
+    /// <summary>Room for this many live particles; set as the scene is built, the room is taken
+    /// then, not at the first play inside a frame.</summary>
+    public int maxParticles
+    {
+        get => maxParticlesValue;
+        set
+        {
+            maxParticlesValue = value;
+            if (awake && capacity != value) Rent();
+        }
+    }
+    int maxParticlesValue = 128;
+    bool awake;
     public bool shrink = true;
 
     // Rented: effects come and go with every clear, and each would otherwise bring a new array.
@@ -39,6 +51,7 @@ public sealed class ParticleSystem : Component
 
     protected internal override void Awake()
     {
+        awake = true;
         Rent();
         all.Add(this);
         if (playOnAwake && !Prefab.Preparing) Play();
@@ -46,6 +59,7 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnDestroy()
     {
+        awake = false;
         all.Remove(this);
         count = 0;
         capacity = 0;
