@@ -22,4 +22,20 @@ public class NumberTextTests
         Assert.Equal(expected, again);
         if (n is >= 0 and < 1_000_000) Assert.Same(first, again);
     }
+
+    [Fact]
+    public void The_scores_and_gains_a_game_reaches_are_made_ahead_so_showing_one_costs_nothing()
+    {
+        NumberText.MakeAhead();
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!NumberText.MadeAhead && DateTime.UtcNow < deadline) Thread.Sleep(5);
+        Assert.True(NumberText.MadeAhead);
+        CleanRound.AllocatesNothing(() =>
+        {
+            for (int n = 0; n < NumberText.ScoresAhead; n += 97) _ = NumberText.Of(n);
+            for (int n = 0; n < NumberText.GainsAhead; n += 13) _ = NumberText.Of("+", n);
+        });
+        Assert.Equal("16383", NumberText.Of(NumberText.ScoresAhead - 1));
+        Assert.Equal("+2047", NumberText.Of("+", NumberText.GainsAhead - 1));
+    }
 }

@@ -107,21 +107,36 @@ public class PrefabReuseTests : EngineTest
         Assert.Equal(2, parent.transform.childCount);
     }
 
-    /// <summary>An effect whose room is set as the scene is built (after it woke) takes that room
-    /// then: its first play, perhaps a level-up games into a session, allocates nothing in its frame.</summary>
+    /// <summary>An effect takes its room as the scene is built: its first showing and first play,
+    /// perhaps a level-up games into a session, allocate nothing in their frame.</summary>
     [Fact]
     public void An_effect_sized_as_the_scene_is_built_allocates_nothing_at_its_first_play()
     {
         ParticleSystem effect = null!;
-        void Build()
+        void Build(bool hidden)
         {
-            // as the scene builder does: added (and woken) first, then sized
-            effect = new GameObject("confetti").AddComponent<ParticleSystem>();
+            // as the scene builder does: added (and woken, when shown) first, then sized
+            var go = new GameObject("confetti");
+            go.SetActive(!hidden);
+            effect = go.AddComponent<ParticleSystem>();
             effect.maxParticles = 300;
             effect.burstCount = 300;
+            if (hidden) effect.playOnAwake = true;
         }
-        Build();
-        CleanRound.AllocatesNothing(() => effect.Play(), reset: Build);
+        Build(hidden: false);
+        CleanRound.AllocatesNothing(() => effect.Play(), reset: () => Build(hidden: false));
         Assert.Equal(300, effect.particleCount);
+        // a hidden one, built sized, woken and played when it first shows: the showing costs the
+        // object's own bookkeeping at most, not the effect's room (300 particles are some 30 KB)
+        long least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            Build(hidden: true);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            effect.gameObject.SetActive(true);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(300, effect.particleCount);
+        }
+        Assert.InRange(least, 0, 256);
     }
 }

@@ -24,19 +24,21 @@ public sealed class ParticleSystem : Component
     public float spreadAngle = 180;
     public float spinMax = 3;
     public int sortingOrder = 20;
-    /// <summary>Room for this many live particles; set as the scene is built, the room is taken
-    /// then, not at the first play inside a frame.</summary>
+    /// <summary>Room for this many live particles. The room is taken as the system is made and
+    /// again when this is set, as the scene is built: not when a hidden effect first shows, or first
+    /// plays, inside a frame.</summary>
     public int maxParticles
     {
         get => maxParticlesValue;
         set
         {
             maxParticlesValue = value;
-            if (awake && capacity != value) Rent();
+            if (capacity != value) Rent();
         }
     }
     int maxParticlesValue = 128;
-    bool awake;
+
+    public ParticleSystem() => Rent();
     public bool shrink = true;
 
     // Rented: effects come and go with every clear, and each would otherwise bring a new array.
@@ -51,15 +53,13 @@ public sealed class ParticleSystem : Component
 
     protected internal override void Awake()
     {
-        awake = true;
-        Rent();
+        if (capacity != maxParticles || particles.Length == 0) Rent();
         all.Add(this);
         if (playOnAwake && !Prefab.Preparing) Play();
     }
 
     protected internal override void OnDestroy()
     {
-        awake = false;
         all.Remove(this);
         count = 0;
         capacity = 0;
