@@ -1,25 +1,33 @@
 namespace Tidemoth.Tests;
 
 /// <summary>
-/// Checks that a repeatable piece of work allocates nothing on this thread. Under a loaded, parallel
-/// test run the runtime now and then pays a one-off cost of its own inside a round (a few KB inside a
-/// system call, a pool growing for another test); a fault of ours allocates in every round, so one
-/// clean round of three is asked.
+/// Checks that a repeatable piece of work allocates nothing. Under a loaded, parallel test run the
+/// runtime now and then pays a one-off cost of its own inside a round (a few KB inside a system call,
+/// a pool growing for another test); a fault of ours allocates in every round, so one clean round of
+/// three is asked.
 /// </summary>
 static class CleanRound
 {
-    /// <param name="reset">Run, not counted, after a round that allocated, before the next.</param>
     public static void AllocatesNothing(Action round, Action? reset = null, int rounds = 3)
     {
-        var bytes = new List<long>(rounds);
-        for (int i = 0; i < rounds; i++)
+        long least = Least(round, reset, rounds: rounds);
+        if (least != 0) Assert.Fail($"every round allocated, the least {least} B");
+    }
+
+    /// <summary>The fewest bytes a round allocated, stopping at the first that allocated none.</summary>
+    /// <param name="reset">Run, not counted, after a round that allocated, before the next.</param>
+    /// <param name="counted">The bytes counted so far (this thread's by default; another thread's counter).</param>
+    public static long Least(Action round, Action? reset = null, Func<long>? counted = null, int rounds = 3)
+    {
+        counted ??= static () => GC.GetAllocatedBytesForCurrentThread();
+        long least = long.MaxValue;
+        for (int i = 0; i < rounds && least != 0; i++)
         {
             if (i > 0) reset?.Invoke();
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = counted();
             round();
-            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-            if (bytes[^1] == 0) return;
+            least = Math.Min(least, counted() - before);
         }
-        Assert.Fail($"every round allocated: {string.Join(", ", bytes)} B");
+        return least;
     }
 }

@@ -29,14 +29,7 @@ public sealed class LogTests : EngineTest
         Assert.Equal("score updated to " + long.MaxValue, Log.Lines[^1].Text);
 
         // a round that allocated may be the runtime's own once-only cost: one of three must be clean
-        long least = long.MaxValue;
-        for (int round = 0; round < 3 && least != 0; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int score = 0; score < 50; score++) Log.Info("score updated to ", score);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, CleanRound.Least(() => { for (int score = 0; score < 50; score++) Log.Info("score updated to ", score); }));
 
         Log.CloseFile();
         var lines = File.ReadAllLines(Path.Combine(dir, "Tidemoth.log"));

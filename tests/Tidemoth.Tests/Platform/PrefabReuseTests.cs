@@ -128,15 +128,14 @@ public class PrefabReuseTests : EngineTest
         Assert.Equal(300, effect.particleCount);
         // a hidden one, built sized, woken and played when it first shows: the showing costs the
         // object's own bookkeeping at most, not the effect's room (300 particles are some 30 KB)
-        long least = long.MaxValue;
-        for (int round = 0; round < 3; round++)
+        Build(hidden: true);
+        void Shown()
         {
-            Build(hidden: true);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            effect.gameObject.SetActive(true);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
             Assert.Equal(300, effect.particleCount);
+            Build(hidden: true);
         }
+        long least = CleanRound.Least(() => effect.gameObject.SetActive(true), reset: Shown);
+        Assert.Equal(300, effect.particleCount);
         Assert.InRange(least, 0, 256);
     }
 }

@@ -116,17 +116,15 @@ public class BackgroundSaveTests
         // What the writer allocates of its own it allocates at every write. Under a loaded machine the
         // runtime now and then counts a few bytes of its own to a thread (a method compiled anew, a
         // first call of a system function), once: so the rounds stop at the first that had nothing.
-        var rounds = new List<long>();
-        int last = 0;
-        for (int round = 0; round < 3 && (rounds.Count == 0 || rounds[^1] != 0); round++)
+        int last = 0, round = 0;
+        long least = CleanRound.Least(() =>
         {
-            long before = writer.AllocatedOnWorker;
             var (_, writtenBefore) = writer.Counts;
             for (int n = 0; n < 30; n++) { gdm.moveCounter = last = 200 + 30 * round + n; gdm.SaveGameData(); Assert.True(writer.Flush()); }
             Assert.Equal(30L, writer.Counts.written - writtenBefore);
-            rounds.Add(writer.AllocatedOnWorker - before);
-        }
-        Assert.True(rounds[^1] == 0, $"bytes on the writer's thread in each round of 30 writes: {string.Join(", ", rounds)}");
+            round++;
+        }, counted: () => writer.AllocatedOnWorker);
+        Assert.True(least == 0, $"bytes on the writer's thread in the cleanest round of 30 writes: {least}");
         Assert.Equal(last, SaveFileCodec.Decode(File.ReadAllBytes(GameDataManager.SavePath)).moveCounter);
         Assert.Empty(Directory.GetFiles(g.Host.DataDir, ".*.tmp"));
     }
