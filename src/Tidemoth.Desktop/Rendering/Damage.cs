@@ -9,9 +9,14 @@ namespace Tidemoth.Desktop.Rendering;
 /// </summary>
 public sealed class Damage
 {
-    public const int MaxRects = 6;
-    /// <summary>Repainting more than this share of the picture in pieces costs more than repainting it whole.</summary>
-    public const float FullShare = 0.55f;
+    /// <summary>A link cleared across the board changes a dozen squares far apart; joining them into a
+    /// few rectangles covered most of the picture and made such taps repaint it whole. A rectangle
+    /// costs one more pass over the quad list and one more draw, which is cheap.</summary>
+    public const int MaxRects = 16;
+    /// <summary>Repainting more than this share of the picture in pieces costs about as much as repainting
+    /// it whole. Only the repainted pieces are copied to the screen, so a board that swells (about
+    /// half the picture) is still cheaper repainted on its own.</summary>
+    public const float FullShare = 0.85f;
 
     readonly PixelRect[] rects = new PixelRect[MaxRects + 1];
     int count;

@@ -67,8 +67,18 @@ public sealed class DamageTests
         Assert.False(far.Full);
         Assert.False(Covers(far, 300, 900));
 
-        // The backdrop itself changes: most of the picture, repainted whole.
-        Assert.True(Compare(Frame(backdrop, a), Frame(backdrop with { Item5 = 11 }, a)).Full);
+        // The backdrop itself changes (as the board swells): its box, in one piece.
+        var backdropChanged = Compare(Frame(backdrop, a), Frame(backdrop with { Item5 = 11 }, a));
+        Assert.False(backdropChanged.Full);
+        Assert.Equal(1, backdropChanged.Count);
+        // A veil over the whole picture changes: repainted whole.
+        Assert.True(Compare(Frame(veil, a), Frame(veil with { Item5 = 91 }, a)).Full);
+
+        // A link cleared across the board: a dozen squares far apart stay a dozen small boxes.
+        var spread = Enumerable.Range(0, 12).Select(k => (10f + k % 4 * 170, 10f + k / 4 * 300, 40f, 40f, (byte)(10 + k))).ToArray();
+        var cleared = Compare(Frame([backdrop, .. spread]), Frame([backdrop, .. spread.Select(q => q with { Item5 = (byte)(q.Item5 + 100) })]));
+        Assert.False(cleared.Full);
+        Assert.True(cleared.Area < 12 * 60 * 60, $"{cleared.Area}");
     }
 
     /// <summary>Random frames and random edits (changes, insertions, removals, moves on the picture and in the drawing order): a pixel left
