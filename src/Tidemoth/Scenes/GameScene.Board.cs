@@ -160,11 +160,29 @@ public static partial class GameScene
         (new(-Layout.SquarePitch / 2, 0, 0), 90), (new(Layout.SquarePitch / 2, 0, 0), -90),
     };
 
-    /// <summary>Half a bridge on one side of a square, in the palette's bridge colour.</summary>
+    /// <summary>
+    /// A bridge draws in the bodies' own resting order, after them in the hierarchy: over the bodies
+    /// it joins while they rest (over the upper block's side where it runs down), and under any
+    /// monster lifted above its neighbours while it pops or swells.
+    /// </summary>
+    internal const int BridgeOrder = EyePickingMechanics.BodyOrder;
+
+    /// <summary>
+    /// How far the bridge's underside reaches across the meeting point, in a square's units: across
+    /// the gap and well under both bodies, so the bridge stays joined to a monster that shrinks in
+    /// its pop's wobble (to about four fifths of its size). Resting bodies cover all of it.
+    /// </summary>
+    internal const float BridgeReach = Layout.SquarePitch - 0.7f * Layout.TileSize;
+
+    /// <summary>Half a bridge on one side of a square, in the palette's bridge colour, with its
+    /// longer underside below the bodies.</summary>
     internal static GameObject BridgeHalf(string name, Transform parent, int direction)
     {
-        var piece = SpriteObj(name, parent, Art.Bridge, Sides[direction].pos, 1, Color.Hex("#4C7DF0"));
+        var piece = SpriteObj(name, parent, Art.Bridge, Sides[direction].pos, BridgeOrder, Color.Hex("#4C7DF0"));
         piece.transform.localRotation = RotZ(Sides[direction].rot);
+        var under = SpriteObj("Under", piece.transform, Art.Bridge, Vector3.Zero, BridgeOrder - 1, piece.color);
+        under.transform.localScale = new Vector3(1, BridgeReach / Art.Bridge.size.Y, 1);
+        under.gameObject.AddComponent<CollectionColor_Sprite>().key = "Button1";
         piece.gameObject.AddComponent<CollectionColor_Sprite>().key = "Button1";
         return piece.gameObject;
     }

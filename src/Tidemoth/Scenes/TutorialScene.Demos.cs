@@ -190,14 +190,16 @@ public static partial class TutorialScene
     }
 
     /// <summary>A bridge between two demonstration monsters: both halves, where the monster at
-    /// <paramref name="from"/> meets its neighbour in the direction given.</summary>
+    /// <paramref name="from"/> meets its neighbour in the direction given. It stands on the meeting
+    /// point, so its pop swells it in place between the two, as theirs swell them in place.</summary>
     static GameObject DemoBridge(Transform parent, string name, Vector3 from, int direction)
     {
         var bridge = Obj(name, parent, from);
         bridge.transform.localScale = new Vector3(DemoScale, DemoScale, 1);
         var near = GameScene.BridgeHalf("Near", bridge.transform, direction);
         var far = GameScene.BridgeHalf("Far", bridge.transform, Tutorial_Square.GetOppositeRandomOrderNumber(direction));
-        far.transform.localPosition = near.transform.localPosition;
+        bridge.transform.localPosition = from + near.transform.localPosition * DemoScale;
+        near.transform.localPosition = far.transform.localPosition = Vector3.Zero;
         return bridge;
     }
 }

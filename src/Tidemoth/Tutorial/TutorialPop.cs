@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tidemoth.Board;
 using Tidemoth.Platform;
 using Tidemoth.Presentation;
 
@@ -8,12 +9,29 @@ namespace Tidemoth.Tutorial;
 /// <summary>The moves the demonstrations share: a pop, a short glide, and a panel sliding down into place.</summary>
 public static class TutorialPop
 {
-    /// <summary>Shows the object and punches its scale, from where it stands and back.</summary>
+    /// <summary>A monster's body order at rest, and while it pops or swells: lifted above its
+    /// neighbours and the bridges between them, which draw over resting bodies.</summary>
+    public const int RestingOrder = EyePickingMechanics.BodyOrder, PoppingOrder = RestingOrder + 1;
+
+    /// <summary>Shows the object and punches its scale, from where it stands and back; a monster is
+    /// lifted for its pop and settles back when it ends.</summary>
     public static void Pop(GameObject go, string? sound = null)
     {
         go.SetActive(true);
-        Tween.PunchScale(go, new Vector3(1, 1, 0), 0.5f);
+        if (go.GetComponent<Tutorial_Square>() is { } monster)
+        {
+            var body = monster.squareSprite;
+            body.sortingOrder = PoppingOrder;
+            Tween.PunchScale(go, new Vector3(1, 1, 0), 0.5f, onComplete: () => body.sortingOrder = RestingOrder);
+        }
+        else Tween.PunchScale(go, new Vector3(1, 1, 0), 0.5f);
         if (sound != null) SoundManager.Play(sound);
+    }
+
+    /// <summary>Lifts a monster above its neighbours and bridges for a swell that ends its showing.</summary>
+    public static void Lift(GameObject go)
+    {
+        if (go.GetComponent<Tutorial_Square>() is { } monster) monster.squareSprite.sortingOrder = PoppingOrder;
     }
 
     /// <summary>Glides an object by an offset of its own parent's units over a second.</summary>

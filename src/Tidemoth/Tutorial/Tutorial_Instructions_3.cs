@@ -31,6 +31,7 @@ public sealed class Tutorial_Instructions_3 : Component
         var squares = Squares;
         var from = green.transform.localScale;
         var to = new Vector3(1.75f, 1.75f, 1.75f);
+        foreach (var s in squares) TutorialPop.Lift(s);
         yield return Blend.Over(scalingDuration, k => { foreach (var s in squares) s.transform.localScale = Vector3.Lerp(from, to, k); });
         foreach (var s in squares) s.transform.localScale = to;
 

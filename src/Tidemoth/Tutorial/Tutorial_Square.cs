@@ -360,10 +360,16 @@ public sealed class Tutorial_Square : Component, ILinkSquare
         gameboard?.AllSquaresDown(this);
         Tween.Stop(floatingGRP);
         floatingGRP.transform.localScale = floatingGRPScale;
+        // above its neighbours and the bridges between them until the pop ends, as on the game's board
+        squareSprite.sortingOrder = TutorialPop.PoppingOrder;
         Tween.PunchScale(floatingGRP, new Vector3(1, 1, 0), 1f, onComplete: PopDone);
     }
 
-    public void PopDone() => floatingGRP.transform.localScale = floatingGRPScale;
+    public void PopDone()
+    {
+        floatingGRP.transform.localScale = floatingGRPScale;
+        squareSprite.sortingOrder = TutorialPop.RestingOrder;
+    }
 
     public void SquareDown() => transform.localPosition = squarePosition;
 
