@@ -153,6 +153,8 @@ public sealed class DesktopBench
         stdout.WriteLine("whole games repainted: " + wholeRepaints);
         stdout.WriteLine(string.Create(inv, $"most quads in a frame (whole games): {mostQuads} (room for {Rendering.FrameQuads.StartCapacity} from the start)"));
         Ms("worst frame (warm-up game, not counted above)", warmupWorst);
+        stdout.WriteLine("compiled by the JIT inside frames (warm-up game): " + warmupJit.Describe(inv));
+        stdout.WriteLine("compiled by the JIT inside frames (whole games): " + wholeJit.Describe(inv));
         stdout.WriteLine(string.Create(inv, $"painted inside frames (whole games): {inFrames.pictures} pictures; {inFrames.texts} texts whose words changed, " +
             $"{inFrames.textMs:0.#} ms in all, at most {inFrames.mostTextMs:0.##} ms in one frame"));
         stdout.WriteLine(string.Create(inv, $"whole games: {player.GamesFinished - 1} games after a warm-up game, {wholeFrames} frames, {player.Taps - warmup.taps} taps, " +
@@ -193,9 +195,11 @@ public sealed class DesktopBench
         for (int i = 0; player.GamesFinished < 1 && i < MaxFrames; i++)
         {
             player.BeforeFrame();
+            var compiled = JitCount.Now();
             long w0 = Stopwatch.GetTimestamp();
             host.BenchFrame(FrameTime);
             warmupWorst = Math.Max(warmupWorst, Stopwatch.GetElapsedTime(w0).TotalMilliseconds);
+            warmupJit.Add(compiled);
         }
         warmup = (player.Taps, player.EyePicks, player.Switches, player.BoardClears);
         var presenter = host.Presenter!;
@@ -213,9 +217,11 @@ public sealed class DesktopBench
             double textMs = renderer.Texts.RasterizeMilliseconds;
             int texts = renderer.Texts.Rasterized, adopted = renderer.Texts.Adopted, pictures = renderer.Art.PaintedOnDemand, gcs = GC.CollectionCount(0);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
+            var compiled = JitCount.Now();
             long t0 = Stopwatch.GetTimestamp();
             host.BenchFrame(FrameTime);
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            int methods = wholeJit.Add(compiled);
             var p = host.LastPhases;
             float repainted = presenter.LastUnchanged ? 0 : presenter.LastRepaintShare;
             inFrames.texts += renderer.Texts.Rasterized - texts;
@@ -231,7 +237,7 @@ public sealed class DesktopBench
                 // The trace's own lines are the bench's, not the game's.
                 long traced = GC.GetAllocatedBytesForCurrentThread();
                 trace.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{frames},{ms:0.###},{p.engine:0.###},{p.drawing:0.###},{p.painting:0.###},{p.swap:0.###},{presenter.LastPaintWaitMilliseconds:0.###},{presenter.LastCopyMilliseconds:0.###},{repainted:0.###},{(presenter.LastUnchanged ? "none" : presenter.LastDamage.Full ? "whole" : "part")},{renderer.Texts.Rasterized - texts},{renderer.Texts.Adopted - adopted}"));
+                    $"{frames},{ms:0.###},{p.engine:0.###},{p.drawing:0.###},{p.painting:0.###},{p.swap:0.###},{presenter.LastPaintWaitMilliseconds:0.###},{presenter.LastCopyMilliseconds:0.###},{repainted:0.###},{(presenter.LastUnchanged ? "none" : presenter.LastDamage.Full ? "whole" : "part")},{renderer.Texts.Rasterized - texts},{renderer.Texts.Adopted - adopted},{methods}"));
                 playerBytes += GC.GetAllocatedBytesForCurrentThread() - traced;
             }
         }
@@ -253,7 +259,7 @@ public sealed class DesktopBench
         string? path = Environment.GetEnvironmentVariable(TraceVariable);
         if (string.IsNullOrEmpty(path)) return null;
         var trace = new StreamWriter(path);
-        trace.WriteLine("frame,ms,engine,drawing calls,painting,showing,of which waiting for the rasteriser,of which copying,share repainted,repaint,texts shaped,texts painted ahead taken in");
+        trace.WriteLine("frame,ms,engine,drawing calls,painting,showing,of which waiting for the rasteriser,of which copying,share repainted,repaint,texts shaped,texts painted ahead taken in,methods compiled by the JIT");
         host.Presenter!.Timed = true;
         return trace;
     }
@@ -261,6 +267,7 @@ public sealed class DesktopBench
     public const string TraceVariable = "TIDEMOTH_BENCH_TRACE";
 
     int mostQuads;
+    JitCount warmupJit, wholeJit;
     readonly SlowFrame[] worst = new SlowFrame[5];
     double warmupWorst;
     (int unchanged, int partial, int full, int atlas, int background) repaintsBefore;
