@@ -25,7 +25,7 @@ public sealed partial class GameBoardMechanics
     public void ResetLinkFromBoard()
     {
         // a list per clear that is showing (clears can overlap), each back when its clear is shown
-        if (!spareLinks.TryPop(out var link)) linkLists.Add(link = new List<GameObject>());
+        if (!spareLinks.TryPop(out var link)) linkLists.Add(link = NewLink());
         link.Clear();
         link.AddRange(completeList);
         touchEnabled = false;
@@ -109,6 +109,8 @@ public sealed partial class GameBoardMechanics
 
     readonly Stack<List<GameObject>> spareLinks = new();
     readonly HashSet<List<GameObject>> linkLists = new();
+
+    List<GameObject> NewLink() => new(gameBoardSquaresMechanics.Count);
 
     public void ClearSFX(int clearNumber)
     {

@@ -40,7 +40,7 @@ public sealed partial class GameBoardMechanics
 
     void LuckyTimerUp(float wait, int movesAtStart)
     {
-        Log.Info("Lucky Coin Placed On The Board After " + wait + " Seconds");
+        Log.Info("Lucky Coin Placed On The Board After ", wait, " Seconds");
         int needed = (int)wait / 4;
         int made = moveCounter - movesAtStart;
         if (needed < made)
@@ -53,7 +53,7 @@ public sealed partial class GameBoardMechanics
             s.SetLuckyColor();
             return;
         }
-        Log.Info("Player only made " + made + " moves not enough for a lucky coin needed " + needed);
+        Log.Info("Player only made ", made, " moves not enough for a lucky coin needed ", needed);
         // the next timer starts from here, and this one ends with this step
         AddLuckyCoinToBoard();
     }

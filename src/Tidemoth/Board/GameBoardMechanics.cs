@@ -94,6 +94,25 @@ public sealed partial class GameBoardMechanics : Component
         gbMovement = gameboard_bg.GetRequired<GameBoardBGMovement>();
         SetGameBoardSquareInfo();
         CameraSetup();
+        GiveListsRoom();
+    }
+
+    /// <summary>The lists a turn fills hold at most the whole board: given that room now, a link or an
+    /// empty board longer than any before does not grow them inside a frame.</summary>
+    void GiveListsRoom()
+    {
+        int all = gameBoardSquaresMechanics.Count;
+        completeList.Capacity = Math.Max(completeList.Capacity, all);
+        emptySquares.Capacity = Math.Max(emptySquares.Capacity, all);
+        emptySquaresMechanics.Capacity = Math.Max(emptySquaresMechanics.Capacity, all);
+        blockerSquares.Capacity = Math.Max(blockerSquares.Capacity, all);
+        // one link's list per clear showing at once; a placement that joins two links clears one
+        while (spareLinks.Count < 2)
+        {
+            var link = NewLink();
+            linkLists.Add(link);
+            spareLinks.Push(link);
+        }
     }
 
     protected internal override void Start()

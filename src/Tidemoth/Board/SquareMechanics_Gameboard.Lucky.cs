@@ -89,14 +89,22 @@ public sealed partial class SquareMechanics_Gameboard
         Tween.Stop(go);
         text.color = text.color.WithAlpha(0);
         go.SetActive(true);
-        Tween.ValueTo(go, 0, 1, 0.25f, luckyTextAlpha ??= a => luckyPointsText!.color = luckyPointsText.color.WithAlpha(a),
-            onComplete: luckyTextFadeOut ??= () => Tween.ValueTo(luckyPointsText!.gameObject, 1, 0, 0.25f, luckyTextAlpha!, delay: 0.75f,
-                onComplete: luckyTextHide ??= () => luckyPointsText!.gameObject.SetActive(false)));
+        Tween.ValueTo(go, 0, 1, 0.25f, luckyTextAlpha, onComplete: luckyTextFadeOut);
     }
 
-    // made once per square, on its first coin: a found coin's "+N" fades and rises with these
-    Action<float>? luckyTextAlpha, luckyPointsRise;
-    Action? luckyTextFadeOut, luckyTextHide, luckyPointsPause, luckyPointsBack;
+    // a found coin's "+N" fades and rises with these, made as the board is built
+    Action<float> luckyTextAlpha = null!, luckyPointsRise = null!;
+    Action luckyTextFadeOut = null!, luckyTextHide = null!, luckyPointsPause = null!, luckyPointsBack = null!;
+
+    void MakeLuckyCallbacks()
+    {
+        luckyTextAlpha = a => luckyPointsText!.color = luckyPointsText.color.WithAlpha(a);
+        luckyTextHide = () => luckyPointsText!.gameObject.SetActive(false);
+        luckyTextFadeOut = () => Tween.ValueTo(luckyPointsText!.gameObject, 1, 0, 0.25f, luckyTextAlpha, delay: 0.75f, onComplete: luckyTextHide);
+        luckyPointsRise = t => luckyPoints_go!.transform.position = Vector3.Lerp(luckyPointsFrom, luckyPointsTo, luckyPointsEase.Evaluate(t));
+        luckyPointsBack = () => luckyPoints_go!.transform.localPosition = luckyPointsRest;
+        luckyPointsPause = () => Tween.ValueTo(luckyPoints_go!, 0, 0, 0.5f, static _ => { }, onComplete: luckyPointsBack);
+    }
     Vector3 luckyPointsFrom, luckyPointsTo;
 
     /// <summary>Rises 1.5 units over 0.75 s through the ease, rests, then goes back to its place.
@@ -115,8 +123,6 @@ public sealed partial class SquareMechanics_Gameboard
         // a new rise stops the running one first, so the ends can live in fields
         luckyPointsFrom = from;
         luckyPointsTo = to;
-        Tween.ValueTo(carrier, 0, 1, 0.75f, luckyPointsRise ??= t => luckyPoints_go!.transform.position = Vector3.Lerp(luckyPointsFrom, luckyPointsTo, luckyPointsEase.Evaluate(t)),
-            onComplete: luckyPointsPause ??= () => Tween.ValueTo(luckyPoints_go!, 0, 0, 0.5f, static _ => { },
-                onComplete: luckyPointsBack ??= () => luckyPoints_go!.transform.localPosition = luckyPointsRest));
+        Tween.ValueTo(carrier, 0, 1, 0.75f, luckyPointsRise, onComplete: luckyPointsPause);
     }
 }

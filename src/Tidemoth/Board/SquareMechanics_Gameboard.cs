@@ -95,6 +95,16 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
         squareScale = transform.localScale;
         squareRotation = transform.localRotation;
         squarePosition = transform.localPosition;
+        MakeCallbacks();
+    }
+
+    // The tweens' callbacks of every pop and coin are made as the board is built: made at their
+    // first use, each square's first pop or coin would pay for them inside a tap's frame.
+    void MakeCallbacks()
+    {
+        popDone = PopDone;
+        popAwayDone = PopAwayDone;
+        MakeLuckyCallbacks();
     }
 
     protected internal override void Start() => GetSolidsPositions();
@@ -423,11 +433,10 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
         Tween.Stop(floatingGRP);
         floatingGRP.transform.localScale = floatingGRPScale;
         squareSprite.sortingOrder = 1;
-        Tween.PunchScale(floatingGRP, new Vector3(1, 1, 0), 1f, onComplete: popDone ??= PopDone);
+        Tween.PunchScale(floatingGRP, new Vector3(1, 1, 0), 1f, onComplete: popDone);
     }
 
-    // made once: a pop comes with every number placed
-    Action? popDone, popAwayDone;
+    Action popDone = null!, popAwayDone = null!;
 
     public void PopDone()
     {
@@ -539,7 +548,7 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
         Tween.Stop(floatingGRP);
         floatingGRP.transform.localScale = floatingGRPScale;
         squareSprite.sortingOrder = 1;
-        Tween.PunchScale(floatingGRP, new Vector3(1, 1, 0), 1f, onComplete: popAwayDone ??= PopAwayDone);
+        Tween.PunchScale(floatingGRP, new Vector3(1, 1, 0), 1f, onComplete: popAwayDone);
     }
 
     public void PopAwayDone()

@@ -53,17 +53,20 @@ public sealed class EngineState
     internal int pendingFrames;
 
     // ---- timed sequences and tweens ----
-    // sized for a busy board from the start, so the scheduler's lists do not grow in play
-    internal readonly List<RunningRoutine> coroutines = new(256);
+    // Sized for a busy board from the start, so the scheduler's lists do not grow in play, and with
+    // the slots, tweens and nested-routine stacks a game reaches at once made ahead: the game
+    // scene starts about 250 sequences as it opens, and play runs up to about 35 tweens at once.
+    const int SequencesAhead = 320, TweensAhead = 64, NestingsAhead = 16;
+    internal readonly List<RunningRoutine> coroutines = new(SequencesAhead);
     // the first spare slot, the others chained behind it
-    internal RunningRoutine? spareRoutine;
+    internal RunningRoutine? spareRoutine = RunningRoutine.Chain(SequencesAhead);
     internal readonly List<Coroutine> endOfFrame = new(64);
     internal readonly List<Tween.RunningTween> tweens = new(256);
-    internal readonly Stack<Tween.RunningTween> spareTweens = new(256);
+    internal readonly Stack<Tween.RunningTween> spareTweens = Tween.MadeAhead(TweensAhead, 256);
     internal readonly List<Coroutine> endOfFrameBatch = new(64);
-    internal readonly Stack<Stack<System.Collections.IEnumerator>> spareRoutineStacks = new(64);
+    internal readonly Stack<Stack<System.Collections.IEnumerator>> spareRoutineStacks = Coroutines.StacksAhead(NestingsAhead, 64);
     /// <summary>Ended reusable steps by their type, for the next sequence that asks for one.</summary>
-    internal readonly Dictionary<Type, ReusableSteps.Spares> spareSteps = new(64);
+    internal readonly Dictionary<Type, ReusableSteps.Spares> spareSteps = new(128);
     internal readonly Dictionary<string, string> inactiveStartWarnings = new();
     internal readonly List<GameObject> destroyBatch = new();
     internal readonly WaitForSeconds reusedWait = new(0);
@@ -125,9 +128,11 @@ public sealed class EngineState
     internal readonly List<BackgroundFileWriter> fileWriters = new();
 
     // ---- settings ----
-    internal readonly Dictionary<string, SettingsStore.StoredValue> settings = new();
+    // Room for every key the game keeps (about 40) from the start: a first switch or coin of a new
+    // player adds its counter's key in play.
+    internal readonly Dictionary<string, SettingsStore.StoredValue> settings = new(128);
     /// <summary>The keys of <see cref="settings"/> in file order (ordinal), kept as keys come and go.</summary>
-    internal readonly List<string> settingsKeys = new();
+    internal readonly List<string> settingsKeys = new(128);
     internal readonly System.Buffers.ArrayBufferWriter<byte> settingsBytes = new(4096);
     internal System.Text.Json.Utf8JsonWriter? settingsJson;
     internal BackgroundFileWriter? settingsWriter;

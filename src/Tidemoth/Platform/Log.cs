@@ -22,7 +22,15 @@ public static class Log
 
     /// <summary>Words followed by a number, as <c>prefix + number</c> reads, logged without making
     /// that string (see <see cref="LogLine"/>).</summary>
-    public static void Info(string prefix, long number) => Write(new LogLine(LogLevel.Info, prefix, number));
+    public static void Info(string prefix, long number) => Write(new LogLine(LogLevel.Info, prefix, LogNumber.Of(number)));
+
+    /// <summary>As <c>prefix + number + suffix</c> reads, for a float, logged without making that string.</summary>
+    public static void Info(string prefix, float number, string suffix) =>
+        Write(new LogLine(LogLevel.Info, prefix, LogNumber.Of(number), last: suffix));
+
+    /// <summary>As <c>prefix + first + middle + second</c> reads, logged without making that string.</summary>
+    public static void Info(string prefix, long first, string middle, long second) =>
+        Write(new LogLine(LogLevel.Info, prefix, LogNumber.Of(first), middle, LogNumber.Of(second)));
 
     public static void Write(LogLevel level, string text) => Write(new LogLine(level, text));
 

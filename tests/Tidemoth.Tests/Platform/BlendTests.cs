@@ -93,4 +93,30 @@ public class BlendTests : EngineTest
         Round();
         CleanRound.AllocatesNothing(() => { for (int i = 0; i < 5; i++) Round(); });
     }
+
+    sealed class Burst : Component { public int ended; }
+
+    [Fact]
+    public void A_new_high_of_blends_at_once_takes_steps_made_ahead_rather_than_making_them_in_its_frame()
+    {
+        // one blend per object, as a board's squares each run their own
+        var hosts = Enumerable.Range(0, 10).Select(i => new GameObject($"h{i}").AddComponent<Burst>()).ToArray();
+        void Start(int n)
+        {
+            for (int i = 0; i < n; i++) hosts[i].StartCoroutine(Blend.After(0.05f, hosts[i], static b => b.ended++));
+        }
+        Start(8);
+        Frames(10);
+        // the pool keeps a reserve (two, for eight made) made on the stock's thread: wait for it, by
+        // what it does, not by a clock
+        var pool = EngineState.Current.spareSteps.Single(p => p.Key.GenericTypeArguments.SequenceEqual(new[] { typeof(Burst) })).Value;
+        for (int i = 0; i < 10_000 && pool.Awaiting; i++) Thread.Sleep(1);
+        Assert.False(pool.Awaiting);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Start(10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Frames(10);
+        Assert.Equal(18, hosts.Sum(h => h.ended));
+    }
 }

@@ -17,11 +17,12 @@ sealed class BlendSteps<T> : ReusableSteps
 
     BlendSteps(Spares spares) : base(spares) { }
 
+    static readonly Func<Spares, ReusableSteps> make = static spares => new BlendSteps<T>(spares);
+
     internal static BlendSteps<T> Take(float seconds, T state, Action<T, float>? apply, Action<T>? then,
         AnimationCurve? ease = null, bool atEndOfFrame = false, bool inSeconds = false, float? delay = null, bool frameFirst = false)
     {
-        var spares = SparesOf(typeof(BlendSteps<T>));
-        var b = (BlendSteps<T>?)spares.Take() ?? new BlendSteps<T>(spares);
+        var b = (BlendSteps<T>)SparesOf(typeof(BlendSteps<T>), make).Take();
         b.Taken();
         b.seconds = seconds;
         b.state = state;

@@ -32,6 +32,17 @@ public static class Coroutines
         return handle;
     }
 
+    // routines nest a few deep at most
+    const int NestedRoom = 8;
+
+    /// <summary>Spare stacks for routines that nest others, <paramref name="count"/> of them made.</summary>
+    internal static Stack<Stack<IEnumerator>> StacksAhead(int count, int room)
+    {
+        var spare = new Stack<Stack<IEnumerator>>(room);
+        for (int i = 0; i < count; i++) spare.Push(new Stack<IEnumerator>(NestedRoom));
+        return spare;
+    }
+
     internal static void Stop(Coroutine handle)
     {
         if (handle.Running is { } co) Finish(co);
@@ -146,7 +157,7 @@ public static class Coroutines
                     if (co.outer == null)
                     {
                         var spare = EngineState.Current.spareRoutineStacks;
-                        co.outer = spare.Count > 0 ? spare.Pop() : new Stack<IEnumerator>();
+                        co.outer = spare.Count > 0 ? spare.Pop() : new Stack<IEnumerator>(NestedRoom);
                     }
                     co.outer.Push(top);
                     co.top = nested;

@@ -10,17 +10,42 @@ namespace Tidemoth.Platform;
 public abstract class ReusableSteps : IEnumerator
 {
     /// <summary>The running game's spare steps of one type, chained through the steps themselves:
-    /// keeping any number of them (a menu's worth of fades that end together) grows nothing.</summary>
-    internal sealed class Spares
+    /// keeping any number of them (a menu's worth of fades that end together) grows nothing. A
+    /// pool keeps a reserve of a quarter of all it has made (two at least): when its spares fall
+    /// below that, as many again are made on <see cref="StepsStock"/>'s thread and taken in at a
+    /// later use, so only a burst beyond the reserve makes steps inside a frame.</summary>
+    internal sealed class Spares(Func<Spares, ReusableSteps> make)
     {
         ReusableSteps? first;
+        int count, made;
+        // asked of the stock and not yet taken in; what the stock thread made waits in delivered
+        bool asked;
+        ReusableSteps? delivered;
+        int deliveredCount;
+        readonly Lock gate = new();
 
-        internal ReusableSteps? Take()
+        int Reserve => Math.Max(2, made / 4);
+
+        internal ReusableSteps Take()
         {
+            if (asked) TakeInDelivered();
             var s = first;
-            if (s == null) return null;
-            first = s.nextSpare;
-            s.nextSpare = null;
+            if (s == null)
+            {
+                s = make(this);
+                made++;
+            }
+            else
+            {
+                first = s.nextSpare;
+                s.nextSpare = null;
+                count--;
+            }
+            if (!asked && count < Reserve)
+            {
+                asked = true;
+                StepsStock.Ask(this, Reserve);
+            }
             return s;
         }
 
@@ -28,7 +53,51 @@ public abstract class ReusableSteps : IEnumerator
         {
             s.nextSpare = first;
             first = s;
+            count++;
         }
+
+        void TakeInDelivered()
+        {
+            lock (gate)
+            {
+                if (delivered == null) return;
+                while (delivered != null)
+                {
+                    var s = delivered;
+                    delivered = s.nextSpare;
+                    Add(s);
+                }
+                made += deliveredCount;
+                deliveredCount = 0;
+                asked = false;
+            }
+        }
+
+        /// <summary>On the stock thread: makes the steps asked for, for the pool to take in.</summary>
+        internal void Deliver(int n)
+        {
+            ReusableSteps? chain = null;
+            for (int i = 0; i < n; i++)
+            {
+                var s = make(this);
+                s.nextSpare = chain;
+                chain = s;
+            }
+            lock (gate)
+            {
+                delivered = chain;
+                deliveredCount = n;
+            }
+        }
+
+        /// <summary>Whether the stock is still making what this pool asked for.</summary>
+        internal bool Awaiting
+        {
+            get { lock (gate) return asked && delivered == null; }
+        }
+
+        /// <summary>The stock had no room for the ask: the pool may ask again.</summary>
+        internal void Refused() => asked = false;
     }
 
     // the running game's spare steps of this type, which this one joins when put back
@@ -38,11 +107,12 @@ public abstract class ReusableSteps : IEnumerator
 
     private protected ReusableSteps(Spares spares) => this.spares = spares;
 
-    /// <summary>The running game's spare steps of a type.</summary>
-    private protected static Spares SparesOf(Type type)
+    /// <summary>The running game's spare steps of a type, made by <paramref name="make"/> (a delegate
+    /// made once per type: the stock thread makes them with it too).</summary>
+    private protected static Spares SparesOf(Type type, Func<Spares, ReusableSteps> make)
     {
         var all = EngineState.Current.spareSteps;
-        if (!all.TryGetValue(type, out var spares)) all[type] = spares = new Spares();
+        if (!all.TryGetValue(type, out var spares)) all[type] = spares = new Spares(make);
         return spares;
     }
 

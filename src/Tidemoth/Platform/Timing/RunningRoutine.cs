@@ -24,6 +24,14 @@ sealed class RunningRoutine
     // the next spare slot, while this one is spare
     internal RunningRoutine? nextSpare;
 
+    /// <summary>That many spare slots, chained; the first of them.</summary>
+    internal static RunningRoutine? Chain(int count)
+    {
+        RunningRoutine? first = null;
+        for (int i = 0; i < count; i++) first = new RunningRoutine { nextSpare = first };
+        return first;
+    }
+
     internal void Begin(Component owner, IEnumerator routine)
     {
         this.owner = owner;

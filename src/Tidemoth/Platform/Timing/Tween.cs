@@ -102,6 +102,14 @@ public static class Tween
         for (int i = 0; i < items.Count; i++) if (items[i].target == go) items[i].done = true;
     }
 
+    /// <summary>Spare tweens, <paramref name="count"/> of them made.</summary>
+    internal static Stack<RunningTween> MadeAhead(int count, int room)
+    {
+        var spare = new Stack<RunningTween>(room);
+        for (int i = 0; i < count; i++) spare.Push(new RunningTween());
+        return spare;
+    }
+
     // Tweens start with nearly every tap and pop: finished ones are kept for the next.
     static RunningTween Add(GameObject go, TweenKind kind, float time, float delay, Action? onComplete,
         EaseType ease = EaseType.linear, LoopType loop = LoopType.none)

@@ -1,0 +1,51 @@
+namespace Tidemoth.Platform;
+
+/// <summary>
+/// Makes spare reusable steps ahead of need, on a thread of its own: a pool whose spares run low
+/// asks for more, and takes them in at its next use, so a new high of sequences running at once
+/// does not make its steps inside a frame. One thread serves every running game; it sleeps while
+/// nothing is asked.
+/// </summary>
+static class StepsStock
+{
+    // what was asked and not yet made; an ask that finds it full is dropped, and its pool makes
+    // its steps itself as before
+    static readonly (ReusableSteps.Spares pool, int count)[] asks = new (ReusableSteps.Spares, int)[256];
+    static int head, waiting;
+    static readonly object gate = new();
+    static bool started;
+
+    internal static void Ask(ReusableSteps.Spares pool, int count)
+    {
+        lock (gate)
+        {
+            if (waiting == asks.Length) { pool.Refused(); return; }
+            asks[(head + waiting++) % asks.Length] = (pool, count);
+            if (!started) Start();
+            else Monitor.Pulse(gate);
+        }
+    }
+
+    static void Start()
+    {
+        started = true;
+        new Thread(Run) { IsBackground = true, Name = "steps ahead", Priority = ThreadPriority.BelowNormal }.Start();
+    }
+
+    static void Run()
+    {
+        while (true)
+        {
+            (ReusableSteps.Spares pool, int count) ask;
+            lock (gate)
+            {
+                while (waiting == 0) Monitor.Wait(gate);
+                ask = asks[head];
+                asks[head] = default;
+                head = (head + 1) % asks.Length;
+                waiting--;
+            }
+            ask.pool.Deliver(ask.count);
+        }
+    }
+}
