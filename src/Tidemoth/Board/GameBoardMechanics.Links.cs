@@ -82,6 +82,9 @@ public sealed partial class GameBoardMechanics
         foreach (var go in squares)
         {
             var s = go.GetRequired<SquareMechanics_Gameboard>();
+            // swelling, a monster rises above its neighbours and the bridges between them, as in a pop
+            // (its pop away at the end keeps it there until it settles)
+            s.squareSprite.sortingOrder = Math.Max(s.squareSprite.sortingOrder, 1);
             Tween.ScaleTo(s.floatingGRP, new Vector3(1.08f, 1.08f, 1.08f), boardScoreSquareClearDuration, EaseType.easeOutCubic);
         }
         return Blend.After(boardScoreSquareClearDuration, (board: this, number, squares), static s => s.board.ShowClear(s.number, s.squares));

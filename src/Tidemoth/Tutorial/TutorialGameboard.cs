@@ -146,7 +146,11 @@ public sealed partial class TutorialGameboard : Component
     {
         playSquareClearAnimation = true;
         foreach (var s in link)
+        {
+            // above its neighbours and the bridges between them while it swells, until its pop away ends
+            s.squareSprite.sortingOrder = TutorialPop.PoppingOrder;
             Tween.ScaleTo(s.floatingGRP, new Vector3(1.08f, 1.08f, 1.08f), boardScoreSquareClearDuration, EaseType.easeOutCubic);
+        }
         yield return new WaitForSeconds(boardScoreSquareClearDuration);
         foreach (var s in link) s.ResetSquare_OnCompletion_After();
         touchEnabled = true;

@@ -100,7 +100,7 @@ public sealed class BridgeLayeringTests : IDisposable
         foreach (var (body, index, edge, inward) in new[] { (lq, li, lEdge, -1f), (rq, ri, rEdge, 1f) })
         {
             float width = body.Max.X - body.Min.X;
-            foreach (float depth in new[] { 0.08f, 0.2f, 0.35f })
+            foreach (float depth in new[] { 0.03f, 0.08f, 0.2f, 0.35f })
             {
                 var p = new Vector2(edge + inward * depth * width, y);
                 int over = f.Bridges.Where(b => b.quad.Contains(p)).Select(b => b.index).DefaultIfEmpty(-1).Max();
@@ -158,20 +158,26 @@ public sealed class BridgeLayeringTests : IDisposable
         }
     }
 
-    [Fact]
-    public void On_the_board_a_placed_monster_swells_over_the_bridge_to_its_neighbour_and_stays_joined()
+    /// <summary>A monster placed beside another connects to it and pops; two ones also complete,
+    /// and the pair swells as it clears while the second still pops.</summary>
+    [Theory]
+    [InlineData(3, 2, false)]
+    [InlineData(1, 1, true)]
+    public void On_the_board_monsters_that_connect_swell_over_their_bridge_and_stay_joined(int first, int second, bool clears)
     {
         using var game = new GameHarness(seed: 3);
         int a = GameHarness.Index(2, 2), b = GameHarness.Index(3, 2);
-        game.SetQueue(3, 2, 1);
+        game.SetQueue(first, 1, 1);
         game.Tap(a);
         game.Settle();
-        game.SetQueue(2, 1, 1);
+        game.SetQueue(second, 1, 1);
         game.Tap(b);
         var (left, right) = (game.Sq(a), game.Sq(b));
-        Assert.True(left.adjescentConnections[3] && right.adjescentConnections[2], "the two did not connect");
+        Assert.True(left.solids[3].activeInHierarchy && right.solids[2].activeInHierarchy, "no bridge between the two");
+        Assert.Equal(clears, game.Board.playSquareClearAnimation);
         var bridge = left.solids[3].GetRequired<SpriteRenderer>().color;
-        var faults = Watch(game.Host, 1.1f, left.squareSprite, right.squareSprite, bridge);
+        // a clear swells the pair for half a second, then they pop away with their bridge gone
+        var faults = Watch(game.Host, clears ? 0.45f : 1.1f, left.squareSprite, right.squareSprite, bridge);
         Assert.True(faults.Count == 0, string.Join('\n', faults.Take(6)));
     }
 }
