@@ -229,7 +229,7 @@ public sealed class DesktopHost : IDisposable
         Engine.ApplicationQuit();
         if (presenter is { Check: true } p)
             Log.Info($"Redraw check: {p.Checked} frames compared with a full repaint ({p.FramesUnchanged} unchanged, {p.FramesPartial} repainted in part, " +
-                $"{p.FramesFull} whole, {p.FullForAtlas} of them for the atlas, {p.FullForBackground} for the background), {p.CheckFailures} differed" + (p.FirstCheckFailure != null ? "; first: " + p.FirstCheckFailure : ""));
+                $"{p.FramesFull} whole, {p.FullForAtlas} of them for the atlas, {p.FullForBackground} for the background; {p.TextBandRepacks} with the text band packed anew), {p.CheckFailures} differed" + (p.FirstCheckFailure != null ? "; first: " + p.FirstCheckFailure : ""));
         if (presenter is { Check: true, KeptInWindow: true } s)
             Log.Info($"Screen check: {s.ScreenChecked} frames read back from the screen after they were shown, {s.ScreenFailures} differed from the picture" +
                 (s.FirstScreenFailure != null ? "; first: " + s.FirstScreenFailure : ""));
@@ -456,7 +456,8 @@ public sealed class DesktopHost : IDisposable
             lastDrawMilliseconds = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
             if (firstDrawMilliseconds < 0) firstDrawMilliseconds = lastDrawMilliseconds;
             long paintStart = Stopwatch.GetTimestamp();
-            presenter.Update(frameQuads, renderer.Background, renderer.Atlas!.Texture.Id, renderer.AtlasVersion, box, framebufferWidth, framebufferHeight);
+            presenter.Update(frameQuads, renderer.Background, renderer.Atlas!.Texture.Id, renderer.AtlasVersion,
+                (renderer.TextBandVersion, renderer.TextBandV), box, framebufferWidth, framebufferHeight);
             lastPaintMilliseconds = Stopwatch.GetElapsedTime(paintStart).TotalMilliseconds;
         }
         catch (Exception e) when (e is not OutOfMemoryException)

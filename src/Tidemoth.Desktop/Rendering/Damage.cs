@@ -106,6 +106,17 @@ public sealed class Damage
         return -1;
     }
 
+    /// <summary>Adds the boxes of the quads that read texels at or past <paramref name="fromV"/>: those
+    /// texels changed under them.</summary>
+    public void AddSampling(ReadOnlySpan<QuadRecord> quads, float fromV)
+    {
+        foreach (ref readonly var q in quads)
+        {
+            if (Full) return;
+            if (Math.Max(Math.Max(q.T0.Y, q.T1.Y), Math.Max(q.T2.Y, q.T3.Y)) >= fromV) Add(q);
+        }
+    }
+
     void Add(in QuadRecord q)
     {
         var r = new PixelRect(Math.Max(0, q.X0), Math.Max(0, q.Y0), Math.Min(width, q.X1), Math.Min(height, q.Y1));

@@ -30,6 +30,7 @@ public sealed unsafe class FramePresenter : IDisposable
     int previousCount = -1;
     Color previousBackground;
     long previousAtlasVersion = -1;
+    int previousTextBandVersion;
     readonly Damage damage = new();
 
     /// <param name="window">Shows parts of the window's back buffer; null keeps the picture in a texture.</param>
@@ -58,6 +59,8 @@ public sealed unsafe class FramePresenter : IDisposable
     /// <summary>Whole repaints because the atlas's texels changed, or the background colour.</summary>
     public int FullForAtlas { get; private set; }
     public int FullForBackground { get; private set; }
+    /// <summary>Frames whose text band was packed anew, repainted where texts were or are.</summary>
+    public int TextBandRepacks { get; private set; }
     /// <summary>Pixels repainted in the last frame, as a share of the picture.</summary>
     public float LastRepaintShare { get; private set; }
     public bool LastUnchanged { get; private set; }
@@ -68,7 +71,11 @@ public sealed unsafe class FramePresenter : IDisposable
     /// <summary>Brings the picture up to date with <paramref name="frame"/> (quads of the viewport
     /// <paramref name="box"/> of a <paramref name="framebufferWidth"/> × <paramref name="framebufferHeight"/>
     /// window, over <paramref name="background"/>), painting only what changed.</summary>
-    public void Update(FrameQuads frame, Color background, uint atlasTexture, long atlasVersion, Letterbox box, int framebufferWidth, int framebufferHeight)
+    /// <param name="textBand">The text band's version and where it starts in the texture: when it
+    /// was packed anew, whatever sampled it in either frame is repainted, and the rest only where it
+    /// changed.</param>
+    public void Update(FrameQuads frame, Color background, uint atlasTexture, long atlasVersion, (int Version, float V) textBand,
+        Letterbox box, int framebufferWidth, int framebufferHeight)
     {
         int w = Math.Max(1, box.Width), h = Math.Max(1, box.Height);
         frame.CullOutside(w, h);
@@ -90,7 +97,16 @@ public sealed unsafe class FramePresenter : IDisposable
             else if (background != previousBackground) FullForBackground++;
         }
         else
+        {
             damage.Compare(previous.AsSpan(0, previousCount), quads, w, h);
+            if (textBand.Version != previousTextBandVersion)
+            {
+                // Texts may now sit where others were: a quad kept as it was can read other texels.
+                damage.AddSampling(previous.AsSpan(0, previousCount), textBand.V);
+                damage.AddSampling(quads, textBand.V);
+                TextBandRepacks++;
+            }
+        }
 
         LastQuadsDrawn = 0;
         LastUnchanged = damage.None;
@@ -117,6 +133,7 @@ public sealed unsafe class FramePresenter : IDisposable
         previousCount = quads.Length;
         previousBackground = background;
         previousAtlasVersion = atlasVersion;
+        previousTextBandVersion = textBand.Version;
     }
 
     /// <summary>Forgets the last frame, so the next one is repainted whole: the picture was drawn

@@ -101,9 +101,14 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>The background colour of the last frame drawn.</summary>
     public Color Background { get; private set; }
-    /// <summary>Changes whenever texels already in use in the atlas may have been overwritten
-    /// (the atlas painted again, the text band reused): a picture kept from earlier is stale then.</summary>
-    public long AtlasVersion => ((long)AtlasBuilds << 32) | (uint)texts.Evictions;
+    /// <summary>Changes whenever the atlas is painted again: every texel may differ, so a picture
+    /// kept from earlier is stale then.</summary>
+    public long AtlasVersion => AtlasBuilds;
+    /// <summary>Changes whenever the text band is packed anew: its texels may hold other texts, while
+    /// the art's stay as they were.</summary>
+    public int TextBandVersion => texts.Evictions;
+    /// <summary>Where the text band starts, as a texture coordinate: every text's texels lie at or past it.</summary>
+    public float TextBandV => atlas == null ? 1 : atlas.Texts.Top / (float)atlas.Size;
 
     /// <summary>Draws one frame into a viewport of the given pixel size (y up, origin lower-left).</summary>
     public void Draw(int width, int height)

@@ -81,6 +81,30 @@ public sealed class DamageTests
         Assert.True(cleared.Area < 12 * 60 * 60, $"{cleared.Area}");
     }
 
+    [Fact]
+    public void A_text_band_packed_anew_repaints_what_reads_it_in_either_frame_and_no_art()
+    {
+        static FrameQuads Atlas(params (float x, float y, float v)[] quads)
+        {
+            var f = new FrameQuads();
+            foreach (var (x, y, v) in quads)
+                f.Quad(new(x, y), new(x + 40, y), new(x + 40, y + 20), new(x, y + 20),
+                    new(0, v), new(0.1f, v), new(0.1f, v + 0.05f), new(0, v + 0.05f), new Premul(200, 200, 200, 255));
+            return f;
+        }
+        const float band = 0.8f;
+        // art, a score kept where it was in the band, a label that goes, and one that comes
+        var before = Atlas((10, 10, 0.2f), (100, 500, 0.85f), (300, 800, 0.9f)).Quads;
+        var after = Atlas((10, 10, 0.2f), (100, 500, 0.85f), (300, 100, 0.9f)).Quads;
+        var d = new Damage();
+        d.Compare(before, after, W, H);
+        d.AddSampling(before, band);
+        d.AddSampling(after, band);
+        Assert.False(d.Full);
+        Assert.True(Covers(d, 110, 505) && Covers(d, 310, 805) && Covers(d, 310, 105));
+        Assert.False(Covers(d, 15, 15));
+    }
+
     /// <summary>Random frames and random edits (changes, insertions, removals, moves on the picture and in the drawing order): a pixel left
     /// out of the damage is covered by the same quads, in the same order, before and after.</summary>
     [Fact]
