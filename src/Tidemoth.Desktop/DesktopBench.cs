@@ -147,6 +147,8 @@ public sealed class DesktopBench
         Array.Sort(allLimits);
         Line("limit frames p99/median (the machine's own jitter)", allLimits[(int)(allLimits.Length * 0.99)] / Math.Max(1e-6, allLimits[allLimits.Length / 2]));
         Line("limit frames worst/median (the machine's own jitter)", allLimits[^1] / Math.Max(1e-6, allLimits[allLimits.Length / 2]));
+        int limitsOverFour = allLimits.Count(t => t > 4 * allLimits[allLimits.Length / 2]);
+        stdout.WriteLine(string.Create(inv, $"limit frames above 4 times their median (the machine's own jitter): {limitsOverFour} of {allLimits.Length}"));
         foreach (var w in worst.OrderByDescending(w => w.Ms))
             stdout.WriteLine(string.Create(inv, $"slow frame (whole games): {w.Ms:0.#} ms at frame {w.Frame}: drawing calls {w.DrawingMs:0.#} ms, " +
                 $"painting and showing {w.SwapMs:0.#} ms{(w.WaitMs >= 0 ? string.Create(inv, $" (of which waiting for the rasteriser {w.WaitMs:0.#} ms)") : "")} ({100 * w.Repainted:0.#}% of the pixels repainted), {w.Texts} texts shaped in {w.TextMs:0.#} ms, {w.Adopted} painted ahead taken in, {w.Pictures} pictures painted, {w.Collections} collections, {w.Bytes} B allocated"));
