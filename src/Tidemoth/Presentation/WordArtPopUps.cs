@@ -36,50 +36,61 @@ public sealed class WordArtPopUps : Component
         StartCoroutine(PopSequence());
     }
 
+    readonly List<ParticleSystem> poofParts = new();
+
+    // Each stage is a blend or a wait that starts the next as it ends: the picture fades in, holds,
+    // fades out and is put back, while it swells and settles and slides on its own.
     IEnumerator PopSequence()
     {
-        poof?.SetActive(true);
-        foreach (var p in poof?.GetComponentsInChildren<ParticleSystem>() ?? new()) p.Play();
+        if (poof != null)
+        {
+            poof.SetActive(true);
+            poof.GetComponentsInChildren(poofParts);
+            foreach (var p in poofParts) p.Play();
+        }
         var target = orginalPos + moveAmmount;
         mainSprite.gameObject.SetActive(true);
         StartCoroutine(Fade(1));
         StartCoroutine(ScaleSequence());
         StartCoroutine(MoveSequence(target));
-        yield return new WaitForSeconds(fadeInTime);
-        yield return new WaitForSeconds(holdTime);
-        StartCoroutine(Fade(0));
-        yield return new WaitForSeconds(fadeOutTime);
-        mainSprite.transform.position = orginalPos;
-        mainSprite.transform.localScale = originalScale;
-        mainSprite.gameObject.SetActive(false);
-        poof?.SetActive(false);
+        return Blend.After(fadeInTime, this, static w => w.StartCoroutine(Blend.After(w.holdTime, w, static w =>
+        {
+            w.StartCoroutine(w.Fade(0));
+            w.StartCoroutine(Blend.After(w.fadeOutTime, w, static w =>
+            {
+                w.mainSprite.transform.position = w.orginalPos;
+                w.mainSprite.transform.localScale = w.originalScale;
+                w.mainSprite.gameObject.SetActive(false);
+                w.poof?.SetActive(false);
+            }));
+        })));
     }
 
     IEnumerator Fade(float a)
     {
         float from = a == 0 ? 1 : 0, duration = a == 0 ? fadeOutTime : fadeInTime;
-        yield return Blend.Over(duration, k => mainSprite.color = new Color(1, 1, 1, from + (a - from) * k));
-        mainSprite.color = new Color(1, 1, 1, a);
+        return Blend.Over(duration, (art: this, from, to: a), static (s, k) => s.art.mainSprite.color = new Color(1, 1, 1, s.from + (s.to - s.from) * k),
+            then: static s => s.art.mainSprite.color = new Color(1, 1, 1, s.to));
     }
 
-    IEnumerator ScaleSequence()
-    {
-        yield return new WaitForSeconds(delayBeforeScale);
-        var tr = mainSprite.transform;
-        var start = tr.localScale;
-        var big = new Vector3(1.25f, 1.25f, 1.25f);
-        yield return Blend.Over(scaleInTime, k => tr.localScale = Vector3.Lerp(start, big, k), scaleEase);
-        tr.localScale = big;
-        yield return Blend.Over(scaleInTime2, k => tr.localScale = Vector3.Lerp(big, Vector3.One, k), scaleEase2);
-        tr.localScale = Vector3.One;
-    }
+    // the swell starts from the scale the picture has once the wait is over
+    IEnumerator ScaleSequence() => Blend.After(delayBeforeScale, this, static w =>
+        w.StartCoroutine(Blend.Over(w.scaleInTime, (art: w, start: w.mainSprite.transform.localScale),
+            static (s, k) => s.art.mainSprite.transform.localScale = Vector3.Lerp(s.start, Big, k), w.scaleEase,
+            then: static s =>
+            {
+                var w = s.art;
+                w.mainSprite.transform.localScale = Big;
+                w.StartCoroutine(Blend.Over(w.scaleInTime2, w, static (w, k) => w.mainSprite.transform.localScale = Vector3.Lerp(Big, Vector3.One, k), w.scaleEase2,
+                    then: static w => w.mainSprite.transform.localScale = Vector3.One));
+            })));
+
+    static readonly Vector3 Big = new(1.25f, 1.25f, 1.25f);
 
     IEnumerator MoveSequence(Vector3 target)
     {
-        var tr = mainSprite.transform;
-        var from = tr.position;
-        yield return new WaitForSeconds(delayBeforeMove);
-        yield return Blend.Over(moveDuration, k => tr.position = Vector3.Lerp(from, target, k), moveEase);
-        tr.position = target;
+        var from = mainSprite.transform.position;
+        return Blend.Over(moveDuration, (art: this, from, target), static (s, k) => s.art.mainSprite.transform.position = Vector3.Lerp(s.from, s.target, k), moveEase,
+            then: static s => s.art.mainSprite.transform.position = s.target, delay: delayBeforeMove);
     }
 }

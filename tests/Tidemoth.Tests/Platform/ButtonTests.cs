@@ -35,4 +35,20 @@ public class ButtonTests : EngineTest
         Assert.Equal(new[] { "second", "late" }, log);
         CleanRound.AllocatesNothing(b.Click, reset: log.Clear);
     }
+
+    [Fact]
+    public void A_buttons_first_click_allocates_nothing()
+    {
+        int clicks = 0;
+        Button Fresh()
+        {
+            var b = new GameObject("b").AddComponent<Button>();
+            for (int i = 0; i < 3; i++) b.AddListener(() => clicks++);
+            return b;
+        }
+        Fresh().Click(); // the click's own code has run once
+        var next = Fresh();
+        Assert.Equal(0, CleanRound.Least(() => next.Click(), reset: () => next = Fresh()));
+        Assert.True(clicks >= 6);
+    }
 }

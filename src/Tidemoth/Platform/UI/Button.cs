@@ -13,7 +13,13 @@ public sealed class Button : Component
 
     public bool pressed => pressedVisual;
 
-    public void AddListener(Action a) => onClick.Add(a);
+    public void AddListener(Action a)
+    {
+        onClick.Add(a);
+        // room for the click's copy is made with the listeners, as the scene is built, so a
+        // button's first click does not make it inside its frame
+        if (clickCopy == null || clickCopy.Length < onClick.Count) clickCopy = new Action[onClick.Count];
+    }
 
     // The listeners as they were when the click began (one may add or remove others), copied into
     // an array kept for the next click; a click inside a click makes its own.
