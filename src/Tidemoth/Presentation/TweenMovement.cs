@@ -14,17 +14,22 @@ public sealed class TweenMovement : Component
     public float rotateDuration = 0.5f;
     Vector3 restScale = Vector3.One;
 
-    protected internal override void Awake() => restScale = transform.localScale;
+    protected internal override void Awake()
+    {
+        restScale = transform.localScale;
+        pingPong = PingPongAnimation;
+    }
 
     /// <summary>Swings out to one side in half the time, then back and forth across the rest angle.</summary>
     public void StartSwitchNextSquareMovement()
     {
         float z = ZAngle(transform.localRotation);
-        Tween.RotateTo(gameObject, RotZ(z + angle), rotateDuration * 0.5f, EaseType.easeInOutSine, onComplete: pingPong ??= PingPongAnimation);
+        Tween.RotateTo(gameObject, RotZ(z + angle), rotateDuration * 0.5f, EaseType.easeInOutSine, onComplete: pingPong);
     }
 
-    // made once: a method group handed over is a new delegate each time
-    Action? pingPong;
+    // made as the scene is built: a method group handed over is a new delegate each time, and one
+    // made at the first wobble would be made inside that frame
+    Action pingPong = null!;
 
     public void PingPongAnimation()
     {

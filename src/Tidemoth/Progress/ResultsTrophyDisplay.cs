@@ -155,12 +155,14 @@ public sealed class ResultsTrophyDisplay : Component
         Tween.PunchScale(star, new Vector3(2, 2, 0), 0.75f);
         SoundManager.Play("star");
         Recolour(colour, "Trophy3");
-        StartCoroutine(Blend.After(0.1f, (display: this, popup), static s =>
-        {
-            s.popup.RewardPopUp();
-            s.display.PayStar(1);
-        }));
+        StartCoroutine(Blend.After(0.1f, (display: this, popup), payStar));
     }
+
+    static readonly Action<(ResultsTrophyDisplay display, TrophyRewardPopUp popup)> payStar = static s =>
+    {
+        s.popup.RewardPopUp();
+        s.display.PayStar(1);
+    };
 
     void PayStar(int stars)
     {
@@ -169,21 +171,30 @@ public sealed class ResultsTrophyDisplay : Component
         switchButton.AddSwitchesNoAnimation(2 * stars);
     }
 
-    IEnumerator LevelUpSequence() => Blend.After(fillDuration + 0.35f, this, static d =>
+    IEnumerator LevelUpSequence() => Blend.After(fillDuration + 0.35f, this, levelUpBurst);
+
+    // A level-up's stages (and a star's payment above), made with the type as the scene is built: a
+    // lambda's delegate is otherwise made the first time its line runs, in the frame of a later
+    // game's first level-up.
+    static readonly Action<ResultsTrophyDisplay> levelUpShow = static d =>
+    {
+        SoundManager.Play("newTrophy");
+        d.ShowState();
+        Tween.PunchScale(d.animationGRP, new Vector3(1.5f, 1.5f, 0), 0.75f, onComplete: d.hideEffectLater);
+    };
+    static readonly Action<ResultsTrophyDisplay> levelUpBurst = static d =>
     {
         d.trophyEffect.SetActive(true);
         d.trophyEffect.GetComponentsInChildren(d.particleScratch);
         foreach (var p in d.particleScratch) p.Play();
         d.particleScratch.Clear();
-        d.StartCoroutine(Blend.After(0.35f, d, static d =>
-        {
-            SoundManager.Play("newTrophy");
-            d.ShowState();
-            Tween.PunchScale(d.animationGRP, new Vector3(1.5f, 1.5f, 0), 0.75f, onComplete: d.hideEffectLater);
-        }));
-    });
+        d.StartCoroutine(Blend.After(0.35f, d, levelUpShow));
+    };
+    static readonly Action<ResultsTrophyDisplay> hideEffect = static d => d.trophyEffect.SetActive(false);
 
-    IEnumerator HideEffectLater() => Blend.After(1f, this, static d => d.trophyEffect.SetActive(false));
+    static ResultsTrophyDisplay() { }
+
+    IEnumerator HideEffectLater() => Blend.After(1f, this, hideEffect);
 
     public void ShakeTrophyGroup() => Tween.ShakePosition(animationGRP, shakeMag, 1f);
 

@@ -102,22 +102,30 @@ public abstract class StarMechanics : Component
 
     /// <summary>After the delay the star pops gold; half a second later it flies to the switches,
     /// and half a second after that it pays there. Each wait is a sequence of its own.</summary>
-    IEnumerator Reward(float delay) => Blend.After(0.5f + delay, this, static s =>
+    IEnumerator Reward(float delay) => Blend.After(0.5f + delay, this, turnGold);
+
+    // The reward's stages, made with the type as the scene is built: a lambda's delegate is
+    // otherwise made the first time its line runs, inside the frame of the first star of a run.
+    static readonly Action<StarMechanics> pay = static s =>
+    {
+        SoundManager.Play("yahoo");
+        s.rewardPending = false;
+        s.switchButton.AddSwitches(2);
+    };
+    static readonly Action<StarMechanics> fly = static s =>
+    {
+        s.FlyToSwitches();
+        s.StartCoroutine(Blend.After(0.5f, s, pay));
+    };
+    static readonly Action<StarMechanics> turnGold = static s =>
     {
         Tween.PunchScale(s.gameObject, new Vector3(2, 2, 0), 0.75f);
         s.StarGold();
         SoundManager.Play("star");
-        s.StartCoroutine(Blend.After(0.5f, s, static s =>
-        {
-            s.FlyToSwitches();
-            s.StartCoroutine(Blend.After(0.5f, s, static s =>
-            {
-                SoundManager.Play("yahoo");
-                s.rewardPending = false;
-                s.switchButton.AddSwitches(2);
-            }));
-        }));
-    });
+        s.StartCoroutine(Blend.After(0.5f, s, fly));
+    };
+
+    static StarMechanics() { }
 
     public void FlyToSwitches() => StartCoroutine(Flight(0.5f));
 

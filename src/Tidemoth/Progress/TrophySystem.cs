@@ -45,6 +45,7 @@ public sealed class TrophySystem : Component, ISlideAway
 
     protected internal override void Start()
     {
+        turnStarEffectOff = TurnStarEffectOff;
         GetStartPosition();
         UpdateTrophyPanel();
     }
@@ -136,25 +137,33 @@ public sealed class TrophySystem : Component, ISlideAway
 
     /// <summary>A second after the bar fills, the panel shakes; the effect bursts 0.4 s later and the
     /// next trophy shows 0.35 s after that. Each wait is a sequence of its own, kept in changeCo.</summary>
-    IEnumerator TrophyChangeAnimation() => Blend.After(1f, this, static t =>
+    IEnumerator TrophyChangeAnimation() => Blend.After(1f, this, shake);
+
+    // The change's stages, made with the type as the scene is built: a lambda's delegate is
+    // otherwise made the first time its line runs, inside the frame of the first new trophy.
+    static readonly Action<TrophySystem> showNext = static t =>
+    {
+        SoundManager.Play("newTrophy");
+        t.SwitchTrophyDisplay();
+        if (t.transform.childCount > 0)
+            Tween.PunchScale(t.transform.GetChild(0).gameObject, new Vector3(1.5f, 1.5f, 0), 0.75f, onComplete: t.turnStarEffectOff);
+        else t.TurnStarEffectOff();
+    };
+    static readonly Action<TrophySystem> burst = static t =>
+    {
+        t.TrophyEffect.SetActive(true);
+        t.TrophyEffect.GetComponentsInChildren(t.particleScratch);
+        foreach (var p in t.particleScratch) p.Play();
+        t.particleScratch.Clear();
+        t.changeCo = t.StartCoroutine(Blend.After(0.35f, t, showNext));
+    };
+    static readonly Action<TrophySystem> shake = static t =>
     {
         Tween.ShakePosition(t.gameObject, new Vector3(40, 25, 0), 1f);
-        t.changeCo = t.StartCoroutine(Blend.After(0.4f, t, static t =>
-        {
-            t.TrophyEffect.SetActive(true);
-            t.TrophyEffect.GetComponentsInChildren(t.particleScratch);
-            foreach (var p in t.particleScratch) p.Play();
-            t.particleScratch.Clear();
-            t.changeCo = t.StartCoroutine(Blend.After(0.35f, t, static t =>
-            {
-                SoundManager.Play("newTrophy");
-                t.SwitchTrophyDisplay();
-                if (t.transform.childCount > 0)
-                    Tween.PunchScale(t.transform.GetChild(0).gameObject, new Vector3(1.5f, 1.5f, 0), 0.75f, onComplete: t.turnStarEffectOff ??= t.TurnStarEffectOff);
-                else t.TurnStarEffectOff();
-            }));
-        }));
-    });
+        t.changeCo = t.StartCoroutine(Blend.After(0.4f, t, burst));
+    };
+
+    static TrophySystem() { }
 
     public void SwitchTrophyDisplay()
     {
@@ -168,8 +177,8 @@ public sealed class TrophySystem : Component, ISlideAway
 
     public void TurnStarEffectOff() => TrophyEffect.SetActive(false);
 
-    // made once: a method group handed over is a new delegate each time
-    Action? turnStarEffectOff;
+    // made as the scene starts: a method group handed over is a new delegate each time
+    Action turnStarEffectOff = null!;
     readonly List<ParticleSystem> particleScratch = new();
 
     public void GetStartPosition()

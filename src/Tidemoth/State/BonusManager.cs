@@ -60,7 +60,23 @@ public sealed class BonusManager : Component
     /// <summary>After the wait the button pops up, wobbles half a second later, hides after its
     /// holding time and comes back after the wait that follows a bonus, again and again. Each wait
     /// is a sequence of its own; stopping the manager's sequences stops the round.</summary>
-    IEnumerator ShowButtonAfter(float wait) => Blend.After(wait, this, static m =>
+    IEnumerator ShowButtonAfter(float wait) => Blend.After(wait, this, showButton);
+
+    public IEnumerator StartCountdownToHideBonusButton() => Blend.After(secondsHolding, this, hideButton);
+
+    // The round's stages, made with the type as the scene is built: a lambda's delegate is otherwise
+    // made the first time its line runs, and the button first shows minutes into play.
+    static readonly Action<BonusManager> hideButton = static m =>
+    {
+        m.HideButton();
+        m.StartCoroutine(m.StartCountdownToShowBonusButtonAfter());
+    };
+    static readonly Action<BonusManager> wobbleButton = static m =>
+    {
+        m.wobble?.StartSwitchNextSquareMovement();
+        m.StartCoroutine(m.StartCountdownToHideBonusButton());
+    };
+    static readonly Action<BonusManager> showButton = static m =>
     {
         if (m.bonusButton != null)
         {
@@ -70,18 +86,10 @@ public sealed class BonusManager : Component
             m.bonusButton.transform.localScale = m.buttonScale;
             Tween.PunchScale(m.bonusButton, new Vector3(0.25f, 0.25f, 0.25f), 0.5f);
         }
-        m.StartCoroutine(Blend.After(0.5f, m, static m =>
-        {
-            m.wobble?.StartSwitchNextSquareMovement();
-            m.StartCoroutine(m.StartCountdownToHideBonusButton());
-        }));
-    });
+        m.StartCoroutine(Blend.After(0.5f, m, wobbleButton));
+    };
 
-    public IEnumerator StartCountdownToHideBonusButton() => Blend.After(secondsHolding, this, static m =>
-    {
-        m.HideButton();
-        m.StartCoroutine(m.StartCountdownToShowBonusButtonAfter());
-    });
+    static BonusManager() { }
 
     void HideButton()
     {

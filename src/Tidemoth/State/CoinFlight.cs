@@ -29,7 +29,13 @@ public abstract class CoinFlight : Component
     /// <summary>How long the coin waits before it rises.</summary>
     protected abstract float RiseDelay { get; }
 
-    protected internal override void Awake() => switchButtonScript = switchButton.GetRequired<SwitchButton>();
+    protected internal override void Awake()
+    {
+        switchButtonScript = switchButton.GetRequired<SwitchButton>();
+        // the flight's tween callbacks are made as the scene is built, not inside the first flight's frame
+        flightStep = t => coinGRP.transform.position = Vector3.Lerp(flightFrom, switchButton.transform.position, ease.Evaluate(t));
+        flightEnd = () => { coinGRP.transform.position = switchButton.transform.position; Arrive(); };
+    }
 
     protected internal override void Start() => TakeStart();
 
@@ -65,8 +71,14 @@ public abstract class CoinFlight : Component
 
     /// <summary>The coin grows, holds, then heads for the control. Each wait goes on in a sequence of
     /// its own, kept in <see cref="flight"/>, so cutting the flight short stops it wherever it is.</summary>
-    public IEnumerator MoveOverTime() => Blend.After(scaleDuration, this, static c =>
-        c.flight = c.StartCoroutine(Blend.After(c.holdDuration, c, static c => c.HeadForControl())));
+    public IEnumerator MoveOverTime() => Blend.After(scaleDuration, this, hold);
+
+    // made with the type, as the scene is built: a lambda's delegate is otherwise made the first
+    // time its line runs, inside the frame of the first coin's flight
+    static readonly Action<CoinFlight> headForControl = static c => c.HeadForControl();
+    static readonly Action<CoinFlight> hold = static c => c.flight = c.StartCoroutine(Blend.After(c.holdDuration, c, headForControl));
+
+    static CoinFlight() { }
 
     void HeadForControl()
     {
@@ -74,14 +86,12 @@ public abstract class CoinFlight : Component
         flight = null;
         // a new flight arrives first, so the start can live in a field
         flightFrom = coinGRP.transform.position;
-        Tween.ValueTo(coinGRP, 0, 1, moveDuration, flightStep ??= t => coinGRP.transform.position = Vector3.Lerp(flightFrom, switchButton.transform.position, ease.Evaluate(t)),
-            onComplete: flightEnd ??= () => { coinGRP.transform.position = switchButton.transform.position; Arrive(); });
+        Tween.ValueTo(coinGRP, 0, 1, moveDuration, flightStep, onComplete: flightEnd);
     }
 
-    // made once per coin, on its first flight
     Vector3 flightFrom;
-    Action<float>? flightStep;
-    Action? flightEnd;
+    Action<float> flightStep = null!;
+    Action flightEnd = null!;
 
     void Arrive()
     {

@@ -122,16 +122,23 @@ public sealed class GameOverPanel : Component
     public IEnumerator AnimationSequence()
     {
         panel_bg.SetActive(true);
-        return Blend.After(0.25f, this, static p =>
-        {
-            p.TintBody();
-            // a level-up keeps the stage a little longer for the new trophy
-            float extra = p.trophyDisplay.trophyPoints == p.trophyDisplay.barMax ? 1.5f : 0f;
-            p.sequence = p.StartCoroutine(extra > 0
-                ? Blend.After(1.75f, p, static p => p.sequence = p.StartCoroutine(Blend.After(1.5f, p, static p => p.Reveal())))
-                : Blend.After(1.75f, p, static p => p.Reveal()));
-        });
+        return Blend.After(0.25f, this, tint);
     }
+
+    // The stages' end actions, made with the type as the scene is built: a lambda's delegate is
+    // otherwise made the first time its line runs, and the level-up's stage first runs in the
+    // frame of a later game's first level-up.
+    static readonly Action<GameOverPanel> reveal = static p => p.Reveal();
+    static readonly Action<GameOverPanel> holdForTrophy = static p => p.sequence = p.StartCoroutine(Blend.After(1.5f, p, reveal));
+    static readonly Action<GameOverPanel> tint = static p =>
+    {
+        p.TintBody();
+        // a level-up keeps the stage a little longer for the new trophy
+        bool levelUp = p.trophyDisplay.trophyPoints == p.trophyDisplay.barMax;
+        p.sequence = p.StartCoroutine(Blend.After(1.75f, p, levelUp ? holdForTrophy : reveal));
+    };
+
+    static GameOverPanel() { }
 
     void Reveal()
     {

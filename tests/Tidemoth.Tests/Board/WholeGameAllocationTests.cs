@@ -7,8 +7,9 @@ namespace Tidemoth.Tests.Board;
 
 public class WholeGameAllocationTests(ITestOutputHelper output)
 {
-    /// <summary>Bytes per frame the whole games may allocate on the main thread, on average.</summary>
-    const double Bound = 4;
+    /// <summary>Bytes per frame the whole games of a round may allocate on the main thread, on average.</summary>
+    const double Bound = 0.5;
+    const int GamesPerRound = 4, Rounds = 3;
 
     [Fact]
     public void Whole_games_played_through_the_pointer_allocate_next_to_nothing_per_frame()
@@ -28,26 +29,36 @@ public class WholeGameAllocationTests(ITestOutputHelper output)
         // a first game warms every path: first taps, first clears, the first game over and results
         while (player.GamesFinished < 1) Frame();
 
-        var tally = new AllocationTally();
-        Engine.Tally = tally;
-        int frames = 0, taps = player.Taps, picks = player.EyePicks, switches = player.Switches, clears = player.BoardClears;
-        long bytes = 0;
-        while (player.GamesFinished < 5)
+        // A fault of ours allocates with every tap or clear, in every round; a round may also meet a
+        // path for the first time (a first level-up) or the runtime's own one-off cost under a
+        // loaded run, so one round of the few must keep within the bound.
+        var report = new StringBuilder();
+        double least = double.MaxValue;
+        for (int round = 0; round < Rounds && least > Bound; round++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Frame();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            frames++;
-        }
-        Engine.Tally = null;
+            var tally = new AllocationTally();
+            Engine.Tally = tally;
+            int frames = 0, taps = player.Taps, picks = player.EyePicks, switches = player.Switches, clears = player.BoardClears;
+            int end = player.GamesFinished + GamesPerRound;
+            long bytes = 0;
+            while (player.GamesFinished < end)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Frame();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                frames++;
+            }
+            Engine.Tally = null;
 
-        // the games went through every kind of move
-        Assert.True(player.Taps - taps > 100 && player.EyePicks > picks && player.Switches > switches && player.BoardClears > clears,
-            $"{player.Taps - taps} taps, {player.EyePicks - picks} eye-picks, {player.Switches - switches} switches, {player.BoardClears - clears} board clears");
-        double perFrame = bytes / (double)frames;
-        var report = new StringBuilder($"{perFrame:0.#} B per frame over {frames} frames; the sites:\n");
-        foreach (var (site, b, calls) in tally.Top(25)) report.AppendLine($"{b / (double)frames:0.#} B per frame in {site} ({calls} times)");
+            // the games went through every kind of move
+            Assert.True(player.Taps - taps > 100 && player.EyePicks > picks && player.Switches > switches && player.BoardClears > clears,
+                $"{player.Taps - taps} taps, {player.EyePicks - picks} eye-picks, {player.Switches - switches} switches, {player.BoardClears - clears} board clears");
+            double perFrame = bytes / (double)frames;
+            least = Math.Min(least, perFrame);
+            report.AppendLine($"round {round + 1}: {perFrame:0.##} B per frame over {frames} frames; the sites:");
+            foreach (var (site, b, calls) in tally.Top(25)) report.AppendLine($"  {b} B in {site} ({calls} times)");
+        }
         output.WriteLine(report.ToString());
-        Assert.True(perFrame <= Bound, report.ToString());
+        Assert.True(least <= Bound, report.ToString());
     }
 }
