@@ -66,6 +66,7 @@ public sealed partial class TutorialGameboard
             swap.DisableSwapButton();
             swap.disabledSwap = true;
             swap.tutorialBeginingMode = false;
+            EndSwitchMode();
             Repair.StartFill();
             // the lesson's own texts are done with; one instruction shows at a time
             instructions.SetActive(false);
@@ -78,8 +79,18 @@ public sealed partial class TutorialGameboard
         {
             touchEnabled = false;
             Swap.DisableSwapButton();
+            Swap.disabledSwap = true;
+            EndSwitchMode();
             StartCoroutine(ShakeEnding());
         }
+    }
+
+    /// <summary>The switch control stays usable while a clear plays out, so switch mode may be on
+    /// when that clear reaches a target. With touch off no tap could end it: its hint and dimming
+    /// would stay over the next words.</summary>
+    void EndSwitchMode()
+    {
+        if (Swap.activated) Swap.TurnOffSwitchMode(false);
     }
 
     // ---- the explosions ----

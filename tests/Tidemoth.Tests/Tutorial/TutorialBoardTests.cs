@@ -185,6 +185,48 @@ public class TutorialBoardTests
         });
     }
 
+    /// <summary>The switch control stays usable while a clear plays out; a player who turns switch
+    /// mode on then must not be left in it when that clear reaches a target: the next words show
+    /// alone, without the switch hint over them and without the dimming.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Switch_mode_turned_on_during_the_clear_that_reaches_a_target_ends_with_it(bool ending)
+    {
+        using var f = new Fixture();
+        var board = f.Board;
+        var swap = f.Swap;
+        GameObject words;
+        if (ending)
+        {
+            f.ToClosingStretch();
+            board.score = board.endingGameOverTotal - 2;
+            f.Place(6, 1);
+            f.Queue(1);
+            f.T.TapSquare(7);
+            words = board.instructions_ending2;
+        }
+        else
+        {
+            f.ToSwapLesson();
+            f.T.PressControl(board.swapButton);
+            f.T.TapSquare(4);
+            words = board.instructions_fixboard2;
+        }
+        f.T.WaitFor(() => board.swapButton.GetRequired<Button>().interactable, 1.5f, "the switch control");
+        Assert.False(words.activeSelf);
+        f.T.PressControl(board.swapButton);
+        Assert.True(swap.activated);
+
+        f.T.WaitFor(() => words.activeSelf, 5, words.name);
+        f.Flow.Host.StepSeconds(0.5f);
+        Assert.False(swap.activated);
+        Assert.False(swap.instructions_swapmode.activeSelf, "the switch hint shows over " + words.name);
+        Assert.False(swap.scoreboard_dim.activeSelf);
+        Assert.False(swap.repair_dim.activeSelf);
+        Assert.False(board.swapButton.GetRequired<Button>().interactable);
+    }
+
     /// <summary>The blocks that burst off as the swap lesson sets up are the plain blocks of empty
     /// squares, darkened: none of them is tinted in a monster's colour.</summary>
     [Fact]
