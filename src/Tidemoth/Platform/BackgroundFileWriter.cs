@@ -86,7 +86,10 @@ public sealed class BackgroundFileWriter
     {
         lock (gate)
         {
-            if (next.Length < bytes.Length) next = new byte[Math.Max(bytes.Length, 2 * next.Length)];
+            // Twice the room a file needs: its size wavers by a few bytes from save to save, and a
+            // buffer cut to the first one would grow again inside a later frame. (The two buffers take
+            // turns, so each grows once, at the first saves.)
+            if (next.Length < bytes.Length) next = new byte[Math.Max(2 * bytes.Length, 2 * next.Length)];
             bytes.CopyTo(next);
             nextLength = bytes.Length;
             nextPath = path;

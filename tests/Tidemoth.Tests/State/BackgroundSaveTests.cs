@@ -154,6 +154,36 @@ public class BackgroundSaveTests
     }
 
     [Fact]
+    public void A_file_a_little_larger_than_the_ones_before_is_handed_over_without_allocating()
+    {
+        string dir = Directory.CreateTempSubdirectory("tidemoth-writer-").FullName;
+        var bytes = new byte[25_000];
+        string path = Path.Combine(dir, "file.bin");
+        BackgroundFileWriter? writer = null;
+        // a writer that has had its first saves (both of its buffers take a turn)
+        void Fresh()
+        {
+            writer?.Stop();
+            writer = new BackgroundFileWriter(EngineState.Current, "The test file", moveAsideNonFile: false, _ => { });
+            for (int i = 0; i < 2; i++) { writer.Submit(path, bytes.AsSpan(0, 24_000)); Assert.True(writer.Flush()); }
+        }
+        try
+        {
+            Fresh();
+            Assert.Equal(0, CleanRound.Least(() =>
+            {
+                for (int size = 24_100; size <= 24_400; size += 100) { writer!.Submit(path, bytes.AsSpan(0, size)); Assert.True(writer.Flush()); }
+            }, reset: Fresh));
+            Assert.Equal(24_400, new FileInfo(path).Length);
+        }
+        finally
+        {
+            writer?.Stop();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_stopped_writer_writes_what_it_was_given_and_a_later_save_starts_its_thread_again()
     {
         string dir = Directory.CreateTempSubdirectory("tidemoth-writer-").FullName;
