@@ -30,6 +30,13 @@ public static partial class TutorialScene
         return ratio > 16f / 9f ? CameraSize * ratio / (16f / 9f) : CameraSize;
     }
 
+    static void FitCamera(Camera cam, int width, int height)
+    {
+        cam.orthographicSize = OrthographicSizeFor(width, height);
+        // the pages hang from the top of the screen: a taller screen shows its extra height below them
+        cam.transform.localPosition = new Vector3(0, CameraSize - cam.orthographicSize, -10);
+    }
+
     /// <summary>The world height of a point given in interface units from the top of the screen.</summary>
     static float WorldY(float fromTop) => (960 - fromTop) / UnitsPerWorld;
 
@@ -54,9 +61,8 @@ public static partial class TutorialScene
         camGo.tag = "MainCamera";
         var cam = camGo.AddComponent<Camera>();
         cam.backgroundColor = Color.Hex("#E9EEF6");
-        cam.orthographicSize = OrthographicSizeFor(Camera.ScreenWidth, Camera.ScreenHeight);
-        // the pages hang from the top of the screen: a taller screen shows its extra height below them
-        camGo.transform.localPosition = new Vector3(0, CameraSize - cam.orthographicSize, -10);
+        FitCamera(cam, Camera.ScreenWidth, Camera.ScreenHeight);
+        camGo.AddComponent<CameraRefit>().fit = FitCamera;
         camGo.AddComponent<CollectionColor_Camera>().key = "Button5";
 
         var canvasGo = new GameObject("Canvas", ui: true);

@@ -2,6 +2,9 @@ using System.Numerics;
 using Tidemoth.Board;
 using Tidemoth.Platform;
 using Tidemoth.Scenes;
+using Tidemoth.Tests.Presentation;
+using Tidemoth.Tests.Tutorial;
+using Tidemoth.Tutorial;
 using static Tidemoth.Tests.GameHarness;
 using static Tidemoth.Tests.State.GameOverKit;
 
@@ -50,5 +53,48 @@ public class ResizedWindowRestartTests
         host.StepSeconds(1);
         // Within its bob of where the layout puts it, not where the old layout had it on the screen.
         Assert.True(Vector2.Distance(placed, arrow.anchoredPosition) <= 15, $"{placed} became {arrow.anchoredPosition}");
+    }
+
+    /// <summary>A window dragged narrower in the middle of a scene frames its board anew, as a start
+    /// at that shape does: neither outer column is cut off, and taps still land on the squares.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_window_dragged_narrower_keeps_the_whole_board_in_view(bool tutorial)
+    {
+        const int width = 700, height = 1800;
+        using var flow = new SceneFlowHarness();
+        var host = flow.Host;
+        Func<int, Vector2> screenOf;
+        int columns;
+        if (tutorial)
+        {
+            host.Load(SceneCatalog.Tutorial);
+            host.StepSeconds(0.4f);
+            var t = new TutorialHarness(flow);
+            for (int i = 0; i < 3; i++) TutorialHarness.Manager.GetComponent<TutorialGoNext>()!.GoToNextOnClick();
+            t.WaitFor(() => Named("Raycaster").activeInHierarchy, 2, "the board");
+            host.StepSeconds(0.6f);
+            screenOf = TutorialHarness.ScreenOfSquare;
+            columns = 3;
+        }
+        else
+        {
+            flow.LoadGame();
+            screenOf = BoardLocator.SquareScreenPoint;
+            columns = 6;
+        }
+
+        host.Resize(width, height);
+        host.StepSeconds(0.2f);
+        int perColumn = columns == 3 ? 3 : 6, last = (columns - 1) * perColumn;
+        float half = (screenOf(perColumn).X - screenOf(0).X) / 2;
+        Assert.True(screenOf(0).X - half >= 0, $"the left column reaches x = {screenOf(0).X - half}");
+        Assert.True(screenOf(last).X + half <= width, $"the right column reaches x = {screenOf(last).X + half} of {width}");
+
+        host.Tap(screenOf(last));
+        host.StepSeconds(1);
+        int placed = tutorial ? TutorialHarness.Board.SquareAt(last).number : BoardLocator.Board()!.gameBoardSquaresMechanics[last].number;
+        Assert.NotEqual(0, placed);
     }
 }
