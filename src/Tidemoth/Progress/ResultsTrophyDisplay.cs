@@ -158,11 +158,13 @@ public sealed class ResultsTrophyDisplay : Component
         StartCoroutine(Blend.After(0.1f, (display: this, popup), payStar));
     }
 
-    static readonly Action<(ResultsTrophyDisplay display, TrophyRewardPopUp popup)> payStar = static s =>
+    static readonly Action<(ResultsTrophyDisplay display, TrophyRewardPopUp popup)> payStar = PopUpAndPay;
+
+    static void PopUpAndPay((ResultsTrophyDisplay display, TrophyRewardPopUp popup) s)
     {
         s.popup.RewardPopUp();
         s.display.PayStar(1);
-    };
+    }
 
     void PayStar(int stars)
     {
@@ -176,21 +178,24 @@ public sealed class ResultsTrophyDisplay : Component
     // A level-up's stages (and a star's payment above), made with the type as the scene is built: a
     // lambda's delegate is otherwise made the first time its line runs, in the frame of a later
     // game's first level-up.
-    static readonly Action<ResultsTrophyDisplay> levelUpShow = static d =>
+    static readonly Action<ResultsTrophyDisplay> levelUpShow = LevelUpShow;
+    static void LevelUpShow(ResultsTrophyDisplay d)
     {
         SoundManager.Play("newTrophy");
         d.ShowState();
         Tween.PunchScale(d.animationGRP, new Vector3(1.5f, 1.5f, 0), 0.75f, onComplete: d.hideEffectLater);
-    };
-    static readonly Action<ResultsTrophyDisplay> levelUpBurst = static d =>
+    }
+    static readonly Action<ResultsTrophyDisplay> levelUpBurst = LevelUpBurst;
+    static void LevelUpBurst(ResultsTrophyDisplay d)
     {
         d.trophyEffect.SetActive(true);
         d.trophyEffect.GetComponentsInChildren(d.particleScratch);
         foreach (var p in d.particleScratch) p.Play();
         d.particleScratch.Clear();
         d.StartCoroutine(Blend.After(0.35f, d, levelUpShow));
-    };
-    static readonly Action<ResultsTrophyDisplay> hideEffect = static d => d.trophyEffect.SetActive(false);
+    }
+    static readonly Action<ResultsTrophyDisplay> hideEffect = HideEffect;
+    static void HideEffect(ResultsTrophyDisplay d) => d.trophyEffect.SetActive(false);
 
     static ResultsTrophyDisplay() { }
 

@@ -106,24 +106,27 @@ public abstract class StarMechanics : Component
 
     // The reward's stages, made with the type as the scene is built: a lambda's delegate is
     // otherwise made the first time its line runs, inside the frame of the first star of a run.
-    static readonly Action<StarMechanics> pay = static s =>
+    static readonly Action<StarMechanics> pay = Pay;
+    static void Pay(StarMechanics s)
     {
         SoundManager.Play("yahoo");
         s.rewardPending = false;
         s.switchButton.AddSwitches(2);
-    };
-    static readonly Action<StarMechanics> fly = static s =>
+    }
+    static readonly Action<StarMechanics> fly = Fly;
+    static void Fly(StarMechanics s)
     {
         s.FlyToSwitches();
         s.StartCoroutine(Blend.After(0.5f, s, pay));
-    };
-    static readonly Action<StarMechanics> turnGold = static s =>
+    }
+    static readonly Action<StarMechanics> turnGold = TurnGold;
+    static void TurnGold(StarMechanics s)
     {
         Tween.PunchScale(s.gameObject, new Vector3(2, 2, 0), 0.75f);
         s.StarGold();
         SoundManager.Play("star");
         s.StartCoroutine(Blend.After(0.5f, s, fly));
-    };
+    }
 
     static StarMechanics() { }
 

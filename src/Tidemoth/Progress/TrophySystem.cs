@@ -141,27 +141,30 @@ public sealed class TrophySystem : Component, ISlideAway
 
     // The change's stages, made with the type as the scene is built: a lambda's delegate is
     // otherwise made the first time its line runs, inside the frame of the first new trophy.
-    static readonly Action<TrophySystem> showNext = static t =>
+    static readonly Action<TrophySystem> showNext = ShowNext;
+    static void ShowNext(TrophySystem t)
     {
         SoundManager.Play("newTrophy");
         t.SwitchTrophyDisplay();
         if (t.transform.childCount > 0)
             Tween.PunchScale(t.transform.GetChild(0).gameObject, new Vector3(1.5f, 1.5f, 0), 0.75f, onComplete: t.turnStarEffectOff);
         else t.TurnStarEffectOff();
-    };
-    static readonly Action<TrophySystem> burst = static t =>
+    }
+    static readonly Action<TrophySystem> burst = Burst;
+    static void Burst(TrophySystem t)
     {
         t.TrophyEffect.SetActive(true);
         t.TrophyEffect.GetComponentsInChildren(t.particleScratch);
         foreach (var p in t.particleScratch) p.Play();
         t.particleScratch.Clear();
         t.changeCo = t.StartCoroutine(Blend.After(0.35f, t, showNext));
-    };
-    static readonly Action<TrophySystem> shake = static t =>
+    }
+    static readonly Action<TrophySystem> shake = Shake;
+    static void Shake(TrophySystem t)
     {
         Tween.ShakePosition(t.gameObject, new Vector3(40, 25, 0), 1f);
         t.changeCo = t.StartCoroutine(Blend.After(0.4f, t, burst));
-    };
+    }
 
     static TrophySystem() { }
 

@@ -66,17 +66,20 @@ public sealed class BonusManager : Component
 
     // The round's stages, made with the type as the scene is built: a lambda's delegate is otherwise
     // made the first time its line runs, and the button first shows minutes into play.
-    static readonly Action<BonusManager> hideButton = static m =>
+    static readonly Action<BonusManager> hideButton = HideThenWait;
+    static void HideThenWait(BonusManager m)
     {
         m.HideButton();
         m.StartCoroutine(m.StartCountdownToShowBonusButtonAfter());
-    };
-    static readonly Action<BonusManager> wobbleButton = static m =>
+    }
+    static readonly Action<BonusManager> wobbleButton = WobbleButton;
+    static void WobbleButton(BonusManager m)
     {
         m.wobble?.StartSwitchNextSquareMovement();
         m.StartCoroutine(m.StartCountdownToHideBonusButton());
-    };
-    static readonly Action<BonusManager> showButton = static m =>
+    }
+    static readonly Action<BonusManager> showButton = ShowButton;
+    static void ShowButton(BonusManager m)
     {
         if (m.bonusButton != null)
         {
@@ -87,7 +90,7 @@ public sealed class BonusManager : Component
             Tween.PunchScale(m.bonusButton, new Vector3(0.25f, 0.25f, 0.25f), 0.5f);
         }
         m.StartCoroutine(Blend.After(0.5f, m, wobbleButton));
-    };
+    }
 
     static BonusManager() { }
 

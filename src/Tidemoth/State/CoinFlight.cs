@@ -75,8 +75,10 @@ public abstract class CoinFlight : Component
 
     // made with the type, as the scene is built: a lambda's delegate is otherwise made the first
     // time its line runs, inside the frame of the first coin's flight
-    static readonly Action<CoinFlight> headForControl = static c => c.HeadForControl();
-    static readonly Action<CoinFlight> hold = static c => c.flight = c.StartCoroutine(Blend.After(c.holdDuration, c, headForControl));
+    static readonly Action<CoinFlight> headForControl = Leave;
+    static void Leave(CoinFlight c) => c.HeadForControl();
+    static readonly Action<CoinFlight> hold = Hold;
+    static void Hold(CoinFlight c) => c.flight = c.StartCoroutine(Blend.After(c.holdDuration, c, headForControl));
 
     static CoinFlight() { }
 

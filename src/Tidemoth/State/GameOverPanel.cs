@@ -128,15 +128,18 @@ public sealed class GameOverPanel : Component
     // The stages' end actions, made with the type as the scene is built: a lambda's delegate is
     // otherwise made the first time its line runs, and the level-up's stage first runs in the
     // frame of a later game's first level-up.
-    static readonly Action<GameOverPanel> reveal = static p => p.Reveal();
-    static readonly Action<GameOverPanel> holdForTrophy = static p => p.sequence = p.StartCoroutine(Blend.After(1.5f, p, reveal));
-    static readonly Action<GameOverPanel> tint = static p =>
+    static readonly Action<GameOverPanel> reveal = RevealStage;
+    static void RevealStage(GameOverPanel p) => p.Reveal();
+    static readonly Action<GameOverPanel> holdForTrophy = HoldForTrophy;
+    static void HoldForTrophy(GameOverPanel p) => p.sequence = p.StartCoroutine(Blend.After(1.5f, p, reveal));
+    static readonly Action<GameOverPanel> tint = Tint;
+    static void Tint(GameOverPanel p)
     {
         p.TintBody();
         // a level-up keeps the stage a little longer for the new trophy
         bool levelUp = p.trophyDisplay.trophyPoints == p.trophyDisplay.barMax;
         p.sequence = p.StartCoroutine(Blend.After(1.75f, p, levelUp ? holdForTrophy : reveal));
-    };
+    }
 
     static GameOverPanel() { }
 
