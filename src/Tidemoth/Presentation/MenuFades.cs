@@ -41,12 +41,28 @@ public static class MenuFades
         return true;
     }
 
+    // A restart fades out every panel that shows (the trophies' at a game over): gathered into lists
+    // kept for the next, it makes nothing inside the click's frame. One pair per thread running a game.
+    [ThreadStatic] static List<Image>? panelImages;
+    [ThreadStatic] static List<Text>? panelTexts;
+
+    /// <summary>Fades every image and text under the panel out, then hides it; the sequence to start
+    /// is the wait for the hiding, and the fades start with it.</summary>
     public static IEnumerator FadeOutPanel(Component owner, GameObject panel, float duration)
     {
-        foreach (var i in panel.GetComponentsInChildren<Image>(includeInactive: true)) owner.StartCoroutine(FadeOutImgs(i, duration));
-        foreach (var t in panel.GetComponentsInChildren<Text>(includeInactive: true)) owner.StartCoroutine(FadeOutTexts(t, duration));
-        yield return new WaitForSeconds(duration);
-        panel.SetActive(false);
+        // an owner that cannot run sequences starts none, as when the fades began inside this one
+        if (owner.gameObject.activeInHierarchy && !owner.destroyedFlag)
+        {
+            var images = panelImages ??= new List<Image>(64);
+            var texts = panelTexts ??= new List<Text>(64);
+            panel.GetComponentsInChildren(images, includeInactive: true);
+            panel.GetComponentsInChildren(texts, includeInactive: true);
+            foreach (var i in images) owner.StartCoroutine(FadeOutImgs(i, duration));
+            foreach (var t in texts) owner.StartCoroutine(FadeOutTexts(t, duration));
+            images.Clear();
+            texts.Clear();
+        }
+        return Blend.After(duration, panel, static p => p.SetActive(false));
     }
 
     /// <summary>Fades a hidden element in; one already showing is left as it is.</summary>

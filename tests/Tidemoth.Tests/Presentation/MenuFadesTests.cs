@@ -1,0 +1,38 @@
+using Tidemoth.Platform;
+using Tidemoth.Presentation;
+using Tidemoth.Tests.Platform;
+
+namespace Tidemoth.Tests.Presentation;
+
+public class MenuFadesTests : EngineTest
+{
+    sealed class Menu : Component { }
+
+    [Fact]
+    public void A_panel_fades_out_and_hides_and_a_later_fade_makes_nothing_in_its_frame()
+    {
+        var menu = new GameObject("menu").AddComponent<Menu>();
+        var panel = new GameObject("panel");
+        var images = Enumerable.Range(0, 6).Select(i => new GameObject($"i{i}", panel.transform).AddComponent<Image>()).ToArray();
+        var label = new GameObject("label", panel.transform).AddComponent<Text>();
+
+        void Show()
+        {
+            foreach (var i in images) i.color = i.color.WithAlpha(1);
+            label.color = label.color.WithAlpha(1);
+            panel.SetActive(true);
+        }
+
+        Show();
+        menu.StartCoroutine(MenuFades.FadeOutPanel(menu, panel, 0.2f));
+        Frames(3);
+        Assert.True(panel.activeSelf);
+        Assert.InRange(images[0].color.a, 0.01f, 0.99f);
+        Frames(12);
+        Assert.False(panel.activeSelf);
+        Assert.All(images, i => Assert.Equal(0f, i.color.a));
+        Assert.Equal(0f, label.color.a);
+
+        CleanRound.AllocatesNothing(() => menu.StartCoroutine(MenuFades.FadeOutPanel(menu, panel, 0.2f)), reset: () => { Frames(15); Show(); });
+    }
+}
