@@ -117,17 +117,11 @@ public sealed partial class GameBoardMechanics
     {
         if (DailyModeOn) DailyModeNewHighScore();
         SoundManager.Play("kazoo");
-        confetti.SetActive(true);
-        confetti.GetComponentsInChildren(particleScratch);
-        foreach (var p in particleScratch) p.Play();
-        particleScratch.Clear();
+        ParticleSystem.PlayAllIn(confetti);
         return Blend.After(0.1f, this, static b =>
         {
             Tween.PunchScale(b.bestScoreboardPanel, new Vector3(2, 2, 0), 1.5f);
             b.StartCoroutine(Blend.After(3f, b, static b => b.confetti.SetActive(false)));
         });
     }
-
-    // the effects' particle systems, gathered at each use into one list
-    readonly List<ParticleSystem> particleScratch = new();
 }

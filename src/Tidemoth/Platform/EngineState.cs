@@ -79,6 +79,8 @@ public sealed class EngineState
     internal Vector3 gravity = new(0, -9.81f, 0);
     internal readonly List<string> layers = new() { "Default", "TransparentFX", "Ignore Raycast", "Water", "UI" };
     internal readonly List<ParticleSystem> particleSystems = new();
+    // the systems of one effect, gathered to play them together (see ParticleSystem.PlayAllIn)
+    internal readonly List<ParticleSystem> effectSystems = new(16);
 
     // ---- the pointer, keys and the interface ----
     internal readonly System.Text.StringBuilder rawTyped = new();

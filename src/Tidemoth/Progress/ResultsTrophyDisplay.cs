@@ -50,7 +50,6 @@ public sealed class ResultsTrophyDisplay : Component
     bool upperStarAhead, lowerStarAhead;
     // made once: every level-up hands it to its tween
     Action hideEffectLater = null!;
-    readonly List<ParticleSystem> particleScratch = new();
 
     protected internal override void Awake()
     {
@@ -188,10 +187,7 @@ public sealed class ResultsTrophyDisplay : Component
     static readonly Action<ResultsTrophyDisplay> levelUpBurst = LevelUpBurst;
     static void LevelUpBurst(ResultsTrophyDisplay d)
     {
-        d.trophyEffect.SetActive(true);
-        d.trophyEffect.GetComponentsInChildren(d.particleScratch);
-        foreach (var p in d.particleScratch) p.Play();
-        d.particleScratch.Clear();
+        ParticleSystem.PlayAllIn(d.trophyEffect);
         d.StartCoroutine(Blend.After(0.35f, d, levelUpShow));
     }
     static readonly Action<ResultsTrophyDisplay> hideEffect = HideEffect;

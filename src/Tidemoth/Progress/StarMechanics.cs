@@ -64,10 +64,7 @@ public abstract class StarMechanics : Component
             switchButton.AddSwitches(2);
             return true;
         }
-        starEffect.SetActive(true);
-        starEffect.GetComponentsInChildren(particleScratch);
-        foreach (var p in particleScratch) p.Play();
-        particleScratch.Clear();
+        ParticleSystem.PlayAllIn(starEffect);
         StartCoroutine(HideEffectLater());
         rewardPending = true;
         StartCoroutine(Reward(delay));
@@ -75,7 +72,6 @@ public abstract class StarMechanics : Component
     }
 
     bool rewardPending;
-    readonly List<ParticleSystem> particleScratch = new();
 
     /// <summary>The star is stored gold from the moment it turns on; if the scene goes before its
     /// flight lands, the switches are paid on the way out rather than lost.</summary>

@@ -153,10 +153,7 @@ public sealed class TrophySystem : Component, ISlideAway
     static readonly Action<TrophySystem> burst = Burst;
     static void Burst(TrophySystem t)
     {
-        t.TrophyEffect.SetActive(true);
-        t.TrophyEffect.GetComponentsInChildren(t.particleScratch);
-        foreach (var p in t.particleScratch) p.Play();
-        t.particleScratch.Clear();
+        ParticleSystem.PlayAllIn(t.TrophyEffect);
         t.changeCo = t.StartCoroutine(Blend.After(0.35f, t, showNext));
     }
     static readonly Action<TrophySystem> shake = Shake;
@@ -182,7 +179,6 @@ public sealed class TrophySystem : Component, ISlideAway
 
     // made as the scene starts: a method group handed over is a new delegate each time
     Action turnStarEffectOff = null!;
-    readonly List<ParticleSystem> particleScratch = new();
 
     public void GetStartPosition()
     {

@@ -7,6 +7,17 @@ public sealed class ParticleSystem : Component
 {
     static List<ParticleSystem> all => EngineState.Current.particleSystems;
 
+    /// <summary>Shows an effect and plays every particle system in it at once (a trophy's or a star's
+    /// burst, the best score's confetti), gathered into a list the engine keeps: a burst makes nothing.</summary>
+    public static void PlayAllIn(GameObject effect)
+    {
+        effect.SetActive(true);
+        var systems = EngineState.Current.effectSystems;
+        effect.GetComponentsInChildren(systems);
+        foreach (var p in systems) p.Play();
+        systems.Clear();
+    }
+
     public Sprite? sprite;
     public Color startColor = Color.white;
     /// <summary>When set, each particle takes one of these at random instead of the start colour.</summary>
