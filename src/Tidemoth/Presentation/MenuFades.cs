@@ -51,7 +51,12 @@ public static class MenuFades
     public static IEnumerator FadeOutPanel(Component owner, GameObject panel, float duration)
     {
         // an owner that cannot run sequences starts none, as when the fades began inside this one
-        if (owner.gameObject.activeInHierarchy && !owner.destroyedFlag)
+        bool fades = owner.gameObject.activeInHierarchy && !owner.destroyedFlag;
+        // A hidden panel is cleared at once: nobody sees the way down, and the first close of a
+        // session (every panel hidden in its own colours) would start a fade for each of its two
+        // hundred elements inside the click's frame. It still hides when the time is up.
+        if (fades && !panel.activeSelf) Clear(panel);
+        else if (fades)
         {
             var images = panelImages ??= new List<Image>(64);
             var texts = panelTexts ??= new List<Text>(64);
@@ -63,6 +68,15 @@ public static class MenuFades
             texts.Clear();
         }
         return Blend.After(duration, panel, static p => p.SetActive(false));
+    }
+
+    static void Clear(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g and (Image or Text)) g.color = g.color.WithAlpha(0);
+        var kids = go.transform.Children;
+        for (int i = 0; i < kids.Count; i++) Clear(kids[i].gameObject);
     }
 
     /// <summary>Fades a hidden element in; one already showing is left as it is.</summary>

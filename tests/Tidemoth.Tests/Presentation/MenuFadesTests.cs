@@ -35,4 +35,34 @@ public class MenuFadesTests : EngineTest
 
         CleanRound.AllocatesNothing(() => menu.StartCoroutine(MenuFades.FadeOutPanel(menu, panel, 0.2f)), reset: () => { Frames(15); Show(); });
     }
+
+    [Fact]
+    public void A_hidden_panel_is_cleared_at_once_and_still_hides_when_the_time_is_up()
+    {
+        // a session's first close fades out every panel, each hidden in the colours it was built with
+        var menu = new GameObject("menu").AddComponent<Menu>();
+        GameObject Hidden(string name, int elements)
+        {
+            var panel = new GameObject(name);
+            for (int i = 0; i < elements; i++) new GameObject($"i{i}", panel.transform).AddComponent<Image>();
+            new GameObject("label", panel.transform).AddComponent<Text>();
+            panel.SetActive(false);
+            return panel;
+        }
+        menu.StartCoroutine(MenuFades.FadeOutPanel(menu, Hidden("small", 1), 0.2f));
+        Frames(15);
+
+        // each round a larger panel than any before: fades per element would make new ones every time
+        var panels = new[] { Hidden("trophies", 200), Hidden("more", 400), Hidden("most", 600) };
+        int round = 0;
+        CleanRound.AllocatesNothing(() => menu.StartCoroutine(MenuFades.FadeOutPanel(menu, panels[round], 0.2f)),
+            reset: () => { Frames(15); round++; });
+        var faded = panels[round];
+        Assert.True(MenuFades.AlreadyOut(faded));
+
+        // shown again before the time is up, it is hidden then, as a faded one would be
+        faded.SetActive(true);
+        Frames(15);
+        Assert.False(faded.activeSelf);
+    }
 }
