@@ -44,6 +44,8 @@ public sealed partial class GameBoardMechanics
         Log.Info("continue previous session");
         // a game resumed by a mode switch runs, whatever became of the game it replaces
         gameOver = false;
+        // the parked game's sleep signs, shown or still due, belong to monsters that leave the board
+        TurnOffAllSquareZzz();
         ZeroOutAllSquares();
         var cells = hard ? d.HM_squares : d.squares;
         for (int i = 0; i < gameBoardSquaresMechanics.Count && i < cells.Count; i++)

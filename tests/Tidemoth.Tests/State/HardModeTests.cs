@@ -171,6 +171,31 @@ public class HardModeTests
     }
 
     [Fact]
+    public void A_sleep_sign_of_the_parked_game_never_shows_over_the_game_that_comes_back()
+    {
+        using var g = Unlocked();
+        var b = g.Board;
+        g.Put(Index(1, 3), 2);
+        g.SetQueue(1, 1, 1);
+        g.Tap(Index(1, 2));            // the 1 falls asleep beside the 2, which stays awake
+        var sleeper = g.Sq(Index(1, 2));
+        Assert.True(sleeper.completed);
+
+        // the switch happens while its sleep sign is due or showing; the hard board is empty there
+        g.Settle(0.3f);
+        g.Press(b.settingsButton);
+        g.Settle(0.6f);
+        g.Press(Named("HardMode"));
+        Assert.Equal(1, b.hardModeOn);
+        Assert.Equal(0, sleeper.number);
+        for (int i = 0; i < 60; i++)
+        {
+            g.Settle(0.1f);
+            Assert.False(sleeper.sleepZzz.activeSelf, $"a sleep sign over an empty square {0.1f * (i + 1):0.0} s after the switch");
+        }
+    }
+
+    [Fact]
     public void A_hard_game_over_shows_the_hard_results_art_and_goes_to_the_hard_leaderboard()
     {
         using var g = Unlocked();
