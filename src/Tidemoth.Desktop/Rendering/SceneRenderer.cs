@@ -119,6 +119,10 @@ public sealed class SceneRenderer : IDisposable
         texts.NextFrame();
         AdoptForeseen();
         int evictions = texts.Evictions;
+        // The band was packed anew since the last frame, forgetting the steps a text on screen
+        // shows only while it punches or pops: they are painted ahead again as the texts draw.
+        reaskSteps = evictions != stepsAskedAfter;
+        stepsAskedAfter = evictions;
         DrawPass();
         WarmTexts();
         // The text band was reused during the pass: quads recorded before then read texels that
@@ -617,7 +621,8 @@ public sealed class SceneRenderer : IDisposable
         var color = t.color * tint;
         if (color.a <= 0.002f && !outline) return;
         if (!RequestFor(t, t.text, canvas, m.ScaleY, outline, out var request, out float scale, out float designPx)) return;
-        if (shownSteps.TryGetValue(StepsKey(t), out int shown)) shownSteps[StepsKey(t)] = shown | StepBit(StepOf(m.ScaleY, CanvasScale(canvas)), outline);
+        int bit = StepBit(StepOf(m.ScaleY, CanvasScale(canvas)), outline);
+        if (NoteStep(t, bit) && reaskSteps) AskAtShownSteps(t, t.text, canvas, m.ScaleY, outline, soon: false);
         float px = request.PixelSize;
         var (x, y, w, h) = rt.rect;
         var entry = texts.Get(request, atlas!, flush);
@@ -659,29 +664,47 @@ public sealed class SceneRenderer : IDisposable
 
     static int StepBit(int step, bool outline) => 1 << (step - MinStep + (outline ? Steps : 0));
 
-    // The steps (with and without outline) each foreseen text has shown at: a score that punches or
-    // a pop-up that grows shows its words at several, and all of them are painted ahead.
+    // The steps (with and without outline) each text has shown at: a score that punches or a
+    // pop-up that grows shows its words at several, and all of them are painted ahead.
     // By the text's name and size rather than the text itself: a new game builds its scene anew,
     // and the score of the next game punches as this one's did.
-    readonly Dictionary<(string name, float size), int> shownSteps = new(64);
+    const int MostKeys = 512;
+    readonly Dictionary<(string name, float size), int> shownSteps = new(MostKeys + 1);
 
     static (string, float) StepsKey(Text t) => (t.gameObject.name, t.fontSize);
 
-    /// <summary>Paints the words ahead at every step the text has shown at, and the one it is at now.</summary>
-    void Foresee(Text t, string upcoming, Canvas canvas, float sy, bool outline)
+    bool reaskSteps;
+    int stepsAskedAfter;
+
+    /// <summary>Notes the step a text is drawn at; true when it has shown at others too.</summary>
+    bool NoteStep(Text t, int bit)
     {
-        float canvasScale = CanvasScale(canvas);
-        if (!shownSteps.TryGetValue(StepsKey(t), out int bits))
+        var key = StepsKey(t);
+        shownSteps.TryGetValue(key, out int shown);
+        if ((shown & bit) == 0)
         {
-            if (shownSteps.Count >= 256) shownSteps.Clear();
-            shownSteps[StepsKey(t)] = 0;
+            if (shown == 0 && shownSteps.Count >= MostKeys) shownSteps.Clear();
+            shownSteps[key] = shown | bit;
         }
-        // A panel waiting at scale zero (or hidden) pops in through the steps up to the canvas's own.
+        return (shown & ~bit) != 0;
+    }
+
+    /// <summary>Paints the words ahead at every step the text has shown at, and the one it is at now.</summary>
+    void Foresee(Text t, string upcoming, Canvas canvas, float sy, bool outline) => AskAtShownSteps(t, upcoming, canvas, sy, outline, soon: true);
+
+    /// <summary>Asks for the words at every step the text has shown at and the one it is at now (a
+    /// text waiting at scale zero, or hidden, pops in through the steps up to the canvas's own);
+    /// false when the painter had no room for some of them.</summary>
+    bool AskAtShownSteps(Text t, string words, Canvas canvas, float sy, bool outline, bool soon)
+    {
+        shownSteps.TryGetValue(StepsKey(t), out int bits);
         if (sy < 1e-3f)
             for (int step = 0; step >= MinStep; step--) bits |= StepBit(step, outline);
-        else bits |= StepBit(StepOf(sy, canvasScale), outline);
+        else bits |= StepBit(StepOf(sy, CanvasScale(canvas)), outline);
+        bool asked = true;
         for (int b = 0; b < 2 * Steps; b++)
-            if ((bits & (1 << b)) != 0) AskAhead(t, upcoming, canvas, b % Steps + MinStep, b >= Steps);
+            if ((bits & (1 << b)) != 0) asked &= AskAhead(t, words, canvas, b % Steps + MinStep, b >= Steps, soon);
+        return asked;
     }
 
     /// <summary>Asks for the words' picture at a step to be painted ahead, unless it is cached;
@@ -689,7 +712,7 @@ public sealed class SceneRenderer : IDisposable
     bool AskAhead(Text t, string words, Canvas canvas, int step, bool outline, bool soon = true)
     {
         if (!RequestFor(t, words, canvas, CanvasScale(canvas) * MathF.Pow(2, step), outline, out var request, out _, out _)) return true;
-        return texts.Contains(request) || foresight.Ask(request, Fonts.Language, soon);
+        return texts.Expect(request) || foresight.Ask(request, Fonts.Language, soon);
     }
 
     // The words each text waiting at scale zero was last painted ahead for.
@@ -701,9 +724,7 @@ public sealed class SceneRenderer : IDisposable
     {
         string words = t.text;
         if (poppingWords.TryGetValue(t, out var seen) && ReferenceEquals(seen, words)) return;
-        bool asked = true;
-        for (int step = 0; step >= MinStep; step--) asked &= AskAhead(t, words, canvas, step, outline);
-        if (!asked) return; // the painter is full: again next frame
+        if (!AskAtShownSteps(t, words, canvas, 0, outline, soon: true)) return; // the painter is full: again next frame
         if (poppingWords.Count >= 256 && !poppingWords.ContainsKey(t)) poppingWords.Clear();
         poppingWords[t] = words;
     }
@@ -744,6 +765,9 @@ public sealed class SceneRenderer : IDisposable
                 var comps = go.Components;
                 for (int i = 0; i < comps.Count; i++) if (comps[i] is Text t) warmQueue.Add(t);
             }
+            // The band still holds the last scene's texts: without room, the new scene's would be
+            // painted only when they first show, inside their frames.
+            if (atlas != null && BandCrowded(atlas.Texts)) texts.MakeRoomForScene(atlas, flush);
         }
         if (atlas == null) return;
         // Words foreseen for texts the frame did not draw (a hidden panel's final score).
@@ -762,23 +786,17 @@ public sealed class SceneRenderer : IDisposable
         while (warmNext < warmQueue.Count && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < WarmBudgetMilliseconds)
         {
             // Never crowd out the texts on screen: past this, the band would soon be reused.
-            if (band.UsedBottom - band.Top > band.Height * 0.6f) { warmNext = warmQueue.Count; return; }
+            if (BandCrowded(band)) { warmNext = warmQueue.Count; return; }
             var t = warmQueue[warmNext];
             if (t.gameObject.destroyed || string.IsNullOrEmpty(t.text) || CanvasOf(t) is not { } canvas) { warmNext++; continue; }
             float sy = Affine.FromWorld(t.transform.worldMatrix).ScaleY;
             bool outline = t.outlineWidth > 0 && t.outlineColor.a > 0.002f;
-            bool asked;
-            if (sy < 1e-3f)
-            {
-                // a panel waiting at scale zero to pop in
-                asked = true;
-                for (int step = 0; step >= MinStep; step--) asked &= AskAhead(t, t.text, canvas, step, outline, soon: false);
-            }
-            else asked = AskAhead(t, t.text, canvas, StepOf(sy, CanvasScale(canvas)), outline, soon: false);
-            if (!asked) return; // the painter is full: again next frame
+            if (!AskAtShownSteps(t, t.text, canvas, sy, outline, soon: false)) return; // the painter is full: again next frame
             warmNext++;
         }
     }
+
+    static bool BandCrowded(SkylinePacker band) => band.UsedBottom - band.Top > band.Height * 0.6f;
 
     static Canvas? CanvasOf(Text t)
     {

@@ -13,6 +13,10 @@ public sealed class TextCache
     public const int MaxEntries = 3000;
     /// <summary>Texts drawn within this many frames stay when the band is packed anew.</summary>
     public const int KeepFrames = 120;
+    /// <summary>Texts painted ahead of need stay this many frames, drawn or not, when the band is
+    /// packed anew: the results panel's words are painted as the game ends and show only after its
+    /// game-over animation, and forgetting them would paint them again inside the frames they pop in.</summary>
+    public const int AwaitFrames = 600;
     readonly TextRasterizer rasterizer;
     // at its full size from the start: growing it would copy it inside a frame that shows a new text
     readonly Dictionary<TextRequest, TextEntry> entries = new(MaxEntries + 1);
@@ -62,6 +66,7 @@ public sealed class TextCache
         if (entries.TryGetValue(request, out var e))
         {
             e.LastUsed = now;
+            e.Awaited = false;
             return e;
         }
         if (entries.Count >= MaxEntries) Evict(atlas, beforeEvict);
@@ -87,6 +92,16 @@ public sealed class TextCache
 
     public bool Contains(in TextRequest request) => entries.ContainsKey(request);
 
+    /// <summary>A text wanted again soon: when cached, it is kept as if painted ahead just now, so
+    /// packing the band anew before it shows does not forget it; false when it is not cached.</summary>
+    public bool Expect(in TextRequest request)
+    {
+        if (!entries.TryGetValue(request, out var e)) return false;
+        e.LastUsed = now;
+        e.Awaited = true;
+        return true;
+    }
+
     /// <summary>Takes a picture painted ahead for the request into the atlas, packing the band anew
     /// for it if <paramref name="mayRepack"/>; false (and nothing kept) when the request is cached
     /// already or the picture finds no room.</summary>
@@ -105,6 +120,7 @@ public sealed class TextCache
                 return false;
             }
         }
+        e.Awaited = true;
         entries[request] = e;
         Adopted++;
         return true;
@@ -118,7 +134,7 @@ public sealed class TextCache
         var e = free[--freeCount];
         e.Request = request;
         e.LastUsed = now;
-        e.Empty = e.HasOutline = false;
+        e.Empty = e.HasOutline = e.Awaited = false;
         e.Fill = e.Outline = default;
         return e;
     }
@@ -166,10 +182,14 @@ public sealed class TextCache
         for (int r = 0; r < h; r++) pixels.Slice(r * row, row).CopyTo(band.AsSpan(at + r * stride, row));
     }
 
-    /// <summary>Packs the band anew with the texts drawn lately, the latest first: those on screen
-    /// up to half the band, the others up to a quarter (packing anew must leave room, or it would
+    /// <summary>Packs the band anew with the texts drawn lately or painted ahead for a showing to
+    /// come, the latest first: those on screen up to half the band, the others up to a quarter (packing anew must leave room, or it would
     /// come round again a few texts later); with <paramref name="keep"/> false, with none.</summary>
-    void Evict(AtlasTexture atlas, Action beforeEvict, bool keep = true)
+    /// <summary>A new scene shows: packs the band anew with only the texts on screen and those
+    /// painted ahead for a showing to come, so the scene's own texts find room to be painted ahead.</summary>
+    public void MakeRoomForScene(AtlasTexture atlas, Action beforeEvict) => Evict(atlas, beforeEvict, keepFrames: 2);
+
+    void Evict(AtlasTexture atlas, Action beforeEvict, bool keep = true, int keepFrames = KeepFrames)
     {
         beforeEvict();
         var texts = atlas.Texts;
@@ -177,9 +197,10 @@ public sealed class TextCache
         int count = 0;
         foreach (var e in entries.Values)
         {
-            if (keep && !e.Empty && now - e.LastUsed < KeepFrames)
+            if (keep && !e.Empty && now - e.LastUsed < (e.Awaited ? AwaitFrames : keepFrames))
             {
-                keptOrder[count] = -e.LastUsed;
+                // painted ahead for a showing to come: right after the texts on screen
+                keptOrder[count] = e.Awaited ? -(now - 1) : -e.LastUsed;
                 kept[count++] = e;
             }
             else free[freeCount++] = e;

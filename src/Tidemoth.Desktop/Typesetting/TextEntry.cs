@@ -15,6 +15,8 @@ public sealed class TextEntry
     // pictures sit in the texture, so it can be moved when the band is packed anew.
     internal TextRequest Request;
     internal int LastUsed;
+    // Painted ahead (or asked for again while cached) and not drawn since: its showing is coming.
+    internal bool Awaited;
     internal int Width, Height, FillX, FillY, OutlineX, OutlineY;
     internal bool HasOutline;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidemoth.Content;
 using Tidemoth.Desktop.Rendering;
+using Tidemoth.Desktop.Typesetting;
 using Tidemoth.Platform;
 
 namespace Tidemoth.Tests.Rendering;
@@ -331,7 +332,8 @@ public sealed class RendererTests : IDisposable
         rasterized = renderer.Texts.Rasterized;
         score.foreseen = "44";
         Draw();
-        WaitForAdopted(5);
+        // the new scene's "12" at twice its size too, as the scene's texts are painted ahead
+        WaitForAdopted(6);
         score.text = "44";
         Draw();
         score.transform.localScale = new Vector3(2, 2, 1);
@@ -403,6 +405,92 @@ public sealed class RendererTests : IDisposable
             Draw();
         }
         Assert.Equal(rasterized, renderer.Texts.Rasterized);
+    }
+
+    [Fact]
+    public void Texts_painted_ahead_outlast_the_band_packed_anew_before_they_show()
+    {
+        Text? final = null, filler = null;
+        Load(() =>
+        {
+            Cam(10);
+            var root = new GameObject("canvas", ui: true);
+            root.AddComponent<Canvas>();
+            var panel = new GameObject("results", root.transform, ui: true);
+            final = TextIn(panel.transform, "final", "0", 96);
+            panel.SetActive(false);
+            filler = TextIn(root.transform, "filler", "", 200);
+        });
+        Draw();
+        WaitForAdopted(1);
+        final!.foreseen = "987";
+        Draw();
+        WaitForAdopted(5);
+        // the game-over animation plays for longer than a drawn text is kept, then the band fills
+        for (int i = 0; i < TextCache.KeepFrames + 10; i++) Draw();
+        PackBandAnew(filler!);
+        int rasterized = renderer.Texts.Rasterized;
+        var panel = final.transform.parent!;
+        panel.gameObject.SetActive(true);
+        final.text = "987";
+        foreach (float scale in new[] { 0.1f, 0.3f, 0.6f, 1f })
+        {
+            panel.localScale = new Vector3(scale, scale, 1);
+            Draw();
+        }
+        Assert.Equal(rasterized, renderer.Texts.Rasterized);
+    }
+
+    [Fact]
+    public void A_text_that_punches_has_its_other_sizes_painted_again_after_the_band_is_packed_anew()
+    {
+        Text? label = null, filler = null;
+        Load(() =>
+        {
+            Cam(10);
+            var root = new GameObject("canvas", ui: true);
+            root.AddComponent<Canvas>();
+            label = TextIn(root.transform, "label", "SCORE", 40);
+            filler = TextIn(root.transform, "filler", "", 200);
+        });
+        Draw();
+        // a new game: the label punches to twice its size and back
+        label!.transform.localScale = new Vector3(2, 2, 1);
+        Draw();
+        label.transform.localScale = Vector3.One;
+        for (int i = 0; i < TextCache.KeepFrames + 10; i++) Draw();
+        int adopted = renderer.Texts.Adopted;
+        PackBandAnew(filler!);
+        // the punch's picture was forgotten with the band; it is painted ahead again
+        WaitForAdopted(adopted + 1);
+        int rasterized = renderer.Texts.Rasterized;
+        label.transform.localScale = new Vector3(2, 2, 1);
+        Draw();
+        Assert.Equal(rasterized, renderer.Texts.Rasterized);
+    }
+
+    static Text TextIn(Transform parent, string name, string words, float size)
+    {
+        var go = new GameObject(name, parent, ui: true);
+        go.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 260));
+        var t = go.AddComponent<Text>();
+        t.text = words; t.fontSize = size; t.color = C(1, 1, 1);
+        return t;
+    }
+
+    /// <summary>Shows new words in a big text frame after frame until the text band is full and
+    /// packed anew, then hides it.</summary>
+    void PackBandAnew(Text filler)
+    {
+        int before = renderer.TextBandVersion;
+        for (int i = 0; renderer.TextBandVersion == before; i++)
+        {
+            Assert.True(i < 2000, "the text band never filled up");
+            filler.text = "W" + i;
+            Draw();
+        }
+        filler.text = "";
+        Draw();
     }
 
     void WaitForAdopted(int count)
