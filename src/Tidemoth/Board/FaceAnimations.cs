@@ -18,17 +18,20 @@ public static class FaceAnimations
             face.eyelids[i].SetActive(true);
             closed |= 1 << i;
         }
-        return Blend.After(BlinkSeconds, (face, closed), static s =>
-        {
-            var (face, closed) = s;
-            for (int i = 0; i < face.eyeShutStatus.Count; i++)
-            {
-                if ((closed & (1 << i)) == 0 || face.eyeShutStatus[i]) continue;
-                face.eyeballs[i].SetActive(true);
-                face.eyelids[i].SetActive(false);
-            }
-        });
+        return Blend.After(BlinkSeconds, (face, closed), reopen);
     }
+
+    // made, with their steps, as the faces' type is (see FacialAnimation and Blend.Ahead)
+    static readonly Action<(FacialAnimation face, int closed)> reopen = Blend.Ahead(static ((FacialAnimation face, int closed) s) =>
+    {
+        var (face, closed) = s;
+        for (int i = 0; i < face.eyeShutStatus.Count; i++)
+        {
+            if ((closed & (1 << i)) == 0 || face.eyeShutStatus[i]) continue;
+            face.eyeballs[i].SetActive(true);
+            face.eyelids[i].SetActive(false);
+        }
+    }, spares: 8);
 
     const float BlinkSeconds = 0.12f;
 
@@ -36,12 +39,20 @@ public static class FaceAnimations
     public static IEnumerator Look(FacialAnimation face)
     {
         float dir = Rng.Range(0, 2) == 0 ? -1 : 1;
-        return Blend.OverSeconds(1.2f, (face, dir), static (s, t) =>
-        {
-            float k = t < 0.15f ? t / 0.15f : t > 1.05f ? (1.2f - t) / 0.15f : 1;
-            SetPupils(s.face, new Vector3(0.1f * s.dir * k, 0.02f * k, 0));
-        }, then: static s => SetPupils(s.face, Vector3.Zero));
+        return Blend.OverSeconds(1.2f, (face, dir), glance, then: glanceEnd);
     }
+
+    static readonly Action<(FacialAnimation face, float dir), float> glance = Blend.Ahead(static ((FacialAnimation face, float dir) s, float t) =>
+    {
+        float k = t < 0.15f ? t / 0.15f : t > 1.05f ? (1.2f - t) / 0.15f : 1;
+        SetPupils(s.face, new Vector3(0.1f * s.dir * k, 0.02f * k, 0));
+    }, spares: 8);
+    static readonly Action<(FacialAnimation face, float dir)> glanceEnd = static s => SetPupils(s.face, Vector3.Zero);
+
+    static FaceAnimations() { }
+
+    /// <summary>Makes the animations' actions and their steps (called as the faces' type is made).</summary>
+    internal static void Ahead() { }
 
     const float PupilRestY = -0.05f;
 

@@ -54,13 +54,20 @@ public sealed class FacialAnimation : Component
     IEnumerator AnimateFace()
     {
         currentSeconds = Rng.Range(5f, 25f);
-        return Blend.After(currentSeconds, this, static face =>
-        {
-            if (face.anim != null && face.anims.Count > 0) face.anim.SetTrigger(face.anims[Rng.Range(0, face.anims.Count)]);
-            face.idleCycle = null;
-            face.startAnimating = true;
-        });
+        return Blend.After(currentSeconds, this, animate);
     }
+
+    // The face's end actions and setters are made with the type, as the scene is built, with the
+    // steps of their blends (see Blend.Ahead), and the idle animations' with them: a face's first
+    // blink or glance of a session would otherwise make them inside its frame.
+    static readonly Action<FacialAnimation> animate = Blend.Ahead(static (FacialAnimation face) =>
+    {
+        if (face.anim != null && face.anims.Count > 0) face.anim.SetTrigger(face.anims[Rng.Range(0, face.anims.Count)]);
+        face.idleCycle = null;
+        face.startAnimating = true;
+    }, spares: 40);
+
+    static FacialAnimation() => FaceAnimations.Ahead();
 
     public void OpenEyeAt(int i)
     {
@@ -130,20 +137,24 @@ public sealed class FacialAnimation : Component
         var b = eyeblinks[i];
         var lid = b.eyeBlink.transform;
         b.eyeBlink.gameObject.SetActive(true);
-        return Blend.OverSeconds(blinkSpeed, (face: this, i, lid, b), static (s, t) =>
+        return Blend.OverSeconds(blinkSpeed, (face: this, i, lid, b), lidStep, then: lidShut);
+    }
+
+    static readonly Action<(FacialAnimation face, int i, Transform lid, EyeBlink b), float> lidStep =
+        Blend.Ahead(static ((FacialAnimation face, int i, Transform lid, EyeBlink b) s, float t) =>
         {
             float f = Math.Min(1f, 4 * t);
             s.lid.localPosition = Vector3.Lerp(s.b.startPosition, s.b.endPosition, f);
             s.lid.localScale = Vector3.Lerp(s.b.startScale, s.b.endScale, f);
-        }, then: static s =>
-        {
-            s.b.eyeBlink.gameObject.SetActive(false);
-            s.lid.localPosition = s.b.startPosition;
-            s.lid.localScale = s.b.startScale;
-            // An eye opened again while its lid was closing stays open.
-            if (!s.face.eyeShutStatus[s.i]) return;
-            s.face.eyeballs[s.i].SetActive(false);
-            s.face.eyelids[s.i].SetActive(true);
-        });
-    }
+        }, spares: 8);
+    static readonly Action<(FacialAnimation face, int i, Transform lid, EyeBlink b)> lidShut = static s =>
+    {
+        s.b.eyeBlink.gameObject.SetActive(false);
+        s.lid.localPosition = s.b.startPosition;
+        s.lid.localScale = s.b.startScale;
+        // An eye opened again while its lid was closing stays open.
+        if (!s.face.eyeShutStatus[s.i]) return;
+        s.face.eyeballs[s.i].SetActive(false);
+        s.face.eyelids[s.i].SetActive(true);
+    };
 }

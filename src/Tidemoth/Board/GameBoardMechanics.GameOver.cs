@@ -35,8 +35,11 @@ public sealed partial class GameBoardMechanics
     }
 
     public IEnumerator EjectSquare(SquareMechanics_Gameboard squareMechanics) => playSquareClearAnimation
-        ? Blend.After(boardScoreSquareClearDuration, (board: this, square: squareMechanics), static s => s.board.Eject(s.square))
-        : Blend.AfterFrame((board: this, square: squareMechanics), static s => s.board.Eject(s.square));
+        ? Blend.After(boardScoreSquareClearDuration, (board: this, square: squareMechanics), eject)
+        : Blend.AfterFrame((board: this, square: squareMechanics), eject);
+
+    static readonly Action<(GameBoardMechanics board, SquareMechanics_Gameboard square)> eject =
+        Blend.Ahead(static ((GameBoardMechanics board, SquareMechanics_Gameboard square) s) => s.board.Eject(s.square));
 
     void Eject(SquareMechanics_Gameboard squareMechanics)
     {
@@ -118,10 +121,13 @@ public sealed partial class GameBoardMechanics
         if (DailyModeOn) DailyModeNewHighScore();
         SoundManager.Play("kazoo");
         ParticleSystem.PlayAllIn(confetti);
-        return Blend.After(0.1f, this, static b =>
-        {
-            Tween.PunchScale(b.bestScoreboardPanel, new Vector3(2, 2, 0), 1.5f);
-            b.StartCoroutine(Blend.After(3f, b, static b => b.confetti.SetActive(false)));
-        });
+        return Blend.After(0.1f, this, punchBest);
     }
+
+    static readonly Action<GameBoardMechanics> confettiOff = static b => b.confetti.SetActive(false);
+    static readonly Action<GameBoardMechanics> punchBest = static b =>
+    {
+        Tween.PunchScale(b.bestScoreboardPanel, new Vector3(2, 2, 0), 1.5f);
+        b.StartCoroutine(Blend.After(3f, b, confettiOff));
+    };
 }

@@ -98,11 +98,13 @@ public sealed partial class GameBoardMechanics
                 var fx = GameObject.Instantiate(gameOverEffect2, gameOverEffectPositions[k] + new Vector3(1, 0, 0), Quaternion.Identity, transform);
                 fx.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
             }
-        return Blend.After(0.125f, (board: this, next: k + 1), static s =>
-        {
-            if (s.next < 6 && s.next < s.board.gameOverEffectPositions.Count) s.board.StartCoroutine(s.board.ExplosionsFrom(s.next));
-        });
+        return Blend.After(0.125f, (board: this, next: k + 1), nextExplosions);
     }
+
+    static readonly Action<(GameBoardMechanics board, int next)> nextExplosions = Blend.Ahead(static ((GameBoardMechanics board, int next) s) =>
+    {
+        if (s.next < 6 && s.next < s.board.gameOverEffectPositions.Count) s.board.StartCoroutine(s.board.ExplosionsFrom(s.next));
+    });
 
     public void SwitchSquaresToFakeMaterial()
     {

@@ -87,8 +87,11 @@ public sealed partial class GameBoardMechanics
             s.squareSprite.sortingOrder = Math.Max(s.squareSprite.sortingOrder, 1);
             Tween.ScaleTo(s.floatingGRP, new Vector3(1.08f, 1.08f, 1.08f), boardScoreSquareClearDuration, EaseType.easeOutCubic);
         }
-        return Blend.After(boardScoreSquareClearDuration, (board: this, number, squares), static s => s.board.ShowClear(s.number, s.squares));
+        return Blend.After(boardScoreSquareClearDuration, (board: this, number, squares), showClear);
     }
+
+    static readonly Action<(GameBoardMechanics board, int number, List<GameObject> squares)> showClear =
+        Blend.Ahead(static ((GameBoardMechanics board, int number, List<GameObject> squares) s) => s.board.ShowClear(s.number, s.squares), spares: 4);
 
     void ShowClear(int number, List<GameObject> squares)
     {

@@ -35,8 +35,11 @@ public sealed partial class GameBoardMechanics
     public IEnumerator SetLuckyCoin()
     {
         float wait = Rng.Range(luckyWaitMin, luckyWaitMax);
-        return Blend.After(wait, (board: this, wait, movesAtStart: moveCounter), static s => s.board.LuckyTimerUp(s.wait, s.movesAtStart));
+        return Blend.After(wait, (board: this, wait, movesAtStart: moveCounter), luckyTimerUp);
     }
+
+    static readonly Action<(GameBoardMechanics board, float wait, int movesAtStart)> luckyTimerUp =
+        Blend.Ahead(static ((GameBoardMechanics board, float wait, int movesAtStart) s) => s.board.LuckyTimerUp(s.wait, s.movesAtStart));
 
     void LuckyTimerUp(float wait, int movesAtStart)
     {

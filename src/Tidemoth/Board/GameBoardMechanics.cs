@@ -189,8 +189,15 @@ public sealed partial class GameBoardMechanics : Component
     IEnumerator EnableTouchAfter(float num)
     {
         Log.Info("enable touch");
-        return Blend.After(num, this, static b => b.touchEnabled = true);
+        return Blend.After(num, this, touchOn);
     }
+
+    // The board's end actions are made with the type, as the scene is built, and ready the steps
+    // of their blends (see Blend.Ahead): a lambda's delegate and its state's steps are otherwise
+    // made the first time its line runs, inside the frame of the first such moment of a session.
+    static readonly Action<GameBoardMechanics> touchOn = Blend.Ahead(static (GameBoardMechanics b) => b.touchEnabled = true, spares: 4);
+
+    static GameBoardMechanics() { }
 
     public void TurnOffAllSquareZzz() { foreach (var s in gameBoardSquaresMechanics) s.StopZzz(); }
     public void ZeroOutAllSquares() { foreach (var s in gameBoardSquaresMechanics) s.ZeroOutSquareInfo(); }

@@ -21,16 +21,34 @@ public static class RouteMotion
     {
         var curve = new Curve(Flat(route.GetChild(0).position), Flat(route.GetChild(1).position),
             Flat(route.GetChild(2).position), Flat(route.GetChild(3).position));
-        return Blend.Over(seconds, (curve, mover, state, step, then), static (f, u) =>
-        {
-            var c = f.curve;
-            var p = Bezier.Cubic(c.p0, c.p1, c.p2, c.p3, u);
-            f.step(f.state, u, p);
-            f.mover.position = new Vector3(p, 0);
-        }, ease, atEndOfFrame: true, then: static f => f.then?.Invoke(f.state));
+        return Blend.Over(seconds, (curve, mover, state, step, then), Flights<T>.Step, ease, atEndOfFrame: true, then: Flights<T>.End);
     }
 
+    /// <summary>Readies the flights of movers of this kind, as the scene is built (from the mover
+    /// type's own static fields): a session's first flight then makes nothing inside its frame.</summary>
+    public static void Ahead<T>() => Flights<T>.Ready();
+
     readonly record struct Curve(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3);
+
+    // A flight's setter and end action for one kind of mover, made (with their steps) as it is readied.
+    static class Flights<T>
+    {
+        internal static readonly Action<(Curve curve, Transform mover, T state, Action<T, float, Vector2> step, Action<T>? then), float> Step =
+            Blend.Ahead(static ((Curve curve, Transform mover, T state, Action<T, float, Vector2> step, Action<T>? then) f, float u) =>
+            {
+                var c = f.curve;
+                var p = Bezier.Cubic(c.p0, c.p1, c.p2, c.p3, u);
+                f.step(f.state, u, p);
+                f.mover.position = new Vector3(p, 0);
+            });
+
+        internal static readonly Action<(Curve curve, Transform mover, T state, Action<T, float, Vector2> step, Action<T>? then)> End =
+            static f => f.then?.Invoke(f.state);
+
+        static Flights() { }
+
+        internal static void Ready() { }
+    }
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

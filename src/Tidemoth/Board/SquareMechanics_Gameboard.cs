@@ -593,14 +593,17 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
         int i = Math.Clamp(number - 1, 0, Math.Max(0, zposition.Count - 1));
         if (zposition.Count > 0) sleepZzz.transform.localPosition = zposition[i];
         if (zrotation.Count > 0) sleepZzz.transform.localRotation = zrotation[Math.Min(i, zrotation.Count - 1)];
-        return Blend.After(Rng.Range(zDelayTimeMin, zDelayTimeMax), this, static s => s.ShowZzz());
+        return Blend.After(Rng.Range(zDelayTimeMin, zDelayTimeMax), this, showZzz);
     }
+
+    static readonly Action<SquareMechanics_Gameboard> showZzz = Blend.Ahead(static (SquareMechanics_Gameboard s) => s.ShowZzz(), spares: 16);
+    static readonly Action<SquareMechanics_Gameboard> hideZzz = static q => q.sleepZzz.SetActive(false);
+    static readonly Action<SquareMechanics_Gameboard> endZzz = static s => s.zCoroutine = s.StartCoroutine(Blend.After(0.5f, s, hideZzz));
 
     void ShowZzz()
     {
         sleepZzz.SetActive(true);
-        zCoroutine = StartCoroutine(Blend.After(zzzTime, this, static s =>
-            s.zCoroutine = s.StartCoroutine(Blend.After(0.5f, s, static q => q.sleepZzz.SetActive(false)))));
+        zCoroutine = StartCoroutine(Blend.After(zzzTime, this, endZzz));
     }
 
     public void StopZzz()
@@ -625,9 +628,12 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
         dimMaskSquareCut.SetActive(false);
         if (DimsAtOnce()) return NoSteps.Instance;
         var start = sleepColor.WithAlpha(0);
-        return Blend.Over(dimmingDuration, (square: this, start), static (d, k) => d.square.sleepingDim.color = Color.Lerp(d.start, d.square.sleepColor, k),
-            then: static d => d.square.sleepingDim.color = d.square.sleepColor);
+        return Blend.Over(dimmingDuration, (square: this, start), dimStep, then: dimEnd);
     }
+
+    static readonly Action<(SquareMechanics_Gameboard square, Color start), float> dimStep =
+        Blend.Ahead(static ((SquareMechanics_Gameboard square, Color start) d, float k) => d.square.sleepingDim.color = Color.Lerp(d.start, d.square.sleepColor, k), spares: 16);
+    static readonly Action<(SquareMechanics_Gameboard square, Color start)> dimEnd = static d => d.square.sleepingDim.color = d.square.sleepColor;
 
     public void UnDimSquare()
     {
@@ -647,18 +653,30 @@ public sealed partial class SquareMechanics_Gameboard : Component, ILinkSquare
     /// <summary>Shakes a square about where it stands, the shake's size following the curve over the
     /// time, and puts it back exactly.</summary>
     public static IEnumerator ShakeAbout(Transform transform, float totalTime, float magnitudeMax, AnimationCurve ease) =>
-        Blend.Over(totalTime, (transform, rest: transform.localPosition, magnitudeMax), static (s, k) =>
+        Blend.Over(totalTime, (transform, rest: transform.localPosition, magnitudeMax), shakeStep, ease, then: shakeEnd);
+
+    // a game over shakes every square at once
+    static readonly Action<(Transform transform, Vector3 rest, float magnitudeMax), float> shakeStep =
+        Blend.Ahead(static ((Transform transform, Vector3 rest, float magnitudeMax) s, float k) =>
         {
             float m = s.magnitudeMax * k;
             s.transform.localPosition = s.rest + new Vector3(m * Rng.Range(-1f, 1f), m * Rng.Range(-1f, 1f), 0);
-        }, ease, then: static s => s.transform.localPosition = s.rest);
+        }, spares: 40);
+    static readonly Action<(Transform transform, Vector3 rest, float magnitudeMax)> shakeEnd = static s => s.transform.localPosition = s.rest;
 
     public Coroutine MoveAlongRoute(float timeDuration) => StartCoroutine(MoveSquareOnRoute(timeDuration));
 
-    public IEnumerator MoveSquareOnRoute(float timeDuration) =>
-        RouteMotion.Along(route, transform, timeDuration, swapEase, this, static (s, u, p) => { s.tParam = u; s.routePos = p; }, static s =>
-        {
-            s.tParam = 0;
-            s.transform.localPosition = s.squarePosition;
-        });
+    public IEnumerator MoveSquareOnRoute(float timeDuration) => RouteMotion.Along(route, transform, timeDuration, swapEase, this, flightStep, flightEnd);
+
+    // The square's end actions and setters are made with the type, as the scene is built, with the
+    // steps of their blends (see Blend.Ahead): otherwise a session's first switch, shake or dimming
+    // makes them inside its frame.
+    static readonly Action<SquareMechanics_Gameboard, float, Vector2> flightStep = static (s, u, p) => { s.tParam = u; s.routePos = p; };
+    static readonly Action<SquareMechanics_Gameboard> flightEnd = static s =>
+    {
+        s.tParam = 0;
+        s.transform.localPosition = s.squarePosition;
+    };
+
+    static SquareMechanics_Gameboard() => RouteMotion.Ahead<SquareMechanics_Gameboard>();
 }

@@ -115,10 +115,16 @@ public sealed class SquareMechanics_Next : Component
         }
     }
 
-    public IEnumerator MoveSquareOnRoute(float timeDuration) =>
-        RouteMotion.Along(route, transform, timeDuration, swapEase, this, static (c, u, p) => { c.tParam = u; c.routePos = p; }, static c =>
-        {
-            c.tParam = 0;
-            c.transform.localPosition = c.squarePos;
-        });
+    public IEnumerator MoveSquareOnRoute(float timeDuration) => RouteMotion.Along(route, transform, timeDuration, swapEase, this, flightStep, flightEnd);
+
+    // made with the type, as the scene is built, with the flight's steps: a session's first switch
+    // would otherwise make them inside its frame
+    static readonly Action<SquareMechanics_Next, float, Vector2> flightStep = static (c, u, p) => { c.tParam = u; c.routePos = p; };
+    static readonly Action<SquareMechanics_Next> flightEnd = static c =>
+    {
+        c.tParam = 0;
+        c.transform.localPosition = c.squarePos;
+    };
+
+    static SquareMechanics_Next() => RouteMotion.Ahead<SquareMechanics_Next>();
 }

@@ -18,8 +18,20 @@ public sealed class AllocationTally
     {
         public override string ToString() =>
             Owner == null ? Step
+            : Routine is Delegate d && FieldHolding(d) is { } field ? $"{Step} {Owner.Name}: {RoutineName(field, Owner)}"
             : (Routine as MemberInfo ?? (Routine as Delegate)?.Method) is { } routine ? $"{Step} {Owner.Name}: {RoutineName(routine, Owner)}"
             : $"{Step} {Owner.Name}";
+
+        // A lambda kept in a static field is a method of the type's initialiser ("<.cctor>b__N"):
+        // the field that holds it names it.
+        static FieldInfo? FieldHolding(Delegate d)
+        {
+            if (!d.Method.Name.StartsWith("<.cctor>", StringComparison.Ordinal)) return null;
+            for (var t = d.Method.DeclaringType; t != null; t = t.DeclaringType)
+                foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public))
+                    if (!f.Name.StartsWith('<') && ReferenceEquals(f.GetValue(null), d)) return f;
+            return null;
+        }
 
         // An iterator's type is named "<Method>d__N" and nested in the type that declares it; a
         // lambda is a method named "<Method>b__N" of a class the compiler nests in that type.

@@ -43,6 +43,12 @@ public sealed class FlashyButtonImage : Component
     /// <summary>The alpha from 0 to half over half a second through the curve, red, green and blue as
     /// they were at the start.</summary>
     internal static IEnumerator FadeAlpha(Action<Color> set, Color start, AnimationCurve? ease) =>
-        Blend.Over(FadeTime, (set, start), static (s, f) => s.set(s.start.WithAlpha(TargetAlpha * f)), ease,
-            then: static s => s.set(s.start.WithAlpha(TargetAlpha)));
+        Blend.Over(FadeTime, (set, start), fade, ease, then: faded);
+
+    // made with the type, as the scene is built, with their steps (see Blend.Ahead)
+    static readonly Action<(Action<Color> set, Color start), float> fade =
+        Blend.Ahead(static ((Action<Color> set, Color start) s, float f) => s.set(s.start.WithAlpha(TargetAlpha * f)), spares: 4);
+    static readonly Action<(Action<Color> set, Color start)> faded = static s => s.set(s.start.WithAlpha(TargetAlpha));
+
+    static FlashyButtonImage() { }
 }

@@ -38,11 +38,33 @@ public sealed class FloatingText : Component
         mainText.color = mainText.color.WithAlpha(0);
         Restart(ref moveCo, Move());
         // every clear pops the text: the blends' setters capture nothing, so they are made once
-        Restart(ref scaleCo, BlendTo(this, static (f, t) => f.transform.localScale = Vector3.Lerp(f.smallScale, f.currentScale, t), fadeInTime));
+        Restart(ref scaleCo, Blend.Over(fadeInTime, this, grow, then: grown));
         var from = mainText.color;
-        Restart(ref fadeInCo, BlendTo((text: mainText, from, bright), static (s, t) => s.text.color = Color.Lerp(s.from, s.bright, t), fadeInTime));
+        Restart(ref fadeInCo, Blend.Over(fadeInTime, (text: mainText, from, bright), brighten, then: brightened));
         Restart(ref fadeOutCo, FadeOut(bright));
     }
+
+    // The blends' setters and ends (each ends on its setter's end state) are made with the type, as
+    // the scene is built, with their steps (see Blend.Ahead).
+    static readonly Action<FloatingText, float> grow =
+        Blend.Ahead(static (FloatingText f, float t) => f.transform.localScale = Vector3.Lerp(f.smallScale, f.currentScale, t));
+    static readonly Action<FloatingText> grown = static f => grow(f, 1);
+    static readonly Action<(Text text, Color from, Color bright), float> brighten =
+        Blend.Ahead(static ((Text text, Color from, Color bright) s, float t) => s.text.color = Color.Lerp(s.from, s.bright, t));
+    static readonly Action<(Text text, Color from, Color bright)> brightened = static s => brighten(s, 1);
+    static readonly Action<(RectTransform rt, Vector2 from, Vector2 to), float> slide =
+        Blend.Ahead(static ((RectTransform rt, Vector2 from, Vector2 to) s, float t) => s.rt.anchoredPosition = Vector2.Lerp(s.from, s.to, t));
+    static readonly Action<(RectTransform rt, Vector2 from, Vector2 to)> slid = static s => slide(s, 1);
+    static readonly Action<(FloatingText text, Color bright, Color dim), float> dim =
+        Blend.Ahead(static ((FloatingText text, Color bright, Color dim) s, float t) => s.text.mainText.color = Color.Lerp(s.bright, s.dim, t));
+    static readonly Action<(FloatingText text, Color bright, Color dim)> dimmed = static s =>
+    {
+        s.text.mainText.color = Color.Lerp(s.bright, s.dim, 1);
+        s.text.ResetPosition();
+        s.text.TurnOffText();
+    };
+
+    static FloatingText() { }
 
     void Restart(ref Coroutine? handle, IEnumerator routine)
     {
@@ -55,22 +77,11 @@ public sealed class FloatingText : Component
     {
         var from = new Vector2(currentPos.X, currentPos.Y);
         var to = new Vector2(squarePos.X + moveAmmount.X, squarePos.Y + moveAmmount.Y);
-        return BlendTo((rt, from, to), static (s, t) => s.rt.anchoredPosition = Vector2.Lerp(s.from, s.to, t), moveTime, delay: delayTime);
+        return Blend.Over(moveTime, (rt, from, to), slide, delay: delayTime, then: slid);
     }
 
     /// <summary>After the hold, the text fades out and goes back to where it pops up.</summary>
-    IEnumerator FadeOut(Color bright) =>
-        Blend.Over(fadeOutTime, (text: this, bright, dim: bright.WithAlpha(0)), static (s, t) => s.text.mainText.color = Color.Lerp(s.bright, s.dim, t),
-            delay: holdTime, then: static s =>
-            {
-                s.text.mainText.color = Color.Lerp(s.bright, s.dim, 1);
-                s.text.ResetPosition();
-                s.text.TurnOffText();
-            });
-
-    /// <summary>A blend that ends on its setter's end state.</summary>
-    static IEnumerator BlendTo<T>(T state, Action<T, float> apply, float duration, float? delay = null) =>
-        Blend.Over(duration, (state, apply), static (s, t) => s.apply(s.state, t), delay: delay, then: static s => s.apply(s.state, 1));
+    IEnumerator FadeOut(Color bright) => Blend.Over(fadeOutTime, (text: this, bright, dim: bright.WithAlpha(0)), dim, delay: holdTime, then: dimmed);
 
     public void TurnOffText() => mainText.color = mainText.color.WithAlpha(0);
     public void ResetPosition() => rt.anchoredPosition = new Vector2(currentPos.X, currentPos.Y);

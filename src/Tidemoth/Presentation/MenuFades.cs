@@ -67,8 +67,16 @@ public static class MenuFades
             images.Clear();
             texts.Clear();
         }
-        return Blend.After(duration, panel, static p => p.SetActive(false));
+        return Blend.After(duration, panel, hide);
     }
+
+    // made with their steps as a menu's type is (see Ahead): five panels close at once
+    static readonly Action<GameObject> hide = Blend.Ahead(static (GameObject p) => p.SetActive(false), spares: 8);
+
+    static MenuFades() => ImageFades.Ahead();
+
+    /// <summary>Makes the fades' actions and their steps (called from the static constructors of the menus).</summary>
+    internal static void Ahead() { }
 
     static void Clear(GameObject go)
     {
@@ -91,8 +99,7 @@ public static class MenuFades
     public static IEnumerator FadeOutElement(Component owner, Image element, float duration)
     {
         owner.StartCoroutine(FadeOutImgs(element, duration));
-        yield return new WaitForSeconds(duration);
-        element.gameObject.SetActive(false);
+        return Blend.After(duration, element.gameObject, hide);
     }
 
     public static IEnumerator FadeInImgs(Graphic img, float duration) =>

@@ -48,7 +48,14 @@ public abstract class PanelSlide : Component, ISlideAway
     public static IEnumerator SlideBy(Transform transform, Vector3 from, Vector3 offset, float duration, AnimationCurve ease)
     {
         float scale = transform is RectTransform ? Camera.ScreenHeight / 1920f : 1f;
-        return Blend.Over(duration, (transform, from, to: from + offset * scale), static (s, k) => s.transform.position = Vector3.Lerp(s.from, s.to, k), ease,
-            then: static s => s.transform.position = s.to);
+        return Blend.Over(duration, (transform, from, to: from + offset * scale), slide, ease, then: slid);
     }
+
+    // made with the type (as the first control that slides is built), with their steps: a game over
+    // slides a handful of controls away at once (see Blend.Ahead)
+    static readonly Action<(Transform transform, Vector3 from, Vector3 to), float> slide =
+        Blend.Ahead(static ((Transform transform, Vector3 from, Vector3 to) s, float k) => s.transform.position = Vector3.Lerp(s.from, s.to, k), spares: 8);
+    static readonly Action<(Transform transform, Vector3 from, Vector3 to)> slid = static s => s.transform.position = s.to;
+
+    static PanelSlide() { }
 }

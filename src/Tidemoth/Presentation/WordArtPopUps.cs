@@ -53,44 +53,62 @@ public sealed class WordArtPopUps : Component
         StartCoroutine(Fade(1));
         StartCoroutine(ScaleSequence());
         StartCoroutine(MoveSequence(target));
-        return Blend.After(fadeInTime, this, static w => w.StartCoroutine(Blend.After(w.holdTime, w, static w =>
-        {
-            w.StartCoroutine(w.Fade(0));
-            w.StartCoroutine(Blend.After(w.fadeOutTime, w, static w =>
-            {
-                w.mainSprite.transform.position = w.orginalPos;
-                w.mainSprite.transform.localScale = w.originalScale;
-                w.mainSprite.gameObject.SetActive(false);
-                w.poof?.SetActive(false);
-            }));
-        })));
+        return Blend.After(fadeInTime, this, hold);
     }
+
+    // The stages are made with the type, as the scene is built, with the steps of their blends (see
+    // Blend.Ahead): the first word art of a session, after a big clear, would make them in its frame.
+    static readonly Action<WordArtPopUps> putBack = Blend.Ahead(static (WordArtPopUps w) =>
+    {
+        w.mainSprite.transform.position = w.orginalPos;
+        w.mainSprite.transform.localScale = w.originalScale;
+        w.mainSprite.gameObject.SetActive(false);
+        w.poof?.SetActive(false);
+    }, spares: 4);
+    static readonly Action<WordArtPopUps> fadeOut = static w =>
+    {
+        w.StartCoroutine(w.Fade(0));
+        w.StartCoroutine(Blend.After(w.fadeOutTime, w, putBack));
+    };
+    static readonly Action<WordArtPopUps> hold = static w => w.StartCoroutine(Blend.After(w.holdTime, w, fadeOut));
 
     IEnumerator Fade(float a)
     {
         float from = a == 0 ? 1 : 0, duration = a == 0 ? fadeOutTime : fadeInTime;
-        return Blend.Over(duration, (art: this, from, to: a), static (s, k) => s.art.mainSprite.color = new Color(1, 1, 1, s.from + (s.to - s.from) * k),
-            then: static s => s.art.mainSprite.color = new Color(1, 1, 1, s.to));
+        return Blend.Over(duration, (art: this, from, to: a), fade, then: faded);
     }
 
+    static readonly Action<(WordArtPopUps art, float from, float to), float> fade =
+        Blend.Ahead(static ((WordArtPopUps art, float from, float to) s, float k) => s.art.mainSprite.color = new Color(1, 1, 1, s.from + (s.to - s.from) * k));
+    static readonly Action<(WordArtPopUps art, float from, float to)> faded = static s => s.art.mainSprite.color = new Color(1, 1, 1, s.to);
+
     // the swell starts from the scale the picture has once the wait is over
-    IEnumerator ScaleSequence() => Blend.After(delayBeforeScale, this, static w =>
-        w.StartCoroutine(Blend.Over(w.scaleInTime, (art: w, start: w.mainSprite.transform.localScale),
-            static (s, k) => s.art.mainSprite.transform.localScale = Vector3.Lerp(s.start, Big, k), w.scaleEase,
-            then: static s =>
-            {
-                var w = s.art;
-                w.mainSprite.transform.localScale = Big;
-                w.StartCoroutine(Blend.Over(w.scaleInTime2, w, static (w, k) => w.mainSprite.transform.localScale = Vector3.Lerp(Big, Vector3.One, k), w.scaleEase2,
-                    then: static w => w.mainSprite.transform.localScale = Vector3.One));
-            })));
+    IEnumerator ScaleSequence() => Blend.After(delayBeforeScale, this, swell);
 
     static readonly Vector3 Big = new(1.25f, 1.25f, 1.25f);
+
+    static readonly Action<WordArtPopUps, float> settle = static (w, k) => w.mainSprite.transform.localScale = Vector3.Lerp(Big, Vector3.One, k);
+    static readonly Action<WordArtPopUps> settled = static w => w.mainSprite.transform.localScale = Vector3.One;
+    static readonly Action<(WordArtPopUps art, Vector3 start), float> swellStep =
+        Blend.Ahead(static ((WordArtPopUps art, Vector3 start) s, float k) => s.art.mainSprite.transform.localScale = Vector3.Lerp(s.start, Big, k));
+    static readonly Action<(WordArtPopUps art, Vector3 start)> swollen = static s =>
+    {
+        var w = s.art;
+        w.mainSprite.transform.localScale = Big;
+        w.StartCoroutine(Blend.Over(w.scaleInTime2, w, settle, w.scaleEase2, then: settled));
+    };
+    static readonly Action<WordArtPopUps> swell = static w =>
+        w.StartCoroutine(Blend.Over(w.scaleInTime, (art: w, start: w.mainSprite.transform.localScale), swellStep, w.scaleEase, then: swollen));
 
     IEnumerator MoveSequence(Vector3 target)
     {
         var from = mainSprite.transform.position;
-        return Blend.Over(moveDuration, (art: this, from, target), static (s, k) => s.art.mainSprite.transform.position = Vector3.Lerp(s.from, s.target, k), moveEase,
-            then: static s => s.art.mainSprite.transform.position = s.target, delay: delayBeforeMove);
+        return Blend.Over(moveDuration, (art: this, from, target), move, moveEase, then: moved, delay: delayBeforeMove);
     }
+
+    static readonly Action<(WordArtPopUps art, Vector3 from, Vector3 target), float> move =
+        Blend.Ahead(static ((WordArtPopUps art, Vector3 from, Vector3 target) s, float k) => s.art.mainSprite.transform.position = Vector3.Lerp(s.from, s.target, k));
+    static readonly Action<(WordArtPopUps art, Vector3 from, Vector3 target)> moved = static s => s.art.mainSprite.transform.position = s.target;
+
+    static WordArtPopUps() { }
 }

@@ -99,13 +99,16 @@ public sealed class ResultsTrophyDisplay : Component
         StartCoroutine(ZoomOut(trophyPoints == barMax ? 3.5f : 2f));
     }
 
-    IEnumerator ZoomIn() => Blend.AfterFrame(this, static d => Tween.ScaleTo(d.gameObject, new Vector3(3, 3, 3), 0.65f));
+    IEnumerator ZoomIn() => Blend.AfterFrame(this, zoomIn);
 
-    IEnumerator ZoomOut(float wait) => Blend.After(wait, this, static d =>
+    IEnumerator ZoomOut(float wait) => Blend.After(wait, this, zoomOut);
+
+    static readonly Action<ResultsTrophyDisplay> zoomIn = Blend.Ahead(static (ResultsTrophyDisplay d) => Tween.ScaleTo(d.gameObject, new Vector3(3, 3, 3), 0.65f), spares: 4);
+    static readonly Action<ResultsTrophyDisplay> zoomOut = static d =>
     {
         Tween.ScaleTo(d.gameObject, Vector3.One, 0.5f);
         Tween.MoveTo(d.gameObject, d.position, 0.5f);
-    });
+    };
 
     /// <summary>Trophy, level, bar and stars of the progression as stored now.</summary>
     public void ShowState()
@@ -130,16 +133,19 @@ public sealed class ResultsTrophyDisplay : Component
 
     /// <summary>Half a second in, the bar fills from the old share to the new. A star pops in the
     /// frame the bar first stands beyond it, or as the fill ends.</summary>
-    IEnumerator BarSequence() => Blend.Over(fillDuration, this, static (d, k) =>
+    IEnumerator BarSequence() => Blend.Over(fillDuration, this, barFill, then: barFilled, delay: 0.5f);
+
+    static readonly Action<ResultsTrophyDisplay, float> barFill = static (d, k) =>
     {
         float value = d.barFrom + (d.barTo - d.barFrom) * d.ease.Evaluate(k);
         d.bar.fillAmount = value;
         d.PopPassedStars(value, ended: false);
-    }, then: static d =>
+    };
+    static readonly Action<ResultsTrophyDisplay> barFilled = static d =>
     {
         d.bar.fillAmount = d.barTo;
         d.PopPassedStars(d.barTo, ended: true);
-    }, delay: 0.5f);
+    };
 
     void PopPassedStars(float value, bool ended)
     {
@@ -157,7 +163,7 @@ public sealed class ResultsTrophyDisplay : Component
         StartCoroutine(Blend.After(0.1f, (display: this, popup), payStar));
     }
 
-    static readonly Action<(ResultsTrophyDisplay display, TrophyRewardPopUp popup)> payStar = PopUpAndPay;
+    static readonly Action<(ResultsTrophyDisplay display, TrophyRewardPopUp popup)> payStar = Blend.Ahead<(ResultsTrophyDisplay, TrophyRewardPopUp)>(PopUpAndPay);
 
     static void PopUpAndPay((ResultsTrophyDisplay display, TrophyRewardPopUp popup) s)
     {
@@ -174,9 +180,9 @@ public sealed class ResultsTrophyDisplay : Component
 
     IEnumerator LevelUpSequence() => Blend.After(fillDuration + 0.35f, this, levelUpBurst);
 
-    // A level-up's stages (and a star's payment above), made with the type as the scene is built: a
-    // lambda's delegate is otherwise made the first time its line runs, in the frame of a later
-    // game's first level-up.
+    // A level-up's stages (and a star's payment and the zooms above), made with the type as the
+    // scene is built, with the steps of their blends (see Blend.Ahead): a lambda's delegate is
+    // otherwise made the first time its line runs, in the frame of a later game's first level-up.
     static readonly Action<ResultsTrophyDisplay> levelUpShow = LevelUpShow;
     static void LevelUpShow(ResultsTrophyDisplay d)
     {

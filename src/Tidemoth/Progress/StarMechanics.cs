@@ -94,14 +94,16 @@ public abstract class StarMechanics : Component
         StarNormal();
     }
 
-    IEnumerator HideEffectLater() => Blend.After(1.5f, this, static s => s.starEffect.SetActive(false));
+    IEnumerator HideEffectLater() => Blend.After(1.5f, this, hideEffect);
 
     /// <summary>After the delay the star pops gold; half a second later it flies to the switches,
     /// and half a second after that it pays there. Each wait is a sequence of its own.</summary>
     IEnumerator Reward(float delay) => Blend.After(0.5f + delay, this, turnGold);
 
-    // The reward's stages, made with the type as the scene is built: a lambda's delegate is
-    // otherwise made the first time its line runs, inside the frame of the first star of a run.
+    // The reward's stages and the flight's setter and end, made with the type as the scene is
+    // built, with the steps of their blends (see Blend.Ahead): a lambda's delegate, and its state's
+    // steps, are otherwise made the first time its line runs, inside the frame of a run's first star.
+    static readonly Action<StarMechanics> hideEffect = Blend.Ahead(static (StarMechanics s) => s.starEffect.SetActive(false), spares: 6);
     static readonly Action<StarMechanics> pay = Pay;
     static void Pay(StarMechanics s)
     {
@@ -143,23 +145,28 @@ public abstract class StarMechanics : Component
         var target = switchesText.transform.position;
         var r0 = transform.localRotation;
         float z0 = AngleAboutZ(r0);
-        return Blend.Over(d, (star: this, start, target, z0, r0), static (s, u) =>
+        return Blend.Over(d, (star: this, start, target, z0, r0), flight, then: landed);
+    }
+
+    // the trophy panel's stars can all turn gold at once
+    static readonly Action<(StarMechanics star, Vector3 start, Vector3 target, float z0, Quaternion r0), float> flight =
+        Blend.Ahead(static ((StarMechanics star, Vector3 start, Vector3 target, float z0, Quaternion r0) s, float u) =>
         {
             var t = s.star.transform;
             t.position = s.start + (s.target - s.start) * s.star.ease.Evaluate(u);
             float z = (s.z0 + 1080f * s.star.ease2.Evaluate(u)) % 360f;
             t.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * MathF.PI / 180f);
-        }, then: static s =>
-        {
-            var t = s.star.transform;
-            t.position = s.target;
-            var img = s.star.star.mainImage ?? s.star.star.GetComponent<Image>();
-            if (img != null) img.color = img.color.WithAlpha(1);
-            t.position = s.start;
-            t.localRotation = s.r0;
-            s.star.flying = false;
-        });
-    }
+        }, spares: 6);
+    static readonly Action<(StarMechanics star, Vector3 start, Vector3 target, float z0, Quaternion r0)> landed = static s =>
+    {
+        var t = s.star.transform;
+        t.position = s.target;
+        var img = s.star.star.mainImage ?? s.star.star.GetComponent<Image>();
+        if (img != null) img.color = img.color.WithAlpha(1);
+        t.position = s.start;
+        t.localRotation = s.r0;
+        s.star.flying = false;
+    };
 
     static float AngleAboutZ(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI;
 }

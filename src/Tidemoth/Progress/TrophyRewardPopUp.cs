@@ -55,30 +55,44 @@ public sealed class TrophyRewardPopUp : Component
         originalPosition = transform.localPosition;
         originalScale = transform.localScale;
         scaleCo = StartCoroutine(ScaleUpAndSettle());
-        moveCo = StartCoroutine(Blend.Over(moveDuration, this, static (p, f) => p.transform.localPosition = Vector3.Lerp(p.originalPosition, p.originalPosition + p.moveAmmount, f),
-            moveEase, then: static p => p.transform.localPosition = p.originalPosition + p.moveAmmount));
-        return Blend.After(0.15f, this, static p =>
-        {
-            SoundManager.Play("yahoo");
-            p.run = p.StartCoroutine(Blend.After(p.holdBeforeFadeOut - 0.15f, p, static p =>
-            {
-                if (p.image != null)
-                    p.fadeImageCo = p.StartCoroutine(Blend.Over(p.fadeOutDuration, p, static (p, f) => p.image!.color = Color.Lerp(Color.white, Clear, f),
-                        then: static p => p.image!.color = Clear));
-                p.fadeTextCo = p.StartCoroutine(Blend.Over(p.fadeOutDuration, p, static (p, f) => p.txt.color = Color.Lerp(Color.white, Clear, f),
-                    then: static p => p.txt.color = Clear));
-                p.run = p.StartCoroutine(Blend.After(p.fadeOutDuration, p, static p => p.Restore()));
-            }));
-        });
+        moveCo = StartCoroutine(Blend.Over(moveDuration, this, drift, moveEase, then: drifted));
+        return Blend.After(0.15f, this, cheer);
     }
 
-    IEnumerator ScaleUpAndSettle() =>
-        Blend.Over(scaleDuration, this, static (p, f) => p.transform.localScale = Vector3.Lerp(p.originalScale, Big, f), scaleEase, then: static p =>
-        {
-            p.transform.localScale = Big;
-            p.scaleCo = p.StartCoroutine(Blend.Over(p.scaleDuration2, p, static (p, f) => p.transform.localScale = Vector3.Lerp(Big, Vector3.One, f), p.scaleEase2,
-                then: static p => p.transform.localScale = Vector3.One));
-        });
+    IEnumerator ScaleUpAndSettle() => Blend.Over(scaleDuration, this, swell, scaleEase, then: swollen);
+
+    // The label's stages are made with the type, as the scene is built, with the steps of their
+    // blends (see Blend.Ahead): a lambda's delegate is otherwise made the first time its line runs,
+    // inside the frame of a later game's first star. Two labels play at once.
+    static readonly Action<TrophyRewardPopUp, float> drift = Blend.Ahead(static (TrophyRewardPopUp p, float f) =>
+        p.transform.localPosition = Vector3.Lerp(p.originalPosition, p.originalPosition + p.moveAmmount, f), spares: 12);
+    static readonly Action<TrophyRewardPopUp> drifted = static p => p.transform.localPosition = p.originalPosition + p.moveAmmount;
+    static readonly Action<TrophyRewardPopUp, float> imageFade = static (p, f) => p.image!.color = Color.Lerp(Color.white, Clear, f);
+    static readonly Action<TrophyRewardPopUp> imageFaded = static p => p.image!.color = Clear;
+    static readonly Action<TrophyRewardPopUp, float> textFade = static (p, f) => p.txt.color = Color.Lerp(Color.white, Clear, f);
+    static readonly Action<TrophyRewardPopUp> textFaded = static p => p.txt.color = Clear;
+    static readonly Action<TrophyRewardPopUp> restore = static p => p.Restore();
+    static readonly Action<TrophyRewardPopUp> fadeOut = static p =>
+    {
+        if (p.image != null) p.fadeImageCo = p.StartCoroutine(Blend.Over(p.fadeOutDuration, p, imageFade, then: imageFaded));
+        p.fadeTextCo = p.StartCoroutine(Blend.Over(p.fadeOutDuration, p, textFade, then: textFaded));
+        p.run = p.StartCoroutine(Blend.After(p.fadeOutDuration, p, restore));
+    };
+    static readonly Action<TrophyRewardPopUp> cheer = static p =>
+    {
+        SoundManager.Play("yahoo");
+        p.run = p.StartCoroutine(Blend.After(p.holdBeforeFadeOut - 0.15f, p, fadeOut));
+    };
+    static readonly Action<TrophyRewardPopUp, float> settle = static (p, f) => p.transform.localScale = Vector3.Lerp(Big, Vector3.One, f);
+    static readonly Action<TrophyRewardPopUp> settled = static p => p.transform.localScale = Vector3.One;
+    static readonly Action<TrophyRewardPopUp, float> swell = static (p, f) => p.transform.localScale = Vector3.Lerp(p.originalScale, Big, f);
+    static readonly Action<TrophyRewardPopUp> swollen = static p =>
+    {
+        p.transform.localScale = Big;
+        p.scaleCo = p.StartCoroutine(Blend.Over(p.scaleDuration2, p, settle, p.scaleEase2, then: settled));
+    };
+
+    static TrophyRewardPopUp() { }
 
     /// <summary>Back to the resting look: recorded place and size, opaque white, hidden.</summary>
     void Restore()

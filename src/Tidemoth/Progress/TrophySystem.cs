@@ -119,9 +119,12 @@ public sealed class TrophySystem : Component, ISlideAway
     {
         target = Math.Clamp(target, 0, 1);
         const float duration = 0.5f;
-        return Blend.Over(duration, (bar, from: bar.fillAmount, target), static (s, k) => s.bar.fillAmount = s.from + (s.target - s.from) * k, easeCurve,
-            then: static s => s.bar.fillAmount = s.target);
+        return Blend.Over(duration, (bar, from: bar.fillAmount, target), fill, easeCurve, then: filled);
     }
+
+    static readonly Action<(Image bar, float from, float target), float> fill =
+        Blend.Ahead(static ((Image bar, float from, float target) s, float k) => s.bar.fillAmount = s.from + (s.target - s.from) * k);
+    static readonly Action<(Image bar, float from, float target)> filled = static s => s.bar.fillAmount = s.target;
 
     public void StarEffects()
     {
@@ -156,7 +159,7 @@ public sealed class TrophySystem : Component, ISlideAway
         ParticleSystem.PlayAllIn(t.TrophyEffect);
         t.changeCo = t.StartCoroutine(Blend.After(0.35f, t, showNext));
     }
-    static readonly Action<TrophySystem> shake = Shake;
+    static readonly Action<TrophySystem> shake = Blend.Ahead<TrophySystem>(Shake);
     static void Shake(TrophySystem t)
     {
         Tween.ShakePosition(t.gameObject, new Vector3(40, 25, 0), 1f);

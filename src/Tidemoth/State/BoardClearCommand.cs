@@ -94,7 +94,13 @@ public sealed class BoardClearCommand : Component
         else available = true;
     }
 
-    public IEnumerator DelayAvailable() => Blend.After(1, this, static c => c.available = true);
+    public IEnumerator DelayAvailable() => Blend.After(1, this, availableAgain);
+
+    // made with the type, as the scene is built, with its steps: a session's first board clear
+    // would otherwise make them inside its frame (see Blend.Ahead)
+    static readonly Action<BoardClearCommand> availableAgain = Blend.Ahead(static (BoardClearCommand c) => c.available = true);
+
+    static BoardClearCommand() { }
 
     // ---- display ----
 

@@ -78,7 +78,7 @@ public sealed class BonusManager : Component
         m.wobble?.StartSwitchNextSquareMovement();
         m.StartCoroutine(m.StartCountdownToHideBonusButton());
     }
-    static readonly Action<BonusManager> showButton = ShowButton;
+    static readonly Action<BonusManager> showButton = Blend.Ahead<BonusManager>(ShowButton);
     static void ShowButton(BonusManager m)
     {
         if (m.bonusButton != null)

@@ -36,6 +36,12 @@ public sealed class ClearButtonFill : Component
 
     /// <summary>Runs alongside any earlier fill rather than stopping it; the later one ends last.</summary>
     public IEnumerator FillOverTime(float targetFillNumber) =>
-        Blend.Over(fillDuration, (image: mainImage, from: mainImage.fillAmount, to: targetFillNumber),
-            static (s, k) => s.image.fillAmount = s.from + (s.to - s.from) * k, easeCurve, then: static s => s.image.fillAmount = s.to);
+        Blend.Over(fillDuration, (image: mainImage, from: mainImage.fillAmount, to: targetFillNumber), fill, easeCurve, then: filled);
+
+    // made with the type, as the scene is built, with their steps (see Blend.Ahead)
+    static readonly Action<(Image image, float from, float to), float> fill =
+        Blend.Ahead(static ((Image image, float from, float to) s, float k) => s.image.fillAmount = s.from + (s.to - s.from) * k, spares: 4);
+    static readonly Action<(Image image, float from, float to)> filled = static s => s.image.fillAmount = s.to;
+
+    static ClearButtonFill() { }
 }

@@ -77,7 +77,7 @@ public abstract class CoinFlight : Component
     // time its line runs, inside the frame of the first coin's flight
     static readonly Action<CoinFlight> headForControl = Leave;
     static void Leave(CoinFlight c) => c.HeadForControl();
-    static readonly Action<CoinFlight> hold = Hold;
+    static readonly Action<CoinFlight> hold = Blend.Ahead<CoinFlight>(Hold, spares: 4);
     static void Hold(CoinFlight c) => c.flight = c.StartCoroutine(Blend.After(c.holdDuration, c, headForControl));
 
     static CoinFlight() { }

@@ -94,8 +94,11 @@ public sealed class GameOverPanel : Component
     }
 
     public IEnumerator FadeInAlpha() =>
-        Blend.Over(fadeInDuration, (bg, from: bg.color.WithAlpha(0), to: bg.color.WithAlpha(BackdropAlpha)), static (s, k) => s.bg.color = Color.Lerp(s.from, s.to, k), ease,
-            then: static s => s.bg.color = s.to);
+        Blend.Over(fadeInDuration, (bg, from: bg.color.WithAlpha(0), to: bg.color.WithAlpha(BackdropAlpha)), backdrop, ease, then: backdropShown);
+
+    static readonly Action<(Image bg, Color from, Color to), float> backdrop =
+        Blend.Ahead(static ((Image bg, Color from, Color to) s, float k) => s.bg.color = Color.Lerp(s.from, s.to, k));
+    static readonly Action<(Image bg, Color from, Color to)> backdropShown = static s => s.bg.color = s.to;
 
     /// <summary>Hard-mode games get their own artwork; a daily keeps the normal one although it is
     /// played under the hard rules.</summary>
@@ -128,7 +131,7 @@ public sealed class GameOverPanel : Component
     // The stages' end actions, made with the type as the scene is built: a lambda's delegate is
     // otherwise made the first time its line runs, and the level-up's stage first runs in the
     // frame of a later game's first level-up.
-    static readonly Action<GameOverPanel> reveal = RevealStage;
+    static readonly Action<GameOverPanel> reveal = Blend.Ahead<GameOverPanel>(RevealStage);
     static void RevealStage(GameOverPanel p) => p.Reveal();
     static readonly Action<GameOverPanel> holdForTrophy = HoldForTrophy;
     static void HoldForTrophy(GameOverPanel p) => p.sequence = p.StartCoroutine(Blend.After(1.5f, p, reveal));

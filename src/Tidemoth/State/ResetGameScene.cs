@@ -74,10 +74,22 @@ public sealed class ResetGameScene : PanelSlide
 
     /// <summary>What closing the menu does for the board: input back after 0.25 s, unless the game
     /// has ended again meanwhile.</summary>
-    IEnumerator EnableGameboardTouch() => Blend.After(0.25f, this, static r =>
+    IEnumerator EnableGameboardTouch() => Blend.After(0.25f, this, touchBack);
+
+    // The end actions are made with the type, as the scene is built, with the steps of their blends
+    // (see Blend.Ahead): a session's first restart or reset would make them inside its frame.
+    static readonly Action<ResetGameScene> touchBack = Blend.Ahead(static (ResetGameScene r) =>
     {
         if (!r.gameBoard.gameOver) r.gameBoard.touchEnabled = true;
     });
+    static readonly Action<ResetGameScene> unlockNow = static r => r.Unlock();
+    static readonly Action<ResetGameScene> unlockLater = static r =>
+    {
+        if (r.gameBoard.DailyModeOn) r.unlock = r.StartCoroutine(Blend.After(1f, r, unlockNow));
+        else r.Unlock();
+    };
+
+    static ResetGameScene() { }
 
     // ---- ending the game on request ----
 
@@ -127,11 +139,7 @@ public sealed class ResetGameScene : PanelSlide
 
     /// <summary>Each button gets back the state it had: one that was off for its own reasons (a
     /// board clear with none left) stays off.</summary>
-    IEnumerator UnlockButtons() => Blend.After(1f, this, static r =>
-    {
-        if (r.gameBoard.DailyModeOn) r.unlock = r.StartCoroutine(Blend.After(1f, r, static r => r.Unlock()));
-        else r.Unlock();
-    });
+    IEnumerator UnlockButtons() => Blend.After(1f, this, unlockLater);
 
     void Unlock()
     {

@@ -84,11 +84,23 @@ public sealed class SwitchButton : Component
         if (swapReady == null) ready = true;
     }
 
-    public IEnumerator SwapReady() => Blend.After(0.25f, this, static b =>
+    public IEnumerator SwapReady() => Blend.After(0.25f, this, readyToSwap);
+
+    // The control's end actions are made with the type, as the scene is built, with the steps of
+    // their blends (see Blend.Ahead): a session's first switch would make them inside its frame.
+    static readonly Action<SwitchButton> readyToSwap = Blend.Ahead(static (SwitchButton b) =>
     {
         b.ready = true;
         b.swapReady = null;
     });
+    static readonly Action<SwitchButton> paysAgain = static b => b.addSwitches = true;
+    // switch mode's end gives four controls back at once
+    static readonly Action<Button> raycastBack = Blend.Ahead(static (Button button) =>
+    {
+        if (button.interactable && button.targetGraphic != null) button.targetGraphic.raycastTarget = true;
+    }, spares: 6);
+
+    static SwitchButton() { }
 
     public void TurnOnSwitchMode()
     {
@@ -167,7 +179,7 @@ public sealed class SwitchButton : Component
         else addSwitches = true;
     }
 
-    public IEnumerator StopDoublePayouts() => Blend.After(0.25f, this, static b => b.addSwitches = true);
+    public IEnumerator StopDoublePayouts() => Blend.After(0.25f, this, paysAgain);
 
     public void UpdateSwitchAmmountDisplay()
     {
@@ -264,10 +276,7 @@ public sealed class SwitchButton : Component
         if (command != null && command.clearsTotal <= 0) command.DisabledClearButton();
     }
 
-    public IEnumerator EnableRaycastOnButton(Button button) => Blend.After(0.5f, button, static button =>
-    {
-        if (button.interactable && button.targetGraphic != null) button.targetGraphic.raycastTarget = true;
-    });
+    public IEnumerator EnableRaycastOnButton(Button button) => Blend.After(0.5f, button, raycastBack);
 
     // ---- colours and dims ----
 

@@ -11,21 +11,23 @@ public class WholeGameAllocationTests(ITestOutputHelper output)
     const double Bound = 0.5;
     const int GamesPerRound = 4, Rounds = 3;
 
+    static void Frame(GameHarness g, BenchPlayer player)
+    {
+        // a clear in hand, so the player spends some on boards full of blockers
+        if (g.Board.boardClearCommand.clearsTotal == 0) g.Board.boardClearCommand.EarnClears(1);
+        player.BeforeFrame();
+        g.Host.Step();
+        // the headless host's silent output lists every sound played, for tests to read: that
+        // list's growth is the test's, not the game's
+        g.Host.Audio.OneShots.Clear();
+    }
+
     [Fact]
     public void Whole_games_played_through_the_pointer_allocate_next_to_nothing_per_frame()
     {
         using var g = new GameHarness(seed: 5);
         var player = new BenchPlayer(seed: 8);
-        void Frame()
-        {
-            // a clear in hand, so the player spends some on boards full of blockers
-            if (g.Board.boardClearCommand.clearsTotal == 0) g.Board.boardClearCommand.EarnClears(1);
-            player.BeforeFrame();
-            g.Host.Step();
-            // the headless host's silent output lists every sound played, for tests to read: that
-            // list's growth is the test's, not the game's
-            g.Host.Audio.OneShots.Clear();
-        }
+        void Frame() => WholeGameAllocationTests.Frame(g, player);
         // a first game warms every path: first taps, first clears, the first game over and results
         while (player.GamesFinished < 1) Frame();
 
@@ -61,4 +63,25 @@ public class WholeGameAllocationTests(ITestOutputHelper output)
         output.WriteLine(report.ToString());
         Assert.True(least <= Bound, report.ToString());
     }
+
+    /// <summary>A blend over a state type first met in play would make its pool and first steps
+    /// inside that frame, in the first game of a session that takes its path (a first star's flight,
+    /// a first switch): every one the games meet is readied as the scene is built.</summary>
+    [Theory]
+    [InlineData(5, 8)]
+    [InlineData(2026, 41)]
+    [InlineData(17, 4)]
+    public void Every_blend_state_met_in_whole_games_is_readied_as_the_scene_is_built(int seed, int playerSeed)
+    {
+        using var g = new GameHarness(seed: seed);
+        var built = EngineState.Current.spareSteps.Keys.ToHashSet();
+        var player = new BenchPlayer(seed: playerSeed);
+        while (player.GamesFinished < 4) Frame(g, player);
+
+        var met = EngineState.Current.spareSteps.Keys.Where(t => !built.Contains(t)).Select(t => StateName(t.GenericTypeArguments[0])).ToList();
+        Assert.True(met.Count == 0, "first met in play: " + string.Join("; ", met));
+    }
+
+    static string StateName(Type t) =>
+        !t.IsGenericType ? t.Name : $"({string.Join(", ", t.GenericTypeArguments.Select(StateName))})";
 }

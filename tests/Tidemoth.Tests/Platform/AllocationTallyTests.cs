@@ -10,6 +10,8 @@ public class AllocationTallyTests : EngineTest
         public object? kept;
         protected internal override void Update() => kept = new byte[1000];
 
+        public static readonly Action<Churner> churned = static c => c.kept = new byte[500];
+
         public IEnumerator Churn()
         {
             while (true)
@@ -42,5 +44,18 @@ public class AllocationTallyTests : EngineTest
         Assert.InRange(sequence.bytes, 10 * 3000, 10 * 3100);
         // no step counts another's bytes again
         Assert.InRange(tally.Total, 10 * 4000, 10 * 4300);
+    }
+
+    [Fact]
+    public void A_blend_whose_end_action_is_a_lambda_in_a_field_is_named_after_the_field()
+    {
+        var c = new GameObject("c").AddComponent<Churner>();
+        var tally = new AllocationTally();
+        Engine.Tally = tally;
+        c.StartCoroutine(Blend.AfterFrame(c, Churner.churned));
+        Frames(2);
+        Engine.Tally = null;
+
+        Assert.Contains(tally.Top(10), s => s.site.ToString() == "sequence Churner: churned");
     }
 }

@@ -48,6 +48,27 @@ public static class Blend
     public static IEnumerator AfterFrame<T>(T state, Action<T> then) =>
         BlendSteps<T>.Take(0, state, null, then, frameFirst: true);
 
+    /// <summary>
+    /// For a blend's end action kept in a field of its type, made as the first of them is built
+    /// (with the scene): readies the running game's steps for blends over this state, so the
+    /// session's first such blend, on a rare path (a first star, a first switch), makes nothing
+    /// inside its frame. <paramref name="spares"/> is how many run at once. Returns the action.
+    /// </summary>
+    /// <remarks>A lambda written at the call instead has its delegate made the first time its
+    /// line runs, and a new state type its pool and first steps the first time one is taken.</remarks>
+    public static Action<T> Ahead<T>(Action<T> then, int spares = 2)
+    {
+        BlendSteps<T>.Ahead(spares);
+        return then;
+    }
+
+    /// <summary>As <see cref="Ahead{T}(Action{T}, int)"/>, for a blend's setter.</summary>
+    public static Action<T, float> Ahead<T>(Action<T, float> apply, int spares = 2)
+    {
+        BlendSteps<T>.Ahead(spares);
+        return apply;
+    }
+
     /// <summary>Waits frame by frame while the time is not up and the condition on the seconds gone holds.</summary>
     public static IEnumerator While(float seconds, Func<float, bool> condition)
     {

@@ -19,6 +19,9 @@ sealed class BlendSteps<T> : ReusableSteps
 
     static readonly Func<Spares, ReusableSteps> make = static spares => new BlendSteps<T>(spares);
 
+    /// <summary>Readies the running game's pool of these steps with that many spares (see <see cref="Blend.Ahead{T}(Action{T}, int)"/>).</summary>
+    internal static void Ahead(int spares) => ReadyAhead(typeof(BlendSteps<T>), make, spares);
+
     internal static BlendSteps<T> Take(float seconds, T state, Action<T, float>? apply, Action<T>? then,
         AnimationCurve? ease = null, bool atEndOfFrame = false, bool inSeconds = false, float? delay = null, bool frameFirst = false)
     {

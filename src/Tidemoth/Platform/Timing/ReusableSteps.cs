@@ -18,13 +18,15 @@ public abstract class ReusableSteps : IEnumerator
     {
         ReusableSteps? first;
         int count, made;
+        // the fewest spares to keep: more for a pool readied for a burst (see Stock)
+        int keep = 2;
         // asked of the stock and not yet taken in; what the stock thread made waits in delivered
         bool asked;
         ReusableSteps? delivered;
         int deliveredCount;
         readonly Lock gate = new();
 
-        int Reserve => Math.Max(2, made / 4);
+        int Reserve => Math.Max(keep, made / 4);
 
         internal ReusableSteps Take()
         {
@@ -47,6 +49,18 @@ public abstract class ReusableSteps : IEnumerator
                 StepsStock.Ask(this, Reserve);
             }
             return s;
+        }
+
+        /// <summary>Makes spares until there are <paramref name="spares"/> of them, and keeps as many
+        /// from then on: a burst that takes them finds as many again at its next time.</summary>
+        internal void Stock(int spares)
+        {
+            keep = Math.Max(keep, spares);
+            while (count < spares)
+            {
+                Add(make(this));
+                made++;
+            }
         }
 
         internal void Add(ReusableSteps s)
@@ -114,6 +128,41 @@ public abstract class ReusableSteps : IEnumerator
         var all = EngineState.Current.spareSteps;
         if (!all.TryGetValue(type, out var spares)) all[type] = spares = new Spares(make);
         return spares;
+    }
+
+    // The pools readied ahead so far in the process: each running game has pools of its own, and
+    // one made later (a new game, a test's) readies these as it is made.
+    static readonly List<(Type type, Func<Spares, ReusableSteps> make, int spares)> readied = new();
+    static readonly Lock readiedGate = new();
+
+    /// <summary>Makes the running game's pool of a type of steps, with that many spares, now rather
+    /// than at its first use inside a frame; every game made later in the process makes it too.</summary>
+    private protected static void ReadyAhead(Type type, Func<Spares, ReusableSteps> make, int spares)
+    {
+        lock (readiedGate)
+        {
+            int i = 0;
+            while (i < readied.Count && readied[i].type != type) i++;
+            if (i == readied.Count) readied.Add((type, make, spares));
+            else if (readied[i].spares < spares) readied[i] = (type, make, spares);
+        }
+        SparesOf(type, make).Stock(spares);
+    }
+
+    /// <summary>The pools readied so far in the process, each with its spares, for a game being made.</summary>
+    internal static Dictionary<Type, Spares> Readied()
+    {
+        var pools = new Dictionary<Type, Spares>(128);
+        lock (readiedGate)
+        {
+            foreach (var (type, make, spares) in readied)
+            {
+                var pool = new Spares(make);
+                pool.Stock(spares);
+                pools[type] = pool;
+            }
+        }
+        return pools;
     }
 
     /// <summary>Marks a step handed out; only a step handed out goes back, and only once.</summary>
