@@ -48,6 +48,9 @@ public sealed partial class GameBoardMechanics
     public IEnumerator AnimationsThenRevealGameOverPanel()
     {
         gameOverPanel?.GetComponent<GameOverPanel>()?.Foresee(score, highScore);
+        // the next game starts at nought, and its best punches in at every size it shows at
+        score_text.foreseen = NumberText.Of(0);
+        highScore_text.foreseen = NumberText.Of(highScore);
         return !DailyModeOn ? ShakeThenReveal() : Blend.After(0.1f, this, static b =>
         {
             b.LoseHeart();

@@ -86,14 +86,19 @@ public sealed class ResultsTrophyDisplay : Component
         float a = advance.before, b = advance.after;
         barFrom = a;
         barTo = b;
-        if (advance.levelUp) StartCoroutine(LevelUpSequence());
+        if (advance.levelUp)
+        {
+            // the new level shows as the bar fills: its number is painted meanwhile
+            profileLevel.foreseen = NumberText.Of(trophyIndex + 1);
+            StartCoroutine(LevelUpSequence());
+        }
         StartCoroutine(BarSequence());
         starsOwed = 0;
         // the thresholds of the pay-out are the fixed quarter marks, whatever the stars' drawn places
         upperStarAhead = a < 0.75f && b > 0.75f;
         lowerStarAhead = a < 0.25f && b > 0.25f;
-        if (upperStarAhead) starsOwed++;
-        if (lowerStarAhead) starsOwed++;
+        if (upperStarAhead) ForeseePay(popup2);
+        if (lowerStarAhead) ForeseePay(popup1);
 
         TrophyProgression.Store(trophyIndex, trophyPoints);
         StartCoroutine(ZoomOut(trophyPoints == barMax ? 3.5f : 2f));
@@ -169,6 +174,14 @@ public sealed class ResultsTrophyDisplay : Component
     {
         s.popup.RewardPopUp();
         s.display.PayStar(1);
+    }
+
+    /// <summary>A star the bar will pass: its label's words and the switches' count after the first
+    /// payment are painted while the bar fills.</summary>
+    void ForeseePay(TrophyRewardPopUp popup)
+    {
+        popup.txt.foreseen = popup.txt.text;
+        if (starsOwed++ == 0) switchButton.ForeseeGain(2);
     }
 
     void PayStar(int stars)

@@ -189,6 +189,12 @@ public sealed class SwitchButton : Component
         if (switchAmmount > 0) switchText.foreseen = NumberText.Of(switchAmmount - 1);
     }
 
+    /// <summary>Switches about to be paid: the count they make is painted meanwhile.</summary>
+    public void ForeseeGain(int ammount)
+    {
+        if (switchText != null) switchText.foreseen = NumberText.Of(Counter.Add(switchAmmount, ammount));
+    }
+
     /// <summary>The same as <see cref="UpdateSwitchAmmountDisplay"/>, for the board's restores.</summary>
     public void UpdateSwitchDisplay() => UpdateSwitchAmmountDisplay();
 
