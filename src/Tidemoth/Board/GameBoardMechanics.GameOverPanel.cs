@@ -21,6 +21,10 @@ public sealed partial class GameBoardMechanics
 
     Coroutine? gameOverPresentation;
 
+    /// <summary>A game closed in the moments after its game over, before or while its results show,
+    /// keeps what the results give: the trophy points and the stars' switches.</summary>
+    protected internal override void OnApplicationQuit() => gameOverPanel?.GetComponent<GameOverPanel>()?.trophyDisplay?.SettleBeforeQuit();
+
     /// <summary>Starts the presentation; <see cref="GameOver"/> asks for it once per game.</summary>
     public void BeginGameOverPresentation()
     {

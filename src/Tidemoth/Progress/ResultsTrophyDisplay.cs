@@ -74,13 +74,7 @@ public sealed class ResultsTrophyDisplay : Component
         trophyPoints = TrophyProgression.StoredPoints(trophyIndex);
         ShowState();
 
-        var advance = TrophyProgression.Apply(trophyIndex, trophyPoints, gameboard.score);
-        if (advance.levelUp && !TrophyProgression.MayRaise())
-        {
-            // the trophy bar already raised the level for this game: the points fill up to the bound, no further
-            advance = advance with { index = advance.oldIndex, points = advance.range.upper - 1, after = advance.range.Fraction(advance.range.upper - 1), levelUp = false };
-        }
-        if (advance.levelUp) TrophyProgression.NoteRaise();
+        var advance = Advance(trophyIndex, trophyPoints);
         trophyIndex = advance.index;
         trophyPoints = advance.points;
         float a = advance.before, b = advance.after;
@@ -93,15 +87,53 @@ public sealed class ResultsTrophyDisplay : Component
             StartCoroutine(LevelUpSequence());
         }
         StartCoroutine(BarSequence());
-        starsOwed = 0;
         // the thresholds of the pay-out are the fixed quarter marks, whatever the stars' drawn places
         upperStarAhead = a < 0.75f && b > 0.75f;
         lowerStarAhead = a < 0.25f && b > 0.25f;
+        starsOwed = 0;
         if (upperStarAhead) ForeseePay(popup2);
         if (lowerStarAhead) ForeseePay(popup1);
 
         TrophyProgression.Store(trophyIndex, trophyPoints);
+        scoredAtGame = TrophyProgression.GamesFinished();
         StartCoroutine(ZoomOut(trophyPoints == barMax ? 3.5f : 2f));
+    }
+
+    /// <summary>The final score taken into the progression (the level goes up at most once a game).</summary>
+    TrophyProgression.Advance Advance(int index, int points)
+    {
+        var advance = TrophyProgression.Apply(index, points, gameboard.score);
+        if (advance.levelUp && !TrophyProgression.MayRaise())
+        {
+            // the trophy bar already raised the level for this game: the points fill up to the bound, no further
+            advance = advance with { index = advance.oldIndex, points = advance.range.upper - 1, after = advance.range.Fraction(advance.range.upper - 1), levelUp = false };
+        }
+        if (advance.levelUp) TrophyProgression.NoteRaise();
+        return advance;
+    }
+
+    static int StarsPassed(in TrophyProgression.Advance a) =>
+        (a.before < 0.75f && a.after > 0.75f ? 1 : 0) + (a.before < 0.25f && a.after > 0.25f ? 1 : 0);
+
+    /// <summary>The count of finished games when this display last took a score in (-1: none yet).</summary>
+    int scoredAtGame = -1;
+
+    /// <summary>
+    /// The game is being closed. A game that ended in the second or two before its results opened
+    /// still counts: its score goes into the progression and the stars it passes pay, as the
+    /// results would have done; results cut short pay the stars they had passed.
+    /// </summary>
+    public void SettleBeforeQuit()
+    {
+        if (open) { PayStar(starsOwed); return; }
+        if (!gameboard.gameOver || scoredAtGame == TrophyProgression.GamesFinished()) return;
+        int index = TrophyProgression.StoredIndex();
+        var advance = Advance(index, TrophyProgression.StoredPoints(index));
+        TrophyProgression.Store(advance.index, advance.points);
+        scoredAtGame = TrophyProgression.GamesFinished();
+        int stars = StarsPassed(advance);
+        if (stars > 0) switchButton.AddSwitchesNoAnimation(2 * stars);
+        Log.Info("The results of the game just ended were taken in at quitting; trophy points now ", advance.points);
     }
 
     IEnumerator ZoomIn() => Blend.AfterFrame(this, zoomIn);

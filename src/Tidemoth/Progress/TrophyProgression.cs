@@ -75,7 +75,7 @@ public static class TrophyProgression
     /// whichever display (the results or the trophy bar) gets there first.</summary>
     public const string RaisedAtKey = "TrophyRaisedAtGame";
 
-    static int GamesFinished() => Platform.Counter.Add(SettingsStore.GetInt("GameOver", 0), SettingsStore.GetInt("GameOver_HM", 0));
+    public static int GamesFinished() => Platform.Counter.Add(SettingsStore.GetInt("GameOver", 0), SettingsStore.GetInt("GameOver_HM", 0));
 
     /// <summary>Whether the level may go up now: not if the game just finished already raised it.</summary>
     public static bool MayRaise() => !SettingsStore.HasKey(RaisedAtKey) || SettingsStore.GetInt(RaisedAtKey, 0) != GamesFinished();

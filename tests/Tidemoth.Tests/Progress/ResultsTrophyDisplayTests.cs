@@ -120,6 +120,25 @@ public class ResultsTrophyDisplayTests
     }
 
     [Theory]
+    [InlineData(0.3f)]   // the board still bursting: the results have not opened
+    [InlineData(1.3f)]   // the results open, the bar filling, no star paid yet
+    public void A_game_closed_right_after_its_game_over_keeps_its_trophy_points_and_star_switches(float quitAfter)
+    {
+        using var g = new GameHarness();
+        int switches = Switches(g);
+        SettingsStore.SetInt("TrophyIndex", 0);
+        SettingsStore.SetInt("TrophyPoints", 20);
+        EndWith(g, 100);
+        g.Settle(quitAfter);
+        Engine.ApplicationQuit();
+
+        using var again = new GameHarness(dataDir: g.Host.DataDir);
+        Assert.Equal((0, 120), (SettingsStore.GetInt("TrophyIndex", -1), SettingsStore.GetInt("TrophyPoints", -1)));
+        Assert.Equal(switches + 4, Switches(again));
+        Assert.Equal(0, again.Board.score); // the ended game is not played on
+    }
+
+    [Theory]
     [InlineData(20, 100)]  // both stars pop and pay
     [InlineData(100, 400)] // a level-up
     public void Game_over_its_presentation_the_results_and_the_restart_allocate_nothing_once_a_first_has_run(int points, int score)
