@@ -141,6 +141,12 @@ public sealed class DesktopBench
             if (t > 4 * median) overFour++;
         }
         stdout.WriteLine(string.Create(inv, $"frames above 4 times the median (whole games): {overFour} of {frameTimes.Length}"));
+        // The same without the showing, whose wait for the rasteriser's threads is where a loaded
+        // machine's own hitches land: what the game itself does in a frame.
+        var own = ownWork.AsSpan(0, frameTimes.Length).ToArray();
+        Array.Sort(own);
+        double ownMedian = own.Length > 0 ? own[own.Length / 2] : 0;
+        stdout.WriteLine(string.Create(inv, $"frames whose own work (the engine, the drawing calls and the painting, not the showing) is above 4 times its median of {ownMedian:0.###} ms (whole games): {own.Count(t => t > 4 * ownMedian)} of {own.Length}, at most {(own.Length > 0 ? own[^1] : 0):0.###} ms"));
         Line("frames over a 60 Hz frame's 16.7 ms (whole games)", late);
         // The same measures of the limit's frames, which do the same work every time: how much the
         // machine itself jitters.
@@ -186,6 +192,7 @@ public sealed class DesktopBench
         SceneManager.LoadScene(SceneCatalog.Game);
         const int MaxFrames = 30000, Warmup = 60;
         var times = new double[MaxFrames];
+        ownWork = new double[MaxFrames];
         int frames = 0;
         long playerBytes = 0, start = 0;
         using var sampler = AllocationSampler.Requested ? new AllocationSampler() : null;
@@ -232,6 +239,7 @@ public sealed class DesktopBench
             inFrames.pictures += renderer.Art.PaintedOnDemand - pictures;
             Note(frames, ms, p.drawing, p.swap, presenter.Timed ? presenter.LastPaintWaitMilliseconds : -1, repainted, renderer.Texts.Rasterized - texts, renderer.Texts.Adopted - adopted, renderer.Texts.RasterizeMilliseconds - textMs,
                 renderer.Art.PaintedOnDemand - pictures, GC.CollectionCount(0) - gcs, GC.GetAllocatedBytesForCurrentThread() - bytes);
+            ownWork[frames] = p.engine + p.drawing + p.painting;
             times[frames++] = ms;
             mostQuads = Math.Max(mostQuads, renderer.QuadCount);
             if (trace != null)
@@ -270,6 +278,8 @@ public sealed class DesktopBench
 
     int mostQuads;
     JitCount warmupJit, wholeJit;
+    // each whole-game frame's time without the wait for the rasteriser and the copy to the screen
+    double[] ownWork = [];
     readonly SlowFrame[] worst = new SlowFrame[5];
     double warmupWorst;
     (int unchanged, int partial, int full, int atlas, int background) repaintsBefore;
