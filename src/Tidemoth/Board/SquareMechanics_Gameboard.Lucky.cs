@@ -103,8 +103,11 @@ public sealed partial class SquareMechanics_Gameboard
         luckyTextFadeOut = () => Tween.ValueTo(luckyPointsText!.gameObject, 1, 0, 0.25f, luckyTextAlpha, delay: 0.75f, onComplete: luckyTextHide);
         luckyPointsRise = t => luckyPoints_go!.transform.position = Vector3.Lerp(luckyPointsFrom, luckyPointsTo, luckyPointsEase.Evaluate(t));
         luckyPointsBack = () => luckyPoints_go!.transform.localPosition = luckyPointsRest;
-        luckyPointsPause = () => Tween.ValueTo(luckyPoints_go!, 0, 0, 0.5f, static _ => { }, onComplete: luckyPointsBack);
+        luckyPointsPause = () => Tween.ValueTo(luckyPoints_go!, 0, 0, 0.5f, rest, onComplete: luckyPointsBack);
     }
+
+    // a pause does nothing each frame; made with the type, not in the frame of a session's first coin
+    static readonly Action<float> rest = static _ => { };
     Vector3 luckyPointsFrom, luckyPointsTo;
 
     /// <summary>Rises 1.5 units over 0.75 s through the ease, rests, then goes back to its place.

@@ -11,8 +11,9 @@ public abstract class Component
 {
     bool enabledValue = true;
     internal bool awoken, started, enabledCalled, destroyedFlag;
-    // with room from the start: a behaviour's first sequence, maybe many games in, would grow it inside a frame
-    internal readonly List<RunningRoutine> coroutines = new(4);
+    // with room from the start: a behaviour's first sequences, maybe many games in, would grow it
+    // inside a frame (an eye-pick's end or a word art starts five to eight at once)
+    internal readonly List<RunningRoutine> coroutines = new(8);
 
     public GameObject gameObject { get; internal set; } = null!;
     public Transform transform => gameObject.transform;

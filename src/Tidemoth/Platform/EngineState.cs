@@ -68,7 +68,6 @@ public sealed class EngineState
     /// <summary>Ended reusable steps by their type, for the next sequence that asks for one; the
     /// pools readied ahead in the process are made with the game.</summary>
     internal readonly Dictionary<Type, ReusableSteps.Spares> spareSteps = ReusableSteps.Readied();
-    internal readonly Dictionary<string, string> inactiveStartWarnings = new();
     internal readonly List<GameObject> destroyBatch = new();
     internal readonly WaitForSeconds reusedWait = new(0);
     internal AllocationTally? allocationTally;
@@ -159,6 +158,14 @@ public sealed class EngineState
     internal uint rng0, rng1, rng2, rng3;
 
     public EngineState() => Rng.Seed(this, Environment.TickCount);
+
+    // The sequences' shared waits are made with the first game: made at their first use, they
+    // would be made inside the frame of a session's first flight that steps at the end of frames.
+    static EngineState()
+    {
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(WaitForEndOfFrame).TypeHandle);
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(NoSteps).TypeHandle);
+    }
 
     /// <summary>Lets go of what this run holds outside the process: its writes in flight (waited
     /// for) and its writers' threads, its log file, its backend store and its date requests.</summary>

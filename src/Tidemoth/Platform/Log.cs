@@ -32,6 +32,10 @@ public static class Log
     public static void Info(string prefix, long first, string middle, long second) =>
         Write(new LogLine(LogLevel.Info, prefix, LogNumber.Of(first), middle, LogNumber.Of(second)));
 
+    /// <summary>As <c>prefix + name + suffix</c> reads, logged without making that string.</summary>
+    public static void Warning(string prefix, string name, string suffix) =>
+        Write(new LogLine(LogLevel.Warning, prefix, default, name, default, suffix));
+
     public static void Write(LogLevel level, string text) => Write(new LogLine(level, text));
 
     static void Write(in LogLine line)

@@ -119,5 +119,14 @@ public class CoroutineTests : EngineTest
         host.gameObject.SetActive(false);
         var handle = host.StartCoroutine(Steps(new List<string>()));
         Assert.True(handle.finished);
+        Assert.True(Log.Contains("Coroutine couldn't be started because the the game object 'h' is inactive!"));
+
+        // a hidden object met for the first time (a queue cell hidden while the queue turns, at a
+        // session's first switch) says so without making its line inside the frame
+        var hidden = new[] { "a", "b", "c" }.Select(n => new GameObject(n).AddComponent<Host>()).ToArray();
+        foreach (var h in hidden) h.gameObject.SetActive(false);
+        var routines = hidden.Select(_ => Steps(new List<string>())).ToArray();
+        int next = 0;
+        CleanRound.AllocatesNothing(() => { hidden[next].StartCoroutine(routines[next]); next++; });
     }
 }

@@ -17,7 +17,9 @@ public static class Coroutines
     {
         if (!owner.gameObject.activeInHierarchy || owner.destroyedFlag)
         {
-            Log.Warning(InactiveWarning(owner.gameObject.name));
+            // the same few objects are met again and again (a queue cell hidden while the queue
+            // turns): the line keeps the name apart from its words, so it makes no string
+            Log.Warning("Coroutine couldn't be started because the the game object '", owner.gameObject.name, "' is inactive!");
             PutBack(routine);
             return default;
         }
@@ -172,16 +174,6 @@ public static class Coroutines
     {
         co.finished = true;
         co.owner.coroutines.Remove(co);
-    }
-
-    // The same few objects are met again and again (a queue cell hidden while the queue turns):
-    // each one's message is made once.
-    static string InactiveWarning(string name)
-    {
-        var made = EngineState.Current.inactiveStartWarnings;
-        if (!made.TryGetValue(name, out var text))
-            made[name] = text = $"Coroutine couldn't be started because the the game object '{name}' is inactive!";
-        return text;
     }
 
     static void PutBack(IEnumerator routine)
