@@ -150,6 +150,9 @@ public static class Engine
         buildDepth++;
         try { builder(); }
         finally { buildDepth--; SceneBeingBuilt = null; }
+        // the scene's types readied their blends' steps as they were made, or in another game of
+        // the process (a test's) that made them first: this game gets them now
+        ReusableSteps.ReadyAll();
         waking++;
         try
         {

@@ -149,6 +149,17 @@ public abstract class ReusableSteps : IEnumerator
         SparesOf(type, make).Stock(spares);
     }
 
+    /// <summary>Makes the running game's pools that were readied in the process and that it lacks.</summary>
+    internal static void ReadyAll()
+    {
+        var all = EngineState.Current.spareSteps;
+        lock (readiedGate)
+        {
+            foreach (var (type, make, spares) in readied)
+                if (!all.ContainsKey(type)) SparesOf(type, make).Stock(spares);
+        }
+    }
+
     /// <summary>The pools readied so far in the process, each with its spares, for a game being made.</summary>
     internal static Dictionary<Type, Spares> Readied()
     {
