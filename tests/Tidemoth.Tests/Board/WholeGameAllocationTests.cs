@@ -7,8 +7,10 @@ namespace Tidemoth.Tests.Board;
 
 public class WholeGameAllocationTests(ITestOutputHelper output)
 {
-    /// <summary>Bytes per frame the whole games of a round may allocate on the main thread, on average.</summary>
-    const double Bound = 0.5;
+    /// <summary>Bytes per frame the whole games of a round may allocate on the main thread, on
+    /// average. They allocate nothing: this leaves a few hundred bytes over a round's 6,000 frames,
+    /// far below a fault that allocates with every tap or clear.</summary>
+    const double Bound = 0.1;
     const int GamesPerRound = 4, Rounds = 3;
 
     static void Frame(GameHarness g, BenchPlayer player)
