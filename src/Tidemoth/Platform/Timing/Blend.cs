@@ -58,14 +58,14 @@ public static class Blend
     /// line runs, and a new state type its pool and first steps the first time one is taken.</remarks>
     public static Action<T> Ahead<T>(Action<T> then, int spares = 2)
     {
-        BlendSteps<T>.Ahead(spares);
+        BlendSteps<T>.Ahead(spares, then);
         return then;
     }
 
     /// <summary>As <see cref="Ahead{T}(Action{T}, int)"/>, for a blend's setter.</summary>
     public static Action<T, float> Ahead<T>(Action<T, float> apply, int spares = 2)
     {
-        BlendSteps<T>.Ahead(spares);
+        BlendSteps<T>.Ahead(spares, apply);
         return apply;
     }
 

@@ -1,3 +1,6 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
 namespace Tidemoth.Platform;
 
 /// <summary>
@@ -19,8 +22,35 @@ sealed class BlendSteps<T> : ReusableSteps
 
     static readonly Func<Spares, ReusableSteps> make = static spares => new BlendSteps<T>(spares);
 
-    /// <summary>Readies the running game's pool of these steps with that many spares (see <see cref="Blend.Ahead{T}(Action{T}, int)"/>).</summary>
-    internal static void Ahead(int spares) => ReadyAhead(typeof(BlendSteps<T>), make, spares);
+    /// <summary>Readies the running game's pool of these steps with that many spares (see
+    /// <see cref="Blend.Ahead{T}(Action{T}, int)"/>), and has their code and the action's compiled.</summary>
+    internal static void Ahead(int spares, Delegate action)
+    {
+        ReadyAhead(typeof(BlendSteps<T>), make, spares);
+        ThreadPool.UnsafeQueueUserWorkItem(static a =>
+        {
+            // a method the runtime will not prepare is compiled at its first use, as before
+            try { Compile(a); }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException) { }
+        }, action, preferLocal: false);
+    }
+
+    // The blends' code for a state that is a value tuple is not in the precompiled image, nor is a
+    // setter over one: compiled on a worker as the scene is built, the JIT does not compile it
+    // inside the frame of the first such blend.
+    static int compiled;
+
+    static void Compile(Delegate action)
+    {
+        RuntimeHelpers.PrepareMethod(action.Method.MethodHandle);
+        if (Interlocked.Exchange(ref compiled, 1) == 1) return;
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var m in typeof(BlendSteps<T>).GetMethods(all))
+            if (!m.IsAbstract) RuntimeHelpers.PrepareMethod(m.MethodHandle);
+        foreach (var c in typeof(BlendSteps<T>).GetConstructors(all)) RuntimeHelpers.PrepareMethod(c.MethodHandle);
+        foreach (var m in typeof(Blend).GetMethods(BindingFlags.Static | BindingFlags.Public))
+            if (m.IsGenericMethodDefinition) RuntimeHelpers.PrepareMethod(m.MakeGenericMethod(typeof(T)).MethodHandle);
+    }
 
     internal static BlendSteps<T> Take(float seconds, T state, Action<T, float>? apply, Action<T>? then,
         AnimationCurve? ease = null, bool atEndOfFrame = false, bool inSeconds = false, float? delay = null, bool frameFirst = false)
