@@ -182,13 +182,14 @@ public sealed class TextCache
         for (int r = 0; r < h; r++) pixels.Slice(r * row, row).CopyTo(band.AsSpan(at + r * stride, row));
     }
 
-    /// <summary>Packs the band anew with the texts drawn lately or painted ahead for a showing to
-    /// come, the latest first: those on screen up to half the band, the others up to a quarter (packing anew must leave room, or it would
-    /// come round again a few texts later); with <paramref name="keep"/> false, with none.</summary>
     /// <summary>A new scene shows: packs the band anew with only the texts on screen and those
     /// painted ahead for a showing to come, so the scene's own texts find room to be painted ahead.</summary>
     public void MakeRoomForScene(AtlasTexture atlas, Action beforeEvict) => Evict(atlas, beforeEvict, keepFrames: 2);
 
+    /// <summary>Packs the band anew with the texts drawn in the last <paramref name="keepFrames"/>
+    /// frames or painted ahead for a showing to come, the latest first: those on screen up to half
+    /// the band, the others up to a quarter (packing anew must leave room, or it would come round
+    /// again a few texts later); with <paramref name="keep"/> false, with none.</summary>
     void Evict(AtlasTexture atlas, Action beforeEvict, bool keep = true, int keepFrames = KeepFrames)
     {
         beforeEvict();
