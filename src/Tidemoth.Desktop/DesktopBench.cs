@@ -155,6 +155,10 @@ public sealed class DesktopBench
         Line("limit frames worst/median (the machine's own jitter)", allLimits[^1] / Math.Max(1e-6, allLimits[allLimits.Length / 2]));
         int limitsOverFour = allLimits.Count(t => t > 4 * allLimits[allLimits.Length / 2]);
         stdout.WriteLine(string.Create(inv, $"limit frames above 4 times their median (the machine's own jitter): {limitsOverFour} of {allLimits.Length}"));
+        var fixedTimes = fixedWork.AsSpan(0, frameTimes.Length).ToArray();
+        Array.Sort(fixedTimes);
+        double fixedMedian = fixedTimes.Length > 0 ? fixedTimes[fixedTimes.Length / 2] : 0;
+        stdout.WriteLine(string.Create(inv, $"fixed work after each whole-game frame, as long as the warm-up game's median frame (the machine's own jitter): {fixedTimes.Count(t => t > 4 * fixedMedian)} of {fixedTimes.Length} above 4 times its median of {fixedMedian:0.###} ms, at most {(fixedTimes.Length > 0 ? fixedTimes[^1] : 0):0.###} ms"));
         foreach (var w in worst.OrderByDescending(w => w.Ms))
             stdout.WriteLine(string.Create(inv, $"slow frame (whole games): {w.Ms:0.#} ms at frame {w.Frame}: drawing calls {w.DrawingMs:0.#} ms, " +
                 $"painting and showing {w.SwapMs:0.#} ms{(w.WaitMs >= 0 ? string.Create(inv, $" (of which waiting for the rasteriser {w.WaitMs:0.#} ms)") : "")} ({100 * w.Repainted:0.#}% of the pixels repainted), {w.Texts} texts shaped in {w.TextMs:0.#} ms, {w.Adopted} painted ahead taken in, {w.Pictures} pictures painted, {w.Collections} collections, {w.Bytes} B allocated"));
@@ -193,6 +197,7 @@ public sealed class DesktopBench
         const int MaxFrames = 30000, Warmup = 60;
         var times = new double[MaxFrames];
         ownWork = new double[MaxFrames];
+        fixedWork = new double[MaxFrames];
         int frames = 0;
         long playerBytes = 0, start = 0;
         using var sampler = AllocationSampler.Requested ? new AllocationSampler() : null;
@@ -201,15 +206,18 @@ public sealed class DesktopBench
         // A whole game first, not counted: the first game over, results and restart of a run pay
         // once for compiling their code and filling their caches. Its slowest frame is reported.
         warmupWorst = 0;
+        int warmupFrames = 0;
         for (int i = 0; player.GamesFinished < 1 && i < MaxFrames; i++)
         {
             player.BeforeFrame();
             var compiled = JitCount.Now();
             long w0 = Stopwatch.GetTimestamp();
             host.BenchFrame(FrameTime);
-            warmupWorst = Math.Max(warmupWorst, Stopwatch.GetElapsedTime(w0).TotalMilliseconds);
+            times[warmupFrames++] = Stopwatch.GetElapsedTime(w0).TotalMilliseconds;
+            warmupWorst = Math.Max(warmupWorst, times[warmupFrames - 1]);
             warmupJit.Add(compiled);
         }
+        int fixedSteps = StepsLasting(warmupFrames > 0 ? Median(times.AsSpan(0, warmupFrames).ToArray()) : 1);
         warmup = (player.Taps, player.EyePicks, player.Switches, player.BoardClears);
         var presenter = host.Presenter!;
         repaintsBefore = (presenter.FramesUnchanged, presenter.FramesPartial, presenter.FramesFull, presenter.FullForAtlas, presenter.FullForBackground);
@@ -240,6 +248,7 @@ public sealed class DesktopBench
             Note(frames, ms, p.drawing, p.swap, presenter.Timed ? presenter.LastPaintWaitMilliseconds : -1, repainted, renderer.Texts.Rasterized - texts, renderer.Texts.Adopted - adopted, renderer.Texts.RasterizeMilliseconds - textMs,
                 renderer.Art.PaintedOnDemand - pictures, GC.CollectionCount(0) - gcs, GC.GetAllocatedBytesForCurrentThread() - bytes);
             ownWork[frames] = p.engine + p.drawing + p.painting;
+            fixedWork[frames] = TimedSteps(fixedSteps);
             times[frames++] = ms;
             mostQuads = Math.Max(mostQuads, renderer.QuadCount);
             if (trace != null)
@@ -336,6 +345,30 @@ public sealed class DesktopBench
     {
         long t0 = Stopwatch.GetTimestamp();
         frame();
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    // The machine's own jitter beside the games': the same arithmetic after every whole-game frame,
+    // with no drawing, waits or allocation, so whatever stretches it is the machine's (other
+    // programs, its scheduler).
+    double[] fixedWork = [];
+    uint fixedWorkSeed = 1;
+
+    /// <summary>Steps of the fixed work that take about <paramref name="milliseconds"/>.</summary>
+    int StepsLasting(double milliseconds)
+    {
+        int steps = 1 << 16;
+        double took;
+        while ((took = TimedSteps(steps)) < 0.5 && steps < 1 << 28) steps *= 2;
+        return (int)Math.Clamp(steps * milliseconds / Math.Max(1e-6, took), 1, int.MaxValue);
+    }
+
+    double TimedSteps(int steps)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        uint x = fixedWorkSeed;
+        for (int i = 0; i < steps; i++) x = x * 1664525u + 1013904223u;
+        fixedWorkSeed = x; // kept, so the loop is not left out
         return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
