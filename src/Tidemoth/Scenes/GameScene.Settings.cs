@@ -140,11 +140,13 @@ public static partial class GameScene
         reset.AddListener(confirm.ResetOnClick);
 
         // the small print: the terms and privacy page, and the maker's other game
+        // Each link is its words: the clear plate under them only widens the tap, so the words are
+        // what shows it is there, to the player and to the keyboard's cursor.
         var privacy = UiButton("PrivacyPolicy", p, Center, new Vector2(-200, -620), new Vector2(380, 80), Art.White, Color.clear);
-        Key(LocText("Label", privacy.transform, Center, Vector2.Zero, new Vector2(380, 70), "privacy", 34, Ink, Regular), "First");
+        privacy.targetGraphic = Key(LocText("Label", privacy.transform, Center, Vector2.Zero, new Vector2(380, 70), "privacy", 34, Ink, Regular), "First");
         privacy.AddListener(privacy.gameObject.AddComponent<OpenPrivacyPolicy>().PrivacyPolicyOnClick);
         var other = UiButton("OtherGame", p, Center, new Vector2(200, -620), new Vector2(380, 80), Art.White, Color.clear);
-        Key(LocText("Label", other.transform, Center, Vector2.Zero, new Vector2(380, 70), "more_games", 34, Ink, Regular), "First");
+        other.targetGraphic = Key(LocText("Label", other.transform, Center, Vector2.Zero, new Vector2(380, 70), "more_games", 34, Ink, Regular), "First");
         other.AddListener(other.gameObject.AddComponent<OpenBrindlewick>().BrindlewickOnClick);
     }
 

@@ -224,6 +224,25 @@ public sealed class SettingsMenuTests
         return (Math.Max(x, y) + 0.05) / (Math.Min(x, y) + 0.05);
     }
 
+    [Fact]
+    public void The_small_print_links_are_reached_and_opened_from_the_keyboard()
+    {
+        var opened = new List<Uri>();
+        using var f = new SceneFlowHarness(() => SettingsStore.SetInt("TutorialComplete", 1));
+        f.LoadGame();
+        Services.Links = new RecordingLinks(opened);
+        var keys = new KeyPlayer(f.Host, BoardLocator.SquareScreenPoint);
+        keys.Press(KeyNames.Escape); // the settings open
+        f.Host.StepSeconds(0.6f);
+        foreach (var link in new[] { "PrivacyPolicy", "OtherGame" })
+        {
+            for (int i = 0; i < 40 && KeyPlayer.Nav.FocusedButton?.gameObject.name != link; i++) keys.Press(KeyNames.Tab);
+            Assert.Equal(link, KeyPlayer.Nav.FocusedButton?.gameObject.name);
+            keys.Press(keys.Act);
+        }
+        Assert.Equal(2, opened.Count);
+    }
+
     sealed class RecordingLinks : ILinkOpener
     {
         readonly List<Uri> opened;
