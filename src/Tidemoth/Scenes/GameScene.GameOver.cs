@@ -164,7 +164,9 @@ public static partial class GameScene
         var sharer = share.gameObject.AddComponent<Share>();
         sharer.gameOverPanel = panel;
         share.AddListener(sharer.ShareScore);
-        var shared = Ui("Shared", body.transform, Center, new Vector2(0, -490), new Vector2(760, 56));
+        // in the gap between the trophy bar's resting place and the score: under the controls it
+        // would lie across the restart's halo
+        var shared = Ui("Shared", body.transform, Center, new Vector2(0, 194), new Vector2(760, 56));
         Key(LocText("Text", shared.transform, Center, Vector2.Zero, new Vector2(760, 56), "shared_confirm", 32, Ink, Regular), "First");
         shared.SetActive(false);
         sharer.confirmation = shared;

@@ -46,4 +46,26 @@ public sealed class ShareTests
         g.Settle(2.5f);
         Assert.False(Named("Shared").activeSelf);
     }
+    [Fact]
+    public void The_confirmation_stands_clear_of_the_results_controls_and_values()
+    {
+        using var g = new GameHarness();
+        Services.ScreenCapture = new FakeCapture();
+        EndWith(g, 1234);
+        g.Settle(8);
+        g.Press(Named("ShareButton"));
+        g.Host.Step(3);
+        var shared = Named("Shared");
+        Assert.True(shared.activeSelf);
+        var (min, max) = shared.transform.GetChild(0).gameObject.rectTransform!.ScreenRect();
+        foreach (var name in new[] { "RestartHalo", "RestartButton", "TrophiesButton", "ShareButton", "Score", "BestScore", "Best" })
+        {
+            var (a, b) = Named(name).rectTransform!.ScreenRect();
+            // the halo breathes up to a tenth larger than its rest
+            var grow = name == "RestartHalo" ? (b - a) * 0.05f : System.Numerics.Vector2.Zero;
+            a -= grow; b += grow;
+            bool apart = max.X <= a.X || b.X <= min.X || max.Y <= a.Y || b.Y <= min.Y;
+            Assert.True(apart, $"the confirmation ({min}..{max}) lies over {name} ({a}..{b})");
+        }
+    }
 }
