@@ -119,4 +119,38 @@ public class BlendTests : EngineTest
         Frames(10);
         Assert.Equal(18, hosts.Sum(h => h.ended));
     }
+
+    sealed class Readied : Component
+    {
+        public int landed;
+        // a state type met nowhere else, readied for a burst of four as the type is made
+        public static readonly Action<(Readied host, int by)> land = Blend.Ahead(static ((Readied host, int by) s) => s.host.landed += s.by, spares: 4);
+        static Readied() { }
+    }
+
+    [Fact]
+    public void A_state_readied_ahead_has_its_steps_from_the_start_in_this_game_and_in_games_made_later()
+    {
+        var hosts = Enumerable.Range(0, 4).Select(i => new GameObject($"r{i}").AddComponent<Readied>()).ToArray();
+        void Burst()
+        {
+            foreach (var h in hosts) h.StartCoroutine(Blend.After(0.05f, (h, 2), Readied.land));
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Burst();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Frames(10);
+        Assert.All(hosts, h => Assert.Equal(2, h.landed));
+
+        // a game made later in the process (the type is made already) starts with them too
+        Engine.Reset();
+        SceneManager.Register("Empty", () => { });
+        SceneManager.LoadScene("Empty");
+        hosts = Enumerable.Range(0, 4).Select(i => new GameObject($"r{i}").AddComponent<Readied>()).ToArray();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Burst();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Frames(10);
+        Assert.All(hosts, h => Assert.Equal(2, h.landed));
+    }
 }

@@ -11,9 +11,10 @@ public abstract class ReusableSteps : IEnumerator
 {
     /// <summary>The running game's spare steps of one type, chained through the steps themselves:
     /// keeping any number of them (a menu's worth of fades that end together) grows nothing. A
-    /// pool keeps a reserve of a quarter of all it has made (two at least): when its spares fall
-    /// below that, as many again are made on <see cref="StepsStock"/>'s thread and taken in at a
-    /// later use, so only a burst beyond the reserve makes steps inside a frame.</summary>
+    /// pool keeps a reserve of a quarter of all it has made (two at least, or as many as it was
+    /// readied with, see <see cref="ReadyAhead"/>): when its spares fall below that, as many again
+    /// are made on <see cref="StepsStock"/>'s thread and taken in at a later use, so only a burst
+    /// beyond the reserve makes steps inside a frame.</summary>
     internal sealed class Spares(Func<Spares, ReusableSteps> make)
     {
         ReusableSteps? first;
