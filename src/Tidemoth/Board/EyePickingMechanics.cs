@@ -19,7 +19,8 @@ public sealed class EyePickingMechanics : Component
     public GameBoardMechanics gameBoard = null!;
     public Button settingsButton = null!, resetButton = null!, clearButton = null!, switchButton = null!;
     public RaycastMouse ray = null!;
-    public List<GameObject> squares_eyeMode = new();
+    // at most the four neighbours, with room from the start: not grown in the frame of an eye-pick
+    public List<GameObject> squares_eyeMode = new(4);
     public SquareMechanics_Gameboard? eyepicker;
     public GameObject switch_UI_Dim = null!, repair_UI_Dim = null!, next_UI_Dim = null!, next_UI_Dim2 = null!, next_UI_Dim3 = null!;
     public GameObject score_UI_Dim = null!, best_UI_Dim = null!, best_crown_dim = null!;
