@@ -48,6 +48,9 @@ public abstract class Component
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
 
+    /// <summary>Makes room, ahead, for that many of this behaviour's sequences running at once.</summary>
+    protected void MakeRoomForSequences(int count) => coroutines.EnsureCapacity(count);
+
     /// <summary>Runs the routine at once up to its first wait; the engine resumes it after that.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Coroutines.Start(this, routine);
 

@@ -27,6 +27,7 @@ public static class ImageFades
 
     // The fades' setters and ends, made with their steps when a type that fades is made, as the
     // scene is built (see Blend.Ahead): a session's first fade of a kind would make them in its frame.
+    // The menu fades each element of a panel on its own (the trophies' has 120).
     static readonly Action<(Graphic graphic, float to), float> fadeIn =
         Blend.Ahead(static ((Graphic graphic, float to) s, float k) => s.graphic.color = s.graphic.color.WithAlpha(s.to * k), spares: 4);
     static readonly Action<(Graphic graphic, float to)> fadedIn = static s => s.graphic.color = s.graphic.color.WithAlpha(s.to);
@@ -38,7 +39,7 @@ public static class ImageFades
         s.graphic.gameObject.SetActive(false);
     };
     static readonly Action<(Graphic graphic, float from, float to), float> fadeTo =
-        Blend.Ahead(static ((Graphic graphic, float from, float to) s, float k) => s.graphic.color = s.graphic.color.WithAlpha(s.from + (s.to - s.from) * k), spares: 8);
+        Blend.Ahead(static ((Graphic graphic, float from, float to) s, float k) => s.graphic.color = s.graphic.color.WithAlpha(s.from + (s.to - s.from) * k), spares: 160);
     static readonly Action<(Graphic graphic, float from, float to)> fadedTo = static s => s.graphic.color = s.graphic.color.WithAlpha(s.to);
 
     static ImageFades() { }

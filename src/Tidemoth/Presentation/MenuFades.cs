@@ -15,13 +15,17 @@ public static class MenuFades
 
     public static void FadeInPanel(Component owner, GameObject panel, float duration)
     {
-        var images = panel.GetComponentsInChildren<Image>(includeInactive: true);
-        var texts = panel.GetComponentsInChildren<Text>(includeInactive: true);
+        var images = panelImages ??= new List<Image>(64);
+        var texts = panelTexts ??= new List<Text>(64);
+        panel.GetComponentsInChildren(images, includeInactive: true);
+        panel.GetComponentsInChildren(texts, includeInactive: true);
         foreach (var i in images) i.color = i.color.WithAlpha(0);
         foreach (var t in texts) t.color = t.color.WithAlpha(0);
         panel.SetActive(true);
         foreach (var i in images) if (i.gameObject.name != ScrollName) owner.StartCoroutine(FadeInImgs(i, duration));
         foreach (var t in texts) owner.StartCoroutine(FadeInTexts(t, duration));
+        images.Clear();
+        texts.Clear();
     }
 
     /// <summary>Whether fading the panel out would change nothing: it is hidden and every image and
@@ -41,8 +45,9 @@ public static class MenuFades
         return true;
     }
 
-    // A restart fades out every panel that shows (the trophies' at a game over): gathered into lists
-    // kept for the next, it makes nothing inside the click's frame. One pair per thread running a game.
+    // A panel's images and texts are gathered into lists kept for the next (a restart fades out every
+    // panel that shows, the menu fades one in with every tap): the fades make nothing inside the
+    // click's frame. One pair per thread running a game.
     [ThreadStatic] static List<Image>? panelImages;
     [ThreadStatic] static List<Text>? panelTexts;
 

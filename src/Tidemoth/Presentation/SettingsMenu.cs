@@ -24,7 +24,12 @@ public sealed class SettingsMenu : Component, IStorePanel
     /// <summary>The daily puzzle, whose hearts decide whether closing gives the board its input back.</summary>
     public DailyManager? m_oDailyManager;
 
-    GameObject[] Panels => new[] { MainPanel, TrophyPanel, StorePanel, LanguagePanel, CreditsPanel };
+    // made once, at the first showing: every tap that shows a panel fades out the others
+    GameObject[]? panels;
+    GameObject[] Panels => panels ??= new[] { MainPanel, TrophyPanel, StorePanel, LanguagePanel, CreditsPanel };
+
+    // every element of a panel fades on its own: the trophies' panel alone starts 120 fades
+    protected internal override void Awake() => MakeRoomForSequences(160);
 
     /// <summary>Whether any part of the menu is showing.</summary>
     public bool isOpen => bg.gameObject.activeSelf;

@@ -64,6 +64,11 @@ public sealed class HardModeButtonMechanics : Component
         daily?.SetActive(current == GameMode.dailys);
         hard?.SetActive(current == GameMode.eyed4);
         normal?.SetActive(current == GameMode.eyed3);
-        foreach (var l in LockCurrentGameMode.All(gameObject)) l.Refresh();
+        LockCurrentGameMode.All(gameObject, locks);
+        foreach (var l in locks) l.Refresh();
+        locks.Clear();
     }
+
+    // kept for the next showing: the settings card shows the control every time it opens
+    readonly List<LockCurrentGameMode> locks = new(8);
 }

@@ -20,10 +20,10 @@ public sealed class LockCurrentGameMode : Component
     public static GameMode CurrentMode(GameBoardMechanics board) =>
         board.DailyModeOn ? GameMode.dailys : board.hardModeOn == 1 ? GameMode.eyed4 : GameMode.eyed3;
 
-    /// <summary>The mode buttons beside a mode control (under the same parent).</summary>
-    internal static List<LockCurrentGameMode> All(GameObject near)
+    /// <summary>Fills the list with the mode buttons beside a mode control (under the same parent).</summary>
+    internal static void All(GameObject near, List<LockCurrentGameMode> into)
     {
         var root = near.transform.parent?.gameObject ?? near;
-        return root.GetComponentsInChildren<LockCurrentGameMode>(includeInactive: true);
+        root.GetComponentsInChildren(into, includeInactive: true);
     }
 }

@@ -249,4 +249,24 @@ public sealed class SettingsMenuTests
         public RecordingLinks(List<Uri> opened) => this.opened = opened;
         public void Open(Uri address) => opened.Add(address);
     }
+
+    [Fact]
+    public void Opening_the_menu_and_its_trophies_again_allocates_nothing()
+    {
+        using var f = Open(out var menu, out _);
+        GameObject trophies = Named("MainPanel", "Trophies"), settings = Named("SettingsButton");
+        void Round()
+        {
+            f.Press(trophies);
+            f.Host.StepSeconds(0.8f);
+            f.Press(menu.Exit.gameObject);
+            f.Host.StepSeconds(0.8f);
+            f.Press(settings);
+            f.Host.StepSeconds(0.8f);
+        }
+        // the first round shows the trophies' panel for the first time
+        Round();
+        // the headless host's silent output lists every sound played, for tests to read: its growth is the test's
+        CleanRound.AllocatesNothing(Round, reset: f.Host.Audio.OneShots.Clear);
+    }
 }
