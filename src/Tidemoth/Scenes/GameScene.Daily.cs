@@ -121,5 +121,5 @@ public static partial class GameScene
         p.colorOverLifetime = FadeOut();
         go.AddComponent<SmokeMechanics>().destroyTime = 1f;
         return go;
-    });
+    }, replay: ReplayBurst);
 }

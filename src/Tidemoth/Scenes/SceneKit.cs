@@ -189,10 +189,10 @@ public static class SceneKit
         p.colorOverLifetime = FadeOut();
         go.AddComponent<Presentation.SmokeMechanics>().destroyTime = look.Lifespan;
         return go;
-    }, replay: Replay);
+    }, replay: ReplayBurst);
 
-    // A burst taken again starts over from nothing, as a new one would.
-    static void Replay(GameObject burst)
+    /// <summary>A burst taken again starts over from nothing, as a new one would.</summary>
+    public static void ReplayBurst(GameObject burst)
     {
         var p = burst.GetRequired<ParticleSystem>();
         p.Clear();

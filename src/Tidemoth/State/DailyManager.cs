@@ -34,6 +34,9 @@ public sealed class DailyManager : Component, IDailyContinuation
         SettingsStore.SetInt("Daily_Failed_Increment", 0);
     }
 
+    // the burst of a lost heart is made before play: a daily's game over would build it in its frame
+    protected internal override void Start() => heartParticle?.Prepare(1, transform);
+
     protected internal override void OnApplicationQuit() => CheckIfDailyStarted();
 
     /// <summary>The stored count, kept within 0 to 3: a count from elsewhere neither gives hearts

@@ -180,7 +180,18 @@ public sealed class TimeManager : Component
     public int GetDateInt()
     {
         if (!HasDate) return 0;
-        return int.Parse(_currentDate.Replace("-", ""), NumberStyles.None, CultureInfo.InvariantCulture);
+        // the date's digits read as one number, as parsing it without its dashes would (with the
+        // same faults for a date that is not digits), without making that string at each restart
+        int n = 0, digits = 0;
+        foreach (char c in _currentDate)
+        {
+            if (c == '-') continue;
+            if (c is < '0' or > '9') throw new FormatException($"The date '{_currentDate}' is not digits and dashes");
+            n = checked(n * 10 + (c - '0'));
+            digits++;
+        }
+        if (digits == 0) throw new FormatException($"The date '{_currentDate}' has no digits");
+        return n;
     }
 
     public string GetTimeString() => _currentTime;
