@@ -396,14 +396,7 @@ public sealed class RendererTests : IDisposable
         Draw();
         WaitForAdopted(5);
         int rasterized = renderer.Texts.Rasterized;
-        var panel = final.transform.parent!;
-        panel.gameObject.SetActive(true);
-        final.text = "987";
-        foreach (float scale in new[] { 0.1f, 0.3f, 0.6f, 1f })
-        {
-            panel.localScale = new Vector3(scale, scale, 1);
-            Draw();
-        }
+        PopIn(final, "987");
         Assert.Equal(rasterized, renderer.Texts.Rasterized);
     }
 
@@ -430,14 +423,7 @@ public sealed class RendererTests : IDisposable
         for (int i = 0; i < TextCache.KeepFrames + 10; i++) Draw();
         PackBandAnew(filler!);
         int rasterized = renderer.Texts.Rasterized;
-        var panel = final.transform.parent!;
-        panel.gameObject.SetActive(true);
-        final.text = "987";
-        foreach (float scale in new[] { 0.1f, 0.3f, 0.6f, 1f })
-        {
-            panel.localScale = new Vector3(scale, scale, 1);
-            Draw();
-        }
+        PopIn(final, "987");
         Assert.Equal(rasterized, renderer.Texts.Rasterized);
     }
 
@@ -467,6 +453,19 @@ public sealed class RendererTests : IDisposable
         label.transform.localScale = new Vector3(2, 2, 1);
         Draw();
         Assert.Equal(rasterized, renderer.Texts.Rasterized);
+    }
+
+    /// <summary>The hidden panel of <paramref name="final"/> shows with the words and pops in.</summary>
+    void PopIn(Text final, string words)
+    {
+        var panel = final.transform.parent!;
+        panel.gameObject.SetActive(true);
+        final.text = words;
+        foreach (float scale in new[] { 0.1f, 0.3f, 0.6f, 1f })
+        {
+            panel.localScale = new Vector3(scale, scale, 1);
+            Draw();
+        }
     }
 
     static Text TextIn(Transform parent, string name, string words, float size)
