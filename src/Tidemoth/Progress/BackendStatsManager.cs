@@ -62,15 +62,42 @@ public sealed class BackendStatsManager : Component
 
     public void OnGetBackendStatistics(IReadOnlyList<StatisticValue> result)
     {
+        bool restored = false;
         foreach (var stat in result)
-            if (stat.name == "Trophy_Level") CheckLocalAggainstBackend(stat.value, result);
+            if (stat.name == "Trophy_Level") restored |= CheckLocalAggainstBackend(stat.value, result);
+        if (!restored && GameDataManager.GDM is { SaveKeptAside: true } gdm) RestoreSaveRecord(gdm, result);
     }
 
-    public void CheckLocalAggainstBackend(int backendTrophyLevel, IReadOnlyList<StatisticValue> result)
+    /// <summary>Restores everything when the backend knows a higher level; says whether it did.</summary>
+    public bool CheckLocalAggainstBackend(int backendTrophyLevel, IReadOnlyList<StatisticValue> result)
     {
-        if (SettingsStore.GetInt(TrophyProgression.IndexKey, 0) + 1 >= backendTrophyLevel) { Log.Info("Local Data Good"); return; }
+        if (SettingsStore.GetInt(TrophyProgression.IndexKey, 0) + 1 >= backendTrophyLevel) { Log.Info("Local Data Good"); return false; }
         Log.Info("Local Data Lost");
         LoadBackendStatisticsIntoGameData(result);
+        return true;
+    }
+
+    /// <summary>
+    /// The save file could not be read at this start and was begun afresh, while the settings (the
+    /// level and the counters) are still there. The backend's copy gives back what only the save
+    /// held, the best scores and the switches, before an upload could replace that copy with the
+    /// fresh values; a best made meanwhile is kept.
+    /// </summary>
+    static void RestoreSaveRecord(GameDataManager gdm, IReadOnlyList<StatisticValue> result)
+    {
+        BackgroundFileWriter.FlushAll();
+        foreach (var (name, value) in result)
+        {
+            switch (name)
+            {
+                case "HighScore": gdm.HighScore_AllTime = Math.Max(gdm.HighScore_AllTime, value); break;
+                case "HighScore_HM": gdm.HardModeHighScore_AllTime = Math.Max(gdm.HardModeHighScore_AllTime, value); break;
+                case "Swaps": gdm.currentSwitches = Math.Max(0, value); break;
+            }
+        }
+        Log.Info("The save file was damaged: its best scores and switches come back from the backend");
+        gdm.SaveGameData();
+        BackgroundFileWriter.FlushAll();
     }
 
     /// <summary>Copies every known statistic into its local place, higher or lower than before, then

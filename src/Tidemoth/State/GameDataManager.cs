@@ -74,6 +74,10 @@ public sealed class GameDataManager : Component
         if (Singleton.Claim(this) && !FirstTimeOpeningGameLoadedData) LoadGameData();
     }
 
+    /// <summary>This run found the save file unreadable, kept it aside and began afresh: what the
+    /// backend keeps of it may be given back (Progress/BackendStatsManager).</summary>
+    public bool SaveKeptAside { get; private set; }
+
     /// <summary>Reads the file into the working copy. A missing file starts afresh and reloads the
     /// scene; so does one that cannot be read, after it is kept aside, so nothing is lost silently.</summary>
     public void LoadGameData()
@@ -97,7 +101,11 @@ public sealed class GameDataManager : Component
         }
         catch (Exception e) when (e is SaveFileFormatException or IOException or UnauthorizedAccessException)
         {
-            if (e is not FileNotFoundException) Platform.AtomicFile.MoveAside(path, e.Message);
+            if (e is not FileNotFoundException)
+            {
+                Platform.AtomicFile.MoveAside(path, e.Message);
+                SaveKeptAside = true;
+            }
             RecreateAndReload();
             return;
         }

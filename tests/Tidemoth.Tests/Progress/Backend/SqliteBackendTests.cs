@@ -30,6 +30,32 @@ public sealed class SqliteBackendTests : BackendRestoreCases
     }
 
     [Fact]
+    public void A_damaged_save_gets_its_best_scores_and_switches_back_from_the_backend()
+    {
+        var host = Start(dataDir, null);
+        LoggedIn(host);
+        SettingsStore.SetInt(TrophyProgression.IndexKey, 3);
+        Gdm.HighScore_AllTime = 900;
+        Gdm.HardModeHighScore_AllTime = 77;
+        Gdm.currentSwitches = 3;
+        Gdm.SaveGameData();
+        Pause(host);
+        var save = File.ReadAllBytes(Tidemoth.State.GameDataManager.SavePath);
+        File.WriteAllBytes(Tidemoth.State.GameDataManager.SavePath, save[..(save.Length / 2)]);
+
+        host = Start(dataDir, null);
+        LoggedIn(host);
+        StepUntil(host, () => Logged("The save file was damaged: its best scores and switches come back from the backend"), "the save's restore");
+        Assert.True(Logged("Local Data Good")); // the level was not lost: the settings stay as they are
+        Assert.Equal((900, 77, 3), (Gdm.HighScore_AllTime, Gdm.HardModeHighScore_AllTime, Gdm.currentSwitches));
+        Pause(host);
+        Assert.Equal(900, Stored(host)["HighScore"]); // the backend's copy was not replaced by the fresh values
+
+        host = Start(dataDir, null);
+        Assert.Equal((900, 3), (Gdm.HighScore_AllTime, Gdm.currentSwitches));
+    }
+
+    [Fact]
     public void A_level_beyond_the_table_restores_inside_its_own_range()
     {
         var host = Start(dataDir, null);
