@@ -131,25 +131,32 @@ public class BlendTests : EngineTest
     [Fact]
     public void A_state_readied_ahead_has_its_steps_from_the_start_in_this_game_and_in_games_made_later()
     {
-        var hosts = Enumerable.Range(0, 4).Select(i => new GameObject($"r{i}").AddComponent<Readied>()).ToArray();
+        Readied[] hosts = [];
+        void NewHosts() => hosts = Enumerable.Range(0, 4).Select(i => new GameObject($"r{i}").AddComponent<Readied>()).ToArray();
+        void NewGame()
+        {
+            Engine.Reset();
+            SceneManager.Register("Empty", () => { });
+            SceneManager.LoadScene("Empty");
+            NewHosts();
+        }
         void Burst()
         {
             foreach (var h in hosts) h.StartCoroutine(Blend.After(0.05f, (h, 2), Readied.land));
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Burst();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Frames(10);
-        Assert.All(hosts, h => Assert.Equal(2, h.landed));
+        // the game the type is first made in has the steps as the type is made
+        NewHosts();
+        Assert.Contains(EngineState.Current.spareSteps.Keys, t => t.GenericTypeArguments[0] == typeof((Readied, int)));
 
-        // a game made later in the process (the type is made already) starts with them too
-        Engine.Reset();
-        SceneManager.Register("Empty", () => { });
-        SceneManager.LoadScene("Empty");
-        hosts = Enumerable.Range(0, 4).Select(i => new GameObject($"r{i}").AddComponent<Readied>()).ToArray();
-        before = GC.GetAllocatedBytesForCurrentThread();
-        Burst();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // each game made later starts with them: a state met for the first time would make its
+        // pool and steps in the frame of its first burst
+        NewGame();
+        CleanRound.AllocatesNothing(Burst, reset: () =>
+        {
+            Frames(10);
+            Assert.All(hosts, h => Assert.Equal(2, h.landed));
+            NewGame();
+        });
         Frames(10);
         Assert.All(hosts, h => Assert.Equal(2, h.landed));
     }
