@@ -7,6 +7,7 @@ public sealed class Countdown : Component
 {
     public Text countdown = null!;
     int shown = -1;
+    readonly CountdownTexts texts = new();
 
     protected internal override void Update()
     {
@@ -15,7 +16,7 @@ public sealed class Countdown : Component
         int s = Math.Max(0, (int)tm.timeLeftInSeconds);
         if (s == shown) return; // the text changes once a second; nothing to make in between
         shown = s;
-        countdown.text = Format(s);
+        countdown.text = texts.Of(s);
     }
 
     public static string Format(int s) => $"{s / 3600:00}:{s % 3600 / 60:00}:{s % 60:00}";
