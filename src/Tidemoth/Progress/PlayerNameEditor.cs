@@ -12,6 +12,8 @@ public sealed class PlayerNameEditor : Component, IKeyHandler
 {
     public Text label = null!;
     public GameObject? caret;
+    /// <summary>The overlay whose rows show the name: they are fetched again when it changes.</summary>
+    public LeaderboardsPanel? panel;
     public float blinkEvery = 0.5f;
 
     readonly System.Text.StringBuilder draft = new();
@@ -74,8 +76,11 @@ public sealed class PlayerNameEditor : Component, IKeyHandler
     {
         editing = false;
         string name = BackendPlayer.Clean(draft.ToString());
+        bool renamed = name.Length > 0 && name != Services.Player.Name;
         if (name.Length > 0) Services.Player.Name = name;
         Finish();
+        // the player's rows on the board shown read the new name at once, not after a change of tab
+        if (renamed && panel != null && panel.isOpen) panel.ShowBoard(panel.shownBoard);
         Presentation.SoundManager.Play("select1");
     }
 

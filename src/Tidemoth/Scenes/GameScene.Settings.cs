@@ -304,6 +304,7 @@ public static partial class GameScene
         var editor = nameButton.gameObject.AddComponent<PlayerNameEditor>();
         editor.label = panel.playerName;
         editor.caret = caret.gameObject;
+        editor.panel = panel;
         nameButton.AddListener(editor.NameOnClick);
         var resend = UiButton("UpdateScores", c, Center, new Vector2(330, -590), new Vector2(190, 80), Art.Panel, Color.white);
         Key((Image)resend.targetGraphic!, "Button1");

@@ -59,6 +59,31 @@ public sealed class LeaderboardsOverlayTests
         finally { BackendRun.DeleteFolders(g.Host.DataDir); }
     }
 
+    [Fact]
+    public void A_new_name_shows_on_the_players_row_of_the_open_board_at_once()
+    {
+        using var g = new GameHarness();
+        try
+        {
+            BackendRun.LoggedIn(g.Host);
+            bool? ok = null;
+            Services.LeaderboardService.Submit(Tidemoth.State.Leaderboards.HighScore, 345, (o, _) => ok = o);
+            BackendRun.StepUntil(g.Host, () => ok == true, "the score");
+            g.Press(Named("Leaderboards"));
+            var panel = Find<LeaderboardsPanel>();
+            BackendRun.StepUntil(g.Host, () => panel.rows[0].gameObject.activeSelf, "the rows");
+
+            g.Press(Named("PlayerName"));
+            for (int i = 0; i < 40; i++) Key(g, KeyNames.Backspace);
+            Input.AddTypedText("Ro");
+            g.Host.Step();
+            Key(g, KeyNames.Enter);
+            BackendRun.StepUntil(g.Host, () => panel.rows[0].gameObject.activeSelf && panel.rows[0].player.text == "Ro", "the renamed row");
+            Assert.Equal(0, panel.shownBoard);
+        }
+        finally { BackendRun.DeleteFolders(g.Host.DataDir); }
+    }
+
     static void Key(GameHarness g, string key)
     {
         Input.SetKey(key, true);
