@@ -15,17 +15,10 @@ public sealed class LeaderboardsOverlayTests
         using var g = new GameHarness();
         try
         {
-            BackendRun.LoggedIn(g.Host);
-            bool? ok = null;
-            Services.LeaderboardService.Submit(Tidemoth.State.Leaderboards.HighScore, 345, (o, _) => ok = o);
-            BackendRun.StepUntil(g.Host, () => ok == true, "the score");
-
-            g.Press(Named("Leaderboards"));
-            var panel = Find<LeaderboardsPanel>();
+            var panel = OpenWithAScore(g);
             Assert.True(panel.isOpen);
             // the overlay takes every tap over the board
             Assert.NotNull(EventSystem.Raycast(g.ScreenOf(14)));
-            BackendRun.StepUntil(g.Host, () => panel.rows[0].gameObject.activeSelf, "the rows");
             Assert.Equal(("1", "345"), (panel.rows[0].rank.text, panel.rows[0].score.text));
             Assert.True(panel.rows[0].highlight.gameObject.activeSelf);
 
@@ -65,13 +58,7 @@ public sealed class LeaderboardsOverlayTests
         using var g = new GameHarness();
         try
         {
-            BackendRun.LoggedIn(g.Host);
-            bool? ok = null;
-            Services.LeaderboardService.Submit(Tidemoth.State.Leaderboards.HighScore, 345, (o, _) => ok = o);
-            BackendRun.StepUntil(g.Host, () => ok == true, "the score");
-            g.Press(Named("Leaderboards"));
-            var panel = Find<LeaderboardsPanel>();
-            BackendRun.StepUntil(g.Host, () => panel.rows[0].gameObject.activeSelf, "the rows");
+            var panel = OpenWithAScore(g);
 
             g.Press(Named("PlayerName"));
             for (int i = 0; i < 40; i++) Key(g, KeyNames.Backspace);
@@ -82,6 +69,21 @@ public sealed class LeaderboardsOverlayTests
             Assert.Equal(0, panel.shownBoard);
         }
         finally { BackendRun.DeleteFolders(g.Host.DataDir); }
+    }
+
+    /// <summary>Logs in, puts a score of 345 on the first board and opens the overlay on it, its
+    /// rows shown.</summary>
+    static LeaderboardsPanel OpenWithAScore(GameHarness g)
+    {
+        BackendRun.LoggedIn(g.Host);
+        bool? ok = null;
+        Services.LeaderboardService.Submit(Tidemoth.State.Leaderboards.HighScore, 345, (o, _) => ok = o);
+        BackendRun.StepUntil(g.Host, () => ok == true, "the score");
+        g.Press(Named("Leaderboards"));
+        var panel = Find<LeaderboardsPanel>();
+        // shown once the board's rows come back
+        BackendRun.StepUntil(g.Host, () => panel.rows[0].gameObject.activeSelf, "the rows");
+        return panel;
     }
 
     static void Key(GameHarness g, string key)
