@@ -151,30 +151,28 @@ public abstract class ReusableSteps : IEnumerator
     }
 
     /// <summary>Makes the running game's pools that were readied in the process and that it lacks.</summary>
-    internal static void ReadyAll()
-    {
-        var all = EngineState.Current.spareSteps;
-        lock (readiedGate)
-        {
-            foreach (var (type, make, spares) in readied)
-                if (!all.ContainsKey(type)) SparesOf(type, make).Stock(spares);
-        }
-    }
+    internal static void ReadyAll() => ReadyInto(EngineState.Current.spareSteps);
 
     /// <summary>The pools readied so far in the process, each with its spares, for a game being made.</summary>
     internal static Dictionary<Type, Spares> Readied()
     {
         var pools = new Dictionary<Type, Spares>(128);
+        ReadyInto(pools);
+        return pools;
+    }
+
+    static void ReadyInto(Dictionary<Type, Spares> pools)
+    {
         lock (readiedGate)
         {
             foreach (var (type, make, spares) in readied)
             {
+                if (pools.ContainsKey(type)) continue;
                 var pool = new Spares(make);
                 pool.Stock(spares);
                 pools[type] = pool;
             }
         }
-        return pools;
     }
 
     /// <summary>Marks a step handed out; only a step handed out goes back, and only once.</summary>
