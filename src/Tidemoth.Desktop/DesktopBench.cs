@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tidemoth.Hosting;
 using Tidemoth.Platform;
 using Tidemoth.Scenes;
 

@@ -5,6 +5,7 @@ using Tidemoth.Desktop.Audio;
 using Tidemoth.Desktop.Gallery;
 using Tidemoth.Desktop.Rendering;
 using Tidemoth.Desktop.Scripting;
+using Tidemoth.Hosting;
 using Tidemoth.Platform;
 using Tidemoth.Scenes;
 

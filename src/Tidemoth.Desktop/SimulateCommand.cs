@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tidemoth.Board;
+using Tidemoth.Hosting;
 using Tidemoth.Platform;
 using Tidemoth.Scenes;
 

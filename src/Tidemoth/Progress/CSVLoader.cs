@@ -17,7 +17,7 @@ public sealed class CSVLoader
 
     public void LoadCSV()
     {
-        csvFile = TextResources.Load(ResourceName) ?? "";
+        csvFile = TextResources.Load(typeof(CSVLoader).Assembly, ResourceName) ?? "";
         if (csvFile.Length == 0) Log.Error("The text table \"localisation\" is missing; texts will be empty");
     }
 

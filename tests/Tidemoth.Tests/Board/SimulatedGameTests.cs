@@ -1,4 +1,5 @@
 using Tidemoth.Board;
+using Tidemoth.Hosting;
 using Tidemoth.Scenes;
 
 namespace Tidemoth.Tests.Board;

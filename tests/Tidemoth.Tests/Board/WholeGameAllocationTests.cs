@@ -1,4 +1,5 @@
 using System.Text;
+using Tidemoth.Hosting;
 using Tidemoth.Platform;
 using Tidemoth.Scenes;
 using Xunit.Abstractions;

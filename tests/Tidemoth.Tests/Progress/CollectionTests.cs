@@ -1,4 +1,5 @@
 using Tidemoth.Content;
+using Tidemoth.Hosting;
 using Tidemoth.Platform;
 using Tidemoth.Progress;
 using Tidemoth.Scenes;

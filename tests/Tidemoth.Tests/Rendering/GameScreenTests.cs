@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkiaSharp;
 using Tidemoth.Board;
+using Tidemoth.Hosting;
 using Tidemoth.Platform;
 using Tidemoth.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkiaSharp;
+using Tidemoth.Hosting;
 using Tidemoth.Platform;
 using Tidemoth.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Tidemoth.Desktop.Rendering;
+using Tidemoth.Hosting;
 using Tidemoth.Platform;
 using Tidemoth.Presentation;
 using Tidemoth.Progress;

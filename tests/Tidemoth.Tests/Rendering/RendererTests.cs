@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidemoth.Content;
 using Tidemoth.Desktop.Rendering;
 using Tidemoth.Desktop.Typesetting;
+using Tidemoth.Hosting;
 using Tidemoth.Platform;
 
 namespace Tidemoth.Tests.Rendering;
@@ -538,7 +539,7 @@ public sealed class RendererTests : IDisposable
     [Fact]
     public void The_game_scene_draws_every_frame_without_allocating()
     {
-        var host = Tidemoth.Scenes.HeadlessHost.Fresh(seed: 5, width: W, height: H);
+        var host = Tidemoth.Hosting.HeadlessHost.Fresh(seed: 5, width: W, height: H);
         host.Load(Tidemoth.Scenes.SceneCatalog.Game);
         host.StepSeconds(0.5f);
         for (int i = 0; i < 10; i++) { host.Step(); Draw(); }

@@ -1,3 +1,4 @@
+using Tidemoth.Hosting;
 using Tidemoth.Platform;
 using Tidemoth.Progress;
 using Tidemoth.State;
@@ -67,7 +68,7 @@ public class BonusTimerTests
         Assert.False(bm.bonusButton.activeSelf);
         Assert.True(bm.bonusModeImage!.activeSelf);
         Assert.Equal("01:59", bm.secondsText!.text);
-        using (var dump = System.Text.Json.JsonDocument.Parse(Tidemoth.Scenes.StateDump.Write(p => p)))
+        using (var dump = System.Text.Json.JsonDocument.Parse(Tidemoth.Hosting.StateDump.Write(p => p)))
         {
             Assert.Equal(2, dump.RootElement.GetProperty("bonusMultiplier").GetSingle());
             Assert.InRange(dump.RootElement.GetProperty("bonusTimeLeft").GetSingle(), 119, 120);

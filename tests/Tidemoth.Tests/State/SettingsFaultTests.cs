@@ -1,3 +1,4 @@
+using Tidemoth.Hosting;
 using Tidemoth.Platform;
 using Tidemoth.State;
 using static Tidemoth.Tests.GameHarness;
@@ -94,7 +95,7 @@ public class SettingsFaultTests
             d.TotalPoints_AllTime = d.HighScore_AllTime = points;
             File.WriteAllBytes(Path.Combine(dir, "Tallyvine.dat"), SaveFileCodec.Encode(d));
             File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), "{\"TutorialComplete\": {\"t\": \"int\", \"v\": 1},");
-            var host = new Tidemoth.Scenes.HeadlessHost(dir);
+            var host = new Tidemoth.Hosting.HeadlessHost(dir);
             host.Load(Tidemoth.Scenes.GameRuntime.FirstScene);
             host.StepSeconds(5);
             Assert.Equal(next, SceneManager.activeScene?.name);

@@ -1,3 +1,4 @@
+using Tidemoth.Hosting;
 using Tidemoth.Platform;
 using Tidemoth.Scenes;
 using Tidemoth.State;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidemoth.Board;
+using Tidemoth.Hosting;
 using Tidemoth.Platform;
 using Tidemoth.Presentation;
 using Tidemoth.Progress;

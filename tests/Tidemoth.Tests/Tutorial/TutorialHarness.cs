@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidemoth.Hosting;
 using Tidemoth.Platform;
 using Tidemoth.Presentation;
 using Tidemoth.Scenes;

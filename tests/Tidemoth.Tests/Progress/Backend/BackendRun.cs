@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tidemoth.Hosting;
 using Tidemoth.Platform;
 using Tidemoth.Progress;
 using Tidemoth.Scenes;

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Tidemoth.Hosting;
 using Tidemoth.Platform;
 using Tidemoth.Scenes;
 using static Tidemoth.Tests.Progress.Backend.BackendRun;

@@ -3,10 +3,11 @@ using System.Text;
 using System.Text.Json;
 using Tidemoth.Board;
 using Tidemoth.Platform;
+using Tidemoth.Scenes;
 using Tidemoth.State;
 using Tidemoth.Tutorial;
 
-namespace Tidemoth.Scenes;
+namespace Tidemoth.Hosting;
 
 /// <summary>
 /// The running game's state as one line of JSON, for scripts, tests and programs that drive the game

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tidemoth.Platform;
+using Tidemoth.Scenes;
 
-namespace Tidemoth.Scenes;
+namespace Tidemoth.Hosting;
 
 /// <summary>
 /// Runs the game without a window: a manual clock stepped frame by frame, the pointer pressed and

@@ -1,7 +1,8 @@
 using Tidemoth.Board;
 using Tidemoth.Platform;
+using Tidemoth.Scenes;
 
-namespace Tidemoth.Scenes;
+namespace Tidemoth.Hosting;
 
 /// <summary>
 /// Plays the game headless through the real pointer path: taps a random empty square (or, while

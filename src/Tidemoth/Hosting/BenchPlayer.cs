@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tidemoth.Board;
 using Tidemoth.Platform;
+using Tidemoth.Scenes;
 
-namespace Tidemoth.Scenes;
+namespace Tidemoth.Hosting;
 
 /// <summary>
 /// A quick player for the benchmark that plays whole games frame by frame through the pointer, as

@@ -1,4 +1,5 @@
-namespace Tidemoth.Scenes;
+using Tidemoth.Scenes;
+namespace Tidemoth.Hosting;
 
 /// <summary>What one save costs (medians): through to disk, reading it back, and the main loop's own
 /// share, the hand-over to the background writer, with the bytes it allocated.</summary>

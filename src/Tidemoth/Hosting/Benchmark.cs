@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using Tidemoth.Board;
 using Tidemoth.Platform;
+using Tidemoth.Scenes;
 using Tidemoth.State;
 
-namespace Tidemoth.Scenes;
+namespace Tidemoth.Hosting;
 
 /// <summary>
 /// Pieces of the "bench" command that need no window: a mid-game board to draw, save-file writes

@@ -1,12 +1,11 @@
 namespace Tidemoth.Platform;
 
-/// <summary>Text resources shipped inside the game library, by name. The localisation table
-/// ("localisation") is read through here.</summary>
+/// <summary>Text resources shipped inside an assembly, by name. The game hands in its own assembly,
+/// which carries the localisation table ("localisation"); the engine ships none.</summary>
 public static class TextResources
 {
-    public static string? Load(string name)
+    public static string? Load(System.Reflection.Assembly asm, string name)
     {
-        var asm = typeof(TextResources).Assembly;
         string? res = asm.GetManifestResourceNames().FirstOrDefault(n =>
             n.EndsWith("." + name + ".txt", StringComparison.Ordinal) || n.EndsWith("." + name, StringComparison.Ordinal));
         if (res == null) return null;
