@@ -208,6 +208,8 @@ public sealed class KeyboardNavigation : Component
         foreach (var b in buttons)
         {
             if (b == focusButton) continue;
+            // a control whose press ends the run is never an arrow's step off the board
+            if (focusSquare >= 0 && b.GetComponent<KeyArrowsPassBy>() != null) continue;
             float c = Cost(Centre(b) - from, dir);
             if (c < best) { best = c; bestButton = b; bestSquare = -1; }
         }
@@ -282,6 +284,8 @@ public sealed class KeyboardNavigation : Component
     {
         foreach (var k in shortcuts)
             if (k.Answers(key)) { k.Button.Click(); return; }
+        // switch mode locks its own control: its key leaves the mode as a tap beside the board does
+        if (key is KeyNames.Switch or KeyNames.PadSwitch && boardOpen && board!.KeyBack()) return;
         OfferToHandlers(key);
     }
 

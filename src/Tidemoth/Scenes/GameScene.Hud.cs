@@ -225,6 +225,7 @@ public static partial class GameScene
         Key((Image)reset.targetGraphic!, "Second");
         Key(UiImage("Icon", reset.transform, Center, Vector2.Zero, new Vector2(76, 76), Art.IconReset, Ink), "First");
         board.resetButton = reset.gameObject;
+        reset.gameObject.AddComponent<KeyArrowsPassBy>();
         eyes.resetButton = reset;
     }
 

@@ -102,4 +102,46 @@ public sealed class KeyboardRulesTests
         Assert.False(prompt.activeSelf);
         Assert.False(KeyPlayer.Nav.CursorShown);
     }
+
+    [Fact]
+    public void S_toggles_switch_mode_and_the_arrows_never_step_off_the_board_onto_the_reset()
+    {
+        using var g = new GameHarness(seed: 6);
+        var keys = new KeyPlayer(g);
+        var b = g.Board;
+        g.Put(3, 1);
+        keys.GoTo(0);
+        keys.Press(KeyNames.Switch);
+        Assert.True(b.switchButton.activated);
+        g.Settle(0.5f);
+        keys.Press(KeyNames.Switch);
+        Assert.False(b.switchButton.activated);
+        g.Settle(1);
+
+        // down from every square of the bottom row: the cursor stays on the board or goes to a
+        // control that does not end the run
+        var reset = b.resetButton.GetComponent<Button>()!;
+        float lowest = Enumerable.Range(0, b.gameBoardSquaresMechanics.Count).Min(i => g.ScreenOf(i).Y);
+        var bottomRow = Enumerable.Range(0, b.gameBoardSquaresMechanics.Count).Where(i => g.ScreenOf(i).Y < lowest + 1).ToList();
+        Assert.Equal(b.gameBoardWidth, bottomRow.Count);
+        foreach (int bottom in bottomRow)
+        {
+            keys.GoTo(bottom);
+            for (int press = 0; press < 3; press++)
+            {
+                keys.Press(keys.Down);
+                Assert.NotEqual(reset, KeyPlayer.Nav.FocusedButton);
+            }
+            Assert.False(b.gameOver);
+            for (int press = 0; press < 3 && KeyPlayer.Nav.FocusedSquare < 0; press++) keys.Press(keys.Up);
+        }
+        // Tab still reaches it
+        bool tabbed = false;
+        for (int press = 0; press < 30 && !tabbed; press++)
+        {
+            keys.Press(KeyNames.Tab);
+            tabbed = KeyPlayer.Nav.FocusedButton == reset;
+        }
+        Assert.True(tabbed, "Tab never reached the in-game reset");
+    }
 }
