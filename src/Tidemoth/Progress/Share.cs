@@ -8,7 +8,7 @@ namespace Tidemoth.Progress;
 /// <summary>
 /// The share button of the results: a picture of the screen as the player sees it (taken after the
 /// frame of the tap is drawn) goes to the cache folder, and the challenge text with it to the
-/// system's sharing; a short confirmation says it went.
+/// system's sharing (a daily's result as a text with its grid instead); a short confirmation says it went.
 /// </summary>
 public sealed class Share : Component
 {
@@ -31,7 +31,9 @@ public sealed class Share : Component
     public void ShareScore()
     {
         score = gameOverPanel.score;
-        shareMessage = Message(score);
+        // a daily's result is shared as its own short text, the same board for every player
+        var board = gameOverPanel.gameboard;
+        shareMessage = board != null && board.DailyModeOn ? DailyShareText.Of(board, score) : Message(score);
         StartCoroutine(CaptureAndShare(shareMessage));
     }
 
