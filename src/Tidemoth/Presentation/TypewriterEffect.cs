@@ -25,6 +25,8 @@ public sealed class TypewriterEffect : Component
     public GameObject? nextArrow;
     public bool lastArrow, repairText, swapTutorialFirst;
     public GameObject? switchButton, switchArrow;
+    /// <summary>The number its lines speak of ("{0}", in the plural form it takes); -1 for none.</summary>
+    public int count = -1;
     Coroutine? typing;
     BoxCollider2D? hitBox;
     int hitMask;
@@ -44,7 +46,7 @@ public sealed class TypewriterEffect : Component
         txt.maxVisibleCharacters = 0;
         // the key as the scene lists it may carry spaces around it
         string key = index >= 0 && index < all_instructions.Length ? all_instructions[index].Trim() : "";
-        instructions = LocalisationSystem.GetLocalisedValue(key) ?? "";
+        instructions = Line(key);
         txt.text = instructions;
         index++;
         if (delayTime > 0) yield return new WaitForSeconds(delayTime);
@@ -77,6 +79,18 @@ public sealed class TypewriterEffect : Component
             if (switchButton.GetComponent<Button>() is { } button) button.interactable = true;
             switchArrow?.SetActive(true);
         }
+    }
+
+    string Line(string key) => (count >= 0 ? LocalisationSystem.GetCounted(key, count) : LocalisationSystem.GetLocalisedValue(key)) ?? "";
+
+    /// <summary>A new number for the lines: the line shown now says it at once, typed as far as it was.</summary>
+    public void Recount(int n)
+    {
+        if (n == count) return;
+        count = n;
+        if (index <= 0 || index > all_instructions.Length || txt == null) return;
+        instructions = Line(all_instructions[index - 1].Trim());
+        txt.text = instructions;
     }
 
     public void FinishTypingOrNextInstructionsOrNextTutorialOnClick()

@@ -66,6 +66,20 @@ public static class LocalisationSystem
         return Map(inLanguage).TryGetValue(key, out var value) ? value : null;
     }
 
+    /// <summary>A text that holds a number, in the plural form the current language takes for it:
+    /// the row "key#one", "key#few" or "key#many" where the table has one, else the row "key"
+    /// (the other form), with "{0}" replaced by the number in plain digits. Null when the
+    /// language has no text for the key.</summary>
+    public static string? GetCounted(string key, long n) => GetCounted(key, n, language);
+
+    public static string? GetCounted(string key, long n, Language inLanguage)
+    {
+        string category = PluralRules.Category(inLanguage, n);
+        string? text = category == PluralRules.Other ? null : GetLocalisedValue(key + "#" + category, inLanguage);
+        text ??= GetLocalisedValue(key, inLanguage);
+        return text?.Replace("{0}", n.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    }
+
     /// <summary>Sets the language from a stored name; any other name leaves it as it is.</summary>
     public static void SetLocalisedLanguage(string? name)
     {

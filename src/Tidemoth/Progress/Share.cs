@@ -26,7 +26,7 @@ public sealed class Share : Component
 
     /// <summary>The challenge in the player's language; the score in plain digits.</summary>
     public static string Message(long score) =>
-        string.Format(CultureInfo.InvariantCulture, LocalisationSystem.GetLocalisedValue("share_message") ?? "{0}", score.ToString(CultureInfo.InvariantCulture));
+        LocalisationSystem.GetCounted("share_message", score) ?? score.ToString(CultureInfo.InvariantCulture);
 
     public void ShareScore()
     {

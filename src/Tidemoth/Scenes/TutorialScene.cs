@@ -136,8 +136,8 @@ public static partial class TutorialScene
     /// <summary>A page's text half: the box at the top of the screen with its bouncing "go on" arrow.</summary>
     static (GameObject half, Transform box, GameObject arrow) TextHalf(TutorialWiring w, string name)
     {
-        var half = Ui(name, w.canvas, TopCenter, new Vector2(0, -420), new Vector2(980, 250));
-        var box = Ui("TextBox", half.transform, Center, Vector2.Zero, new Vector2(980, 250));
+        var half = Ui(name, w.canvas, TopCenter, new Vector2(0, -TextBoxDrop), new Vector2(980, TextBoxHeight));
+        var box = Ui("TextBox", half.transform, Center, Vector2.Zero, new Vector2(980, TextBoxHeight));
         Key(Img(box, Art.Panel, Color.white), "Second");
         box.AddComponent<FadeInTextBox>();
         var arrow = UiImage("NextArrow", half.transform, Center, new Vector2(440, -112), new Vector2(64, 64), Art.Arrow, Color.white);
@@ -172,15 +172,25 @@ public static partial class TutorialScene
         bounce.moveTime = 0.45f;
     }
 
+    /// <summary>The text box's centre below the top of the screen, and its height (interface units).</summary>
+    const float TextBoxDrop = 420, TextBoxHeight = 250;
+    /// <summary>Where a page's click area begins, in interface units from the top: just under its text box.</summary>
+    const float ClickAreaTop = TextBoxDrop + TextBoxHeight / 2 + 10;
+    /// <summary>How far past a 9:16 screen the click area reaches, in camera sizes, for taller and wider windows.</summary>
+    const float ClickAreaReach = 4;
+
     /// <summary>A page's game half: the world objects of its demonstration, with the area a tap skips from.</summary>
     static GameObject GameHalf(TutorialWiring w, string name, Vector3 at, bool clickArea = true)
     {
         var half = Obj(name, null, at);
         if (clickArea)
         {
-            var area = Obj("ClickArea", half.transform, new Vector3(0, 0, 1));
+            // a newcomer taps anywhere: the whole page below the text box, to the screen's edges
+            // however tall or wide the window is (the interface above it takes its own taps first)
+            float top = WorldY(ClickAreaTop), bottom = -CameraSize * ClickAreaReach;
+            var area = Obj("ClickArea", half.transform, new Vector3(0, (top + bottom) / 2 - at.Y, 1));
             area.layer = w.clickLayer;
-            area.AddComponent<BoxCollider2D>().size = new Vector2(11.25f, 10.5f);
+            area.AddComponent<BoxCollider2D>().size = new Vector2(2 * CameraSize * ClickAreaReach, top - bottom);
         }
         w.gameHalves.Add(half);
         return half;

@@ -52,6 +52,13 @@ public sealed partial class TutorialGameboard
 
     // ---- targets, after every clear ----
 
+    /// <summary>The stretches' goals say how many points are still to score.</summary>
+    public void RecountGoals()
+    {
+        Typer(instructions).Recount(Math.Max(0, scoreGameOverTotal - score));
+        Typer(instructions_ending1).Recount(Math.Max(0, endingGameOverTotal - score));
+    }
+
     public void CheckGameBoardGameOverTotal()
     {
         if (score >= scoreGameOverTotal && !update1)

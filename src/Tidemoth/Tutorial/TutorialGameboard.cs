@@ -75,6 +75,7 @@ public sealed partial class TutorialGameboard : Component
     {
         SetGameBoardSquareInfo();
         GetGameOverEffectPositions();
+        RecountGoals();
     }
 
     protected internal override void Update() => StageChecks();
@@ -157,6 +158,7 @@ public sealed partial class TutorialGameboard : Component
         playSquareClearAnimation = false;
         ClearSFX(number);
         scoreboard.ScoreboardAdd(number);
+        RecountGoals();
         UpdateRepairFill();
         CheckGameBoardGameOverTotal();
         DimSleepingSquares();

@@ -28,6 +28,9 @@ public sealed class Tutorial_SwapButton : Component
     public bool tutorialBeginingMode = true;
     public GameObject scoreboard_dim = null!, scoreboardText_dim = null!, repair_dim = null!;
     public GameObject? glowEffects;
+    /// <summary>The switch-mode line: the lesson's own while the board holds a 3 and a 2 waits at
+    /// the head of the queue, else one that fits whatever the board holds.</summary>
+    public string[] lessonLine = { "tut_swapmode_1" }, anyBoardLine = { "switch_hint" };
 
     Button mainButton = null!;
     Image mainImage = null!;
@@ -61,6 +64,7 @@ public sealed class Tutorial_SwapButton : Component
         instructions.SetActive(false);
         if (gameBoard.endingSeq) gameBoard.instructions_ending1.SetActive(false);
         if (InLesson) gameBoard.instructions_swap1.SetActive(false);
+        instructions_swapmode.GetRequired<TypewriterEffect>().all_instructions = LessonLineFits() ? lessonLine : anyBoardLine;
         TutorialGameboard.ShowText(instructions_swapmode, 0);
         square_rotationGroup.StartSwitchNextSquareMovement();
         switchArrow.SetActive(false);
@@ -91,6 +95,14 @@ public sealed class Tutorial_SwapButton : Component
     }
 
     bool InLesson => gameBoard.update1 && !gameBoard.endingSeq;
+
+    bool LessonLineFits()
+    {
+        if (nextBoard.mainNumber != 1) return false;
+        foreach (var s in gameBoard.Squares)
+            if (s.number == 3 && !s.completed) return true;
+        return false;
+    }
 
     public void ReduceSwitchAmmount()
     {

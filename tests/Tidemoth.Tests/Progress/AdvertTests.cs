@@ -230,4 +230,22 @@ public class AdvertTests
         Assert.Equal(2f, BonusManager.BM!.currentMultiplier);
         Assert.Equal(1, SettingsStore.GetInt("Ads_Watched_Bonus"));
     }
+
+    /// <summary>An offer opens a card of the game's own that counts down its seconds: in every
+    /// language its words give that length and never promise a video.</summary>
+    [Fact]
+    public void The_offers_say_they_open_a_short_card_about_the_game()
+    {
+        var seconds = ((int)new IntermissionAdverts(() => null!).countdownSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string[] video = { "video", "vidéo", "vídeo", "видео", "วิดีโอ", "動画", "视频", "동영상" };
+        foreach (var language in Languages.All)
+            foreach (var key in new[] { "store_offer", "refill_hearts", "bonus_offer" })
+            {
+                string text = LocalisationSystem.GetLocalisedValue(key, language)!;
+                Assert.True(text.Contains(seconds, StringComparison.Ordinal), $"{key} in {language} does not say how long the card runs: {text}");
+                foreach (var word in video) Assert.DoesNotContain(word, text, StringComparison.OrdinalIgnoreCase);
+            }
+        foreach (var language in Languages.All)
+            foreach (var word in video) Assert.DoesNotContain(word, LocalisationSystem.GetLocalisedValue("no_video", language)!, StringComparison.OrdinalIgnoreCase);
+    }
 }

@@ -63,6 +63,63 @@ public class LocalisationTableTests
         }
     }
 
+    /// <summary>The integer plural forms of the Unicode plural tables, language by language.</summary>
+    [Theory]
+    [InlineData(Language.English, "1:one 0:other 2:other 11:other 21:other")]
+    [InlineData(Language.German, "1:one 0:other 2:other")]
+    [InlineData(Language.Dutch, "1:one 0:other 5:other")]
+    [InlineData(Language.Turkish, "1:one 0:other 3:other")]
+    [InlineData(Language.French, "0:one 1:one 2:other 1000000:many 3000000:many 1000001:other")]
+    [InlineData(Language.Portueguese, "0:one 1:one 2:other 1000000:many")]
+    [InlineData(Language.Spanish, "1:one 0:other 2:other 1000000:many")]
+    [InlineData(Language.Italian, "1:one 0:other 2:other 2000000:many")]
+    [InlineData(Language.Russian, "1:one 21:one 101:one 11:many 2:few 3:few 4:few 22:few 12:many 13:many 14:many 5:many 0:many 111:many 1234:few 1011:many")]
+    [InlineData(Language.Thai, "1:other 2:other")]
+    [InlineData(Language.Japan, "1:other 0:other")]
+    [InlineData(Language.Chinese, "1:other")]
+    [InlineData(Language.Korean, "1:other")]
+    [InlineData(Language.Indonesian, "1:other")]
+    public void Numbers_take_their_languages_plural_form(Language language, string cases)
+    {
+        foreach (var c in cases.Split(' '))
+        {
+            var (n, form) = (long.Parse(c.Split(':')[0], System.Globalization.CultureInfo.InvariantCulture), c.Split(':')[1]);
+            Assert.True(form == PluralRules.Category(language, n), $"{language} {n}: {PluralRules.Category(language, n)}, not {form}");
+        }
+    }
+
+    /// <summary>Every row that names the blocker uses the one word its language has for it.</summary>
+    [Theory]
+    [InlineData(Language.English, "blocker")]
+    [InlineData(Language.French, "bloc")]
+    [InlineData(Language.Spanish, "bloque")]
+    [InlineData(Language.German, "Blocker")]
+    [InlineData(Language.Dutch, "blokken")]
+    [InlineData(Language.Russian, "лок")]
+    [InlineData(Language.Thai, "บล็อก")]
+    [InlineData(Language.Japan, "ブロック")]
+    [InlineData(Language.Portueguese, "bloqueio")]
+    [InlineData(Language.Chinese, "障碍块")]
+    [InlineData(Language.Italian, "blocchi")]
+    [InlineData(Language.Indonesian, "enghalang")]
+    [InlineData(Language.Turkish, "ngel")]
+    [InlineData(Language.Korean, "방해 블록")]
+    public void The_blocker_has_one_name_in_each_language(Language language, string term)
+    {
+        LocalisationSystem.GetLocalisedValue("key", language); // reads the table
+        var english = LocalisationSystem.Map(Language.English);
+        var named = english.Where(e => e.Value.Contains("blocker", StringComparison.OrdinalIgnoreCase)).Select(e => e.Key).ToList();
+        Assert.True(named.Count >= 3, string.Join(", ", named));
+        // the other words a translation has used for it
+        string[] others = { "ブロッカー", "블로커", "ตัวกั้น", "bloqueur", "blokkade", "bloqueo " };
+        foreach (var key in named)
+        {
+            string text = LocalisationSystem.GetLocalisedValue(key, language)!;
+            Assert.True(text.Contains(term, StringComparison.Ordinal), $"{key} in {language}: \"{text}\" does not say {term}");
+            foreach (var other in others) Assert.DoesNotContain(other, text, StringComparison.Ordinal);
+        }
+    }
+
     static string[] Numbers(string s) => System.Text.RegularExpressions.Regex.Matches(s, "[0-9]+").Select(m => m.Value).ToArray();
 
     [Fact]

@@ -19,12 +19,21 @@ public sealed class ShareTests
     }
 
     [Theory]
-    [InlineData(1234, "Wooo, I just scored 1234 points! I challenge you to beat me in #Tidemoth")]
-    [InlineData(0, "Wooo, I just scored 0 points! I challenge you to beat me in #Tidemoth")]
-    public void The_challenge_puts_the_plain_digits_between_its_two_texts(long score, string message)
+    [InlineData("English", 1234, "Wooo, I just scored 1234 points! I challenge you to beat me in #Tidemoth")]
+    [InlineData("English", 0, "Wooo, I just scored 0 points! I challenge you to beat me in #Tidemoth")]
+    [InlineData("English", 1, "Wooo, I just scored 1 point! I challenge you to beat me in #Tidemoth")]
+    [InlineData("English", 2, "Wooo, I just scored 2 points! I challenge you to beat me in #Tidemoth")]
+    [InlineData("Russian", 1234, "Ура, у меня 1234 очка! Попробуй обогнать меня в #Tidemoth")]
+    [InlineData("Russian", 21, "Ура, у меня 21 очко! Попробуй обогнать меня в #Tidemoth")]
+    [InlineData("Russian", 11, "Ура, у меня 11 очков! Попробуй обогнать меня в #Tidemoth")]
+    [InlineData("French", 0, "Youpi, je viens de marquer 0 point ! Je te défie de me battre sur #Tidemoth")]
+    [InlineData("Spanish", 2000000, "¡Guau, acabo de hacer 2000000 de puntos! Te reto a superarme en #Tidemoth")]
+    [InlineData("Japan", 1, "やった！1点取ったよ！#Tidemoth で勝負しよう")]
+    public void The_challenge_puts_the_plain_digits_in_the_plural_form_its_language_takes(string language, long score, string message)
     {
         using var g = new GameHarness();
-        Assert.Equal(message, Share.Message(score));
+        LocalisationSystem.SetLocalisedLanguage(language);
+        Assert.Equal(message, Share.Message(score).Replace("\u200B", "", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Tidemoth.Hosting;
 using Tidemoth.Platform;
+using Tidemoth.Progress;
 using Tidemoth.Scenes;
 using Tidemoth.Tests.Presentation;
 using Tidemoth.Tutorial;
@@ -89,6 +91,53 @@ public class TutorialBoardTests
         Assert.Equal(2, manager.tutorialIndex);
         f.Flow.Host.StepSeconds(0.2f);
         Assert.True(Named("TutorialScoreboard").activeSelf);
+    }
+
+    [Fact]
+    public void A_tap_anywhere_on_the_page_below_its_text_goes_on()
+    {
+        using var f = new Fixture(toBoard: false);
+        var manager = TutorialHarness.Manager;
+        float w = Camera.ScreenWidth, h = Camera.ScreenHeight;
+        // near the bottom, in a bottom corner, and just under the text box (screen y grows upwards);
+        // the three demonstrations have an area each, the board's page has none
+        var taps = new[] { new Vector2(w / 2, h * 80 / 960), new Vector2(8, 8), new Vector2(w - 8, h * 0.68f) };
+        for (int i = 0; i < taps.Length; i++)
+        {
+            f.Flow.Host.Tap(taps[i]);
+            Assert.True(manager.tutorialIndex == i + 1, $"a tap at {taps[i]} did not go on from page {i}");
+        }
+    }
+
+    [Fact]
+    public void The_switch_mode_line_fits_the_board_and_the_closing_stretch_counts_down_its_points()
+    {
+        using var f = new Fixture();
+        f.ToClosingStretch();
+        var board = f.Board;
+        string Shown(GameObject text) => text.GetRequired<Text>().text;
+        string Counted(string key, int n) => LocalisationSystem.GetCounted(key, n)!;
+
+        Assert.Equal(Counted("tut_ending_1", board.endingGameOverTotal - board.score), Shown(board.instructions_ending1));
+        Assert.Contains((board.endingGameOverTotal - board.score).ToString(System.Globalization.CultureInfo.InvariantCulture), Shown(board.instructions_ending1));
+
+        // the 3 is on the board and a 2 waits: the lesson's own line
+        f.T.PressControl(board.swapButton);
+        f.Flow.Host.StepSeconds(0.3f);
+        Assert.Equal(LocalisationSystem.GetLocalisedValue("tut_swapmode_1"), Shown(f.Swap.instructions_swapmode));
+        f.Flow.Host.Tap(new Vector2(30, 30));
+        Assert.False(f.Swap.activated);
+        // a 1 waits instead: no word of a 3 and a 2
+        f.Queue(1);
+        f.T.PressControl(board.swapButton);
+        f.Flow.Host.StepSeconds(0.3f);
+        Assert.Equal(LocalisationSystem.GetLocalisedValue("switch_hint"), Shown(f.Swap.instructions_swapmode));
+        f.Flow.Host.Tap(new Vector2(30, 30));
+
+        // points scored bring the count down at once
+        int before = board.score;
+        f.T.PlayUntil(() => board.score > before && board.score < board.endingGameOverTotal && board.touchEnabled, most: 200);
+        Assert.Equal(Counted("tut_ending_1", board.endingGameOverTotal - board.score), Shown(board.instructions_ending1));
     }
 
     [Theory]
@@ -370,7 +419,7 @@ public class TutorialBoardTests
         Assert.Equal("French", SettingsStore.GetString("Language"));
         f.Flow.Host.StepSeconds(2);
         Assert.Equal(0, TutorialHarness.Page);
-        Assert.Equal(Tidemoth.Progress.LocalisationSystem.GetLocalisedValue("tut_monsters_1"), Named("Page1_Text", "Instructions").GetComponent<Text>()!.text);
+        Assert.Equal(LocalisationSystem.GetLocalisedValue("tut_monsters_1"), Named("Page1_Text", "Instructions").GetComponent<Text>()!.text);
         Assert.StartsWith("Bienvenue", Named("Page1_Text", "Instructions").GetComponent<Text>()!.text);
         Assert.False(SettingsStore.HasKey("TutorialComplete"));
     }
