@@ -28,8 +28,12 @@ public sealed class AllocationTally
         {
             if (!d.Method.Name.StartsWith("<.cctor>", StringComparison.Ordinal)) return null;
             for (var t = d.Method.DeclaringType; t != null; t = t.DeclaringType)
+            {
+                // a generic type's open fields hold no value to compare: its lambdas go by their method
+                if (t.ContainsGenericParameters) continue;
                 foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public))
                     if (!f.Name.StartsWith('<') && ReferenceEquals(f.GetValue(null), d)) return f;
+            }
             return null;
         }
 

@@ -9,7 +9,7 @@ namespace Tidemoth.Board;
 /// the candidates are lifted above it with arrows from the choosing square, the command buttons
 /// lock, and each tap on a candidate makes one connection until the choosing square is complete.
 /// </summary>
-public sealed class EyePickingMechanics : Component
+public sealed class EyePickingMechanics : Component, IEyePicking<SquareMechanics_Gameboard>
 {
     public const int LiftedBodyOrder = 11, LiftedFaceTopOrder = 16, LiftedFaceOrder = 15;
     public const int BodyOrder = 0, FaceTopOrder = 6, FaceOrder = 5;
@@ -37,11 +37,8 @@ public sealed class EyePickingMechanics : Component
 
     public void TurnOn()
     {
-        GetEyePicker();
         activated = true;
-        eyePickingBG.SetActive(true);
-        HighlightEyePickingSquares();
-        ArrowHighlightedSquares();
+        eyepicker = gameBoard.ShowEyePicking(eyePickingBG, squares_eyeMode);
         DisableUIButtons();
         Disable_UI_Colors();
         SoundManager.Play("EyeModeOn");
@@ -60,33 +57,17 @@ public sealed class EyePickingMechanics : Component
         SoundManager.Play("EyeModeOff");
     }
 
-    public void GetEyePicker()
-    {
-        eyepicker = null;
-        foreach (var go in gameBoard.gameBoardSquares)
-        {
-            var s = go.GetRequired<SquareMechanics_Gameboard>();
-            if (s.eyePicker) { eyepicker = s; break; }
-        }
-    }
+    public void GetEyePicker() => eyepicker = gameBoard.FindEyePicker();
 
-    public void HighlightEyePickingSquares()
-    {
-        squares_eyeMode.Clear();
-        foreach (var go in gameBoard.gameBoardSquares)
-        {
-            if (!go.GetRequired<SquareMechanics_Gameboard>().eyeMode) continue;
-            HighlightSquare(go);
-            squares_eyeMode.Add(go);
-        }
-    }
+    public void HighlightEyePickingSquares() => gameBoard.HighlightCandidates(squares_eyeMode);
 
-    public void ArrowHighlightedSquares()
+    public void ArrowHighlightedSquares() => eyepicker?.ArrowCandidates();
+
+    /// <summary>A picked candidate drops back under the dimming and its arrow goes.</summary>
+    public void Picked(SquareMechanics_Gameboard candidate)
     {
-        if (eyepicker == null) return;
-        foreach (var c in squares_eyeMode)
-            for (int d = 0; d < 4; d++)
-                if (eyepicker.adjescentSquares[d]?.gameObject == c) eyepicker.arrows[d].SetActive(true);
+        UnHilightSquare(candidate.gameObject);
+        UnArrowSquare(candidate);
     }
 
     public void DisableHighlightEyepickingSquares()
@@ -225,14 +206,5 @@ public sealed class EyePickingMechanics : Component
         repairEffect.colorOverLifetime = Gradient.Sparkle(c);
     }
 
-    public void TurnOffAllEyePickerAndEyeModeStatuses()
-    {
-        gameBoard.eyePickingMode = false;
-        foreach (var s in gameBoard.gameBoardSquaresMechanics)
-        {
-            s.eyeMode = false;
-            s.eyePicker = false;
-            s.eyePickerCountdown = 0;
-        }
-    }
+    public void TurnOffAllEyePickerAndEyeModeStatuses() => gameBoard.TurnOffAllEyePickerAndEyeModeStatuses();
 }

@@ -9,20 +9,7 @@ namespace Tidemoth.Board;
 // Links, clearing and scoring, and the board-clear thresholds.
 public sealed partial class GameBoardMechanics
 {
-    public void CheckForCompleteLink(SquareMechanics_Gameboard square)
-    {
-        completeList.Clear();
-        completedListPass = true;
-        AddSquareToCompletedList(square);
-        if (!completedListPass) { Log.Info("Link Not Complete"); return; }
-        Log.Info("Completed Link");
-        ResetLinkFromBoard();
-    }
-
-    public void AddSquareToCompletedList(SquareMechanics_Gameboard q) =>
-        completedListPass = ILinkSquare.AddToLink(q, completeList, completedListPass);
-
-    public void ResetLinkFromBoard()
+    public override void ResetLinkFromBoard()
     {
         // a list per clear that is showing (clears can overlap), each back when its clear is shown
         if (!spareLinks.TryPop(out var link)) linkLists.Add(link = NewLink());

@@ -13,7 +13,7 @@ namespace Tidemoth.Board;
 /// Its other duties (links and scoring, board save and restore, blockers and game over) live in the
 /// partial files beside this one.
 /// </summary>
-public sealed partial class GameBoardMechanics : Component
+public sealed partial class GameBoardMechanics : SquareBoard<SquareMechanics_Gameboard>
 {
     public int totalPoints;
     public int highScore;
@@ -33,21 +33,12 @@ public sealed partial class GameBoardMechanics : Component
     public int moveLimitMin = 5;
     public int reduceMoveLimitEveryPts = 50;
     public int moveCounter;
-    public int gameBoardWidth;
-    public int gameBoardHeight;
-    public bool touchEnabled = true;
     public bool gameOver;
-    public List<GameObject> gameBoardSquares = new();
     public List<SquareMechanics_Gameboard> gameBoardSquaresMechanics = new();
     public List<SquareMechanics_Gameboard> blockerSquares = new();
-    public List<GameObject> completeList = new();
-    public bool completedListPass = true;
     public List<GameObject> emptySquares = new();
     public List<SquareMechanics_Gameboard> emptySquaresMechanics = new();
-    public bool eyePickingMode;
     public bool playHighScoreAnimation;
-    public float boardScoreSquareClearDuration = 0.5f;
-    public bool playSquareClearAnimation;
     public int doublePointsThreshold_normal = 36;
     public int doublePointsThreshold_hard = 51;
     public bool DailyModeOn;
@@ -87,6 +78,8 @@ public sealed partial class GameBoardMechanics : Component
 
     public BoardClearCommand boardClearCommand = null!;
     public GameBoardBGMovement gbMovement = null!;
+
+    public override List<SquareMechanics_Gameboard> Squares => gameBoardSquaresMechanics;
 
     protected internal override void Awake()
     {
@@ -142,18 +135,6 @@ public sealed partial class GameBoardMechanics : Component
         square.specialEffects1?.Prepare(2, holder); // a found coin's sparkle
     }
 
-    public void SetGameBoardSquareInfo()
-    {
-        for (int i = 0; i < gameBoardSquaresMechanics.Count; i++)
-        {
-            var s = gameBoardSquaresMechanics[i];
-            s.gamePositionIndex = i;
-            s.gamePositionX = i / gameBoardHeight;
-            s.gamePositionY = i % gameBoardHeight;
-        }
-        foreach (var s in gameBoardSquaresMechanics) s.SetAdjescentSquares();
-    }
-
     /// <summary>Fits the board to the screen's width on tall screens; wide ones keep the full height.</summary>
     public void CameraSetup()
     {
@@ -201,23 +182,6 @@ public sealed partial class GameBoardMechanics : Component
 
     public void TurnOffAllSquareZzz() { foreach (var s in gameBoardSquaresMechanics) s.StopZzz(); }
     public void ZeroOutAllSquares() { foreach (var s in gameBoardSquaresMechanics) s.ZeroOutSquareInfo(); }
-
-    public void UpdateSquareConnections()
-    {
-        for (int i = 0; i < gameBoardSquaresMechanics.Count; i++)
-        {
-            var s = gameBoardSquaresMechanics[i];
-            if (s.number >= 1 && s.number <= 4) s.ConnectionDisplay();
-        }
-    }
-
-    public void AllSquaresDown(SquareMechanics_Gameboard square)
-    {
-        for (int i = 0; i < gameBoardSquaresMechanics.Count; i++)
-            if (gameBoardSquares[i] != square.gameObject) gameBoardSquaresMechanics[i].SquareDown();
-    }
-
-    public void DimSleepingSquares() { foreach (var s in gameBoardSquaresMechanics) s.CheckDimIfCompleted(); }
 
     public void ReloadEmptySquares()
     {

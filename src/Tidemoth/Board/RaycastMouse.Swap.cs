@@ -33,9 +33,7 @@ public sealed partial class RaycastMouse
     public IEnumerator SwapAnimation(int clickedNumber, int number, SquareMechanics_Gameboard squareMechanics)
     {
         LayOutSwapFlight(squareMechanics);
-        squareMechanics.HideConnections();
-        squareMechanics.WakeUpNeighbors();
-        squareMechanics.MoveAlongRoute(swapDuration);
+        squareMechanics.StartSwapFlight(swapDuration);
         next.MoveNextSquareAlongRoute(swapDuration, squareMechanics);
         SoundManager.Play("swoosh");
         return Blend.After(swapDuration, (ray: this, clickedNumber, number, squareMechanics), swapLanded);

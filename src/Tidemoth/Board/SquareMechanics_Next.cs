@@ -5,7 +5,7 @@ using Tidemoth.Platform;
 namespace Tidemoth.Board;
 
 /// <summary>One cell of the queue: shows its number by colour and face, and can fly to a square.</summary>
-public sealed class SquareMechanics_Next : Component
+public sealed class SquareMechanics_Next : QueueCellFlight
 {
     public GameBoardMechanics gameboard = null!;
     public int number;
@@ -13,20 +13,12 @@ public sealed class SquareMechanics_Next : Component
     public bool bounce;
     public List<GameObject> faces = new();
     public bool useFaces;
-    public Vector3 squareScale;
-    public Vector3 squarePos;
-    public Transform route = null!;
-    public float tParam;
-    public Vector2 routePos;
-    public AnimationCurve swapEase = AnimationCurve.EaseInOut(0, 0, 1, 1);
-    public List<BezierPosition> bezPoints = new();
     public Image mainImage = null!;
 
     protected internal override void Awake()
     {
+        base.Awake();
         mainImage = GetComponent<Image>()!;
-        squareScale = transform.localScale;
-        squarePos = transform.localPosition;
     }
 
     public void SetRandomNumber() => number = RandomSquareNumber();
@@ -92,11 +84,8 @@ public sealed class SquareMechanics_Next : Component
         ShowFace(fakeNumber);
     }
 
-    public Coroutine MoveNextSquareAlongRoute(float timeDuration, SquareMechanics_Gameboard squareMechanics)
-    {
-        SetUpBezierCurvePoints(squareMechanics);
-        return StartCoroutine(MoveSquareOnRoute(timeDuration));
-    }
+    public Coroutine MoveNextSquareAlongRoute(float timeDuration, SquareMechanics_Gameboard squareMechanics) =>
+        FlyTo(timeDuration, squareMechanics.gameObject, squareMechanics.gamePositionIndex);
 
     public void SetUpBezierCurvePoints(SquareMechanics_Gameboard q) => AimRoute(route, bezPoints, q.transform.position, q.gamePositionIndex);
 
@@ -115,7 +104,7 @@ public sealed class SquareMechanics_Next : Component
         }
     }
 
-    public IEnumerator MoveSquareOnRoute(float timeDuration) => RouteMotion.Along(route, transform, timeDuration, swapEase, this, flightStep, flightEnd);
+    public override IEnumerator MoveSquareOnRoute(float timeDuration) => RouteMotion.Along(route, transform, timeDuration, swapEase, this, flightStep, flightEnd);
 
     // made with the type, as the scene is built, with the flight's steps: a session's first switch
     // would otherwise make them inside its frame

@@ -39,33 +39,38 @@ public static partial class GameScene
             for (int y = 0; y < Layout.BoardHeight; y++)
             {
                 int index = x * Layout.BoardHeight + y;
-                var s = BuildSquare(index, scaleGroup.transform, Layout.SquareLocal(x, y), w, layer);
-                s.eggshell = looks.eggshell;
-                s.materialColors = looks.materials;
-                s.materialColors_fake = looks.fake;
-                s.materialColors_sleep = looks.sleep;
-                s.scoringEffect1 = looks.scoring;
-                s.smoke = looks.smoke;
-                s.cube.GetRequired<MeshRenderer>().material = looks.eggshell;
+                var s = BuildSquare(index, scaleGroup.transform, Layout.SquareLocal(x, y), w, layer, looks);
                 board.gameBoardSquares.Add(s.gameObject);
                 board.gameBoardSquaresMechanics.Add(s);
                 board.gameBoardSquaresFloatGRPS.Add(s.floatingGRP);
             }
     }
 
-    static SquareMechanics_Gameboard BuildSquare(int index, Transform parent, Vector3 local, Wiring w, int layer)
+    static SquareMechanics_Gameboard BuildSquare(int index, Transform parent, Vector3 local, Wiring w, int layer, SquareMaterials looks)
     {
         var look = BuildSquareLook("Square_" + index, parent, local, layer);
-        var s = look.root.AddComponent<SquareMechanics_Gameboard>();
+        var s = WireLook(look.root.AddComponent<SquareMechanics_Gameboard>(), look, looks);
         s.gameboard = w.board;
         s.eyeModeMechanics = w.eyes;
         s.ray = w.ray;
         s.switchButton = w.switchButton;
+        s.materialColors_sleep = looks.sleep;
+        s.scoringEffect1 = looks.scoring;
+        return s;
+    }
+
+    /// <summary>Hands a square's picture and looks to its component, as every board's square takes them.</summary>
+    internal static TSquare WireLook<TSquare>(TSquare s, SquareLook look, SquareMaterials looks) where TSquare : BoardSquare<TSquare>
+    {
         s.solids = look.solids;
         s.connection_group = look.connections;
         s.squareSprite = look.body;
         s.faces = look.faces;
         s.numberColors = MonsterColors.Body.ToList();
+        s.materialColors = looks.materials;
+        s.materialColors_fake = looks.fake;
+        s.eggshell = looks.eggshell;
+        s.smoke = looks.smoke;
         s.blockerImage = look.blocker;
         s.cube = look.cube;
         s.sleepZzz = look.zzz;
@@ -80,6 +85,7 @@ public static partial class GameScene
         s.dimMaskCutOut = Art.DimMaskCutOut;
         s.dimMaskSquareCut = look.cut;
         s.route = look.route;
+        look.cube.GetRequired<MeshRenderer>().material = looks.eggshell;
         return s;
     }
 

@@ -63,7 +63,7 @@ public static partial class GameScene
     {
         var monsters = new HashSet<CollectionColor_Sprite>();
         foreach (var s in board.gameBoardSquaresMechanics)
-            if (s.number != 0) monsters.Add(s.squareSprite_collection);
+            if (s.number != 0 && s.squareSprite_collection is { } body) monsters.Add(body);
         foreach (var c in board.GetComponentsInChildren<CollectionColor_Sprite>(includeInactive: true))
             if (!monsters.Contains(c)) c.GetColor();
     }

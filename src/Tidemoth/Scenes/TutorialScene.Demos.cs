@@ -162,30 +162,8 @@ public static partial class TutorialScene
     /// <summary>Hands a square's picture and looks to its component.</summary>
     static Tutorial_Square Wire(Tutorial_Square s, SquareLook look, SquareMaterials looks)
     {
-        s.solids = look.solids;
-        s.connection_group = look.connections;
-        s.squareSprite = look.body;
-        s.faces = look.faces;
-        s.numberColors = MonsterColors.Body.ToList();
-        s.materialColors = looks.materials;
-        s.materialColors_fake = looks.fake;
-        s.eggshell = looks.eggshell;
+        GameScene.WireLook(s, look, looks);
         s.scoringEffect = looks.scoring;
-        s.smoke = looks.smoke;
-        s.blockerImage = look.blocker;
-        s.cube = look.cube;
-        s.sleepZzz = look.zzz;
-        s.zposition = SquareLook.ZzzPositions.ToList();
-        s.zrotation = SquareLook.ZzzRotations.ToList();
-        s.floatingGRP = look.floating;
-        s.middleSquare = look.middle;
-        s.arrows = look.arrows;
-        s.sleepingDim = look.dim;
-        s.sleepColor = SquareLook.SleepColor;
-        s.dimMask = Art.DimMask;
-        s.dimMaskCutOut = Art.DimMaskCutOut;
-        s.route = look.route;
-        look.cube.GetRequired<MeshRenderer>().material = looks.eggshell;
         return s;
     }
 
@@ -197,7 +175,7 @@ public static partial class TutorialScene
         var bridge = Obj(name, parent, from);
         bridge.transform.localScale = new Vector3(DemoScale, DemoScale, 1);
         var near = GameScene.BridgeHalf("Near", bridge.transform, direction);
-        var far = GameScene.BridgeHalf("Far", bridge.transform, Tutorial_Square.GetOppositeRandomOrderNumber(direction));
+        var far = GameScene.BridgeHalf("Far", bridge.transform, SquareSides.Opposite(direction));
         bridge.transform.localPosition = from + near.transform.localPosition * DemoScale;
         near.transform.localPosition = far.transform.localPosition = Vector3.Zero;
         return bridge;

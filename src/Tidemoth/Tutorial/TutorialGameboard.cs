@@ -12,15 +12,8 @@ namespace Tidemoth.Tutorial;
 /// coins or game over; a full board empties itself a second later. Its stages, targets, explosions
 /// and repairs are the script in the partial file beside this one.
 /// </summary>
-public sealed partial class TutorialGameboard : Component
+public sealed partial class TutorialGameboard : SquareBoard<Tutorial_Square>
 {
-    public int gameBoardWidth = 3;
-    public int gameBoardHeight = 3;
-    public bool touchEnabled = true;
-    public List<GameObject> gameBoardSquares = new();
-    public bool eyePickingMode;
-    public List<GameObject> completeList = new();
-    public bool completedListPass = true;
     public int score;
     public TutorialScoreboard scoreboard = null!;
     public int scoreGameOverTotal = 42;
@@ -41,13 +34,17 @@ public sealed partial class TutorialGameboard : Component
     public bool update1, update2, endingSeq;
     public Tutorial_Fill fill = null!;
     public GameObject repairArrow = null!, nextArrow = null!;
-    public bool playSquareClearAnimation;
-    public float boardScoreSquareClearDuration = 0.5f;
     public Coroutine? arrowCo;
 
     readonly List<Tutorial_Square> squares = new();
 
-    public IReadOnlyList<Tutorial_Square> Squares => squares;
+    public TutorialGameboard()
+    {
+        gameBoardWidth = 3;
+        gameBoardHeight = 3;
+    }
+
+    public override List<Tutorial_Square> Squares => squares;
     public Tutorial_Square SquareAt(int index) => squares[index];
 
     /// <summary>The screen point (pixels, origin lower-left) of a square's rest position, for scripts and tests.</summary>
@@ -80,18 +77,6 @@ public sealed partial class TutorialGameboard : Component
 
     protected internal override void Update() => StageChecks();
 
-    public void SetGameBoardSquareInfo()
-    {
-        for (int i = 0; i < squares.Count; i++)
-        {
-            var s = squares[i];
-            s.gamePositionIndex = i;
-            s.gamePositionX = i / gameBoardHeight;
-            s.gamePositionY = i % gameBoardHeight;
-        }
-        foreach (var s in squares) s.SetAdjescentSquares();
-    }
-
     public void GetGameOverEffectPositions()
     {
         static Vector3 At(GameObject? go) => go?.transform.position ?? Vector3.Zero;
@@ -111,19 +96,7 @@ public sealed partial class TutorialGameboard : Component
 
     // ---- links and scoring ----
 
-    public void CheckForCompleteLink(Tutorial_Square square)
-    {
-        completeList.Clear();
-        completedListPass = true;
-        AddSquareToCompletedList(square);
-        if (!completedListPass) return;
-        ResetLinkFromBoard();
-    }
-
-    public void AddSquareToCompletedList(Tutorial_Square q) =>
-        completedListPass = ILinkSquare.AddToLink(q, completeList, completedListPass);
-
-    public void ResetLinkFromBoard()
+    public override void ResetLinkFromBoard()
     {
         var link = completeList.Select(go => go.GetRequired<Tutorial_Square>()).ToList();
         touchEnabled = false;
@@ -192,18 +165,4 @@ public sealed partial class TutorialGameboard : Component
     }
 
     public void ResetSquare_Full(Tutorial_Square square) => square.ResetSquare_OnFull();
-
-    // ---- board-wide looks ----
-
-    public void UpdateSquareConnections()
-    {
-        foreach (var s in squares) if (s.number >= 1 && s.number <= 4) s.ConnectionDisplay();
-    }
-
-    public void DimSleepingSquares() { foreach (var s in squares) s.CheckDimIfCompleted(); }
-
-    public void AllSquaresDown(Tutorial_Square square)
-    {
-        foreach (var s in squares) if (s != square) s.SquareDown();
-    }
 }

@@ -9,7 +9,7 @@ namespace Tidemoth.Tutorial;
 /// points from the choosing square at each of them, and the eye-picking hint replaces the placing
 /// hint. The other controls stay as they are; the arrows stay until the choosing ends.
 /// </summary>
-public sealed class Tutorial_EyePicking : Component
+public sealed class Tutorial_EyePicking : Component, IEyePicking<Tutorial_Square>
 {
     public bool activated;
     public GameObject eyePickingBG = null!;
@@ -22,11 +22,8 @@ public sealed class Tutorial_EyePicking : Component
 
     public void TurnOn()
     {
-        GetEyePicker();
         activated = true;
-        eyePickingBG.SetActive(true);
-        HighlightEyePickingSquares();
-        ArrowHighlightedSquares();
+        eyepicker = gameBoard.ShowEyePicking(eyePickingBG, eyeModeSquares);
         TutorialGameboard.HideText(instructions);
         if (gameBoard.endingSeq) gameBoard.instructions_ending1.SetActive(false);
         TutorialGameboard.ShowText(instructions_eye, 0);
@@ -49,44 +46,20 @@ public sealed class Tutorial_EyePicking : Component
         gameBoard.CheckIfBoardFull();
     }
 
-    public void GetEyePicker()
-    {
-        eyepicker = null;
-        foreach (var s in gameBoard.Squares) if (s.eyePicker) { eyepicker = s; break; }
-    }
+    public void GetEyePicker() => eyepicker = gameBoard.FindEyePicker();
 
-    public void HighlightEyePickingSquares()
-    {
-        eyeModeSquares.Clear();
-        foreach (var s in gameBoard.Squares)
-        {
-            if (!s.eyeMode) continue;
-            HighlightSquare(s.gameObject);
-            eyeModeSquares.Add(s.gameObject);
-        }
-    }
+    public void HighlightEyePickingSquares() => gameBoard.HighlightCandidates(eyeModeSquares);
 
     /// <summary>An arrow on each side of the choosing square that faces a candidate.</summary>
-    public void ArrowHighlightedSquares()
-    {
-        if (eyepicker == null) return;
-        for (int d = 0; d < 4; d++)
-            if (eyepicker.adjescentSquares[d] is { eyeMode: true }) eyepicker.arrows[d].SetActive(true);
-    }
+    public void ArrowHighlightedSquares() => eyepicker?.ArrowCandidates();
+
+    /// <summary>Only the picked candidate's highlight goes; the arrows stay until the choosing ends.</summary>
+    public void Picked(Tutorial_Square candidate) => UnHilightSquare(candidate.gameObject);
 
     public void HighlightSquare(GameObject square) => EyePickingMechanics.Lift(square, true);
     public void UnHilightSquare(GameObject square) => EyePickingMechanics.Lift(square, false);
 
-    public void TurnOffAllEyePickerAndEyeModeStatuses()
-    {
-        gameBoard.eyePickingMode = false;
-        foreach (var s in gameBoard.Squares)
-        {
-            s.eyeMode = false;
-            s.eyePicker = false;
-            s.eyePickerCountdown = 0;
-        }
-    }
+    public void TurnOffAllEyePickerAndEyeModeStatuses() => gameBoard.TurnOffAllEyePickerAndEyeModeStatuses();
 
     void SetDims(bool on)
     {

@@ -7,33 +7,16 @@ namespace Tidemoth.Tutorial;
 
 /// <summary>The flight of the tutorial queue's first cell down to a square in a switch: along a
 /// curve laid out for that square, swelling on the way and back at rest when it lands.</summary>
-public sealed class Tutorial_Next_Square : Component
+public sealed class Tutorial_Next_Square : QueueCellFlight
 {
     public const float FlightSwell = 1.5465f;
 
-    public Vector3 squareScale;
-    public Vector3 squarePos;
-    public Transform route = null!;
-    public float tParam;
-    public Vector2 routePos;
-    public AnimationCurve swapEase = AnimationCurve.EaseInOut(0, 0, 1, 1);
-    public List<BezierPosition> bezPoints = new();
-
-    protected internal override void Awake()
-    {
-        squareScale = transform.localScale;
-        squarePos = transform.localPosition;
-    }
-
-    public Coroutine MoveNextSquareAlongRoute(float timeDuration, Tutorial_Square square)
-    {
-        SetUpBezierCurvePoints(square);
-        return StartCoroutine(MoveSquareOnRoute(timeDuration));
-    }
+    public Coroutine MoveNextSquareAlongRoute(float timeDuration, Tutorial_Square square) =>
+        FlyTo(timeDuration, square.gameObject, square.gamePositionIndex);
 
     public void SetUpBezierCurvePoints(Tutorial_Square q) => SquareMechanics_Next.AimRoute(route, bezPoints, q.transform.position, q.gamePositionIndex);
 
-    public IEnumerator MoveSquareOnRoute(float timeDuration)
+    public override IEnumerator MoveSquareOnRoute(float timeDuration)
     {
         var swell = new Vector3(FlightSwell, FlightSwell, 1);
         yield return RouteMotion.Along(route, transform, timeDuration, swapEase, (u, p) =>

@@ -96,9 +96,7 @@ public sealed class Tutorial_RaycastForMouse : Component
     public IEnumerator SwapAnimation(int clickedNumber, int number, Tutorial_Square square)
     {
         LayOutSwapFlight(square);
-        square.HideConnections();
-        square.WakeUpNeighbors();
-        square.MoveAlongRoute(swapDuration);
+        square.StartSwapFlight(swapDuration);
         StartCoroutine(Swell(square.floatingGRP.transform, swapDuration));
         next.MoveNextSquareAlongRoute(swapDuration, square);
         switchButton.glowEffects?.SetActive(false);

@@ -3,7 +3,6 @@ using System.Numerics;
 using Tidemoth.Platform;
 using Tidemoth.Presentation;
 using Tidemoth.Progress;
-using Tidemoth.State;
 
 namespace Tidemoth.Tutorial;
 
@@ -82,6 +81,6 @@ public sealed class Tutorial_RepairButton : Component
         gameBoard.TurnOffRepairArrow();
     }
 
-    void Look(bool on) => BoardClearCommand.ShowLook(on, mainButton, mainImage, clearButtonImage.GetComponent<CollectionColor_Image>(),
+    void Look(bool on) => State.BoardClearCommand.ShowLook(on, mainButton, mainImage, clearButtonImage.GetComponent<CollectionColor_Image>(),
         clearButtonIconImage.GetComponent<CollectionColor_Image>(), clearButtonBGImage.GetComponent<CollectionColor_Image>(), starEffects);
 }
