@@ -1,31 +1,120 @@
 using System.Globalization;
+using Tidemoth.Desktop.Scripting;
 
 namespace Tidemoth.Desktop;
 
 public static class CommandLine
 {
-    public const string Usage =
-        "usage: Tidemoth [options]\n" +
-        "       Tidemoth save show FILE\n" +
-        "       Tidemoth save check FILE\n" +
-        "       Tidemoth save write JSON FILE\n" +
-        "       Tidemoth bench [--size WxH]\n" +
-        "       Tidemoth simulate --games N --seed S [--mode normal|hard|daily]\n" +
-        "options:\n" +
-        "  --data-dir DIR   keep the save, settings and log in DIR\n" +
-        "  --size WxH       window size in pixels (default 540x960)\n" +
-        "  --seed N         seed the random generator\n" +
-        "  --lang NAME      play this run in a language, without storing it: English, French, Spanish,\n" +
-        "                   German, Dutch, Russian, Thai, Japan, Portueguese, Chinese, Italian,\n" +
-        "                   Indonesian, Turkish, Korean, or a code such as ja, pt_BR, zh-Hant\n" +
-        "  --date-server URL  ask this web server for today's date (or TIDEMOTH_DATE_SERVER)\n" +
-        "  --verbose        print the log on the console\n" +
-        "  --backend URL    keep statistics and leaderboards on a Redis server (redis://HOST:PORT)\n" +
-        "                   instead of the embedded database (also TIDEMOTH_BACKEND)\n" +
-        "  --script FILE    play the taps, keys, waits, dumps and screenshots of FILE, then quit\n" +
-        "                   (FILE - reads the lines live from standard input)\n" +
-        "  --gallery        show every picture of the game (art review)\n" +
-        "  --help           show this text\n";
+    /// <summary>The first lines of the help, also shown under a mistake on the command line.</summary>
+    public const string Synopsis =
+        "usage: tidemoth [options]\n" +
+        "       tidemoth COMMAND ...   (save, bench, simulate; see tidemoth --help)\n";
+
+    /// <summary>Every option, a line each: how it is written and what it does. The help shows them
+    /// and a mistyped one is matched against them.</summary>
+    static readonly (string syntax, string meaning)[] Options =
+    {
+        ("--data-dir DIR", "keep the save, settings, cache and log in DIR (also TIDEMOTH_DATA_DIR)"),
+        ("--size WxH", "window size in pixels (default 540x960)"),
+        ("--seed N", "seed the random generator"),
+        ("--lang NAME", "play this run in a language, without storing it: English, French, Spanish, German, Dutch, Russian, Thai, Japan, Portueguese, Chinese, Italian, Indonesian, Turkish, Korean, or a code such as ja, pt_BR, zh-Hant"),
+        ("--date-server URL", "ask this web server for today's date (also TIDEMOTH_DATE_SERVER)"),
+        ("--backend URL", "keep statistics and leaderboards on a Redis server, redis://HOST:PORT (also TIDEMOTH_BACKEND)"),
+        ("--verbose", "print the log on the console"),
+        ("--script FILE", "play the script lines of FILE (below) in place of the mouse, then quit"),
+        ("--script -", "read the script lines live from standard input; the end of the input quits"),
+        ("--gallery", "show every picture of the game (art review)"),
+        ("--version", "print the version and exit"),
+        ("--help, -h", "show this text"),
+    };
+
+    static readonly (string syntax, string meaning)[] Commands =
+    {
+        ("save show FILE", "print a save file as JSON"),
+        ("save check FILE", "exit 0 for a good save file, else print why"),
+        ("save write JSON FILE", "write a save file from JSON"),
+        ("bench [--size WxH]", "the benchmark, one name: value a line"),
+        ("simulate --games N --seed S [--mode normal|hard|daily]", "whole games played headless through the real components, one line a game"),
+    };
+
+    static readonly (string syntax, string meaning)[] Environment_ =
+    {
+        ("TIDEMOTH_DATA_DIR=DIR", "as --data-dir"),
+        ("TIDEMOTH_DATE_SERVER=URL", "as --date-server"),
+        ("TIDEMOTH_BACKEND=URL", "as --backend"),
+        ("TIDEMOTH_BACKEND_DIR=DIR", "the folder of the embedded backend's database"),
+        ("TIDEMOTH_DEVICE_KEY=KEY", "the key of the device's hashed identifier"),
+        ("TIDEMOTH_PRESENT=texture", "keep the picture in a texture and swap the window whole"),
+        ("TIDEMOTH_CHECK_REDRAW=1", "repaint every frame whole too and log the frames that differed"),
+        ("TIDEMOTH_ALLOC_SAMPLE=1", "bench: where the allocations come from, the slowest steps"),
+        ("TIDEMOTH_BENCH_TRACE=FILE", "bench: a line per whole-game frame to FILE"),
+    };
+
+    static readonly string[] CommandWords = { "save", "bench", "simulate" };
+    static readonly string[] SimulateOptions = { "--games", "--seed", "--mode" };
+
+    public static string Usage { get; } = MakeUsage();
+
+    static string MakeUsage()
+    {
+        var b = new System.Text.StringBuilder(Synopsis);
+        void Section(string title, IEnumerable<(string syntax, string meaning)> entries)
+        {
+            b.Append(title).Append(":\n");
+            foreach (var (syntax, meaning) in entries)
+                b.Append("  ").Append(syntax.PadRight(24)).Append(syntax.Length < 24 ? " " : "  ").Append(meaning).Append('\n');
+        }
+        Section("options", Options);
+        Section("commands", Commands.Select(c => ("tidemoth " + c.syntax, c.meaning)));
+        Section("script lines (--script)", InputScript.Lines);
+        Section("environment", Environment_);
+        b.Append("exit codes: 0 done, 1 a script failed, 2 a mistake on the command line, 3 no display, ")
+            .Append(Program.ExitFolderInUse).Append(" the data folder is in use by another copy\n");
+        return b.ToString();
+    }
+
+    /// <summary>"tidemoth 1.2.0" and the runtime it runs on.</summary>
+    public static string VersionText =>
+        $"tidemoth {GameVersion.Text} (.NET {Environment.Version}, {System.Runtime.InteropServices.RuntimeInformation.OSDescription})\n";
+
+    /// <summary>The known word nearest to a mistyped one, when it is near enough to be what was meant.</summary>
+    public static string? Nearest(string typed, IEnumerable<string> known)
+    {
+        string? best = null;
+        int bestDistance = int.MaxValue;
+        foreach (var k in known)
+        {
+            int d = Distance(typed, k);
+            if (d < bestDistance) { best = k; bestDistance = d; }
+        }
+        // a third of the word may be wrong: "--sise" is --size, "--frobnicate" is nothing
+        return best != null && bestDistance <= Math.Max(1, best.Length / 3) ? best : null;
+    }
+
+    static int Distance(string a, string b)
+    {
+        var row = new int[b.Length + 1];
+        for (int j = 0; j <= b.Length; j++) row[j] = j;
+        for (int i = 1; i <= a.Length; i++)
+        {
+            int diagonal = row[0];
+            row[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+        return row[b.Length];
+    }
+
+    static IEnumerable<string> OptionWords() =>
+        Options.SelectMany(o => o.syntax.Split(", ")).Select(s => s.Split(' ')[0]).Distinct();
+
+    static string Unknown(string what, string typed, IEnumerable<string> known) =>
+        Nearest(typed, known) is string near ? $"{what} '{typed}' (did you mean {near}?)" : $"{what} '{typed}'";
+
     static readonly char[] SizeSeparators = { 'x', 'X' };
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
@@ -116,8 +205,12 @@ public static class CommandLine
                 case "-h":
                     result.Help = true;
                     break;
+                case "--version":
+                    result.Version = true;
+                    break;
                 default:
-                    result.Error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'";
+                    result.Error = a.StartsWith('-') ? Unknown("unknown option", a, OptionWords())
+                        : i == 0 ? Unknown("unexpected argument", a, CommandWords) : $"unexpected argument '{a}'";
                     break;
             }
             if (result.Error != null) break;
@@ -155,7 +248,7 @@ public static class CommandLine
                     result.Error = $"--mode wants {string.Join(", ", SimulateCommand.Modes)}, not '{v}'";
                     return;
                 default:
-                    result.Error = $"simulate: unknown option '{a}'";
+                    result.Error = "simulate: " + Unknown("unknown option", a, SimulateOptions);
                     return;
             }
         }

@@ -60,7 +60,9 @@ public sealed class DesktopHost : IDisposable
     RaylibAudioOutput? audio;
     Letterbox box;
     int framebufferWidth, framebufferHeight;
-    bool quitRequested, windowOpen;
+    volatile bool quitRequested;
+    bool windowOpen;
+    readonly QuitSignals signals = new();
     bool focused = true, minimised, showWhole;
     int appliedFps;
     string? renderError;
@@ -175,7 +177,7 @@ public sealed class DesktopHost : IDisposable
         var frameClock = Stopwatch.StartNew();
         try
         {
-            while (!quitRequested)
+            while (!quitRequested && !signals.Requested)
             {
                 if (Raylib.WindowShouldClose()) break;
                 UpdateViewport();
@@ -226,6 +228,7 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine("Tidemoth: " + e.Message);
             code = 1;
         }
+        if (signals.Requested) Log.Info($"Quitting on {QuitSignals.Name(signals.Received)}, as when the window is closed");
         window.Quit();
         Engine.ApplicationQuit();
         if (presenter is { Check: true } p)
@@ -511,6 +514,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        signals.Dispose();
         draw = null;
         renderer?.Dispose();
         renderer = null;

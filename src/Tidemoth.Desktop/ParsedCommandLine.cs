@@ -9,4 +9,5 @@ public sealed class ParsedCommandLine
     public SimulateRequest? Simulate { get; set; }
     public string? Error { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
 }

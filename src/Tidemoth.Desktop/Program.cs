@@ -1,11 +1,14 @@
 using System.Diagnostics;
 using Tidemoth.Desktop.Scripting;
+using Tidemoth.Platform;
 
 namespace Tidemoth.Desktop;
 
 public static class Program
 {
     public const int ExitUsage = 2;
+    /// <summary>Another running copy holds the data folder.</summary>
+    public const int ExitFolderInUse = 4;
 
     public static int Main(string[] args)
     {
@@ -14,12 +17,17 @@ public static class Program
         if (parsed.Error != null)
         {
             Console.Error.WriteLine("Tidemoth: " + parsed.Error);
-            Console.Error.Write(CommandLine.Usage);
+            Console.Error.Write(CommandLine.Synopsis);
             return ExitUsage;
         }
         if (parsed.Help)
         {
             Console.Out.Write(CommandLine.Usage);
+            return 0;
+        }
+        if (parsed.Version)
+        {
+            Console.Out.Write(CommandLine.VersionText);
             return 0;
         }
         if (parsed.Save != null) return SaveCommands.Run(parsed.Save, Console.Out, Console.Error);
@@ -47,6 +55,14 @@ public static class Program
         {
             Console.Error.WriteLine("Tidemoth: " + note);
             options.SizeNote = note;
+        }
+
+        // the bench plays in a folder of its own; a game takes the player's folder before touching it
+        using var folderLock = options.Bench ? null : DataFolderLock.TryTake(DataFolders.PersistentFor(options.DataDir), out _);
+        if (!options.Bench && folderLock == null)
+        {
+            Console.Error.WriteLine($"Tidemoth: another copy of the game is running on the data folder {DataFolders.PersistentFor(options.DataDir)}; close it first (this one changes nothing)");
+            return ExitFolderInUse;
         }
 
         try

@@ -14,14 +14,24 @@ public static class DataFolders
 
     public static void Use(string? dataDir)
     {
-        if (string.IsNullOrEmpty(dataDir))
-            dataDir = Environment.GetEnvironmentVariable("TIDEMOTH_DATA_DIR");
-        if (!string.IsNullOrEmpty(dataDir))
+        dataDir = Chosen(dataDir);
+        if (dataDir != null)
         {
             persistent = Path.GetFullPath(dataDir);
             cache = Path.Combine(persistent, "cache");
         }
         else { persistent = null; cache = null; }
+    }
+
+    /// <summary>The persistent folder a run with this "--data-dir" (or none) uses, before any run
+    /// has begun: the one-copy lock is taken on it before anything is read or written.</summary>
+    public static string PersistentFor(string? dataDir) =>
+        Chosen(dataDir) is string chosen ? Path.GetFullPath(chosen) : Default("XDG_DATA_HOME", ".local/share");
+
+    static string? Chosen(string? dataDir)
+    {
+        if (string.IsNullOrEmpty(dataDir)) dataDir = Environment.GetEnvironmentVariable("TIDEMOTH_DATA_DIR");
+        return string.IsNullOrEmpty(dataDir) ? null : dataDir;
     }
 
     static string Default(string xdgVar, string homeRelative)

@@ -46,6 +46,26 @@ static partial class Posix
     [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
     private static partial int CloseCall(int fd);
 
+    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static partial int FlockCall(int fd, int operation);
+
+    const int LOCK_EX = 2;
+    const int LOCK_NB = 4;
+    public const int EWOULDBLOCK = 11;
+
+    /// <summary>Takes an exclusive lock on an open file without waiting: 0, or the error number
+    /// (<see cref="EWOULDBLOCK"/> when another process holds it). The kernel lets go of it when the
+    /// descriptor closes, also when the process is killed.</summary>
+    public static int TryLockExclusive(int fd)
+    {
+        while (true)
+        {
+            if (FlockCall(fd, LOCK_EX | LOCK_NB) == 0) return 0;
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno != EINTR) return errno;
+        }
+    }
+
     [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
     private static partial int FsyncCall(int fd);
 

@@ -9,7 +9,26 @@ namespace Tidemoth.Desktop.Scripting;
 /// </summary>
 public static class InputScript
 {
-    public const string Syntax = "tap X Y | tap-square I | press-square I | release | key NAME | wait SECONDS | wait-scene NAME [SECONDS] | dump FILE|- | shot FILE.png | shot-window FILE.png | quit";
+    /// <summary>Every kind of line, as it is written and what it does (the help lists them).</summary>
+    public static readonly (string syntax, string meaning)[] Lines =
+    {
+        ("tap X Y", "press and release the pointer at window pixel X, Y"),
+        ("tap-square I", "press and release on board square I (0-35, column by column)"),
+        ("press-square I", "press on square I and hold (for eye-picking by drag)"),
+        ("release", "let the pointer go"),
+        ("key NAME", "press a key for a frame: " + string.Join(", ", KeyNames.All)),
+        ("wait SECONDS", "let the game run this long"),
+        ("wait-scene NAME [SECONDS]", "wait until the scene NAME (Splash, Tutorial, Game) shows, at most SECONDS (default 10)"),
+        ("dump FILE", "write the game's state as one JSON object to FILE"),
+        ("dump -", "the same, one line on standard output"),
+        ("shot FILE.png", "save the game's picture"),
+        ("shot-window FILE.png", "save the whole window, bars included"),
+        ("quit", "close the game as the window's close button does"),
+        ("# ...", "a comment; blank lines are skipped too"),
+    };
+
+    public static readonly string Syntax = string.Join(" | ", Lines.Where(l => l.syntax[0] != '#').Select(l => l.syntax));
+
     /// <summary>How long "wait-scene" waits when the line names no time.</summary>
     public const float DefaultSceneWait = 10;
     /// <summary>The standard streams, in place of a file: "--script -" and "dump -".</summary>

@@ -125,6 +125,9 @@ public sealed class ResultsTrophyDisplay : Component
     /// </summary>
     public void SettleBeforeQuit()
     {
+        // What is paid here is owed for stars of its own, not a second report of the star paid a
+        // moment ago: the double-payout guard, still up from that one, must not drop it.
+        switchButton.addSwitches = true;
         if (open) { PayStar(starsOwed); return; }
         if (!gameboard.gameOver || scoredAtGame == TrophyProgression.GamesFinished()) return;
         int index = TrophyProgression.StoredIndex();

@@ -122,6 +122,7 @@ public class ResultsTrophyDisplayTests
     [Theory]
     [InlineData(0.3f)]   // the board still bursting: the results have not opened
     [InlineData(1.3f)]   // the results open, the bar filling, no star paid yet
+    [InlineData(2f)]     // one star paid, the other owed inside the double-payout guard of the first
     public void A_game_closed_right_after_its_game_over_keeps_its_trophy_points_and_star_switches(float quitAfter)
     {
         using var g = new GameHarness();

@@ -248,7 +248,46 @@ public sealed class CommandLineTests
         var run = DesktopProcess.Run(new[] { "--frobnicate" }, display: null);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("unknown option '--frobnicate'", run.Stderr);
-        Assert.Contains("usage: Tidemoth", run.Stderr);
+        Assert.DoesNotContain("did you mean", run.Stderr);
+        Assert.Contains("usage: tidemoth", run.Stderr);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--sise", "540x960" }, "unknown option '--sise' (did you mean --size?)")]
+    [InlineData(new[] { "--data-dri", "x" }, "unknown option '--data-dri' (did you mean --data-dir?)")]
+    [InlineData(new[] { "--verison" }, "unknown option '--verison' (did you mean --version?)")]
+    [InlineData(new[] { "sav", "show", "f" }, "unexpected argument 'sav' (did you mean save?)")]
+    [InlineData(new[] { "simulate", "--game", "3" }, "simulate: unknown option '--game' (did you mean --games?)")]
+    public void A_mistyped_option_or_command_names_the_nearest_one(string[] args, string error) =>
+        Assert.Equal(error, CommandLine.Parse(args).Error);
+
+    [Fact]
+    public void The_help_lists_every_option_command_and_script_line_and_the_version_prints()
+    {
+        var help = DesktopProcess.Run(new[] { "--help" }, display: null);
+        Assert.Equal(0, help.ExitCode);
+        var lines = help.Stdout.Split('\n');
+        string[] entries =
+        {
+            "--data-dir DIR", "--size WxH", "--seed N", "--lang NAME", "--date-server URL", "--backend URL", "--verbose",
+            "--script FILE", "--script -", "--gallery", "--version", "--help",
+            "tidemoth save show FILE", "tidemoth save check FILE", "tidemoth save write JSON FILE", "tidemoth bench", "tidemoth simulate --games N --seed S",
+        };
+        foreach (var e in entries) Assert.Single(lines, l => l.TrimStart().StartsWith(e + " ", StringComparison.Ordinal) || l.TrimStart().StartsWith(e + ",", StringComparison.Ordinal));
+        // every script line the parser takes is there, each parsed from the help's own words
+        foreach (var (syntax, _) in InputScript.Lines.Where(l => l.syntax[0] != '#'))
+        {
+            Assert.Single(lines, l => l.TrimStart().StartsWith(syntax + " ", StringComparison.Ordinal));
+            string example = syntax.Replace("[SECONDS]", "2").Replace("X Y", "1 2").Replace("SECONDS", "1").Replace(" I", " 3")
+                .Replace("NAME", syntax.StartsWith("key", StringComparison.Ordinal) ? "Enter" : "Game").Replace("FILE.png", "a.png").Replace("FILE", "a.json");
+            Assert.NotNull(InputScript.ParseLine(example, 1));
+        }
+        foreach (var word in new[] { "wait-scene", "dump", "shot-window", "simulate" }) Assert.Contains(word, help.Stdout);
+
+        var version = DesktopProcess.Run(new[] { "--version" }, display: null);
+        Assert.Equal(0, version.ExitCode);
+        Assert.Matches(@"^tidemoth \d+\.\d+", version.Stdout);
+        Assert.Single(version.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     /// <summary>No DISPLAY at all, or one whose server is not there (the window library would crash on it).</summary>

@@ -59,6 +59,24 @@ public sealed class LiveGame : IDisposable
         return process.ExitCode;
     }
 
+    /// <summary>Sends a signal ("TERM", "INT", "HUP") to the game, as the system or a terminal would.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", new[] { "-" + name, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }) { UseShellExecute = false })
+            ?? throw new InvalidOperationException("could not run kill");
+        kill.WaitForExit();
+    }
+
+    /// <summary>Waits for the game to end by itself; its exit code, or null if it ran on past the patience given.</summary>
+    public int? WaitForExit(TimeSpan patience)
+    {
+        if (!process.WaitForExit(patience)) return null;
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    public bool Exited => process.HasExited;
+
     /// <summary>Kills the game at once, as a power cut or the system would: no quit, no last frame.</summary>
     public void Kill()
     {

@@ -1,0 +1,223 @@
+using System.Text.Json;
+using Tidemoth.Platform;
+using Tidemoth.State;
+
+namespace Tidemoth.Tests.Rendering;
+
+/// <summary>
+/// The real game stopped by the system: SIGTERM (logging out), SIGINT (Ctrl+C) and SIGHUP (the
+/// terminal closed) take the window's quit path, so what the player did is kept exactly as after a
+/// window close; and one data folder is held by one running copy.
+/// </summary>
+public sealed class QuitSignalTests : IClassFixture<GameScreenTests.Display>
+{
+    readonly GameScreenTests.Display display;
+
+    public QuitSignalTests(GameScreenTests.Display display) => this.display = display;
+
+    static readonly TimeSpan QuitBound = TimeSpan.FromSeconds(10);
+
+    static string[] Args(string data) => new[] { "--data-dir", data, "--size", "540x960", "--seed", "3" };
+
+    static JsonElement Cell(JsonElement state, int i) => state.GetProperty("cells")[i];
+
+    static void TapCell(LiveGame game, JsonElement state, int i)
+    {
+        var c = Cell(state, i);
+        game.Send($"tap {c.GetProperty("x").GetSingle():0.#} {c.GetProperty("y").GetSingle():0.#}");
+    }
+
+    static void TapButton(LiveGame game, JsonElement state, string name)
+    {
+        var b = state.GetProperty("buttons").EnumerateArray().First(b => b.GetProperty("name").GetString() == name);
+        game.Send($"tap {b.GetProperty("x").GetSingle() + b.GetProperty("w").GetSingle() / 2:0.#} {b.GetProperty("y").GetSingle() + b.GetProperty("h").GetSingle() / 2:0.#}");
+    }
+
+    /// <summary>The game ends by the signal within the bound, with the window close's exit code,
+    /// having logged the quit and made the statistics upload after it.</summary>
+    static void EndsLikeAWindowClose(LiveGame game, string signal, string data)
+    {
+        game.Signal(signal);
+        Assert.Equal(0, game.WaitForExit(QuitBound));
+        var log = File.ReadAllLines(Path.Combine(data, "Tidemoth.log"));
+        int quit = Array.FindIndex(log, l => l.Contains("Quitting on SIG" + signal, StringComparison.Ordinal));
+        Assert.True(quit >= 0, "no quit line in the log:\n" + string.Join('\n', log.TakeLast(20)));
+        Assert.Contains(log.Skip(quit), l => l.EndsWith("User statistics updated", StringComparison.Ordinal));
+    }
+
+    static GameData SaveOf(string data) => SaveFileCodec.Decode(File.ReadAllBytes(Path.Combine(data, "Tallyvine.dat")));
+
+    static int Setting(string data, string key)
+    {
+        SettingsStore.Open(data);
+        try { return SettingsStore.GetInt(key, -1); }
+        finally { SettingsStore.Open(null); }
+    }
+
+    [ScreenTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void A_signal_mid_turn_keeps_the_turn(string signal)
+    {
+        var dir = DesktopProcess.TempFolder("tidemoth-signal-");
+        var data = ScriptChannelTests.FinishedTutorialData(dir);
+        using var game = new LiveGame(Args(data), display.Name);
+        game.Send("wait-scene Game 30", "wait 0.5");
+        var state = game.Dump();
+        int head = state.GetProperty("queue")[0].GetInt32();
+        TapCell(game, state, 14);
+        // the tap's frame has run once the state comes back; the turn's presentation runs on
+        Assert.Equal(head, Cell(game.Dump(), 14).GetProperty("number").GetInt32());
+        EndsLikeAWindowClose(game, signal, data);
+        Assert.Equal(head, SaveOf(data).squares[14].number);
+        DesktopProcess.Forget(dir);
+    }
+
+    [ScreenTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void A_signal_right_after_a_game_over_pays_what_its_results_would(string signal)
+    {
+        var dir = DesktopProcess.TempFolder("tidemoth-signal-");
+        var data = ScriptChannelTests.FinishedTutorialData(dir);
+        // a board one square from full, a score of 100, 20 trophy points: the results would take the
+        // points to 120 and pass both stars of the first level, 2 switches each
+        using (var g = new GameHarness(dataDir: data))
+        {
+            SettingsStore.SetInt("TrophyIndex", 0);
+            SettingsStore.SetInt("TrophyPoints", 20);
+            GameDataManager.GDM!.currentSwitches = g.Board.switchButton.switchAmmount = 3;
+            for (int i = 0; i < 34; i++) g.Put(i, 5);
+            g.Board.score = 100;
+            g.SetQueue(3, 3, 3);
+            g.Tap(34);
+            g.Settle(1);
+            Assert.False(g.Board.gameOver);
+        }
+        using var game = new LiveGame(Args(data), display.Name);
+        game.Send("wait-scene Game 30", "wait 0.5");
+        var state = game.Dump();
+        Assert.Equal(100, state.GetProperty("score").GetInt32());
+        TapCell(game, state, 35);
+        Assert.True(game.Dump().GetProperty("gameOver").GetBoolean());
+        EndsLikeAWindowClose(game, signal, data);
+        Assert.Equal((0, 120), (Setting(data, "TrophyIndex"), Setting(data, "TrophyPoints")));
+        Assert.Equal(7, SaveOf(data).currentSwitches);
+        DesktopProcess.Forget(dir);
+    }
+
+    [ScreenTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void A_signal_during_a_daily_with_points_takes_its_heart(string signal)
+    {
+        var dir = DesktopProcess.TempFolder("tidemoth-signal-");
+        var data = ScriptChannelTests.FinishedTutorialData(dir);
+        using var game = new LiveGame(Args(data), display.Name);
+        game.Send("wait-scene Game 30", "wait 0.5");
+        TapButton(game, game.Dump(), "Daily");
+        game.Send("wait 1.5");
+        var state = game.Dump();
+        Assert.Equal("daily", state.GetProperty("mode").GetString());
+        state = PlayUntilPoints(game, state);
+        Assert.Equal(3, Setting(data, "DailyHearts"));
+        EndsLikeAWindowClose(game, signal, data);
+        Assert.Equal(2, Setting(data, "DailyHearts"));
+        Assert.Equal(1, Setting(data, "Daily_Failed_Increment"));
+        DesktopProcess.Forget(dir);
+    }
+
+    /// <summary>Plays the daily until it scores: a lone 1 is placed away from everything, and the
+    /// next 1 beside it, which links the two and clears them.</summary>
+    static JsonElement PlayUntilPoints(LiveGame game, JsonElement state)
+    {
+        static IEnumerable<int> Around(int i)
+        {
+            int x = i / 6, y = i % 6;
+            if (y > 0) yield return i - 1;
+            if (y < 5) yield return i + 1;
+            if (x > 0) yield return i - 6;
+            if (x < 5) yield return i + 6;
+        }
+        for (int turn = 0; turn < 40; turn++)
+        {
+            if (state.GetProperty("score").GetInt32() > 0) return state;
+            int Number(int i) => Cell(state, i).GetProperty("number").GetInt32();
+            bool Alone(int i) => Around(i).All(n => Number(n) == 0);
+            var candidates = state.GetProperty("candidates").EnumerateArray().Select(c => c.GetInt32()).ToList();
+            if (candidates.Count > 0) TapCell(game, state, candidates[0]);
+            else if (!state.GetProperty("inputEnabled").GetBoolean()) { }
+            else
+            {
+                int head = state.GetProperty("queue")[0].GetInt32();
+                var lone1 = Enumerable.Range(0, 36).Where(i => Number(i) == 1 && !Cell(state, i).GetProperty("completed").GetBoolean() && Alone(i));
+                int target = head == 1
+                    ? lone1.SelectMany(i => Around(i).Where(n => Around(n).All(m => m == i || Number(m) == 0))).DefaultIfEmpty(-1).First()
+                    : -1;
+                // anything else goes where it touches nothing, and leaves room beside it
+                if (target < 0) target = Enumerable.Range(0, 36).Where(i => Number(i) == 0 && Alone(i)).OrderByDescending(i => Around(i).Count(n => Alone(n))).DefaultIfEmpty(-1).First();
+                Assert.True(target >= 0, "no square left that touches nothing");
+                TapCell(game, state, target);
+            }
+            game.Send("wait 0.9");
+            state = game.Dump();
+        }
+        throw new InvalidOperationException("the daily scored nothing in 40 turns");
+    }
+
+    [ScreenFact]
+    public void A_second_copy_on_the_same_data_folder_says_so_and_changes_nothing()
+    {
+        var dir = DesktopProcess.TempFolder("tidemoth-twice-");
+        var data = ScriptChannelTests.FinishedTutorialData(dir);
+        using var first = new LiveGame(Args(data), display.Name);
+        first.Send("wait-scene Game 30", "wait 0.5");
+        var state = first.Dump();
+        int head = state.GetProperty("queue")[0].GetInt32();
+        TapCell(first, state, 7);
+        first.Send("wait 1");
+        first.Dump();
+        string[] files = { "Tallyvine.dat", "settings.json", "Tidemoth.log" };
+        var before = files.ToDictionary(f => f, f => File.ReadAllBytes(Path.Combine(data, f)));
+
+        var second = DesktopProcess.Run(Args(data), display.Name, TimeSpan.FromSeconds(60));
+        Assert.Equal(4, second.ExitCode);
+        var lines = second.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal($"Tidemoth: another copy of the game is running on the data folder {data}; close it first (this one changes nothing)", Assert.Single(lines));
+        foreach (var f in files) Assert.Equal(before[f], File.ReadAllBytes(Path.Combine(data, f)));
+
+        // the first plays on, and quits with its own files
+        state = first.Dump();
+        Assert.Equal(head, Cell(state, 7).GetProperty("number").GetInt32());
+        int next = state.GetProperty("queue")[0].GetInt32();
+        TapCell(first, state, 28);
+        first.Send("wait 1");
+        Assert.Equal(next, Cell(first.Dump(), 28).GetProperty("number").GetInt32());
+        Assert.Equal(0, first.Finish());
+        var save = SaveOf(data);
+        Assert.Equal((head, next), (save.squares[7].number, save.squares[28].number));
+        DesktopProcess.Forget(dir);
+    }
+
+    [ScreenFact]
+    public void A_copy_that_was_killed_does_not_hold_the_folder()
+    {
+        var dir = DesktopProcess.TempFolder("tidemoth-twice-");
+        var data = ScriptChannelTests.FinishedTutorialData(dir);
+        using (var killed = new LiveGame(Args(data), display.Name))
+        {
+            killed.Send("wait-scene Game 30", "wait 0.3");
+            killed.Dump();
+            killed.Kill();
+        }
+        Assert.True(File.Exists(Path.Combine(data, DataFolderLock.FileName)));
+        using var next = new LiveGame(Args(data), display.Name);
+        next.Send("wait-scene Game 30");
+        Assert.Equal("Game", next.Dump().GetProperty("scene").GetString());
+        Assert.Equal(0, next.Finish());
+        DesktopProcess.Forget(dir);
+    }
+}
