@@ -7,12 +7,13 @@ using Tidemoth.Scenes;
 namespace Tidemoth.Desktop;
 
 /// <summary>
-/// The "bench" command. Frame costs are compared in interleaved rounds (game, limit, idle game,
-/// clear, game, limit ...), so a machine whose load changes under the run moves both sides of
-/// each ratio alike; each figure is the median of the per-round ratios, with their spread. The
-/// limit is the cheapest frame that shows a whole picture: one window-sized textured quad from the
-/// game's own atlas. Whole games are then played to game over through the pointer, drawn frame by
-/// frame, for the allocations and the hitches; the first game frame comes from a fresh process.
+/// The "bench" command. The headline is played frames against their own floor: whole games are
+/// played to game over through the pointer, drawn frame by frame, and every 120 frames the damaged
+/// rectangles those frames repainted are painted again by a bare frame (one quad per rectangle from
+/// the atlas, shown the same way), so a machine whose load changes under the run moves both sides
+/// of each round's ratio alike. The same games give the allocations and the hitches. Still-board
+/// rounds (a mid-game board with little moving, against a one-quad swap and a clear) come first;
+/// the first game frame comes from a fresh process.
 /// </summary>
 public sealed class DesktopBench
 {
@@ -40,8 +41,17 @@ public sealed class DesktopBench
         }
     }
 
+    /// <summary>The seed of a run not given one: the start, the rounds and the whole games of every
+    /// run draw the same numbers.</summary>
+    public const int DefaultSeed = 2026;
+
     int Measure(string dataDir)
     {
+        // Seeded from the boot on: an unseeded start draws the first game's queue from the clock,
+        // and the save file carries it into the whole games.
+        options.Seed ??= DefaultSeed;
+        // No date from the network: its answer would land in whatever frame it arrives.
+        options.DateServer ??= "";
         if (!host.OpenForBench(dataDir)) return DesktopHost.ExitNoDisplay;
         var presenter = host.Presenter!;
         var renderer = host.Renderer!;
@@ -112,20 +122,26 @@ public sealed class DesktopBench
             stdout.WriteLine(string.Create(inv, $"{name}: {v[0]:0.###} to {v[^1]:0.###} (middle half {v[v.Length / 4]:0.###} to {v[(3 * v.Length) / 4]:0.###}, {v.Length} rounds)"));
         }
         stdout.WriteLine(string.Create(inv, $"window: {host.ViewportWidth}x{host.ViewportHeight}"));
-        Line("frame ratio (game/limit)", Median(ratios));
-        Spread("frame ratio spread", ratios);
+        var played = floor.Ratios;
+        Line("played frame ratio (game/floor, whole games)", played.Length > 0 ? Median(played) : 0);
+        if (played.Length > 0) Spread("played frame ratio spread", played);
+        Ms("played frame median (whole games)", Median(floor.GameMedians));
+        Ms("played floor median (whole games)", Median(floor.FloorMedians));
+        Line("pixels filled per pixel repainted (whole games)", filled / (double)Math.Max(1, repaintedPixels));
+        Line("still-board frame ratio (game/one-quad swap, a board that barely moves)", Median(ratios));
+        Spread("still-board frame ratio spread", ratios);
         Line("idle frame ratio (idle/clear)", Median(idleRatios));
         Spread("idle frame ratio spread", idleRatios);
-        Ms("game frame median", Median(gameMedians));
-        Ms("limit frame median", Median(limitMedians));
+        Ms("still-board game frame median", Median(gameMedians));
+        Ms("one-quad swap frame median", Median(limitMedians));
         Ms("idle frame median", Median(idleMedians));
         Ms("clear frame median", Median(clearMedians));
-        stdout.WriteLine(string.Create(inv, $"game frames repainted: {unchanged} unchanged, {partial} in part, {full} whole; {100 * repaintShare / roundFrames:0.#}% of the pixels on average"));
+        stdout.WriteLine(string.Create(inv, $"still-board game frames repainted: {unchanged} unchanged, {partial} in part, {full} whole; {100 * repaintShare / roundFrames:0.#}% of the pixels on average"));
         Line("quads per frame", quads);
-        Ms("game engine frame median", PhaseMedian(phases, 0, phaseCount));
-        Ms("game drawing calls median", PhaseMedian(phases, 1, phaseCount));
-        Ms("game painting median", PhaseMedian(phases, 2, phaseCount));
-        Ms("game swap median", PhaseMedian(phases, 3, phaseCount));
+        Ms("still-board engine frame median (its drawing calls and painting included)", PhaseMedian(phases, 0, phaseCount));
+        Ms("still-board drawing calls median", PhaseMedian(phases, 1, phaseCount));
+        Ms("still-board painting median", PhaseMedian(phases, 2, phaseCount));
+        Ms("still-board showing median", PhaseMedian(phases, 3, phaseCount));
         stdout.WriteLine(string.Create(inv, $"allocated per frame (whole games): {allocated:0.#} B"));
         stdout.WriteLine(string.Create(inv, $"allocated by the other threads (whole games): {otherThreadsBytes / (double)Math.Max(1, wholeFrames):0.#} B per frame (the save and settings writers, the log, services)"));
         stdout.WriteLine(string.Create(inv, $"collections (whole games): {wholeCollections[0]} of the young generation, {wholeCollections[1]} of the middle one, {wholeCollections[2]} whole"));
@@ -147,15 +163,15 @@ public sealed class DesktopBench
         var own = ownWork.AsSpan(0, frameTimes.Length).ToArray();
         Array.Sort(own);
         double ownMedian = own.Length > 0 ? own[own.Length / 2] : 0;
-        stdout.WriteLine(string.Create(inv, $"frames whose own work (the engine, the drawing calls and the painting, not the showing) is above 4 times its median of {ownMedian:0.###} ms (whole games): {own.Count(t => t > 4 * ownMedian)} of {own.Length}, at most {(own.Length > 0 ? own[^1] : 0):0.###} ms"));
+        stdout.WriteLine(string.Create(inv, $"frames whose own work (the engine's frame with its drawing calls and painting, not the showing) is above 4 times its median of {ownMedian:0.###} ms (whole games): {own.Count(t => t > 4 * ownMedian)} of {own.Length}, at most {(own.Length > 0 ? own[^1] : 0):0.###} ms"));
         Line("frames over a 60 Hz frame's 16.7 ms (whole games)", late);
         // The same measures of the limit's frames, which do the same work every time: how much the
         // machine itself jitters.
         Array.Sort(allLimits);
-        Line("limit frames p99/median (the machine's own jitter)", allLimits[(int)(allLimits.Length * 0.99)] / Math.Max(1e-6, allLimits[allLimits.Length / 2]));
-        Line("limit frames worst/median (the machine's own jitter)", allLimits[^1] / Math.Max(1e-6, allLimits[allLimits.Length / 2]));
+        Line("one-quad swap frames p99/median (the machine's own jitter)", allLimits[(int)(allLimits.Length * 0.99)] / Math.Max(1e-6, allLimits[allLimits.Length / 2]));
+        Line("one-quad swap frames worst/median (the machine's own jitter)", allLimits[^1] / Math.Max(1e-6, allLimits[allLimits.Length / 2]));
         int limitsOverFour = allLimits.Count(t => t > 4 * allLimits[allLimits.Length / 2]);
-        stdout.WriteLine(string.Create(inv, $"limit frames above 4 times their median (the machine's own jitter): {limitsOverFour} of {allLimits.Length}"));
+        stdout.WriteLine(string.Create(inv, $"one-quad swap frames above 4 times their median (the machine's own jitter): {limitsOverFour} of {allLimits.Length}"));
         var fixedTimes = fixedWork.AsSpan(0, frameTimes.Length).ToArray();
         Array.Sort(fixedTimes);
         double fixedMedian = fixedTimes.Length > 0 ? fixedTimes[fixedTimes.Length / 2] : 0;
@@ -192,9 +208,9 @@ public sealed class DesktopBench
     {
         var renderer = host.Renderer!;
         var player = new BenchPlayer(seed: 41);
-        // The same deals every run (unless --seed says otherwise), so runs play the same games.
-        Rng.InitState(options.Seed ?? 2026);
-        SceneManager.LoadScene(SceneCatalog.Game);
+        // The same deals every run (unless --seed says otherwise), so runs play the same games:
+        // from a fresh record, not the board and queue the rounds above left in the save file.
+        Benchmark.BeginWholeGames(options.Seed ?? DefaultSeed);
         const int MaxFrames = 30000, Warmup = 60;
         var times = new double[MaxFrames];
         ownWork = new double[MaxFrames];
@@ -230,6 +246,7 @@ public sealed class DesktopBench
         while (player.GamesFinished < Games + 1 && frames < MaxFrames)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            if (floor.Full) floor.Play(host);
             player.BeforeFrame();
             playerBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             double textMs = renderer.Texts.RasterizeMilliseconds;
@@ -248,8 +265,12 @@ public sealed class DesktopBench
             inFrames.pictures += renderer.Art.PaintedOnDemand - pictures;
             Note(frames, ms, p.drawing, p.swap, presenter.Timed ? presenter.LastPaintWaitMilliseconds : -1, repainted, renderer.Texts.Rasterized - texts, renderer.Texts.Adopted - adopted, renderer.Texts.RasterizeMilliseconds - textMs,
                 renderer.Art.PaintedOnDemand - pictures, GC.CollectionCount(0) - gcs, GC.GetAllocatedBytesForCurrentThread() - bytes);
-            ownWork[frames] = p.engine + p.drawing + p.painting;
+            // The engine's figure holds the drawing calls and the painting already: it runs them.
+            ownWork[frames] = p.engine;
             fixedWork[frames] = TimedSteps(fixedSteps);
+            filled += presenter.LastUnchanged ? 0 : presenter.LastPixelsFilled;
+            repaintedPixels += presenter.LastPixelsRepainted;
+            floor.Note(presenter, host.LastShow, host.LastShownWhole, ms);
             times[frames++] = ms;
             mostQuads = Math.Max(mostQuads, renderer.QuadCount);
             if (trace != null)
@@ -263,6 +284,7 @@ public sealed class DesktopBench
         }
         presenter.Timed = false;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - start - playerBytes;
+        if (floor.Frames > 0) floor.Play(host);
         otherThreadsBytes = GC.GetTotalAllocatedBytes(precise: true) - allThreads - (GC.GetAllocatedBytesForCurrentThread() - start);
         for (int g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g) - collections[g];
         wholeCollections = collections;
@@ -287,6 +309,8 @@ public sealed class DesktopBench
     public const string TraceVariable = "TIDEMOTH_BENCH_TRACE";
 
     int mostQuads;
+    long filled, repaintedPixels;
+    readonly PlayedFloor floor = new();
     JitCount warmupJit, wholeJit;
     // each whole-game frame's time without the wait for the rasteriser and the copy to the screen
     double[] ownWork = [];

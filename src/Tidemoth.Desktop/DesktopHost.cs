@@ -293,6 +293,7 @@ public sealed class DesktopHost : IDisposable
         unchangedFrames = 0;
         bool whole = same || !renderedThisFrame || showWhole;
         showWhole = false;
+        LastShownWhole = whole;
         if (presenter is { KeptInWindow: true })
         {
             // Its back buffer may still have the old size: a copy could reach past it. The swap
@@ -355,9 +356,46 @@ public sealed class DesktopHost : IDisposable
         GuardedFrame(dt);
         lastEngineMilliseconds = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
         long t = Stopwatch.GetTimestamp();
-        if (ShowFrame(mustShow: false) == FrameShow.Swap) Raylib.EndDrawing();
+        LastShownWhole = false;
+        LastShow = ShowFrame(mustShow: false);
+        if (LastShow == FrameShow.Swap) Raylib.EndDrawing();
         else KeepFrame(frameStart);
         lastSwapMilliseconds = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+    }
+
+    /// <summary>How the last bench frame reached the screen, and whether all of it was shown.</summary>
+    internal FrameShow LastShow { get; private set; }
+    internal bool LastShownWhole { get; private set; }
+
+    /// <summary>The floor of a game frame: the same rectangles (or the whole picture) repainted by
+    /// one quad each from the atlas and shown as that frame was.</summary>
+    internal void FloorFrame(ReadOnlySpan<PixelRect> rects, bool full, FrameShow show, bool whole)
+    {
+        UpdateViewport();
+        long frameStart = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        if (show == FrameShow.Kept || presenter == null || renderer?.Atlas is not { } atlas) { KeepFrame(frameStart); return; }
+        if (full || rects.Length > 0) presenter.PaintFloor(rects, full, atlas.Texture.Id, atlas.Size);
+        Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
+        if (presenter.KeptInWindow) { presenter.Present(whole); KeepFrame(frameStart); return; }
+        Raylib.ClearBackground(Bars);
+        presenter.Show(box, framebufferHeight);
+        Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Puts the game's last picture back where the floor drew, unmeasured.</summary>
+    internal void RestoreAfterFloor()
+    {
+        UpdateViewport();
+        Raylib.BeginDrawing();
+        presenter?.RepaintKept();
+        Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
+        if (presenter is { KeptInWindow: true }) { presenter.Present(true); return; }
+        Raylib.ClearBackground(Bars);
+        presenter?.Show(box, framebufferHeight);
+        Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
+        Raylib.EndDrawing();
     }
 
     /// <summary>The limit: a whole picture shown with one window-sized quad from the atlas.</summary>

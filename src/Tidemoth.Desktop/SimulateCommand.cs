@@ -48,9 +48,10 @@ public static class SimulateCommand
     static (int score, int moves, int clears, bool over) PlayOne(int seed, string mode)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tidemoth-simulate-" + Guid.NewGuid().ToString("N"));
+        // Each game ends its run: its writers' and backend's threads, and the game itself, go with it.
+        var host = new HeadlessHost(dir, seed: seed, logToFile: false);
         try
         {
-            var host = new HeadlessHost(dir, seed: seed, logToFile: false);
             host.Load(SceneCatalog.Game);
             host.Step(3);
             // the first start reloads the scene once the save file exists
@@ -64,7 +65,7 @@ public static class SimulateCommand
         }
         finally
         {
-            Engine.Reset();
+            host.Dispose();
             try { Directory.Delete(dir, recursive: true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }

@@ -30,6 +30,7 @@ public sealed unsafe class FramePresenter : IDisposable
     int previousCount = -1;
     Color previousBackground;
     long previousAtlasVersion = -1;
+    uint previousAtlasTexture;
     int previousTextBandVersion;
     readonly Damage damage = new();
 
@@ -67,6 +68,11 @@ public sealed unsafe class FramePresenter : IDisposable
     public Damage LastDamage => damage;
     /// <summary>Quads sent to the GPU in the last frame (the copy to the window included).</summary>
     public int LastQuadsDrawn { get; private set; }
+    /// <summary>Pixels the last frame's repaint wrote, each time one was written (a clear, a copy and
+    /// every quad's part inside the repainted rectangles), measured by the quads' extents: against
+    /// <see cref="LastPixelsRepainted"/> it says how often the rasteriser touched each pixel.</summary>
+    public long LastPixelsFilled { get; private set; }
+    public long LastPixelsRepainted => damage.None ? 0 : damage.Area;
 
     /// <summary>Brings the picture up to date with <paramref name="frame"/> (quads of the viewport
     /// <paramref name="box"/> of a <paramref name="framebufferWidth"/> × <paramref name="framebufferHeight"/>
@@ -109,6 +115,7 @@ public sealed unsafe class FramePresenter : IDisposable
         }
 
         LastQuadsDrawn = 0;
+        LastPixelsFilled = 0;
         LastUnchanged = damage.None;
         if (damage.None) { FramesUnchanged++; LastRepaintShare = 0; }
         else
@@ -121,7 +128,7 @@ public sealed unsafe class FramePresenter : IDisposable
                 // A whole repaint paints the bars too: after a resize the back buffer holds nothing.
                 if (damage.Full) ClearWindow();
                 Paint(0, box.X, framebufferHeight - box.Y - box.Height, quads, background, atlasTexture, rects);
-                NoteUnshown(box, framebufferHeight);
+                NoteUnshown(damage.Full, damage.Rects, box, framebufferHeight);
             }
             else Paint(picture.Id, 0, 0, quads, background, atlasTexture, rects);
         }
@@ -133,6 +140,7 @@ public sealed unsafe class FramePresenter : IDisposable
         previousCount = quads.Length;
         previousBackground = background;
         previousAtlasVersion = atlasVersion;
+        previousAtlasTexture = atlasTexture;
         previousTextBandVersion = textBand.Version;
     }
 
@@ -229,11 +237,11 @@ public sealed unsafe class FramePresenter : IDisposable
         }
     }
 
-    void NoteUnshown(Letterbox box, int framebufferHeight)
+    void NoteUnshown(bool full, ReadOnlySpan<PixelRect> rects, Letterbox box, int framebufferHeight)
     {
-        if (damage.Full || unshownCount + damage.Count > unshown.Length) { unshownWhole = true; unshownCount = 0; return; }
+        if (full || unshownCount + rects.Length > unshown.Length) { unshownWhole = true; unshownCount = 0; return; }
         int ox = box.X, oy = framebufferHeight - box.Y - box.Height;
-        foreach (var r in damage.Rects) unshown[unshownCount++] = new PixelRect(r.X0 + ox, r.Y0 + oy, r.X1 + ox, r.Y1 + oy);
+        foreach (var r in rects) unshown[unshownCount++] = new PixelRect(r.X0 + ox, r.Y0 + oy, r.X1 + ox, r.Y1 + oy);
     }
 
     /// <summary>The whole back buffer in the bars' colour, before a whole repaint of the picture.</summary>
@@ -288,6 +296,7 @@ public sealed unsafe class FramePresenter : IDisposable
             for (int i = 0; i < quads.Length; i++) Send(quads[i]);
             gl.End();
             Rlgl.DrawRenderBatchActive();
+            LastPixelsFilled += (long)width * height + Filled(quads, new PixelRect(0, 0, width, height));
         }
         else
         {
@@ -297,11 +306,15 @@ public sealed unsafe class FramePresenter : IDisposable
                 Rlgl.Scissor(ox + r.X0, oy + r.Y0, r.Width, r.Height);
                 Rlgl.ClearScreenBuffers();
                 gl.Begin(atlasTexture);
+                long filled = r.Area;
                 for (int i = 0; i < quads.Length; i++)
                 {
                     ref readonly var q = ref quads[i];
-                    if (r.Intersects(q.X0, q.Y0, q.X1, q.Y1)) Send(q);
+                    if (!r.Intersects(q.X0, q.Y0, q.X1, q.Y1)) continue;
+                    Send(q);
+                    filled += Overlap(q, r);
                 }
+                LastPixelsFilled += filled;
                 gl.End();
                 // The scissor applies when the batch is drawn, so each rectangle draws its own.
                 Rlgl.DrawRenderBatchActive();
@@ -317,6 +330,74 @@ public sealed unsafe class FramePresenter : IDisposable
     {
         gl.Quad(q.P0, q.P1, q.P2, q.P3, q.T0, q.T1, q.T2, q.T3, q.Color);
         LastQuadsDrawn++;
+    }
+
+    /// <summary>Pixels of the quad's extent inside <paramref name="r"/>: its box in pixels, not
+    /// its one-pixel margin.</summary>
+    static long Overlap(in QuadRecord q, in PixelRect r)
+    {
+        float minX = MathF.Min(MathF.Min(q.P0.X, q.P1.X), MathF.Min(q.P2.X, q.P3.X)), maxX = MathF.Max(MathF.Max(q.P0.X, q.P1.X), MathF.Max(q.P2.X, q.P3.X));
+        float minY = MathF.Min(MathF.Min(q.P0.Y, q.P1.Y), MathF.Min(q.P2.Y, q.P3.Y)), maxY = MathF.Max(MathF.Max(q.P0.Y, q.P1.Y), MathF.Max(q.P2.Y, q.P3.Y));
+        float w = MathF.Min(maxX, r.X1) - MathF.Max(minX, r.X0), h = MathF.Min(maxY, r.Y1) - MathF.Max(minY, r.Y0);
+        return w > 0 && h > 0 ? (long)(w * h + 0.5f) : 0;
+    }
+
+    static long Filled(ReadOnlySpan<QuadRecord> quads, in PixelRect r)
+    {
+        long filled = 0;
+        foreach (ref readonly var q in quads) filled += Overlap(q, r);
+        return filled;
+    }
+
+    /// <summary>The floor of a frame that repainted <paramref name="rects"/> (or the whole picture):
+    /// one unblended quad per rectangle from <paramref name="texture"/>, texel to pixel, into the
+    /// same place the picture lives, to be shown as the game's frame is. The cheapest frame that
+    /// puts the same pixels on screen the same way.</summary>
+    public void PaintFloor(ReadOnlySpan<PixelRect> rects, bool full, uint texture, int textureSize)
+    {
+        int ox = 0, oy = 0;
+        if (window != null)
+        {
+            if (full) ClearWindow();
+            ox = keptBox.X; oy = keptFramebufferHeight - keptBox.Y - keptBox.Height;
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (window == null) Rlgl.EnableFramebuffer(picture.Id); else Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(ox, oy, width, height);
+        BeginPixels(width, height);
+        Rlgl.DisableColorBlend();
+        gl.Begin(texture);
+        float k = 1f / Math.Max(1, textureSize);
+        if (full) FloorQuad(new PixelRect(0, 0, width, height), k);
+        else foreach (var r in rects) FloorQuad(r, k);
+        gl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        EndPixels();
+        Rlgl.DisableFramebuffer();
+        if (window != null) NoteUnshown(full, rects, keptBox, keptFramebufferHeight);
+    }
+
+    void FloorQuad(in PixelRect r, float k)
+    {
+        gl.Quad(new Vector2(r.X0, r.Y0), new Vector2(r.X1, r.Y0), new Vector2(r.X1, r.Y1), new Vector2(r.X0, r.Y1),
+            new Vector2(r.X0 * k, r.Y0 * k), new Vector2(r.X1 * k, r.Y0 * k), new Vector2(r.X1 * k, r.Y1 * k), new Vector2(r.X0 * k, r.Y1 * k),
+            new Premul(255, 255, 255, 255));
+    }
+
+    /// <summary>Paints the last frame again whole where the picture is kept, after something else
+    /// drew there (the benchmark's floor), so the next frame repaints only what it changed.</summary>
+    public void RepaintKept()
+    {
+        if (previousCount < 0) return;
+        var quads = previous.AsSpan(0, previousCount);
+        if (window != null)
+        {
+            ClearWindow();
+            Paint(0, keptBox.X, keptFramebufferHeight - keptBox.Y - keptBox.Height, quads, previousBackground, previousAtlasTexture, default);
+            unshownWhole = true;
+        }
+        else Paint(picture.Id, 0, 0, quads, previousBackground, previousAtlasTexture, default);
     }
 
     static void BeginPixels(int w, int h)
@@ -377,6 +458,7 @@ public sealed unsafe class FramePresenter : IDisposable
     void CompareWithFullRepaint(ReadOnlySpan<QuadRecord> quads, Color background, uint atlasTexture)
     {
         int drawn = LastQuadsDrawn;
+        long filled = LastPixelsFilled;
         byte* a, b;
         int stride = width, left = 0, top = 0, rows = height;
         if (window != null)
@@ -399,6 +481,7 @@ public sealed unsafe class FramePresenter : IDisposable
             b = ReadPixels(check.Id, width, height);
         }
         LastQuadsDrawn = drawn;
+        LastPixelsFilled = filled;
         try
         {
             if (a == null || b == null) return;

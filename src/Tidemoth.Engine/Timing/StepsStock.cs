@@ -29,7 +29,9 @@ static class StepsStock
     static void Start()
     {
         started = true;
-        new Thread(Run) { IsBackground = true, Name = "steps ahead", Priority = ThreadPriority.BelowNormal }.Start();
+        // Not on the flow of the run that asked first: the thread lives as long as the process, and
+        // a run it carried along could never be collected.
+        new Thread(Run) { IsBackground = true, Name = "steps ahead", Priority = ThreadPriority.BelowNormal }.UnsafeStart();
     }
 
     static void Run()

@@ -36,6 +36,16 @@ public static class Benchmark
         board.UpdateSquareConnections();
     }
 
+    /// <summary>Starts the game scene anew for whole games: the shared generator seeded and a fresh
+    /// record in the save file, so the same player plays the same games whatever ran before (a
+    /// board and queue left in the save by earlier play would start them elsewhere).</summary>
+    public static void BeginWholeGames(int seed)
+    {
+        Rng.InitState(seed);
+        GameDataManager.GDM?.ResetGameData();
+        SceneManager.LoadScene(SceneCatalog.Game);
+    }
+
     /// <summary>Milliseconds to write the save file once (handed over, then waited for until it is on
     /// disk) and to read it back, and the main loop's share of the write with what it allocated
     /// (medians of many, after a warm-up).</summary>
@@ -73,7 +83,7 @@ public static class Benchmark
             try
             {
                 // Writes overlap the frames, as they do in play.
-                var host = new HeadlessHost(dir, seed: 100 + k) { WaitForWrites = false };
+                using var host = new HeadlessHost(dir, seed: 100 + k) { WaitForWrites = false };
                 host.Load(SceneCatalog.Game);
                 host.Step(5);
                 var sim = new GameSimulator(host, 100 + k);
@@ -84,7 +94,6 @@ public static class Benchmark
             }
             finally
             {
-                BackgroundFileWriter.FlushAll();
                 EngineState.Current = caller;
                 try { Directory.Delete(dir, true); } catch (IOException) { }
             }

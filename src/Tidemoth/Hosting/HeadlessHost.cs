@@ -9,9 +9,10 @@ namespace Tidemoth.Hosting;
 /// released at screen points (through the same ray casts as on the desktop), silent audio whose
 /// requests are kept, and the log. Tests, the benchmark and the simulator use it. Each host owns its
 /// own engine state, so hosts on different threads do not meet; the host makes its state the current
-/// one whenever it drives the game.
+/// one whenever it drives the game. Disposing it ends the run: its file writers and backend worker
+/// finish what they were given and their threads end, so nothing keeps the game alive after it.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
     public float FrameTime { get; set; } = 1f / 60f;
     public SilentAudioOutput Audio { get; } = new() { Records = true };
@@ -84,4 +85,11 @@ public sealed class HeadlessHost
     }
 
     public IReadOnlyList<string> SoundsPlayed => State.played;
+
+    /// <summary>Ends the run (see the class); a caller whose current state was this host's gets a fresh one.</summary>
+    public void Dispose()
+    {
+        State.Release();
+        if (ReferenceEquals(EngineState.Current, State)) Engine.Reset();
+    }
 }

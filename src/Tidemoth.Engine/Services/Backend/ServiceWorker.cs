@@ -54,5 +54,8 @@ public sealed class ServiceWorker : IDisposable
         return true;
     }
 
+    /// <summary>Whether the worker's thread is there (tests see it end).</summary>
+    internal bool ThreadRunning => thread?.IsAlive == true;
+
     public void Dispose() => jobs.CompleteAdding();
 }
