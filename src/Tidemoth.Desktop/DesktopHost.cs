@@ -127,7 +127,7 @@ public sealed class DesktopHost : IDisposable
 
         audioAt = sinceStart.Elapsed.TotalMilliseconds;
         UpdateViewport();
-        renderer.Prepare(box.Height);
+        renderer.Prepare(box.Width, box.Height);
         return true;
     }
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Tidemoth.Content;
 using Tidemoth.Desktop.Typesetting;
 using Tidemoth.Platform;
+using Tidemoth.Presentation;
 using Color = Tidemoth.Platform.Color;
 using Image = Tidemoth.Platform.Image;
 using Text = Tidemoth.Platform.Text;
@@ -91,10 +93,10 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Quads drawn in the last frame.</summary>
     public int QuadCount { get; private set; }
 
-    /// <summary>Starts painting the art for a viewport of this height while the first scene is built.</summary>
-    public void Prepare(int viewportHeight)
+    /// <summary>Starts painting the art for a viewport of this size while the first scene is built.</summary>
+    public void Prepare(int viewportWidth, int viewportHeight)
     {
-        art.StartPainting(viewportHeight / (2f * BoardCameraSize), viewportHeight / 1920f);
+        art.StartPainting(viewportHeight / (2f * PaintedCameraSize(viewportWidth, viewportHeight)), viewportHeight / 1920f);
         // Open the font configuration meanwhile too; its first question is the slow one.
         Task.Run(() => SkiaSharp.SKFontManager.Default.MatchFamily(FontResolver.DefaultFamily));
     }
@@ -175,9 +177,14 @@ public sealed class SceneRenderer : IDisposable
     /// demand, rather than the whole art at its scale.</summary>
     public const float BoardCameraSize = 16.77f;
 
+    /// <summary>The camera size world pictures are painted for: a landscape window shows the board
+    /// at its share of the height, closer than a portrait one, and its pictures are painted that large.</summary>
+    public static float PaintedCameraSize(int width, int height) =>
+        ScreenAspect.IsLandscapeFor(width, height) ? MathF.Min(BoardCameraSize, Layout.LandscapeCameraSize(width, height)) : BoardCameraSize;
+
     void EnsureAtlas()
     {
-        float worldPx = viewportHeight / (2f * BoardCameraSize);
+        float worldPx = viewportHeight / (2f * PaintedCameraSize(viewportWidth, viewportHeight));
         float uiPx = viewportHeight / 1920f;
         bool far = atlas == null || art.WorldPixelsPerUnit <= 0
             || MathF.Abs(worldPx / art.WorldPixelsPerUnit - 1) > 0.25f

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tidemoth.Content;
 using Tidemoth.Platform;
 using Tidemoth.Presentation;
 using Tidemoth.Progress;
@@ -135,16 +136,29 @@ public sealed partial class GameBoardMechanics : SquareBoard<SquareMechanics_Gam
         square.specialEffects1?.Prepare(2, holder); // a found coin's sparkle
     }
 
-    /// <summary>Fits the board to the screen's width on tall screens; wide ones keep the full height.</summary>
+    /// <summary>Fits the board to the screen's width on tall screens; wide ones keep the full height;
+    /// a landscape screen shows the board at its share of the height, in the middle.</summary>
     public void CameraSetup()
     {
         var cam = Camera.main;
         if (cam == null) return;
-        cam.orthographicSize = OrthographicSizeFor(cam.pixelWidth, cam.pixelHeight);
+        FrameCamera(cam, cam.pixelWidth, cam.pixelHeight);
+    }
+
+    /// <summary>Frames the game's camera for a screen of this many pixels: its size, and in
+    /// landscape its centre on the board's (the columns stand on both sides of it).</summary>
+    public static void FrameCamera(Camera cam, int width, int height)
+    {
+        cam.orthographicSize = OrthographicSizeFor(width, height);
+        var at = ScreenAspect.IsLandscapeFor(width, height) ? new Vector3(Layout.BoardCenter.X, Layout.BoardCenter.Y, 0) : Vector3.Zero;
+        var local = cam.transform.localPosition;
+        var want = new Vector3(at.X, at.Y, local.Z);
+        if (local != want) cam.transform.localPosition = want;
     }
 
     public static float OrthographicSizeFor(int width, int height)
     {
+        if (ScreenAspect.IsLandscapeFor(width, height)) return Layout.LandscapeCameraSize(width, height);
         float ratio = (float)height / width;
         if ((double)ratio > 1.7) return 0.5625f / ((float)width / height) * 16.77f;
         return 17.5f;

@@ -32,4 +32,43 @@ public static class Layout
     public static readonly Vector2 ResetButton = new(0, 170);            // bottom-centre
     public static readonly Vector2 BonusButton = new(408, -462);         // top-centre, right of the queue
     public static readonly Vector2 BonusButtonDaily = new(-270, -128);   // top-centre, in the top bar: the daily's hearts take the place above
+
+    // Landscape (a monitor, wider than 4:3): the board stands in the middle, scaled to the window's
+    // height, and the controls stand in two columns beside it. The canvas is 1920 units tall there,
+    // as wide as the window's shape makes it; the columns keep their width and the board takes what
+    // is left, up to its share of the height. A column spot is measured from the column's inner edge
+    // (the side by the board) outwards to the control's centre, and from the middle of the screen up.
+    public const float LandscapeBoardShare = 0.8f;
+    public const float LandscapeColumn = 680, LandscapeGap = 60, LandscapeMargin = 40;
+    /// <summary>How far the board is framed: its backdrop's size in world units.</summary>
+    public const float BoardFrame = 17.2f;
+    /// <summary>The board's frame in canvas units in portrait (the camera shows 35 units of height).</summary>
+    public const float PortraitBoardUnits = BoardFrame * 1920 / 35f;
+    /// <summary>How far a column's controls slide sideways at game over: past the screen's edge
+    /// on the widest window.</summary>
+    public const float LandscapeSlide = 1500;
+
+    // the left column: scores on top, the trophy bar and the daily's hearts under them, the icons at the foot
+    public static readonly Vector2 LandscapeScore = new(LandscapeColumn - 190, 662);
+    public static readonly Vector2 LandscapeBest = new(125, 662);
+    public static readonly Vector2 LandscapeFloatingText = new(LandscapeColumn - 190, 800);
+    public static readonly Vector2 LandscapeTrophyBar = new(LandscapeColumn - 190, 418);
+    public static readonly Vector2 LandscapeHearts = new(140, 418);
+    public static readonly Vector2 LandscapeIcons = new(LandscapeColumn - 230, -714);
+    // the right column: the queue on top with the bonus under it, the commands at the foot
+    public static readonly Vector2 LandscapeQueue = new(290, 660);
+    public static readonly Vector2 LandscapeBonus = new(120, 400);
+    public static readonly Vector2 LandscapeSwitch = new(125, -660);
+    public static readonly Vector2 LandscapeReset = new(330, -690);
+    public static readonly Vector2 LandscapeClear = new(535, -660);
+    /// <summary>The settings button keeps the window's top-left corner (top-left anchor).</summary>
+    public static readonly Vector2 LandscapeSettings = new(110, -110);
+
+    /// <summary>The board's height (and width) in canvas units on a landscape canvas this wide.</summary>
+    public static float LandscapeBoardUnits(float canvasWidth) =>
+        Math.Clamp(canvasWidth - 2 * (LandscapeColumn + LandscapeGap + LandscapeMargin), 0.5f * 1920, LandscapeBoardShare * 1920);
+
+    /// <summary>Half the height the camera shows in landscape, for a window of this many pixels.</summary>
+    public static float LandscapeCameraSize(int width, int height) =>
+        1920 / 2f * BoardFrame / LandscapeBoardUnits(1920f * width / Math.Max(1, height));
 }

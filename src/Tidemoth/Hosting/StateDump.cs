@@ -79,6 +79,12 @@ public static class StateDump
                     var p = toWindow(BoardLocator.SquareScreenPoint(i));
                     j.WriteNumber("x", MathF.Round(p.X, 1));
                     j.WriteNumber("y", MathF.Round(p.Y, 1));
+                    // the tile's window rectangle around that centre
+                    var (min, max) = BoardLocator.SquareScreenRect(i);
+                    var a = toWindow(min);
+                    var b = toWindow(max);
+                    j.WriteNumber("w", MathF.Round(MathF.Abs(b.X - a.X), 1));
+                    j.WriteNumber("h", MathF.Round(MathF.Abs(b.Y - a.Y), 1));
                 }
                 j.WriteEndObject();
             }

@@ -6,12 +6,13 @@ namespace Tidemoth.Presentation;
 
 /// <summary>
 /// Keeps the bonus button, its running badge and its countdown clear of the daily puzzle's hearts,
-/// which take the same place beside the queue: during a daily they sit in the top bar instead.
+/// which take the same place beside the queue in portrait: during a daily they sit in the top bar
+/// instead. In landscape the hearts have a column spot of their own, and the bonus stays put.
 /// </summary>
 public sealed class BonusSlot : Component
 {
     public GameBoardMechanics board = null!;
-    public List<RectTransform> parts = new();
+    public List<ScreenPlace> parts = new();
     /// <summary>How far the parts move for the daily puzzle, in interface units.</summary>
     public Vector2 dailyOffset;
 
@@ -22,7 +23,11 @@ public sealed class BonusSlot : Component
         bool daily = board.DailyModeOn;
         if (daily == movedForDaily) return;
         movedForDaily = daily;
-        var by = daily ? dailyOffset : -dailyOffset;
-        foreach (var p in parts) p.anchoredPosition += by;
+        var shift = daily ? dailyOffset : Vector2.Zero;
+        foreach (var p in parts)
+        {
+            p.shift = shift;
+            p.Apply();
+        }
     }
 }

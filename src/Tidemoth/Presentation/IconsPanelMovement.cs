@@ -4,4 +4,6 @@ using Tidemoth.Platform;
 
 namespace Tidemoth.Presentation;
 
-public sealed class IconsPanelMovement : PanelSlide { protected override Vector3 Offset => new(0, -500, 0); }
+/// <summary>The icons row sits in the top bar: it leaves upwards with the scores, off the top of the
+/// screen, rather than down over the board's top row where the results would cover it.</summary>
+public sealed class IconsPanelMovement : PanelSlide { protected override Vector3 Offset => new(0, 500, 0); }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tidemoth.Platform;
 
@@ -6,8 +5,9 @@ namespace Tidemoth.Presentation;
 
 /// <summary>
 /// The shared motion of the slide-away family; each member only says where it moves. Offsets are
-/// in reference-screen pixels (1080 × 1920), scaled to the window so the motion looks the same at
-/// any size.
+/// in reference-screen units (1080 × 1920), the canvas's own, so the motion looks the same at any
+/// size. The control's place (<see cref="ScreenPlace"/>) carries the slide, so a window that changes
+/// form while the panel is away keeps it away in the new layout.
 /// </summary>
 public abstract class PanelSlide : Component, ISlideAway
 {
@@ -15,47 +15,41 @@ public abstract class PanelSlide : Component, ISlideAway
     public Vector3 startPosition;
     public float moveDuration = 1;
     public AnimationCurve ease = AnimationCurve.EaseInOut(0, 0, 1, 1);
-    Coroutine? move;
-    LaidOutPlace start;
+    ScreenPlace? place;
 
     protected abstract Vector3 Offset { get; }
 
+    /// <summary>The control's place, told this member's offset (a scene may set it after building).</summary>
+    ScreenPlace Place
+    {
+        get
+        {
+            // taken when first asked: a panel built hidden has not woken yet
+            place ??= ScreenPlace.Of(gameObject);
+            var o = Offset;
+            place.SlidesBy(new Vector2(o.X, o.Y));
+            return place;
+        }
+    }
+
     public void GetStartPosition()
     {
-        start = LaidOutPlace.Of(transform);
+        Place.Return();
         startPosition = transform.position;
     }
 
     public void MoveOnScreen()
     {
-        if (move != null) StopCoroutine(move);
-        move = null;
-        if (start.Known) startPosition = start.PutBack(transform);
-        else transform.position = startPosition;
+        Place.Return();
+        startPosition = transform.position;
     }
 
     public void MoveOffScreen()
     {
-        if (move != null) StopCoroutine(move);
-        move = null;
         if (!gameObject.activeInHierarchy) return;
-        if (start.Known) startPosition = start.PutBack(transform);
-        move = StartCoroutine(SlideBy(transform, startPosition, Offset, moveDuration, ease));
+        var place = Place;
+        place.Return();
+        startPosition = transform.position;
+        place.SlideOff(moveDuration, ease);
     }
-
-    /// <summary>The slide every control that leaves the screen uses: from its start by an offset in
-    /// reference-screen units (scaled to the window for interface elements), eased, ending exactly there.</summary>
-    public static IEnumerator SlideBy(Transform transform, Vector3 from, Vector3 offset, float duration, AnimationCurve ease)
-    {
-        float scale = transform is RectTransform ? Camera.ScreenHeight / 1920f : 1f;
-        return Blend.Over(duration, (transform, from, to: from + offset * scale), slide, ease, then: slid);
-    }
-
-    // made with the type (as the first control that slides is built), with their steps: a game over
-    // slides a handful of controls away at once (see Blend.Ahead)
-    static readonly Action<(Transform transform, Vector3 from, Vector3 to), float> slide =
-        Blend.Ahead(static ((Transform transform, Vector3 from, Vector3 to) s, float k) => s.transform.position = Vector3.Lerp(s.from, s.to, k), spares: 8);
-    static readonly Action<(Transform transform, Vector3 from, Vector3 to)> slid = static s => s.transform.position = s.to;
-
-    static PanelSlide() { }
 }

@@ -37,7 +37,7 @@ public sealed class TrophySystem : Component, ISlideAway
     /// screen than the top bar needs more than the default to leave it.</summary>
     public Vector3 moveOffset = new(0, 500, 0);
 
-    Coroutine? moveCo, fillCo, changeCo;
+    Coroutine? fillCo, changeCo;
 
     /// <summary>Between two stars that turn gold at once, so the second payment is not taken for a
     /// double payment of the first (the switch counter ignores one within 0.25 s).</summary>
@@ -183,30 +183,39 @@ public sealed class TrophySystem : Component, ISlideAway
     // made as the scene starts: a method group handed over is a new delegate each time
     Action turnStarEffectOff = null!;
 
+    // the panel's place in each form carries its slide, so a window resized during the game does
+    // not strand the panel
+    ScreenPlace Place
+    {
+        get
+        {
+            var place = ScreenPlace.Of(gameObject);
+            place.SlidesBy(new Vector2(moveOffset.X, moveOffset.Y));
+            return place;
+        }
+    }
+
     public void GetStartPosition()
     {
-        start = LaidOutPlace.Of(transform);
+        Place.Return();
         startPosition = transform.position;
     }
 
     public void MoveOffScreen()
     {
-        Stop(ref moveCo);
         if (!gameObject.activeInHierarchy) return;
-        if (start.Known) startPosition = start.PutBack(transform);
+        var place = Place;
+        place.Return();
+        startPosition = transform.position;
         // offsets are in reference-screen units, like the rest of the slide-away family
-        moveCo = Begin(PanelSlide.SlideBy(transform, startPosition, moveOffset, moveDuration, easeCurve));
+        place.SlideOff(moveDuration, easeCurve);
     }
 
     public void MoveOnScreen()
     {
-        Stop(ref moveCo);
-        if (start.Known) startPosition = start.PutBack(transform);
-        else transform.position = startPosition;
+        Place.Return();
+        startPosition = transform.position;
     }
-
-    // kept in the layout, so a window resized during the game does not strand the panel
-    LaidOutPlace start;
 
     Coroutine? Begin(IEnumerator routine) => gameObject.activeInHierarchy ? StartCoroutine(routine) : null;
 

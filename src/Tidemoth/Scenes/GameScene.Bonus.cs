@@ -53,11 +53,13 @@ public static partial class GameScene
         var seconds = Key(UiText("SecondsText", root, TopCenter, Layout.BonusButton + new Vector2(0, -86), new Vector2(170, 60), "02:00", 40, Ink), "First");
         bm.secondsText = seconds;
 
-        // the daily's hearts take this place: the bonus moves up into the top bar, between the
-        // settings button and the score
+        // the daily's hearts take this place in portrait: the bonus moves up into the top bar,
+        // between the settings button and the score; in landscape it keeps its spot under the queue
         var slot = bm.gameObject.AddComponent<BonusSlot>();
         slot.board = w.board;
-        slot.parts.AddRange(new[] { button.rectTransform, mode.rectTransform!, seconds.rectTransform! });
+        slot.parts.Add(ScreenPlace.Of(button.gameObject).InColumn(RightColumn, Layout.LandscapeBonus));
+        slot.parts.Add(ScreenPlace.Of(mode).InColumn(RightColumn, Layout.LandscapeBonus));
+        slot.parts.Add(ScreenPlace.Of(seconds.gameObject).InColumn(RightColumn, Layout.LandscapeBonus + new Vector2(0, -86)));
         slot.dailyOffset = Layout.BonusButtonDaily - Layout.BonusButton;
     }
 

@@ -124,7 +124,7 @@ public static partial class GameScene
     static void LayOutSwapFlights(Wiring w)
     {
         var cam = w.board.cameraHolder.transform.GetChild(0).gameObject.GetRequired<Camera>();
-        cam.orthographicSize = GameBoardMechanics.OrthographicSizeFor(Camera.ScreenWidth, Camera.ScreenHeight);
+        GameBoardMechanics.FrameCamera(cam, Camera.ScreenWidth, Camera.ScreenHeight);
         w.canvas.gameObject.GetRequired<Canvas>().Fit();
         var head = w.queue.nextSquares[0];
         head.swapEase = AnimationCurve.EaseInOut(0, 0, 1, 1);

@@ -31,6 +31,7 @@ public static partial class GameScene
         var group = Ui("DailyHearts", w.canvas, TopCenter, new Vector2(Layout.ColumnHalfWidth - 140, -452), new Vector2(244, 196));
         Key(Img(group, Art.Panel, Color.white), "Second");
         group.AddComponent<DailyHeartsMovement>();
+        ScreenPlace.Of(group).InColumn(LeftColumn, Layout.LandscapeHearts);
         for (int i = 0; i < DailyManager.MaxHearts; i++)
             daily.hearts.Add(UiImage("Heart_" + i, group.transform, Center, new Vector2((i - 1) * 70, 38), new Vector2(64, 64), Art.Heart, HeartRed));
         Key(LocText("NextLabel", group.transform, Center, new Vector2(0, -24), new Vector2(236, 34), "next_daily_in", 22, Ink), "First");
@@ -50,10 +51,12 @@ public static partial class GameScene
     {
         var at = new Vector2(0, -90); // the board's centre
         var dim = UiImage("GameboardDim", w.canvas, Center, at, new Vector2(1000, 1000), Art.Panel, new Color(0.06f, 0.08f, 0.16f, 0.6f));
+        ScreenPlace.Of(dim.gameObject).OverBoard();
         dim.gameObject.SetActive(false);
         daily.gameboardDim = dim.gameObject;
 
         var panel = Ui("ContinuePanel", w.canvas, Center, at, new Vector2(780, 700));
+        ScreenPlace.Of(panel).Anchored(Center, Vector2.Zero); // over the board's centre
         Key(Img(panel, Art.Panel, Color.white, raycast: true), "Second");
         var p = panel.transform;
         Key(LocText("Title", p, Center, new Vector2(0, 262), new Vector2(720, 90), "out_of_hearts", 60, Ink), "First");

@@ -262,6 +262,7 @@ public static partial class GameScene
         var button = UiButton("TrophyBarPanel", w.canvas, TopCenter, new Vector2(140 - Layout.ColumnHalfWidth, -452), new Vector2(244, 196), Art.Panel, Color.white);
         Key((Image)button.targetGraphic!, "Second");
         button.AddListener(cabinet.Show);
+        ScreenPlace.Of(button.gameObject).InColumn(LeftColumn, Layout.LandscapeTrophyBar);
         var ts = button.gameObject.AddComponent<TrophySystem>();
         ts.trophies = trophySprites;
         // it sits beside the queue, lower than the top bar: it goes as far as the queue does

@@ -29,6 +29,7 @@ public static partial class GameScene
         Key(settings.targetGraphic as Image ?? throw new InvalidOperationException(), "Button1");
         Key(UiImage("Icon", settings.transform, Center, Vector2.Zero, new Vector2(84, 84), Art.IconSettings, Color.white), "Second");
         settings.gameObject.AddComponent<SettingsButtonMovement>();
+        ScreenPlace.Of(settings.gameObject).Anchored(TopLeft, Layout.LandscapeSettings);
         board.settingsButton = settings.gameObject;
         KeyPrompt(settings, new Vector2(60, -58), "Esc", "B", KeyNames.Escape, KeyNames.PadStart);
         eyes.settingsButton = settings;
@@ -36,13 +37,17 @@ public static partial class GameScene
         // score, top centre: the panel punches, the number grows, "+N" floats beside it
         var scorePanel = Ui("ScorePanel", root, TopCenter, Layout.ScorePanel, new Vector2(380, 210));
         scorePanel.AddComponent<ScoreboardMovement>();
+        ScreenPlace.Of(scorePanel).InColumn(LeftColumn, Layout.LandscapeScore);
         Key(Img(scorePanel, Art.Panel, Color.white), "Second");
         Key(LocText("Label", scorePanel.transform, Center, new Vector2(0, 62), new Vector2(360, 50), "score", 34, Ink), "Third");
         var holder = Ui("ScoreHolder", scorePanel.transform, Center, new Vector2(0, -18), new Vector2(360, 130));
         var scoreText = Key(UiText("ScoreText", holder.transform, Center, Vector2.Zero, new Vector2(360, 130), "0", 104, Ink), "Third");
-        var plus = UiText("FloatingText", root, TopCenter, new Vector2(250, -120), new Vector2(240, 90), "+0", 64, Color.Hex("#4C7DF0"));
+        // the "+N" moves inside a place of its own, which follows the layout
+        var plusPlace = Ui("FloatingTextPlace", root, TopCenter, new Vector2(250, -120), new Vector2(240, 90));
+        ScreenPlace.Of(plusPlace).InColumn(LeftColumn, Layout.LandscapeFloatingText);
+        var plus = UiText("FloatingText", plusPlace.transform, Center, Vector2.Zero, new Vector2(240, 90), "+0", 64, Color.Hex("#4C7DF0"));
         var floating = plus.gameObject.AddComponent<FloatingText>();
-        floating.squarePos = new Vector3(250, -120, 0);
+        floating.squarePos = Vector3.Zero;
         floating.moveAmmount = new Vector3(0, 70, 0);
         Key(plus, "Button1");
         var scoreboard = scoreText.gameObject.AddComponent<Scoreboard>();
@@ -57,6 +62,7 @@ public static partial class GameScene
         // best score, top right
         var best = Ui("BestPanel", root, TopCenter, Layout.BestPanel, new Vector2(230, 200));
         best.AddComponent<ScoreboardMovement>();
+        ScreenPlace.Of(best).InColumn(LeftColumn, Layout.LandscapeBest);
         Key(Img(best, Art.Panel, Color.white), "Second");
         var crown = Key(UiImage("Crown", best.transform, Center, new Vector2(0, 46), new Vector2(86, 86), Art.Crown, Color.Hex("#F6BE2C")), "Trophy3");
         var bestText = Key(UiText("BestText", best.transform, Center, new Vector2(0, -42), new Vector2(220, 80), "0", 60, Ink), "Third");
@@ -72,6 +78,7 @@ public static partial class GameScene
         // icons panel: daily puzzle, hard-mode flag, leaderboards
         var icons = Ui("IconsPanel", root, TopCenter, Layout.IconsPanel, new Vector2(420, 104));
         icons.AddComponent<IconsPanelMovement>();
+        ScreenPlace.Of(icons).InColumn(LeftColumn, Layout.LandscapeIcons);
         Key(UiImage("Daily", icons.transform, Center, new Vector2(-140, 0), new Vector2(88, 88), Art.IconDaily, Ink), "First");
         // the mode flag: its picture and tint follow the rules in force (the mode look sets them)
         var flag = UiImage("ModeFlag", icons.transform, Center, Vector2.Zero, new Vector2(88, 88), Art.FlagNormal, Color.Hex("#4C7DF0"));
@@ -88,6 +95,7 @@ public static partial class GameScene
     static void BuildSaveFailureNotice(Transform root)
     {
         var holder = Ui("SaveFailureNotice", root, TopCenter, new Vector2(0, -570), new Vector2(980, 310));
+        ScreenPlace.Of(holder).Anchored(Center, new Vector2(0, 420)); // over the board's top rows
         var card = UiButton("Card", holder.transform, Center, Vector2.Zero, new Vector2(980, 310), Art.Panel, Ink.WithAlpha(0.96f));
         var mark = UiImage("Mark", card.transform, Center, new Vector2(-400, 0), new Vector2(110, 110), Art.Circle, Color.Hex("#F6BE2C"));
         UiText("Bang", mark.transform, Center, new Vector2(0, 4), new Vector2(110, 110), "!", 80, Ink);
@@ -103,16 +111,19 @@ public static partial class GameScene
     {
         var bgPanel = Ui("NextBG", root, TopCenter, Layout.QueuePanel, new Vector2(560, 214));
         bgPanel.AddComponent<NextBoardBGMovement>();
+        ScreenPlace.Of(bgPanel).InColumn(RightColumn, Layout.LandscapeQueue);
         Key(Img(bgPanel, Art.Panel, Color.white), "Second");
         w.board.nextbgPanel = bgPanel;
 
         var panel = Ui("NextBoard", root, TopCenter, Layout.QueuePanel, new Vector2(560, 214));
         panel.AddComponent<NextBoardMovement>();
+        ScreenPlace.Of(panel).InColumn(RightColumn, Layout.LandscapeQueue);
         var queue = panel.AddComponent<NextBoardMechanics>();
         w.queue = queue;
         w.board.nextBoardPanel = panel;
 
         var route = Ui("Route", root, TopCenter, Layout.QueuePanel + Layout.QueueCells[0], new Vector2(10, 10));
+        ScreenPlace.Of(route).InColumn(RightColumn, Layout.LandscapeQueue + Layout.QueueCells[0]);
         for (int i = 0; i < 4; i++) Ui("Point_" + i, route.transform, Center, Vector2.Zero, new Vector2(10, 10));
 
         var dims = new List<GameObject>();
@@ -167,6 +178,7 @@ public static partial class GameScene
 
         // switch: a round button with its count in a badge; in switch mode a halo lights up behind it
         var swGroup = Ui("SwitchGroup", root, BottomCenter, Layout.SwitchButton, new Vector2(210, 210));
+        ScreenPlace.Of(swGroup).InColumn(RightColumn, Layout.LandscapeSwitch);
         var swEffect = Ui("SwitchEffect", swGroup.transform, Center, Vector2.Zero, new Vector2(210, 210));
         Key(UiImage("Halo", swEffect.transform, Center, Vector2.Zero, new Vector2(286, 286), Art.Circle, Color.white.WithAlpha(0.35f)), "Button1");
         swEffect.SetActive(false);
@@ -191,6 +203,7 @@ public static partial class GameScene
         // board clear: a halo behind it while a clear is held; over its body the fill that drains
         // away as the next clear comes nearer, then the icon and the count
         var clearGroup = Ui("BoardClearGroup", root, BottomCenter, Layout.ClearButton, new Vector2(210, 210));
+        ScreenPlace.Of(clearGroup).InColumn(RightColumn, Layout.LandscapeClear);
         var clearBg = Key(UiImage("Background", clearGroup.transform, Center, Vector2.Zero, new Vector2(262, 262), Art.Circle, Color.white), "Button5");
         var clear = UiButton("BoardClearButton", clearGroup.transform, Center, Vector2.Zero, new Vector2(210, 210), Art.Circle, Color.white);
         clear.disabledTint = Color.white; // its palette keys give the disabled look
@@ -224,6 +237,7 @@ public static partial class GameScene
         var reset = UiButton("ResetButton", root, BottomCenter, Layout.ResetButton, new Vector2(120, 120), Art.Circle, Color.white);
         Key((Image)reset.targetGraphic!, "Second");
         Key(UiImage("Icon", reset.transform, Center, Vector2.Zero, new Vector2(76, 76), Art.IconReset, Ink), "First");
+        ScreenPlace.Of(reset.gameObject).InColumn(RightColumn, Layout.LandscapeReset);
         board.resetButton = reset.gameObject;
         reset.gameObject.AddComponent<KeyArrowsPassBy>();
         eyes.resetButton = reset;

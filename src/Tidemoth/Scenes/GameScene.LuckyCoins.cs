@@ -44,6 +44,7 @@ public static partial class GameScene
         // the daily's target coin starts at the best-score panel
         var target = BuildCoinFlight<TargetReward>("TargetReward", root, Vector2.Zero, w, withEffects: false);
         target.rectTransform.Place(TopCenter, Layout.BestPanel, new Vector2(10, 10));
+        ScreenPlace.Of(target.gameObject).InColumn(LeftColumn, Layout.LandscapeBest);
         w.board.m_oTargetReward = target;
     }
 

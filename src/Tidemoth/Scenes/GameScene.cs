@@ -34,7 +34,7 @@ public static partial class GameScene
         camGo.tag = "MainCamera";
         var cam = camGo.AddComponent<Camera>();
         cam.backgroundColor = Color.Hex("#E9EEF6");
-        camGo.AddComponent<CameraRefit>().fit = static (c, width, height) => c.orthographicSize = GameBoardMechanics.OrthographicSizeFor(width, height);
+        camGo.AddComponent<CameraRefit>().fit = GameBoardMechanics.FrameCamera;
 
         var w = new Wiring();
         var boardGo = Obj("GameBoard");

@@ -220,4 +220,6 @@ public static class SceneKit
 
     public static readonly Vector2 TopLeft = new(0, 1), TopCenter = new(0.5f, 1), TopRight = new(1, 1);
     public static readonly Vector2 Center = new(0.5f, 0.5f), BottomCenter = new(0.5f, 0), BottomLeft = new(0, 0), BottomRight = new(1, 0);
+    /// <summary>The columns beside the board in landscape.</summary>
+    public const int LeftColumn = -1, RightColumn = 1;
 }
