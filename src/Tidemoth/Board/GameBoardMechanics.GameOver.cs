@@ -76,13 +76,16 @@ public sealed partial class GameBoardMechanics
         SettingsStore.SetInt(key, Counter.Add(SettingsStore.GetInt(key, 0), 1));
     }
 
+    /// <summary>The leaderboard of the mode being played.</summary>
+    public string ModeLeaderboard => DailyModeOn ? Leaderboards.DailyHighScore : hardModeOn == 1 ? Leaderboards.HardModeHighScore : Leaderboards.HighScore;
+
     public void PostToLeaderboard()
     {
         Log.Info("Post To Leaderboard");
-        string board;
-        if (DailyModeOn) { board = Leaderboards.DailyHighScore; Log.Info("Posted to Daily Leaderboard"); }
-        else if (hardModeOn == 1) { board = Leaderboards.HardModeHighScore; Log.Info("Posted to 4 Eyed Leaderboard"); }
-        else { board = Leaderboards.HighScore; Log.Info("Posted to 3 Eyed Leaderboard"); }
+        string board = ModeLeaderboard;
+        if (DailyModeOn) Log.Info("Posted to Daily Leaderboard");
+        else if (hardModeOn == 1) Log.Info("Posted to 4 Eyed Leaderboard");
+        else Log.Info("Posted to 3 Eyed Leaderboard");
         Services.LeaderboardService.Submit(board, score, (ok, error) => { if (!ok) Log.Info(error ?? "leaderboard submission failed"); });
     }
 

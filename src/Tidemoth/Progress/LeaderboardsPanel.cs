@@ -37,11 +37,21 @@ public sealed class LeaderboardsPanel : Component
 
     public bool isOpen => gameObject.activeSelf;
 
-    public void Show()
+    /// <summary>The way back to where the overlay was opened from (the settings menu), shown as
+    /// the back arrow while there is one.</summary>
+    public GameObject? backButton;
+    Action? back;
+
+    /// <summary>Opens on the board of the mode being played; <paramref name="backTo"/> is where its
+    /// back arrow leads (none when it was opened from the game itself).</summary>
+    public void Show(Action? backTo = null)
     {
         if (gameObject.activeSelf) return;
+        back = backTo;
+        backButton?.SetActive(backTo != null);
         gameObject.SetActive(true);
-        ShowBoard(shownBoard);
+        int mode = gameboard != null ? boards.IndexOf(gameboard.ModeLeaderboard) : -1;
+        ShowBoard(mode >= 0 ? mode : shownBoard);
     }
 
     public void Hide()
@@ -49,7 +59,20 @@ public sealed class LeaderboardsPanel : Component
         if (!gameObject.activeSelf) return;
         gameObject.SetActive(false);
         request++; // a reply still on its way is for a closed overlay
+        back = null;
         SoundManager.Play("deselect1");
+    }
+
+    /// <summary>The back arrow: closes the overlay and opens what it was opened from.</summary>
+    public void GoBack()
+    {
+        var to = back;
+        if (!gameObject.activeSelf) return;
+        gameObject.SetActive(false);
+        request++;
+        back = null;
+        if (to != null) to();
+        else SoundManager.Play("deselect1");
     }
 
     public void ShowBoard(int index)

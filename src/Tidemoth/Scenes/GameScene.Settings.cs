@@ -53,7 +53,7 @@ public static partial class GameScene
         menu.Exit = CornerButton(menuGo.transform, "Exit", MenuCorner, Art.IconClose, menu.ExitSettings);
         // under the exit, clear of the widest titles
         KeyPrompt(menu.Exit.gameObject.GetRequired<Button>(), new Vector2(0, -86), "Esc", "B", KeyNames.Escape);
-        menu.Back = CornerButton(menuGo.transform, "Back", new Vector2(-MenuCorner.X, MenuCorner.Y), Art.IconSettings, () => menu.ShowMainPanel(playNegative: true));
+        menu.Back = BackButton(menuGo.transform, new Vector2(-MenuCorner.X, MenuCorner.Y), () => menu.ShowMainPanel(playNegative: true));
 
         // every image the menu fades in goes back to the alpha it was made with
         foreach (var img in menuGo.GetComponentsInChildren<Image>(includeInactive: true))
@@ -99,6 +99,17 @@ public static partial class GameScene
         return (Image)button.targetGraphic!;
     }
 
+    /// <summary>A corner button that goes back to the panel a sub-panel was opened from: an arrow
+    /// pointing left.</summary>
+    static Image BackButton(Transform parent, Vector2 at, Action onClick)
+    {
+        var back = CornerButton(parent, "Back", at, Art.Arrow, onClick);
+        var icon = back.transform.Find("Icon")!;
+        icon.localRotation = RotZ(90);
+        ((RectTransform)icon).sizeDelta = new Vector2(66, 66);
+        return back;
+    }
+
     /// <summary>The main panel: the mode buttons (added with the modes), the round toggles' row, and
     /// the doors to everything else.</summary>
     static void BuildMainPanel(Wiring w, SettingsMenu menu, SplashScreenTransition cover)
@@ -118,6 +129,7 @@ public static partial class GameScene
 
         var boards = GridControl(p, "LeaderboardsButton", 0, 1, "leaderboards", "Button2", "First");
         var opener = boards.gameObject.AddComponent<LeaderboardsButton>();
+        opener.backTo = () => menu.ShowMainPanel(playNegative: true);
         boards.AddListener(() => { menu.ExitSettings(playSound: false); opener.LeaderboardsOnClick(); });
         w.leaderboardsButtons.Add(opener);
         var credits = GridControl(p, "Credits", 1, 1, "credits", "Button2", "First");
@@ -232,23 +244,41 @@ public static partial class GameScene
         menu.internetreachable = checker;
     }
 
+    /// <summary>The credits: the game and its team once, then every library and font the game
+    /// draws on, each with its licence, name to the left and licence to the right.</summary>
     static void BuildMenuCredits(Transform c)
     {
-        // a heading key over the name that goes with it, then the maker and the thanks
-        (string key, bool heading)[] lines =
+        float y = 500;
+        int n = 0;
+        void Line(string key, float size, string ink, FontAsset font, float pitch)
         {
-            ("splash_tagline", false), ("credits_design", true), ("credits_team", false), ("credits_code", true), ("credits_team", false),
-            ("credits_art", true), ("credits_team", false), ("credits_music", true), ("credits_team", false), ("credits_made_by", false),
-            ("credits_thanks", false),
-        };
-        float y = 480;
-        for (int i = 0; i < lines.Length; i++)
-        {
-            var (key, heading) = lines[i];
-            if (heading || key is "credits_made_by" or "credits_thanks") y -= 40;
-            Key(LocText("Line" + i, c, Center, new Vector2(0, y), new Vector2(800, 70), key, heading ? 38 : 46, Ink, heading ? Regular : Rounded), heading ? "Third" : "First");
-            y -= heading ? 62 : 80;
+            Key(LocText("Line" + n++, c, Center, new Vector2(0, y), new Vector2(800, pitch - 8), key, size, Ink, font), ink);
+            y -= pitch;
         }
+        void Listing((string nameKey, string licenceKey)[] entries)
+        {
+            foreach (var (name, licence) in entries)
+            {
+                var left = LocText("Line" + n++, c, Center, new Vector2(-200, y), new Vector2(400, 40), name, 30, Ink, Regular);
+                left.alignment = TextAlignment.Left;
+                Key(left, "First");
+                var right = LocText("Line" + n++, c, Center, new Vector2(210, y), new Vector2(380, 40), licence, 30, Ink, Regular);
+                right.alignment = TextAlignment.Right;
+                Key(right, "Third");
+                y -= 44;
+            }
+        }
+        Line("splash_tagline", 44, "First", Rounded, 84);
+        Line("credits_game", 34, "Third", Regular, 54);
+        Line("credits_team", 46, "First", Rounded, 70);
+        Line("credits_made_by", 40, "First", Rounded, 84);
+        Line("credits_libraries", 34, "Third", Regular, 56);
+        Listing(Credits.Libraries);
+        y -= 18;
+        Line("credits_fonts", 34, "Third", Regular, 56);
+        Listing(Credits.Fonts);
+        y -= 24;
+        Line("credits_thanks", 44, "First", Rounded, 70);
     }
 
     /// <summary>The leaderboards overlay, opened by the icon under the score and from the menu.</summary>
@@ -271,6 +301,9 @@ public static partial class GameScene
         Key(UiImage("Icon", close.transform, Center, Vector2.Zero, new Vector2(62, 62), Art.IconClose, Color.white), "Second");
         close.AddListener(panel.Hide);
         KeyPrompt(close, new Vector2(0, -86), "Esc", "B", KeyNames.Escape);
+        // opened from the menu, it goes back there as the menu's own panels do
+        // (the card is already lowered by the corner buttons' drop)
+        panel.backButton = BackButton(c, new Vector2(-MenuCorner.X, MenuCorner.Y + 10), panel.GoBack).gameObject;
 
         (string board, string label)[] tabs =
         {

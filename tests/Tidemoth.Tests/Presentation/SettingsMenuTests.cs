@@ -269,4 +269,31 @@ public sealed class SettingsMenuTests
         // the headless host's silent output lists every sound played, for tests to read: its growth is the test's
         CleanRound.AllocatesNothing(Round, reset: f.Host.Audio.OneShots.Clear);
     }
+
+    /// <summary>The credits name the team once, then every package the game ships (as its build
+    /// lists them) and the fonts, each with a licence beside it; the sub-panels go back by an arrow.</summary>
+    [Fact]
+    public void The_credits_name_the_team_once_and_every_shipped_library_with_its_licence()
+    {
+        using var f = Open(out var menu, out _);
+        menu.ShowCreditsPanel();
+        f.Host.StepSeconds(0.8f);
+        var shown = menu.CreditsPanel.GetComponentsInChildren<Text>().Select(t => t.GetComponent<TextLocalisation>()!.key).ToList();
+        Assert.Single(shown, k => k == "credits_team");
+        foreach (var (name, licence) in Tidemoth.Content.Credits.Libraries.Concat(Tidemoth.Content.Credits.Fonts))
+        {
+            Assert.Contains(name, shown);
+            Assert.Contains(licence, shown);
+        }
+        var credited = Tidemoth.Content.Credits.Libraries
+            .SelectMany(l => LocalisationSystem.GetLocalisedValue(l.nameKey, Language.English)!.Split(", ")).ToList();
+        using var deps = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Tidemoth.Desktop.deps.json")));
+        foreach (var lib in deps.RootElement.GetProperty("libraries").EnumerateObject())
+        {
+            if (lib.Value.GetProperty("type").GetString() != "package") continue;
+            string id = lib.Name.Split('/')[0];
+            Assert.True(credited.Any(n => id.StartsWith(n, StringComparison.OrdinalIgnoreCase)), $"the credits do not name {id}");
+        }
+        Assert.Equal(Tidemoth.Content.Art.Arrow, menu.Back.transform.Find("Icon")!.gameObject.GetComponent<Image>()!.sprite);
+    }
 }

@@ -71,6 +71,50 @@ public sealed class LeaderboardsOverlayTests
         finally { BackendRun.DeleteFolders(g.Host.DataDir); }
     }
 
+    [Fact]
+    public void The_boards_open_on_the_modes_tab_and_go_back_where_they_were_opened_from()
+    {
+        using var g = new GameHarness();
+        try
+        {
+            BackendRun.LoggedIn(g.Host);
+            SettingsStore.SetInt("TrophyIndex", 2);
+            g.Board.TurnOnHardMode();
+            g.Settle(1);
+            var menu = Find<Tidemoth.Presentation.SettingsMenu>();
+
+            // from the menu: the hard board, and the back arrow leads to the menu again
+            g.Press(Named("SettingsButton"));
+            g.Settle(0.8f);
+            g.Press(Named("LeaderboardsButton"));
+            g.Settle(0.8f);
+            var panel = Find<LeaderboardsPanel>();
+            Assert.True(panel.isOpen);
+            Assert.Equal(Tidemoth.State.Leaderboards.HardModeHighScore, panel.boards[panel.shownBoard]);
+            Assert.True(panel.backButton!.activeInHierarchy);
+            g.Press(Tidemoth.Tests.Presentation.SceneFlowHarness.Named("Card", "Back"));
+            g.Settle(0.8f);
+            Assert.False(panel.isOpen);
+            Assert.True(menu.isOpen && menu.MainPanel.activeSelf, "the back arrow did not lead to the menu");
+            Assert.False(g.Board.touchEnabled);
+            menu.ExitSettings();
+            g.Settle(1);
+
+            // from the icon under the score: no way back but to the game
+            g.Board.TurnOffHardMode();
+            g.Settle(1);
+            g.Press(Named("Leaderboards"));
+            Assert.True(panel.isOpen);
+            Assert.Equal(Tidemoth.State.Leaderboards.HighScore, panel.boards[panel.shownBoard]);
+            Assert.False(panel.backButton.activeInHierarchy);
+            g.Press(Tidemoth.Tests.Presentation.SceneFlowHarness.Named("Card", "Close"));
+            g.Settle(0.8f);
+            Assert.False(panel.isOpen || menu.isOpen);
+            Assert.True(g.Board.touchEnabled);
+        }
+        finally { BackendRun.DeleteFolders(g.Host.DataDir); }
+    }
+
     /// <summary>Logs in, puts a score of 345 on the first board and opens the overlay on it, its
     /// rows shown.</summary>
     static LeaderboardsPanel OpenWithAScore(GameHarness g)

@@ -1,16 +1,24 @@
 namespace Tidemoth.Platform;
 
 /// <summary>Who this device's player is to the backend and the leaderboards: the device identifier,
-/// and the name shown on the boards (the desktop user's name until the player picks one).</summary>
+/// and the name shown on the boards (the desktop user's full name, else "Player", until the player
+/// picks one).</summary>
 public sealed class BackendPlayer
 {
     public const string NameKey = "PlayerName";
     public const int MaxNameLength = 24;
 
-    public BackendPlayer(string id) => Id = id;
+    public const string NeutralName = "Player";
+
+    public BackendPlayer(string id, Func<string?>? fullName = null)
+    {
+        Id = id;
+        this.fullName = fullName ?? SystemUser.FullName;
+    }
 
     public string Id { get; }
 
+    readonly Func<string?> fullName;
     // the desktop user's name, cleaned once: it is asked for at every game over
     string? userName;
 
@@ -19,7 +27,7 @@ public sealed class BackendPlayer
         get
         {
             string stored = SettingsStore.GetString(NameKey, "");
-            return stored.Length > 0 ? stored : (userName ??= Clean(Environment.UserName)) is { Length: > 0 } user ? user : "Player";
+            return stored.Length > 0 ? stored : (userName ??= Clean(fullName())) is { Length: > 0 } user ? user : NeutralName;
         }
         set => SettingsStore.SetString(NameKey, Clean(value));
     }

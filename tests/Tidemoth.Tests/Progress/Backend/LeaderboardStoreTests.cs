@@ -74,4 +74,25 @@ public sealed class LeaderboardStoreTests : IDisposable
         Assert.Equal(BackendPlayer.MaxNameLength, BackendPlayer.Clean(new string('x', 100)).Length);
         Assert.Equal("", BackendPlayer.Clean(" \t"));
     }
+
+    /// <summary>Before the player types a name the boards show the account's full name, never a
+    /// login such as "root"; with no full name, a neutral "Player".</summary>
+    [Theory]
+    [InlineData("mia", "mia:x:1000:1000:Mia Sørensen,,,:/home/mia:/bin/bash", "Mia Sørensen")]
+    [InlineData("ann", "ann:x:1001:1001:& Lee,Room 4,555:/home/ann:/bin/sh", "Ann Lee")]
+    [InlineData("root", "root:x:0:0:root:/root:/bin/bash", "Player")]
+    [InlineData("bo", "bo:x:1002:1002::/home/bo:/bin/sh", "Player")]
+    [InlineData("cy", "root:x:0:0:Charlie Root:/root:/bin/bash", "Player")]
+    public void The_default_name_is_the_users_full_name_else_Player(string login, string accounts, string shown)
+    {
+        var host = HeadlessHost.Fresh();
+        try
+        {
+            var player = new BackendPlayer("device", () => SystemUser.FullName(new[] { "daemon:x:1:1:daemon:/usr/sbin:/usr/sbin/nologin", accounts }, login));
+            Assert.Equal(shown, player.Name);
+            player.Name = "Zoë";
+            Assert.Equal("Zoë", player.Name);
+        }
+        finally { Directory.Delete(host.DataDir, recursive: true); }
+    }
 }
