@@ -3,6 +3,7 @@ namespace Tidemoth.Platform;
 /// <summary>
 /// The date from the "date" header of a plain HTTP GET. The request runs off the main thread, gives
 /// up after <see cref="Timeout"/>, reads the headers only (their size is capped) and never the body.
+/// A redirect is not followed: its own "date" header is read.
 /// An empty address means no server: every request fails at once and the device clock is used.
 /// </summary>
 public sealed class HttpDateService : IDateService, IDisposable
@@ -60,14 +61,23 @@ public sealed class HttpDateService : IDateService, IDisposable
         {
             using var message = new HttpRequestMessage(HttpMethod.Get, uri);
             using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
+            // A redirect is followed nowhere, but its date is as good as any other answer's.
+            int status = (int)response.StatusCode;
+            if (status is < 200 or >= 400)
             {
-                request.Fail($"The date server answered {(int)response.StatusCode} {response.ReasonPhrase}");
+                request.Fail($"The date server answered {status} {OutsideText.Escape(response.ReasonPhrase)}");
                 return;
             }
             string? date = null;
+            int count = 0;
             if (response.Headers.NonValidated.TryGetValues("date", out var values))
-                foreach (var v in values) { date = v; break; }
+                foreach (var v in values) { date ??= v; count++; }
+            // two answers to one question: neither can be told from the other, so neither is taken
+            if (count > 1)
+            {
+                request.Fail($"The date server sent {count} date headers");
+                return;
+            }
             request.Succeed(date);
         }
         catch (OperationCanceledException)
@@ -76,7 +86,7 @@ public sealed class HttpDateService : IDateService, IDisposable
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or System.Net.Sockets.SocketException)
         {
-            request.Fail("The date request failed: " + e.Message);
+            request.Fail("The date request failed: " + OutsideText.Escape(e.Message, 200));
         }
         finally
         {

@@ -82,7 +82,7 @@ public sealed partial class GameBoardMechanics
         int saved = SettingsStore.GetInt("DailySeedNumber", 0);
         Log.Info("Getting The Current Daily Puzzle Seed");
         int seed = TimeManager.TM?.GetDateInt() ?? 0;
-        if (saved == seed || DateWentBack(saved, seed))
+        if (saved == seed)
         {
             Log.Info("Dailies From Saved Seed");
             dailyDesignIndex = SettingsStore.GetInt("DailyDesignIndex", 0);
@@ -93,6 +93,12 @@ public sealed partial class GameBoardMechanics
                 Log.Warning($"The stored daily design {dailyDesignIndex} or target {dailyGoalScoreIndex} is out of range; drawn again from the date");
                 SetRandomDailyDesignIndex(saved);
             }
+        }
+        else if (DateWentBack(saved, seed))
+        {
+            // Everyone plays the puzzle of the date; the hearts, the target's reward and the best
+            // stay those of the later day already begun, so a clock set back never pays them twice.
+            DrawDailyDesign(seed);
         }
         else
         {
@@ -107,33 +113,34 @@ public sealed partial class GameBoardMechanics
         Log.Info("Dailiy Design: " + dailyDesignIndex);
     }
 
-    /// <summary>A clock set back to an earlier day does not bring a new day's hearts and reward:
-    /// the day already begun stays until its date comes round.</summary>
+    /// <summary>A date before the day whose hearts are held: that day's hearts and reward stay
+    /// until a later date comes round. A held day far beyond today was a wrong date (a clock or a
+    /// server off by years): holding it would keep today's hearts from the player for good.</summary>
     static bool DateWentBack(int saved, int seed)
     {
-        if (!TryDateOf(saved, out var was) || !TryDateOf(seed, out var now) || now >= was) return false;
-        Log.Warning($"The date went back from {was:MM-dd-yyyy} to {now:MM-dd-yyyy}: the daily of {was:MM-dd-yyyy} stays");
-        return true;
-    }
-
-    /// <summary>A date number is the date MM-dd-yyyy without its dashes (a leading zero drops).</summary>
-    public static bool TryDateOf(int number, out DateTime date)
-    {
-        date = default;
-        if (number <= 0) return false;
-        int year = number % 10000, day = number / 10000 % 100, month = number / 1000000;
-        if (month is < 1 or > 12 || year < 1 || day < 1 || day > DateTime.DaysInMonth(year, month)) return false;
-        date = new DateTime(year, month, day, 0, 0, 0, DateTimeKind.Unspecified);
+        if (!TimeManager.TryDateOf(saved, out var was) || !TimeManager.TryDateOf(seed, out var now) || now >= was) return false;
+        if (was > now.AddDays(TimeManager.TrustedDaysAhead))
+        {
+            Log.Warning($"The daily's day {was:MM-dd-yyyy} is far ahead of today {now:MM-dd-yyyy}: it was a wrong date, and today is a new day");
+            return false;
+        }
+        Log.Warning($"The date went back from {was:MM-dd-yyyy} to {now:MM-dd-yyyy}: the puzzle of {now:MM-dd-yyyy}, with the hearts and reward of {was:MM-dd-yyyy}");
         return true;
     }
 
     public void SetRandomDailyDesignIndex(int seed)
     {
+        DrawDailyDesign(seed);
+        SettingsStore.SetInt("DailyDesignIndex", dailyDesignIndex);
+        SettingsStore.SetInt("DailyGoalScoresIndex", dailyGoalScoreIndex);
+    }
+
+    /// <summary>The date's design and target, the same on every device.</summary>
+    void DrawDailyDesign(int seed)
+    {
         Rng.InitState(seed);
         dailyDesignIndex = Rng.Range(0, dailyDesigns.Count);
-        SettingsStore.SetInt("DailyDesignIndex", dailyDesignIndex);
         dailyGoalScoreIndex = Rng.Range(0, dailyGoalScores.Count);
-        SettingsStore.SetInt("DailyGoalScoresIndex", dailyGoalScoreIndex);
         // the rest of the game's randomness must not repeat by date
         Rng.InitState(Environment.TickCount);
     }
@@ -163,4 +170,17 @@ public sealed partial class GameBoardMechanics
     }
 
     public void LoseHeart() => m_oDailyManager?.LoseOneHeart();
+
+    // A daily's game over takes its heart a moment after the end, inside the presentation.
+    bool dailyHeartOwed;
+
+    /// <summary>Takes the heart of a daily's game over that the presentation has not taken yet
+    /// (the game quit or left in that moment); true when it did. A heart is owed once per game.</summary>
+    public bool SettleDailyHeart()
+    {
+        if (!dailyHeartOwed) return false;
+        dailyHeartOwed = false;
+        LoseHeart();
+        return true;
+    }
 }

@@ -38,6 +38,7 @@ public sealed partial class GameBoardMechanics
     /// came first), leaving the board at its own size.</summary>
     public void StopGameOverPresentation()
     {
+        SettleDailyHeart();
         if (gameOverPresentation == null) return;
         StopCoroutine(gameOverPresentation);
         gameOverPresentation = null;
@@ -55,9 +56,11 @@ public sealed partial class GameBoardMechanics
         // the next game starts at nought, and its best punches in at every size it shows at
         score_text.foreseen = NumberText.Of(0);
         highScore_text.foreseen = NumberText.Of(highScore);
-        return !DailyModeOn ? ShakeThenReveal() : Blend.After(0.1f, this, static b =>
+        if (!DailyModeOn) return ShakeThenReveal();
+        dailyHeartOwed = true;
+        return Blend.After(0.1f, this, static b =>
         {
-            b.LoseHeart();
+            b.SettleDailyHeart();
             b.gameOverPresentation = b.StartCoroutine(Blend.After(0.5f, b, static b => b.gameOverPresentation = b.StartCoroutine(b.ShakeThenReveal())));
         });
     }

@@ -53,9 +53,11 @@ public static class DailyShareText
         var squares = board.gameBoardSquaresMechanics;
         var numbers = new int[squares.Count];
         for (int i = 0; i < numbers.Length; i++) numbers[i] = squares[i].number;
-        // the day of the puzzle on the board, which is today's unless the clock went back since
-        if (!GameBoardMechanics.TryDateOf(Platform.SettingsStore.GetInt("DailySeedNumber", 0), out var day))
-            GameBoardMechanics.TryDateOf(TimeManager.TM?.GetDateInt() ?? 0, out day);
+        // the day of the puzzle on the board: the day its daily was opened for (midnight may have
+        // passed in play), or today's when the clock went back, since each date shows its own puzzle
+        bool known = TimeManager.TryDateOf(TimeManager.TM?.GetDateInt() ?? 0, out var today);
+        if (!TimeManager.TryDateOf(Platform.SettingsStore.GetInt("DailySeedNumber", 0), out var day) || (known && today < day))
+            day = today;
         return Compose(day, score, board.DailyTarget, DailyManager.Hearts(), DailyManager.MaxHearts, numbers, board.gameBoardWidth, board.gameBoardHeight);
     }
 

@@ -129,10 +129,12 @@ public sealed class DailyManager : Component, IDailyContinuation
     }
 
     /// <summary>Leaving a daily (a mode switch, quitting): one with points costs a heart, counted as
-    /// failed at the next start. A daily that has already ended paid its heart at game over.</summary>
+    /// failed at the next start. A daily that has already ended paid its heart at game over, or
+    /// pays it now when it is left in the moment before its presentation took it.</summary>
     public void CheckIfDailyStarted()
     {
-        if (gameboard.DailyModeOn && gameboard.score > 0 && !gameboard.gameOver)
+        if (gameboard.SettleDailyHeart()) Log.Info("A daily left just after its game over: its heart is taken");
+        else if (gameboard.DailyModeOn && gameboard.score > 0 && !gameboard.gameOver)
         {
             SettingsStore.SetInt(HeartsKey, Math.Max(0, Hearts() - 1));
             SettingsStore.SetInt("Daily_Failed_Increment", 1);

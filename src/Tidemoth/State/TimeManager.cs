@@ -106,24 +106,25 @@ public sealed class TimeManager : Component
         pending = null;
         dateRoutine = null;
         var clock = Services.DeviceClock;
-        DateTime local;
+        DateTime device = clock.LocalNow;
+        DateTime local = device;
+        bool fromServer = false;
         if (request.Error != null)
         {
             Log.Info(request.Error);
             Log.Info("Error Connecting to Internet, Grabbing Local DateTime");
-            local = clock.LocalNow;
         }
         else
         {
             Log.Info("Got DateTime from the Internet");
             if (TryParseDateHeader(request.DateHeader, out var utc, out string why))
-                local = TimeZoneInfo.ConvertTimeFromUtc(utc, clock.Zone);
-            else
             {
-                Log.Info(why + ", Grabbing Local DateTime");
-                local = clock.LocalNow;
+                local = TimeZoneInfo.ConvertTimeFromUtc(utc, clock.Zone);
+                fromServer = true;
             }
+            else Log.Info(why + ", Grabbing Local DateTime");
         }
+        if (!Trusted(ref local, fromServer, device)) yield break;
         _timeData = local.ToString(TimeDataPattern, CultureInfo.InvariantCulture);
         if (_timeData.Length == 0) yield break;
         var parts = _timeData.Split('/');
@@ -135,6 +136,57 @@ public sealed class TimeManager : Component
         CountdownStart();
     }
 
+    /// <summary>The latest date this device has trusted, as a date number; a date far beyond it
+    /// is a wrong clock or a wrong server, not a week gone by without a daily.</summary>
+    public const string TrustedDateKey = "LastTrustedDate";
+    /// <summary>How far ahead of the last trusted date (or of the device clock, for a server) a
+    /// date may be: a day or two of time zones and a clock a little fast.</summary>
+    public const int TrustedDaysAhead = 2;
+
+    /// <summary>A date far ahead would be the daily's "today" for good: a server's date more than
+    /// two days ahead of both the device clock and the last trusted date is refused for the device
+    /// clock, and a device clock more than two days ahead of the last trusted date is refused
+    /// (the daily waits for a date a later request brings). A trusted date becomes the last one.</summary>
+    static bool Trusted(ref DateTime local, bool fromServer, DateTime device)
+    {
+        int last = SettingsStore.GetInt(TrustedDateKey, 0);
+        bool known = TryDateOf(last, out var lastDay);
+        if (fromServer)
+        {
+            var reference = known && lastDay > device.Date ? lastDay : device.Date;
+            if (local.Date <= reference.AddDays(TrustedDaysAhead)) { Remember(local, last); return true; }
+            Log.Warning($"The date server's date {local:MM-dd-yyyy} is more than {TrustedDaysAhead} days ahead of {reference:MM-dd-yyyy}: not trusted, Grabbing Local DateTime");
+            local = device;
+        }
+        if (known && local.Date > lastDay.AddDays(TrustedDaysAhead))
+        {
+            Log.Warning($"This device's date {local:MM-dd-yyyy} is more than {TrustedDaysAhead} days ahead of the last trusted date {lastDay:MM-dd-yyyy}: not trusted");
+            return false;
+        }
+        Remember(local, last);
+        return true;
+    }
+
+    static void Remember(DateTime local, int last)
+    {
+        int day = DateNumber(local);
+        if (!TryDateOf(last, out var was) || local.Date > was) SettingsStore.SetInt(TrustedDateKey, day);
+    }
+
+    /// <summary>The date number of a day: MM-dd-yyyy read as digits (12172025, 1052026).</summary>
+    public static int DateNumber(DateTime day) => day.Month * 1000000 + day.Day * 10000 + day.Year;
+
+    /// <summary>A date number is the date MM-dd-yyyy without its dashes (a leading zero drops).</summary>
+    public static bool TryDateOf(int number, out DateTime date)
+    {
+        date = default;
+        if (number <= 0) return false;
+        int year = number % 10000, day = number / 10000 % 100, month = number / 1000000;
+        if (month is < 1 or > 12 || year < 1 || day < 1 || day > DateTime.DaysInMonth(year, month)) return false;
+        date = new DateTime(year, month, day, 0, 0, 0, DateTimeKind.Unspecified);
+        return true;
+    }
+
     /// <summary>Reads a "date" header of the form "Wed, 17 Dec 2025 23:30:00 GMT" as UTC. A header
     /// that is missing, of another form, or of a year no server of ours can mean is refused.</summary>
     public static bool TryParseDateHeader(string? header, out DateTime utc, out string why)
@@ -144,20 +196,18 @@ public sealed class TimeManager : Component
         if (!DateTime.TryParseExact(header.Trim(), DateHeaderPattern, CultureInfo.InvariantCulture,
                 DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out utc))
         {
-            why = $"The date header '{Shorten(header)}' is not a date";
+            why = $"The date header '{OutsideText.Escape(header, 64)}' is not a date";
             return false;
         }
         if (utc.Year < 2000 || utc.Year > 2199)
         {
-            why = $"The date header '{Shorten(header)}' is from another century";
+            why = $"The date header '{OutsideText.Escape(header, 64)}' is from another century";
             return false;
         }
         utc = DateTime.SpecifyKind(utc, DateTimeKind.Utc);
         why = "";
         return true;
     }
-
-    static string Shorten(string s) => s.Length <= 64 ? s : s[..64] + "...";
 
     public void CountdownStart()
     {

@@ -253,7 +253,7 @@ public class DailyPuzzleTests
 
     [Theory]
     [InlineData(12345, "Selecting New Puzzle From Current Seed")]      // no date at all
-    [InlineData(3052026, "Dailies From Saved Seed")]                     // the clock went back a day
+    [InlineData(3052026, "The date went back from 03-05-2026 to 03-04-2026: the puzzle of 03-04-2026, with the hearts and reward of 03-05-2026")]
     [InlineData(3032026, "Selecting New Puzzle From Current Seed")]      // yesterday's: a new day
     public void A_stored_seed_from_elsewhere_never_gives_a_second_day_of_hearts(int savedSeed, string line)
     {
@@ -264,7 +264,7 @@ public class DailyPuzzleTests
         SettingsStore.SetInt("DailyTargetHit", 1);
         OpenDaily(g);
         Assert.True(Log.Contains(line));
-        bool kept = line == "Dailies From Saved Seed";
+        bool kept = line.StartsWith("The date went back", StringComparison.Ordinal);
         Assert.Equal(kept ? 1 : 3, Hearts);
         Assert.Equal(kept ? 1 : 0, SettingsStore.GetInt("DailyTargetHit"));
         Assert.InRange(g.Board.dailyDesignIndex, 0, g.Board.dailyDesigns.Count - 1);
