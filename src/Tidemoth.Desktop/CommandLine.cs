@@ -8,7 +8,7 @@ public static class CommandLine
     /// <summary>The first lines of the help, also shown under a mistake on the command line.</summary>
     public const string Synopsis =
         "usage: tidemoth [options]\n" +
-        "       tidemoth COMMAND ...   (save, bench, simulate; see tidemoth --help)\n";
+        "       tidemoth COMMAND ...   (save, bench, simulate, icons, desktop-files, screenshots; see tidemoth --help)\n";
 
     /// <summary>Every option, a line each: how it is written and what it does. The help shows them
     /// and a mistyped one is matched against them.</summary>
@@ -35,6 +35,9 @@ public static class CommandLine
         ("save write JSON FILE", "write a save file from JSON"),
         ("bench [--size WxH]", "the benchmark, one name: value a line"),
         ("simulate --games N --seed S [--mode normal|hard|daily]", "whole games played headless through the real components, one line a game"),
+        ("icons DIR", "write the game's icon in the hicolor theme under DIR, 16 to 512 px"),
+        ("desktop-files DIR --exec PROGRAM", "write the menu entry, the metainfo and the icons under the share folder DIR"),
+        ("screenshots DIR", "take the metainfo's screenshots in a window, on a data folder of their own"),
     };
 
     static readonly (string syntax, string meaning)[] Environment_ =
@@ -50,7 +53,7 @@ public static class CommandLine
         ("TIDEMOTH_BENCH_TRACE=FILE", "bench: a line per whole-game frame to FILE"),
     };
 
-    static readonly string[] CommandWords = { "save", "bench", "simulate" };
+    static readonly string[] CommandWords = { "save", "bench", "simulate", "icons", "desktop-files", "screenshots" };
     static readonly string[] SimulateOptions = { "--games", "--seed", "--mode" };
 
     public static string Usage { get; } = MakeUsage();
@@ -123,6 +126,12 @@ public static class CommandLine
         if (args.Count > 0 && args[0] == "save")
         {
             ParseSave(args, result);
+            return result;
+        }
+        if (args.Count > 0 && Integration.IntegrationCommands.IsVerb(args[0]))
+        {
+            result.Integration = Integration.IntegrationCommands.Parse(args, out var error);
+            result.Error = error;
             return result;
         }
         if (args.Count > 0 && args[0] == "simulate")

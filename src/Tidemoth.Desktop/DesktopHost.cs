@@ -85,6 +85,7 @@ public sealed class DesktopHost : IDisposable
     bool Open(string? dataDir, bool withAudio, out double windowAt, out double audioAt)
     {
         windowAt = audioAt = 0;
+        var icon = Task.Run(Integration.WindowIcon.Paint);
         // The one engine state of this run; it stays current on this thread for the whole run.
         GameRuntime.Boot(new RunOptions { DataDir = dataDir, Seed = options.Seed, Verbose = options.Verbose, DateServer = options.DateServer, Backend = options.Backend });
         Application.languageOverride = options.Language;
@@ -105,6 +106,7 @@ public sealed class DesktopHost : IDisposable
         }
         windowOpen = true;
         windowAt = sinceStart.Elapsed.TotalMilliseconds;
+        Integration.WindowIcon.Apply(icon.GetAwaiter().GetResult());
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         CapToTextureLimit();
@@ -161,7 +163,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs until the window closes, the game quits or the script ends; the exit code.</summary>
     public int Run()
     {
-        if (!Open(options.DataDir, withAudio: true, out double windowAt, out double audioAt)) return ExitNoDisplay;
+        if (!Open(options.DataDir, withAudio: !options.Silent, out double windowAt, out double audioAt)) return ExitNoDisplay;
         if (options.Gallery)
         {
             SceneManager.Register(GalleryScene.Name, GalleryScene.Build);

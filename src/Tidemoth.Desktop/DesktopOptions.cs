@@ -24,4 +24,6 @@ public sealed class DesktopOptions
     public bool Gallery { get; set; }
     /// <summary>Measures frame costs, allocations, the save file and a headless game, then exits.</summary>
     public bool Bench { get; set; }
+    /// <summary>Plays without opening the audio device (the screenshots run at install).</summary>
+    public bool Silent { get; set; }
 }

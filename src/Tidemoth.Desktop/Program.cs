@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tidemoth.Desktop.Integration;
 using Tidemoth.Desktop.Scripting;
 using Tidemoth.Platform;
 
@@ -32,9 +33,11 @@ public static class Program
         }
         if (parsed.Save != null) return SaveCommands.Run(parsed.Save, Console.Out, Console.Error);
         if (parsed.Simulate != null) return SimulateCommand.Run(parsed.Simulate, Console.Out, Console.Error);
+        if (parsed.Integration is { Verb: not IntegrationCommands.Screenshots } integration) return IntegrationCommands.Run(integration, Console.Out, Console.Error);
 
         var options = parsed.Options;
         ScriptFeed? script = null;
+        if (parsed.Integration != null) StoreScreenshots.Configure(options);
         if (options.ScriptFile == InputScript.StandardStream) script = ScriptFeed.Live(Console.In, Console.Error);
         else if (options.ScriptFile != null)
         {
@@ -57,6 +60,8 @@ public static class Program
             options.SizeNote = note;
         }
 
+        string? shotsScratch = null;
+        if (parsed.Integration is { } shots) script = StoreScreenshots.Prepare(shots.Dir, options, out shotsScratch);
         // the bench plays in a folder of its own; a game takes the player's folder before touching it
         using var folderLock = options.Bench ? null : DataFolderLock.TryTake(DataFolders.PersistentFor(options.DataDir), out _);
         if (!options.Bench && folderLock == null)
@@ -68,7 +73,8 @@ public static class Program
         try
         {
             using var host = new DesktopHost(options, script, sinceStart);
-            return options.Bench ? host.Bench(Console.Out) : host.Run();
+            int code = options.Bench ? host.Bench(Console.Out) : host.Run();
+            return shotsScratch != null ? StoreScreenshots.Finish(code, parsed.Integration!.Dir, shotsScratch, Console.Out, Console.Error) : code;
         }
         catch (DllNotFoundException e)
         {

@@ -64,6 +64,7 @@ public static class ArtPainter
         ["icon_language"] = (c, h) => SplashArt.Globe(c),
         ["splash_quorvex"] = (c, h) => SplashArt.MakerBadge(c),
         ["splash_tidemoth"] = (c, h) => SplashArt.Moth(c),
+        ["app_icon"] = (c, h) => AppIconArt.Badge(c),
         ["icon_close"] = (c, h) => Extras.Close(c),
         ["question_mark"] = (c, h) => Extras.QuestionMark(c),
         ["gameover_rays"] = (c, h) => Extras.Rays(c),
