@@ -88,6 +88,7 @@ public sealed class DesktopHost : IDisposable
         var icon = Task.Run(Integration.WindowIcon.Paint);
         // The one engine state of this run; it stays current on this thread for the whole run.
         GameRuntime.Boot(new RunOptions { DataDir = dataDir, Seed = options.Seed, Verbose = options.Verbose, DateServer = options.DateServer, Backend = options.Backend });
+        LogHeader.WriteProgram();
         Application.languageOverride = options.Language;
         Application.QuitRequested += () => quitRequested = true;
         Services.ScreenCapture = capture;
@@ -107,6 +108,7 @@ public sealed class DesktopHost : IDisposable
         windowOpen = true;
         windowAt = sinceStart.Elapsed.TotalMilliseconds;
         Integration.WindowIcon.Apply(icon.GetAwaiter().GetResult());
+        LogHeader.WriteDisplay();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         CapToTextureLimit();
@@ -565,5 +567,8 @@ public sealed class DesktopHost : IDisposable
         audio = null;
         if (windowOpen) Raylib.CloseWindow();
         windowOpen = false;
+        // the run's files, its backend and its log (written on threads of their own) are let go of
+        // before the process ends: the log's last lines reach the disk
+        EngineState.Current.Release();
     }
 }

@@ -8,9 +8,13 @@ public static class DataFolders
 {
     static string? persistent { get => EngineState.Current.persistentFolder; set => EngineState.Current.persistentFolder = value; }
     static string? cache { get => EngineState.Current.cacheFolder; set => EngineState.Current.cacheFolder = value; }
+    static string? state { get => EngineState.Current.stateFolder; set => EngineState.Current.stateFolder = value; }
 
     public static string Persistent => persistent ??= Default("XDG_DATA_HOME", ".local/share");
     public static string Cache => cache ??= Default("XDG_CACHE_HOME", ".cache");
+    /// <summary>Where the log is kept: $XDG_STATE_HOME/Tidemoth (usually ~/.local/state/Tidemoth),
+    /// or the data folder chosen with "--data-dir", so a run there keeps everything in it.</summary>
+    public static string State => state ??= Default("XDG_STATE_HOME", ".local/state");
 
     public static void Use(string? dataDir)
     {
@@ -19,8 +23,9 @@ public static class DataFolders
         {
             persistent = Path.GetFullPath(dataDir);
             cache = Path.Combine(persistent, "cache");
+            state = persistent;
         }
-        else { persistent = null; cache = null; }
+        else { persistent = null; cache = null; state = null; }
     }
 
     /// <summary>The persistent folder a run with this "--data-dir" (or none) uses, before any run

@@ -145,11 +145,12 @@ public sealed class EngineState
     // ---- the log ----
     // Full size from the start: a tail that grows would allocate in the middle of play.
     internal readonly List<LogLine> logTail = new(Log.TailCapacity);
-    internal StreamWriter? logFile;
+    internal LogWriter? logWriter;
+    internal string? logPath;
     internal bool logFileFailed, verbose;
 
     // ---- data folders ----
-    internal string? persistentFolder, cacheFolder;
+    internal string? persistentFolder, cacheFolder, stateFolder;
 
     // ---- values of the game's own that last one run (see PerRun) ----
     internal readonly Dictionary<object, object?> perRun = new();
@@ -177,10 +178,11 @@ public sealed class EngineState
                 fileWriters[i].Flush();
                 fileWriters[i].Stop();
             }
-        try { logFile?.Dispose(); } catch (IOException) { }
-        logFile = null;
+        // the backend's last words (a failed upload) are logged before the log closes
         backendStore?.Dispose();
         backendStore = null;
         (dateService as IDisposable)?.Dispose();
+        logWriter?.Close(Log.CloseTimeout);
+        logWriter = null;
     }
 }

@@ -1,19 +1,33 @@
 namespace Tidemoth.Platform;
 
 /// <summary>
-/// The game's debug log. Every line goes to the log file in the data folder (when one is set),
-/// to the console when verbose, and to an in-memory tail that tests read.
+/// The game's debug log. Every line goes to an in-memory tail that tests read, and through the
+/// run's <see cref="LogWriter"/> (off the main loop, time-stamped) to the log file when one is open
+/// and to the console when verbose.
 /// </summary>
 public static class Log
 {
     internal const int TailCapacity = 4096;
-    const long RotateAtBytes = 1 << 20;
+    /// <summary>How long the end of a run waits for the disk to take the log's last lines.</summary>
+    public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(2);
     static EngineState S => EngineState.Current;
     static List<LogLine> tail => S.logTail;
-    static StreamWriter? file { get => S.logFile; set => S.logFile = value; }
+    static LogWriter? writer { get => S.logWriter; set => S.logWriter = value; }
     static bool fileFailed { get => S.logFileFailed; set => S.logFileFailed = value; }
 
-    public static bool Verbose { get => S.verbose; set => S.verbose = value; }
+    public static bool Verbose
+    {
+        get => S.verbose;
+        set
+        {
+            S.verbose = value;
+            // the console is written by the writer's thread too, file or no file
+            if (value) writer ??= new LogWriter(null, null);
+        }
+    }
+
+    /// <summary>The log file in use, or null.</summary>
+    public static string? FilePath { get => S.logPath; private set => S.logPath = value; }
     public static IReadOnlyList<LogLine> Lines => tail;
 
     public static void Info(string text) => Write(LogLevel.Info, text);
@@ -41,63 +55,72 @@ public static class Log
     static void Write(in LogLine line)
     {
         var tail = Log.tail;
-        var file = Log.file;
         if (tail.Count >= TailCapacity) tail.RemoveRange(0, TailCapacity / 4);
         tail.Add(line);
-        if (Verbose) WriteTo(Console.Error, line);
-        if (file != null)
-        {
-            try { WriteTo(file, line); file.Flush(); }
-            catch (IOException) { CloseFile(); }
-        }
+        writer?.Add(line, Verbose);
     }
 
-    // The prefix and the text go out one after the other: a warning in play makes no new string.
-    static void WriteTo(TextWriter to, in LogLine l)
-    {
-        string prefix = Prefix(l.Level);
-        if (prefix.Length > 0) to.Write(prefix);
-        l.WriteLineTo(to);
-    }
-
-    static string Prefix(LogLevel level) => level switch
-    {
-        LogLevel.Warning => "warning: ",
-        LogLevel.Error => "error: ",
-        _ => "",
-    };
+    /// <summary>Waits until the lines logged so far are written (before a process ends on its own).</summary>
+    public static void Flush() => writer?.Flush(CloseTimeout);
 
     public static bool Contains(string text) => tail.Any(l => l.Reads(text));
     public static int Count(string text) => tail.Count(l => l.Reads(text));
     public static void ClearTail() => tail.Clear();
 
 
-    /// <summary>Opens "Tidemoth.log" in the folder, rotating a large one to ".1". A folder we cannot
-    /// write to only costs us the file: the game keeps running and says so on the console once.</summary>
-    public static void OpenFile(string folder)
+    /// <summary>Opens "Tidemoth.log" in the folder, rotating a large one. A log left in
+    /// <paramref name="formerFolder"/> by an older version is moved here first, once. A folder we
+    /// cannot write to only costs us the file: the game keeps running and says so on the console once.</summary>
+    public static void OpenFile(string folder, string? formerFolder = null)
     {
-        CloseFile();
+        Detach()?.Close(CloseTimeout);
         fileFailed = false;
+        string path = Path.Combine(folder, LogWriter.FileName);
         try
         {
             Directory.CreateDirectory(folder);
-            string path = Path.Combine(folder, "Tidemoth.log");
-            if (SafeFile.KindOf(path) == FileKind.Regular && new FileInfo(path).Length > RotateAtBytes)
-                File.Move(path, path + ".1", overwrite: true);
+            string? moved = formerFolder != null ? MoveFormerLogs(formerFolder, folder) : null;
+            if (SafeFile.KindOf(path) == FileKind.Regular && new FileInfo(path).Length > LogWriter.RotateAtBytes)
+                LogWriter.RotateFiles(path);
             // A pipe or device in its place is refused at once rather than waited on.
-            file = new StreamWriter(SafeFile.OpenAppend(path));
+            writer = new LogWriter(path, SafeFile.OpenAppend(path));
+            FilePath = path;
+            if (moved != null) Info(moved);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!fileFailed) Console.Error.WriteLine($"Tidemoth: cannot write the log in {folder}: {e.Message}");
             fileFailed = true;
-            file = null;
+            if (Verbose) writer = new LogWriter(null, null);
         }
+    }
+
+    /// <summary>The log and its old copies, from the folder the log was kept in before to its own.</summary>
+    static string? MoveFormerLogs(string formerFolder, string folder)
+    {
+        if (Path.GetFullPath(formerFolder) == Path.GetFullPath(folder)) return null;
+        int moved = 0;
+        foreach (string suffix in new[] { "", ".1", ".2", ".3" })
+        {
+            string from = Path.Combine(formerFolder, LogWriter.FileName + suffix), to = Path.Combine(folder, LogWriter.FileName + suffix);
+            if (SafeFile.KindOf(from) != FileKind.Regular || SafeFile.KindOf(to) != FileKind.Missing) continue;
+            try { File.Move(from, to); moved++; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return moved > 0 ? $"The log moved from {formerFolder} to {folder}" : null;
     }
 
     public static void CloseFile()
     {
-        try { file?.Dispose(); } catch (IOException) { }
-        file = null;
+        Detach()?.Close(CloseTimeout);
+        if (Verbose) writer = new LogWriter(null, null);
+    }
+
+    static LogWriter? Detach()
+    {
+        var w = writer;
+        writer = null;
+        FilePath = null;
+        return w;
     }
 }

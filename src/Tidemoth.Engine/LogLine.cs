@@ -62,15 +62,14 @@ public readonly struct LogLine : IEquatable<LogLine>
         return true;
     }
 
-    /// <summary>Writes the text, then ends the line.</summary>
-    internal void WriteLineTo(TextWriter to)
+    /// <summary>Writes the text, without ending the line.</summary>
+    internal void WriteTo(TextWriter to)
     {
         to.Write(words);
         Write(to, first);
         if (middle != null) to.Write(middle);
         Write(to, second);
         if (last != null) to.Write(last);
-        to.WriteLine();
     }
 
     static void Write(TextWriter to, in LogNumber n)

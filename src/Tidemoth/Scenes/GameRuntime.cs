@@ -18,7 +18,8 @@ public static class GameRuntime
         var state = EngineState.Begin();
         Log.Verbose = options.Verbose;
         DataFolders.Use(options.DataDir);
-        if (options.LogToFile) Log.OpenFile(DataFolders.Persistent);
+        // older versions kept the log in the data folder
+        if (options.LogToFile) Log.OpenFile(DataFolders.State, formerFolder: DataFolders.Persistent);
         else Log.CloseFile();
         EnsureFolder(DataFolders.Persistent);
         AtomicFile.RemoveLeftovers(DataFolders.Persistent);
