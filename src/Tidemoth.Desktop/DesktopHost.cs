@@ -76,7 +76,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options, ScriptFeed? script, Stopwatch sinceStart)
     {
         this.options = options;
-        this.script = script == null ? null : new ScriptRunner(script);
+        this.script = script == null ? null : new ScriptRunner(script, state: () => StateDump.Write(box.ToWindow, window.WriteState));
         this.sinceStart = sinceStart;
     }
 

@@ -19,6 +19,7 @@ public static class InputScript
         ("key NAME", "press a key for a frame: " + string.Join(", ", KeyNames.All)),
         ("wait SECONDS", "let the game run this long"),
         ("wait-scene NAME [SECONDS]", "wait until the scene NAME (Splash, Tutorial, Game) shows, at most SECONDS (default 10)"),
+        ("wait-until CONDITION [SECONDS]", "wait until the state \"dump\" writes reads so, at most SECONDS (default 10): FIELD is true, !FIELD false, FIELD=VALUE (a dot steps in: tutorial.stage=ending)"),
         ("dump FILE", "write the game's state as one JSON object to FILE"),
         ("dump -", "the same, one line on standard output"),
         ("shot FILE.png", "save the game's picture"),
@@ -29,7 +30,7 @@ public static class InputScript
 
     public static readonly string Syntax = string.Join(" | ", Lines.Where(l => l.syntax[0] != '#').Select(l => l.syntax));
 
-    /// <summary>How long "wait-scene" waits when the line names no time.</summary>
+    /// <summary>How long "wait-scene" and "wait-until" wait when the line names no time.</summary>
     public const float DefaultSceneWait = 10;
     /// <summary>The standard streams, in place of a file: "--script -" and "dump -".</summary>
     public const string StandardStream = "-";
@@ -89,6 +90,10 @@ public static class InputScript
                 return new ScriptStep(ScriptVerb.WaitScene, n, Seconds: DefaultSceneWait, Text: parts[1]);
             case "wait-scene" when argc == 2 && Seconds(parts[2], out float s):
                 return new ScriptStep(ScriptVerb.WaitScene, n, Seconds: s, Text: parts[1]);
+            case "wait-until" when argc == 1 && StateCondition.TryParse(parts[1], out _):
+                return new ScriptStep(ScriptVerb.WaitUntil, n, Seconds: DefaultSceneWait, Text: parts[1]);
+            case "wait-until" when argc == 2 && StateCondition.TryParse(parts[1], out _) && Seconds(parts[2], out float s):
+                return new ScriptStep(ScriptVerb.WaitUntil, n, Seconds: s, Text: parts[1]);
             case "dump" when argc == 1:
                 return new ScriptStep(ScriptVerb.Dump, n, Text: parts[1]);
             case "shot" when argc == 1 && parts[1].EndsWith(".png", StringComparison.OrdinalIgnoreCase):

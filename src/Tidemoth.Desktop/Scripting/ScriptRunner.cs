@@ -15,18 +15,22 @@ public sealed class ScriptRunner
 {
     readonly ScriptFeed feed;
     readonly Func<int, Vector2> squarePoint;
+    readonly Func<string>? state;
     double waitLeft;
     ScriptStep? waitingForScene;
+    ScriptStep? waitingForState;
     bool releaseTapNext;
     string? keyToRelease;
     Vector2 pointer;
     bool held;
 
-    public ScriptRunner(List<ScriptStep> steps, Func<int, Vector2>? squarePoint = null) : this(ScriptFeed.Of(steps), squarePoint) { }
+    public ScriptRunner(List<ScriptStep> steps, Func<int, Vector2>? squarePoint = null, Func<string>? state = null) : this(ScriptFeed.Of(steps), squarePoint, state) { }
 
-    public ScriptRunner(ScriptFeed feed, Func<int, Vector2>? squarePoint = null)
+    /// <param name="state">The game's state as "dump" writes it, read by "wait-until".</param>
+    public ScriptRunner(ScriptFeed feed, Func<int, Vector2>? squarePoint = null, Func<string>? state = null)
     {
         this.feed = feed;
+        this.state = state;
         // the square of the board in play: the game's, or the tutorial's 3 x 3
         this.squarePoint = squarePoint ?? (i => (BoardLocator.KeyBoard() ?? throw new InvalidOperationException("no board in the scene")).SquareScreenPoint(i));
     }
@@ -76,6 +80,16 @@ public sealed class ScriptRunner
             }
             waitingForScene = null;
         }
+        if (waitingForState is { } c)
+        {
+            if (!StateHolds(c, out string seen))
+            {
+                sceneWaitLeft -= dt;
+                if (sceneWaitLeft > 1e-6) return;
+                throw new ScriptException(string.Create(CultureInfo.InvariantCulture, $"script line {c.Line}: \"{c.Text}\" did not hold within {c.Seconds:0.###} s (it read {seen})"));
+            }
+            waitingForState = null;
+        }
         while (true)
         {
             if (!feed.TryNext(out var s))
@@ -116,6 +130,11 @@ public sealed class ScriptRunner
                     waitingForScene = s;
                     sceneWaitLeft = s.Seconds - dt;
                     return;
+                case ScriptVerb.WaitUntil:
+                    if (StateHolds(s, out _)) break;
+                    waitingForState = s;
+                    sceneWaitLeft = s.Seconds - dt;
+                    return;
                 case ScriptVerb.Dump:
                     PendingDump = s.Text;
                     PendingDumpLine = s.Line;
@@ -138,6 +157,14 @@ public sealed class ScriptRunner
     /// <summary>The scene is the loaded, active one and no other load is on its way.</summary>
     static bool SceneIsUp(string name) =>
         SceneManager.activeScene is { isLoaded: true } scene && scene.name == name && SceneManager.PendingLoad == null && !Engine.Building;
+
+    bool StateHolds(in ScriptStep s, out string seen)
+    {
+        if (state == null) throw new ScriptException($"script line {s.Line}: this run cannot read the game's state for \"wait-until\"");
+        // the line was checked as it was read
+        if (!StateCondition.TryParse(s.Text, out var condition)) throw new ScriptException($"script line {s.Line}: cannot understand \"{s.Text}\"");
+        return condition.HoldsIn(state(), out seen);
+    }
 
     Vector2 Square(in ScriptStep s)
     {

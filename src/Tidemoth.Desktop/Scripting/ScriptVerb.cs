@@ -1,3 +1,3 @@
 namespace Tidemoth.Desktop.Scripting;
 
-public enum ScriptVerb { Tap, TapSquare, PressSquare, Release, Key, Wait, WaitScene, Dump, Shot, ShotWindow, Quit }
+public enum ScriptVerb { Tap, TapSquare, PressSquare, Release, Key, Wait, WaitScene, WaitUntil, Dump, Shot, ShotWindow, Quit }

@@ -54,6 +54,9 @@ public sealed class CommandLineTests
     [InlineData("key PadA", ScriptVerb.Key)]
     [InlineData("wait-scene Game", ScriptVerb.WaitScene)]
     [InlineData("wait-scene Tutorial 2.5", ScriptVerb.WaitScene)]
+    [InlineData("wait-until inputEnabled", ScriptVerb.WaitUntil)]
+    [InlineData("wait-until !eyePicking 3", ScriptVerb.WaitUntil)]
+    [InlineData("wait-until tutorial.stage=swapLesson 20", ScriptVerb.WaitUntil)]
     [InlineData("dump -", ScriptVerb.Dump)]
     [InlineData("dump out/state.json", ScriptVerb.Dump)]
     [InlineData("wait 0.25", ScriptVerb.Wait)]
@@ -76,6 +79,11 @@ public sealed class CommandLineTests
     [InlineData("wait-scene")]
     [InlineData("wait-scene Game soon")]
     [InlineData("wait-scene Game -1")]
+    [InlineData("wait-until")]
+    [InlineData("wait-until !scene=Game")]
+    [InlineData("wait-until tutorial..page=3")]
+    [InlineData("wait-until score=")]
+    [InlineData("wait-until inputEnabled later")]
     [InlineData("dump")]
     [InlineData("dump a b")]
     public void A_bad_script_line_is_named_with_its_number(string line)
@@ -113,6 +121,39 @@ public sealed class CommandLineTests
                 "103,200,up,Space", "103,200,up,shot a.png",
             }, seen);
             Assert.True(runner.Finished);
+        }
+        finally { Engine.Reset(); }
+    }
+
+    [Fact]
+    public void A_state_wait_holds_the_script_until_the_dump_reads_so_and_fails_with_what_it_read()
+    {
+        Engine.Reset();
+        try
+        {
+            string state = """{"scene":"Game","inputEnabled":false,"tutorial":{"stage":"placing"}}""";
+            var runner = new ScriptRunner(InputScript.Parse(new[]
+            {
+                "wait-until inputEnabled", "tap 1 1", "wait-until scene=Game", "wait-until !inputEnabled", "tap 2 2",
+                "wait-until tutorial.stage=ending 0.1", "quit",
+            }), state: () => state);
+            var box = Letterbox.Fit(540, 960);
+            for (int frame = 0; frame < 5; frame++) runner.BeforeFrame(0.02, box);
+            Assert.False(runner.Held, "the tap waits while input is off");
+            state = state.Replace("\"inputEnabled\":false", "\"inputEnabled\":true", StringComparison.Ordinal);
+            runner.BeforeFrame(0.02, box);
+            Assert.True(runner.Held, "the tap follows in the frame the state reads so");
+            runner.BeforeFrame(0.02, box);
+            runner.BeforeFrame(0.02, box);
+            Assert.False(runner.Held, "the second tap waits for input to be off again");
+            state = state.Replace("\"inputEnabled\":true", "\"inputEnabled\":false", StringComparison.Ordinal);
+            runner.BeforeFrame(0.02, box);
+            Assert.True(runner.Held);
+            int frames = 0;
+            var e = Assert.Throws<ScriptException>(() => { for (; frames < 100; frames++) runner.BeforeFrame(0.02, box); });
+            Assert.Contains("script line 6", e.Message);
+            Assert.Contains("it read placing", e.Message);
+            Assert.InRange(frames, 4, 7);
         }
         finally { Engine.Reset(); }
     }

@@ -23,24 +23,35 @@ public sealed class CrashLoopTests(GameScreenTests.Display display, ITestOutputH
     [ScreenFact]
     public void Killed_during_saves_many_times_the_game_loses_at_most_the_turn_in_flight()
     {
-        var dir = DesktopProcess.TempFolder("tidemoth-crash-");
+        // the kills run in a few data folders side by side, each killed again and again in turn
+        var chains = Enumerable.Range(0, Chains).Select(c => Task.Run(() => KillAgainAndAgain(c))).ToArray();
+        Task.WaitAll(chains);
+        int midSave = chains.Sum(c => c.Result.midSave), inFlightKept = chains.Sum(c => c.Result.inFlightKept);
+        output.WriteLine($"{Kills} kills in {Chains} folders, {midSave} in the middle of a save, {inFlightKept} with the turn in flight already on disk");
+    }
+
+    const int Chains = 4;
+
+    (int midSave, int inFlightKept) KillAgainAndAgain(int chain)
+    {
+        var dir = DesktopProcess.TempFolder($"tidemoth-crash{chain}-");
         string data = Path.Combine(dir, "data");
         GameScreenTests.FinishedTutorial(data);
         string save = Path.Combine(data, "Tallyvine.dat");
-        var random = new Random(16);
+        var random = new Random(16 + chain);
         int midSave = 0, inFlightKept = 0;
         try
         {
-            for (int k = 0; k < Kills; k++)
+            for (int k = chain; k < Kills; k += Chains)
             {
                 using var game = new LiveGame(new[] { "--data-dir", data, "--seed", (100 + k).ToString() }, display.Name);
-                game.Send("wait-scene Game 30", "wait 0.3");
+                game.Send("wait-scene Game 30", "wait-until inputEnabled");
                 var state = game.Dump();
                 Assert.True(Temporaries(data).Length == 0, $"start {k}: temporary files left: {string.Join(", ", Temporaries(data))}");
-                // a whole turn, seen on screen before the next
+                // a whole turn, seen before the next
                 for (int t = 0; t < 1 && !state.GetProperty("gameOver").GetBoolean(); t++)
                 {
-                    game.Send($"tap-square {Target(state, random)}", "wait 0.7");
+                    game.Send($"tap-square {Target(state, random)}", "wait-until inputEnabled");
                     state = game.Dump();
                 }
                 if (state.GetProperty("gameOver").GetBoolean()) { game.Finish(); continue; }
@@ -81,7 +92,7 @@ public sealed class CrashLoopTests(GameScreenTests.Display display, ITestOutputH
                 Assert.Equal(0, game.Finish());
             }
             Assert.Empty(Temporaries(data));
-            output.WriteLine($"{Kills} kills, {midSave} in the middle of a save, {inFlightKept} with the turn in flight already on disk");
+            return (midSave, inFlightKept);
         }
         finally { DesktopProcess.Forget(dir); }
     }

@@ -349,6 +349,65 @@ public class TutorialBoardTests
         Assert.False(swap.activated);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_board_that_never_frees_a_square_fails_the_harness_within_its_bound_with_what_it_showed(bool blocked)
+    {
+        using var f = new Fixture();
+        if (blocked)
+            foreach (var s in f.Board.Squares) { s.number = 5; s.SetBlockerDisplay(); }
+        else f.Board.touchEnabled = false;
+        float start = Time.time;
+        var e = Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => f.T.PlayUntil(() => f.Board.score > 0, mostSeconds: 5));
+        Assert.InRange(Time.time - start, 4.9f, 5.2f);
+        Assert.Contains(blocked ? "squares 5,5,5,5,5,5,5,5,5" : "input off", e.Message);
+    }
+
+    [Theory]
+    [InlineData(1, "clearboard1")]
+    [InlineData(4, "clearboard1")]
+    [InlineData(5, "clearboard2")]
+    [InlineData(10, "clearboard2")]
+    [InlineData(11, "clearboard3")]
+    [InlineData(18, "clearboard3")]
+    public void A_clear_sounds_by_its_count_small_up_to_four_middling_up_to_ten_big_above(int count, string sound)
+    {
+        using var f = new Fixture();
+        AudioSource.ForgetPlayed();
+        f.Board.ClearSFX(count);
+        Assert.Equal(new[] { sound }, AudioSource.Played.Where(p => p.StartsWith("clearboard", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_link_cleared_on_the_board_plays_the_sound_of_its_count()
+    {
+        using var f = new Fixture();
+        AudioSource.ForgetPlayed();
+        // a 2 between two 1s down the first column: a link of 4, the largest with the small sound
+        f.Place(0, 1);
+        f.Place(2, 1);
+        f.Place(1, 2);
+        f.Flow.Host.StepSeconds(0.7f);
+        Assert.Equal(4, f.Board.score);
+        Assert.Equal(new[] { "clearboard1" }, AudioSource.Played.Where(p => p.StartsWith("clearboard", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(46, 0.5f)]
+    [InlineData(69, 0.25f)]
+    public void In_the_closing_stretch_the_fill_drains_with_the_score_over_the_first_target_and_fifty(int score, float fill)
+    {
+        using var f = new Fixture();
+        f.ToClosingStretch();
+        var image = f.Board.fill.gameObject.GetRequired<Image>();
+        f.Board.score = score;
+        f.Board.UpdateRepairFill();
+        f.Flow.Host.StepSeconds(0.6f);
+        Assert.Equal(fill, image.fillAmount, 3);
+    }
+
     [Fact]
     public void The_queue_deals_only_ones_and_twos()
     {

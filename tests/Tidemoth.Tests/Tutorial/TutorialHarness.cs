@@ -70,28 +70,41 @@ public sealed class TutorialHarness
     }
 
     /// <summary>Plays the board by hand until the condition holds: the first candidate while eye-picking,
-    /// otherwise the first empty square. Full boards empty themselves; clears come by and by.</summary>
-    public int PlayUntil(Func<bool> done, int most = 600)
+    /// otherwise the first empty square. Full boards empty themselves; clears come by and by. Bounded
+    /// by taps and by game time: a board that never frees a square or gives input back fails with
+    /// what it showed instead of stepping on for ever.</summary>
+    public int PlayUntil(Func<bool> done, int most = 600, float mostSeconds = 600)
     {
         int taps = 0;
+        float waited = 0;
         var board = TutorialHarness.Board;
-        while (!done() && taps < most)
+        while (!done() && taps < most && waited < mostSeconds)
         {
-            if (!board.touchEnabled) { Host.Step(); continue; }
             int target = -1;
-            for (int i = 0; i < 9 && target < 0; i++)
+            for (int i = 0; i < board.Squares.Count && target < 0 && board.touchEnabled; i++)
             {
                 var s = board.SquareAt(i);
                 if (board.eyePickingMode ? s.eyeMode : s.number == 0) target = i;
             }
-            if (target < 0) { Host.Step(); continue; }
+            if (target < 0)
+            {
+                Host.Step();
+                waited += Host.FrameTime;
+                continue;
+            }
             TapSquare(target);
             taps++;
             Host.StepSeconds(0.1f);
+            waited += 0.1f;
         }
-        Assert.True(done(), $"not done after {taps} taps");
+        Assert.True(done(), $"not done after {taps} taps and {waited:0.#} s of play: {Describe(board)}");
         return taps;
     }
+
+    /// <summary>What the board shows, for a failure's message.</summary>
+    public static string Describe(TutorialGameboard board) =>
+        $"score {board.score}, input {(board.touchEnabled ? "on" : "off")}, eye-picking {(board.eyePickingMode ? "on" : "off")}, "
+        + $"clear showing {(board.playSquareClearAnimation ? "yes" : "no")}, squares {string.Join(",", board.Squares.Select(s => s.number))}";
 
     public void PressControl(GameObject control) => Flow.Press(control);
 }
