@@ -40,12 +40,6 @@ prefix="$(realpath -m -- "$prefix")"
 manifest_name="install-manifest.txt"
 manifest="$prefix/lib/tidemoth/$manifest_name"
 
-# A reinstall replaces the earlier install of this prefix; anything else in the way is not ours to touch.
-if [ -f "$manifest" ]; then
-  say "replacing the Tidemoth installed under $prefix"
-  "$repo/uninstall.sh" --prefix "$prefix" >/dev/null
-fi
-
 work="$(mktemp -d "${TMPDIR:-/tmp}/tidemoth-install.XXXXXX")"
 trap 'rm -rf -- "$work"' EXIT
 stage="$work/stage"
@@ -79,6 +73,14 @@ case "$shots" in
   3) say "no display to take the screenshots on: installing without them" ;;
   *) cat "$work/screenshots.log" >&2; fail "the screenshots could not be taken" ;;
 esac
+
+# A reinstall replaces the earlier install of this prefix, once the new one is staged (so a failed
+# publish keeps the old one, and --from may name the installed folder); anything else in the way is
+# not ours to touch.
+if [ -f "$manifest" ]; then
+  say "replacing the Tidemoth installed under $prefix"
+  "$repo/uninstall.sh" --prefix "$prefix" >/dev/null
+fi
 
 # Nothing of the stage may overwrite a file that is already there.
 [ ! -e "$prefix/lib/tidemoth" ] || fail "$prefix/lib/tidemoth is already there and is not from an install: move it away first"
