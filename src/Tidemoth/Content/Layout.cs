@@ -64,6 +64,12 @@ public static class Layout
     /// <summary>The settings button keeps the window's top-left corner (top-left anchor).</summary>
     public static readonly Vector2 LandscapeSettings = new(110, -110);
 
+    // the tutorial in landscape: its pages keep the middle, the text box stands just left of them
+    // (its centre from the screen's), the top bar's buttons keep the corners
+    public static readonly Vector2 LandscapeTutorialText = new(-860, 260);
+    public static readonly Vector2 LandscapeLanguage = new(270, -110);
+    public static readonly Vector2 LandscapeExit = new(-110, -110); // top-right anchor
+
     /// <summary>The board's height (and width) in canvas units on a landscape canvas this wide.</summary>
     public static float LandscapeBoardUnits(float canvasWidth) =>
         Math.Clamp(canvasWidth - 2 * (LandscapeColumn + LandscapeGap + LandscapeMargin), 0.5f * 1920, LandscapeBoardShare * 1920);

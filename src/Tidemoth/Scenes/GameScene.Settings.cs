@@ -329,10 +329,11 @@ public static partial class GameScene
 
         Key(LocText("PlayerLabel", c, Center, new Vector2(-300, -590), new Vector2(180, 60), "playing_as", 32, Ink), "First");
         // the shown name: tap it to type another
-        var nameButton = UiButton("PlayerName", c, Center, new Vector2(40, -590), new Vector2(400, 76), Art.Panel, Color.white);
+        // the name and the resend button stand a little apart, not edge on edge
+        var nameButton = UiButton("PlayerName", c, Center, new Vector2(20, -590), new Vector2(380, 76), Art.Panel, Color.white);
         Key((Image)nameButton.targetGraphic!, "Button2");
-        panel.playerName = Key(UiText("Name", nameButton.transform, Center, Vector2.Zero, new Vector2(380, 60), "", 38, Ink, Regular), "Third");
-        var caret = Key(UiImage("Caret", nameButton.transform, Center, new Vector2(186, 0), new Vector2(4, 48), Art.White, Ink), "Third");
+        panel.playerName = Key(UiText("Name", nameButton.transform, Center, Vector2.Zero, new Vector2(360, 60), "", 38, Ink, Regular), "Third");
+        var caret = Key(UiImage("Caret", nameButton.transform, Center, new Vector2(176, 0), new Vector2(4, 48), Art.White, Ink), "Third");
         caret.gameObject.SetActive(false);
         var editor = nameButton.gameObject.AddComponent<PlayerNameEditor>();
         editor.label = panel.playerName;

@@ -102,6 +102,7 @@ public static partial class TutorialScene
         var language = UiButton("LanguageButton", root, TopCenter, Layout.SettingsButton + new Vector2(160, 0), new Vector2(132, 132), Art.Circle, Color.white);
         Key((Image)language.targetGraphic!, "Button1");
         Key(UiImage("Icon", language.transform, Center, Vector2.Zero, new Vector2(84, 84), Art.IconLanguage, Color.white), "Second");
+        ScreenPlace.Of(language.gameObject).Anchored(TopLeft, Layout.LandscapeLanguage);
 
         // the score, top centre, slides in when the monsters have first connected
         var panel = Ui("TutorialScoreboard", root, TopCenter, Layout.ScorePanel, new Vector2(300, 190));
@@ -125,6 +126,7 @@ public static partial class TutorialScene
         // the exit button is its picture alone, so switching the picture off hides it whole
         var exit = UiButton("ExitButton", root, TopCenter, new Vector2(Layout.ColumnHalfWidth - 115, -140), new Vector2(110, 110), Art.IconClose, Color.white);
         Key((Image)exit.targetGraphic!, "Button1");
+        ScreenPlace.Of(exit.gameObject).Anchored(TopRight, Layout.LandscapeExit);
         var mechanics = exit.gameObject.AddComponent<ExitTutorialMechanics>();
         mechanics.languageButton = language.gameObject;
         exit.AddListener(mechanics.ExitTutorialOnClick);
@@ -137,6 +139,8 @@ public static partial class TutorialScene
     static (GameObject half, Transform box, GameObject arrow) TextHalf(TutorialWiring w, string name)
     {
         var half = Ui(name, w.canvas, TopCenter, new Vector2(0, -TextBoxDrop), new Vector2(980, TextBoxHeight));
+        // in landscape the box stands beside the page, left of its demonstration or board
+        ScreenPlace.Of(half).Anchored(Center, Layout.LandscapeTutorialText);
         var box = Ui("TextBox", half.transform, Center, Vector2.Zero, new Vector2(980, TextBoxHeight));
         Key(Img(box, Art.Panel, Color.white), "Second");
         box.AddComponent<FadeInTextBox>();
@@ -208,6 +212,7 @@ public static partial class TutorialScene
         var open = UiButton("SettingsButton", root, TopCenter, Layout.SettingsButton, new Vector2(132, 132), Art.Circle, Color.white);
         Key((Image)open.targetGraphic!, "Button1");
         Key(UiImage("Icon", open.transform, Center, Vector2.Zero, new Vector2(84, 84), Art.IconSettings, Color.white), "Second");
+        ScreenPlace.Of(open.gameObject).Anchored(TopLeft, Layout.LandscapeSettings);
 
         var canvasGo = new GameObject("SettingsCanvas", ui: true);
         canvasGo.AddComponent<Canvas>().sortingOrder = 10;
