@@ -123,6 +123,12 @@ public sealed partial class GameBoardMechanics
     {
         if (DailyModeOn) DailyModeNewHighScore();
         SoundManager.Play("kazoo");
+        // the confetti falls from the top of the view, wherever the layout frames it
+        if (Camera.main is { } cam)
+        {
+            var top = cam.transform.position + new Vector3(0, cam.orthographicSize - 0.5f, 0);
+            confetti.transform.position = new Vector3(top.X, top.Y, confetti.transform.position.Z);
+        }
         ParticleSystem.PlayAllIn(confetti);
         return Blend.After(0.1f, this, punchBest);
     }
