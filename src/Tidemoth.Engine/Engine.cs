@@ -148,11 +148,12 @@ public static class Engine
     {
         SceneBeingBuilt = scene;
         buildDepth++;
+        BlendWarmUp.SceneBuilding();
         try { builder(); }
         finally { buildDepth--; SceneBeingBuilt = null; }
-        // the scene's types readied their blends' steps as they were made, or in another game of
-        // the process (a test's) that made them first: this game gets them now
-        ReusableSteps.ReadyAll();
+        // the blends' pools grew with the scene's objects; those another game of the process (a
+        // test's) found meanwhile are made for this one now
+        BlendWarmUp.SceneBuilt();
         waking++;
         try
         {
@@ -215,6 +216,7 @@ public static class Engine
             return m != null && m.DeclaringType != typeof(Component);
         });
         if (has) updatables.Add(c);
+        BlendWarmUp.ComponentAdded(c);
         if (buildDepth > 0) { pendingWake.Add(c); return; }
         if (c.gameObject.activeInHierarchy) WakeComponent(c);
         else pendingWake.Add(c);

@@ -65,9 +65,9 @@ public sealed class EngineState
     internal readonly Stack<Tween.RunningTween> spareTweens = Tween.MadeAhead(TweensAhead, 256);
     internal readonly List<Coroutine> endOfFrameBatch = new(64);
     internal readonly Stack<Stack<System.Collections.IEnumerator>> spareRoutineStacks = Coroutines.StacksAhead(NestingsAhead, 64);
-    /// <summary>Ended reusable steps by their type, for the next sequence that asks for one; the
-    /// pools readied ahead in the process are made with the game.</summary>
-    internal readonly Dictionary<Type, ReusableSteps.Spares> spareSteps = ReusableSteps.Readied();
+    /// <summary>The object pools of reusable steps by their type, for the next sequence that asks
+    /// for one; every pool the process has warmed up so far is made with the game.</summary>
+    internal readonly Dictionary<Type, ReusableSteps.Spares> spareSteps = BlendWarmUp.PoolsForNewGame();
     internal readonly List<GameObject> destroyBatch = new();
     internal readonly WaitForSeconds reusedWait = new(0);
     internal AllocationTally? allocationTally;

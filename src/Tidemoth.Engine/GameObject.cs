@@ -25,6 +25,7 @@ public sealed class GameObject
     {
         this.name = name;
         transform = ui ? new RectTransform(this) : new Transform(this);
+        BlendWarmUp.ObjectMade();
         if (parent != null)
         {
             scene = parent.gameObject.scene;

@@ -3,16 +3,18 @@ using System.Collections;
 namespace Tidemoth.Platform;
 
 /// <summary>
-/// Timed blends for sequences: <c>yield return Blend.Over(seconds, k => ...)</c> calls the setter once
-/// a frame with the share of the time gone, from 0 at once until the time is up, eased when a curve
-/// is given. The setter never sees the end itself: the sequence sets its end state right after, in
-/// the same frame, so it lands exactly there however the frames fell.
+/// Tweens of any value for coroutines: <c>yield return Blend.Over(seconds, k => ...)</c> calls the
+/// setter once a frame with the share of the time gone, from 0 at once until the time is up, eased
+/// when a curve is given (a fade, a slide, a fill). The setter never sees the end itself: the
+/// coroutine sets its end state right after, in the same frame, so it lands exactly there however
+/// the frames fell. <see cref="After"/> is a delayed call.
 /// </summary>
-/// <remarks>A blend is made of reusable steps (<see cref="ReusableSteps"/>): yield it or start it
-/// at once, and once. A blend whose setter captures nothing (a static lambda, with what it works on
-/// handed to it as the state) allocates nothing, so a whole routine that is a wait, a blend and an
-/// end action (see <see cref="After"/> and the <c>delay</c> and <c>then</c> of the blends) starts
-/// on every tap for free.</remarks>
+/// <remarks>A blend runs on pooled steps (<see cref="ReusableSteps"/>): yield it or start it at
+/// once, and once. One whose setter and end action capture nothing (static lambdas kept in static
+/// readonly fields, with what they work on handed to them as the state) allocates nothing, so a
+/// routine that is a wait, a blend and an end action (the <c>delay</c> and <c>then</c> of the
+/// blends) starts on every tap for free. The engine warms up the pools and has the blends' code
+/// compiled as the scene is built (see <see cref="BlendWarmUp"/>): the call site does nothing more.</remarks>
 public static class Blend
 {
     public static IEnumerator Over(float seconds, Action<float> apply, AnimationCurve? ease = null, bool atEndOfFrame = false) =>
@@ -47,27 +49,6 @@ public static class Blend
     /// <summary>Waits to the next frame (as <c>yield return null</c> would), then runs the action on the state.</summary>
     public static IEnumerator AfterFrame<T>(T state, Action<T> then) =>
         BlendSteps<T>.Take(0, state, null, then, frameFirst: true);
-
-    /// <summary>
-    /// For a blend's end action kept in a field of its type, made as the first of them is built
-    /// (with the scene): readies the running game's steps for blends over this state, so the
-    /// session's first such blend, on a rare path (a first star, a first switch), makes nothing
-    /// inside its frame. <paramref name="spares"/> is how many run at once. Returns the action.
-    /// </summary>
-    /// <remarks>A lambda written at the call instead has its delegate made the first time its
-    /// line runs, and a new state type its pool and first steps the first time one is taken.</remarks>
-    public static Action<T> Ahead<T>(Action<T> then, int spares = 2)
-    {
-        BlendSteps<T>.Ahead(spares, then);
-        return then;
-    }
-
-    /// <summary>As <see cref="Ahead{T}(Action{T}, int)"/>, for a blend's setter.</summary>
-    public static Action<T, float> Ahead<T>(Action<T, float> apply, int spares = 2)
-    {
-        BlendSteps<T>.Ahead(spares, apply);
-        return apply;
-    }
 
     /// <summary>Waits frame by frame while the time is not up and the condition on the seconds gone holds.</summary>
     public static IEnumerator While(float seconds, Func<float, bool> condition)

@@ -1,12 +1,10 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
-
 namespace Tidemoth.Platform;
 
 /// <summary>
 /// The steps of one blend (see <see cref="Blend"/>): an optional wait first (of seconds, or to the next frame), then the setter once a
 /// frame with the share of the time gone (or the seconds gone), then the end action, in the frame
-/// the time is up. Reused: the scheduler puts it back when the blend is done with.
+/// the time is up. Pooled: the scheduler puts it back when the blend is done with, and the pool of
+/// each state type is warmed up as the scene is built (see <see cref="BlendWarmUp"/>).
 /// </summary>
 sealed class BlendSteps<T> : ReusableSteps
 {
@@ -20,42 +18,13 @@ sealed class BlendSteps<T> : ReusableSteps
 
     BlendSteps(Spares spares) : base(spares) { }
 
-    static readonly Func<Spares, ReusableSteps> make = static spares => new BlendSteps<T>(spares);
-
-    /// <summary>Readies the running game's pool of these steps with that many spares (see
-    /// <see cref="Blend.Ahead{T}(Action{T}, int)"/>), and has their code and the action's compiled.</summary>
-    internal static void Ahead(int spares, Delegate action)
-    {
-        ReadyAhead(typeof(BlendSteps<T>), make, spares);
-        ThreadPool.UnsafeQueueUserWorkItem(static a =>
-        {
-            // a method the runtime will not prepare is compiled at its first use, as before
-            try { Compile(a); }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException) { }
-        }, action, preferLocal: false);
-    }
-
-    // The blends' code for a state that is a value tuple is not in the precompiled image, nor is a
-    // setter over one: compiled on a worker as the scene is built, the JIT does not compile it
-    // inside the frame of the first such blend.
-    static int compiled;
-
-    static void Compile(Delegate action)
-    {
-        RuntimeHelpers.PrepareMethod(action.Method.MethodHandle);
-        if (Interlocked.Exchange(ref compiled, 1) == 1) return;
-        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        foreach (var m in typeof(BlendSteps<T>).GetMethods(all))
-            if (!m.IsAbstract) RuntimeHelpers.PrepareMethod(m.MethodHandle);
-        foreach (var c in typeof(BlendSteps<T>).GetConstructors(all)) RuntimeHelpers.PrepareMethod(c.MethodHandle);
-        foreach (var m in typeof(Blend).GetMethods(BindingFlags.Static | BindingFlags.Public))
-            if (m.IsGenericMethodDefinition) RuntimeHelpers.PrepareMethod(m.MakeGenericMethod(typeof(T)).MethodHandle);
-    }
+    // one delegate per state type, made with it: the warm-up and the stock thread make steps with it too
+    internal static readonly Func<Spares, ReusableSteps> Make = static spares => new BlendSteps<T>(spares);
 
     internal static BlendSteps<T> Take(float seconds, T state, Action<T, float>? apply, Action<T>? then,
         AnimationCurve? ease = null, bool atEndOfFrame = false, bool inSeconds = false, float? delay = null, bool frameFirst = false)
     {
-        var b = (BlendSteps<T>)SparesOf(typeof(BlendSteps<T>), make).Take();
+        var b = (BlendSteps<T>)SparesOf(typeof(BlendSteps<T>), Make).Take();
         b.Taken();
         b.seconds = seconds;
         b.state = state;

@@ -9,25 +9,25 @@ namespace Tidemoth.Platform;
 /// </summary>
 public abstract class ReusableSteps : IEnumerator
 {
-    /// <summary>The running game's spare steps of one type, chained through the steps themselves:
-    /// keeping any number of them (a menu's worth of fades that end together) grows nothing. A
-    /// pool keeps a reserve of a quarter of all it has made (two at least, or as many as it was
-    /// readied with, see <see cref="ReadyAhead"/>): when its spares fall below that, as many again
-    /// are made on <see cref="StepsStock"/>'s thread and taken in at a later use, so only a burst
-    /// beyond the reserve makes steps inside a frame.</summary>
+    /// <summary>The running game's object pool of one type of steps, chained through the steps
+    /// themselves: keeping any number of them (a menu's worth of fades that end together) grows
+    /// nothing. It is warmed up as objects that may run such steps are built (see
+    /// <see cref="BlendWarmUp"/>), and keeps a reserve of a quarter of all it has made (two at
+    /// least): when its spares fall below that, as many again are made on
+    /// <see cref="StepsStock"/>'s thread and taken in at a later use, so only a burst beyond the
+    /// reserve makes steps inside a frame.</summary>
     internal sealed class Spares(Func<Spares, ReusableSteps> make)
     {
         ReusableSteps? first;
         int count, made;
-        // the fewest spares to keep: more for a pool readied for a burst (see Stock)
-        int keep = 2;
+        const int Keep = 2;
         // asked of the stock and not yet taken in; what the stock thread made waits in delivered
         bool asked;
         ReusableSteps? delivered;
         int deliveredCount;
         readonly Lock gate = new();
 
-        int Reserve => Math.Max(keep, made / 4);
+        int Reserve => Math.Max(Keep, made / 4);
 
         internal ReusableSteps Take()
         {
@@ -52,12 +52,18 @@ public abstract class ReusableSteps : IEnumerator
             return s;
         }
 
-        /// <summary>Makes spares until there are <paramref name="spares"/> of them, and keeps as many
-        /// from then on: a burst that takes them finds as many again at its next time.</summary>
-        internal void Stock(int spares)
+        /// <summary>Objects built in this scene that may each run one of these steps at once (see
+        /// <see cref="BlendWarmUp"/>).</summary>
+        internal int claims;
+
+        /// <summary>Steps made so far, spare or running.</summary>
+        internal int Made => made;
+
+        /// <summary>Makes spares until <paramref name="total"/> steps have been made in all: what a
+        /// burst of that many at once needs, every one going back when it ends.</summary>
+        internal void Grow(int total)
         {
-            keep = Math.Max(keep, spares);
-            while (count < spares)
+            while (made < total)
             {
                 Add(make(this));
                 made++;
@@ -129,50 +135,6 @@ public abstract class ReusableSteps : IEnumerator
         var all = EngineState.Current.spareSteps;
         if (!all.TryGetValue(type, out var spares)) all[type] = spares = new Spares(make);
         return spares;
-    }
-
-    // The pools readied ahead so far in the process: each running game has pools of its own, and
-    // one made later (a new game, a test's) readies these as it is made.
-    static readonly List<(Type type, Func<Spares, ReusableSteps> make, int spares)> readied = new();
-    static readonly Lock readiedGate = new();
-
-    /// <summary>Makes the running game's pool of a type of steps, with that many spares, now rather
-    /// than at its first use inside a frame; every game made later in the process makes it too.</summary>
-    private protected static void ReadyAhead(Type type, Func<Spares, ReusableSteps> make, int spares)
-    {
-        lock (readiedGate)
-        {
-            int i = 0;
-            while (i < readied.Count && readied[i].type != type) i++;
-            if (i == readied.Count) readied.Add((type, make, spares));
-            else if (readied[i].spares < spares) readied[i] = (type, make, spares);
-        }
-        SparesOf(type, make).Stock(spares);
-    }
-
-    /// <summary>Makes the running game's pools that were readied in the process and that it lacks.</summary>
-    internal static void ReadyAll() => ReadyInto(EngineState.Current.spareSteps);
-
-    /// <summary>The pools readied so far in the process, each with its spares, for a game being made.</summary>
-    internal static Dictionary<Type, Spares> Readied()
-    {
-        var pools = new Dictionary<Type, Spares>(128);
-        ReadyInto(pools);
-        return pools;
-    }
-
-    static void ReadyInto(Dictionary<Type, Spares> pools)
-    {
-        lock (readiedGate)
-        {
-            foreach (var (type, make, spares) in readied)
-            {
-                if (pools.ContainsKey(type)) continue;
-                var pool = new Spares(make);
-                pool.Stock(spares);
-                pools[type] = pool;
-            }
-        }
     }
 
     /// <summary>Marks a step handed out; only a step handed out goes back, and only once.</summary>

@@ -26,6 +26,12 @@ static class StepsStock
         }
     }
 
+    /// <summary>Starts the thread now, as a scene is built, rather than at the first ask in a frame.</summary>
+    internal static void Warm()
+    {
+        lock (gate) if (!started) Start();
+    }
+
     static void Start()
     {
         started = true;

@@ -14,7 +14,7 @@ namespace Tidemoth.Board;
 /// face, pop, bridges, dimming, sleep sign, shake and flight. <typeparamref name="TSquare"/> is the
 /// square type itself (the curiously recurring template pattern), so neighbours come back typed.
 /// </summary>
-public abstract class BoardSquare<TSquare> : Component, ILinkSquare where TSquare : BoardSquare<TSquare>
+public abstract class BoardSquare<TSquare> : Component, ILinkSquare, IRouteFlyer where TSquare : BoardSquare<TSquare>
 {
     static readonly string[] MonsterSounds = { "monster1", "monster2", "monster3", "monster4" };
 
@@ -509,7 +509,7 @@ public abstract class BoardSquare<TSquare> : Component, ILinkSquare where TSquar
         return Blend.After(Rng.Range(zDelayTimeMin, zDelayTimeMax), this, showZzz);
     }
 
-    static readonly Action<BoardSquare<TSquare>> showZzz = Blend.Ahead(static (BoardSquare<TSquare> s) => s.ShowZzz(), spares: 16);
+    static readonly Action<BoardSquare<TSquare>> showZzz = static (BoardSquare<TSquare> s) => s.ShowZzz();
     static readonly Action<BoardSquare<TSquare>> hideZzz = static q => q.sleepZzz.SetActive(false);
     static readonly Action<BoardSquare<TSquare>> endZzz = static s => s.zCoroutine = s.StartCoroutine(Blend.After(0.5f, s, hideZzz));
 
@@ -577,7 +577,7 @@ public abstract class BoardSquare<TSquare> : Component, ILinkSquare where TSquar
     }
 
     static readonly Action<(BoardSquare<TSquare> square, Color start), float> dimStep =
-        Blend.Ahead(static ((BoardSquare<TSquare> square, Color start) d, float k) => d.square.sleepingDim.color = Color.Lerp(d.start, d.square.sleepColor, k), spares: 16);
+        static ((BoardSquare<TSquare> square, Color start) d, float k) => d.square.sleepingDim.color = Color.Lerp(d.start, d.square.sleepColor, k);
     static readonly Action<(BoardSquare<TSquare> square, Color start)> dimEnd = static d => d.square.sleepingDim.color = d.square.sleepColor;
 
     public void UnDimSquare()
@@ -602,11 +602,11 @@ public abstract class BoardSquare<TSquare> : Component, ILinkSquare where TSquar
 
     // a game over shakes every square at once
     static readonly Action<(Transform transform, Vector3 rest, float magnitudeMax), float> shakeStep =
-        Blend.Ahead(static ((Transform transform, Vector3 rest, float magnitudeMax) s, float k) =>
+        static ((Transform transform, Vector3 rest, float magnitudeMax) s, float k) =>
         {
             float m = s.magnitudeMax * k;
             s.transform.localPosition = s.rest + new Vector3(m * Rng.Range(-1f, 1f), m * Rng.Range(-1f, 1f), 0);
-        }, spares: 40);
+        };
     static readonly Action<(Transform transform, Vector3 rest, float magnitudeMax)> shakeEnd = static s => s.transform.localPosition = s.rest;
 
     /// <summary>The square's part as a swap starts: its bridges hide, the neighbours it held open an
@@ -621,19 +621,19 @@ public abstract class BoardSquare<TSquare> : Component, ILinkSquare where TSquar
     /// <summary>A swap flies the monster along its route; it is back at its rest place as it lands.</summary>
     public virtual Coroutine MoveAlongRoute(float timeDuration) => StartCoroutine(MoveSquareOnRoute(timeDuration));
 
-    public IEnumerator MoveSquareOnRoute(float timeDuration) => RouteMotion.Along(route, transform, timeDuration, swapEase, this, flightStep, flightEnd);
+    public IEnumerator MoveSquareOnRoute(float timeDuration) => RouteMotion.Along(route, transform, timeDuration, swapEase, this);
 
-    // The square's end actions and setters are made with the type, as the scene is built, with the
-    // steps of their blends (see Blend.Ahead): otherwise a session's first switch, shake or dimming
-    // makes them inside its frame.
-    static readonly Action<BoardSquare<TSquare>, float, Vector2> flightStep = static (s, u, p) => { s.tParam = u; s.routePos = p; };
-    static readonly Action<BoardSquare<TSquare>> flightEnd = static s =>
+    void IRouteFlyer.FlightStep(float share, Vector2 point)
     {
-        s.tParam = 0;
-        s.transform.localPosition = s.squarePosition;
-    };
+        tParam = share;
+        routePos = point;
+    }
 
-    static BoardSquare() => RouteMotion.Ahead<BoardSquare<TSquare>>();
+    void IRouteFlyer.Landed()
+    {
+        tParam = 0;
+        transform.localPosition = squarePosition;
+    }
 }
 
 /// <summary>What a square needs of its board's eye-picking: to begin it, to hear of each pick, to end it.</summary>

@@ -174,16 +174,13 @@ public sealed class EyePickingMechanics : Component, IEyePicking<SquareMechanics
 
     public IEnumerator EnableRaycastOnButton(Image button) => Blend.After(0.5f, button, raycastOn);
 
-    // made with the type, as the scene is built, with its steps: a session's first eye-pick would
-    // otherwise make them inside its frame (its end gives four controls back at once)
-    static readonly Action<Image> raycastOn = Blend.Ahead(static (Image button) =>
+    // its end gives four controls back at once
+    static readonly Action<Image> raycastOn = static (Image button) =>
     {
         // a control locked again meanwhile (the board-clear control with no clear) stays locked
         if (button.GetComponent<Button>() is { interactable: false }) return;
         button.raycastTarget = true;
-    }, spares: 6);
-
-    static EyePickingMechanics() { }
+    };
 
     public void Disable_UI_Colors() { Disable_Score(); Disable_Repair(); Disable_Swap(); Disable_Next(); }
     public void Enable_UI_Colors() { Enable_Score(); Enable_Repair(); Enable_Swap(); Enable_Next(); }

@@ -21,8 +21,7 @@ public static class FaceAnimations
         return Blend.After(BlinkSeconds, (face, closed), reopen);
     }
 
-    // made, with their steps, as the faces' type is (see FacialAnimation and Blend.Ahead)
-    static readonly Action<(FacialAnimation face, int closed)> reopen = Blend.Ahead(static ((FacialAnimation face, int closed) s) =>
+    static readonly Action<(FacialAnimation face, int closed)> reopen = static ((FacialAnimation face, int closed) s) =>
     {
         var (face, closed) = s;
         for (int i = 0; i < face.eyeShutStatus.Count; i++)
@@ -31,7 +30,7 @@ public static class FaceAnimations
             face.eyeballs[i].SetActive(true);
             face.eyelids[i].SetActive(false);
         }
-    }, spares: 8);
+    };
 
     const float BlinkSeconds = 0.12f;
 
@@ -42,17 +41,14 @@ public static class FaceAnimations
         return Blend.OverSeconds(1.2f, (face, dir), glance, then: glanceEnd);
     }
 
-    static readonly Action<(FacialAnimation face, float dir), float> glance = Blend.Ahead(static ((FacialAnimation face, float dir) s, float t) =>
+    static readonly Action<(FacialAnimation face, float dir), float> glance = static ((FacialAnimation face, float dir) s, float t) =>
     {
         float k = t < 0.15f ? t / 0.15f : t > 1.05f ? (1.2f - t) / 0.15f : 1;
         SetPupils(s.face, new Vector3(0.1f * s.dir * k, 0.02f * k, 0));
-    }, spares: 8);
+    };
     static readonly Action<(FacialAnimation face, float dir)> glanceEnd = static s => SetPupils(s.face, Vector3.Zero);
 
-    static FaceAnimations() { }
-
     /// <summary>Makes the animations' actions and their steps (called as the faces' type is made).</summary>
-    internal static void Ahead() { }
 
     const float PupilRestY = -0.05f;
 

@@ -57,17 +57,13 @@ public sealed class FacialAnimation : Component
         return Blend.After(currentSeconds, this, animate);
     }
 
-    // The face's end actions and setters are made with the type, as the scene is built, with the
-    // steps of their blends (see Blend.Ahead), and the idle animations' with them: a face's first
-    // blink or glance of a session would otherwise make them inside its frame.
-    static readonly Action<FacialAnimation> animate = Blend.Ahead(static (FacialAnimation face) =>
+    // cached delegates, made with the engine's warm-up as the scene is built (see BlendWarmUp)
+    static readonly Action<FacialAnimation> animate = static (FacialAnimation face) =>
     {
         if (face.anim != null && face.anims.Count > 0) face.anim.SetTrigger(face.anims[Rng.Range(0, face.anims.Count)]);
         face.idleCycle = null;
         face.startAnimating = true;
-    }, spares: 40);
-
-    static FacialAnimation() => FaceAnimations.Ahead();
+    };
 
     public void OpenEyeAt(int i)
     {
@@ -141,12 +137,12 @@ public sealed class FacialAnimation : Component
     }
 
     static readonly Action<(FacialAnimation face, int i, Transform lid, EyeBlink b), float> lidStep =
-        Blend.Ahead(static ((FacialAnimation face, int i, Transform lid, EyeBlink b) s, float t) =>
+        static ((FacialAnimation face, int i, Transform lid, EyeBlink b) s, float t) =>
         {
             float f = Math.Min(1f, 4 * t);
             s.lid.localPosition = Vector3.Lerp(s.b.startPosition, s.b.endPosition, f);
             s.lid.localScale = Vector3.Lerp(s.b.startScale, s.b.endScale, f);
-        }, spares: 8);
+        };
     static readonly Action<(FacialAnimation face, int i, Transform lid, EyeBlink b)> lidShut = static s =>
     {
         s.b.eyeBlink.gameObject.SetActive(false);

@@ -39,7 +39,7 @@ public sealed partial class GameBoardMechanics
         : Blend.AfterFrame((board: this, square: squareMechanics), eject);
 
     static readonly Action<(GameBoardMechanics board, SquareMechanics_Gameboard square)> eject =
-        Blend.Ahead(static ((GameBoardMechanics board, SquareMechanics_Gameboard square) s) => s.board.Eject(s.square));
+        static ((GameBoardMechanics board, SquareMechanics_Gameboard square) s) => s.board.Eject(s.square);
 
     void Eject(SquareMechanics_Gameboard squareMechanics)
     {

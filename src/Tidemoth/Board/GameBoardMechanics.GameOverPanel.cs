@@ -111,10 +111,10 @@ public sealed partial class GameBoardMechanics
         return Blend.After(0.125f, (board: this, next: k + 1), nextExplosions);
     }
 
-    static readonly Action<(GameBoardMechanics board, int next)> nextExplosions = Blend.Ahead(static ((GameBoardMechanics board, int next) s) =>
+    static readonly Action<(GameBoardMechanics board, int next)> nextExplosions = static ((GameBoardMechanics board, int next) s) =>
     {
         if (s.next < 6 && s.next < s.board.gameOverEffectPositions.Count) s.board.StartCoroutine(s.board.ExplosionsFrom(s.next));
-    });
+    };
 
     public void SwitchSquaresToFakeMaterial()
     {

@@ -78,7 +78,7 @@ public sealed partial class GameBoardMechanics
     }
 
     static readonly Action<(GameBoardMechanics board, int number, List<GameObject> squares)> showClear =
-        Blend.Ahead(static ((GameBoardMechanics board, int number, List<GameObject> squares) s) => s.board.ShowClear(s.number, s.squares), spares: 4);
+        static ((GameBoardMechanics board, int number, List<GameObject> squares) s) => s.board.ShowClear(s.number, s.squares);
 
     void ShowClear(int number, List<GameObject> squares)
     {

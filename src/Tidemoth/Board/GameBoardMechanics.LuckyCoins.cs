@@ -39,7 +39,7 @@ public sealed partial class GameBoardMechanics
     }
 
     static readonly Action<(GameBoardMechanics board, float wait, int movesAtStart)> luckyTimerUp =
-        Blend.Ahead(static ((GameBoardMechanics board, float wait, int movesAtStart) s) => s.board.LuckyTimerUp(s.wait, s.movesAtStart));
+        static ((GameBoardMechanics board, float wait, int movesAtStart) s) => s.board.LuckyTimerUp(s.wait, s.movesAtStart);
 
     void LuckyTimerUp(float wait, int movesAtStart)
     {

@@ -187,12 +187,8 @@ public sealed partial class GameBoardMechanics : SquareBoard<SquareMechanics_Gam
         return Blend.After(num, this, touchOn);
     }
 
-    // The board's end actions are made with the type, as the scene is built, and ready the steps
-    // of their blends (see Blend.Ahead): a lambda's delegate and its state's steps are otherwise
-    // made the first time its line runs, inside the frame of the first such moment of a session.
-    static readonly Action<GameBoardMechanics> touchOn = Blend.Ahead(static (GameBoardMechanics b) => b.touchEnabled = true, spares: 4);
-
-    static GameBoardMechanics() { }
+    // cached delegates, made with the engine's warm-up as the scene is built (see BlendWarmUp)
+    static readonly Action<GameBoardMechanics> touchOn = static (GameBoardMechanics b) => b.touchEnabled = true;
 
     public void TurnOffAllSquareZzz() { foreach (var s in gameBoardSquaresMechanics) s.StopZzz(); }
     public void ZeroOutAllSquares() { foreach (var s in gameBoardSquaresMechanics) s.ZeroOutSquareInfo(); }

@@ -120,20 +120,17 @@ public sealed class NextBoardMechanics : Component
 
     public IEnumerator TurnOnFirstSquare() => Blend.After(moveDuration, this, firstOn);
 
-    // made with the type, as the scene is built, with the steps of their blends (see Blend.Ahead)
     static readonly Action<(SquareMechanics_Next cell, Vector3 from, Vector3 to), float> slideStep =
-        Blend.Ahead(static ((SquareMechanics_Next cell, Vector3 from, Vector3 to) m, float k) => m.cell.transform.localPosition = Vector3.Lerp(m.from, m.to, k), spares: 8);
+        static ((SquareMechanics_Next cell, Vector3 from, Vector3 to) m, float k) => m.cell.transform.localPosition = Vector3.Lerp(m.from, m.to, k);
     static readonly Action<(SquareMechanics_Next cell, Vector3 from, Vector3 to)> slideEnd = static m =>
     {
         m.cell.transform.localPosition = m.from;
         m.cell.SetNumberDisplay();
     };
-    static readonly Action<NextBoardMechanics> firstOn = Blend.Ahead(static (NextBoardMechanics n) =>
+    static readonly Action<NextBoardMechanics> firstOn = static (NextBoardMechanics n) =>
     {
         n.nextSquares[0].gameObject.SetActive(true);
         n.nextSquares[0].SetNumberDisplay();
         n.cors.Clear();
-    });
-
-    static NextBoardMechanics() { }
+    };
 }

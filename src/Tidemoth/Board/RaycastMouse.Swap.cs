@@ -39,17 +39,13 @@ public sealed partial class RaycastMouse
         return Blend.After(swapDuration, (ray: this, clickedNumber, number, squareMechanics), swapLanded);
     }
 
-    // made with the type, as the scene is built, with its steps: a session's first switch would
-    // otherwise make them inside its frame
     static readonly Action<(RaycastMouse ray, int clickedNumber, int number, SquareMechanics_Gameboard squareMechanics)> swapLanded =
-        Blend.Ahead(static ((RaycastMouse ray, int clickedNumber, int number, SquareMechanics_Gameboard squareMechanics) s) =>
+        static ((RaycastMouse ray, int clickedNumber, int number, SquareMechanics_Gameboard squareMechanics) s) =>
         {
             s.ray.SwapSquares(s.clickedNumber, s.number, s.squareMechanics);
             // a link completed by the new number is being shown: its clear sequence gives the board back
             if (!s.ray.gameboard.playSquareClearAnimation) s.ray.gameboard.touchEnabled = true;
-        });
-
-    static RaycastMouse() { }
+        };
 
     /// <summary>The switch itself. It is not a turn: no move is counted, no blocker falls and the
     /// board is not tested for being full; a link the new number completes clears as usual.</summary>

@@ -24,15 +24,12 @@ public sealed class Scoreboard : Component
 
     IEnumerator Pop(int number) => Blend.After(0.1f, (board: this, number), pop);
 
-    // made with the type, as the scene is built, with its steps (see Blend.Ahead)
-    static readonly Action<(Scoreboard board, int number)> pop = Blend.Ahead(static ((Scoreboard board, int number) s) =>
+    static readonly Action<(Scoreboard board, int number)> pop = static ((Scoreboard board, int number) s) =>
     {
         s.board.floatingText.text = NumberText.Of("+", s.number);
         s.board.floatTextGRP.FlashText();
         s.board.PunchScoreboard();
-    });
-
-    static Scoreboard() { }
+    };
 
     GameObject Grandparent => transform.parent?.parent?.gameObject ?? gameObject;
 

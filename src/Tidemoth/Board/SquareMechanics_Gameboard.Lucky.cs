@@ -106,7 +106,7 @@ public sealed partial class SquareMechanics_Gameboard
         luckyPointsPause = () => Tween.ValueTo(luckyPoints_go!, 0, 0, 0.5f, rest, onComplete: luckyPointsBack);
     }
 
-    // a pause does nothing each frame; made with the type, not in the frame of a session's first coin
+    // a pause does nothing each frame
     static readonly Action<float> rest = static _ => { };
     Vector3 luckyPointsFrom, luckyPointsTo;
 

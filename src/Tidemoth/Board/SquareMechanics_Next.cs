@@ -5,7 +5,7 @@ using Tidemoth.Platform;
 namespace Tidemoth.Board;
 
 /// <summary>One cell of the queue: shows its number by colour and face, and can fly to a square.</summary>
-public sealed class SquareMechanics_Next : QueueCellFlight
+public sealed class SquareMechanics_Next : QueueCellFlight, IRouteFlyer
 {
     public GameBoardMechanics gameboard = null!;
     public int number;
@@ -104,16 +104,17 @@ public sealed class SquareMechanics_Next : QueueCellFlight
         }
     }
 
-    public override IEnumerator MoveSquareOnRoute(float timeDuration) => RouteMotion.Along(route, transform, timeDuration, swapEase, this, flightStep, flightEnd);
+    public override IEnumerator MoveSquareOnRoute(float timeDuration) => RouteMotion.Along(route, transform, timeDuration, swapEase, this);
 
-    // made with the type, as the scene is built, with the flight's steps: a session's first switch
-    // would otherwise make them inside its frame
-    static readonly Action<SquareMechanics_Next, float, Vector2> flightStep = static (c, u, p) => { c.tParam = u; c.routePos = p; };
-    static readonly Action<SquareMechanics_Next> flightEnd = static c =>
+    void IRouteFlyer.FlightStep(float share, Vector2 point)
     {
-        c.tParam = 0;
-        c.transform.localPosition = c.squarePos;
-    };
+        tParam = share;
+        routePos = point;
+    }
 
-    static SquareMechanics_Next() => RouteMotion.Ahead<SquareMechanics_Next>();
+    void IRouteFlyer.Landed()
+    {
+        tParam = 0;
+        transform.localPosition = squarePos;
+    }
 }

@@ -45,10 +45,7 @@ public sealed class FlashyButtonImage : Component
     internal static IEnumerator FadeAlpha(Action<Color> set, Color start, AnimationCurve? ease) =>
         Blend.Over(FadeTime, (set, start), fade, ease, then: faded);
 
-    // made with the type, as the scene is built, with their steps (see Blend.Ahead)
     static readonly Action<(Action<Color> set, Color start), float> fade =
-        Blend.Ahead(static ((Action<Color> set, Color start) s, float f) => s.set(s.start.WithAlpha(TargetAlpha * f)), spares: 4);
+        static ((Action<Color> set, Color start) s, float f) => s.set(s.start.WithAlpha(TargetAlpha * f));
     static readonly Action<(Action<Color> set, Color start)> faded = static s => s.set(s.start.WithAlpha(TargetAlpha));
-
-    static FlashyButtonImage() { }
 }

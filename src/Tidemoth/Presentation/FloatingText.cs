@@ -44,27 +44,24 @@ public sealed class FloatingText : Component
         Restart(ref fadeOutCo, FadeOut(bright));
     }
 
-    // The blends' setters and ends (each ends on its setter's end state) are made with the type, as
-    // the scene is built, with their steps (see Blend.Ahead).
+    // each blend's end lands on its setter's end state
     static readonly Action<FloatingText, float> grow =
-        Blend.Ahead(static (FloatingText f, float t) => f.transform.localScale = Vector3.Lerp(f.smallScale, f.currentScale, t));
+        static (FloatingText f, float t) => f.transform.localScale = Vector3.Lerp(f.smallScale, f.currentScale, t);
     static readonly Action<FloatingText> grown = static f => grow(f, 1);
     static readonly Action<(Text text, Color from, Color bright), float> brighten =
-        Blend.Ahead(static ((Text text, Color from, Color bright) s, float t) => s.text.color = Color.Lerp(s.from, s.bright, t));
+        static ((Text text, Color from, Color bright) s, float t) => s.text.color = Color.Lerp(s.from, s.bright, t);
     static readonly Action<(Text text, Color from, Color bright)> brightened = static s => brighten(s, 1);
     static readonly Action<(RectTransform rt, Vector2 from, Vector2 to), float> slide =
-        Blend.Ahead(static ((RectTransform rt, Vector2 from, Vector2 to) s, float t) => s.rt.anchoredPosition = Vector2.Lerp(s.from, s.to, t));
+        static ((RectTransform rt, Vector2 from, Vector2 to) s, float t) => s.rt.anchoredPosition = Vector2.Lerp(s.from, s.to, t);
     static readonly Action<(RectTransform rt, Vector2 from, Vector2 to)> slid = static s => slide(s, 1);
     static readonly Action<(FloatingText text, Color bright, Color dim), float> dim =
-        Blend.Ahead(static ((FloatingText text, Color bright, Color dim) s, float t) => s.text.mainText.color = Color.Lerp(s.bright, s.dim, t));
+        static ((FloatingText text, Color bright, Color dim) s, float t) => s.text.mainText.color = Color.Lerp(s.bright, s.dim, t);
     static readonly Action<(FloatingText text, Color bright, Color dim)> dimmed = static s =>
     {
         s.text.mainText.color = Color.Lerp(s.bright, s.dim, 1);
         s.text.ResetPosition();
         s.text.TurnOffText();
     };
-
-    static FloatingText() { }
 
     void Restart(ref Coroutine? handle, IEnumerator routine)
     {

@@ -23,12 +23,9 @@ public sealed class GameBoardBGMovement : Component
     public IEnumerator ShrinkOverTime() =>
         Blend.Over(moveDuration, (bg: this, to: new Vector3(0.01f, 0.01f, bg_scale.Z)), shrinkStep, ease, then: shrunk);
 
-    // made with the type, as the scene is built, with their steps (see Blend.Ahead)
     static readonly Action<(GameBoardBGMovement bg, Vector3 to), float> shrinkStep =
-        Blend.Ahead(static ((GameBoardBGMovement bg, Vector3 to) s, float k) => s.bg.transform.localScale = Vector3.Lerp(s.bg.bg_scale, s.to, k));
+        static ((GameBoardBGMovement bg, Vector3 to) s, float k) => s.bg.transform.localScale = Vector3.Lerp(s.bg.bg_scale, s.to, k);
     static readonly Action<(GameBoardBGMovement bg, Vector3 to)> shrunk = static s => s.bg.transform.localScale = s.to;
-
-    static GameBoardBGMovement() { }
 
     public void TrueSize()
     {

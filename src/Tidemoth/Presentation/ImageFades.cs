@@ -25,25 +25,20 @@ public static class ImageFades
     public static IEnumerator FadeTo(Graphic graphic, float alpha, float duration) =>
         Blend.Over(duration, (graphic, from: graphic.color.a, to: alpha), fadeTo, then: fadedTo);
 
-    // The fades' setters and ends, made with their steps when a type that fades is made, as the
-    // scene is built (see Blend.Ahead): a session's first fade of a kind would make them in its frame.
     // The menu fades each element of a panel on its own (the trophies' has 120).
     static readonly Action<(Graphic graphic, float to), float> fadeIn =
-        Blend.Ahead(static ((Graphic graphic, float to) s, float k) => s.graphic.color = s.graphic.color.WithAlpha(s.to * k), spares: 4);
+        static ((Graphic graphic, float to) s, float k) => s.graphic.color = s.graphic.color.WithAlpha(s.to * k);
     static readonly Action<(Graphic graphic, float to)> fadedIn = static s => s.graphic.color = s.graphic.color.WithAlpha(s.to);
     static readonly Action<(Graphic graphic, float from), float> fadeAway =
-        Blend.Ahead(static ((Graphic graphic, float from) s, float k) => s.graphic.color = s.graphic.color.WithAlpha(s.from * (1 - k)), spares: 4);
+        static ((Graphic graphic, float from) s, float k) => s.graphic.color = s.graphic.color.WithAlpha(s.from * (1 - k));
     static readonly Action<(Graphic graphic, float from)> fadedAway = static s =>
     {
         s.graphic.color = s.graphic.color.WithAlpha(0);
         s.graphic.gameObject.SetActive(false);
     };
     static readonly Action<(Graphic graphic, float from, float to), float> fadeTo =
-        Blend.Ahead(static ((Graphic graphic, float from, float to) s, float k) => s.graphic.color = s.graphic.color.WithAlpha(s.from + (s.to - s.from) * k), spares: 160);
+        static ((Graphic graphic, float from, float to) s, float k) => s.graphic.color = s.graphic.color.WithAlpha(s.from + (s.to - s.from) * k);
     static readonly Action<(Graphic graphic, float from, float to)> fadedTo = static s => s.graphic.color = s.graphic.color.WithAlpha(s.to);
 
-    static ImageFades() { }
-
     /// <summary>Makes the fades' actions and their steps (called from the static constructors of the types that fade).</summary>
-    internal static void Ahead() { }
 }

@@ -75,13 +75,9 @@ public static class MenuFades
         return Blend.After(duration, panel, hide);
     }
 
-    // made with their steps as a menu's type is (see Ahead): five panels close at once
-    static readonly Action<GameObject> hide = Blend.Ahead(static (GameObject p) => p.SetActive(false), spares: 8);
-
-    static MenuFades() => ImageFades.Ahead();
+    static readonly Action<GameObject> hide = static (GameObject p) => p.SetActive(false);
 
     /// <summary>Makes the fades' actions and their steps (called from the static constructors of the menus).</summary>
-    internal static void Ahead() { }
 
     static void Clear(GameObject go)
     {

@@ -42,7 +42,4 @@ public sealed class MusicButtonMechanics : Component
         StopCoroutine(fade);
         fade = StartCoroutine(routine);
     }
-
-    // the fades' actions and steps are made with the type, as the scene is built
-    static MusicButtonMechanics() => ImageFades.Ahead();
 }

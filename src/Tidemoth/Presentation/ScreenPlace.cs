@@ -182,9 +182,8 @@ public sealed class ScreenPlace : Component
         slide = null;
     }
 
-    // made with the type (as the first control that slides is built), with their steps: a game over
-    // slides a handful of controls away at once (see Blend.Ahead)
-    static readonly Action<ScreenPlace, float> slideStep = Blend.Ahead(static (ScreenPlace p, float k) => p.SlideTo(k), spares: 12);
+    // a game over slides a handful of controls away at once
+    static readonly Action<ScreenPlace, float> slideStep = static (ScreenPlace p, float k) => p.SlideTo(k);
     static readonly Action<ScreenPlace> slid = static p => { p.slide = null; p.SlideTo(1); };
 
     void SlideTo(float k)
@@ -192,6 +191,4 @@ public sealed class ScreenPlace : Component
         away = k;
         Apply();
     }
-
-    static ScreenPlace() { }
 }

@@ -127,15 +127,12 @@ public sealed class SettingsMenu : Component, IStorePanel
 
     public IEnumerator EnableGameboardTouch() => Blend.After(0.25f, this, touchBack);
 
-    // made with the type, as the scene is built, with its steps and the menus' fades (see Blend.Ahead)
-    static readonly Action<SettingsMenu> touchBack = Blend.Ahead(static (SettingsMenu m) =>
+    static readonly Action<SettingsMenu> touchBack = static (SettingsMenu m) =>
     {
         if (m.gameboard.gameOver) return;
         m.gameboard.touchEnabled = true;
         if (m.m_oDailyManager != null && !m.m_oDailyManager.hasHearts && m.gameboard.DailyModeOn) m.gameboard.touchEnabled = false;
-    });
-
-    static SettingsMenu() => MenuFades.Ahead();
+    };
 
     public void PlayPositiveSFX() => SoundManager.Play("select1");
     public void PlayNegativeSFX() => SoundManager.Play("deselect1");

@@ -43,7 +43,4 @@ public sealed class SoundButtonMechanics : Component
         StopCoroutine(fade);
         fade = StartCoroutine(routine);
     }
-
-    // the fades' actions and steps are made with the type, as the scene is built
-    static SoundButtonMechanics() => ImageFades.Ahead();
 }

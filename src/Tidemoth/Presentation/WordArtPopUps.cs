@@ -56,15 +56,14 @@ public sealed class WordArtPopUps : Component
         return Blend.After(fadeInTime, this, hold);
     }
 
-    // The stages are made with the type, as the scene is built, with the steps of their blends (see
-    // Blend.Ahead): the first word art of a session, after a big clear, would make them in its frame.
-    static readonly Action<WordArtPopUps> putBack = Blend.Ahead(static (WordArtPopUps w) =>
+    // The stages of the word art's show, one blend each.
+    static readonly Action<WordArtPopUps> putBack = static (WordArtPopUps w) =>
     {
         w.mainSprite.transform.position = w.orginalPos;
         w.mainSprite.transform.localScale = w.originalScale;
         w.mainSprite.gameObject.SetActive(false);
         w.poof?.SetActive(false);
-    }, spares: 4);
+    };
     static readonly Action<WordArtPopUps> fadeOut = static w =>
     {
         w.StartCoroutine(w.Fade(0));
@@ -79,7 +78,7 @@ public sealed class WordArtPopUps : Component
     }
 
     static readonly Action<(WordArtPopUps art, float from, float to), float> fade =
-        Blend.Ahead(static ((WordArtPopUps art, float from, float to) s, float k) => s.art.mainSprite.color = new Color(1, 1, 1, s.from + (s.to - s.from) * k));
+        static ((WordArtPopUps art, float from, float to) s, float k) => s.art.mainSprite.color = new Color(1, 1, 1, s.from + (s.to - s.from) * k);
     static readonly Action<(WordArtPopUps art, float from, float to)> faded = static s => s.art.mainSprite.color = new Color(1, 1, 1, s.to);
 
     // the swell starts from the scale the picture has once the wait is over
@@ -90,7 +89,7 @@ public sealed class WordArtPopUps : Component
     static readonly Action<WordArtPopUps, float> settle = static (w, k) => w.mainSprite.transform.localScale = Vector3.Lerp(Big, Vector3.One, k);
     static readonly Action<WordArtPopUps> settled = static w => w.mainSprite.transform.localScale = Vector3.One;
     static readonly Action<(WordArtPopUps art, Vector3 start), float> swellStep =
-        Blend.Ahead(static ((WordArtPopUps art, Vector3 start) s, float k) => s.art.mainSprite.transform.localScale = Vector3.Lerp(s.start, Big, k));
+        static ((WordArtPopUps art, Vector3 start) s, float k) => s.art.mainSprite.transform.localScale = Vector3.Lerp(s.start, Big, k);
     static readonly Action<(WordArtPopUps art, Vector3 start)> swollen = static s =>
     {
         var w = s.art;
@@ -107,8 +106,6 @@ public sealed class WordArtPopUps : Component
     }
 
     static readonly Action<(WordArtPopUps art, Vector3 from, Vector3 target), float> move =
-        Blend.Ahead(static ((WordArtPopUps art, Vector3 from, Vector3 target) s, float k) => s.art.mainSprite.transform.position = Vector3.Lerp(s.from, s.target, k));
+        static ((WordArtPopUps art, Vector3 from, Vector3 target) s, float k) => s.art.mainSprite.transform.position = Vector3.Lerp(s.from, s.target, k);
     static readonly Action<(WordArtPopUps art, Vector3 from, Vector3 target)> moved = static s => s.art.mainSprite.transform.position = s.target;
-
-    static WordArtPopUps() { }
 }

@@ -143,7 +143,7 @@ public sealed class ResultsTrophyDisplay : Component
 
     IEnumerator ZoomOut(float wait) => Blend.After(wait, this, zoomOut);
 
-    static readonly Action<ResultsTrophyDisplay> zoomIn = Blend.Ahead(static (ResultsTrophyDisplay d) => Tween.ScaleTo(d.gameObject, new Vector3(3, 3, 3), 0.65f), spares: 4);
+    static readonly Action<ResultsTrophyDisplay> zoomIn = static (ResultsTrophyDisplay d) => Tween.ScaleTo(d.gameObject, new Vector3(3, 3, 3), 0.65f);
     static readonly Action<ResultsTrophyDisplay> zoomOut = static d =>
     {
         Tween.ScaleTo(d.gameObject, Vector3.One, 0.5f);
@@ -203,7 +203,7 @@ public sealed class ResultsTrophyDisplay : Component
         StartCoroutine(Blend.After(0.1f, (display: this, popup), payStar));
     }
 
-    static readonly Action<(ResultsTrophyDisplay display, TrophyRewardPopUp popup)> payStar = Blend.Ahead<(ResultsTrophyDisplay, TrophyRewardPopUp)>(PopUpAndPay);
+    static readonly Action<(ResultsTrophyDisplay display, TrophyRewardPopUp popup)> payStar = PopUpAndPay;
 
     static void PopUpAndPay((ResultsTrophyDisplay display, TrophyRewardPopUp popup) s)
     {
@@ -228,9 +228,7 @@ public sealed class ResultsTrophyDisplay : Component
 
     IEnumerator LevelUpSequence() => Blend.After(fillDuration + 0.35f, this, levelUpBurst);
 
-    // A level-up's stages (and a star's payment and the zooms above), made with the type as the
-    // scene is built, with the steps of their blends (see Blend.Ahead): a lambda's delegate is
-    // otherwise made the first time its line runs, in the frame of a later game's first level-up.
+    // A level-up's stages.
     static readonly Action<ResultsTrophyDisplay> levelUpShow = LevelUpShow;
     static void LevelUpShow(ResultsTrophyDisplay d)
     {
@@ -246,8 +244,6 @@ public sealed class ResultsTrophyDisplay : Component
     }
     static readonly Action<ResultsTrophyDisplay> hideEffect = HideEffect;
     static void HideEffect(ResultsTrophyDisplay d) => d.trophyEffect.SetActive(false);
-
-    static ResultsTrophyDisplay() { }
 
     IEnumerator HideEffectLater() => Blend.After(1f, this, hideEffect);
 

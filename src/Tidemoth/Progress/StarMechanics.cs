@@ -100,10 +100,8 @@ public abstract class StarMechanics : Component
     /// and half a second after that it pays there. Each wait is a sequence of its own.</summary>
     IEnumerator Reward(float delay) => Blend.After(0.5f + delay, this, turnGold);
 
-    // The reward's stages and the flight's setter and end, made with the type as the scene is
-    // built, with the steps of their blends (see Blend.Ahead): a lambda's delegate, and its state's
-    // steps, are otherwise made the first time its line runs, inside the frame of a run's first star.
-    static readonly Action<StarMechanics> hideEffect = Blend.Ahead(static (StarMechanics s) => s.starEffect.SetActive(false), spares: 6);
+    // The reward's stages and the flight's setter and end.
+    static readonly Action<StarMechanics> hideEffect = static (StarMechanics s) => s.starEffect.SetActive(false);
     static readonly Action<StarMechanics> pay = Pay;
     static void Pay(StarMechanics s)
     {
@@ -125,8 +123,6 @@ public abstract class StarMechanics : Component
         SoundManager.Play("star");
         s.StartCoroutine(Blend.After(0.5f, s, fly));
     }
-
-    static StarMechanics() { }
 
     public void FlyToSwitches() => StartCoroutine(Flight(0.5f));
 
@@ -150,13 +146,13 @@ public abstract class StarMechanics : Component
 
     // the trophy panel's stars can all turn gold at once
     static readonly Action<(StarMechanics star, Vector3 start, Vector3 target, float z0, Quaternion r0), float> flight =
-        Blend.Ahead(static ((StarMechanics star, Vector3 start, Vector3 target, float z0, Quaternion r0) s, float u) =>
+        static ((StarMechanics star, Vector3 start, Vector3 target, float z0, Quaternion r0) s, float u) =>
         {
             var t = s.star.transform;
             t.position = s.start + (s.target - s.start) * s.star.ease.Evaluate(u);
             float z = (s.z0 + 1080f * s.star.ease2.Evaluate(u)) % 360f;
             t.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * MathF.PI / 180f);
-        }, spares: 6);
+        };
     static readonly Action<(StarMechanics star, Vector3 start, Vector3 target, float z0, Quaternion r0)> landed = static s =>
     {
         var t = s.star.transform;

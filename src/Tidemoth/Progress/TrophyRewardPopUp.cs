@@ -61,11 +61,9 @@ public sealed class TrophyRewardPopUp : Component
 
     IEnumerator ScaleUpAndSettle() => Blend.Over(scaleDuration, this, swell, scaleEase, then: swollen);
 
-    // The label's stages are made with the type, as the scene is built, with the steps of their
-    // blends (see Blend.Ahead): a lambda's delegate is otherwise made the first time its line runs,
-    // inside the frame of a later game's first star. Two labels play at once.
-    static readonly Action<TrophyRewardPopUp, float> drift = Blend.Ahead(static (TrophyRewardPopUp p, float f) =>
-        p.transform.localPosition = Vector3.Lerp(p.originalPosition, p.originalPosition + p.moveAmmount, f), spares: 12);
+    // The label's stages; two labels play at once.
+    static readonly Action<TrophyRewardPopUp, float> drift = static (TrophyRewardPopUp p, float f) =>
+        p.transform.localPosition = Vector3.Lerp(p.originalPosition, p.originalPosition + p.moveAmmount, f);
     static readonly Action<TrophyRewardPopUp> drifted = static p => p.transform.localPosition = p.originalPosition + p.moveAmmount;
     static readonly Action<TrophyRewardPopUp, float> imageFade = static (p, f) => p.image!.color = Color.Lerp(Color.white, Clear, f);
     static readonly Action<TrophyRewardPopUp> imageFaded = static p => p.image!.color = Clear;
@@ -91,8 +89,6 @@ public sealed class TrophyRewardPopUp : Component
         p.transform.localScale = Big;
         p.scaleCo = p.StartCoroutine(Blend.Over(p.scaleDuration2, p, settle, p.scaleEase2, then: settled));
     };
-
-    static TrophyRewardPopUp() { }
 
     /// <summary>Back to the resting look: recorded place and size, opaque white, hidden.</summary>
     void Restore()

@@ -123,7 +123,7 @@ public sealed class TrophySystem : Component, ISlideAway
     }
 
     static readonly Action<(Image bar, float from, float target), float> fill =
-        Blend.Ahead(static ((Image bar, float from, float target) s, float k) => s.bar.fillAmount = s.from + (s.target - s.from) * k);
+        static ((Image bar, float from, float target) s, float k) => s.bar.fillAmount = s.from + (s.target - s.from) * k;
     static readonly Action<(Image bar, float from, float target)> filled = static s => s.bar.fillAmount = s.target;
 
     public void StarEffects()
@@ -142,8 +142,7 @@ public sealed class TrophySystem : Component, ISlideAway
     /// next trophy shows 0.35 s after that. Each wait is a sequence of its own, kept in changeCo.</summary>
     IEnumerator TrophyChangeAnimation() => Blend.After(1f, this, shake);
 
-    // The change's stages, made with the type as the scene is built: a lambda's delegate is
-    // otherwise made the first time its line runs, inside the frame of the first new trophy.
+    // The change's stages.
     static readonly Action<TrophySystem> showNext = ShowNext;
     static void ShowNext(TrophySystem t)
     {
@@ -159,14 +158,12 @@ public sealed class TrophySystem : Component, ISlideAway
         ParticleSystem.PlayAllIn(t.TrophyEffect);
         t.changeCo = t.StartCoroutine(Blend.After(0.35f, t, showNext));
     }
-    static readonly Action<TrophySystem> shake = Blend.Ahead<TrophySystem>(Shake);
+    static readonly Action<TrophySystem> shake = Shake;
     static void Shake(TrophySystem t)
     {
         Tween.ShakePosition(t.gameObject, new Vector3(40, 25, 0), 1f);
         t.changeCo = t.StartCoroutine(Blend.After(0.4f, t, burst));
     }
-
-    static TrophySystem() { }
 
     public void SwitchTrophyDisplay()
     {

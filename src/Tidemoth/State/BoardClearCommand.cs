@@ -96,11 +96,7 @@ public sealed class BoardClearCommand : Component
 
     public IEnumerator DelayAvailable() => Blend.After(1, this, availableAgain);
 
-    // made with the type, as the scene is built, with its steps: a session's first board clear
-    // would otherwise make them inside its frame (see Blend.Ahead)
-    static readonly Action<BoardClearCommand> availableAgain = Blend.Ahead(static (BoardClearCommand c) => c.available = true);
-
-    static BoardClearCommand() { }
+    static readonly Action<BoardClearCommand> availableAgain = static (BoardClearCommand c) => c.available = true;
 
     // ---- display ----
 

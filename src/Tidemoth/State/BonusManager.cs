@@ -64,8 +64,7 @@ public sealed class BonusManager : Component
 
     public IEnumerator StartCountdownToHideBonusButton() => Blend.After(secondsHolding, this, hideButton);
 
-    // The round's stages, made with the type as the scene is built: a lambda's delegate is otherwise
-    // made the first time its line runs, and the button first shows minutes into play.
+    // The round's stages.
     static readonly Action<BonusManager> hideButton = HideThenWait;
     static void HideThenWait(BonusManager m)
     {
@@ -78,7 +77,7 @@ public sealed class BonusManager : Component
         m.wobble?.StartSwitchNextSquareMovement();
         m.StartCoroutine(m.StartCountdownToHideBonusButton());
     }
-    static readonly Action<BonusManager> showButton = Blend.Ahead<BonusManager>(ShowButton);
+    static readonly Action<BonusManager> showButton = ShowButton;
     static void ShowButton(BonusManager m)
     {
         if (m.bonusButton != null)
@@ -91,8 +90,6 @@ public sealed class BonusManager : Component
         }
         m.StartCoroutine(Blend.After(0.5f, m, wobbleButton));
     }
-
-    static BonusManager() { }
 
     void HideButton()
     {

@@ -38,10 +38,7 @@ public sealed class ClearButtonFill : Component
     public IEnumerator FillOverTime(float targetFillNumber) =>
         Blend.Over(fillDuration, (image: mainImage, from: mainImage.fillAmount, to: targetFillNumber), fill, easeCurve, then: filled);
 
-    // made with the type, as the scene is built, with their steps (see Blend.Ahead)
     static readonly Action<(Image image, float from, float to), float> fill =
-        Blend.Ahead(static ((Image image, float from, float to) s, float k) => s.image.fillAmount = s.from + (s.to - s.from) * k, spares: 4);
+        static ((Image image, float from, float to) s, float k) => s.image.fillAmount = s.from + (s.to - s.from) * k;
     static readonly Action<(Image image, float from, float to)> filled = static s => s.image.fillAmount = s.to;
-
-    static ClearButtonFill() { }
 }

@@ -73,14 +73,10 @@ public abstract class CoinFlight : Component
     /// its own, kept in <see cref="flight"/>, so cutting the flight short stops it wherever it is.</summary>
     public IEnumerator MoveOverTime() => Blend.After(scaleDuration, this, hold);
 
-    // made with the type, as the scene is built: a lambda's delegate is otherwise made the first
-    // time its line runs, inside the frame of the first coin's flight
     static readonly Action<CoinFlight> headForControl = Leave;
     static void Leave(CoinFlight c) => c.HeadForControl();
-    static readonly Action<CoinFlight> hold = Blend.Ahead<CoinFlight>(Hold, spares: 4);
+    static readonly Action<CoinFlight> hold = Hold;
     static void Hold(CoinFlight c) => c.flight = c.StartCoroutine(Blend.After(c.holdDuration, c, headForControl));
-
-    static CoinFlight() { }
 
     void HeadForControl()
     {

@@ -97,7 +97,7 @@ public sealed class GameOverPanel : Component
         Blend.Over(fadeInDuration, (bg, from: bg.color.WithAlpha(0), to: bg.color.WithAlpha(BackdropAlpha)), backdrop, ease, then: backdropShown);
 
     static readonly Action<(Image bg, Color from, Color to), float> backdrop =
-        Blend.Ahead(static ((Image bg, Color from, Color to) s, float k) => s.bg.color = Color.Lerp(s.from, s.to, k));
+        static ((Image bg, Color from, Color to) s, float k) => s.bg.color = Color.Lerp(s.from, s.to, k);
     static readonly Action<(Image bg, Color from, Color to)> backdropShown = static s => s.bg.color = s.to;
 
     /// <summary>Hard-mode games get their own artwork; a daily keeps the normal one although it is
@@ -128,10 +128,8 @@ public sealed class GameOverPanel : Component
         return Blend.After(0.25f, this, tint);
     }
 
-    // The stages' end actions, made with the type as the scene is built: a lambda's delegate is
-    // otherwise made the first time its line runs, and the level-up's stage first runs in the
-    // frame of a later game's first level-up.
-    static readonly Action<GameOverPanel> reveal = Blend.Ahead<GameOverPanel>(RevealStage);
+    // The stages' end actions.
+    static readonly Action<GameOverPanel> reveal = RevealStage;
     static void RevealStage(GameOverPanel p) => p.Reveal();
     static readonly Action<GameOverPanel> holdForTrophy = HoldForTrophy;
     static void HoldForTrophy(GameOverPanel p) => p.sequence = p.StartCoroutine(Blend.After(1.5f, p, reveal));
@@ -143,8 +141,6 @@ public sealed class GameOverPanel : Component
         bool levelUp = p.trophyDisplay.trophyPoints == p.trophyDisplay.barMax;
         p.sequence = p.StartCoroutine(Blend.After(1.75f, p, levelUp ? holdForTrophy : reveal));
     }
-
-    static GameOverPanel() { }
 
     void Reveal()
     {

@@ -76,20 +76,16 @@ public sealed class ResetGameScene : PanelSlide
     /// has ended again meanwhile.</summary>
     IEnumerator EnableGameboardTouch() => Blend.After(0.25f, this, touchBack);
 
-    // The end actions are made with the type, as the scene is built, with the steps of their blends
-    // (see Blend.Ahead): a session's first restart or reset would make them inside its frame.
-    static readonly Action<ResetGameScene> touchBack = Blend.Ahead(static (ResetGameScene r) =>
+    static readonly Action<ResetGameScene> touchBack = static (ResetGameScene r) =>
     {
         if (!r.gameBoard.gameOver) r.gameBoard.touchEnabled = true;
-    });
+    };
     static readonly Action<ResetGameScene> unlockNow = static r => r.Unlock();
     static readonly Action<ResetGameScene> unlockLater = static r =>
     {
         if (r.gameBoard.DailyModeOn) r.unlock = r.StartCoroutine(Blend.After(1f, r, unlockNow));
         else r.Unlock();
     };
-
-    static ResetGameScene() { }
 
     // ---- ending the game on request ----
 

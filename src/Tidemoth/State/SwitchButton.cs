@@ -86,21 +86,17 @@ public sealed class SwitchButton : Component
 
     public IEnumerator SwapReady() => Blend.After(0.25f, this, readyToSwap);
 
-    // The control's end actions are made with the type, as the scene is built, with the steps of
-    // their blends (see Blend.Ahead): a session's first switch would make them inside its frame.
-    static readonly Action<SwitchButton> readyToSwap = Blend.Ahead(static (SwitchButton b) =>
+    static readonly Action<SwitchButton> readyToSwap = static (SwitchButton b) =>
     {
         b.ready = true;
         b.swapReady = null;
-    });
+    };
     static readonly Action<SwitchButton> paysAgain = static b => b.addSwitches = true;
     // switch mode's end gives four controls back at once
-    static readonly Action<Button> raycastBack = Blend.Ahead(static (Button button) =>
+    static readonly Action<Button> raycastBack = static (Button button) =>
     {
         if (button.interactable && button.targetGraphic != null) button.targetGraphic.raycastTarget = true;
-    }, spares: 6);
-
-    static SwitchButton() { }
+    };
 
     public void TurnOnSwitchMode()
     {

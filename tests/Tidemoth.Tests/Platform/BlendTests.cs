@@ -123,9 +123,8 @@ public class BlendTests : EngineTest
     sealed class Readied : Component
     {
         public int landed;
-        // a state type met nowhere else, readied for a burst of four as the type is made
-        public static readonly Action<(Readied host, int by)> land = Blend.Ahead(static ((Readied host, int by) s) => s.host.landed += s.by, spares: 4);
-        static Readied() { }
+        // a state type met nowhere else, with nothing said about pools: the engine's warm-up finds it
+        public static readonly Action<(Readied host, int by)> land = static ((Readied host, int by) s) => s.host.landed += s.by;
     }
 
     [Fact]
