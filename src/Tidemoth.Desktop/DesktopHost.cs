@@ -34,7 +34,7 @@ public sealed class DesktopHost : IDisposable
         (KeyboardKey.LeftShift, KeyNames.Shift), (KeyboardKey.RightShift, KeyNames.Shift),
         (KeyboardKey.Up, KeyNames.Up), (KeyboardKey.Down, KeyNames.Down), (KeyboardKey.Left, KeyNames.Left), (KeyboardKey.Right, KeyNames.Right),
         (KeyboardKey.S, KeyNames.Switch), (KeyboardKey.C, KeyNames.BoardClear),
-        (KeyboardKey.Delete, "Delete"), (KeyboardKey.F1, "F1"), (KeyboardKey.F2, "F2"), (KeyboardKey.F5, "F5"),
+        (KeyboardKey.Delete, "Delete"), (KeyboardKey.F1, KeyNames.Help), (KeyboardKey.F2, "F2"), (KeyboardKey.F5, "F5"),
         (KeyboardKey.F11, KeyNames.FullScreen), (KeyboardKey.F12, "F12"),
     };
 
@@ -91,6 +91,7 @@ public sealed class DesktopHost : IDisposable
         LogHeader.WriteProgram();
         Application.languageOverride = options.Language;
         Application.QuitRequested += () => quitRequested = true;
+        Application.canQuit = true;
         Services.ScreenCapture = capture;
         Services.ShareSheet = new Sharing.ClipboardShareSheet();
         if (options.SizeNote != null) Log.Warning("Window: " + options.SizeNote);

@@ -12,9 +12,13 @@ public static class Application
     /// <summary>The language the player asked for when starting the game (the desktop's "--lang"),
     /// or null to follow the system's language.</summary>
     public static string? languageOverride { get => EngineState.Current.languageOverride; set => EngineState.Current.languageOverride = value; }
+    /// <summary>The host lets the player quit from inside the game: a desktop window does (a phone's
+    /// app is left by the system, never by a button of its own). Set before the scenes are built.</summary>
+    public static bool canQuit { get => EngineState.Current.canQuit; set => EngineState.Current.canQuit = value; }
     public static event Action? QuitRequested { add => EngineState.Current.quitRequested += value; remove => EngineState.Current.quitRequested -= value; }
     internal static void RequestQuit() => EngineState.Current.quitRequested?.Invoke();
     public static void Quit() => RequestQuit();
-    /// <summary>Opens a link (a web address, or the store page of an app) in the system's browser.</summary>
-    public static void OpenURL(string link) => Links.Open(link);
+    /// <summary>Opens a link (a web address, or the store page of an app) in the system's browser;
+    /// <paramref name="opened"/> hears later, on the main loop, whether it did.</summary>
+    public static void OpenURL(string link, Action<bool>? opened = null) => Links.Open(link, opened);
 }

@@ -146,6 +146,8 @@ public sealed class EngineState
     // Full size from the start: a tail that grows would allocate in the middle of play.
     internal readonly List<LogLine> logTail = new(Log.TailCapacity);
     internal LogWriter? logWriter;
+    internal bool canQuit;
+    internal Action? linkFailed;
     internal string? logPath;
     internal bool logFileFailed, verbose;
 

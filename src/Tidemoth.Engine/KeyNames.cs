@@ -12,6 +12,8 @@ public static class KeyNames
     /// <summary>Shortcuts for the two commands under the board.</summary>
     public const string Switch = "S", BoardClear = "C";
     public const string FullScreen = "F11";
+    /// <summary>The card of every key.</summary>
+    public const string Help = "F1";
     public const string PadUp = "PadUp", PadDown = "PadDown", PadLeft = "PadLeft", PadRight = "PadRight";
     /// <summary>The gamepad's lower face button acts, its right one backs out.</summary>
     public const string PadAct = "PadA", PadBack = "PadB";
@@ -23,7 +25,7 @@ public static class KeyNames
     public static readonly IReadOnlyList<string> All = new[]
     {
         Up, Down, Left, Right, Enter, Space, Escape, Backspace, Tab, Shift, Switch, BoardClear, FullScreen,
-        "Delete", "F1", "F2", "F5", "F12",
+        "Delete", Help, "F2", "F5", "F12",
         PadUp, PadDown, PadLeft, PadRight, PadAct, PadBack, PadSwitch, PadBoardClear, PadStart,
     };
 

@@ -3,7 +3,8 @@ using Tidemoth.Platform;
 namespace Tidemoth.Progress;
 
 /// <summary>The rate button: from level 3 on it sends the player to the game's store page, once;
-/// after one press it never shows again, whether or not they rated.</summary>
+/// after a press that opened the page it never shows again, whether or not they rated. A press
+/// whose page could not open (no browser on the machine) leaves it there for another go.</summary>
 public sealed class RateMeMechanics : Component
 {
     public const string HasRatedKey = "hasRated";
@@ -21,13 +22,20 @@ public sealed class RateMeMechanics : Component
         else Hide();
     }
 
+    Action<bool>? pageOpened;
+
     public void RateButtonOnClick()
     {
         Presentation.SoundManager.Play("select1");
-        Application.OpenURL("market://details?id=" + Application.identifier);
+        Application.OpenURL("market://details?id=" + Application.identifier, pageOpened ??= PageOpened);
+    }
+
+    void PageOpened(bool opened)
+    {
+        if (!opened) return;
         SettingsStore.SetInt(HasRatedKey, 1);
         hasRated = 1;
-        Hide();
+        if (this != null && gameObject != null) Hide();
     }
 
     void Hide() => Shown(false);

@@ -20,6 +20,8 @@ public sealed class Share : Component
     public string shareMessage = "";
     /// <summary>The confirmation shown for a moment once the share went out (optional).</summary>
     public GameObject? confirmation;
+    /// <summary>The confirmation's line that names the folder the picture went to (optional).</summary>
+    public Text? folderText;
     public float confirmationSeconds = 2f;
 
     Coroutine? hideLater;
@@ -48,16 +50,28 @@ public sealed class Share : Component
         {
             if (!ok) Log.Info($"No picture to share ({why}); the text goes alone");
             Services.ShareSheet.Share(ok ? path : "", LocalisationSystem.GetLocalisedValue("share_subject") ?? Subject, message);
-            Confirm();
+            Confirm(ok ? folder : null);
         });
     }
 
-    void Confirm()
+    void Confirm(string? folder)
     {
         if (confirmation == null || this == null || !gameObject.activeInHierarchy) return;
+        if (folderText != null)
+        {
+            folderText.gameObject.SetActive(folder != null);
+            if (folder != null) folderText.GetComponent<TextLocalisation>()?.Fill(Readable(folder));
+        }
         confirmation.SetActive(true);
         StopCoroutine(hideLater);
         hideLater = StartCoroutine(HideConfirmation());
+    }
+
+    /// <summary>A folder as a player reads it: the home folder as "~".</summary>
+    public static string Readable(string folder)
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return home.Length > 1 && folder.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? "~" + folder[home.Length..] : folder;
     }
 
     IEnumerator HideConfirmation()

@@ -167,7 +167,9 @@ public static partial class GameScene
         // in the gap between the trophy bar's resting place and the score: under the controls it
         // would lie across the restart's halo
         var shared = Ui("Shared", body.transform, Center, new Vector2(0, 194), new Vector2(760, 56));
-        Key(LocText("Text", shared.transform, Center, Vector2.Zero, new Vector2(760, 56), "shared_confirm", 32, Ink, Regular), "First");
+        Key(LocText("Text", shared.transform, Center, new Vector2(0, 14), new Vector2(760, 44), "shared_confirm", 32, Ink, Regular), "First");
+        // and where the picture went, so it can be found to post
+        sharer.folderText = Key(LocText("Folder", shared.transform, Center, new Vector2(0, -26), new Vector2(760, 36), "shared_folder", 26, Ink, Regular), "Third");
         shared.SetActive(false);
         sharer.confirmation = shared;
 

@@ -12,7 +12,6 @@ namespace Tidemoth.Scenes;
 // The interface: score and best, the icons panel, the queue, and the command buttons.
 public static partial class GameScene
 {
-    static readonly Color Ink = Color.Hex("#26304A");
     static readonly Color Dim = new(0.06f, 0.08f, 0.16f, 0.55f);
 
     static void BuildHud(Wiring w)
@@ -90,18 +89,20 @@ public static partial class GameScene
         BuildCommands(w, root);
     }
 
-    /// <summary>Over the top of the board, built last so it draws above everything: the card that
-    /// says progress cannot be saved for now. Hidden until saving fails.</summary>
-    static void BuildSaveFailureNotice(Transform root)
+    /// <summary>Over the top of the board, on a canvas above the menus and the results: the card that
+    /// says progress cannot be saved for now, or that a page could not be opened. Hidden until then.</summary>
+    static void BuildNoticeCard()
     {
-        var holder = Ui("SaveFailureNotice", root, TopCenter, new Vector2(0, -570), new Vector2(980, 310));
+        var canvasGo = new GameObject("NoticeCanvas", ui: true);
+        canvasGo.AddComponent<Canvas>().sortingOrder = 20;
+        var holder = Ui("NoticeCard", canvasGo.transform, TopCenter, new Vector2(0, -570), new Vector2(980, 310));
         ScreenPlace.Of(holder).Anchored(Center, new Vector2(0, 420)); // over the board's top rows
         var card = UiButton("Card", holder.transform, Center, Vector2.Zero, new Vector2(980, 310), Art.Panel, Ink.WithAlpha(0.96f));
         var mark = UiImage("Mark", card.transform, Center, new Vector2(-400, 0), new Vector2(110, 110), Art.Circle, Color.Hex("#F6BE2C"));
         UiText("Bang", mark.transform, Center, new Vector2(0, 4), new Vector2(110, 110), "!", 80, Ink);
-        var message = LocText("Message", card.transform, Center, new Vector2(70, 0), new Vector2(780, 270), SaveFailureNotice.TextKey, 40, Color.white, Regular);
+        var message = LocText("Message", card.transform, Center, new Vector2(70, 0), new Vector2(780, 270), NoticeCard.SaveFailedKey, 40, Color.white, Regular);
         message.alignment = TextAlignment.Left;
-        var notice = holder.AddComponent<SaveFailureNotice>();
+        var notice = holder.AddComponent<NoticeCard>();
         notice.panel = card.gameObject;
         notice.message = message;
         card.AddListener(notice.Dismiss);

@@ -144,8 +144,16 @@ public static partial class GameScene
         rateMe.rateText = rate.transform.Find("Label")!.gameObject;
         rate.AddListener(rateMe.RateButtonOnClick);
 
-        // clear of the grid's last row above and the small print below
-        var reset = WideControl(p, "ResetData", new Vector2(0, -492), "reset_data", "Button2", "First");
+        // clear of the grid's last row above and the small print below; on a desktop it shares the
+        // grid's next row with the way out of the game
+        var reset = Application.canQuit ? GridControl(p, "ResetData", 0, 3, "reset_data", "Button2", "First")
+            : WideControl(p, "ResetData", new Vector2(0, -492), "reset_data", "Button2", "First");
+        if (Application.canQuit)
+        {
+            var quit = GridControl(p, "Quit", 1, 3, "quit", "Button2", "First");
+            // the window's own way out: every quit step runs, as when the window is closed
+            quit.AddListener(static () => { SoundManager.Play("deselect1"); Application.Quit(); });
+        }
         var confirm = reset.gameObject.AddComponent<ResetDataConfirmation>();
         confirm.resetData = reset.gameObject.AddComponent<ResetGameData>();
         confirm.label = reset.GetComponentInChildren<Text>(includeInactive: true)!;

@@ -53,7 +53,7 @@ public static partial class GameScene
         BuildBonus(w);
         BuildGameOver(w);
         BuildModes(w);
-        BuildSaveFailureNotice(w.canvas);
+        BuildNoticeCard();
         BuildLuckyCoins(w);
 
         w.ray.gameboard = w.board;

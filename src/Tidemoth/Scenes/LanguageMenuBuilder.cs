@@ -11,7 +11,6 @@ namespace Tidemoth.Scenes;
 /// language named in its own words, the current one lit.</summary>
 public static class LanguageMenuBuilder
 {
-    static readonly Color Ink = Color.Hex("#26304A");
     public static readonly Color Lit = Color.Hex("#2F6FE4");
 
     public static LanguageMenu Build(SplashScreenTransition cover, int sortingOrder = 20)

@@ -114,6 +114,8 @@ public static class SceneKit
     }
 
     /// <summary>The dark ink of key caps and the cursor's edges; the cursor's bright band.</summary>
+    /// <summary>The dark ink of texts on the light cards.</summary>
+    public static readonly Color Ink = Color.Hex("#26304A");
     static readonly Color KeyInk = Color.Hex("#2A2633"), CursorEdge = Color.Hex("#141830"), CursorBand = Color.Hex("#FFD23F");
 
     /// <summary>A key cap: a pale key face inside a dark rim, both rounded panels, with its label.</summary>
@@ -164,6 +166,44 @@ public static class SceneKit
         nav.canvas = canvas;
         nav.actPrompt = label.transform.parent!.gameObject;
         nav.actLabel = label;
+        BuildKeysCard(go.transform);
+    }
+
+    /// <summary>The keys' card, on the cursor's canvas above every screen: a key cap beside what it
+    /// does, a row each, and the small F1 cap in the corner that points to it.</summary>
+    static void BuildKeysCard(Transform canvas)
+    {
+        var holder = UiStretch("KeysCard", canvas);
+        var keys = holder.AddComponent<Presentation.KeysCard>();
+        var card = UiStretch("Card", holder.transform);
+        keys.card = card;
+        DimBackdrop(card.transform, keys.Close);
+        (string caps, string what)[] rows =
+        {
+            ("\u2190 \u2191 \u2193 \u2192", "key_move"), ("Tab", "key_tab"), ("Enter  Space", "key_act"), ("Esc", "key_back"),
+            ("S", "key_switch"), ("C", "key_clear"), ("F11  Alt+Enter", "key_fullscreen"), ("F1", "key_help"),
+        };
+        const float rowStep = 112;
+        float height = 250 + rows.Length * rowStep;
+        var panel = UiButton("Panel", card.transform, Center, Vector2.Zero, new Vector2(940, height), Art.Panel, Color.white);
+        Key((Image)panel.targetGraphic!, "Second");
+        panel.AddListener(keys.Close);
+        Key(LocText("Title", panel.transform, Center, new Vector2(0, height / 2 - 100), new Vector2(700, 100), "keys_title", 70, Ink), "First");
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = height / 2 - 230 - i * rowStep;
+            KeyCap(panel.transform, "Row" + i + "Prompt", Center, new Vector2(-250, y), new Vector2(330, 80), rows[i].caps, 36);
+            var what = Key(LocText("Row" + i, panel.transform, Center, new Vector2(170, y), new Vector2(480, 96), rows[i].what, 40, Ink, Regular), "First");
+            what.alignment = TextAlignment.Left;
+        }
+
+        var hint = Ui("KeysHint", canvas, BottomRight, new Vector2(-124, 44), new Vector2(220, 64));
+        KeyCap(hint.transform, "HintPrompt", Center, new Vector2(-70, 0), new Vector2(72, 58), "F1", 30);
+        var label = LocText("Label", hint.transform, Center, new Vector2(40, 0), new Vector2(128, 56), "keys_hint", 30, Color.white, Regular);
+        label.alignment = TextAlignment.Left;
+        label.outlineColor = KeyInk;
+        label.outlineWidth = 3;
+        keys.hint = hint;
     }
 
     /// <summary>How a one-off burst of particles looks and moves.</summary>

@@ -16,7 +16,6 @@ namespace Tidemoth.Scenes;
 /// </summary>
 public static partial class TutorialScene
 {
-    static readonly Color Ink = Color.Hex("#26304A");
     static readonly Color Dim = new(0.06f, 0.08f, 0.16f, 0.55f);
 
     /// <summary>The camera shows 20 world units of height on a 9:16 screen: 96 interface units to one world unit.</summary>

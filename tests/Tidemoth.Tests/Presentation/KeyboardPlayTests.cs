@@ -11,6 +11,34 @@ public sealed class KeyboardPlayTests
     static BoardClearCommand Clear(GameHarness g) => g.Board.clearBlockerButton.GetComponent<BoardClearCommand>()!;
 
     [Fact]
+    public void F1_opens_the_card_of_every_key_over_the_board_and_Esc_closes_it()
+    {
+        using var g = new GameHarness();
+        var keys = new KeyPlayer(g);
+        var card = GameOverKit.Find<KeysCard>();
+        Assert.False(card.hint.activeSelf); // a mouse player sees no cap
+        keys.Press(KeyNames.Right);
+        Assert.True(card.hint.activeSelf);
+        keys.Press(KeyNames.Help);
+        Assert.True(card.showing);
+        Assert.False(card.hint.activeSelf);
+        // the card takes the taps: one over the board closes it and places nothing
+        g.Tap(14);
+        Assert.Equal(0, g.Sq(14).number);
+        Assert.False(card.showing);
+        keys.Press(KeyNames.Help);
+        Assert.True(card.showing);
+        keys.Press(KeyNames.Escape);
+        Assert.False(card.showing);
+        Assert.False(GameOverKit.Find<SettingsMenu>().isOpen); // Esc went to the card, not to the settings
+        keys.Press(KeyNames.Help);
+        keys.Press(KeyNames.Help);
+        Assert.False(card.showing);
+        g.Tap(14);
+        Assert.NotEqual(0, g.Sq(14).number);
+    }
+
+    [Fact]
     public void A_whole_game_is_played_by_gamepad_with_a_pick_a_switch_and_a_board_clear()
     {
         using var g = new GameHarness(seed: 21);

@@ -151,6 +151,7 @@ public sealed class SettingsMenuTests
         var rate = Named("MainPanel", "RateButton").GetRequired<Button>();
         Assert.True(rate.interactable);
         f.Press(rate.gameObject);
+        f.Host.Step(2); // the system's answer comes a frame later
         Assert.Equal(1, SettingsStore.GetInt("hasRated"));
         Assert.False(rate.interactable);
         Assert.Equal("https://quorvex.example/apps/" + Application.identifier, Assert.Single(opened).AbsoluteUri);
@@ -243,11 +244,78 @@ public sealed class SettingsMenuTests
         Assert.Equal(2, opened.Count);
     }
 
+    [Fact]
+    public void A_rate_press_whose_page_cannot_open_says_so_and_leaves_the_button_for_another_go()
+    {
+        var opened = new List<Uri>();
+        using var f = new SceneFlowHarness(() =>
+        {
+            SettingsStore.SetInt("TutorialComplete", 1);
+            SettingsStore.SetInt(TrophyProgression.IndexKey, 2);
+        });
+        f.LoadGame();
+        Services.Links = new RecordingLinks(opened, opens: false);
+        f.OpenSettings();
+        var rate = Named("MainPanel", "RateButton").GetRequired<Button>();
+        f.Press(rate.gameObject);
+        f.Host.Step(2);
+        Assert.Single(opened);
+        Assert.True(rate.interactable);
+        Assert.Equal(0, SettingsStore.GetInt("hasRated"));
+        var notice = SceneManager.AllLiveObjects().Select(o => o.GetComponent<NoticeCard>()).First(n => n != null)!;
+        Assert.True(notice.showing);
+        Assert.Equal(LocalisationSystem.GetLocalisedValue(NoticeCard.LinkFailedKey), notice.message.text);
+        // the notice lies over the open menu, and goes at a tap
+        Assert.True(Named("NoticeCanvas").GetRequired<Canvas>().sortingOrder > Named("SettingsCanvas").GetRequired<Canvas>().sortingOrder);
+        f.Press(notice.panel);
+        Assert.False(notice.showing);
+
+        // a browser installed since: the page opens and the button goes
+        Services.Links = new RecordingLinks(opened);
+        f.Press(rate.gameObject);
+        f.Host.Step(2);
+        Assert.False(rate.interactable);
+        Assert.Equal(1, SettingsStore.GetInt("hasRated"));
+        Assert.False(notice.showing);
+    }
+
+    [Fact]
+    public void The_desktop_menu_quits_the_game_the_way_closing_the_window_does()
+    {
+        using (var phone = new SceneFlowHarness(() => SettingsStore.SetInt("TutorialComplete", 1)))
+        {
+            phone.LoadGame();
+            phone.OpenSettings();
+            Assert.Null(Named("MainPanel").transform.Find("Quit"));
+        }
+        int asked = 0;
+        using var f = new SceneFlowHarness(() =>
+        {
+            SettingsStore.SetInt("TutorialComplete", 1);
+            Application.canQuit = true;
+            Application.QuitRequested += () => asked++;
+        });
+        f.LoadGame();
+        f.OpenSettings();
+        var quit = Named("MainPanel", "Quit");
+        // in the grid's row under the tutorial, beside the reset, inside the card
+        var reset = Named("MainPanel", "ResetData");
+        Assert.Equal(reset.rectTransform!.anchoredPosition.Y, quit.rectTransform!.anchoredPosition.Y, 1);
+        Assert.True(quit.rectTransform.anchoredPosition.Y < Named("MainPanel", "ReplayTutorial").rectTransform!.anchoredPosition.Y);
+        f.Press(quit);
+        Assert.Equal(1, asked);
+    }
+
     sealed class RecordingLinks : ILinkOpener
     {
         readonly List<Uri> opened;
-        public RecordingLinks(List<Uri> opened) => this.opened = opened;
-        public void Open(Uri address) => opened.Add(address);
+        readonly bool opens;
+        public RecordingLinks(List<Uri> opened, bool opens = true) => (this.opened, this.opens) = (opened, opens);
+        public void Open(Uri address, Action<bool> done)
+        {
+            opened.Add(address);
+            done(opens);
+        }
     }
 
     [Fact]

@@ -52,8 +52,20 @@ public sealed class ShareTests
         Assert.True(File.Exists(shared.file));
         Assert.Equal(("Tidemoth", Share.Message(1234)), (shared.subject, shared.text));
         Assert.True(Named("Shared").activeSelf);
+        // the confirmation says where the picture is, for a player who wants to post it
+        var folder = Named("Shared").transform.Find("Folder")!.gameObject;
+        Assert.True(folder.activeSelf);
+        Assert.Equal("Folder: " + Share.Readable(Application.temporaryCachePath), folder.GetRequired<Text>().text);
         g.Settle(2.5f);
         Assert.False(Named("Shared").activeSelf);
+    }
+
+    [Fact]
+    public void A_folder_under_home_reads_from_the_tilde()
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        Assert.Equal("~/.cache/Tidemoth", Share.Readable(Path.Combine(home, ".cache", "Tidemoth")));
+        Assert.Equal("/tmp/x/cache", Share.Readable("/tmp/x/cache"));
     }
     [Fact]
     public void The_confirmation_stands_clear_of_the_results_controls_and_values()

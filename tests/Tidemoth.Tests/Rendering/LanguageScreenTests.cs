@@ -79,6 +79,8 @@ public sealed class LanguageScreenTests : IDisposable
     {
         var g = new GameHarness(load: false);
         g.Host.Resize(W, H);
+        // the desktop's menu, with its way out
+        Application.canQuit = true;
         SettingsStore.SetString("Language", language);
         SettingsStore.SetInt("TutorialComplete", 1);
         g.LoadGame();
@@ -108,6 +110,21 @@ public sealed class LanguageScreenTests : IDisposable
             }
             menu.ExitSettings();
             g.Settle(1f);
+
+            var keys = GameOverKit.Find<KeysCard>();
+            keys.Open();
+            g.Settle(0.5f);
+            problems.AddRange(Check("keys"));
+            keys.Close();
+            GameOverKit.Find<NoticeCard>().Show(NoticeCard.LinkFailedKey);
+            g.Settle(0.5f);
+            problems.AddRange(Check("link notice"));
+            GameOverKit.Find<NoticeCard>().Dismiss();
+            Input.SetKey(KeyNames.Right, true);
+            g.Host.Step();
+            Input.SetKey(KeyNames.Right, false);
+            g.Settle(0.2f);
+            problems.AddRange(Check("key prompts"));
 
             GameOverKit.FillAndEnd(g);
             g.Settle(5f);

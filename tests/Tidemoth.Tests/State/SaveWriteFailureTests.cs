@@ -9,8 +9,8 @@ namespace Tidemoth.Tests.State;
 /// every later save tries again, and the first one that goes through holds the latest turn.</summary>
 public class SaveWriteFailureTests
 {
-    static SaveFailureNotice Notice() =>
-        SceneManager.AllLiveObjects().Select(o => o.GetComponent<SaveFailureNotice>()).First(n => n != null)!;
+    static NoticeCard Notice() =>
+        SceneManager.AllLiveObjects().Select(o => o.GetComponent<NoticeCard>()).First(n => n != null)!;
 
     static int Failures() => Log.Lines.Count(l => l.Text.StartsWith("The save file could not be written to "));
 
