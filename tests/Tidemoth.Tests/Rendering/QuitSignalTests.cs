@@ -168,6 +168,49 @@ public sealed class QuitSignalTests : IClassFixture<GameScreenTests.Display>
         throw new InvalidOperationException("the daily scored nothing in 40 turns");
     }
 
+    /// <summary>A backend that takes the connection and never answers: the quit's upload waits
+    /// for it as long as the game lets it.</summary>
+    sealed class SilentServer : IDisposable
+    {
+        readonly System.Net.Sockets.TcpListener listener = new(System.Net.IPAddress.Loopback, 0);
+        readonly List<System.Net.Sockets.Socket> held = new();
+        public SilentServer()
+        {
+            listener.Start();
+            _ = Task.Run(async () =>
+            {
+                try { while (true) { var s = await listener.AcceptSocketAsync(); lock (held) held.Add(s); } }
+                catch (Exception e) when (e is System.Net.Sockets.SocketException or ObjectDisposedException) { }
+            });
+        }
+        public string Address => "redis://127.0.0.1:" + ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        public void Dispose()
+        {
+            listener.Stop();
+            lock (held) foreach (var s in held) s.Dispose();
+        }
+    }
+
+    [ScreenFact]
+    public void A_second_signal_while_the_game_quits_stops_it_at_once()
+    {
+        var dir = DesktopProcess.TempFolder("tidemoth-signal-");
+        var data = ScriptChannelTests.FinishedTutorialData(dir);
+        using var backend = new SilentServer();
+        using var game = new LiveGame(Args(data).Concat(new[] { "--backend", backend.Address }), display.Name);
+        game.Send("wait-scene Game 30", "wait 0.3");
+        game.Dump();
+        game.Signal("TERM");
+        // the quit has begun (its line is in the log) and waits on the silent backend
+        string log = Path.Combine(data, "Tidemoth.log");
+        for (int i = 0; i < 200 && !(File.Exists(log) && File.ReadAllText(log).Contains("Quitting on SIGTERM", StringComparison.Ordinal)); i++) Thread.Sleep(25);
+        Assert.False(game.Exited, "the quit did not wait for the upload: " + game.Errors());
+        game.Signal("INT");
+        Assert.Equal(128 + 2, game.WaitForExit(QuitBound));
+        Assert.Contains("SIGINT again while quitting; stopping at once", game.Errors());
+        DesktopProcess.Forget(dir);
+    }
+
     [ScreenFact]
     public void A_second_copy_on_the_same_data_folder_says_so_and_changes_nothing()
     {
