@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tidemoth.Desktop.Audio;
 using Tidemoth.Desktop.Gallery;
+using Tidemoth.Desktop.Integration;
 using Tidemoth.Desktop.Rendering;
 using Tidemoth.Desktop.Scripting;
 using Tidemoth.Hosting;

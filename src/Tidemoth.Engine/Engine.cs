@@ -353,7 +353,14 @@ public static class Engine
 
     public static void ApplicationQuit()
     {
-        Broadcast(c => c.OnApplicationQuit());
+        // The scene's behaviours first: what the running game still owes (a turn, the results of a
+        // game just ended, a reward in flight) is settled before the run-wide managers save and
+        // upload the statistics.
+        var all = SceneManager.AllLiveObjects().ToArray();
+        var persistent = SceneManager.PersistentScene;
+        foreach (var go in all.Where(o => o.scene != persistent).Concat(all.Where(o => o.scene == persistent)))
+            foreach (var c in go.Components.ToArray())
+                if (c.isActiveAndEnabled) Safe(c, c.OnApplicationQuit);
         BackgroundFileWriter.FlushAll();
     }
 

@@ -125,17 +125,19 @@ public sealed class ResultsTrophyDisplay : Component
     /// </summary>
     public void SettleBeforeQuit()
     {
-        // What is paid here is owed for stars of its own, not a second report of the star paid a
-        // moment ago: the double-payout guard, still up from that one, must not drop it.
-        switchButton.addSwitches = true;
-        if (open) { PayStar(starsOwed); return; }
+        if (open)
+        {
+            if (starsOwed > 0) switchButton.PayOwedAtQuit(2 * starsOwed);
+            starsOwed = 0;
+            return;
+        }
         if (!gameboard.gameOver || scoredAtGame == TrophyProgression.GamesFinished()) return;
         int index = TrophyProgression.StoredIndex();
         var advance = Advance(index, TrophyProgression.StoredPoints(index));
         TrophyProgression.Store(advance.index, advance.points);
         scoredAtGame = TrophyProgression.GamesFinished();
         int stars = StarsPassed(advance);
-        if (stars > 0) switchButton.AddSwitchesNoAnimation(2 * stars);
+        if (stars > 0) switchButton.PayOwedAtQuit(2 * stars);
         Log.Info("The results of the game just ended were taken in at quitting; trophy points now ", advance.points);
     }
 

@@ -85,6 +85,14 @@ public abstract class StarMechanics : Component
         switchButton.AddSwitches(2);
     }
 
+    /// <summary>Quitting while the star's flight is on its way: the switches it went for are paid.</summary>
+    protected internal override void OnApplicationQuit()
+    {
+        if (!rewardPending) return;
+        rewardPending = false;
+        switchButton.PayOwedAtQuit(2);
+    }
+
     public void StarOff()
     {
         starStatus = SettingsStore.GetInt(StatusKey, 0);

@@ -115,4 +115,13 @@ public abstract class CoinFlight : Component
     }
 
     protected internal override void OnDisable() => Arrive();
+
+    /// <summary>Quitting while the coin flies: what it carries is paid, as at its landing.</summary>
+    protected internal override void OnApplicationQuit()
+    {
+        if (!flying) return;
+        flying = false;
+        Landed();
+        switchButtonScript.PayOwedAtQuit(Reward);
+    }
 }

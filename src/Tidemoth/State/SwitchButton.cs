@@ -155,6 +155,15 @@ public sealed class SwitchButton : Component
 
     public void AddSwitchesNoAnimation(int ammount) => Pay(ammount, pop: false);
 
+    /// <summary>A reward still owed as the game quits (a star or a coin whose flight has not landed):
+    /// paid at once, silently. It is a reward of its own, not a repeat of the one paid a moment ago,
+    /// so the double-payout guard that one raised does not drop it.</summary>
+    public void PayOwedAtQuit(int ammount)
+    {
+        addSwitches = true;
+        Pay(ammount, pop: false);
+    }
+
     void Pay(int ammount, bool pop)
     {
         if (addSwitches)

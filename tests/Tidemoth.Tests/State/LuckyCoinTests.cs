@@ -156,6 +156,30 @@ public class LuckyCoinTests
     }
 
     [Fact]
+    public void A_game_closed_while_a_coin_flies_keeps_its_switch_and_the_upload_counts_it()
+    {
+        using var g = new GameHarness();
+        Move(g);
+        int cell = Lonely(g, 14);
+        var s = g.Sq(cell);
+        s.luckyCoinPercentage = 1;
+        s.luckyCoin = true;
+        int held = g.Board.switchButton.switchAmmount;
+        g.Tap(cell);
+        g.Host.StepSeconds(0.5f);
+        Assert.True(s.coin!.isFlying);
+        // a star's payment a moment before holds the double-payout guard up: the coin's is its own
+        g.Board.switchButton.AddSwitchesNoAnimation(2);
+        Engine.ApplicationQuit();
+        Assert.Equal(held + 3, GameDataManager.GDM!.currentSwitches);
+        Assert.Equal(1, SettingsStore.GetInt("Swaps_Found"));
+        // settled before the run-wide managers quit: the quit's upload carries it
+        Assert.Equal(held + 3, Tidemoth.Tests.State.GameOverKit.Find<Tidemoth.Progress.BackendStatsManager>().Swaps);
+        using var again = new GameHarness(dataDir: g.Host.DataDir);
+        Assert.Equal(held + 3, again.Board.switchButton.switchAmmount);
+    }
+
+    [Fact]
     public void A_coin_under_a_blocker_waits_for_a_board_clear_and_never_survives_a_restart()
     {
         var data = Path.Combine(Path.GetTempPath(), "tidemoth-test-" + Guid.NewGuid().ToString("N"));

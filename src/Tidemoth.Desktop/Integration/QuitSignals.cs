@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Tidemoth.Desktop;
+namespace Tidemoth.Desktop.Integration;
 
 /// <summary>
 /// SIGTERM (logging out, a system shutdown, kill), SIGINT (Ctrl+C in the terminal) and SIGHUP (the
