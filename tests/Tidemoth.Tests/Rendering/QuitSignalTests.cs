@@ -246,6 +246,30 @@ public sealed class QuitSignalTests : IClassFixture<GameScreenTests.Display>
     }
 
     [ScreenFact]
+    public void Without_a_data_dir_the_log_lives_in_the_state_folder_and_an_old_one_moves_there()
+    {
+        var dir = DesktopProcess.TempFolder("tidemoth-xdg-");
+        string share = Path.Combine(dir, "share"), state = Path.Combine(dir, "state"), data = Path.Combine(share, "Tidemoth");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "Tidemoth.log"), "a line of an older version\n");
+        var script = Path.Combine(dir, "quit.txt");
+        File.WriteAllLines(script, new[] { "wait 0.5", "quit" });
+        var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = share, ["XDG_STATE_HOME"] = state, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") };
+        var run = DesktopProcess.Run(new[] { "--script", script }, display.Name, environment: env);
+        Assert.Equal(0, run.ExitCode);
+        Assert.False(File.Exists(Path.Combine(data, "Tidemoth.log")));
+        var log = File.ReadAllLines(Path.Combine(state, "Tidemoth", "Tidemoth.log"));
+        Assert.Equal("a line of an older version", log[0]);
+        // the header: the version, the folders, the display and the GL driver, each line stamped
+        Assert.Contains(log, l => l.Contains(" Tidemoth ", StringComparison.Ordinal) && l.Contains(".NET", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains($"Folders: data {data}, cache {Path.Combine(dir, "cache", "Tidemoth")}, log {Path.Combine(state, "Tidemoth", "Tidemoth.log")}", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains(" Display: X " + display.Name, StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains(" GL: ", StringComparison.Ordinal));
+        Assert.All(log.Skip(1), l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ", l));
+        DesktopProcess.Forget(dir);
+    }
+
+    [ScreenFact]
     public void A_copy_that_was_killed_does_not_hold_the_folder()
     {
         var dir = DesktopProcess.TempFolder("tidemoth-twice-");
