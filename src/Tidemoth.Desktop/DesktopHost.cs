@@ -121,7 +121,7 @@ public sealed class DesktopHost : IDisposable
         AudioSource.Output = audio != null ? audio : new SilentAudioOutput();
 
         // The presenter clears the picture where it repaints; no background quad is needed.
-        renderer = new SceneRenderer(frameQuads) { ClearViewport = static _ => true };
+        renderer = new SceneRenderer(frameQuads, GameArt.Catalog) { ClearViewport = static _ => true };
         var subBuffer = Environment.GetEnvironmentVariable(PresentVariable) == "texture" ? null : SubBufferCopy.ForCurrentContext();
         presenter = new FramePresenter(subBuffer) { Check = Environment.GetEnvironmentVariable(CheckRedrawVariable) == "1", Bars = Bars };
         Log.Info(subBuffer != null
@@ -480,15 +480,15 @@ public sealed class DesktopHost : IDisposable
         foreach (var name in KeyNames.All) Input.SetKey(name, keysHeld.Contains(name));
     }
 
-    Tidemoth.Progress.Language? fontLanguage;
+    string? fontLanguage;
 
     /// <summary>Faces that share characters (Japanese and Chinese) follow the language the scene speaks.</summary>
     void FollowLanguage()
     {
-        var now = Tidemoth.Progress.LocalisationSystem.language;
-        if (renderer == null || fontLanguage == now) return;
+        var now = TextLanguage.Tag;
+        if (renderer == null || ReferenceEquals(fontLanguage, now) || fontLanguage == now) return;
         fontLanguage = now;
-        renderer.Fonts.SetLanguage(Tidemoth.Progress.Languages.Tag(now));
+        renderer.Fonts.SetLanguage(now);
     }
 
     void RenderFrame()

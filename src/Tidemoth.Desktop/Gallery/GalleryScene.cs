@@ -27,7 +27,7 @@ public static class GalleryScene
     {
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
-        cam.orthographicSize = 16.77f;
+        cam.orthographicSize = Layout.CameraSize;
         cam.backgroundColor = Color.Hex("#2A3042");
         camGo.transform.position = new Vector3(0, 0, -10);
 

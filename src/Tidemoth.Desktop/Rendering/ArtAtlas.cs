@@ -49,19 +49,15 @@ public sealed class ArtAtlas
     public int Count => byName.Count;
     public IEnumerable<AtlasEntry> Entries => byName.Values;
 
-    public ArtAtlas()
-    {
-        foreach (var (sprite, canvas) in KnownSprites()) Learn(sprite.name, sprite.size, canvas);
-    }
+    // world units to canvas units on the reference screen, where world and interface are designed together
+    readonly float canvasUnitsPerWorldUnit;
 
-    /// <summary>Every sprite the game's art table declares, with whether its size is in canvas units.
-    /// The table has world and interface versions of a few pictures under one name; the larger wins.</summary>
-    public static IEnumerable<(Sprite sprite, bool canvasUnits)> KnownSprites()
+    /// <summary>An atlas for the game's art: every sprite it registers, a name with a world and an
+    /// interface version painted at the larger.</summary>
+    public ArtAtlas(ArtCatalog catalog)
     {
-        var fields = typeof(Tidemoth.Content.Art).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static);
-        foreach (var f in fields)
-            if (f.FieldType == typeof(Sprite) && f.GetValue(null) is Sprite s) yield return (s, IsCanvasSized(s));
-        foreach (var s in Tidemoth.Content.Art.All) yield return (s, IsCanvasSized(s));
+        canvasUnitsPerWorldUnit = 1920f / (2 * catalog.DesignCameraSize);
+        foreach (var sprite in catalog.Sprites) Learn(sprite.name, sprite.size, IsCanvasSized(sprite));
     }
 
     /// <summary>World sprites are a few units across (the board backdrop is the largest, 17.2);
@@ -72,7 +68,7 @@ public sealed class ArtAtlas
     {
         if (!byName.TryGetValue(name, out var e)) { e = new AtlasEntry(name) { Units = units, CanvasUnits = canvas }; byName[name] = e; return e; }
         // Keep the version that needs the most pixels at the reference scales (1 world unit ≈ 57 canvas units).
-        float Need(Vector2 u, bool c) => MathF.Max(u.X, u.Y) * (c ? 1f : 1920f / (2 * 16.77f));
+        float Need(Vector2 u, bool c) => MathF.Max(u.X, u.Y) * (c ? 1f : canvasUnitsPerWorldUnit);
         if (Need(units, canvas) > Need(e.Units, e.CanvasUnits)) { e.Units = units; e.CanvasUnits = canvas; }
         return e;
     }

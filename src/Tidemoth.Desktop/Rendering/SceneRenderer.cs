@@ -1,9 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Tidemoth.Content;
 using Tidemoth.Desktop.Typesetting;
 using Tidemoth.Platform;
-using Tidemoth.Presentation;
 using Color = Tidemoth.Platform.Color;
 using Image = Tidemoth.Platform.Image;
 using Text = Tidemoth.Platform.Text;
@@ -33,7 +31,8 @@ public sealed class SceneRenderer : IDisposable
 
     readonly IQuadSink sink;
     readonly bool gpu;
-    readonly ArtAtlas art = new();
+    readonly ArtCatalog catalog;
+    readonly ArtAtlas art;
     readonly TextCache texts;
     readonly TextFitter fitter;
 
@@ -69,9 +68,12 @@ public sealed class SceneRenderer : IDisposable
     Affine cameraMap;
     int viewportWidth, viewportHeight;
 
-    public SceneRenderer(IQuadSink sink, bool gpu = true)
+    /// <summary>A renderer of the scene graph for the game's art, drawing into the sink.</summary>
+    public SceneRenderer(IQuadSink sink, ArtCatalog catalog, bool gpu = true)
     {
         this.sink = sink;
+        this.catalog = catalog;
+        art = new ArtAtlas(catalog);
         this.gpu = gpu;
         Fonts = new FontResolver();
         var rasterizer = new TextRasterizer(Fonts);
@@ -147,7 +149,7 @@ public sealed class SceneRenderer : IDisposable
         sink.Begin(a.Texture.Id);
         QuadCount = 0;
         if (RecordTexts) TextLayouts.Clear();
-        whiteEntry ??= art.Get(Tidemoth.Content.Art.White, a, out _);
+        whiteEntry ??= art.Get(catalog.White, a, out _);
         if (sink is FrameQuads frame) frame.OpaqueTexels = whiteEntry.Region;
         if (!cleared) Solid(0, 0, viewportWidth, viewportHeight, bg);
 
@@ -172,15 +174,10 @@ public sealed class SceneRenderer : IDisposable
 
     // ---- the atlas ----
 
-    /// <summary>Half the visible height of the board's camera in a 9:16 picture: world pictures are
-    /// painted for it. A scene whose camera comes closer gets the few pictures it shows larger, on
-    /// demand, rather than the whole art at its scale.</summary>
-    public const float BoardCameraSize = 16.77f;
-
-    /// <summary>The camera size world pictures are painted for: a landscape window shows the board
-    /// at its share of the height, closer than a portrait one, and its pictures are painted that large.</summary>
-    public static float PaintedCameraSize(int width, int height) =>
-        ScreenAspect.IsLandscapeFor(width, height) ? MathF.Min(BoardCameraSize, Layout.LandscapeCameraSize(width, height)) : BoardCameraSize;
+    // World pictures are painted for the camera size the game gives for the window: a scene whose
+    // camera comes closer gets the few pictures it shows larger, on demand, rather than the whole
+    // art at its scale.
+    float PaintedCameraSize(int width, int height) => catalog.PaintedCameraSize(width, height);
 
     void EnsureAtlas()
     {
@@ -385,7 +382,7 @@ public sealed class SceneRenderer : IDisposable
 
     void DrawMesh(MeshRenderer mr, in Affine post, Color tint)
     {
-        var cube = Entry(Tidemoth.Content.Art.Cube);
+        var cube = Entry(catalog.Cube);
         if (cube.Region.IsEmpty) return;
         var m = Affine.FromWorld(mr.transform.worldMatrix).Then(post);
         float w = mr.size.X, h = mr.size.Y, drop = h * CubeDrop;
@@ -396,7 +393,7 @@ public sealed class SceneRenderer : IDisposable
 
     void DrawParticles(ParticleSystem ps, in Affine map, float sizeScale, Color tint)
     {
-        var sprite = ps.sprite ?? Tidemoth.Content.Art.Dot;
+        var sprite = ps.sprite ?? catalog.Particle;
         var e = Entry(sprite);
         if (e.Region.IsEmpty) return;
         var r = e.Region;

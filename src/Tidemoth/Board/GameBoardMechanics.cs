@@ -160,8 +160,8 @@ public sealed partial class GameBoardMechanics : SquareBoard<SquareMechanics_Gam
     {
         if (ScreenAspect.IsLandscapeFor(width, height)) return Layout.LandscapeCameraSize(width, height);
         float ratio = (float)height / width;
-        if ((double)ratio > 1.7) return 0.5625f / ((float)width / height) * 16.77f;
-        return 17.5f;
+        if ((double)ratio > 1.7) return 0.5625f / ((float)width / height) * Layout.CameraSize;
+        return Layout.TabletCameraSize;
     }
 
     public void GetUIStartPositions()

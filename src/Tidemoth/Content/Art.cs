@@ -146,8 +146,12 @@ public static class Art
     public static Sprite Trophy(int index) => trophies[Math.Clamp(index, 0, trophies.Length - 1)];
     static readonly Sprite[] trophies = Enumerable.Range(0, 30).Select(i => U($"trophy_{i:00}", 256, 256)).ToArray();
 
-    /// <summary>Every sprite by name, for the art pipeline to draw once at start-up.</summary>
-    public static IReadOnlyList<Sprite> All { get; } = typeof(Art).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+    /// <summary>Every sprite declared here, a name twice where it has a world and an interface
+    /// version (the renderer paints the larger).</summary>
+    public static IReadOnlyList<Sprite> Declared { get; } = typeof(Art).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
         .Where(f => f.FieldType == typeof(Sprite)).Select(f => (Sprite)f.GetValue(null)!)
-        .Concat(trophies).Concat(wordArts).GroupBy(s => s.name).Select(g => g.First()).ToArray();
+        .Concat(trophies).Concat(wordArts).ToArray();
+
+    /// <summary>Every sprite by name, once (the gallery shows each).</summary>
+    public static IReadOnlyList<Sprite> All { get; } = Declared.GroupBy(s => s.name).Select(g => g.First()).ToArray();
 }

@@ -6,6 +6,13 @@ namespace Tidemoth.Content;
 /// units of height on a 9:16 screen); interface units of the 1080 × 1920 reference canvas.</summary>
 public static class Layout
 {
+    /// <summary>Half the height the board's camera shows on a 9:16 screen: the board and the canvas
+    /// are designed together at it, and world pictures are painted for it.</summary>
+    public const float CameraSize = 16.77f;
+    /// <summary>Half the height the board's camera shows on a screen wider than 9:16 and not
+    /// landscape (a tablet): a little more, so the board keeps clear of the panels.</summary>
+    public const float TabletCameraSize = 17.5f;
+
     public const int BoardWidth = 6, BoardHeight = 6;
     /// <summary>Distance between square centres; a tile is 2.5 across, so 0.3 of gap.</summary>
     public const float SquarePitch = 2.8f;

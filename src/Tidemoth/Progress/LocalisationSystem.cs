@@ -9,7 +9,16 @@ namespace Tidemoth.Progress;
 public static class LocalisationSystem
 {
     static readonly PerRun<Language> current = new(Language.English);
-    public static Language language { get => current.Value; set => current.Value = value; }
+    public static Language language
+    {
+        get => current.Value;
+        set
+        {
+            current.Value = value;
+            // the renderer picks its fonts by it
+            TextLanguage.Tag = Languages.Tag(value);
+        }
+    }
 
     // The table, read once per process (it is the same for every run).
     public static Dictionary<string, string> localisedEN { get; private set; } = new();

@@ -4,6 +4,7 @@ using Tidemoth.Content;
 using Tidemoth.Desktop.Painting;
 using Tidemoth.Desktop.Rendering;
 using Tidemoth.Platform;
+using Tidemoth.Scenes;
 
 namespace Tidemoth.Tests.Rendering;
 
@@ -110,8 +111,8 @@ public sealed class ArtTests
     [Fact]
     public void The_atlas_holds_every_picture_without_overlap_and_paints_fast()
     {
-        var art = new ArtAtlas();
-        art.SetScales(960 / (2 * 16.77f), 960 / 1920f);
+        var art = new ArtAtlas(GameArt.Catalog);
+        art.SetScales(960 / (2 * Layout.CameraSize), 960 / 1920f);
         var (size, share) = SceneRenderer.AtlasLayout(art.EstimateArea());
         Assert.True(size <= 2048, $"a {size}² atlas for a 540 × 960 window");
         var atlas = new AtlasTexture(size, share, gpu: false);
@@ -158,8 +159,8 @@ public sealed class ArtTests
     [Fact]
     public void A_picture_drawn_larger_is_painted_larger_off_the_frame_without_the_frames_allocating()
     {
-        var art = new ArtAtlas();
-        art.SetScales(960 / (2 * 16.77f), 960 / 1920f);
+        var art = new ArtAtlas(GameArt.Catalog);
+        art.SetScales(960 / (2 * Layout.CameraSize), 960 / 1920f);
         var (size, share) = SceneRenderer.AtlasLayout(art.EstimateArea());
         var atlas = new AtlasTexture(size, share, gpu: false);
         Assert.True(art.Build(atlas));

@@ -63,7 +63,7 @@ public sealed class BridgeLayeringTests : IDisposable
 
     Frame Draw(SpriteRenderer left, SpriteRenderer right, Color bridge)
     {
-        renderer ??= new SceneRenderer(log, gpu: false);
+        renderer ??= new SceneRenderer(log, GameArt.Catalog, gpu: false);
         log.Quads.Clear();
         renderer.Draw(Screen.width, Screen.height);
         (int, QuadLog.Q) Body(SpriteRenderer body)

@@ -35,7 +35,7 @@ public sealed class LanguageScreenTests : IDisposable
         public void Clear() { }
     }
 
-    static readonly SceneRenderer Renderer = new(new NullSink(), gpu: false) { RecordTexts = true };
+    static readonly SceneRenderer Renderer = new(new NullSink(), GameArt.Catalog, gpu: false) { RecordTexts = true };
     static readonly Regex NumberLike = new(@"^[\d\s\p{P}\p{S}x×]*$");
 
     public void Dispose() => Engine.Reset();

@@ -4,6 +4,7 @@ using Tidemoth.Desktop.Rendering;
 using Tidemoth.Desktop.Typesetting;
 using Tidemoth.Hosting;
 using Tidemoth.Platform;
+using Tidemoth.Scenes;
 
 namespace Tidemoth.Tests.Rendering;
 
@@ -40,7 +41,7 @@ public sealed class RendererTests : IDisposable
     {
         Engine.Reset();
         Camera.SetScreenSize(W, H);
-        renderer = new SceneRenderer(sink, gpu: false);
+        renderer = new SceneRenderer(sink, GameArt.Catalog, gpu: false);
     }
 
     public void Dispose()
@@ -510,7 +511,7 @@ public sealed class RendererTests : IDisposable
     {
         Load(() =>
         {
-            Cam(16.77f);
+            Cam(Layout.CameraSize);
             for (int i = 0; i < 36; i++)
             {
                 var s = Sprite("sq" + i, new Vector3(i % 6 * 2.8f - 7, i / 6 * 2.8f - 7, 0), C(0.5f, 0.8f, 0.3f), sprite: Art.Tile);
