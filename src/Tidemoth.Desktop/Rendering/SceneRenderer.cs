@@ -615,11 +615,6 @@ public sealed class SceneRenderer : IDisposable
         var m = Affine.FromWorld(rt.worldMatrix).Then(post);
         var outlineColor = t.outlineColor * tint;
         bool outline = t.outlineWidth > 0 && outlineColor.a > 0.002f;
-        if (t.foreseen is { } upcoming)
-        {
-            t.foreseen = null;
-            Foresee(t, upcoming, canvas, m.ScaleY, outline);
-        }
         if (string.IsNullOrEmpty(t.text)) return;
         if (m.ScaleY < 1e-3f) WatchPopIn(t, canvas, outline);
         var color = t.color * tint;
@@ -693,8 +688,9 @@ public sealed class SceneRenderer : IDisposable
         return (shown & ~bit) != 0;
     }
 
-    /// <summary>Paints the words ahead at every step the text has shown at, and the one it is at now.</summary>
-    void Foresee(Text t, string upcoming, Canvas canvas, float sy, bool outline) => AskAtShownSteps(t, upcoming, canvas, sy, outline, soon: true);
+    /// <summary>Paints the words ahead at every step the text has shown at, and the one it is at now;
+    /// false when the painter had no room for some of them.</summary>
+    bool Foresee(Text t, string upcoming, Canvas canvas, float sy, bool outline) => AskAtShownSteps(t, upcoming, canvas, sy, outline, soon: true);
 
     /// <summary>Asks for the words at every step the text has shown at and the one it is at now (a
     /// text waiting at scale zero, or hidden, pops in through the steps up to the canvas's own);
@@ -749,13 +745,21 @@ public sealed class SceneRenderer : IDisposable
     Scene? warmedScene;
     int warmNext;
 
+    // The scene's texts that say what they may show next (see Text.upcoming), and the words last
+    // painted ahead for each: a text's words are asked again only when they change, or when the
+    // band was packed anew and let them go. Kept from the start: a scene load allocates nothing here.
+    const int MostUpcoming = 4, MostWatched = 256;
+    readonly List<Text> watched = new(MostWatched);
+    readonly string?[] watchedWords = new string?[MostWatched * MostUpcoming];
+
     /// <summary>Texts of the scene are still being painted ahead of need.</summary>
     public bool WarmingTexts => warmedScene != SceneManager.activeScene || warmNext < warmQueue.Count || foresight.Busy;
 
     /// <summary>The texts of a newly loaded scene, hidden panels' included, are painted ahead of need
     /// on the painter's thread, so the results panel or a pop-up finds its texts ready when it shows;
     /// a panel waiting at scale zero has them painted at every step it pops in through. Texts set
-    /// later are painted when they first show, unless they were foreseen.</summary>
+    /// later are painted when they first show, unless the text says it may show them (see
+    /// <see cref="Text.upcoming"/>).</summary>
     void WarmTexts()
     {
         var scene = SceneManager.activeScene;
@@ -764,26 +768,26 @@ public sealed class SceneRenderer : IDisposable
             warmedScene = scene;
             warmQueue.Clear();
             warmNext = 0;
+            watched.Clear();
+            Array.Clear(watchedWords);
             foreach (var go in SceneManager.AllLiveObjects())
             {
                 var comps = go.Components;
-                for (int i = 0; i < comps.Count; i++) if (comps[i] is Text t) warmQueue.Add(t);
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is Text t)
+                    {
+                        warmQueue.Add(t);
+                        if (t.upcoming != null && watched.Count < MostWatched) watched.Add(t);
+                    }
             }
             // The band still holds the last scene's texts: without room, the new scene's would be
             // painted only when they first show, inside their frames.
             if (atlas != null && BandCrowded(atlas.Texts)) texts.MakeRoomForScene(atlas, flush);
         }
         if (atlas == null) return;
-        // Words foreseen for texts the frame did not draw (a hidden panel's final score).
-        for (int i = 0; i < warmQueue.Count; i++)
-        {
-            var f = warmQueue[i];
-            if (f.foreseen is not { } upcoming) continue;
-            f.foreseen = null;
-            if (f.gameObject.destroyed || CanvasOf(f) is not { } fc) continue;
-            float fy = f.gameObject.activeInHierarchy ? Affine.FromWorld(f.transform.worldMatrix).ScaleY : 0;
-            Foresee(f, upcoming, fc, fy, f.outlineWidth > 0 && f.outlineColor.a > 0.002f);
-        }
+        // The words each watched text may show next, hidden panels' included (their final score).
+        if (reaskSteps) Array.Clear(watchedWords);
+        for (int i = 0; i < watched.Count; i++) WatchUpcoming(watched[i], i * MostUpcoming);
         if (warmNext >= warmQueue.Count) return;
         var band = atlas.Texts;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -797,6 +801,24 @@ public sealed class SceneRenderer : IDisposable
             bool outline = t.outlineWidth > 0 && t.outlineColor.a > 0.002f;
             if (!AskAtShownSteps(t, t.text, canvas, sy, outline, soon: false)) return; // the painter is full: again next frame
             warmNext++;
+        }
+    }
+
+    /// <summary>Paints ahead the words the text may show next that changed since they were last asked for.</summary>
+    void WatchUpcoming(Text t, int slots)
+    {
+        if (t.gameObject.destroyed || t.upcoming is not { } next) return;
+        Canvas? canvas = null;
+        for (int k = 0; k < MostUpcoming; k++)
+        {
+            var words = next(k);
+            if (words == null) return;
+            if (ReferenceEquals(words, watchedWords[slots + k]) || words.Length == 0) continue;
+            canvas ??= CanvasOf(t);
+            if (canvas == null) return;
+            float sy = t.gameObject.activeInHierarchy ? Affine.FromWorld(t.transform.worldMatrix).ScaleY : 0;
+            // the painter is full: asked again next frame
+            if (Foresee(t, words, canvas, sy, t.outlineWidth > 0 && t.outlineColor.a > 0.002f)) watchedWords[slots + k] = words;
         }
     }
 

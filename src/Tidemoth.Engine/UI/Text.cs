@@ -15,10 +15,12 @@ public sealed class Text : Graphic
     public bool enableAutoSizing = true;
     public Color outlineColor = Color.clear;
     public float outlineWidth;
-    /// <summary>Words the text is about to show (the score a clear has just earned, shown when its
-    /// animation ends): the renderer paints them ahead, off the frame, and clears this. What shows
-    /// and when is still <see cref="text"/>'s alone.</summary>
-    public string? foreseen;
+    /// <summary>The words the text may show next, by index until null: the score a clear has just
+    /// earned (shown when its animation ends), the count after the next switch. The scene declares
+    /// them where it builds the text; the renderer reads them each frame and paints any that changed
+    /// ahead, off the frame, so the frame that shows them only copies a picture. What shows and when
+    /// is still <see cref="text"/>'s alone.</summary>
+    public Func<int, string?>? upcoming;
 
     public Text() => raycastTarget = false;
 }

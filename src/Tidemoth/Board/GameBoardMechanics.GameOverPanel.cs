@@ -52,10 +52,6 @@ public sealed partial class GameBoardMechanics
     /// wherever it is.</summary>
     public IEnumerator AnimationsThenRevealGameOverPanel()
     {
-        gameOverPanel?.GetComponent<GameOverPanel>()?.Foresee(score, highScore);
-        // the next game starts at nought, and its best punches in at every size it shows at
-        score_text.foreseen = NumberText.Of(0);
-        highScore_text.foreseen = NumberText.Of(highScore);
         if (!DailyModeOn) return ShakeThenReveal();
         dailyHeartOwed = true;
         return Blend.After(0.1f, this, static b =>

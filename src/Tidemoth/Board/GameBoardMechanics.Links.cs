@@ -49,11 +49,7 @@ public sealed partial class GameBoardMechanics
         clearsAwaitingShow += EarnReachedClears();
         LinkCleared?.Invoke(link.Count, points);
         UpdateSquareConnections();
-        // The score, the best score and the "+N" change when the clear's animation ends: their
-        // pictures are painted meanwhile, off the frames.
-        score_text.foreseen = NumberText.Of(score);
-        if (highScore == score) highScore_text.foreseen = NumberText.Of(highScore);
-        scoreboard.floatingText.foreseen = NumberText.Of("+", points);
+        clearPoints = points;
         StartCoroutine(ClearAnimation(points, link));
     }
 

@@ -17,8 +17,6 @@ public sealed class Scoreboard : Component
     public void ScoreboardAdd(int number)
     {
         if (co != null) StopCoroutine(co);
-        // shown a moment later: painted meanwhile
-        floatingText.foreseen = NumberText.Of("+", number);
         co = StartCoroutine(Pop(number));
     }
 

@@ -80,19 +80,14 @@ public sealed class ResultsTrophyDisplay : Component
         float a = advance.before, b = advance.after;
         barFrom = a;
         barTo = b;
-        if (advance.levelUp)
-        {
-            // the new level shows as the bar fills: its number is painted meanwhile
-            profileLevel.foreseen = NumberText.Of(trophyIndex + 1);
-            StartCoroutine(LevelUpSequence());
-        }
+        if (advance.levelUp) StartCoroutine(LevelUpSequence());
         StartCoroutine(BarSequence());
         // the thresholds of the pay-out are the fixed quarter marks, whatever the stars' drawn places
         upperStarAhead = a < 0.75f && b > 0.75f;
         lowerStarAhead = a < 0.25f && b > 0.25f;
         starsOwed = 0;
-        if (upperStarAhead) ForeseePay(popup2);
-        if (lowerStarAhead) ForeseePay(popup1);
+        if (upperStarAhead) starsOwed++;
+        if (lowerStarAhead) starsOwed++;
 
         TrophyProgression.Store(trophyIndex, trophyPoints);
         scoredAtGame = TrophyProgression.GamesFinished();
@@ -211,14 +206,6 @@ public sealed class ResultsTrophyDisplay : Component
     {
         s.popup.RewardPopUp();
         s.display.PayStar(1);
-    }
-
-    /// <summary>A star the bar will pass: its label's words and the switches' count after the first
-    /// payment are painted while the bar fills.</summary>
-    void ForeseePay(TrophyRewardPopUp popup)
-    {
-        popup.txt.foreseen = popup.txt.text;
-        if (starsOwed++ == 0) switchButton.ForeseeGain(2);
     }
 
     void PayStar(int stars)

@@ -137,6 +137,9 @@ public static partial class GameScene
         panel.targetIcon = Art.TargetArrow;
         panel.bestLabel = Key(LocText("BestLabel", bestRow.transform, Center, new Vector2(40, 0), new Vector2(176, 60), "best", 46, Ink), "First").GetComponent<TextLocalisation>();
         panel.text_highscore = Key(UiText("BestScore", body.transform, Center, new Vector2(0, -188), new Vector2(600, 90), "0", 76, Ink), "Third");
+        // the scores the panel pops in with at game over
+        panel.text_score.upcoming = i => i == 0 ? NumberText.Of(board.score) : null;
+        panel.text_highscore.upcoming = i => i == 0 ? NumberText.Of(board.highScore) : null;
 
         // the way back into play calls for the tap: a warm halo breathes behind it and now and then sparkles
         var halo = UiImage("RestartHalo", body.transform, Center, new Vector2(0, -372), new Vector2(256, 256), Art.Circle, Color.Hex("#FFC83D"));
@@ -180,6 +183,9 @@ public static partial class GameScene
         panel.trophyDisplay = BuildResultsTrophyDisplay(w, stage.transform, trophySprites);
 
         go.SetActive(false);
+        // the captions pop in with the scores: painted ahead again should the atlas have let them go
+        foreach (var t in go.GetComponentsInChildren<Text>(includeInactive: true))
+            t.upcoming ??= i => i == 0 ? t.text : null;
         return panel;
     }
 
@@ -199,6 +205,8 @@ public static partial class GameScene
         d.trophy.preserveAspect = true;
         var badge = Key(UiImage("LevelBadge", group.transform, Center, new Vector2(70, 2), new Vector2(58, 58), Art.Circle, Color.white), "Button1");
         d.profileLevel = Key(UiText("Level", badge.transform, Center, Vector2.Zero, new Vector2(58, 58), "1", 34, Color.white), "Second");
+        // a level-up shows the new level as the bar fills
+        d.profileLevel.upcoming = i => i == 0 ? NumberText.Of(d.trophyIndex + 1) : null;
 
         (d.bar, d.star1, d.star2) = BuildBar(go.transform, new Vector2(0, -58), 300, 30, 52);
 
@@ -229,6 +237,8 @@ public static partial class GameScene
         txt.outlineWidth = 3;
         var popup = img.gameObject.AddComponent<TrophyRewardPopUp>();
         popup.txt = txt;
+        // shown as the bar passes its star: painted ahead again should the atlas have let it go
+        txt.upcoming = i => i == 0 ? txt.text : null;
         popup.image = img;
         // the label drops out from under its star, clear of the bar and the trophy
         popup.moveAmmount = new Vector3(0, -50, 0);

@@ -52,6 +52,9 @@ public static partial class GameScene
         var scoreboard = scoreText.gameObject.AddComponent<Scoreboard>();
         scoreboard.floatingText = plus;
         board.score_text = scoreText;
+        // the score and the "+N" show a clear's points when its animation ends; the next game starts at nought
+        scoreText.upcoming = i => i switch { 0 => NumberText.Of(board.score), 1 => NumberText.Of(0), _ => null };
+        plus.upcoming = i => i == 0 ? NumberText.Of("+", board.clearPoints) : null;
         board.scoreboard = scoreboard;
         board.scoreboardPanel = scorePanel;
         var scoreDim = UiImage("ScoreDim", scorePanel.transform, Center, Vector2.Zero, new Vector2(380, 210), Art.Panel, Dim);
@@ -66,6 +69,7 @@ public static partial class GameScene
         var crown = Key(UiImage("Crown", best.transform, Center, new Vector2(0, 46), new Vector2(86, 86), Art.Crown, Color.Hex("#F6BE2C")), "Trophy3");
         var bestText = Key(UiText("BestText", best.transform, Center, new Vector2(0, -42), new Vector2(220, 80), "0", 60, Ink), "Third");
         board.highScore_text = bestText;
+        bestText.upcoming = i => i == 0 ? NumberText.Of(board.highScore) : null;
         board.bestScoreboardPanel = best;
         var bestDim = UiImage("BestDim", best.transform, Center, Vector2.Zero, new Vector2(230, 200), Art.Panel, Dim);
         bestDim.gameObject.SetActive(false);
@@ -190,6 +194,13 @@ public static partial class GameScene
         KeyPrompt(sw, new Vector2(-84, -84), "S", "X", KeyNames.Switch, KeyNames.PadSwitch);
         var switchButton = sw.gameObject.AddComponent<SwitchButton>();
         switchButton.switchText = count;
+        // the count after the next switch used, and after a star's payment of two
+        count.upcoming = i => i switch
+        {
+            0 => NumberText.Of(Math.Max(0, switchButton.switchAmmount - 1)),
+            1 => NumberText.Of(Counter.Add(switchButton.switchAmmount, 2)),
+            _ => null,
+        };
         switchButton.switchButton = swBody.GetComponent<CollectionColor_Image>();
         switchButton.switchIcon = swIcon.GetComponent<CollectionColor_Image>();
         switchButton.switchNumberBG = badge.GetComponent<CollectionColor_Image>();
@@ -223,6 +234,8 @@ public static partial class GameScene
         KeyPrompt(clear, new Vector2(84, -84), "C", "Y", KeyNames.BoardClear, KeyNames.PadBoardClear);
         var command = clear.gameObject.AddComponent<BoardClearCommand>();
         command.clearText = clearCount;
+        // the count after the next clear earned
+        clearCount.upcoming = i => i == 0 ? NumberText.Of(Counter.Add(command.clearsTotal, 1)) : null;
         command.fillImage = fill;
         command.gameboard = board;
         command.clearButtonImage = clearBody;

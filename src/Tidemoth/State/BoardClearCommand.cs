@@ -103,11 +103,7 @@ public sealed class BoardClearCommand : Component
     public void UpdateClearDisplay()
     {
         if (clearText != null)
-        {
             clearText.text = NumberText.Of(clearsTotal);
-            // the next clear earned shows one more: its picture is painted meanwhile
-            clearText.foreseen = NumberText.Of(clearsTotal + 1);
-        }
         if (clearsTotal <= 0) DisabledClearButton();
         else EnabledClearButton();
     }

@@ -68,19 +68,6 @@ public sealed class GameOverPanel : Component
         if (text != null) text.text = LocalisationSystem.GetLocalisedValue(bestLabel.key) ?? "";
     }
 
-    /// <summary>The scores the panel will show, told while the board's last animations play: their
-    /// pictures are painted meanwhile.</summary>
-    public void Foresee(int finalScore, int best)
-    {
-        // the captions pop in with them: painted ahead too, where they were let go
-        gameObject.GetComponentsInChildren(panelTexts, includeInactive: true);
-        foreach (var t in panelTexts) t.foreseen = t.text;
-        text_score.foreseen = NumberText.Of(finalScore);
-        text_highscore.foreseen = NumberText.Of(best);
-    }
-
-    readonly List<Text> panelTexts = new(32);
-
     public void UpdateGameOverPanel()
     {
         text_score.text = NumberText.Of(score);

@@ -190,14 +190,6 @@ public sealed class SwitchButton : Component
     {
         if (switchText == null) return;
         switchText.text = NumberText.Of(switchAmmount);
-        // the next switch used shows one less: its picture is painted meanwhile
-        if (switchAmmount > 0) switchText.foreseen = NumberText.Of(switchAmmount - 1);
-    }
-
-    /// <summary>Switches about to be paid: the count they make is painted meanwhile.</summary>
-    public void ForeseeGain(int ammount)
-    {
-        if (switchText != null) switchText.foreseen = NumberText.Of(Counter.Add(switchAmmount, ammount));
     }
 
     /// <summary>The same as <see cref="UpdateSwitchAmmountDisplay"/>, for the board's restores.</summary>

@@ -288,6 +288,8 @@ public sealed class RendererTests : IDisposable
     public void Words_a_text_is_about_to_show_are_painted_ahead_at_every_size_it_showed_at()
     {
         Text? score = null;
+        // what the score says it may show next, as a scene builder binds it to the game's score
+        string? next = null;
         void Build()
         {
             Cam(10);
@@ -297,16 +299,16 @@ public sealed class RendererTests : IDisposable
             t.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 100));
             score = t.AddComponent<Text>();
             score.text = "12"; score.color = C(1, 1, 1);
+            score.upcoming = i => i == 0 ? next : null;
         }
         Load(Build);
         Draw();
         // a first change seen ahead: painted at the size it shows at now
-        score!.foreseen = "15";
+        next = "15";
         Draw();
-        Assert.Null(score.foreseen);
         WaitForAdopted(1);
         int rasterized = renderer.Texts.Rasterized;
-        score.text = "15";
+        score!.text = "15";
         Draw();
         Assert.Equal(rasterized, renderer.Texts.Rasterized);
 
@@ -316,7 +318,7 @@ public sealed class RendererTests : IDisposable
         score.transform.localScale = Vector3.One;
         Draw();
         rasterized = renderer.Texts.Rasterized;
-        score.foreseen = "31";
+        next = "31";
         Draw();
         WaitForAdopted(3);
         score.text = "31";
@@ -327,12 +329,13 @@ public sealed class RendererTests : IDisposable
         Assert.True(sink.IndexOf(Premul.From(C(1, 1, 1))) >= 0, "the text does not show");
 
         // the next game builds its score anew, and it punches as this one did
+        next = null;
         SceneManager.Register("Render again", Build);
         SceneManager.LoadScene("Render again");
         Engine.Frame(1 / 60f);
         Draw();
         rasterized = renderer.Texts.Rasterized;
-        score.foreseen = "44";
+        next = "44";
         Draw();
         // the new scene's "12" at twice its size too, as the scene's texts are painted ahead
         WaitForAdopted(6);
@@ -379,6 +382,7 @@ public sealed class RendererTests : IDisposable
     public void A_hidden_panel_told_its_final_score_has_it_painted_before_it_pops_in()
     {
         Text? final = null;
+        string? next = null;
         Load(() =>
         {
             Cam(10);
@@ -389,16 +393,17 @@ public sealed class RendererTests : IDisposable
             t.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 120));
             final = t.AddComponent<Text>();
             final.text = "0"; final.fontSize = 96; final.color = C(1, 1, 1);
+            final.upcoming = i => i == 0 ? next : null;
             panel.SetActive(false);
         });
         Draw();
         WaitForAdopted(1);
         // told while hidden: painted at every step a panel pops in through
-        final!.foreseen = "987";
+        next = "987";
         Draw();
         WaitForAdopted(5);
         int rasterized = renderer.Texts.Rasterized;
-        PopIn(final, "987");
+        PopIn(final!, "987");
         Assert.Equal(rasterized, renderer.Texts.Rasterized);
     }
 
@@ -406,6 +411,7 @@ public sealed class RendererTests : IDisposable
     public void Texts_painted_ahead_outlast_the_band_packed_anew_before_they_show()
     {
         Text? final = null, filler = null;
+        string? next = null;
         Load(() =>
         {
             Cam(10);
@@ -413,19 +419,20 @@ public sealed class RendererTests : IDisposable
             root.AddComponent<Canvas>();
             var panel = new GameObject("results", root.transform, ui: true);
             final = TextIn(panel.transform, "final", "0", 96);
+            final.upcoming = i => i == 0 ? next : null;
             panel.SetActive(false);
             filler = TextIn(root.transform, "filler", "", 200);
         });
         Draw();
         WaitForAdopted(1);
-        final!.foreseen = "987";
+        next = "987";
         Draw();
         WaitForAdopted(5);
         // the game-over animation plays for longer than a drawn text is kept, then the band fills
         for (int i = 0; i < TextCache.KeepFrames + 10; i++) Draw();
         PackBandAnew(filler!);
         int rasterized = renderer.Texts.Rasterized;
-        PopIn(final, "987");
+        PopIn(final!, "987");
         Assert.Equal(rasterized, renderer.Texts.Rasterized);
     }
 
