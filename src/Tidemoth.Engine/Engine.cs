@@ -1,9 +1,10 @@
 namespace Tidemoth.Platform;
 
 /// <summary>
-/// Drives the components: lifecycle calls, the frame order (pointer, interface events, Start and
-/// Update, timed sequences, physics, tweens, drawing, end of frame) and deferred destruction.
-/// Everything runs on the one main thread.
+/// The game loop: drives the components' lifecycle calls and each frame in order (pointer,
+/// interface events, Start and Update, coroutines, physics, particles, tweens, drawing, end-of-frame
+/// coroutines, deferred destruction, scene loads). Building a scene is where the engine warms up
+/// what play needs, so a frame allocates nothing. Everything runs on the one main thread.
 /// </summary>
 public static class Engine
 {

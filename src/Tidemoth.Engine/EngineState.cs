@@ -4,9 +4,9 @@ namespace Tidemoth.Platform;
 
 /// <summary>
 /// Everything the engine keeps while a game runs, in one instance the host owns: objects and their
-/// lifecycle queues, scenes, the clock, sequences, tweens, physics, the pointer, cameras, audio,
-/// services, settings, the log, the data folders, the random generator and the run's one-instance
-/// managers. Starting afresh means making a new one. The static classes of the engine (Time, Input,
+/// lifecycle queues, scenes, the clock, coroutines and tweens with their object pools, physics,
+/// the pointer, cameras, audio, services, settings, the log, the data folders, the random generator
+/// and the run's one-instance managers. Starting afresh means making a new one. The static classes of the engine (Time, Input,
 /// SceneManager, Log ...) read the current instance, so the game's code reads as it always has.
 /// </summary>
 public sealed class EngineState
@@ -52,10 +52,11 @@ public sealed class EngineState
     internal string? pendingLoad;
     internal int pendingFrames;
 
-    // ---- timed sequences and tweens ----
+    // ---- coroutines, tweens and their object pools ----
     // Sized for a busy board from the start, so the scheduler's lists do not grow in play, and with
-    // the slots, tweens and nested-routine stacks a game reaches at once made ahead: the game
-    // scene starts about 250 sequences as it opens, and play runs up to about 35 tweens at once.
+    // the pools of coroutine slots, tweens and nested-routine stacks warmed up to what a game
+    // reaches at once: the game scene starts about 250 coroutines as it opens, and play runs up to
+    // about 35 tweens at once.
     const int SequencesAhead = 320, TweensAhead = 64, NestingsAhead = 16;
     internal readonly List<RunningRoutine> coroutines = new(SequencesAhead);
     // the first spare slot, the others chained behind it

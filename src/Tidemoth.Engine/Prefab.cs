@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Tidemoth.Platform;
 
 /// <summary>
-/// A template of a scene object: a builder that makes a fresh copy each time. A template with a
-/// replay is reusable: its copies that are done (<see cref="GameObject.Recycle"/>) are put aside,
-/// inactive, and the next copy is one of them, put in place and replayed from its start, rather
-/// than a new build. Effects made with every clear come this way.
+/// A prefab: a template of a scene object, a builder that makes a fresh copy each time it is
+/// instantiated. A prefab with a replay keeps an object pool of its copies: those that are done
+/// (<see cref="GameObject.Recycle"/>) are put aside, inactive, and the next copy is one of them, put
+/// in place and replayed from its start, rather than a new build. Effects made with every clear
+/// come this way, so they allocate nothing in play.
 /// </summary>
 public sealed class Prefab
 {

@@ -1,6 +1,8 @@
 namespace Tidemoth.Platform;
 
-/// <summary>Scenes by name: each is a builder that creates the scene's objects.</summary>
+/// <summary>Scenes by name, loaded at once or at the end of a frame: each is a builder the game
+/// registers, which creates the scene's objects. Building a scene is where the engine warms up
+/// what play needs (the blends' object pools, see <see cref="BlendWarmUp"/>).</summary>
 public static class SceneManager
 {
     static EngineState S => EngineState.Current;

@@ -26,8 +26,8 @@ public static class Blend
     /// handed to it: a setter that captures nothing (a static lambda) is made once, where one
     /// that captures its locals is made anew, with them, for every blend.</summary>
     /// <remarks><paramref name="then"/>, when given, runs as the time is up, in the same frame: what a
-    /// sequence would do right after the blend, without a sequence around it. <paramref name="delay"/>,
-    /// when given, is a wait of that many seconds before the blend begins, as a sequence's
+    /// coroutine would do right after the blend, without a coroutine around it. <paramref name="delay"/>,
+    /// when given, is a wait of that many seconds before the blend begins, as a coroutine's
     /// <c>yield return new WaitForSeconds(delay)</c> before it would be.</remarks>
     public static IEnumerator Over<T>(float seconds, T state, Action<T, float> apply, AnimationCurve? ease = null, bool atEndOfFrame = false,
         Action<T>? then = null, float? delay = null) =>

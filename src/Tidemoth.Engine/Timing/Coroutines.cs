@@ -3,10 +3,12 @@ using System.Collections;
 namespace Tidemoth.Platform;
 
 /// <summary>
-/// The scheduler of timed sequences, stepped once per frame by the engine. A started sequence runs
-/// in a slot taken from the spare ones; an ended one's slot, and the reusable steps it was running
-/// (see <see cref="ReusableSteps"/>), go back once it has left the running list, so starting a
-/// sequence made of reusable steps allocates nothing.
+/// The coroutine scheduler, stepped once per frame by the engine: it resumes each routine whose
+/// yield instruction is done (a wait of seconds, the next frame, the end of the frame, a
+/// condition), nested routines included. A started coroutine runs in a slot from an object pool;
+/// an ended one's slot, and the pooled steps it was running (see <see cref="ReusableSteps"/>: the
+/// blends and delayed calls of <see cref="Blend"/>), go back once it has left the running list, so
+/// starting a coroutine made of pooled steps allocates nothing.
 /// </summary>
 public static class Coroutines
 {
@@ -56,7 +58,7 @@ public static class Coroutines
         owner.coroutines.Clear();
     }
 
-    /// <summary>Resumes every sequence whose wait is over (waits of seconds, frames and conditions).</summary>
+    /// <summary>Resumes every coroutine whose yield instruction is done (waits of seconds, frames and conditions).</summary>
     internal static void Tick()
     {
         var running = Coroutines.running;
@@ -81,7 +83,7 @@ public static class Coroutines
             Advance(co);
             tally?.Add("sequence", before, co.owner.GetType(), routine);
         }
-        // An ended sequence's slot, its steps and its stack of nested routines go back for the next.
+        // An ended coroutine's slot, its steps and its stack of nested routines go back for the next.
         var state = EngineState.Current;
         int kept = 0;
         for (int i = 0; i < running.Count; i++)

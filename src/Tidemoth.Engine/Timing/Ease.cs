@@ -1,5 +1,7 @@
 namespace Tidemoth.Platform;
 
+/// <summary>The easing functions of tweens by name ("easeOutCubic", "easeInOutSine"...), the
+/// usual Penner set; a blend eases with an <see cref="AnimationCurve"/> instead.</summary>
 public static class Ease
 {
     public static EaseType Parse(string name) =>

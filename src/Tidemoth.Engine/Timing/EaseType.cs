@@ -1,6 +1,6 @@
 namespace Tidemoth.Platform;
 
-/// <summary>The named eases of the tweening facility.</summary>
+/// <summary>The named easing functions of tweens (see <see cref="Ease"/>).</summary>
 public enum EaseType
 {
     linear, easeInQuad, easeOutQuad, easeInOutQuad, easeInCubic, easeOutCubic, easeInOutCubic,

@@ -2,8 +2,8 @@ using System.Collections;
 
 namespace Tidemoth.Platform;
 
-/// <summary>A routine that ends at once, shared: what a sequence that has nothing to do returns
-/// instead of making one.</summary>
+/// <summary>A coroutine that ends at once, shared: what a routine with nothing to do returns
+/// instead of allocating an empty iterator.</summary>
 public sealed class NoSteps : IEnumerator
 {
     public static readonly NoSteps Instance = new();

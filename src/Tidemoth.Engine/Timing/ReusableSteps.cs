@@ -3,9 +3,10 @@ using System.Collections;
 namespace Tidemoth.Platform;
 
 /// <summary>
-/// Steps of a sequence that the scheduler puts back for reuse once it is done with them (they
-/// ended, or the sequence running them ended or was stopped), so a sequence made of them allocates
-/// nothing. Such steps are started or yielded at once, and once; nothing else keeps them.
+/// Pooled coroutine steps (a hand-written iterator that can be reused): the scheduler puts them
+/// back in their object pool once it is done with them (they ended, or the coroutine running them
+/// ended or was stopped), so a coroutine made of them allocates nothing. Such steps are started or
+/// yielded at once, and once; nothing else keeps them. <see cref="Blend"/>'s are the ones the game uses.
 /// </summary>
 public abstract class ReusableSteps : IEnumerator
 {

@@ -3,9 +3,9 @@ using System.Collections;
 namespace Tidemoth.Platform;
 
 /// <summary>
-/// A slot in which the scheduler runs one sequence at a time: taken when a sequence starts, put
-/// back when it has ended and left the running list. Its generation counts the sequences it has
-/// run, which is how a <see cref="Coroutine"/> handle tells its own run from a later one.
+/// A pooled slot in which the scheduler runs one coroutine at a time: taken when a coroutine
+/// starts, put back when it has ended and left the running list. Its generation counts the
+/// coroutines it has run, which is how a <see cref="Coroutine"/> handle tells its own run from a later one.
 /// </summary>
 sealed class RunningRoutine
 {

@@ -1,10 +1,11 @@
 namespace Tidemoth.Platform;
 
 /// <summary>
-/// Makes spare reusable steps ahead of need, on a thread of its own: a pool whose spares run low
-/// asks for more, and takes them in at its next use, so a new high of sequences running at once
-/// does not make its steps inside a frame. One thread serves every running game; it sleeps while
-/// nothing is asked.
+/// Refills the object pools of pooled steps (see <see cref="ReusableSteps"/>) on a background
+/// thread: a pool whose spares run low asks for more and takes them in at its next use, so a burst
+/// of blends beyond what the scene's warm-up made (see <see cref="BlendWarmUp"/>) does not
+/// allocate its steps inside a frame. One thread serves every running game; it sleeps while
+/// nothing is asked. Engine-internal: game code never sees it.
 /// </summary>
 static class StepsStock
 {

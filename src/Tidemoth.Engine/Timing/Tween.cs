@@ -3,9 +3,11 @@ using System.Numerics;
 namespace Tidemoth.Platform;
 
 /// <summary>
-/// The tweening facility: move, scale, punch, shake and rotate a scene object over a time with a
-/// named ease. Tweens run on the frame clock after the timed sequences; a tween of an inactive
-/// object waits until it is active again.
+/// Tweens of a scene object's transform: move, scale, punch-scale, shake and rotate over a time with
+/// a named ease ("easeOutCubic"...), ping-pong loops and completion callbacks; <see cref="Stop"/>
+/// ends every tween of an object. They run on the frame clock after the coroutines, from an object
+/// pool the engine fills as the game starts, so a tween allocates nothing; a tween of an inactive
+/// object waits until it is active again. For any other value (a colour, a fill), see <see cref="Blend"/>.
 /// </summary>
 public static class Tween
 {

@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Tidemoth.Platform;
 
-/// <summary>Resume on the first frame at which the condition holds.</summary>
+/// <summary>A coroutine's yield instruction: resume on the first frame at which the condition holds.</summary>
 public sealed class WaitUntil
 {
     public readonly Func<bool> condition;

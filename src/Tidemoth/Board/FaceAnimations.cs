@@ -48,8 +48,6 @@ public static class FaceAnimations
     };
     static readonly Action<(FacialAnimation face, float dir)> glanceEnd = static s => SetPupils(s.face, Vector3.Zero);
 
-    /// <summary>Makes the animations' actions and their steps (called as the faces' type is made).</summary>
-
     const float PupilRestY = -0.05f;
 
     static void SetPupils(FacialAnimation face, Vector3 offset)

@@ -39,6 +39,4 @@ public static class ImageFades
     static readonly Action<(Graphic graphic, float from, float to), float> fadeTo =
         static ((Graphic graphic, float from, float to) s, float k) => s.graphic.color = s.graphic.color.WithAlpha(s.from + (s.to - s.from) * k);
     static readonly Action<(Graphic graphic, float from, float to)> fadedTo = static s => s.graphic.color = s.graphic.color.WithAlpha(s.to);
-
-    /// <summary>Makes the fades' actions and their steps (called from the static constructors of the types that fade).</summary>
 }

@@ -77,8 +77,6 @@ public static class MenuFades
 
     static readonly Action<GameObject> hide = static (GameObject p) => p.SetActive(false);
 
-    /// <summary>Makes the fades' actions and their steps (called from the static constructors of the menus).</summary>
-
     static void Clear(GameObject go)
     {
         var comps = go.Components;

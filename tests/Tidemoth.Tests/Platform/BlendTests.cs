@@ -159,4 +159,24 @@ public class BlendTests : EngineTest
         Frames(10);
         Assert.All(hosts, h => Assert.Equal(2, h.landed));
     }
+
+    sealed class Swarm : Component
+    {
+        public float seen;
+        // a state type met nowhere else, declared as game code declares its blends: no pool, no burst size
+        public static readonly Action<Swarm, float> follow = static (s, k) => s.seen = k;
+        public static readonly Action<Swarm> landed = static s => s.seen = 1;
+    }
+
+    [Fact]
+    public void A_blend_run_on_every_object_of_a_scene_at_once_finds_its_steps_made_as_they_were_built()
+    {
+        // more objects than any pool starts with: each brings its step as it is built
+        var swarm = Enumerable.Range(0, 40).Select(i => new GameObject($"s{i}").AddComponent<Swarm>()).ToArray();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var s in swarm) s.StartCoroutine(Blend.Over(0.1f, s, Swarm.follow, then: Swarm.landed));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Frames(10);
+        Assert.All(swarm, s => Assert.Equal(1, s.seen));
+    }
 }
