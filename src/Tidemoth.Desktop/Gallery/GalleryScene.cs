@@ -57,15 +57,16 @@ public static class GalleryScene
     {
         var page = Page(root, "Sprites");
         var sprites = Art.All.Where(s => !s.name.StartsWith("trophy_", StringComparison.Ordinal)).ToList();
-        const int columns = 6;
+        // a landscape window shows the pictures in wider rows, centred, at the same size
+        int columns = Presentation.ScreenAspect.IsLandscape ? 14 : 6;
         int rows = (sprites.Count + columns - 1) / columns;
-        float cellW = 1080f / columns, cellH = MathF.Min(158, (1920 - 130) / (float)rows);
+        float cellW = 1080f / 6, cellH = MathF.Min(158, (1920 - 130) / (float)rows);
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
             int col = i % columns, row = i / columns;
-            var pos = new Vector2(cellW * (col + 0.5f), -120 - cellH * (row + 0.5f));
-            var cell = UiImage(page.transform, "Cell " + s.name, Art.Panel, new Vector2(0, 1), pos, new Vector2(cellW - 10, cellH - 10), Slate);
+            var pos = new Vector2(cellW * (col + 0.5f - columns / 2f), -120 - cellH * (row + 0.5f));
+            var cell = UiImage(page.transform, "Cell " + s.name, Art.Panel, new Vector2(0.5f, 1), pos, new Vector2(cellW - 10, cellH - 10), Slate);
             float box = MathF.Min(96, cellH - 50);
             float aspect = s.size.X / s.size.Y;
             var size = aspect >= 1 ? new Vector2(box, box / aspect) : new Vector2(box * aspect, box);
@@ -83,13 +84,13 @@ public static class GalleryScene
     static GameObject TrophyPage(Transform root)
     {
         var page = Page(root, "Trophies");
-        const int columns = 5;
-        float cellW = 1080f / columns, cellH = 290;
+        int columns = Presentation.ScreenAspect.IsLandscape ? 10 : 5;
+        float cellW = 1080f / 5, cellH = 290;
         for (int i = 0; i < 30; i++)
         {
             int col = i % columns, row = i / columns;
-            var pos = new Vector2(cellW * (col + 0.5f), -120 - cellH * (row + 0.5f));
-            var cell = UiImage(page.transform, "Cell " + i, Art.Panel, new Vector2(0, 1), pos, new Vector2(cellW - 10, cellH - 10), Slate);
+            var pos = new Vector2(cellW * (col + 0.5f - columns / 2f), -120 - cellH * (row + 0.5f));
+            var cell = UiImage(page.transform, "Cell " + i, Art.Panel, new Vector2(0.5f, 1), pos, new Vector2(cellW - 10, cellH - 10), Slate);
             var tint = new[] { Color.Hex("#FFC93C"), Color.Hex("#C9D3E0"), Color.Hex("#FF8A5C") }[i / 10];
             UiImage(cell.transform, "Trophy", Art.Trophy(i), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(190, 190), tint);
             UiText(cell.transform, "Level", $"Level {i + 1}", 26, new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(cellW - 14, 36), Paper);

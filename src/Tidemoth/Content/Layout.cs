@@ -77,6 +77,21 @@ public static class Layout
     public static readonly Vector2 LandscapeLanguage = new(270, -110);
     public static readonly Vector2 LandscapeExit = new(-110, -110); // top-right anchor
 
+    // the trophy cabinet in landscape: a wide frame, its thirty trophies in three rows of ten
+    public static readonly Vector2 LandscapeCabinet = new(1900, 980);
+    public const int LandscapeCabinetColumns = 10;
+    public const float LandscapeCabinetTop = 215;
+    public static readonly Vector2 LandscapeCabinetTitle = new(0, 392), LandscapeCabinetClose = new(880, 392), LandscapeCabinetLevel5 = new(0, -395);
+
+    // the intermission card in landscape: wide, the feature's badge and the monsters on the left,
+    // its words and the countdown on the right
+    public static readonly Vector2 LandscapeIntermission = new(1560, 760);
+    public const float IntermissionArtX = -450, IntermissionWordsX = 330;
+    public static readonly Vector2 LandscapeIntermissionBadge = new(IntermissionArtX, 80);
+    public const float LandscapeIntermissionMonstersY = -200;
+    public static readonly Vector2 LandscapeIntermissionTitle = new(IntermissionWordsX, 230), LandscapeIntermissionText = new(IntermissionWordsX, 80);
+    public static readonly Vector2 LandscapeIntermissionReward = new(IntermissionWordsX, -110), LandscapeIntermissionRing = new(IntermissionWordsX, -250);
+
     /// <summary>The board's height (and width) in canvas units on a landscape canvas this wide.</summary>
     public static float LandscapeBoardUnits(float canvasWidth) =>
         Math.Clamp(canvasWidth - 2 * (LandscapeColumn + LandscapeGap + LandscapeMargin), 0.5f * 1920, LandscapeBoardShare * 1920);

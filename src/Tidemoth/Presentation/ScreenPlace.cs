@@ -30,7 +30,8 @@ public sealed class ScreenPlace : Component
 
     /// <summary>The control covers the board (a dim over it): in landscape it grows with the board.</summary>
     public bool coversBoard;
-    Vector2 portraitSize;
+    Vector2 portraitSize, landscapeSize;
+    bool hasLandscapeSize;
 
     bool ready, hasLandscape, landscapeSlideSet, applied, appliedLandscape;
     float appliedBoard;
@@ -79,6 +80,14 @@ public sealed class ScreenPlace : Component
     {
         coversBoard = true;
         return Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero);
+    }
+
+    /// <summary>Takes another size in landscape (a panel laid out wide there).</summary>
+    public ScreenPlace Sized(Vector2 size)
+    {
+        hasLandscapeSize = true;
+        landscapeSize = size;
+        return Remember();
     }
 
     /// <summary>Slides by this offset (reference units) at game over in portrait; in landscape too
@@ -145,6 +154,11 @@ public sealed class ScreenPlace : Component
             anchor = landscapeAnchor;
             at = landscapeAt;
             offAt = awayLandscape;
+        }
+        if (hasLandscapeSize)
+        {
+            var size = landscape ? landscapeSize : portraitSize;
+            if (rt.sizeDelta != size) rt.sizeDelta = size;
         }
         if (coversBoard)
         {

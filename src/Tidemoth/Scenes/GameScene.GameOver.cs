@@ -327,18 +327,23 @@ public static partial class GameScene
 
         Img(UiStretch("Backdrop", go.transform), Art.White, Color.Hex("#10142A").WithAlpha(0.62f), raycast: true);
         var frame = Ui("Frame", go.transform, Center, new Vector2(0, -10), new Vector2(980, 1600));
+        // in landscape the cabinet is laid out wide: three rows of ten
+        ScreenPlace.Of(frame).Anchored(Center, Vector2.Zero).Sized(Layout.LandscapeCabinet);
         Key(Img(frame, Art.Panel, Color.white, raycast: true), "Second");
-        Key(LocText("Title", frame.transform, Center, new Vector2(0, 710), new Vector2(700, 100), "trophies", 76, Ink), "First");
+        var title = Key(LocText("Title", frame.transform, Center, new Vector2(0, 710), new Vector2(700, 100), "trophies", 76, Ink), "First");
+        ScreenPlace.Of(title.gameObject).Anchored(Center, Layout.LandscapeCabinetTitle);
         var close = UiButton("Close", frame.transform, Center, new Vector2(404, 712), new Vector2(112, 112), Art.Circle, Color.white);
+        ScreenPlace.Of(close.gameObject).Anchored(Center, Layout.LandscapeCabinetClose);
         Key((Image)close.targetGraphic!, "Button1");
         Key(UiImage("Icon", close.transform, Center, Vector2.Zero, new Vector2(64, 64), Art.IconClose, Color.white), "Second");
         close.AddListener(cabinet.Hide);
         KeyPrompt(close, new Vector2(-72, -56), "Esc", "B", KeyNames.Escape);
 
-        BuildTrophySlots(cabinet, frame.transform, trophySprites, top: 530);
+        BuildTrophySlots(cabinet, frame.transform, trophySprites, top: 530, landscape: true);
 
         // a tester's shortcut, gone once the player is past level 4
         var level5 = UiButton("AdvanceToLevel5", frame.transform, Center, new Vector2(0, -738), new Vector2(300, 76), Art.Panel, Color.white);
+        ScreenPlace.Of(level5.gameObject).Anchored(Center, Layout.LandscapeCabinetLevel5);
         Key((Image)level5.targetGraphic!, "Button2");
         Key(LocText("Text", level5.transform, Center, Vector2.Zero, new Vector2(300, 76), "level_5", 38, Ink), "Button1");
         var advance = level5.gameObject.AddComponent<AdvanceToLevel5>();
@@ -362,8 +367,9 @@ public static partial class GameScene
         board.m_oBestScoreIcon = icon;
     }
     /// <summary>The cabinet's slots, five to a row from <paramref name="top"/> down: the cabinet behind
-    /// the trophy bar and the settings menu's trophy panel show the same.</summary>
-    static void BuildTrophySlots(TrophiesPanel cabinet, Transform frame, List<Sprite> trophySprites, float top)
+    /// the trophy bar and the settings menu's trophy panel show the same. A cabinet laid out
+    /// <paramref name="landscape"/> stands them ten to a row there.</summary>
+    static void BuildTrophySlots(TrophiesPanel cabinet, Transform frame, List<Sprite> trophySprites, float top, bool landscape = false)
     {
         cabinet.trophies = trophySprites;
         cabinet.trophy_color = new List<Color> { Bronze, Silver, Gold };
@@ -372,6 +378,12 @@ public static partial class GameScene
         {
             int col = i % 5, row = i / 5;
             var slotGo = Ui("Slot_" + i, frame, Center, new Vector2((col - 2) * 184, top - row * 214), new Vector2(170, 204));
+            if (landscape)
+            {
+                int wideCol = i % Layout.LandscapeCabinetColumns, wideRow = i / Layout.LandscapeCabinetColumns;
+                var at = new Vector2((wideCol - (Layout.LandscapeCabinetColumns - 1) / 2f) * 184, Layout.LandscapeCabinetTop - wideRow * 214);
+                ScreenPlace.Of(slotGo).Anchored(Center, at);
+            }
             var slot = slotGo.AddComponent<TrophiesPanel.Trophy>();
             slot.outline = UiImage("Outline", slotGo.transform, Center, Vector2.Zero, new Vector2(170, 204), Art.SlotOutline, cabinet.outline_color[0]).gameObject;
             slot.trophy = UiImage("Trophy", slotGo.transform, Center, new Vector2(0, 20), new Vector2(132, 132), trophySprites[i], cabinet.trophy_color[i % 3]);

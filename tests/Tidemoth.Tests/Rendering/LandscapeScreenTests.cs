@@ -5,8 +5,8 @@ namespace Tidemoth.Tests.Rendering;
 
 /// <summary>
 /// The game on a monitor, drawn by the desktop program in a landscape window and played live: the
-/// game screen, the settings menu, the leaderboards, the daily, a game over with its results and a
-/// tutorial page. On each, every control a tap can reach (and every square) lies inside the window
+/// game screen, the trophy cabinet, the settings menu, the leaderboards, the daily, a game over with
+/// its results and a tutorial page. On each, every control a tap can reach (and every square) lies inside the window
 /// and clear of the others; the screenshots are kept for looking at.
 /// </summary>
 public sealed class LandscapeScreenTests : IClassFixture<LandscapeScreenTests.Monitor>
@@ -118,7 +118,14 @@ public sealed class LandscapeScreenTests : IClassFixture<LandscapeScreenTests.Mo
         state = game.Dump();
         Assert.NotEqual(0, state.GetProperty("cells")[14].GetProperty("number").GetInt32());
 
-        game.Send(Tap(Button(state, "SettingsButton")), "wait 1");
+        // the trophy cabinet, laid out wide
+        game.Send(Tap(Button(state, "TrophyBarPanel")), "wait 1.2");
+        state = game.Dump();
+        Fits(state, width, height, "trophies");
+        Shot(game, "trophies", width, height).Dispose();
+        game.Send("key Escape", "wait 1");
+
+        game.Send(Tap(Button(state = game.Dump(), "SettingsButton")), "wait 1");
         state = game.Dump();
         Fits(state, width, height, "settings");
         Shot(game, "settings", width, height).Dispose();
