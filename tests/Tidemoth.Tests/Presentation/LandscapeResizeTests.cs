@@ -1,7 +1,9 @@
 using System.Text.Json.Nodes;
 using Tidemoth.Hosting;
 using Tidemoth.Presentation;
+using Tidemoth.Scenes;
 using Tidemoth.State;
+using Tidemoth.Tutorial;
 using static Tidemoth.Tests.GameHarness;
 using static Tidemoth.Tests.State.GameOverKit;
 
@@ -78,5 +80,27 @@ public class LandscapeResizeTests
         g.Settle(1.5f);
         Assert.False(sw.activated);
         Assert.Equal(2, g.Sq(Index(0, 0)).number);
+    }
+
+    [Fact]
+    public void The_tutorial_in_progress_comes_back_from_landscape_as_it_was()
+    {
+        var host = HeadlessHost.Fresh(seed: 3, width: 540, height: 960);
+        host.Load(SceneCatalog.Tutorial);
+        host.StepSeconds(6);
+        var manager = Find<TutorialManager>();
+        manager.GetComponent<TutorialGoNext>()!.GoToNextOnClick();
+        host.StepSeconds(3);
+        int page = manager.tutorialIndex;
+        var before = StateDump.Write(p => p);
+
+        host.Resize(1920, 1080);
+        host.StepSeconds(0.5f);
+        Assert.Equal(page, manager.tutorialIndex);
+        Assert.Equal(Held(before), Held(StateDump.Write(p => p)));
+
+        host.Resize(540, 960);
+        host.StepSeconds(0.5f);
+        Assert.Equal(before, StateDump.Write(p => p));
     }
 }
