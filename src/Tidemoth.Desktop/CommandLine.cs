@@ -23,6 +23,7 @@ public static class CommandLine
         ("--verbose", "print the log on the console"),
         ("--script FILE", "play the script lines of FILE (below) in place of the mouse, then quit"),
         ("--script -", "read the script lines live from standard input; the end of the input quits"),
+        ("--fixed-step", "every frame moves the game's clock on by a sixtieth of a second, however long it took, and the next frame follows at once: a script's waits pass in game time, as fast as the frames are drawn"),
         ("--gallery", "show every picture of the game (art review)"),
         ("--version", "print the version and exit"),
         ("--help, -h", "show this text"),
@@ -209,6 +210,9 @@ public static class CommandLine
                     break;
                 case "--gallery":
                     o.Gallery = true;
+                    break;
+                case "--fixed-step":
+                    o.FixedStep = true;
                     break;
                 case "--help":
                 case "-h":

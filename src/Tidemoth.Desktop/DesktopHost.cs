@@ -66,6 +66,7 @@ public sealed class DesktopHost : IDisposable
     readonly QuitSignals signals = new();
     bool focused = true, minimised, showWhole;
     int appliedFps;
+    bool unpaced;
     string? renderError;
     double firstDrawMilliseconds = -1, lastDrawMilliseconds, lastPaintMilliseconds, lastEngineMilliseconds, lastSwapMilliseconds;
     readonly HashSet<string> keysHeld = new();
@@ -190,7 +191,8 @@ public sealed class DesktopHost : IDisposable
                 if (script == null) ApplicationEvents();
                 // Measured here, not by the window library: a frame that changed nothing is not swapped,
                 // and the library only times the frames it swaps.
-                float dt = first ? 1f / Math.Max(1, appliedFps) : (float)Math.Clamp(frameClock.Elapsed.TotalSeconds, 0, 0.1);
+                float dt = options.FixedStep ? FixedStepSeconds
+                    : first ? 1f / Math.Max(1, appliedFps) : (float)Math.Clamp(frameClock.Elapsed.TotalSeconds, 0, 0.1);
                 frameClock.Restart();
                 window.Track(dt);
                 dt = pause.Frame(focused, script != null, dt);
@@ -435,8 +437,19 @@ public sealed class DesktopHost : IDisposable
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException) { return -1; }
     }
 
+    /// <summary>The game time of a frame with "--fixed-step".</summary>
+    public const float FixedStepSeconds = 1f / 60;
+
     void ApplyFrameRate()
     {
+        // a stepped clock needs no pacing: the next frame follows at once
+        if (options.FixedStep)
+        {
+            if (!unpaced) Raylib.SetTargetFPS(0);
+            unpaced = true;
+            appliedFps = 0;
+            return;
+        }
         int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
         fps = pause.FrameRate(fps);
         if (fps == appliedFps) return;

@@ -24,6 +24,9 @@ public sealed class DesktopOptions
     public bool Gallery { get; set; }
     /// <summary>Measures frame costs, allocations, the save file and a headless game, then exits.</summary>
     public bool Bench { get; set; }
+    /// <summary>The game's clock steps a frame's time each frame and frames are not paced: scripted
+    /// runs (tests, demos recorded to pictures) wait in game time, not on the machine's clock.</summary>
+    public bool FixedStep { get; set; }
     /// <summary>Plays without opening the audio device (the screenshots run at install).</summary>
     public bool Silent { get; set; }
 }

@@ -21,7 +21,7 @@ public sealed class AudioSessionTests : IClassFixture<GameScreenTests.Display>
         var script = Path.Combine(dir, "taps.txt");
         var data = Path.Combine(dir, "data");
         GameScreenTests.FinishedTutorial(data);
-        File.WriteAllLines(script, new[] { $"wait {GameScreenTests.SecondsToTheBoard}", "tap-square 0", "wait 0.3", "tap-square 1", "wait 0.3", "tap-square 7", "wait 1.5", "quit" });
+        File.WriteAllLines(script, new[] { GameScreenTests.ToTheBoard, GameScreenTests.Settled, "tap-square 0", "wait 0.3", "tap-square 1", "wait 0.3", "tap-square 7", "wait 1.5", "quit" });
         var run = DesktopProcess.Run(new[] { "--data-dir", data, "--verbose", "--script", script }, display.Name,
             environment: new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf });
         DesktopProcess.Forget(dir);

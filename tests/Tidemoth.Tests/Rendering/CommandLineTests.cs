@@ -32,10 +32,10 @@ public sealed class CommandLineTests
     [Fact]
     public void Parsed_values_land_in_the_options()
     {
-        var o = CommandLine.Parse(new[] { "--size", "720x1280", "--seed", "-4", "--lang", "th", "--script", "s.txt", "--gallery" }).Options;
-        Assert.Equal((720, 1280, -4, "th", "s.txt", true), (o.Width, o.Height, o.Seed!.Value, o.Language, o.ScriptFile, o.Gallery));
+        var o = CommandLine.Parse(new[] { "--size", "720x1280", "--seed", "-4", "--lang", "th", "--script", "s.txt", "--gallery", "--fixed-step" }).Options;
+        Assert.Equal((720, 1280, -4, "th", "s.txt", true, true), (o.Width, o.Height, o.Seed!.Value, o.Language, o.ScriptFile, o.Gallery, o.FixedStep));
         var d = CommandLine.Parse(Array.Empty<string>()).Options;
-        Assert.Equal((540, 960), (d.Width, d.Height));
+        Assert.Equal((540, 960, false), (d.Width, d.Height, d.FixedStep));
         Assert.Equal("http://10.0.0.2/", CommandLine.Parse(new[] { "--date-server", "http://10.0.0.2/" }).Options.DateServer);
         Assert.Equal("http://10.0.0.2/", Tidemoth.Platform.HttpDateService.Resolve("http://10.0.0.2/"));
         Assert.Equal(Environment.GetEnvironmentVariable(Tidemoth.Platform.HttpDateService.EnvironmentVariable) ?? Tidemoth.Platform.HttpDateService.DefaultAddress,

@@ -29,6 +29,8 @@ public static class DesktopProcess
         };
         psi.ArgumentList.Add(Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // a scripted run waits in game time on a stepped clock, not on the machine's
+        if (psi.ArgumentList.Contains("--script") && !psi.ArgumentList.Contains("--fixed-step")) psi.ArgumentList.Add("--fixed-step");
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display != null) psi.Environment["DISPLAY"] = display;

@@ -69,6 +69,10 @@ public sealed class GameScreenTests : IClassFixture<GameScreenTests.Display>
 
     /// <summary>The splash holds for a few seconds before the game comes (the tutorial is skipped for
     /// a player who finished it).</summary>
+    /// <summary>A script's way to the board: on through the splash until the game scene is up, then
+    /// half a second of game time (with the stepped clock) for its cover to fade and its input to open.</summary>
+    internal const string ToTheBoard = "wait-scene Game 30", Settled = "wait 0.5";
+
     internal static float SecondsToTheBoard => GameRuntime.FirstScene == SceneCatalog.Game ? 1f : 6f;
 
     internal static void FinishedTutorial(string dataDir)
@@ -134,7 +138,7 @@ public sealed class GameScreenTests : IClassFixture<GameScreenTests.Display>
         var script = Path.Combine(dir, "press.txt");
         File.WriteAllText(script, string.Join('\n',
             "# past the splash to the board, let it settle, press square 14, hold, release",
-            $"wait {SecondsToTheBoard}",
+            GameScreenTests.ToTheBoard, GameScreenTests.Settled,
             $"shot {Path.Combine(dir, "before.png")}",
             "press-square 14",
             "wait 0.4",

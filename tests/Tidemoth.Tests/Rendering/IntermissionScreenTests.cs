@@ -67,7 +67,7 @@ public sealed class IntermissionScreenTests : IClassFixture<GameScreenTests.Disp
 
         var script = Path.Combine(dir, "advert.txt");
         File.WriteAllText(script, string.Join('\n',
-            $"wait {SecondsToTheBoard}",
+            GameScreenTests.ToTheBoard, GameScreenTests.Settled,
             $"tap {settings.X} {settings.Y}", "wait 1",
             $"tap {store.X} {store.Y}", "wait 1",
             $"tap {watch.X} {watch.Y}", "wait 1.2",

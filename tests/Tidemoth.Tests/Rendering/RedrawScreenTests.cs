@@ -32,7 +32,7 @@ public sealed partial class RedrawScreenTests : IClassFixture<GameScreenTests.Di
         var data = Path.Combine(dir, "data");
         GameScreenTests.FinishedTutorial(data);
         var script = Path.Combine(dir, "session.txt");
-        var lines = new List<string> { $"wait {GameScreenTests.SecondsToTheBoard}" };
+        var lines = new List<string> { GameScreenTests.ToTheBoard, GameScreenTests.Settled };
         // Across the board and back: placements, links that clear, eye-picking where it comes up,
         // and blockers; then a still moment.
         foreach (int i in new[] { 14, 15, 21, 20, 0, 1, 6, 7, 35, 34, 29, 28, 3, 9, 4, 10, 16, 22, 27, 33, 2, 8, 13, 19, 25, 31, 5, 11, 17, 23, 24, 30, 12, 18, 26, 32 })

@@ -74,12 +74,12 @@ public sealed class WindowAndNoticeScreenTests : IClassFixture<GameScreenTests.D
         try
         {
             GameScreenTests.FinishedTutorial(disk.Folder);
-            var first = DesktopProcess.Run(new[] { "--data-dir", disk.Folder, "--script", Write(dir, "first.txt", $"wait {GameScreenTests.SecondsToTheBoard}", "quit") }, display.Name);
+            var first = DesktopProcess.Run(new[] { "--data-dir", disk.Folder, "--script", Write(dir, "first.txt", GameScreenTests.ToTheBoard, GameScreenTests.Settled, "quit") }, display.Name);
             Assert.True(first.ExitCode == 0, first.Stderr);
             disk.ReadOnly(true);
             string shot = Path.Combine(dir, "notice.png");
             var run = DesktopProcess.Run(new[] { "--data-dir", disk.Folder, "--script",
-                Write(dir, "second.txt", $"wait {GameScreenTests.SecondsToTheBoard}", "tap-square 14", "wait 0.6", $"shot {shot}", "quit") }, display.Name);
+                Write(dir, "second.txt", GameScreenTests.ToTheBoard, GameScreenTests.Settled, "tap-square 14", "wait 0.6", $"shot {shot}", "quit") }, display.Name);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
             using var picture = SKBitmap.Decode(shot);
             // between the card's mark and its text: the card's own dark ink
