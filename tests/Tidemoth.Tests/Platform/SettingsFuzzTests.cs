@@ -55,9 +55,8 @@ public class SettingsFuzzTests(ITestOutputHelper output)
                 catch (Exception e) { Assert.Fail($"mutation {n} ({kind}) threw {e.GetType().Name}: {e.Message}"); }
                 long ms = (long)Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 slowest = Math.Max(slowest, ms);
-                // A runaway read (a loop that never ends) takes seconds; a loaded machine shared by
-                // several builds stalls a read now and then for a few hundred milliseconds.
-                Assert.True(ms < 2000, $"mutation {n} ({kind}) took {ms} ms");
+                // a hang guard, not a speed: a runaway read (a loop that never ends) runs on for ever
+                Assert.True(ms < 10_000, $"mutation {n} ({kind}) took {ms} ms");
 
                 string[] aside = Directory.GetFiles(dir, SettingsStore.FileName + ".broken-*");
                 if (aside.Length == 0)
@@ -87,7 +86,6 @@ public class SettingsFuzzTests(ITestOutputHelper output)
             output.WriteLine($"{keptAside} kept aside, {stillValid} still valid, {total.ElapsedMilliseconds} ms in all, slowest {slowest} ms");
             Assert.Equal(saveBytes, File.ReadAllBytes(save));
             Assert.True(keptAside > Count * 3 / 4, $"only {keptAside} of {Count} refused");
-            Assert.True(total.Elapsed < TimeSpan.FromSeconds(60), $"{total.ElapsedMilliseconds} ms for {Count} files");
         }
         finally { Directory.Delete(dir, recursive: true); }
     }

@@ -12,33 +12,25 @@ public class CollectionTests
 {
     static readonly string[] Keys = { "First", "Second", "Third", "Trophy1", "Trophy2", "Trophy3", "Button1", "Button2", "Button3", "Button4", "Button5" };
 
-    /// <summary>A collection whose every colour is told apart by the collection and the key.</summary>
+    /// <summary>The colour a collection gives a key, told apart by the collection and the key's place
+    /// in <see cref="Keys"/>.</summary>
+    static Color Expected(int collection, string key) => Shade(collection, Array.IndexOf(Keys, key));
+
+    static Color Shade(int collection, int k) => new(0.1f + 0.2f * collection, 0.05f * (k + 1), 0.5f);
+
+    /// <summary>A collection whose every field holds the shade of the key the palette reads it by: the
+    /// test knows which field is which key from the field's own meaning, not from the code under test.</summary>
     static CollectionAsset Asset(int n)
     {
-        Color C(int k) => new(0.1f + 0.2f * n, 0.05f * (k + 1), 0.5f);
+        Color C(string key) => Expected(n, key);
         return new CollectionAsset
         {
             name = "asset" + n,
-            baseColor = C(0), secondaryColor = C(1), scoreTextColor = C(2), trophy1Color = C(3), trophy2Color = C(4), trophy3Color = C(5),
-            button1 = C(6), button2 = C(7), button3 = C(8), button4 = C(9), button5 = C(10),
+            baseColor = C("First"), secondaryColor = C("Second"), scoreTextColor = C("Third"),
+            trophy1Color = C("Trophy1"), trophy2Color = C("Trophy2"), trophy3Color = C("Trophy3"),
+            button1 = C("Button1"), button2 = C("Button2"), button3 = C("Button3"), button4 = C("Button4"), button5 = C("Button5"),
         };
     }
-
-    static Color Of(CollectionAsset a, string key) => key switch
-    {
-        "First" => a.baseColor,
-        "Second" => a.secondaryColor,
-        "Third" => a.scoreTextColor,
-        "Trophy1" => a.trophy1Color,
-        "Trophy2" => a.trophy2Color,
-        "Trophy3" => a.trophy3Color,
-        "Button1" => a.button1,
-        "Button2" => a.button2,
-        "Button3" => a.button3,
-        "Button4" => a.button4,
-        "Button5" => a.button5,
-        _ => throw new ArgumentException(key),
-    };
 
     static readonly Color Grey = new(0.3f, 0.3f, 0.3f, 1);
 
@@ -111,7 +103,7 @@ public class CollectionTests
         using var room = new Room(() => SettingsStore.SetInt("CollectionAssetIndex", 1));
         var cm = Room.CM;
         Assert.Equal(1, cm.assetIndex);
-        foreach (var key in Keys) Assert.Equal(Of(cm.assets[1], key), cm.GetUIColor(key));
+        foreach (var key in Keys) Assert.Equal(Expected(1, key), cm.GetUIColor(key));
         Assert.Equal(Keys.Length, Keys.Select(cm.GetUIColor).Distinct().Count());
         foreach (var wrong in new[] { "", "first", "FIRST", " First", "Button6", "Trophy0", "Third " })
             Assert.Equal(new Color(1, 0, 0, 1), cm.GetUIColor(wrong));
@@ -176,7 +168,7 @@ public class CollectionTests
         using var room = new Room(() => SettingsStore.SetInt("CollectionAssetIndex", stored));
         room.Host.Step();
         Assert.Equal(Asset(0).secondaryColor.WithAlpha(0.5f), room.ImageColor("Half"));
-        foreach (var key in Keys) Assert.Equal(Of(Asset(0), key), Room.CM.GetUIColor(key));
+        foreach (var key in Keys) Assert.Equal(Expected(0, key), Room.CM.GetUIColor(key));
         room.PressCollectionButton();
         Assert.Equal(1, Room.CM.assetIndex);
         Assert.Equal(1, SettingsStore.GetInt("CollectionAssetIndex", -1));

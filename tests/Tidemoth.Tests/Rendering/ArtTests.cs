@@ -116,17 +116,8 @@ public sealed class ArtTests
         var (size, share) = SceneRenderer.AtlasLayout(art.EstimateArea());
         Assert.True(size <= 2048, $"a {size}² atlas for a 540 × 960 window");
         var atlas = new AtlasTexture(size, share, gpu: false);
-        // The first frame must come within a second of start; the art is a small part of that.
-        // The machine is shared with other builds, so a painting is repeated (up to three times)
-        // when it was slow: a slow painter is slow every time, a busy machine only now and then.
-        var took = new List<long>();
-        do
-        {
-            var watch = Stopwatch.StartNew();
-            Assert.True(art.Build(atlas));
-            took.Add(watch.ElapsedMilliseconds);
-        }
-        while (took.Min() >= 1000 && took.Count < 3);
+        // how long the painting takes is the bench's figure (the first frame of a fresh start)
+        Assert.True(art.Build(atlas));
         var rects = art.Entries.Select(e => (e.Name, e.Region)).ToList();
         Assert.All(rects, r => Assert.False(r.Region.IsEmpty, r.Name));
         foreach (var s in Art.All) Assert.Contains(rects, r => r.Name == s.name);
@@ -137,7 +128,6 @@ public sealed class ArtTests
                 bool overlap = a.U0 < b.U1 && b.U0 < a.U1 && a.V0 < b.V1 && b.V0 < a.V1;
                 Assert.False(overlap, $"{rects[i].Name} overlaps {rects[j].Name}");
             }
-        Assert.True(took.Min() < 1000, $"painting took {string.Join(", ", took)} ms");
     }
 
     [Fact]

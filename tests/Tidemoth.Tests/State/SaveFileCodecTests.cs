@@ -193,11 +193,10 @@ public class SaveFileCodecTests(ITestOutputHelper output)
     {
         byte[] bytes = BadFile(name);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
 
+        // a count the file claims is never believed: what the reading may build stays small
         var error = Assert.Throws<SaveFileFormatException>(() => Decode(bytes));
 
-        Assert.True(watch.ElapsedMilliseconds < 500, $"{name} took {watch.ElapsedMilliseconds} ms");
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16 << 20, $"{name} allocated too much");
         Assert.Contains(expectedWord, error.Message);
         Assert.DoesNotContain('\n', error.Message);

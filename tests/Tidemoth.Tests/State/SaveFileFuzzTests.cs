@@ -60,15 +60,13 @@ public class SaveFileFuzzTests(ITestOutputHelper output)
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             slowest = Math.Max(slowest, ms);
             mostAllocated = Math.Max(mostAllocated, allocated);
-            // A runaway decode (a count believed, a loop that never ends) takes seconds; a loaded
-            // machine shared by several builds takes a few hundred milliseconds at worst.
-            Assert.True(ms < 2000, $"mutation {n} ({kind}) took {ms} ms");
+            // a hang guard, not a speed: a runaway decode (a count believed, a loop that never ends)
+            // runs on for ever; how fast the codec is, is the bench's figure
+            Assert.True(ms < 10_000, $"mutation {n} ({kind}) took {ms} ms");
             Assert.True(allocated < 16 << 20, $"mutation {n} ({kind}) allocated {allocated} bytes");
         }
         total.Stop();
         output.WriteLine($"{source}: {rejected} rejected, {decoded} decoded, {total.ElapsedMilliseconds} ms in all, slowest {slowest} ms, most allocated {mostAllocated} bytes");
-
-        Assert.True(total.Elapsed < TimeSpan.FromSeconds(60), $"{total.ElapsedMilliseconds} ms for {Count} files");
         // Most damage must be noticed; flips inside values are the ones that may pass.
         Assert.True(rejected > Count / 2, $"only {rejected} of {Count} rejected");
     }

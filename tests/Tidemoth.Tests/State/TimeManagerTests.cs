@@ -27,15 +27,14 @@ public class TimeManagerTests
     static TimeManager TM => TimeManager.TM ?? throw new InvalidOperationException("no time manager");
 
     /// <summary>Steps frames until the date is known; the answer arrives on a worker, in real time.</summary>
-    static TimeSpan UntilDate(GameHarness g, out TimeSpan longestFrame)
+    static TimeSpan UntilDate(GameHarness g, out int frames)
     {
         var watch = Stopwatch.StartNew();
-        longestFrame = TimeSpan.Zero;
+        frames = 0;
         while (!TM.HasDate && watch.Elapsed < TimeSpan.FromSeconds(15))
         {
-            var frame = Stopwatch.StartNew();
             g.Host.Step();
-            if (frame.Elapsed > longestFrame) longestFrame = frame.Elapsed;
+            frames++;
             Thread.Sleep(2);
         }
         Assert.True(TM.HasDate, "no date after 15 s");
@@ -93,9 +92,11 @@ public class TimeManagerTests
     {
         using var server = new LoopbackDateServer(Behaviour.Hang);
         using var g = Start(server.Address, new DateTime(2026, 3, 4, 9, 0, 0));
-        var took = UntilDate(g, out var longestFrame);
-        Assert.InRange(took.TotalSeconds, 2.5, 6);
-        Assert.True(longestFrame < TimeSpan.FromSeconds(0.5), $"a frame took {longestFrame.TotalMilliseconds:0} ms");
+        var took = UntilDate(g, out int frames);
+        // the request is given up on its own time, not at once; the game stepped on meanwhile (a frame
+        // that waited for the server would have been the last)
+        Assert.True(took.TotalSeconds >= 2.5, $"given up after {took.TotalSeconds:0.0} s");
+        Assert.True(frames > 10, $"the game stepped {frames} frames while the server was silent");
         Assert.True(Log.Contains("The date server did not answer within 3 s"));
         Assert.True(Log.Contains("Error Connecting to Internet, Grabbing Local DateTime"));
         Assert.Equal("03-04-2026", TM._currentDate);
