@@ -19,7 +19,9 @@ public sealed class VirtualDisplay : IDisposable
         if (!string.IsNullOrEmpty(existing) && screen == null) { Name = existing; return; }
         var exe = XvfbPath() ?? throw new InvalidOperationException("Xvfb is not installed (apt: xvfb)");
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", (screen ?? "1280x1024") + "x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        // -noreset: the server otherwise resets as its last client leaves, and a game starting in that
+        // moment (one of several killed and started again side by side) cannot connect
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", (screen ?? "1280x1024") + "x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
         xvfb = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start");
         xvfb.ErrorDataReceived += (_, _) => { };
         xvfb.BeginErrorReadLine();
