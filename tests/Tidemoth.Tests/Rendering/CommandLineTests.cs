@@ -234,31 +234,34 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Simulated_games_report_each_game_and_repeat_for_a_seed()
+    public async Task Simulated_games_report_each_game_and_repeat_for_a_seed()
     {
-        string Run(int seed, string mode, out int code, out string errors)
+        // each run has an engine of its own: the seven play side by side
+        static (string output, int code, string errors) Run(int seed, string mode)
         {
             var o = new StringWriter();
             var e = new StringWriter();
-            code = SimulateCommand.Run(new SimulateRequest(3, seed, mode), o, e);
-            errors = e.ToString();
-            return o.ToString();
+            int code = SimulateCommand.Run(new SimulateRequest(3, seed, mode), o, e);
+            return (o.ToString(), code, e.ToString());
         }
-        string first = Run(11, "normal", out int code, out _);
+        var runs = new[] { (11, "normal"), (11, "normal"), (12, "normal"), (11, "hard"), (11, "hard"), (11, "daily"), (11, "daily") }
+            .Select(r => Task.Run(() => Run(r.Item1, r.Item2))).ToArray();
+        var results = await Task.WhenAll(runs);
+        var (first, code, _) = results[0];
         Assert.Equal(0, code);
         var lines = first.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(4, lines.Length);
         Assert.Matches(@"^game 1 \(seed 11\): score \d+, moves [1-9]\d*, clears \d+$", lines[0]);
         Assert.StartsWith("summary: 3 games, mean score ", lines[3]);
-        Assert.Equal(first, Run(11, "normal", out _, out _));
-        Assert.NotEqual(first, Run(12, "normal", out _, out _));
-        foreach (var mode in new[] { "hard", "daily" })
+        Assert.Equal(first, results[1].output);
+        Assert.NotEqual(first, results[2].output);
+        foreach (var (mode, at) in new[] { ("hard", 3), ("daily", 5) })
         {
-            string games = Run(11, mode, out code, out string why);
-            Assert.Equal(0, code);
+            var (games, modeCode, why) = results[at];
+            Assert.Equal(0, modeCode);
             Assert.Equal("", why);
             Assert.Equal(4, games.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
-            Assert.True(games == Run(11, mode, out _, out _), mode + " games repeat for a seed");
+            Assert.True(games == results[at + 1].output, mode + " games repeat for a seed");
             Assert.NotEqual(first, games);
         }
     }
