@@ -9,11 +9,9 @@ namespace Tidemoth.Tests.Rendering;
 /// eye-picking, clears and idle moments must give the same pictures both ways, and most frames must
 /// really have been repainted in part or not at all.
 /// </summary>
-public sealed partial class RedrawScreenTests : IClassFixture<GameScreenTests.Display>
+public abstract partial class RedrawScreenTests(GameScreenTests.Display display)
 {
-    readonly GameScreenTests.Display display;
-
-    public RedrawScreenTests(GameScreenTests.Display display) => this.display = display;
+    readonly GameScreenTests.Display display = display;
 
     [GeneratedRegex(@"Redraw check: (\d+) frames compared with a full repaint \((\d+) unchanged, (\d+) repainted in part, (\d+) whole.*?\), (\d+) differed(.*)")]
     private static partial Regex CheckLine();
@@ -21,12 +19,9 @@ public sealed partial class RedrawScreenTests : IClassFixture<GameScreenTests.Di
     [GeneratedRegex(@"Screen check: (\d+) frames read back from the screen after they were shown, (\d+) differed.*")]
     private static partial Regex ScreenLine();
 
-    /// <summary>Both ways of keeping the picture: in the window's back buffer (shown by copying the
-    /// changed rectangles, where the display offers it) and in a texture swapped in whole.</summary>
-    [ScreenTheory]
-    [InlineData("window")]
-    [InlineData("texture")]
-    public void Partial_repaints_give_the_same_pictures_as_full_ones(string kept)
+    /// <summary>One of the two ways of keeping the picture: in the window's back buffer (shown by
+    /// copying the changed rectangles, where the display offers it) or in a texture swapped in whole.</summary>
+    protected void PartialRepaintsGiveTheSamePicturesAsFullOnes(string kept)
     {
         var dir = DesktopProcess.TempFolder("tidemoth-redraw-");
         var data = Path.Combine(dir, "data");
@@ -70,4 +65,18 @@ public sealed partial class RedrawScreenTests : IClassFixture<GameScreenTests.Di
         Assert.True(int.Parse(screen.Groups[2].Value, CultureInfo.InvariantCulture) == 0, screen.Value);
         Assert.True(int.Parse(screen.Groups[1].Value, CultureInfo.InvariantCulture) > 300, screen.Value);
     }
+}
+
+// The two ways run side by side, each a class of its own: every frame of each is painted twice and compared.
+
+public sealed class WindowRedrawScreenTests(GameScreenTests.Display display) : RedrawScreenTests(display), IClassFixture<GameScreenTests.Display>
+{
+    [ScreenFact]
+    public void Partial_repaints_give_the_same_pictures_as_full_ones_kept_in_the_window() => PartialRepaintsGiveTheSamePicturesAsFullOnes("window");
+}
+
+public sealed class TextureRedrawScreenTests(GameScreenTests.Display display) : RedrawScreenTests(display), IClassFixture<GameScreenTests.Display>
+{
+    [ScreenFact]
+    public void Partial_repaints_give_the_same_pictures_as_full_ones_kept_in_a_texture() => PartialRepaintsGiveTheSamePicturesAsFullOnes("texture");
 }
