@@ -64,9 +64,15 @@ public static class InputScript
         if (line.Length == 0 || line[0] == '#') return null;
         var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (parts[0] == "key" && parts.Length == 2 && !KeyNames.IsKnown(parts[1]))
-            throw new ScriptException($"script line {n}: unknown key \"{Clip(parts[1])}\" in \"{Clip(line)}\" (known keys: {string.Join(", ", KeyNames.All)})");
-        return Step(parts, n) ?? throw new ScriptException($"script line {n}: cannot understand \"{Clip(line)}\" (expected {Syntax})");
+            throw new ScriptException($"script line {n}: unknown key \"{Clip(parts[1])}\" in \"{Clip(line)}\"{Suggest(parts[1], KeyNames.All)} (known keys: {string.Join(", ", KeyNames.All)})");
+        return Step(parts, n) ?? throw new ScriptException($"script line {n}: cannot understand \"{Clip(line)}\"{Suggest(parts[0], Verbs)} (expected {Syntax})");
     }
+
+    static readonly string[] Verbs = Lines.Where(l => l.syntax[0] != '#').Select(l => l.syntax.Split(' ')[0]).Distinct().ToArray();
+
+    /// <summary>" (did you mean wait?)" for a word a slip away from a known one, else nothing.</summary>
+    static string Suggest(string typed, IEnumerable<string> known) =>
+        CommandLine.Nearest(typed, known) is string near && near != typed ? $" (did you mean {near}?)" : "";
 
     static ScriptStep? Step(string[] parts, int n)
     {

@@ -305,6 +305,15 @@ public sealed class CommandLineTests
     public void A_mistyped_option_or_command_names_the_nearest_one(string[] args, string error) =>
         Assert.Equal(error, CommandLine.Parse(args).Error);
 
+    [Theory]
+    [InlineData("wiat 1", "cannot understand \"wiat 1\" (did you mean wait?)")]
+    [InlineData("tap-sqare 3", "cannot understand \"tap-sqare 3\" (did you mean tap-square?)")]
+    [InlineData("key Escpae", "unknown key \"Escpae\" in \"key Escpae\" (did you mean Escape?)")]
+    [InlineData("jump 3", "cannot understand \"jump 3\" (did you mean dump?)")]
+    [InlineData("frobnicate 3", "cannot understand \"frobnicate 3\" (expected")]
+    public void A_mistyped_script_line_names_the_nearest_one(string line, string error) =>
+        Assert.Contains(error, Assert.Throws<ScriptException>(() => InputScript.ParseLine(line, 4)).Message);
+
     [Fact]
     public void The_help_lists_every_option_command_and_script_line_and_the_version_prints()
     {
