@@ -149,6 +149,9 @@ public static class Engine
     {
         SceneBeingBuilt = scene;
         buildDepth++;
+        // the warm-up of what play needs starts with the first scene: number texts on a worker,
+        // and the blends' object pools as the scene's objects are made
+        NumberText.MakeAhead();
         BlendWarmUp.SceneBuilding();
         try { builder(); }
         finally { buildDepth--; SceneBeingBuilt = null; }

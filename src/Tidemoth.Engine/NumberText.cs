@@ -28,7 +28,8 @@ public static class NumberText
     public static bool MadeAhead => allMadeAhead;
 
     /// <summary>Makes the texts of the numbers a game shows most (scores, "+N") on a worker, once a
-    /// process, before play: a score shown for the first time then costs its frame no string.</summary>
+    /// process, as the first scene is built: a score shown for the first time then costs its frame
+    /// no string.</summary>
     public static void MakeAhead()
     {
         if (Interlocked.Exchange(ref madeAhead, 1) != 0) return;

@@ -27,7 +27,6 @@ public static class GameRuntime
         Services.UseDefaults(DataFolders.Persistent, HttpDateService.Resolve(options.DateServer), BackendAddressOf(options));
         Services.Adverts = new Progress.IntermissionAdverts(IntermissionCardScene.Build);
         if (options.Seed is int seed) Rng.InitState(seed);
-        NumberText.MakeAhead();
         SceneCatalog.RegisterAll();
         return state;
     }
