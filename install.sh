@@ -70,7 +70,7 @@ shots=$?
 set -e
 case "$shots" in
   0) ;;
-  3) say "no display to take the screenshots on: installing without them" ;;
+  3) say "installing without the screenshots, which need a window: $(head -n 1 "$work/screenshots.log")" ;;
   *) cat "$work/screenshots.log" >&2; fail "the screenshots could not be taken" ;;
 esac
 

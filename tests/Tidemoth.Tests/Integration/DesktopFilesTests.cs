@@ -56,6 +56,7 @@ public sealed class DesktopFilesTests
             Assert.Equal(new[] { program }, DesktopEntryReader.ExecArguments(keys["Exec"]));
             Assert.Equal("Game;LogicGame;", keys["Categories"]);
             Assert.Equal(AppIcon.Id, keys["Icon"]);
+            Assert.Equal(DesktopEntry.WindowClass, keys["StartupWMClass"]);
             var meta = XDocument.Load(metainfo).Root!;
             Assert.Equal(Languages.All.Length, Locales.Count);
             foreach (var l in Languages.All)

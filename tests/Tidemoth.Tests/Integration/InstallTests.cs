@@ -78,7 +78,11 @@ public sealed class InstallTests
                 foreach (var window in WindowsOf(game.Id, xenv))
                 {
                     var icon = DesktopTool.Run("xprop", new[] { "-id", window, "-notype", "32c", "_NET_WM_ICON" }, xenv);
-                    if (Icon16(icon.Stdout) is { } pixels) return pixels;
+                    if (Icon16(icon.Stdout) is not { } pixels) continue;
+                    // the dock finds the entry of a running window by its class
+                    var windowClass = DesktopTool.Run("xprop", new[] { "-id", window, "-notype", "WM_CLASS" }, xenv).Stdout;
+                    Assert.Contains($"\"{DesktopEntry.WindowClass}\"", windowClass);
+                    return pixels;
                 }
                 game.WaitForExit(100);
             }
