@@ -29,7 +29,9 @@ public sealed class InstallTests
 
             var repo = DesktopTool.RepositoryRoot();
             var env = new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["PATH"] = WithDotnet() };
-            var install = DesktopTool.Run("bash", new[] { Path.Combine(repo, "install.sh"), "--prefix", prefix }, env, TimeSpan.FromMinutes(5));
+            // at a lower priority: its publish takes every core for a while, and the screen tests
+            // running beside it count their frames
+            var install = DesktopTool.Run("nice", new[] { "-n", "10", "bash", Path.Combine(repo, "install.sh"), "--prefix", prefix }, env, TimeSpan.FromMinutes(5));
             Assert.True(install.ExitCode == 0, "install.sh failed:\n" + install.Output);
 
             var share = Path.Combine(prefix, "share");
