@@ -111,4 +111,36 @@ public class LandscapeLayoutTests
         g.Settle(0.3f);
         for (int i = 0; i < leaving.Length; i++) Assert.Equal(home[i], leaving[i].transform.position);
     }
+
+    /// <summary>The results are up and the window changes form: what left the screen stays off it
+    /// in the new layout, and a new game brings it back where that layout puts it.</summary>
+    [Fact]
+    public void Controls_that_left_for_the_results_stay_away_through_a_change_of_form()
+    {
+        using var g = new GameHarness();
+        g.Host.Resize(540, 960);
+        g.Settle(0.3f);
+        var b = g.Board;
+        var leaving = new[] { b.settingsButton, b.scoreboardPanel, b.bestScoreboardPanel, b.iconsPanel, b.nextBoardPanel, b.resetButton, b.trophyPanel!.gameObject };
+        FillAndEnd(g);
+        g.Settle(0.5f); // on their way out
+        g.Host.Resize(1920, 1080);
+        g.Settle(4);
+        Assert.True(b.gameOver);
+        foreach (var c in leaving)
+        {
+            var r = Extent(c);
+            Assert.True(r.max.X <= 0 || r.min.X >= 1920 || r.max.Y <= 0 || r.min.Y >= 1080, $"{c.name} {r} came back into the landscape window");
+        }
+
+        g.Press(Named("RestartButton"));
+        g.Settle(0.3f);
+        var board = BoardExtent();
+        foreach (var c in leaving)
+        {
+            var r = Extent(c);
+            Assert.True(r.min.X >= 0 && r.max.X <= 1920 && r.min.Y >= 0 && r.max.Y <= 1080, $"{c.name} {r} is not back in the window");
+            Assert.True(r.max.X <= board.min.X || r.min.X >= board.max.X, $"{c.name} {r} is not beside the board {board}");
+        }
+    }
 }
