@@ -104,6 +104,7 @@ public static partial class GameScene
         var alert = icon.gameObject.AddComponent<NotificationSystem>();
         alert.alert = badge;
         alert.ScaleGRP = badge.gameObject;
+        reach.alert = alert;
         var reminder = icon.gameObject.AddComponent<DailyReminder>();
         reminder.m_oNotificationSystem = icon.gameObject;
         w.board.dailyReminder = reminder;

@@ -170,12 +170,17 @@ public static partial class GameScene
         other.AddListener(other.gameObject.AddComponent<OpenBrindlewick>().BrindlewickOnClick);
     }
 
-    /// <summary>A button of the main panel's two-column grid.</summary>
+    /// <summary>A button of the main panel's two-column grid: the grid lays its shown buttons out,
+    /// so one that hides leaves no hole.</summary>
     static Button GridControl(Transform parent, string name, int column, int row, string labelKey, string fill, string ink)
     {
-        var button = UiButton(name, parent, Center, new Vector2(column == 0 ? -205 : 205, -70 - row * 140), new Vector2(390, 118), Art.Panel, Color.white);
+        var grid = parent.gameObject.GetComponent<ControlGrid>() ?? parent.gameObject.AddComponent<ControlGrid>();
+        grid.first = new Vector2(-205, -70);
+        grid.pitch = new Vector2(410, -140);
+        var button = UiButton(name, parent, Center, grid.first + new Vector2(column * grid.pitch.X, row * grid.pitch.Y), new Vector2(390, 118), Art.Panel, Color.white);
         Key((Image)button.targetGraphic!, fill);
         Key(LocText("Label", button.transform, Center, Vector2.Zero, new Vector2(370, 100), labelKey, 40, Ink), ink);
+        grid.Add(button, row, column);
         return button;
     }
 

@@ -13,6 +13,8 @@ public sealed class DailyBoard : Component
     public Color activeColor;
     public Color deactiveColor;
     public float recheckSeconds = 5;
+    /// <summary>The button's reminder badge: hidden with the button, so it never floats on its own.</summary>
+    public Progress.NotificationSystem? alert;
 
     protected internal override void Awake()
     {
@@ -43,10 +45,12 @@ public sealed class DailyBoard : Component
                 }
                 m_oDailyButton.interactable = true;
                 m_oDailyButtonImage.color = m_oDailyButtonImage.color.WithAlpha(activeColor.a);
+                alert?.Mute(false);
                 yield break;
             }
             m_oDailyButton.interactable = false;
             m_oDailyButtonImage.color = m_oDailyButtonImage.color.WithAlpha(deactiveColor.a);
+            alert?.Mute(true);
             yield return new WaitForSeconds(recheckSeconds);
         }
     }

@@ -364,4 +364,31 @@ public sealed class SettingsMenuTests
         }
         Assert.Equal(Tidemoth.Content.Art.Arrow, menu.Back.transform.Find("Icon")!.gameObject.GetComponent<Image>()!.sprite);
     }
+
+    /// <summary>Before trophy level 3 (and after its one press) the rate button is hidden: the grid
+    /// closes up around it, its short last row centred, and with it shown every row is full.</summary>
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(2, 6)]
+    public void The_menus_grid_leaves_no_hole_where_a_button_is_hidden(int trophyIndex, int shown)
+    {
+        using var f = new SceneFlowHarness(() => { SettingsStore.SetInt("TutorialComplete", 1); SettingsStore.SetInt("TrophyIndex", trophyIndex); });
+        f.LoadGame();
+        f.OpenSettings();
+        var menu = Find<SettingsMenu>();
+        var grid = menu.MainPanel.GetComponent<ControlGrid>()!;
+        var visible = grid.cells.Select(c => c.button).Where(b => b.gameObject.activeSelf && b.targetGraphic!.enabled).ToList();
+        Assert.Equal(shown, visible.Count);
+        var places = visible.Select(b => b.rectTransform!.anchoredPosition).ToList();
+        // reading order, rows of two, and nothing on top of anything
+        foreach (var rowGroup in places.GroupBy(p => MathF.Round(p.Y)))
+        {
+            var xs = rowGroup.Select(p => p.X).OrderBy(x => x).ToList();
+            if (xs.Count == 2) Assert.Equal(410, xs[1] - xs[0], 1);
+            else Assert.Equal(0, xs.Single(), 1);
+        }
+        Assert.Equal(places.Count, places.Distinct().Count());
+        Assert.Equal((shown + 1) / 2, places.Select(p => MathF.Round(p.Y)).Distinct().Count());
+        if (shown % 2 == 1) Assert.Equal(0, places[^1].X, 1);
+    }
 }

@@ -312,6 +312,27 @@ public class DailyPuzzleTests
     }
 
     [Fact]
+    public void Offline_the_daily_buttons_reminder_hides_with_it_and_comes_back_with_it()
+    {
+        bool online = false;
+        var g = new GameHarness(load: false);
+        using (g)
+        {
+            SettingsStore.SetInt("TrophyIndex", 1);
+            Services.Network = new NetworkReachability { IsReachable = () => online };
+            g.LoadGame();
+            g.Settle(1);
+            var badge = Named("Daily").transform.Find("Alert")!.gameObject;
+            Assert.Equal(0, Named("Daily").GetComponent<Image>()!.color.a);
+            Assert.False(badge.activeInHierarchy, "the badge floats where the hidden button is");
+            online = true;
+            g.Settle(5.2f);
+            Assert.True(Named("Daily").GetComponent<Button>()!.interactable);
+            Assert.True(badge.activeInHierarchy);
+        }
+    }
+
+    [Fact]
     public void Every_design_is_fair_to_play()
     {
         var designs = DailyDesigns.All();
