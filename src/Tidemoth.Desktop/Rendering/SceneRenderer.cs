@@ -631,8 +631,9 @@ public sealed class SceneRenderer : IDisposable
             var (mw, mh, _) = fitter.Measure(full);
             TextLayouts.Add(new TextLayout(t, w * scale, h * scale, mw, mh, designPx, px, fitter.FitsAt(full, px, h * scale)));
         }
-        if (entry.Empty) return;
+        if (entry.Empty) { t.drawnWidth = 0; return; }
         float bw = entry.BlockWidth / scale, bh = entry.BlockHeight / scale, margin = entry.Pad / scale;
+        t.drawnWidth = bw;
         float bx = t.alignment switch
         {
             TextAlignment.Left => x,

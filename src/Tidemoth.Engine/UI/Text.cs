@@ -21,6 +21,9 @@ public sealed class Text : Graphic
     /// ahead, off the frame, so the frame that shows them only copies a picture. What shows and when
     /// is still <see cref="text"/>'s alone.</summary>
     public Func<int, string?>? upcoming;
+    /// <summary>The width of the text's lines as the renderer last laid them out, in the text's own
+    /// units: what a label beside it lines up with. 0 until drawn (and in a host that draws nothing).</summary>
+    public float drawnWidth;
 
     public Text() => raycastTarget = false;
 }

@@ -61,8 +61,9 @@ public sealed class ResultsTrophyDisplay : Component
 
     protected internal override void OnEnable()
     {
-        star1_ccimage = star1.GetComponent<CollectionColor_Image>();
-        star2_ccimage = star2.GetComponent<CollectionColor_Image>();
+        // a star whose colour is a part of it (its fill inside a rim) comes wired from the scene
+        star1_ccimage ??= star1.GetComponent<CollectionColor_Image>();
+        star2_ccimage ??= star2.GetComponent<CollectionColor_Image>();
         trophy_ccimage = trophy.GetComponent<CollectionColor_Image>();
 
         position = transform.position;

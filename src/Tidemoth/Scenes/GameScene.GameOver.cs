@@ -135,7 +135,11 @@ public static partial class GameScene
         panel.bestIcon = Key(UiImage("Crown", bestRow.transform, Center, new Vector2(-92, 2), new Vector2(56, 56), Art.Crown, Gold), "Trophy3");
         panel.crownIcon = Art.Crown;
         panel.targetIcon = Art.TargetArrow;
-        panel.bestLabel = Key(LocText("BestLabel", bestRow.transform, Center, new Vector2(40, 0), new Vector2(176, 60), "best", 46, Ink), "First").GetComponent<TextLocalisation>();
+        var bestText = Key(LocText("BestLabel", bestRow.transform, Center, new Vector2(40, 0), new Vector2(420, 60), "best", 46, Ink), "First");
+        panel.bestLabel = bestText.GetComponent<TextLocalisation>();
+        var pair = bestRow.AddComponent<IconBesideText>();
+        pair.icon = panel.bestIcon.rectTransform;
+        pair.text = bestText;
         panel.text_highscore = Key(UiText("BestScore", body.transform, Center, new Vector2(0, -188), new Vector2(600, 90), "0", 76, Ink), "Third");
         // the scores the panel pops in with at game over
         panel.text_score.upcoming = i => i == 0 ? NumberText.Of(board.score) : null;
@@ -200,32 +204,43 @@ public static partial class GameScene
 
         var group = Ui("AnimationGRP", go.transform, Center, Vector2.Zero, new Vector2(330, 180));
         d.animationGRP = group;
-        d.trophyEffect = CelebrationEffect("TrophyEffect", group.transform, new Vector2(0, 36), 250);
-        d.trophy = Key(UiImage("Trophy", group.transform, Center, new Vector2(0, 36), new Vector2(124, 124), Art.Trophy(0), Bronze), "Trophy1");
+        d.trophyEffect = CelebrationEffect("TrophyEffect", group.transform, new Vector2(0, 32), 250);
+        d.trophy = Key(UiImage("Trophy", group.transform, Center, new Vector2(0, 32), new Vector2(108, 108), Art.Trophy(0), Bronze), "Trophy1");
         d.trophy.preserveAspect = true;
-        var badge = Key(UiImage("LevelBadge", group.transform, Center, new Vector2(70, 2), new Vector2(58, 58), Art.Circle, Color.white), "Button1");
-        d.profileLevel = Key(UiText("Level", badge.transform, Center, Vector2.Zero, new Vector2(58, 58), "1", 34, Color.white), "Second");
+        var badge = Key(UiImage("LevelBadge", group.transform, Center, new Vector2(68, 6), new Vector2(54, 54), Art.Circle, Color.white), "Button1");
+        d.profileLevel = Key(UiText("Level", badge.transform, Center, Vector2.Zero, new Vector2(54, 54), "1", 32, Color.white), "Second");
         // a level-up shows the new level as the bar fills
         d.profileLevel.upcoming = i => i == 0 ? NumberText.Of(d.trophyIndex + 1) : null;
 
-        (d.bar, d.star1, d.star2) = BuildBar(go.transform, new Vector2(0, -58), 300, 30, 52);
+        // the bar and its stars keep a margin inside the card's edges
+        (d.bar, d.star1, d.star2, d.star1_ccimage, d.star2_ccimage) = BuildBar(go.transform, new Vector2(0, -46), 270, 28, 44);
 
-        d.popup1 = RewardLabel("Popup1", go.transform, new Vector2(-75, -58));
-        d.popup2 = RewardLabel("Popup2", go.transform, new Vector2(75, -58));
+        d.popup1 = RewardLabel("Popup1", go.transform, new Vector2(-67, -46));
+        d.popup2 = RewardLabel("Popup2", go.transform, new Vector2(67, -46));
         return d;
     }
 
     /// <summary>A progress bar with its two stars at a quarter and three quarters.</summary>
-    static (Image bar, GameObject star1, GameObject star2) BuildBar(Transform parent, Vector2 at, float width, float height, float starSize)
+    static (Image bar, GameObject star1, GameObject star2, CollectionColor_Image fill1, CollectionColor_Image fill2) BuildBar(Transform parent, Vector2 at, float width, float height, float starSize)
     {
         var trough = Key(UiImage("BarFrame", parent, Center, at, new Vector2(width, height), Art.BarFrame, Color.white), "Button4");
         var bar = Key(UiImage("Bar", trough.transform, Center, Vector2.Zero, new Vector2(width - 6, height - 6), Art.BarFill, Color.white), "Button1");
         bar.type = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 0;
-        var s1 = Key(UiImage("Star1", parent, Center, at + new Vector2(-width / 4, 0), new Vector2(starSize, starSize), Art.Star, Color.white), "Second");
-        var s2 = Key(UiImage("Star2", parent, Center, at + new Vector2(width / 4, 0), new Vector2(starSize, starSize), Art.Star, Color.white), "Second");
-        return (bar, s1.gameObject, s2.gameObject);
+        var (s1, f1) = BarStar("Star1", parent, at + new Vector2(-width / 4, 0), starSize);
+        var (s2, f2) = BarStar("Star2", parent, at + new Vector2(width / 4, 0), starSize);
+        return (bar, s1, s2, f1, f2);
+    }
+
+    /// <summary>A bar's star: its fill (plain "Second" or gold "Trophy3") on a rim in the ink colour,
+    /// so a plain star still stands out from a panel of its own colour and a gold one from a light
+    /// panel, in every collection. The rim is the star's object: it pops and flies with it.</summary>
+    static (GameObject star, CollectionColor_Image fill) BarStar(string name, Transform parent, Vector2 at, float size)
+    {
+        var rim = Key(UiImage(name, parent, Center, at, new Vector2(size + 8, size + 8), Art.Star, Color.white), "First");
+        var fill = Key(UiImage("Fill", rim.transform, Center, new Vector2(0, -0.5f), new Vector2(size - 2, size - 2), Art.Star, Color.white), "Second");
+        return (rim.gameObject, fill.gameObject.GetRequired<CollectionColor_Image>());
     }
 
     static TrophyRewardPopUp RewardLabel(string name, Transform parent, Vector2 at)
@@ -281,24 +296,25 @@ public static partial class GameScene
         ts.moveOffset = new Vector3(0, 700, 0);
 
         // child 0 is what the level change punches
-        var group = Ui("TrophyGroup", button.transform, Center, new Vector2(0, 26), new Vector2(244, 130));
+        var group = Ui("TrophyGroup", button.transform, Center, new Vector2(0, 34), new Vector2(244, 130));
         ts.TrophyEffect = CelebrationEffect("TrophyEffect", group.transform, new Vector2(-28, 0), 190);
         ts.trophy = Key(UiImage("Trophy", group.transform, Center, new Vector2(-28, 0), new Vector2(104, 104), Art.Trophy(0), Bronze), "Trophy1");
         ts.trophy.preserveAspect = true;
         var badge = Key(UiImage("LevelBadge", group.transform, Center, new Vector2(58, -16), new Vector2(62, 62), Art.Circle, Color.white), "Button1");
         ts.levelText = Key(UiText("Level", badge.transform, Center, Vector2.Zero, new Vector2(62, 62), "1", 36, Color.white), "Second");
 
-        var (bar, s1, s2) = BuildBar(button.transform, new Vector2(0, -62), 204, 26, 46);
+        // the bar and its stars keep a margin inside the card's edges
+        var (bar, s1, s2, f1, f2) = BuildBar(button.transform, new Vector2(0, -52), 196, 24, 40);
         ts.bar = bar;
-        ts.star1 = PanelStar<Star1Mechanics>(s1, w);
-        ts.star2 = PanelStar<Star2Mechanics>(s2, w);
+        ts.star1 = PanelStar<Star1Mechanics>(s1, f1, w);
+        ts.star2 = PanelStar<Star2Mechanics>(s2, f2, w);
         return ts;
     }
 
-    static T PanelStar<T>(GameObject star, Wiring w) where T : StarMechanics, new()
+    static T PanelStar<T>(GameObject star, CollectionColor_Image fill, Wiring w) where T : StarMechanics, new()
     {
         var m = star.AddComponent<T>();
-        m.star = star.GetRequired<CollectionColor_Image>();
+        m.star = fill;
         m.switchButton = w.switchButton;
         m.switchesText = w.switchButton.switchText?.gameObject ?? w.switchButton.gameObject;
         m.ease = AnimationCurve.EaseInOut(0, 0, 1, 1);

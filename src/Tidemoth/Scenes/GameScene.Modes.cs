@@ -12,6 +12,9 @@ namespace Tidemoth.Scenes;
 // The game modes: the mode flag and the look of each mode, and the mode buttons in the settings menu.
 public static partial class GameScene
 {
+    /// <summary>The normal mode's flag wears the colour collection's accent; hard and daily keep
+    /// their own red and amber in every collection.</summary>
+    const string NormalFlagKey = "Button1";
     /// <summary>Flag and backdrop tints per mode: normal, hard, daily.</summary>
     static readonly Color[] FlagColors = { Color.Hex("#4C7DF0"), Color.Hex("#E8434D"), Color.Hex("#F2A416") };
     static readonly Color[] BackdropColors =
@@ -26,6 +29,8 @@ public static partial class GameScene
         look.gameboard = board;
         look.flags = new List<Sprite> { Art.FlagNormal, Art.IconHardFlag, Art.FlagDaily };
         look.flagColors = FlagColors.ToList();
+        look.flagKeys = new List<string> { NormalFlagKey, "", "" };
+        w.settingsMenu.MainPanel.transform.Find("Collection")?.Find("Button")?.gameObject.GetRequired<Button>().AddListener(look.RecolourFlag);
         look.m_oBestScoreIcon = w.canvas.Find("BestPanel")?.Find("Crown")?.gameObject.GetComponent<BestScoreIcon>();
         look.boardBackdrop = board.gameboard_bg.GetComponent<SpriteRenderer>();
         look.backdropColors = BackdropColors.ToList();
@@ -49,7 +54,7 @@ public static partial class GameScene
         daily.button.AddListener(() => mechanics.SelectMode(GameMode.dailys));
         mechanics.daily = daily.ring;
 
-        var normal = ModeButton(w, row.transform, "NormalMode", Vector2.Zero, "mode_normal", Art.FlagNormal, GameMode.eyed3, FlagColors[0]);
+        var normal = ModeButton(w, row.transform, "NormalMode", Vector2.Zero, "mode_normal", Art.FlagNormal, GameMode.eyed3, FlagColors[0], NormalFlagKey);
         normal.button.AddListener(() => mechanics.SelectMode(GameMode.eyed3));
         mechanics.normal = normal.ring;
 
@@ -68,13 +73,14 @@ public static partial class GameScene
     }
 
     /// <summary>One mode button: a plate with the mode's flag and name, and the ring of the mode in force.</summary>
-    static (Button button, GameObject ring) ModeButton(Wiring w, Transform parent, string name, Vector2 at, string captionKey, Sprite icon, GameMode mode, Color tint)
+    static (Button button, GameObject ring) ModeButton(Wiring w, Transform parent, string name, Vector2 at, string captionKey, Sprite icon, GameMode mode, Color tint, string? tintKey = null)
     {
         var button = UiButton(name, parent, Center, at, new Vector2(236, 210), Art.Panel, Color.white);
         button.disabledTint = Color.white; // the mode in force is shown by its ring, not greyed
         Key((Image)button.targetGraphic!, "Button2");
         var ring = Key(UiImage("Current", button.transform, Center, Vector2.Zero, new Vector2(256, 230), Art.SlotOutline, Color.white), "Button1");
-        UiImage("Icon", button.transform, Center, new Vector2(0, 26), new Vector2(100, 100), icon, tint);
+        var flag = UiImage("Icon", button.transform, Center, new Vector2(0, 26), new Vector2(100, 100), icon, tint);
+        if (tintKey != null) Key(flag, tintKey);
         Key(LocText("Caption", button.transform, Center, new Vector2(0, -66), new Vector2(230, 50), captionKey, 34, Ink), "First");
         var lockCurrent = button.gameObject.AddComponent<LockCurrentGameMode>();
         lockCurrent.gameboard = w.board;

@@ -119,6 +119,9 @@ public static partial class GameScene
         var colours = RoundControl(p, "Collection", new Vector2(100, 140), "colours", Art.IconPalette);
         colours.AddListener(colours.gameObject.AddComponent<CollectionButton>().CollectionButtonOnClick);
         colours.AddListener(() => RecolourBoard(w.board));
+        var naming = colours.gameObject.AddComponent<CollectionNameCaption>();
+        naming.caption = colours.transform.parent!.Find("Caption")!.gameObject.GetRequired<Text>();
+        colours.AddListener(naming.ShowName);
         var language = RoundControl(p, "Language", new Vector2(300, 140), "language", Art.IconLanguage);
         language.AddListener(menu.ShowLanguagePanel);
 

@@ -17,6 +17,10 @@ public sealed class HardModeTextMechanics : Component
     public List<Sprite> flags = new();
     /// <summary>The flag's tint per mode, in the same order.</summary>
     public List<Color> flagColors = new();
+    /// <summary>A palette key per mode that tints its flag instead, so it follows the colour
+    /// collection (the normal mode's flag wears the collection's accent); empty keeps the tint.</summary>
+    public List<string> flagKeys = new();
+    int shownLook;
     public DailyManager? m_oDailyManager;
     public BestScoreIcon? m_oBestScoreIcon;
     /// <summary>The board's backdrop takes the mode's tint: hard mode reads as hard at a glance.</summary>
@@ -42,11 +46,19 @@ public sealed class HardModeTextMechanics : Component
             m_oDailyManager?.DisableHearts();
             m_oBestScoreIcon?.EnableCrown();
         }
-        if (flagImage != null)
-        {
-            if (look < flags.Count) flagImage.sprite = flags[look];
-            if (look < flagColors.Count) flagImage.color = flagColors[look];
-        }
+        shownLook = look;
+        if (flagImage != null && look < flags.Count) flagImage.sprite = flags[look];
+        RecolourFlag();
         if (boardBackdrop != null && look < backdropColors.Count) boardBackdrop.color = backdropColors[look];
+    }
+
+    /// <summary>Tints the flag of the mode shown, again after the player steps to another collection.</summary>
+    public void RecolourFlag()
+    {
+        if (flagImage == null) return;
+        int look = shownLook;
+        if (look < flagKeys.Count && flagKeys[look].Length > 0 && CollectionManager.CM is { } cm)
+            flagImage.color = cm.GetUIColor(flagKeys[look]).WithAlpha(flagImage.color.a);
+        else if (look < flagColors.Count) flagImage.color = flagColors[look];
     }
 }

@@ -267,4 +267,40 @@ public class CollectionTests
         var p = Lab(x); var q = Lab(y);
         return Math.Sqrt((p.l - q.l) * (p.l - q.l) + (p.a - q.a) * (p.a - q.a) + (p.b - q.b) * (p.b - q.b));
     }
+
+    /// <summary>Each tap on Colours names the collection it puts on, for a moment; in every
+    /// collection the normal mode's flag wears its accent and the trophy bar's stars stand out from
+    /// their card (at least 3:1, the bar for marks that must be seen).</summary>
+    [Fact]
+    public void Colours_names_each_collection_and_every_mark_keeps_its_contrast()
+    {
+        using var f = new Presentation.SceneFlowHarness(() => SettingsStore.SetInt("TutorialComplete", 1));
+        f.LoadGame();
+        var cm = CollectionManager.CM!;
+        var flag = Presentation.SceneFlowHarness.Named("IconsPanel", "ModeFlag").GetComponent<Image>()!;
+        var card = Presentation.SceneFlowHarness.Named("TrophyBarPanel").GetComponent<Image>()!;
+        var rim = Presentation.SceneFlowHarness.Named("TrophyBarPanel", "Star1").GetComponent<Image>()!;
+        var caption = Presentation.SceneFlowHarness.Named("Collection", "Caption").GetComponent<Text>()!;
+        var names = new List<string>();
+        for (int step = 0; step < cm.assets.Length; step++)
+        {
+            f.OpenSettings();
+            f.Press(Presentation.SceneFlowHarness.Named("Collection", "Button"));
+            f.Host.Step();
+            names.Add(caption.text);
+            Assert.Equal(LocalisationSystem.GetLocalisedValue(CollectionNameCaption.KeyPrefix + cm.Current.name), caption.text);
+            f.Host.StepSeconds(2.2f);
+            Assert.Equal(LocalisationSystem.GetLocalisedValue("colours"), caption.text);
+            Find<Tidemoth.Presentation.SettingsMenu>().ExitSettings();
+            f.Host.StepSeconds(1);
+
+            var screen = Camera.main!.backgroundColor;
+            Assert.Equal(cm.GetUIColor("Button1").WithAlpha(flag.color.a), flag.color);
+            Assert.True(Contrast(flag.color, screen) >= 3, $"{cm.Current.name}: the flag on the screen {Contrast(flag.color, screen):0.0}:1");
+            Assert.True(Contrast(rim.color, card.color) >= 3, $"{cm.Current.name}: the stars on their card {Contrast(rim.color, card.color):0.0}:1");
+        }
+        Assert.Equal(names.Count, names.Distinct().Count());
+    }
+
+    static T Find<T>() where T : class => Presentation.SceneFlowHarness.Find<T>();
 }

@@ -99,7 +99,8 @@ public class ResultsTrophyDisplayTests
         Assert.Equal("Trophy3", Display.star1_ccimage!.key);
         Assert.Equal("Trophy3", Display.star2_ccimage!.key);
         var gold = Tidemoth.Progress.CollectionManager.CM!.GetUIColor("Trophy3");
-        Assert.Equal(gold.WithAlpha(1), Display.star2.GetRequired<Image>().color.WithAlpha(1));
+        // the star's colour is its fill, inside its rim
+        Assert.Equal(gold.WithAlpha(1), Display.star2_ccimage!.gameObject.GetRequired<Image>().color.WithAlpha(1));
     }
 
     [Fact]
@@ -178,5 +179,31 @@ public class ResultsTrophyDisplayTests
         Engine.Tally = null;
         var sites = string.Join("; ", tally.Top(10).Select(t => $"{t.site}: {t.bytes} B"));
         Assert.True(games[^1] == 0, $"bytes per game: {string.Join(", ", games)}; the last game's sites: {sites}");
+    }
+
+    /// <summary>The trophy cards' stars and bars stand inside their cards with a margin, on the
+    /// results card and on the trophy bar beside the queue, at the game's window sizes.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    public void The_trophy_cards_keep_their_stars_inside_their_edges(int width, int height)
+    {
+        using var g = new GameHarness(load: false);
+        g.Host.Resize(width, height);
+        g.LoadGame();
+        OpenWith(g, 0, 120, 5);
+        g.Settle(4.5f); // zoomed back into the panel
+        foreach (var card in new[] { Display.gameObject, Tidemoth.Tests.Presentation.SceneFlowHarness.Named("TrophyBarPanel") })
+        {
+            var (cmin, cmax) = card.rectTransform!.ScreenRect();
+            float margin = 4 * height / 1920f * 2;
+            foreach (var part in new[] { "Star1", "Star2", "BarFrame" })
+            {
+                var (min, max) = card.transform.Find(part)!.gameObject.rectTransform!.ScreenRect();
+                Assert.True(min.X >= cmin.X + margin && min.Y >= cmin.Y + margin && max.X <= cmax.X - margin && max.Y <= cmax.Y - margin,
+                    $"{card.name}/{part} {min}-{max} reaches the card's edge {cmin}-{cmax}");
+            }
+        }
     }
 }

@@ -130,6 +130,14 @@ public sealed class LanguageScreenTests : IDisposable
             g.Settle(5f);
             Assert.True(GameOverKit.Panel.gameObject.activeSelf);
             problems.AddRange(Check("game over"));
+            // the crown stands just before the word "BEST", however long the word is drawn
+            g.Host.Step();
+            Renderer.Draw(W, H);
+            var label = GameOverKit.Named("BestLabel").GetComponent<Text>()!;
+            var crown = GameOverKit.Named("Best").transform.Find("Crown")!.gameObject.rectTransform!;
+            float textLeft = label.gameObject.rectTransform!.anchoredPosition.X - label.drawnWidth / 2;
+            float gap = textLeft - (crown.anchoredPosition.X + crown.sizeDelta.X / 2);
+            if (label.drawnWidth <= 0 || gap is < 4 or > 24) problems.Add($"game over: the crown stands {gap:0} units from \"{label.text}\"");
         }
         Engine.Reset();
         var host = HeadlessHost.Fresh(seed: 2, width: W, height: H);
