@@ -34,6 +34,9 @@ public sealed class TextRasterizer
         public int FirstElement, EndElement; // [first, end)
         public SKTypeface Face;
         public float Width;
+        /// <summary>The run only starts a new face (a digit in Japanese text, a Latin name): no line
+        /// may break before it.</summary>
+        public bool Glued;
     }
 
     /// <summary>Counts the text elements (what a reader sees as characters) without allocating.</summary>
@@ -235,9 +238,12 @@ public sealed class TextRasterizer
         GC.KeepAlive(w.Blobs);
     }
 
-    /// <summary>Scripts written without spaces, whose lines may break between any two characters
-    /// (Chinese, Japanese). Thai and Korean put spaces between their phrases and words, and break
-    /// there like Latin text does: cutting a Thai or Korean word in two reads as a mistake.</summary>
+    /// <summary>Scripts written without spaces (Chinese, Japanese), whose lines may break between
+    /// two characters where the text does not say where its words and phrases end. The game's own
+    /// texts do say it (zero-width spaces between phrases, as Thai has too): then a line breaks only
+    /// there, after a phrase's closing mark (see <see cref="PhraseEnd"/>) and at spaces, never
+    /// inside a word. Thai and Korean put spaces between their phrases and words, and break there
+    /// like Latin text does: cutting a Thai or Korean word in two reads as a mistake.</summary>
     static bool IsBreakAnywhere(int cp) =>
         cp is >= 0x1000 and <= 0x109F     // Myanmar
         or >= 0x1780 and <= 0x17FF        // Khmer
@@ -249,6 +255,10 @@ public sealed class TextRasterizer
     /// <summary>Characters a line may not begin with (closing marks, small kana, the long-vowel
     /// mark, full stops and commas of East Asian text).</summary>
     static bool NoLineStart(char c) => "、。，．！？：；）」』】〕〉》ー～…ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ!?.,:;)]}".Contains(c);
+
+    /// <summary>The marks that close a phrase of East Asian text (commas, full stops, exclamation
+    /// and question marks, colons): a line may always break after one, as after a space.</summary>
+    static bool PhraseEnd(char c) => "、。，．！？：；…".Contains(c);
 
     /// <summary>Characters a line may not end with (opening brackets).</summary>
     static bool NoLineEnd(char c) => "（「『【〔〈《([{".Contains(c);
@@ -265,6 +275,8 @@ public sealed class TextRasterizer
         var primary = fonts.Primary(r.Family, r.Bold);
         var elements = w.Elements;
         if (elements.Capacity < text.Length) elements.Capacity = Math.Max(text.Length, elements.Capacity * 2);
+        // a text that marks its own break points breaks only there (and at spaces and phrase ends)
+        bool marked = text.Contains(BreakHint);
         for (int i = 0; i < text.Length;)
         {
             int len = StringInfo.GetNextTextElementLength(text.AsSpan(i));
@@ -274,7 +286,7 @@ public sealed class TextRasterizer
             el.Newline = c0 == '\n' || c0 == '\r';
             el.Space = !el.Newline && (char.IsWhiteSpace(c0) || c0 == BreakHint);
             int cp0 = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text, i) : c0;
-            el.BreakAnywhere = IsBreakAnywhere(cp0);
+            el.BreakAnywhere = !marked && IsBreakAnywhere(cp0);
             if (!el.Newline) el.Face = FaceFor(text, i, len, primary, r.Bold, elements.Count > 0 ? elements[^1].Face : null);
             elements.Add(el);
             i += len;
@@ -299,24 +311,27 @@ public sealed class TextRasterizer
         var runs = w.Runs;
         var lineBreaks = w.LineBreaks;
         int start = 0;
+        bool glued = false;
         for (int i = 0; i <= elements.Count; i++)
         {
             bool end = i == elements.Count;
-            bool cut = end || elements[i].Newline || (i > start && (elements[i].Face != elements[start].Face
-                || elements[i - 1].Space || ((elements[i - 1].BreakAnywhere || elements[i].BreakAnywhere)
-                    && !NoLineStart(text[elements[i].Start]) && !NoLineEnd(text[elements[i - 1].Start]))) && !elements[i].Space);
+            bool opportunity = !end && i > start && (elements[i - 1].Space || ((elements[i - 1].BreakAnywhere || elements[i].BreakAnywhere || PhraseEnd(text[elements[i - 1].Start]))
+                    && !NoLineStart(text[elements[i].Start]) && !NoLineEnd(text[elements[i - 1].Start])));
+            bool cut = end || elements[i].Newline || (i > start && (elements[i].Face != elements[start].Face || opportunity) && !elements[i].Space);
             if (cut && i > start)
             {
                 var face = elements[start].Face ?? primary;
                 int s0 = elements[start].Start, s1 = elements[i - 1].Start + elements[i - 1].Length;
                 float rw = RunWidth(text, s0, s1 - s0, face, w);
-                runs.Add(new Run { FirstElement = start, EndElement = i, Face = face, Width = rw });
+                runs.Add(new Run { FirstElement = start, EndElement = i, Face = face, Width = rw, Glued = glued });
                 start = i;
+                glued = !end && !opportunity && !elements[i].Newline;
             }
             if (!end && elements[i].Newline)
             {
                 lineBreaks.Add(runs.Count);
                 start = i + 1;
+                glued = false;
             }
         }
 
@@ -328,7 +343,7 @@ public sealed class TextRasterizer
         {
             bool forcedBreak = forced < lineBreaks.Count && lineBreaks[forced] == i;
             bool end = i == runs.Count;
-            bool wrap = !end && !forcedBreak && r.WrapWidth > 0 && i > lineFirst && x + runs[i].Width - TrailingSpace(text, w, runs[i]) > r.WrapWidth;
+            bool wrap = !end && !forcedBreak && !runs[i].Glued && r.WrapWidth > 0 && i > lineFirst && x + ChainWidth(text, w, i) > r.WrapWidth;
             if (end || forcedBreak || wrap)
             {
                 float lw = x;
@@ -351,6 +366,17 @@ public sealed class TextRasterizer
         w.BlockWidth = blockW;
         w.BlockHeight = lines.Count * lineHeight;
         return blockW > 0 && w.BlockHeight > 0;
+    }
+
+    /// <summary>The width of a run and the runs glued after it (no line breaks between them), its
+    /// trailing space left out: what must fit on the line for it to stay there.</summary>
+    float ChainWidth(string text, Work w, int first)
+    {
+        var runs = w.Runs;
+        int last = first;
+        float width = runs[first].Width;
+        while (last + 1 < runs.Count && runs[last + 1].Glued) width += runs[++last].Width;
+        return width - TrailingSpace(text, w, runs[last]);
     }
 
     float TrailingSpace(string text, Work w, in Run run)

@@ -103,6 +103,35 @@ public sealed class TextTests
         }
     }
 
+    /// <summary>Japanese and Chinese lines break only between words or phrases: the game's texts
+    /// mark where theirs end, and at every width a line begins only after such a mark, a space or a
+    /// phrase's closing mark, never inside a word ("モンス|ター", "タップし|て").</summary>
+    [Fact]
+    public void Japanese_and_Chinese_texts_break_only_between_their_words()
+    {
+        var csv = new Tidemoth.Progress.CSVLoader();
+        csv.LoadCSV();
+        int checkedTexts = 0;
+        foreach (var id in new[] { "jp", "cn" })
+            foreach (var (key, text) in csv.GetDictionaryValues(id))
+            {
+                if (text.All(c => c < 0x2E80)) continue;
+                // a text long enough to need a second line marks its phrases
+                int letters = text.Count(c => c >= 0x2E80 && c != '\u200B');
+                if (letters > 8) Assert.True(text.Contains('\u200B', StringComparison.Ordinal) || text.Count(c => "、。，！？：".Contains(c)) >= letters / 6, $"{key} ({id}) marks none of its phrases: {text}");
+                if (!text.Contains('\u200B', StringComparison.Ordinal)) continue;
+                checkedTexts++;
+                for (float wrap = 60; wrap < 700; wrap += 23)
+                    foreach (int i in Rasterizer.LineStarts(Req(text, wrap: wrap)).Skip(1))
+                    {
+                        char before = text[i - 1];
+                        Assert.True(before is ' ' or '\u200B' || "、。，．！？：；…".Contains(before),
+                            $"{key} ({id}) breaks inside a word at {wrap}: \"{text[..i]}|{text[i..]}\"");
+                    }
+            }
+        Assert.True(checkedTexts > 60, $"only {checkedTexts} texts mark their phrases");
+    }
+
     [Fact]
     public void The_typing_effect_shows_the_first_text_elements_in_place()
     {
