@@ -598,16 +598,25 @@ public sealed class SceneRenderer : IDisposable
         if (visible <= 0) return false;
         if (visible < int.MaxValue && visible >= TextRasterizer.CountElements(s)) visible = int.MaxValue;
         var (_, _, w, h) = rt.rect;
-        request = new TextRequest(s, t.font?.family, t.font?.bold ?? false, px, w > 0 ? w * scale : 0, t.alignment, visible,
+        float inset = TextInset(t, w, h);
+        request = new TextRequest(s, t.font?.family, t.font?.bold ?? false, px, w > 0 ? (w - 2 * inset) * scale : 0, t.alignment, visible,
             outline ? t.outlineWidth * scale : 0);
         designPx = px;
         if (t.enableAutoSizing && w > 0 && h > 0)
         {
-            px = fitter.Fit(request, h * scale);
+            px = fitter.Fit(request, (h - 2 * inset) * scale);
             if (px != designPx) request = request with { PixelSize = px };
         }
         return true;
     }
+
+    /// <summary>The room a text keeps free inside each edge of its box, in the box's units: a
+    /// little of its size, so no glyph of a long translation touches the edge of its button or
+    /// card (at most a quarter of the box, for the smallest badges).</summary>
+    public static float TextInset(Text t, float w, float h) =>
+        MathF.Min(MathF.Max(2, InsetShare * t.fontSize), 0.25f * MathF.Min(w > 0 ? w : float.MaxValue, h > 0 ? h : float.MaxValue));
+
+    public const float InsetShare = 0.08f;
 
     void DrawText(Text t, Canvas canvas, in Affine post, Color tint)
     {
@@ -625,19 +634,20 @@ public sealed class SceneRenderer : IDisposable
         float px = request.PixelSize;
         var (x, y, w, h) = rt.rect;
         var entry = texts.Get(request, atlas!, flush);
+        float inset = TextInset(t, w, h);
         if (RecordTexts)
         {
             var full = request with { VisibleElements = int.MaxValue };
             var (mw, mh, _) = fitter.Measure(full);
-            TextLayouts.Add(new TextLayout(t, w * scale, h * scale, mw, mh, designPx, px, fitter.FitsAt(full, px, h * scale)));
+            TextLayouts.Add(new TextLayout(t, w * scale, h * scale, mw, mh, designPx, px, fitter.FitsAt(full, px, (h - 2 * inset) * scale)));
         }
         if (entry.Empty) { t.drawnWidth = 0; return; }
         float bw = entry.BlockWidth / scale, bh = entry.BlockHeight / scale, margin = entry.Pad / scale;
         t.drawnWidth = bw;
         float bx = t.alignment switch
         {
-            TextAlignment.Left => x,
-            TextAlignment.Right => x + w - bw,
+            TextAlignment.Left => x + inset,
+            TextAlignment.Right => x + w - inset - bw,
             _ => x + (w - bw) / 2,
         };
         float top = y + (h + bh) / 2 + margin;

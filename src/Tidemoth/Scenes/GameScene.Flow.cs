@@ -84,7 +84,7 @@ public static partial class GameScene
     {
         var button = UiButton(name, parent, Center, at, new Vector2(640, 128), Art.Panel, Color.white);
         Key((Image)button.targetGraphic!, fill);
-        Key(LocText("Label", button.transform, Center, Vector2.Zero, new Vector2(620, 110), label, 48, Ink), ink);
+        Key(LocText("Label", button.transform, Center, new Vector2(0, 4), new Vector2(600, 96), label, 48, Ink), ink);
         return button;
     }
 }

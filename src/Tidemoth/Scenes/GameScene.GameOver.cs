@@ -130,7 +130,8 @@ public static partial class GameScene
         art.picture = panel.resultsScren;
         art.words = title;
         Key(LocText("ScoreLabel", body.transform, Center, new Vector2(0, 118), new Vector2(600, 60), "score", 46, Ink), "First");
-        panel.text_score = Key(UiText("Score", body.transform, Center, new Vector2(0, 22), new Vector2(760, 150), "0", 136, Ink), "Third");
+        // tall enough for the big number to keep its size inside the box's margins
+        panel.text_score = Key(UiText("Score", body.transform, Center, new Vector2(0, 22), new Vector2(760, 170), "0", 136, Ink), "Third");
         var bestRow = Ui("Best", body.transform, Center, new Vector2(0, -118), new Vector2(600, 60));
         panel.bestIcon = Key(UiImage("Crown", bestRow.transform, Center, new Vector2(-92, 2), new Vector2(56, 56), Art.Crown, Gold), "Trophy3");
         panel.crownIcon = Art.Crown;
@@ -165,9 +166,9 @@ public static partial class GameScene
 
         // the challenge: a picture of this panel and a text to paste
         // a pill rather than a disc: "share" is a long word in several languages
-        var share = UiButton("ShareButton", body.transform, Center, new Vector2(272, -372), new Vector2(236, 120), Art.Panel, Color.white);
+        var share = UiButton("ShareButton", body.transform, Center, new Vector2(272, -372), new Vector2(262, 120), Art.Panel, Color.white);
         Key((Image)share.targetGraphic!, "Button2");
-        Key(LocText("Label", share.transform, Center, Vector2.Zero, new Vector2(212, 60), "share", 32, Ink), "Button1");
+        Key(LocText("Label", share.transform, Center, new Vector2(0, 4), new Vector2(214, 60), "share", 32, Ink), "Button1");
         var sharer = share.gameObject.AddComponent<Share>();
         sharer.gameOverPanel = panel;
         share.AddListener(sharer.ShareScore);

@@ -81,7 +81,7 @@ public static partial class GameScene
         var ring = Key(UiImage("Current", button.transform, Center, Vector2.Zero, new Vector2(256, 230), Art.SlotOutline, Color.white), "Button1");
         var flag = UiImage("Icon", button.transform, Center, new Vector2(0, 26), new Vector2(100, 100), icon, tint);
         if (tintKey != null) Key(flag, tintKey);
-        Key(LocText("Caption", button.transform, Center, new Vector2(0, -66), new Vector2(230, 50), captionKey, 34, Ink), "First");
+        Key(LocText("Caption", button.transform, Center, new Vector2(0, -66), new Vector2(200, 50), captionKey, 34, Ink), "First");
         var lockCurrent = button.gameObject.AddComponent<LockCurrentGameMode>();
         lockCurrent.gameboard = w.board;
         lockCurrent.buttonGameMode = mode;

@@ -182,7 +182,8 @@ public static partial class GameScene
         grid.pitch = new Vector2(410, -140);
         var button = UiButton(name, parent, Center, grid.first + new Vector2(column * grid.pitch.X, row * grid.pitch.Y), new Vector2(390, 118), Art.Panel, Color.white);
         Key((Image)button.targetGraphic!, fill);
-        Key(LocText("Label", button.transform, Center, Vector2.Zero, new Vector2(370, 100), labelKey, 40, Ink), ink);
+        // the label keeps inside the plate as drawn (its shadow takes the rectangle's lower edge)
+        Key(LocText("Label", button.transform, Center, new Vector2(0, 2), new Vector2(350, 86), labelKey, 40, Ink), ink);
         grid.Add(button, row, column);
         return button;
     }

@@ -50,7 +50,8 @@ public static class LanguageMenuBuilder
             Key((Image)button.targetGraphic!, "Button2");
             // the lit button is the current language, not a broken one: it keeps its colours
             button.disabledTint = Color.white;
-            var label = Key(LocText("Label", button.transform, Center, Vector2.Zero, new Vector2(350, 90), "lang_" + stored, 44, Ink), "First");
+            // inside the plate as drawn (its shadow takes the rectangle's lower edge)
+            var label = Key(LocText("Label", button.transform, Center, new Vector2(0, 3), new Vector2(340, 76), "lang_" + stored, 44, Ink), "First");
             var lb = button.gameObject.AddComponent<LanguageButton>();
             lb.languageKey = stored;
             lb.text = label;

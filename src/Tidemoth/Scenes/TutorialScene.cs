@@ -156,7 +156,8 @@ public static partial class TutorialScene
     /// on the box shows the whole line, then the next one.</summary>
     static GameObject InstructionText(TutorialWiring w, Transform box, string name, GameObject arrow, IPageAdvance? goNext, params string[] keys)
     {
-        var text = UiText(name, box, Center, new Vector2(0, 4), new Vector2(900, 210), "", 50, Ink);
+        // clear of the box's edges: Thai marks above and below its letters need the room
+        var text = UiText(name, box, Center, new Vector2(0, 2), new Vector2(890, 190), "", 50, Ink);
         Key(text, "First");
         text.gameObject.layer = w.hitLayer;
         text.gameObject.AddComponent<BoxCollider2D>();

@@ -10,18 +10,20 @@ using Tidemoth.Tests.State;
 namespace Tidemoth.Tests.Rendering;
 
 /// <summary>
-/// Every screen in every language, as the renderer lays its texts out on a 540 × 960 window: each
-/// visible text comes from the table (numbers aside) and sits inside its box without being cut
-/// or shrunk past legibility.
+/// Every screen in every language, as the renderer lays its texts out on a 540 × 960 window, a
+/// 1080 × 1920 one and a landscape 1920 × 1080 one: each visible text comes from the table (numbers
+/// aside) and sits inside its box with a margin at every edge, without being cut or shrunk past
+/// legibility.
 /// </summary>
 public sealed class LanguageScreenTests : IDisposable
 {
-    const int W = 540, H = 960;
     /// <summary>A translation may be drawn smaller than the text was designed, but not much.</summary>
     const float MinShareDrawn = 0.8f;
     /// <summary>Past that, a text still reads well at this size (reference canvas units), as big titles do.</summary>
     const float LegibleUnits = 44;
-    const float CanvasScale = H / 1920f;
+    /// <summary>The least room a text leaves free inside each edge of its box, as a share of its size:
+    /// no glyph touches the edge of its button or card.</summary>
+    const float MarginShare = 0.06f;
 
     sealed class NullSink : IQuadSink
     {
@@ -40,24 +42,33 @@ public sealed class LanguageScreenTests : IDisposable
 
     public void Dispose() => Engine.Reset();
 
-    public static TheoryData<string> AllLanguages()
+    public static TheoryData<string, int, int> AllLanguages()
     {
-        var d = new TheoryData<string>();
-        foreach (var l in Languages.All) d.Add(Languages.StoredName(l));
+        var d = new TheoryData<string, int, int>();
+        foreach (var (w, h) in new[] { (540, 960), (1080, 1920), (1920, 1080) })
+            foreach (var l in Languages.All) d.Add(Languages.StoredName(l), w, h);
         return d;
     }
 
     /// <summary>Draws the screen and returns the problems of its texts.</summary>
     static List<string> Check(string screen, int texts = 3)
     {
-        Renderer.Draw(W, H);
+        int w = Camera.ScreenWidth, h = Camera.ScreenHeight;
+        float canvasScale = h / 1920f; // the canvas is 1920 units tall in every layout
+        Renderer.Draw(w, h);
         var problems = new List<string>();
+        screen = $"{screen} {w}x{h}";
         if (Renderer.TextLayouts.Count < texts) problems.Add($"{screen}: only {Renderer.TextLayouts.Count} texts drawn");
         foreach (var l in Renderer.TextLayouts)
         {
             string where = $"{screen}: {Path(l.Text.gameObject)} \"{l.Text.text}\"";
+            float margin = MarginShare * l.DesignPixels;
+            bool width = l.BoxWidth <= 0 || l.BlockWidth <= l.BoxWidth - 2 * margin + 0.5f;
+            bool height = l.BoxHeight <= 0 || l.BlockHeight <= l.BoxHeight - 2 * margin + 0.5f;
             if (!l.Fits) problems.Add($"{where} overflows its box ({l.BlockWidth:0}x{l.BlockHeight:0} in {l.BoxWidth:0}x{l.BoxHeight:0})");
-            else if (l.DrawnPixels < l.DesignPixels * MinShareDrawn && l.DrawnPixels / CanvasScale < LegibleUnits) problems.Add($"{where} had to shrink to {l.DrawnPixels / l.DesignPixels:P0}");
+            else if (!width || !height) problems.Add($"{where} touches its box's edges ({l.BlockWidth:0}x{l.BlockHeight:0} in {l.BoxWidth:0}x{l.BoxHeight:0})");
+            else if (OffItsPlate(l.Text) is { } plate) problems.Add($"{where} reaches past the edge of its button {plate}");
+            else if (l.DrawnPixels < l.DesignPixels * MinShareDrawn && l.DrawnPixels / canvasScale < LegibleUnits) problems.Add($"{where} had to shrink to {l.DrawnPixels / l.DesignPixels:P0}");
         }
         // what the screen shows and every text that may show on it, hidden ones included
         foreach (var t in SceneManager.AllLiveObjects().SelectMany(o => o.Components.OfType<Text>()))
@@ -73,12 +84,30 @@ public sealed class LanguageScreenTests : IDisposable
         return problems;
     }
 
+    /// <summary>A label on a button (its box's centre on the button) keeps its box inside the
+    /// button's plate as drawn: the rounded plate's body leaves its rectangle's edges free for its
+    /// shadow (8 units at the sides, 6 at the top, 14 under it, in a sliced corner of 60 units).
+    /// Null when it does.</summary>
+    static string? OffItsPlate(Text t)
+    {
+        if (t.transform.parent?.gameObject is not { } parent || parent.GetComponent<Button>() is not { targetGraphic: Image plate } || plate.sprite != Tidemoth.Content.Art.Panel) return null;
+        var (min, max) = t.gameObject.rectTransform!.ScreenRect();
+        var (pmin, pmax) = plate.rectTransform.ScreenRect();
+        var centre = (min + max) / 2;
+        if (centre.X < pmin.X || centre.X > pmax.X || centre.Y < pmin.Y || centre.Y > pmax.Y) return null;
+        var size = plate.rectTransform.sizeDelta;
+        float perUnit = (pmax.X - pmin.X) / size.X;
+        float k = MathF.Min(1, MathF.Min(size.X, size.Y) / 120f) * perUnit;
+        bool inside = min.X >= pmin.X + 8 * k - 0.5f && max.X <= pmax.X - 8 * k + 0.5f && min.Y >= pmin.Y + 14 * k - 0.5f && max.Y <= pmax.Y - 6 * k + 0.5f;
+        return inside ? null : $"{parent.name} (box {min}-{max} on {pmin}-{pmax})";
+    }
+
     static string Path(GameObject go) => go.transform.parent == null ? go.name : Path(go.transform.parent.gameObject) + "/" + go.name;
 
-    static GameHarness Game(string language)
+    static GameHarness Game(string language, int w, int h)
     {
         var g = new GameHarness(load: false);
-        g.Host.Resize(W, H);
+        g.Host.Resize(w, h);
         // the desktop's menu, with its way out
         Application.canQuit = true;
         SettingsStore.SetString("Language", language);
@@ -89,10 +118,10 @@ public sealed class LanguageScreenTests : IDisposable
 
     [Theory]
     [MemberData(nameof(AllLanguages))]
-    public void Every_screen_fits_its_texts(string language)
+    public void Every_screen_fits_its_texts(string language, int width, int height)
     {
         var problems = new List<string>();
-        using (var g = Game(language))
+        using (var g = Game(language, width, height))
         {
             Assert.Equal(language, Languages.StoredName(LocalisationSystem.language));
             problems.AddRange(Check("game"));
@@ -132,7 +161,7 @@ public sealed class LanguageScreenTests : IDisposable
             problems.AddRange(Check("game over"));
             // the crown stands just before the word "BEST", however long the word is drawn
             g.Host.Step();
-            Renderer.Draw(W, H);
+            Renderer.Draw(width, height);
             var label = GameOverKit.Named("BestLabel").GetComponent<Text>()!;
             var crown = GameOverKit.Named("Best").transform.Find("Crown")!.gameObject.rectTransform!;
             float textLeft = label.gameObject.rectTransform!.anchoredPosition.X - label.drawnWidth / 2;
@@ -140,7 +169,7 @@ public sealed class LanguageScreenTests : IDisposable
             if (label.drawnWidth <= 0 || gap is < 4 or > 24) problems.Add($"game over: the crown stands {gap:0} units from \"{label.text}\"");
         }
         Engine.Reset();
-        var host = HeadlessHost.Fresh(seed: 2, width: W, height: H);
+        var host = HeadlessHost.Fresh(seed: 2, width: width, height: height);
         SettingsStore.SetString("Language", language);
         host.Load(SceneCatalog.Tutorial);
         host.StepSeconds(3);
