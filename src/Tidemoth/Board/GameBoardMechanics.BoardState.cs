@@ -253,6 +253,7 @@ public sealed partial class GameBoardMechanics
         SlideOn(scoreboardPanel);
         SlideOn(bestScoreboardPanel);
         if (m_oDailyManager != null) SlideOn(m_oDailyManager.hearts_group);
+        if (State.BonusManager.BM is { } bonus) SlideOn(bonus.gameObject);
     }
 
     static void SlideOn(GameObject control) => control.GetComponent<ISlideAway>()?.MoveOnScreen();

@@ -146,6 +146,7 @@ public sealed partial class GameBoardMechanics
         SlideOff(bestScoreboardPanel);
         trophyPanel?.MoveOffScreen();
         if (m_oDailyManager != null) SlideOff(m_oDailyManager.hearts_group);
+        if (State.BonusManager.BM is { } bonus) SlideOff(bonus.gameObject);
     }
 
     static void SlideOff(GameObject control) => control.GetComponent<ISlideAway>()?.MoveOffScreen();

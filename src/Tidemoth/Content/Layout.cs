@@ -38,7 +38,10 @@ public static class Layout
     public static readonly Vector2 ClearButton = new(330, 195);          // bottom-centre
     public static readonly Vector2 ResetButton = new(0, 170);            // bottom-centre
     public static readonly Vector2 BonusButton = new(408, -462);         // top-centre, right of the queue
-    public static readonly Vector2 BonusButtonDaily = new(-270, -128);   // top-centre, in the top bar: the daily's hearts take the place above
+    /// <summary>In the daily the hearts take the bonus's place: it stands in the top bar, smaller,
+    /// in the middle of the gap between the settings button and the score panel (top-centre).</summary>
+    public const float BonusDailyScale = 0.62f;
+    public static readonly Vector2 BonusButtonDaily = new((115 - ColumnHalfWidth + 66 - 190) / 2, -140);
 
     // Landscape (a monitor, wider than 4:3): the board stands in the middle, scaled to the window's
     // height, and the controls stand in two columns beside it. The canvas is 1920 units tall there,

@@ -54,13 +54,17 @@ public static partial class GameScene
         bm.secondsText = seconds;
 
         // the daily's hearts take this place in portrait: the bonus moves up into the top bar,
-        // between the settings button and the score; in landscape it keeps its spot under the queue
+        // between the settings button and the score; in landscape it keeps its spot under the queue.
+        // At game over it goes up with the queue beside it (sideways with its column in landscape).
         var slot = bm.gameObject.AddComponent<BonusSlot>();
         slot.board = w.board;
-        slot.parts.Add(ScreenPlace.Of(button.gameObject).InColumn(RightColumn, Layout.LandscapeBonus));
-        slot.parts.Add(ScreenPlace.Of(mode).InColumn(RightColumn, Layout.LandscapeBonus));
-        slot.parts.Add(ScreenPlace.Of(seconds.gameObject).InColumn(RightColumn, Layout.LandscapeBonus + new Vector2(0, -86)));
-        slot.dailyOffset = Layout.BonusButtonDaily - Layout.BonusButton;
+        var away = new Vector2(0, 700);
+        slot.parts.Add(ScreenPlace.Of(button.gameObject).InColumn(RightColumn, Layout.LandscapeBonus).SlidesBy(away));
+        slot.parts.Add(ScreenPlace.Of(mode).InColumn(RightColumn, Layout.LandscapeBonus).SlidesBy(away));
+        slot.parts.Add(ScreenPlace.Of(seconds.gameObject).InColumn(RightColumn, Layout.LandscapeBonus + new Vector2(0, -86)).SlidesBy(away));
+        slot.buttonAt = Layout.BonusButton;
+        slot.dailyAt = Layout.BonusButtonDaily;
+        slot.dailyScale = Layout.BonusDailyScale;
     }
 
     /// <summary>A stopwatch made of plain shapes: the white rim and its button, the gold face, one

@@ -332,6 +332,52 @@ public class DailyPuzzleTests
         }
     }
 
+    /// <summary>In the daily the bonus button stands in the top bar clear of the settings button
+    /// and the score card, and at a game over it leaves the screen with the other panels, also when
+    /// it comes up during the results; it is back for the next game.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    public void The_bonus_button_keeps_clear_in_the_daily_and_leaves_at_game_over(int width, int height)
+    {
+        var g = new GameHarness(load: false);
+        using (g)
+        {
+            g.Host.Resize(width, height);
+            Services.Network = new NetworkReachability { IsReachable = () => true };
+            SettingsStore.SetInt(TrophyProgression.IndexKey, 1);
+            g.LoadGame();
+            OpenDaily(g);
+            var bonus = Named("BonusButton");
+            bonus.SetActive(true);
+            g.Host.Step();
+            float unit = height / 1920f;
+            var (bmin, bmax) = bonus.rectTransform!.ScreenRect();
+            foreach (var other in new[] { "SettingsButton", "ScorePanel", "BestPanel", "DailyHearts", "NextBoardPanel" })
+            {
+                if (SceneManager.AllLiveObjects().FirstOrDefault(o => o.name == other) is not { activeInHierarchy: true } go) continue;
+                var (omin, omax) = go.rectTransform!.ScreenRect();
+                float gapX = MathF.Max(omin.X - bmax.X, bmin.X - omax.X), gapY = MathF.Max(omin.Y - bmax.Y, bmin.Y - omax.Y);
+                Assert.True(MathF.Max(gapX, gapY) >= 16 * unit, $"the bonus button {bmin}-{bmax} is jammed against {other} {omin}-{omax}");
+            }
+
+            bonus.SetActive(false);
+            LoseAGame(g);
+            // up during the results: it stays off the screen
+            bonus.SetActive(true);
+            g.Host.Step();
+            foreach (var part in new[] { "BonusButton", "BonusMode", "SecondsText" })
+            {
+                var (min, max) = Named(part).rectTransform!.ScreenRect();
+                Assert.True(min.Y > height || max.Y < 0 || min.X > width || max.X < 0, $"{part} {min}-{max} shows at the game over");
+            }
+            Restart(g);
+            var (rmin, _) = bonus.rectTransform!.ScreenRect();
+            Assert.InRange(rmin.Y, 0, height);
+        }
+    }
+
     [Fact]
     public void Every_design_is_fair_to_play()
     {
