@@ -4,9 +4,10 @@ using Tidemoth.Platform;
 namespace Tidemoth.Presentation;
 
 /// <summary>
-/// Lays a menu's grid of buttons out in reading order, a row at a time, with the hidden ones left
-/// out (the rate button once it has been pressed, or before the level that offers it): the others
-/// close up, so no hole shows where one was, and a last row that is not full is centred.
+/// Lays a menu's grid of buttons out row by row with the hidden ones left out (the rate button once
+/// it has been pressed, or before the level that offers it): a row that has lost a button centres
+/// the ones it still shows, and a row with none shown closes up, so no hole shows where one was.
+/// Buttons keep to their own rows: a door never moves in beside another row's.
 /// </summary>
 public sealed class ControlGrid : Component
 {
@@ -31,18 +32,21 @@ public sealed class ControlGrid : Component
 
     public void Arrange()
     {
-        shown.Clear();
-        foreach (var (button, _, _) in cells)
-            if (Shows(button) && button.transform is RectTransform rt) shown.Add(rt);
-        int n = shown.Count;
-        for (int k = 0; k < n; k++)
+        int packedRow = 0;
+        for (int i = 0; i < cells.Count;)
         {
-            int row = k / columns, column = k % columns;
-            int inRow = Math.Min(columns, n - row * columns);
-            // a short last row sits in the middle
-            float x = first.X + (column + (columns - inRow) / 2f) * pitch.X;
-            var at = new Vector2(x, first.Y + row * pitch.Y);
-            if (shown[k].anchoredPosition != at) shown[k].anchoredPosition = at;
+            int row = cells[i].row;
+            shown.Clear();
+            for (; i < cells.Count && cells[i].row == row; i++)
+                if (Shows(cells[i].button) && cells[i].button.transform is RectTransform rt) shown.Add(rt);
+            if (shown.Count == 0) continue;
+            for (int k = 0; k < shown.Count; k++)
+            {
+                float x = first.X + (k + (columns - shown.Count) / 2f) * pitch.X;
+                var at = new Vector2(x, first.Y + packedRow * pitch.Y);
+                if (shown[k].anchoredPosition != at) shown[k].anchoredPosition = at;
+            }
+            packedRow++;
         }
     }
 }

@@ -365,14 +365,21 @@ public sealed class SettingsMenuTests
         Assert.Equal(Tidemoth.Content.Art.Arrow, menu.Back.transform.Find("Icon")!.gameObject.GetComponent<Image>()!.sprite);
     }
 
-    /// <summary>Before trophy level 3 (and after its one press) the rate button is hidden: the grid
-    /// closes up around it, its short last row centred, and with it shown every row is full.</summary>
+    /// <summary>Before trophy level 3 (and after its one press) the rate button is hidden: its row
+    /// centres the door it still shows, and with it shown every row is full.</summary>
     [Theory]
-    [InlineData(0, 5)]
-    [InlineData(2, 6)]
-    public void The_menus_grid_leaves_no_hole_where_a_button_is_hidden(int trophyIndex, int shown)
+    [InlineData(0, 5, false)]
+    [InlineData(2, 6, false)]
+    [InlineData(0, 7, true)]
+    [InlineData(2, 8, true)]
+    public void The_menus_grid_leaves_no_hole_where_a_button_is_hidden(int trophyIndex, int shown, bool canQuit)
     {
-        using var f = new SceneFlowHarness(() => { SettingsStore.SetInt("TutorialComplete", 1); SettingsStore.SetInt("TrophyIndex", trophyIndex); });
+        using var f = new SceneFlowHarness(() =>
+        {
+            SettingsStore.SetInt("TutorialComplete", 1);
+            SettingsStore.SetInt("TrophyIndex", trophyIndex);
+            Application.canQuit = canQuit;
+        });
         f.LoadGame();
         f.OpenSettings();
         var menu = Find<SettingsMenu>();
@@ -388,7 +395,10 @@ public sealed class SettingsMenuTests
             else Assert.Equal(0, xs.Single(), 1);
         }
         Assert.Equal(places.Count, places.Distinct().Count());
-        Assert.Equal((shown + 1) / 2, places.Select(p => MathF.Round(p.Y)).Distinct().Count());
-        if (shown % 2 == 1) Assert.Equal(0, places[^1].X, 1);
+        // the rows follow one another at the grid's pitch, none left empty
+        var rows = places.Select(p => MathF.Round(p.Y)).Distinct().OrderByDescending(y => y).ToList();
+        for (int r = 1; r < rows.Count; r++) Assert.Equal(140, rows[r - 1] - rows[r], 1);
+        // the door left alone in the rate button's row stands in its middle
+        if (trophyIndex < 2) Assert.Equal(0f, visible.Single(b => b.gameObject.name == "ReplayTutorial").rectTransform!.anchoredPosition.X, 1);
     }
 }
