@@ -16,9 +16,13 @@ public sealed class TutorialGoNext : Component, IPageAdvance, IKeyHandler
     /// <summary>The current page's scripted animation has finished.</summary>
     public bool animationDone { get; set; }
 
-    int clickMask;
+    int clickMask, textMask;
 
-    protected internal override void Awake() => clickMask = LayerMask.GetMask(ClickAreaLayer);
+    protected internal override void Awake()
+    {
+        clickMask = LayerMask.GetMask(ClickAreaLayer);
+        textMask = LayerMask.GetMask(TypewriterEffect.HitBoxLayer);
+    }
 
     protected internal override void Update() => RaycastForClickArea();
 
@@ -28,7 +32,10 @@ public sealed class TutorialGoNext : Component, IPageAdvance, IKeyHandler
         if (!Input.GetMouseButtonDown(0) || Input.PointerTaken) return;
         var cam = Camera.main;
         if (cam == null) return;
-        if (Physics.GetRayIntersection(cam.ScreenPointToRay(Input.mousePosition), float.PositiveInfinity, clickMask)) GoToNextOnClick();
+        var ray = cam.ScreenPointToRay(Input.mousePosition);
+        // the page's text takes its own taps (its next line), wherever a layout puts it
+        if (Physics.GetRayIntersection(ray, float.PositiveInfinity, textMask)) return;
+        if (Physics.GetRayIntersection(ray, float.PositiveInfinity, clickMask)) GoToNextOnClick();
     }
 
     /// <summary>Enter or Space (the gamepad's lower face button) read on like a tap on the page's

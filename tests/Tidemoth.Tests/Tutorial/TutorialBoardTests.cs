@@ -19,8 +19,9 @@ public class TutorialBoardTests
         public TutorialGameboard Board => TutorialHarness.Board;
         public Tutorial_SwapButton Swap => Board.swapButton.GetRequired<Tutorial_SwapButton>();
 
-        public Fixture(bool toBoard = true)
+        public Fixture(bool toBoard = true, int width = 0, int height = 0)
         {
+            if (width > 0) Flow.Host.Resize(width, height);
             Flow.Host.Load(SceneCatalog.Tutorial);
             Flow.Host.StepSeconds(0.4f);
             T = new TutorialHarness(Flow);
@@ -93,12 +94,17 @@ public class TutorialBoardTests
         Assert.True(Named("TutorialScoreboard").activeSelf);
     }
 
-    [Fact]
-    public void A_tap_anywhere_on_the_page_below_its_text_goes_on()
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    public void A_tap_anywhere_on_the_page_below_its_text_goes_on(int width, int height)
     {
-        using var f = new Fixture(toBoard: false);
+        using var f = new Fixture(toBoard: false, width, height);
         var manager = TutorialHarness.Manager;
         float w = Camera.ScreenWidth, h = Camera.ScreenHeight;
+        // a tap on the text shows its line, never skips the page
+        f.Flow.Host.Tap(SceneFlowHarness.CentreOf(Named("Page1_Text", "Instructions")));
+        Assert.Equal(0, manager.tutorialIndex);
         // near the bottom, in a bottom corner, and just under the text box (screen y grows upwards);
         // the three demonstrations have an area each, the board's page has none
         var taps = new[] { new Vector2(w / 2, h * 80 / 960), new Vector2(8, 8), new Vector2(w - 8, h * 0.68f) };
