@@ -4,7 +4,7 @@ using Tidemoth.Platform;
 namespace Tidemoth.Presentation;
 
 /// <summary>
-/// The card of every key: F1 opens it over any screen and F1, Esc or a tap closes it. While the
+/// The card of every key: F1 opens it over any screen and F1, Esc or a tap beside it closes it. While the
 /// keyboard was used last a small "F1" cap in the corner says it is there, beside the key prompts
 /// of the buttons; a mouse player never sees the cap.
 /// </summary>
@@ -36,7 +36,7 @@ public sealed class KeysCard : Component
         Tween.ScaleTo(card, Vector3.One, 0.25f, EaseType.easeOutBack);
     }
 
-    /// <summary>Bound to the card and its backdrop: a tap anywhere, or Esc, closes it.</summary>
+    /// <summary>Bound to the backdrop: a tap beside the card, or Esc, closes it.</summary>
     public void Close()
     {
         if (!showing) return;

@@ -185,9 +185,9 @@ public static class SceneKit
         };
         const float rowStep = 112;
         float height = 250 + rows.Length * rowStep;
-        var panel = UiButton("Panel", card.transform, Center, Vector2.Zero, new Vector2(940, height), Art.Panel, Color.white);
-        Key((Image)panel.targetGraphic!, "Second");
-        panel.AddListener(keys.Close);
+        // a plain card that holds the taps made on it: no control for the cursor to frame
+        var panel = Ui("Panel", card.transform, Center, Vector2.Zero, new Vector2(940, height));
+        Key(Img(panel, Art.Panel, Color.white, raycast: true), "Second");
         Key(LocText("Title", panel.transform, Center, new Vector2(0, height / 2 - 100), new Vector2(700, 100), "keys_title", 70, Ink), "First");
         for (int i = 0; i < rows.Length; i++)
         {

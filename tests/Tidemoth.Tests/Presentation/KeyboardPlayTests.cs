@@ -22,12 +22,19 @@ public sealed class KeyboardPlayTests
         keys.Press(KeyNames.Help);
         Assert.True(card.showing);
         Assert.False(card.hint.activeSelf);
-        // the card takes the taps: one over the board closes it and places nothing
+        // the card takes the taps: one on it places nothing below, one beside it closes it
         g.Tap(14);
         Assert.Equal(0, g.Sq(14).number);
+        Assert.True(card.showing);
+        var (low, high) = card.card.transform.Find("Panel")!.gameObject.rectTransform!.ScreenRect();
+        var beside = new System.Numerics.Vector2((low.X + high.X) / 2, high.Y + 20); // just above the card
+        g.Host.Press(beside);
+        g.Host.Release(beside);
         Assert.False(card.showing);
         keys.Press(KeyNames.Help);
         Assert.True(card.showing);
+        keys.Press(KeyNames.Down);
+        Assert.False(KeyPlayer.Nav.CursorShown); // nothing on it for the cursor to frame
         keys.Press(KeyNames.Escape);
         Assert.False(card.showing);
         Assert.False(GameOverKit.Find<SettingsMenu>().isOpen); // Esc went to the card, not to the settings
