@@ -88,11 +88,12 @@ public sealed class BackendStatsManager : Component
         BackgroundFileWriter.FlushAll();
         foreach (var (name, value) in result)
         {
+            if (!Restorable(name, value)) continue;
             switch (name)
             {
                 case "HighScore": gdm.HighScore_AllTime = Math.Max(gdm.HighScore_AllTime, value); break;
                 case "HighScore_HM": gdm.HardModeHighScore_AllTime = Math.Max(gdm.HardModeHighScore_AllTime, value); break;
-                case "Swaps": gdm.currentSwitches = Math.Max(0, value); break;
+                case "Swaps": gdm.currentSwitches = value; break;
             }
         }
         Log.Info("The save file was damaged: its best scores and switches come back from the backend");
@@ -109,12 +110,12 @@ public sealed class BackendStatsManager : Component
         var gdm = GameDataManager.GDM;
         foreach (var (name, value) in result)
         {
+            if (!Restorable(name, value)) continue;
             switch (name)
             {
                 case "Trophy_Level":
-                    int index = Math.Clamp(value - 1, 0, TrophyProgression.MaxIndex);
-                    SettingsStore.SetInt(TrophyProgression.IndexKey, index);
-                    SetTrophyPoints(index + 1);
+                    SettingsStore.SetInt(TrophyProgression.IndexKey, value - 1);
+                    SetTrophyPoints(value);
                     break;
                 case "HighScore": if (gdm != null) gdm.HighScore_AllTime = value; break;
                 case "HighScore_HM": if (gdm != null) gdm.HardModeHighScore_AllTime = value; break;
@@ -128,6 +129,28 @@ public sealed class BackendStatsManager : Component
         gdm?.SaveGameData();
         // Restored progress is on disk before play goes on.
         BackgroundFileWriter.FlushAll();
+    }
+
+    /// <summary>The values play can make of a statistic: a level of the trophy table and its
+    /// endless ranges, the switches a save holds, and for every other one a count from 0 up.</summary>
+    public static (int lowest, int highest) RangeOf(string name) => name switch
+    {
+        "Trophy_Level" => (1, TrophyProgression.MaxIndex + 1),
+        "Swaps" => (0, SwitchButton.MaxSwitches),
+        _ => (0, int.MaxValue),
+    };
+
+    /// <summary>A value from the backend that play could never make is not restored: the rest of
+    /// the copy still is.</summary>
+    static bool Restorable(string name, int value)
+    {
+        if (name is "Score" or "Score_HM" || Array.IndexOf(StatisticNames, name) < 0) return true;
+        var (lowest, highest) = RangeOf(name);
+        if (value >= lowest && value <= highest) return true;
+        Log.Warning(highest == int.MaxValue
+            ? $"The backend's {name} is {value}, below 0: it is not restored"
+            : $"The backend's {name} is {value}, outside {lowest} to {highest}: it is not restored");
+        return false;
     }
 
     /// <summary>"TrophyPoints" = the lower bound of the level's range. Past the end of the table the

@@ -116,7 +116,7 @@ public sealed class LeaderboardsPanel : Component
     static void Put(Row row, LeaderboardRow line)
     {
         row.rank.text = line.rank.ToString(CultureInfo.InvariantCulture);
-        row.player.text = line.name.Length > 0 ? line.name : "?";
+        row.player.text = BackendPlayer.Shown(line.name);
         row.score.text = line.score.ToString(CultureInfo.InvariantCulture);
         row.highlight.gameObject.SetActive(line.isPlayer);
     }

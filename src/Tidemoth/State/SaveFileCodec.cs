@@ -769,6 +769,19 @@ public static class SaveFileCodec
         ValidateQueue(data.HM_savedNextSquares, nameof(GameData.HM_savedNextSquares));
         if (data.hardModeOn is not (0 or 1))
             throw Invalid($"hardModeOn is {data.hardModeOn}, not 0 or 1");
+        // totals, scores and counts that play only ever raises from 0
+        ValidateCount(data.TotalPoints_AllTime, nameof(GameData.TotalPoints_AllTime), int.MaxValue);
+        ValidateCount(data.HighScore_AllTime, nameof(GameData.HighScore_AllTime), int.MaxValue);
+        ValidateCount(data.HardModeHighScore_AllTime, nameof(GameData.HardModeHighScore_AllTime), int.MaxValue);
+        ValidateCount(data.currentPoints, nameof(GameData.currentPoints), int.MaxValue);
+        ValidateCount(data.HM_currentPoints, nameof(GameData.HM_currentPoints), int.MaxValue);
+        ValidateCount(data.currentSwitches, nameof(GameData.currentSwitches), SwitchButton.MaxSwitches);
+    }
+
+    static void ValidateCount(int value, string name, int most)
+    {
+        if (value < 0 || value > most)
+            throw Invalid(most == int.MaxValue ? $"{name} is {value}, below 0" : $"{name} is {value}, not 0..{most}");
     }
 
     /// <summary>

@@ -19,6 +19,9 @@ public sealed class SwitchButton : Component
     const int LiftBy = 10;
 
     public int switchAmmount = 3;
+    /// <summary>The most switches a player holds: more than years of rewards, and a count the badge
+    /// can show. A saved count beyond it (or below 0) is damage.</summary>
+    public const int MaxSwitches = 99_999;
     public Text? switchText;
     public bool activated;
     public GameObject switchBG = null!;
@@ -172,11 +175,11 @@ public sealed class SwitchButton : Component
             var d = GameDataManager.GDM;
             if (d != null)
             {
-                d.currentSwitches = Counter.Add(d.currentSwitches, ammount);
+                d.currentSwitches = Math.Clamp(Counter.Add(d.currentSwitches, ammount), 0, MaxSwitches);
                 d.SaveGameData();
                 switchAmmount = d.currentSwitches;
             }
-            else switchAmmount = Counter.Add(switchAmmount, ammount);
+            else switchAmmount = Math.Clamp(Counter.Add(switchAmmount, ammount), 0, MaxSwitches);
             if (pop) PopAnim();
             UpdateSwitchAmmountDisplay();
         }

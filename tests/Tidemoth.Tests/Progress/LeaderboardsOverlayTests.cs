@@ -115,6 +115,38 @@ public sealed class LeaderboardsOverlayTests
         finally { BackendRun.DeleteFolders(g.Host.DataDir); }
     }
 
+    /// <summary>Null: nothing is left, and the default name shows.</summary>
+    public static TheoryData<string, string?> StoredNames => new()
+    {
+        { new string('W', 10_000), new string('W', BackendPlayer.MaxNameLength) },
+        { "Mi\u0007a\u001b[2J\u0000\tS\r\nmith", "Mia[2JSmith" },
+        { "  \u0007\r\n\t ", null },
+        { string.Concat(Enumerable.Repeat("e\u0301", 30)), string.Concat(Enumerable.Repeat("e\u0301", BackendPlayer.MaxNameLength)) },
+        { "Ana\u2028Bo", "AnaBo" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredNames))]
+    public void A_stored_name_is_cleaned_and_trimmed_in_the_name_field_and_on_the_board(string stored, string? shown)
+    {
+        using var g = new GameHarness(load: false);
+        try
+        {
+            shown ??= Services.Player.Name;
+            SettingsStore.SetString(BackendPlayer.NameKey, stored);
+            g.LoadGame();
+            var panel = OpenWithAScore(g);
+            Assert.Equal(shown, panel.playerName.text);
+            Assert.Equal(shown, panel.rows[0].player.text);
+            g.Press(Named("PlayerName"));                 // the editor starts from the clean name
+            Input.AddTypedText("\u0007");
+            g.Host.Step();
+            Key(g, KeyNames.Enter);
+            Assert.Equal(shown, panel.playerName.text);
+        }
+        finally { BackendRun.DeleteFolders(g.Host.DataDir); }
+    }
+
     /// <summary>Logs in, puts a score of 345 on the first board and opens the overlay on it, its
     /// rows shown.</summary>
     static LeaderboardsPanel OpenWithAScore(GameHarness g)

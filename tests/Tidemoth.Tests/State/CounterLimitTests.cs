@@ -14,14 +14,14 @@ public class CounterLimitTests
         using var g = new GameHarness();
         var b = g.Board;
         var d = GameDataManager.GDM!;
-        d.currentSwitches = int.MaxValue;
+        d.currentSwitches = SwitchButton.MaxSwitches - 1; // the most a player holds is a count the badge shows
         for (int i = 0; i < 3; i++)
         {
             b.switchButton.AddSwitches(2);
             g.Settle(0.3f); // past the double-payment guard, so every reward is paid
         }
-        Assert.Equal(int.MaxValue, b.switchButton.switchAmmount);
-        Assert.Equal(int.MaxValue.ToString(), b.switchButton.switchText!.text);
+        Assert.Equal(SwitchButton.MaxSwitches, b.switchButton.switchAmmount);
+        Assert.Equal(SwitchButton.MaxSwitches.ToString(), b.switchButton.switchText!.text);
 
         b.score = int.MaxValue - 1;
         b.totalPoints = int.MaxValue - 1;
@@ -34,7 +34,7 @@ public class CounterLimitTests
         Assert.Equal(int.MaxValue, b.score);
         Assert.Equal(int.MaxValue, b.moveCounter);
         var onDisk = SaveFileCodec.Decode(File.ReadAllBytes(GameDataManager.SavePath));
-        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue), (onDisk.currentPoints, onDisk.TotalPoints_AllTime, onDisk.moveCounter, onDisk.currentSwitches));
+        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue, SwitchButton.MaxSwitches), (onDisk.currentPoints, onDisk.TotalPoints_AllTime, onDisk.moveCounter, onDisk.currentSwitches));
         Assert.True(b.boardClearCommand.clearsTotal > 0); // the thresholds passed were paid, and the walk ended
 
         b.GameOver();

@@ -43,6 +43,41 @@ public abstract class BackendRestoreCases : IDisposable
         Assert.Equal(900, Gdm.HighScore_AllTime);
     }
 
+    /// <summary>Values the game could never make are skipped, each with a line naming it; the rest
+    /// of the copy restores, and the save written from it passes the save check.</summary>
+    protected void A_restore_skips_values_play_cannot_make()
+    {
+        var host = Start(dataDir, Backend);
+        LoggedIn(host);
+        bool written = false;
+        Services.BackendStats.UpdatePlayerStatistics(new StatisticValue[]
+        {
+            new("Trophy_Level", int.MaxValue), new("HighScore", int.MinValue), new("HighScore_HM", 640),
+            new("Swaps", -5), new("GameOver", -7), new("GameOver_HM", 9), new("TimePlayed", -1), new("Daily_Complete", 4),
+        }, () => written = true, e => throw new InvalidOperationException(e));
+        StepUntil(host, () => written, "the hostile copy");
+
+        Directory.Delete(dataDir, recursive: true);
+        host = Start(dataDir, Backend);
+        LoggedIn(host);
+        StepUntil(host, () => Logged("Local Data Lost"), "the restore");
+        foreach (var line in new[]
+        {
+            "The backend's Trophy_Level is 2147483647, outside 1 to 42974: it is not restored",
+            "The backend's HighScore is -2147483648, below 0: it is not restored",
+            "The backend's Swaps is -5, outside 0 to 99999: it is not restored",
+            "The backend's GameOver is -7, below 0: it is not restored",
+            "The backend's TimePlayed is -1, below 0: it is not restored",
+        }) Assert.True(Logged(line), line);
+        Assert.Equal(0, SettingsStore.GetInt(TrophyProgression.IndexKey));
+        Assert.Equal((0, 640, 8), (Gdm.HighScore_AllTime, Gdm.HardModeHighScore_AllTime, Gdm.currentSwitches));
+        Assert.Equal(0, SettingsStore.GetInt("GameOver"));
+        Assert.Equal(9, SettingsStore.GetInt("GameOver_HM"));
+        Assert.Equal(4, SettingsStore.GetInt("Daily_Complete"));
+        Assert.Equal(0f, SettingsStore.GetFloat("TimePlayed"));
+        Assert.Equal(0, Tidemoth.State.SaveInspector.Check(Tidemoth.State.GameDataManager.SavePath, TextWriter.Null, TextWriter.Null));
+    }
+
     protected void A_device_at_the_backend_level_keeps_its_own_data()
     {
         var host = Start(dataDir, Backend);

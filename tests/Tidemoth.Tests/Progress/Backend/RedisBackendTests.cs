@@ -24,6 +24,7 @@ public sealed class RedisBackendTests : BackendRestoreCases, IClassFixture<Redis
     [RedisFact] public void Device_at_level_keeps_its_data() => A_device_at_the_backend_level_keeps_its_own_data();
     [RedisFact] public void New_player_uploads_seventeen() => A_new_player_restores_nothing_and_uploads_all_seventeen_at_the_first_pause();
     [RedisFact] public void Quit_waits_for_the_upload() => The_last_values_reach_the_backend_before_the_game_quits();
+    [RedisFact] public void Restore_skips_values_out_of_range() => A_restore_skips_values_play_cannot_make();
 
     [RedisFact]
     public void Values_of_the_wrong_kind_on_the_server_cost_a_log_line_and_play_goes_on()

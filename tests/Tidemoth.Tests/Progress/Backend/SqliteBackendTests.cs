@@ -12,6 +12,7 @@ public sealed class SqliteBackendTests : BackendRestoreCases
     [Fact] public void Device_at_level_keeps_its_data() => A_device_at_the_backend_level_keeps_its_own_data();
     [Fact] public void New_player_uploads_seventeen() => A_new_player_restores_nothing_and_uploads_all_seventeen_at_the_first_pause();
     [Fact] public void Quit_waits_for_the_upload() => The_last_values_reach_the_backend_before_the_game_quits();
+    [Fact] public void Restore_skips_values_out_of_range() => A_restore_skips_values_play_cannot_make();
 
     [Fact]
     public void A_damaged_database_is_kept_aside_and_play_goes_on()
