@@ -23,7 +23,8 @@ public static class GameRuntime
         else Log.CloseFile();
         EnsureFolder(DataFolders.Persistent);
         AtomicFile.RemoveLeftovers(DataFolders.Persistent);
-        if (SettingsStore.Open(DataFolders.Persistent)) State.SettingsRecovery.AfterLoss();
+        SettingsStore.Open(DataFolders.Persistent);
+        State.SettingsRecovery.TutorialFromSave();
         Services.UseDefaults(DataFolders.Persistent, HttpDateService.Resolve(options.DateServer), BackendAddressOf(options));
         Services.Adverts = new Progress.IntermissionAdverts(IntermissionCardScene.Build);
         if (options.Seed is int seed) Rng.InitState(seed);

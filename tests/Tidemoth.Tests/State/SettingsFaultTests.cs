@@ -82,10 +82,20 @@ public class SettingsFaultTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    public static TheoryData<string, int, string> SettingsUnknowing => new()
+    {
+        { "damaged", 2, "Game" },          // points in the save: the tutorial was done
+        { "damaged", 0, "Tutorial" },      // a save with nothing played: the first run's tutorial, as ever
+        { "missing", 2, "Game" },
+        { "dangling link", 2, "Game" },
+        { "link loop", 2, "Game" },
+        { "without the key", 2, "Game" },
+        { "without the key", 0, "Tutorial" },
+    };
+
     [Theory]
-    [InlineData(2, "Game")]     // points in the save: the tutorial was done
-    [InlineData(0, "Tutorial")] // a save with nothing played: the first run's tutorial, as ever
-    public void After_settings_lost_to_damage_the_splash_goes_on_by_what_the_save_holds(int points, string next)
+    [MemberData(nameof(SettingsUnknowing))]
+    public void When_the_settings_do_not_say_the_tutorial_was_done_the_splash_goes_on_by_what_the_save_holds(string settings, int points, string next)
     {
         string dir = Path.Combine(Path.GetTempPath(), "tidemoth-settings-fault-" + Guid.NewGuid().ToString("N"));
         try
@@ -94,7 +104,14 @@ public class SettingsFaultTests
             var d = SaveFixtures.Fresh();
             d.TotalPoints_AllTime = d.HighScore_AllTime = points;
             File.WriteAllBytes(Path.Combine(dir, "Tallyvine.dat"), SaveFileCodec.Encode(d));
-            File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), "{\"TutorialComplete\": {\"t\": \"int\", \"v\": 1},");
+            string file = Path.Combine(dir, SettingsStore.FileName);
+            switch (settings)
+            {
+                case "damaged": File.WriteAllText(file, "{\"TutorialComplete\": {\"t\": \"int\", \"v\": 1},"); break;
+                case "dangling link": File.CreateSymbolicLink(file, Path.Combine(dir, "gone.json")); break;
+                case "link loop": File.CreateSymbolicLink(file, file); break;
+                case "without the key": File.WriteAllText(file, "{\"firstTime\": {\"t\": \"int\", \"v\": 1}, \"Language\": {\"t\": \"string\", \"v\": \"English\"}}"); break;
+            }
             var host = new Tidemoth.Hosting.HeadlessHost(dir);
             host.Load(Tidemoth.Scenes.GameRuntime.FirstScene);
             host.StepSeconds(5);
