@@ -6,8 +6,8 @@ namespace Tidemoth.Platform;
 /// <summary>
 /// The embedded backend: one SQLite database in a backend folder of its own, apart from the game's
 /// data folder, holding the players, their statistics and every leaderboard score. It is touched only
-/// from its worker thread. A database that is not one (damaged, or some other file) is kept aside
-/// and a fresh one started; one that is locked by another copy of the game or read-only fails the
+/// from its worker thread. A database that is not one (damaged, of another schema, or some other
+/// file) is kept aside and a fresh one started; one that is locked by another copy of the game or read-only fails the
 /// call in hand, with a line in the log, and the next call tries again.
 /// </summary>
 public sealed class SqliteBackendStore : IDisposable
@@ -32,26 +32,50 @@ public sealed class SqliteBackendStore : IDisposable
         this.legacyFolder = legacyFolder;
     }
 
-    /// <summary>The open database, opened (and made) on first use. Worker thread only.</summary>
+    /// <summary>The open database, opened (and made) on first use. Worker thread only. Anything
+    /// but a plain file in its place, a file that is not a database, one whose pages fail the quick
+    /// integrity check or whose tables are not this game's is kept aside, and a fresh one begun.</summary>
     public SqliteConnection Db()
     {
         if (connection != null) return connection;
         Directory.CreateDirectory(Folder);
         FileKind kind = SafeFile.KindOf(path);
-        if (kind != FileKind.Missing && kind != FileKind.Regular)
-            throw new IOException($"{path} is {SafeFile.Describe(kind)}, not a database file");
+        // a link to a device or a pipe would be opened as a database and block the worker
+        if (kind != FileKind.Missing && kind != FileKind.Regular) return Fresh($"it is {SafeFile.Describe(kind)}, not a database file");
         try { connection = OpenAndPrepare(); }
         catch (SqliteException e) when (e.SqliteErrorCode is 26 or 11) // not a database, or damaged
         {
-            connection?.Dispose();
-            connection = null;
-            SqliteConnection.ClearAllPools();
-            AtomicFile.MoveAside(path, e.Message, ServiceWorker.Say);
-            ServiceWorker.Say(LogLevel.Warning, $"The backend starts a fresh database at {path}");
-            connection = OpenAndPrepare();
+            return Fresh(e.Message);
+        }
+        catch (InvalidDataException e)
+        {
+            return Fresh(e.Message);
         }
         return connection;
     }
+
+    SqliteConnection Fresh(string why)
+    {
+        connection?.Dispose();
+        connection = null;
+        SqliteConnection.ClearAllPools();
+        AtomicFile.MoveAside(path, why, ServiceWorker.Say);
+        // the old journal belongs to the old file: replayed into the fresh one it would bring the damage back
+        foreach (string journal in new[] { path + "-wal", path + "-shm" })
+            if (SafeFile.KindOf(journal) != FileKind.Missing) AtomicFile.MoveAside(journal, "it belongs to the database kept aside", ServiceWorker.Say);
+        ServiceWorker.Say(LogLevel.Warning, $"The backend starts a fresh database at {path}");
+        return OpenAndPrepare();
+    }
+
+    /// <summary>The tables and the columns the game reads and writes.</summary>
+    static readonly (string table, string[] columns)[] Schema =
+    {
+        ("players", new[] { "title", "id", "created" }),
+        ("statistics", new[] { "title", "player", "name", "value", "position" }),
+        ("names", new[] { "player", "name" }),
+        ("scores", new[] { "id", "board", "player", "score", "at" }),
+        ("meta", new[] { "key", "value" }),
+    };
 
     SqliteConnection OpenAndPrepare()
     {
@@ -61,6 +85,7 @@ public sealed class SqliteBackendStore : IDisposable
             c.Open();
             Exec(c, "PRAGMA busy_timeout = 2000");
             Exec(c, "PRAGMA journal_mode = WAL");
+            Check(c);
             Exec(c, """
                 CREATE TABLE IF NOT EXISTS players (title TEXT NOT NULL, id TEXT NOT NULL, created TEXT NOT NULL, PRIMARY KEY (title, id));
                 CREATE TABLE IF NOT EXISTS statistics (title TEXT NOT NULL, player TEXT NOT NULL, name TEXT NOT NULL, value INTEGER NOT NULL,
@@ -74,6 +99,31 @@ public sealed class SqliteBackendStore : IDisposable
         catch { c.Dispose(); throw; }
         connection = c;
         return c;
+    }
+
+    /// <summary>A damaged page would fail some later call, and a table of another shape every
+    /// call: both are found when the database is opened, before the missing tables are made.</summary>
+    static void Check(SqliteConnection c)
+    {
+        using (var cmd = c.CreateCommand())
+        {
+            cmd.CommandText = "PRAGMA quick_check(1)";
+            if (cmd.ExecuteScalar() is not "ok" and var found)
+                throw new InvalidDataException("its quick integrity check says: " + OutsideText.Escape(found?.ToString()));
+        }
+        foreach (var (table, columns) in Schema)
+        {
+            var have = new List<string>();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "SELECT name FROM pragma_table_info($t)";
+            cmd.Parameters.AddWithValue("$t", table);
+            using (var reader = cmd.ExecuteReader())
+                while (reader.Read()) have.Add(reader.GetString(0));
+            if (have.Count == 0) continue; // not made yet: it is made next
+            var missing = columns.Where(col => !have.Contains(col)).ToList();
+            if (missing.Count > 0)
+                throw new InvalidDataException($"its table {table} lacks the column{(missing.Count > 1 ? "s" : "")} {string.Join(", ", missing)}");
+        }
     }
 
     static void Exec(SqliteConnection c, string sql)

@@ -14,18 +14,52 @@ public sealed class SqliteBackendTests : BackendRestoreCases
     [Fact] public void Quit_waits_for_the_upload() => The_last_values_reach_the_backend_before_the_game_quits();
     [Fact] public void Restore_skips_values_out_of_range() => A_restore_skips_values_play_cannot_make();
 
-    [Fact]
-    public void A_damaged_database_is_kept_aside_and_play_goes_on()
+    [Theory]
+    [InlineData("text")]          // not a database at all
+    [InlineData("wrong schema")]  // a database, of tables the game does not know
+    [InlineData("damaged page")]  // a database of ours with one page overwritten
+    [InlineData("device link")]   // a link to a device: never opened
+    public void A_bad_database_is_kept_aside_when_opened_and_play_goes_on(string kind)
     {
         string backend = Services.BackendFolderFor(dataDir);
         Directory.CreateDirectory(backend);
-        File.WriteAllBytes(Path.Combine(backend, SqliteBackendStore.FileName), new byte[4096]);
-        File.WriteAllText(Path.Combine(backend, SqliteBackendStore.FileName), "this is not a database, just some text the player put here");
+        string db = Path.Combine(backend, SqliteBackendStore.FileName);
+        switch (kind)
+        {
+            case "text": File.WriteAllText(db, "this is not a database, just some text the player put here"); break;
+            case "wrong schema":
+                using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False"))
+                {
+                    c.Open();
+                    using var cmd = c.CreateCommand();
+                    cmd.CommandText = "CREATE TABLE statistics (who TEXT, what BLOB); CREATE TABLE scores (x INTEGER)";
+                    cmd.ExecuteNonQuery();
+                }
+                break;
+            case "damaged page":
+                using (var store = new SqliteBackendStore(backend, null))
+                {
+                    store.Worker.Run(() =>
+                    {
+                        using var cmd = store.Command("INSERT INTO meta (key, value) VALUES ($k, $v)", ("$k", "filler"), ("$v", new string('x', 20000)));
+                        cmd.ExecuteNonQuery();
+                        store.Db().Close(); // the journal into the file
+                    });
+                    Assert.True(store.Worker.WaitIdle(TimeSpan.FromSeconds(30)));
+                }
+                Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+                var bytes = File.ReadAllBytes(db);
+                Assert.True(bytes.Length > 3 * 4096, "the database has pages beyond its schema");
+                new Random(3).NextBytes(bytes.AsSpan(4096, 4096));
+                File.WriteAllBytes(db, bytes);
+                break;
+            case "device link": File.CreateSymbolicLink(db, "/dev/zero"); break;
+        }
 
         var host = Start(dataDir, null);
         LoggedIn(host);
         Assert.True(Logged("Congratulations, Login Mobile Success"));
-        Assert.Single(Directory.GetFiles(backend, SqliteBackendStore.FileName + ".broken-*"));
+        Assert.Single(Directory.GetFileSystemEntries(backend, SqliteBackendStore.FileName + ".broken-*"));
         Pause(host);
         Assert.Equal(17, Stored(host).Count);
     }
