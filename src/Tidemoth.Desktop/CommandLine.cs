@@ -73,7 +73,8 @@ public static class CommandLine
         Section("script lines (--script)", InputScript.Lines);
         Section("environment", Environment_);
         b.Append("exit codes: 0 done, 1 a script failed, 2 a mistake on the command line, 3 no display, ")
-            .Append(Program.ExitFolderInUse).Append(" the data folder is in use by another copy\n");
+            .Append(Program.ExitFolderInUse).Append(" the data folder is in use by another copy, ")
+            .Append(Program.ExitDataFolderUnusable).Append(" the data folder cannot be used\n");
         return b.ToString();
     }
 

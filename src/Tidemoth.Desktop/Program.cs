@@ -10,6 +10,8 @@ public static class Program
     public const int ExitUsage = 2;
     /// <summary>Another running copy holds the data folder.</summary>
     public const int ExitFolderInUse = 4;
+    /// <summary>The data folder is not a folder the game can make and write in.</summary>
+    public const int ExitDataFolderUnusable = 5;
 
     public static int Main(string[] args)
     {
@@ -47,6 +49,13 @@ public static class Program
                 Console.Error.WriteLine("Tidemoth: " + e.Message);
                 return ExitUsage;
             }
+        }
+
+        // a game with nowhere to keep its save, settings and log would lose all of them in silence
+        if (!options.Bench && DataFolders.Unusable(DataFolders.PersistentFor(options.DataDir)) is string unusable)
+        {
+            Console.Error.WriteLine($"Tidemoth: the data folder {DataFolders.PersistentFor(options.DataDir)} cannot be used: {unusable}. Choose another with --data-dir.");
+            return ExitDataFolderUnusable;
         }
 
         if (!DisplayProbe.CanOpenWindow(out string why, out int screenWidth, out int screenHeight))

@@ -33,6 +33,48 @@ public static class DataFolders
     public static string PersistentFor(string? dataDir) =>
         Chosen(dataDir) is string chosen ? Path.GetFullPath(chosen) : Default("XDG_DATA_HOME", ".local/share");
 
+    /// <summary>Why <paramref name="folder"/> cannot hold the game's files (null when it can): it
+    /// must be a folder the game can make and write in (or one on a file system mounted read-only),
+    /// not a file or a device, and not the root of a file system, where no backend folder could sit
+    /// beside it. A folder it makes to find out stays (it is the one asked for).</summary>
+    public static string? Unusable(string folder)
+    {
+        string full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        if (Path.GetPathRoot(full) is string root && Path.TrimEndingDirectorySeparator(root) == full)
+            return "it is the root of a file system; the game needs a folder of its own, with room for its backend folder beside it";
+        FileKind kind = SafeFile.KindOf(full);
+        if (kind is not (FileKind.Missing or FileKind.Folder)) return $"it is {SafeFile.Describe(kind)}, not a folder";
+        string probe = Path.Combine(full, $".tidemoth-probe-{Environment.ProcessId}");
+        try { Directory.CreateDirectory(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"the game cannot make it ({e.Message})";
+        }
+        if (!Posix.Available)
+        {
+            try
+            {
+                using (var f = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) f.WriteByte(0);
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"the game cannot write in it ({e.Message})";
+            }
+        }
+        int fd = Posix.Open(probe, Posix.O_WRONLY | Posix.O_CREAT | Posix.O_EXCL | Posix.O_CLOEXEC, 0x180 /* 0600 */, out int errno);
+        if (fd >= 0)
+        {
+            Posix.Close(fd);
+            Posix.Unlink(probe);
+            return null;
+        }
+        // a folder of the player's on a file system that went read-only is still theirs: the game
+        // plays it and says at the first save that fails, as it does when that happens in play
+        if (errno == Posix.EROFS) return null;
+        return $"the game cannot write in it ({Posix.Describe(errno)})";
+    }
+
     static string? Chosen(string? dataDir)
     {
         if (string.IsNullOrEmpty(dataDir)) dataDir = Environment.GetEnvironmentVariable("TIDEMOTH_DATA_DIR");

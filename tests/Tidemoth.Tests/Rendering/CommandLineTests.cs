@@ -286,6 +286,33 @@ public sealed class CommandLineTests
         Assert.Contains("script line 3: unknown key \"Warp\"", run.Stderr);
     }
 
+    [Theory]
+    [InlineData("file", "it is a file, not a folder")]
+    [InlineData("/dev/null", "it is a character device, not a folder")]
+    [InlineData("/proc/tidemoth-data", "the game cannot make it")]
+    [InlineData("/proc", "the game cannot write in it")]
+    [InlineData("/", "it is the root of a file system")]
+    public void A_data_folder_that_cannot_be_used_is_refused_with_exit_5_and_nothing_made(string folder, string why)
+    {
+        var dir = DesktopProcess.TempFolder("tidemoth-cli-");
+        try
+        {
+            if (folder == "file")
+            {
+                folder = Path.Combine(dir, "save-here");
+                File.WriteAllText(folder, "a file the player keeps");
+            }
+            var beside = Path.TrimEndingDirectorySeparator(folder) + "-backend";
+            bool besideBefore = Directory.Exists(beside);
+            var run = DesktopProcess.Run(new[] { "--data-dir", folder }, display: null);
+            Assert.Equal(5, run.ExitCode);
+            Assert.Contains($"the data folder {folder} cannot be used: {why}", run.Stderr);
+            Assert.Equal(besideBefore, Directory.Exists(beside));
+            if (folder.StartsWith(dir, StringComparison.Ordinal)) Assert.Equal("a file the player keeps", File.ReadAllText(folder));
+        }
+        finally { DesktopProcess.Forget(dir); }
+    }
+
     [Fact]
     public void An_unknown_option_exits_2_with_the_usage()
     {
