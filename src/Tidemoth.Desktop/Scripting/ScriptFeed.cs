@@ -11,6 +11,8 @@ public sealed class ScriptFeed
 {
     readonly ConcurrentQueue<ScriptStep> steps = new();
     volatile bool ended;
+    // where a live feed tells of the lines it refuses; a checked file has none, and a bad step ends it
+    TextWriter? refusals;
 
     ScriptFeed() { }
 
@@ -26,7 +28,7 @@ public sealed class ScriptFeed
     /// no line has come; bad lines are told to <paramref name="errors"/>.</summary>
     public static ScriptFeed Live(TextReader reader, TextWriter errors)
     {
-        var feed = new ScriptFeed();
+        var feed = new ScriptFeed { refusals = errors };
         var thread = new Thread(() => feed.ReadAll(reader, errors)) { IsBackground = true, Name = "script input" };
         thread.Start();
         return feed;
@@ -77,6 +79,17 @@ public sealed class ScriptFeed
 
     /// <summary>The next step, if one is there now.</summary>
     public bool TryNext(out ScriptStep step) => steps.TryDequeue(out step);
+
+    /// <summary>A step that cannot be played where the game is (a square the board does not have):
+    /// a live feed tells it, as it tells a line it cannot understand, and goes on (true); a file's
+    /// script ends with it (false).</summary>
+    public bool Refuse(ScriptException e)
+    {
+        var to = refusals;
+        if (to == null) return false;
+        lock (to) { to.WriteLine("Tidemoth: " + e.Message + "; it is skipped"); to.Flush(); }
+        return true;
+    }
 
     /// <summary>No step is left and none will come.</summary>
     public bool Exhausted => ended && steps.IsEmpty;

@@ -105,11 +105,11 @@ public sealed class ScriptRunner
                     held = true; releaseTapNext = true;
                     return;
                 case ScriptVerb.TapSquare:
-                    pointer = Square(s);
+                    if (!TrySquare(s, out pointer)) break;
                     held = true; releaseTapNext = true;
                     return;
                 case ScriptVerb.PressSquare:
-                    pointer = Square(s);
+                    if (!TrySquare(s, out pointer)) break;
                     held = true;
                     return;
                 case ScriptVerb.Release:
@@ -166,12 +166,21 @@ public sealed class ScriptRunner
         return condition.HoldsIn(state(), out seen);
     }
 
-    Vector2 Square(in ScriptStep s)
+    /// <summary>The screen point of the step's square; false when a live feed refused the step
+    /// (the pointer stays where it was).</summary>
+    bool TrySquare(in ScriptStep s, out Vector2 point)
     {
-        try { return squarePoint(s.Square); }
+        try
+        {
+            point = squarePoint(s.Square);
+            return true;
+        }
         catch (Exception e) when (e is InvalidOperationException or ArgumentOutOfRangeException)
         {
-            throw new ScriptException($"script line {s.Line}: no square {s.Square} to press: {e.Message}");
+            var refused = new ScriptException($"script line {s.Line}: no square {s.Square} to press: {e.Message}");
+            if (!feed.Refuse(refused)) throw refused;
+            point = pointer;
+            return false;
         }
     }
 }

@@ -69,4 +69,20 @@ public sealed class LiveGameTests : IClassFixture<GameScreenTests.Display>
         Assert.Equal(0, game.Finish());
         DesktopProcess.Forget(dir);
     }
+
+    [ScreenFact]
+    public void A_square_the_board_does_not_have_is_refused_on_the_live_channel_and_play_goes_on()
+    {
+        var dir = DesktopProcess.TempFolder("tidemoth-live-");
+        var data = ScriptChannelTests.FinishedTutorialData(dir);
+        using var game = new LiveGame(new[] { "--data-dir", data, "--seed", "5" }, display.Name);
+        game.Send("wait-scene Game 30", "wait 0.5", "tap-square 36", "press-square 4000", "tap-square 0", "wait 0.9");
+        var state = game.Dump();
+        Assert.True(state.GetProperty("cells")[0].GetProperty("number").GetInt32() != 0 || state.GetProperty("score").GetInt32() > 0, "the tap after the refused lines was not played");
+        Assert.Equal(0, game.Finish());
+        string errors = game.Errors();
+        Assert.Contains("script line 3: no square 36 to press", errors);
+        Assert.Contains("script line 4: no square 4000 to press", errors);
+        DesktopProcess.Forget(dir);
+    }
 }
