@@ -21,6 +21,7 @@ public static class MenuFades
         panel.GetComponentsInChildren(texts, includeInactive: true);
         foreach (var i in images) i.color = i.color.WithAlpha(0);
         foreach (var t in texts) t.color = t.color.WithAlpha(0);
+        MenuFadeState.Of(panel).shown = true;
         panel.SetActive(true);
         foreach (var i in images) if (i.gameObject.name != ScrollName) owner.StartCoroutine(FadeInImgs(i, duration));
         foreach (var t in texts) owner.StartCoroutine(FadeInTexts(t, duration));
@@ -57,6 +58,7 @@ public static class MenuFades
     {
         // an owner that cannot run sequences starts none, as when the fades began inside this one
         bool fades = owner.gameObject.activeInHierarchy && !owner.destroyedFlag;
+        MenuFadeState.Going(panel);
         // A hidden panel is cleared at once: nobody sees the way down, and the first close of a
         // session (every panel hidden in its own colours) would start a fade for each of its two
         // hundred elements inside the click's frame. It still hides when the time is up.
@@ -75,7 +77,8 @@ public static class MenuFades
         return Blend.After(duration, panel, hide);
     }
 
-    static readonly Action<GameObject> hide = static (GameObject p) => p.SetActive(false);
+    // an element asked to show again while it faded out stays
+    static readonly Action<GameObject> hide = static (GameObject p) => { if (!MenuFadeState.AskedToShow(p)) p.SetActive(false); };
 
     static void Clear(GameObject go)
     {
@@ -86,17 +89,21 @@ public static class MenuFades
         for (int i = 0; i < kids.Count; i++) Clear(kids[i].gameObject);
     }
 
-    /// <summary>Fades a hidden element in; one already showing is left as it is.</summary>
+    /// <summary>Fades a hidden element in; one already showing is left as it is, and one on its way
+    /// out comes back from where its fade-out has brought it.</summary>
     public static void FadeInElement(Component owner, Image element, float duration)
     {
-        if (element.gameObject.activeSelf) return;
-        element.color = element.color.WithAlpha(0);
+        var state = MenuFadeState.Of(element.gameObject);
+        if (element.gameObject.activeSelf && state.shown) return;
+        if (!element.gameObject.activeSelf) element.color = element.color.WithAlpha(0);
+        state.shown = true;
         element.gameObject.SetActive(true);
         owner.StartCoroutine(FadeInImgs(element, duration));
     }
 
     public static IEnumerator FadeOutElement(Component owner, Image element, float duration)
     {
+        MenuFadeState.Going(element.gameObject);
         owner.StartCoroutine(FadeOutImgs(element, duration));
         return Blend.After(duration, element.gameObject, hide);
     }

@@ -34,15 +34,18 @@ public sealed class SettingsMenu : Component, IStorePanel
     /// <summary>Whether any part of the menu is showing.</summary>
     public bool isOpen => bg.gameObject.activeSelf;
 
+    // the menu was last opened, not closed: the board's taps come back only after a close that stays
+    bool opened;
+
     public void ShowMainPanel() => ShowMainPanel(playNegative: false);
 
     public void ShowMainPanel(bool playNegative)
     {
+        opened = true;
         FadeInPanel(MainPanel);
         FadeInBG();
         FadeInExit();
-        Music.gameObject.SetActive(true);
-        SFX.gameObject.SetActive(true);
+        ShowToggles();
         StartCoroutine(FadeOutBack());
         FadeOutOthers(MainPanel);
         DisableGameboardTouch();
@@ -60,8 +63,17 @@ public sealed class SettingsMenu : Component, IStorePanel
         ShowPanel(StorePanel, checkerOn: true);
     }
 
+    /// <summary>Both toggles come in showing their state; toggles still fading away from a close a
+    /// moment ago come back rather than vanish under the open menu.</summary>
+    void ShowToggles()
+    {
+        if (Music.gameObject.activeSelf) Music.SetMusicToggleImage(); else Music.gameObject.SetActive(true);
+        if (SFX.gameObject.activeSelf) SFX.SetSoundImages(); else SFX.gameObject.SetActive(true);
+    }
+
     void ShowPanel(GameObject panel, bool checkerOn = false)
     {
+        opened = true;
         FadeInPanel(panel);
         FadeOutOthers(panel);
         FadeInBG();
@@ -77,6 +89,7 @@ public sealed class SettingsMenu : Component, IStorePanel
 
     public void ExitSettings(bool playSound)
     {
+        opened = false;
         // every restart closes the menu: what is out already is left alone, not faded again
         FadeOutUnlessOut(MainPanel);
         FadeOutUnlessOut(TrophyPanel);
@@ -129,7 +142,7 @@ public sealed class SettingsMenu : Component, IStorePanel
 
     static readonly Action<SettingsMenu> touchBack = static (SettingsMenu m) =>
     {
-        if (m.gameboard.gameOver) return;
+        if (m.gameboard.gameOver || m.opened) return;
         m.gameboard.touchEnabled = true;
         if (m.m_oDailyManager != null && !m.m_oDailyManager.hasHearts && m.gameboard.DailyModeOn) m.gameboard.touchEnabled = false;
     };
