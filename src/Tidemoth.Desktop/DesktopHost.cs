@@ -118,6 +118,7 @@ public sealed class DesktopHost : IDisposable
         if (!options.Bench) window.Restore(options.SizeGiven);
         ApplyFrameRate();
 
+        if (!options.Bench) quickClicks = QuickClicks.TryOpen();
         audio = withAudio ? RaylibAudioOutput.TryOpen() : null;
         AudioSource.Output = audio != null ? audio : new SilentAudioOutput();
 
@@ -476,10 +477,13 @@ public sealed class DesktopHost : IDisposable
         if (nowFocused != focused) { focused = nowFocused; Engine.ApplicationFocus(focused); showWhole |= focused; }
     }
 
+    QuickClicks? quickClicks;
+    bool quickClickHeld;
+
     void ReadPointerAndKeys()
     {
         var mouse = Raylib.GetMousePosition();
-        Input.SetPointer(box.ToScreen(new Vector2(mouse.X, mouse.Y)), Raylib.IsMouseButtonDown(MouseButton.Left));
+        Input.SetPointer(box.ToScreen(new Vector2(mouse.X, mouse.Y)), PointerHeld());
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
             if (c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) Input.AddTypedText(char.ConvertFromUtf32(c));
         keysHeld.Clear();
@@ -491,6 +495,24 @@ public sealed class DesktopHost : IDisposable
         // A phone's back button is the game's "Escape"; the mouse's back button stands in for it.
         if (Raylib.IsMouseButtonDown(MouseButton.Back)) keysHeld.Add("Escape");
         foreach (var name in KeyNames.All) Input.SetKey(name, keysHeld.Contains(name));
+    }
+
+    /// <summary>The first button as the game sees it this frame. A press and its release that both
+    /// came since the last frame are seen by the window library as no press at all: such a click
+    /// is held for this one frame and released at the next, as a press held longer would be.</summary>
+    bool PointerHeld()
+    {
+        int presses = quickClicks?.TakePresses() ?? 0;
+        if (Raylib.IsMouseButtonDown(MouseButton.Left)) { quickClickHeld = false; return true; }
+        // the frame after a quick click is its release; a second one waits for the next frame
+        bool seen = Raylib.IsMouseButtonReleased(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        if (quickClickHeld || seen || presses == 0 || !focused || !Raylib.IsCursorOnScreen())
+        {
+            quickClickHeld = false;
+            return false;
+        }
+        quickClickHeld = true;
+        return true;
     }
 
     string? fontLanguage;
@@ -580,6 +602,8 @@ public sealed class DesktopHost : IDisposable
         if (AudioSource.Output == audio) AudioSource.Output = new SilentAudioOutput();
         audio?.Dispose();
         audio = null;
+        quickClicks?.Dispose();
+        quickClicks = null;
         if (windowOpen) Raylib.CloseWindow();
         windowOpen = false;
         // the run's files, its backend and its log (written on threads of their own) are let go of

@@ -18,7 +18,7 @@ public sealed class ScriptChannelTests : IClassFixture<GameScreenTests.Display>
     public ScriptChannelTests(GameScreenTests.Display display) => this.display = display;
 
     /// <summary>A square's centre in a picture of the given size (y down), read from the real scene.</summary>
-    static Vector2 SquareInPicture(int index, int width = 540, int height = 960)
+    internal static Vector2 SquareInPicture(int index, int width = 540, int height = 960)
     {
         var data = DesktopProcess.TempFolder("tidemoth-layout-");
         try
