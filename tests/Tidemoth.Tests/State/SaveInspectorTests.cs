@@ -140,6 +140,20 @@ public sealed class SaveInspectorTests : IDisposable
         Assert.Contains("absent.dat", missing.Err);
     }
 
+    [Theory]
+    [InlineData("HighScore_AllTime", -2147483648, "HighScore_AllTime is -2147483648, below 0")]
+    [InlineData("currentSwitches", -5, "currentSwitches is -5, not 0..99999")]
+    [InlineData("currentSwitches", 2147483647, "currentSwitches is 2147483647, not 0..99999")]
+    [InlineData("TotalPoints_AllTime", -1, "TotalPoints_AllTime is -1, below 0")]
+    public void Check_refuses_counts_play_cannot_make(string field, int value, string why)
+    {
+        var data = SaveFixtures.InProgress();
+        typeof(GameData).GetField(field)!.SetValue(data, value);
+        var run = Run((o, e) => SaveInspector.Check(SaveFile(data, "odd.dat"), o, e));
+        Assert.Equal(SaveInspector.ExitInvalid, run.Code);
+        Assert.Contains(why, run.Err);
+    }
+
     [Fact]
     public void Show_of_a_damaged_file_fails_with_one_line()
     {
