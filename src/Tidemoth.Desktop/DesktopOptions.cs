@@ -12,6 +12,9 @@ public sealed class DesktopOptions
     public string? SizeNote { get; set; }
     /// <summary>The size came from "--size": it wins over the size the window had last time.</summary>
     public bool SizeGiven { get; set; }
+    /// <summary>The screen the display reported before the window opened (0: not known).</summary>
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
     public int? Seed { get; set; }
     public bool Verbose { get; set; }
     public string? ScriptFile { get; set; }

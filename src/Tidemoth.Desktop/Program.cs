@@ -63,6 +63,7 @@ public static class Program
             Console.Error.WriteLine($"Tidemoth: {why}. Run it on a desktop, or under Xvfb.");
             return DesktopHost.ExitNoDisplay;
         }
+        (options.ScreenWidth, options.ScreenHeight) = (screenWidth, screenHeight);
         if (WindowSizeCap.FitToScreen(options, screenWidth, screenHeight) is string note)
         {
             Console.Error.WriteLine("Tidemoth: " + note);

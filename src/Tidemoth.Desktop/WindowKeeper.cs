@@ -29,7 +29,10 @@ public sealed class WindowKeeper
         int w = SettingsStore.GetInt(WidthKey, options.Width), h = SettingsStore.GetInt(HeightKey, options.Height);
         // A hand-edited or damaged value must not open a window nobody can use.
         if (w < WindowPlacement.MinWidth || h < WindowPlacement.MinHeight || w > 16384 || h > 16384) return (options.Width, options.Height);
-        return (w, h);
+        // nor one larger than the screen it opens on (a size kept from a larger monitor, or a
+        // hostile one): the window library would make it whole first, with gigabytes of buffers
+        // and the art painted for it, before the window is shrunk to the screen
+        return WindowSizeCap.Fit(w, h, options.ScreenWidth, options.ScreenHeight);
     }
 
     /// <summary>The monitors there are now, in desktop coordinates.</summary>

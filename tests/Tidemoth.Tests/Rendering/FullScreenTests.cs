@@ -70,4 +70,26 @@ public sealed class FullScreenTests
         }
         DesktopProcess.Forget(dir);
     }
+
+    /// <summary>A window size kept from a larger monitor (or written by hand) opens the window at
+    /// the screen's size at once: made whole first, it cost gigabytes of buffers and art painted for it.</summary>
+    [ScreenFact]
+    public void A_remembered_size_larger_than_the_screen_opens_fitted_to_it()
+    {
+        if (VirtualDisplay.XvfbPath() == null) return;
+        using var display = new VirtualDisplay("1280x1024");
+        var dir = DesktopProcess.TempFolder("tidemoth-full-");
+        var data = ScriptChannelTests.FinishedTutorialData(dir);
+        SettingsStore.Open(data);
+        SettingsStore.SetInt(WindowKeeper.WidthKey, 16384);
+        SettingsStore.SetInt(WindowKeeper.HeightKey, 16384);
+        SettingsStore.Open(null);
+        var script = Path.Combine(dir, "big.txt");
+        File.WriteAllLines(script, new[] { "wait 0.3", "quit" });
+        var run = DesktopProcess.Run(new[] { "--data-dir", data, "--script", script, "--verbose" }, display.Name);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        Assert.Contains("monitor 0 1280x1024", run.Stderr);
+        Assert.Contains("window 1024x1024 (1024x1024 pixels)", run.Stderr);
+        DesktopProcess.Forget(dir);
+    }
 }

@@ -48,6 +48,9 @@ public sealed class WindowPlacementTests
             Assert.Equal((600, 1000), WindowKeeper.StartSize(asked));
             SettingsStore.SetInt(WindowKeeper.WidthKey, 3);
             Assert.Equal((540, 960), WindowKeeper.StartSize(fresh));
+            SettingsStore.SetInt(WindowKeeper.WidthKey, 16384);
+            SettingsStore.SetInt(WindowKeeper.HeightKey, 16384);
+            Assert.Equal((1024, 1024), WindowKeeper.StartSize(new DesktopOptions { ScreenWidth = 1280, ScreenHeight = 1024 }));
         }
         finally { Engine.Reset(); DesktopProcess.Forget(dir); }
     }
