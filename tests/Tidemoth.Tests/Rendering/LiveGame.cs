@@ -87,7 +87,13 @@ public sealed class LiveGame : IDisposable
         process.WaitForExit();
     }
 
-    public string Errors() => stderr.IsCompleted ? stderr.Result : "(still running)";
+    /// <summary>What the game wrote to its error stream; once it has exited, all of it (the last
+    /// lines may still be on their way a moment after the exit).</summary>
+    public string Errors()
+    {
+        if (process.HasExited) stderr.Wait(Patience);
+        return stderr.IsCompleted ? stderr.Result : "(still running)";
+    }
 
     public void Dispose()
     {

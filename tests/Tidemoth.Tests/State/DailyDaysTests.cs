@@ -19,13 +19,15 @@ public class DailyDaysTests
     static GameHarness Start(string? dir, Func<DateTime> device, string server = "", int trophyIndex = 1)
     {
         var g = new GameHarness(dataDir: dir, load: false);
-        Services.DateService = new HttpDateService(server);
+        // a busy machine may take more than the game's 3 s to answer on the loopback
+        Services.DateService = new HttpDateService(server) { Timeout = TimeSpan.FromSeconds(30) };
         Services.DeviceClock = new DeviceClock { UtcNow = device, Zone = TimeZoneInfo.Utc };
         Services.Network = new NetworkReachability { IsReachable = () => true };
         SettingsStore.SetInt(TrophyProgression.IndexKey, trophyIndex);
         g.LoadGame();
         // the answer of a real server arrives on a worker, in real time
-        for (int i = 0; i < 3000 && TimeManager.TM!.HasDate == false && Log.Lines.All(l => !l.Text.Contains("not trusted", StringComparison.Ordinal)); i++)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(40) && TimeManager.TM!.HasDate == false && Log.Lines.All(l => !l.Text.Contains("not trusted", StringComparison.Ordinal)))
         {
             g.Host.Step();
             Thread.Sleep(2);
