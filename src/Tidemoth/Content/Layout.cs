@@ -74,9 +74,10 @@ public static class Layout
     /// <summary>The settings button keeps the window's top-left corner (top-left anchor).</summary>
     public static readonly Vector2 LandscapeSettings = new(110, -110);
 
-    // the tutorial in landscape: its pages keep the middle, the text box stands just left of them
-    // (its centre from the screen's), the top bar's buttons keep the corners
-    public static readonly Vector2 LandscapeTutorialText = new(-860, 260);
+    // the tutorial in landscape: its pages keep the middle, the text box stands left of the queue,
+    // above the board and above the page's click area, as in portrait (its centre from the
+    // screen's), the top bar's buttons keep the corners
+    public static readonly Vector2 LandscapeTutorialText = new(-805, 545);
     public static readonly Vector2 LandscapeLanguage = new(270, -110);
     public static readonly Vector2 LandscapeExit = new(-110, -110); // top-right anchor
 

@@ -2,7 +2,10 @@ using System.Numerics;
 using Tidemoth.Board;
 using Tidemoth.Platform;
 using Tidemoth.Progress;
+using Tidemoth.Scenes;
 using Tidemoth.State;
+using Tidemoth.Tests.Tutorial;
+using Tidemoth.Tutorial;
 using static Tidemoth.Tests.State.GameOverKit;
 
 namespace Tidemoth.Tests.Presentation;
@@ -142,5 +145,33 @@ public class LandscapeLayoutTests
             Assert.True(r.min.X >= 0 && r.max.X <= 1920 && r.min.Y >= 0 && r.max.Y <= 1080, $"{c.name} {r} is not back in the window");
             Assert.True(r.max.X <= board.min.X || r.min.X >= board.max.X, $"{c.name} {r} is not beside the board {board}");
         }
+    }
+
+    /// <summary>The tutorial's board page in landscape: its text box stands beside the queue and
+    /// above the board, inside the window, clear of both.</summary>
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 800)]
+    [InlineData(1400, 1000)]
+    public void The_tutorials_text_box_keeps_clear_of_its_board_in_landscape(int width, int height)
+    {
+        using var flow = new SceneFlowHarness();
+        var host = flow.Host;
+        host.Load(SceneCatalog.Tutorial);
+        host.StepSeconds(0.4f);
+        var t = new TutorialHarness(flow);
+        for (int i = 0; i < 3; i++) TutorialHarness.Manager.GetComponent<TutorialGoNext>()!.GoToNextOnClick();
+        t.WaitFor(() => Named("Raycaster").activeInHierarchy, 2, "the board");
+        host.Resize(width, height);
+        host.StepSeconds(1);
+
+        var text = Extent(TutorialHarness.Manager.tutorial_UI[TutorialHarness.Page]);
+        var queue = Extent(Named("NextBoard"));
+        Vector2 a = TutorialHarness.ScreenOfSquare(0), b = TutorialHarness.ScreenOfSquare(8);
+        float half = MathF.Abs(TutorialHarness.ScreenOfSquare(3).X - a.X) * 0.62f; // the tile and the backdrop's rim
+        var board = (Vector2.Min(a, b) - new Vector2(half), Vector2.Max(a, b) + new Vector2(half));
+        Assert.True(Inside(text, width, height), $"the text box {text} leaves the {width}x{height} window");
+        Assert.True(Apart(text, board), $"the text box {text} stands on the board {board}");
+        Assert.True(Apart(text, queue), $"the text box {text} stands on the queue {queue}");
     }
 }
