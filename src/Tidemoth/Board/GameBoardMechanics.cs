@@ -173,10 +173,6 @@ public sealed partial class GameBoardMechanics : SquareBoard<SquareMechanics_Gam
         m_oDailyManager?.hearts_group.GetComponent<ISlideAway>()?.GetStartPosition();
     }
 
-    public void SetBoardBaseColor()
-    {
-        foreach (var c in GetComponentsInChildren<CollectionColor_Sprite>(includeInactive: true)) c.GetColor();
-    }
 
     public void EnableTouch(float num)
     {

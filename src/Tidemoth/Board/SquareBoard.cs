@@ -1,4 +1,5 @@
 using Tidemoth.Platform;
+using Tidemoth.Progress;
 
 namespace Tidemoth.Board;
 
@@ -59,6 +60,13 @@ public abstract class SquareBoard<TSquare> : Component where TSquare : BoardSqua
     public abstract void ResetLinkFromBoard();
 
     // ---- board-wide looks ----
+
+    /// <summary>Every palette sprite of the board, inactive ones too, takes its colour from the
+    /// palette: the squares' bodies are the same white before and after they have held a monster.</summary>
+    public void SetBoardBaseColor()
+    {
+        foreach (var c in GetComponentsInChildren<CollectionColor_Sprite>(includeInactive: true)) c.GetColor();
+    }
 
     public void UpdateSquareConnections()
     {

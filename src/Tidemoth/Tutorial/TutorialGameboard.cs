@@ -71,6 +71,7 @@ public sealed partial class TutorialGameboard : SquareBoard<Tutorial_Square>
     protected internal override void Start()
     {
         SetGameBoardSquareInfo();
+        SetBoardBaseColor();
         GetGameOverEffectPositions();
         RecountGoals();
     }

@@ -399,6 +399,23 @@ public class TutorialBoardTests
         Assert.Equal(new[] { "clearboard1" }, AudioSource.Played.Where(p => p.StartsWith("clearboard", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void A_square_emptied_by_a_clear_looks_like_one_that_never_held_a_monster()
+    {
+        using var f = new Fixture();
+        f.Place(0, 1);
+        f.Place(1, 1);
+        f.Flow.Host.StepSeconds(1.5f);
+        Assert.Equal(2, f.Board.score);
+        var untouched = f.Board.SquareAt(8);
+        foreach (int i in new[] { 0, 1 })
+        {
+            var s = f.Board.SquareAt(i);
+            Assert.Equal(untouched.squareSprite.color, s.squareSprite.color);
+            Assert.Equal(untouched.sleepingDim.color, s.sleepingDim.color);
+        }
+    }
+
     [Theory]
     [InlineData(0, 1f)]
     [InlineData(46, 0.5f)]
