@@ -44,7 +44,7 @@ public sealed class CrashLoopTests(GameScreenTests.Display display, ITestOutputH
         {
             for (int k = chain; k < Kills; k += Chains)
             {
-                using var game = new LiveGame(new[] { "--data-dir", data, "--seed", (100 + k).ToString() }, display.Name);
+                using var game = new LiveGame(new[] { "--data-dir", data, "--seed", (100 + k).ToString(), "--fixed-step" }, display.Name);
                 game.Send("wait-scene Game 30", "wait-until inputEnabled");
                 var state = game.Dump();
                 Assert.True(Temporaries(data).Length == 0, $"start {k}: temporary files left: {string.Join(", ", Temporaries(data))}");
@@ -85,7 +85,7 @@ public sealed class CrashLoopTests(GameScreenTests.Display display, ITestOutputH
                 }
             }
             // a last, clean start: every temporary of a cut write is gone, everything reads
-            using (var game = new LiveGame(new[] { "--data-dir", data }, display.Name))
+            using (var game = new LiveGame(new[] { "--data-dir", data, "--fixed-step" }, display.Name))
             {
                 game.Send("wait-scene Game 30");
                 game.Dump();

@@ -100,7 +100,7 @@ public sealed class KeyboardScreenTests : IClassFixture<GameScreenTests.Display>
     {
         var dir = DesktopProcess.TempFolder("tidemoth-keys-");
         var data = PlayerWithAClear(dir);
-        using var game = new LiveGame(new[] { "--data-dir", data, "--size", "540x960", "--seed", "8" }, display.Name);
+        using var game = new LiveGame(new[] { "--data-dir", data, "--size", "540x960", "--seed", "8", "--fixed-step" }, display.Name);
         game.Send("wait-scene Game 30", "wait 0.5");
         var d = new Driver(game);
         Assert.Equal(JsonValueKind.Null, d.State.GetProperty("cursor").ValueKind);

@@ -27,8 +27,6 @@ public sealed class LiveGame : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add("--script");
         psi.ArgumentList.Add("-");
-        // its waits pass in game time on a stepped clock, as fast as its frames are drawn
-        psi.ArgumentList.Add("--fixed-step");
         psi.Environment.Remove("WAYLAND_DISPLAY");
         psi.Environment.Remove("TIDEMOTH_DATA_DIR");
         psi.Environment["DISPLAY"] = display;

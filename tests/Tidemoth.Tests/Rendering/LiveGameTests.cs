@@ -19,7 +19,7 @@ public sealed class LiveGameTests : IClassFixture<GameScreenTests.Display>
     {
         var dir = DesktopProcess.TempFolder("tidemoth-live-");
         var data = ScriptChannelTests.FinishedTutorialData(dir);
-        using var game = new LiveGame(new[] { "--data-dir", data, "--size", "600x1000", "--seed", "5" }, display.Name);
+        using var game = new LiveGame(new[] { "--data-dir", data, "--size", "600x1000", "--seed", "5", "--fixed-step" }, display.Name);
         game.Send("wait-scene Game 30", "wait 0.5");
         var state = game.Dump();
         Assert.Equal("Game", state.GetProperty("scene").GetString());
