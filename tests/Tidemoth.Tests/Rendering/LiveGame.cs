@@ -13,16 +13,27 @@ public sealed class LiveGame : IDisposable
     readonly Process process;
     readonly Task<string> stderr;
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    const string SignalReset = "/usr/bin/env";
 
     public LiveGame(IEnumerable<string> args, string display)
     {
-        var psi = new ProcessStartInfo(DesktopProcess.DotnetHost())
+        // A suite started in the background of a shell without job control inherits SIGINT ignored,
+        // and a program keeps a signal ignored that it was started with (as Ctrl+C must not reach a
+        // background job). The game is started with SIGINT at its default, as from a terminal, so a
+        // test's Ctrl+C reaches it however the suite itself was started.
+        bool resetInterrupt = File.Exists(SignalReset);
+        var psi = new ProcessStartInfo(resetInterrupt ? SignalReset : DesktopProcess.DotnetHost())
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (resetInterrupt)
+        {
+            psi.ArgumentList.Add("--default-signal=INT");
+            psi.ArgumentList.Add(DesktopProcess.DotnetHost());
+        }
         psi.ArgumentList.Add(DesktopProcess.Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add("--script");
