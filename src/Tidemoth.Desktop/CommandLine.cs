@@ -8,7 +8,7 @@ public static class CommandLine
     /// <summary>The first lines of the help, also shown under a mistake on the command line.</summary>
     public const string Synopsis =
         "usage: tidemoth [options]\n" +
-        "       tidemoth COMMAND ...   (save, bench, simulate, icons, desktop-files, screenshots; see tidemoth --help)\n";
+        "       tidemoth COMMAND ...   (save, bench, simulate, replay, icons, desktop-files, screenshots; see tidemoth --help)\n";
 
     /// <summary>Every option, a line each: how it is written and what it does. The help shows them
     /// and a mistyped one is matched against them.</summary>
@@ -36,6 +36,8 @@ public static class CommandLine
         ("save write JSON FILE", "write a save file from JSON"),
         ("bench [--size WxH]", "the benchmark, one name: value a line"),
         ("simulate --games N --seed S [--mode normal|hard|daily]", "whole games played headless through the real components, one line a game"),
+        ("replay FILE", "play a recorded game in the window: Space pauses, Right steps a frame while paused, Up and Down change the speed, Esc quits"),
+        ("replay FILE --check", "play a recorded game headless and print its final board, score and save; exit 0 when they match the recording, 1 when not, 6 for a damaged or foreign file"),
         ("icons DIR", "write the game's icon in the hicolor theme under DIR, 16 to 512 px"),
         ("desktop-files DIR --exec PROGRAM", "write the menu entry, the metainfo and the icons under the share folder DIR"),
         ("screenshots DIR", "take the metainfo's screenshots in a window, on a data folder of their own"),
@@ -54,7 +56,7 @@ public static class CommandLine
         ("TIDEMOTH_BENCH_TRACE=FILE", "bench: a line per whole-game frame to FILE"),
     };
 
-    static readonly string[] CommandWords = { "save", "bench", "simulate", "icons", "desktop-files", "screenshots" };
+    static readonly string[] CommandWords = { "save", "bench", "simulate", "replay", "icons", "desktop-files", "screenshots" };
     static readonly string[] SimulateOptions = { "--games", "--seed", "--mode" };
 
     public static string Usage { get; } = MakeUsage();
@@ -72,9 +74,10 @@ public static class CommandLine
         Section("commands", Commands.Select(c => ("tidemoth " + c.syntax, c.meaning)));
         Section("script lines (--script)", InputScript.Lines);
         Section("environment", Environment_);
-        b.Append("exit codes: 0 done, 1 a script failed, 2 a mistake on the command line, 3 no display, ")
+        b.Append("exit codes: 0 done, 1 a script failed (or a replay played otherwise), 2 a mistake on the command line, 3 no display, ")
             .Append(Program.ExitFolderInUse).Append(" the data folder is in use by another copy, ")
-            .Append(Program.ExitDataFolderUnusable).Append(" the data folder cannot be used\n");
+            .Append(Program.ExitDataFolderUnusable).Append(" the data folder cannot be used, ")
+            .Append(Hosting.ReplayCheck.ExitBadFile).Append(" a damaged or foreign replay file\n");
         return b.ToString();
     }
 
@@ -133,6 +136,11 @@ public static class CommandLine
         {
             result.Integration = Integration.IntegrationCommands.Parse(args, out var error);
             result.Error = error;
+            return result;
+        }
+        if (args.Count > 0 && args[0] == "replay")
+        {
+            ParseReplay(args, result);
             return result;
         }
         if (args.Count > 0 && args[0] == "simulate")
@@ -268,6 +276,25 @@ public static class CommandLine
         if (games == null || seed == null) { result.Error = "simulate needs --games N and --seed S"; return; }
         result.Simulate = new SimulateRequest(games.Value, seed.Value, mode);
     }
+
+    static void ParseReplay(IReadOnlyList<string> args, ParsedCommandLine result)
+    {
+        string? file = null;
+        bool check = false;
+        for (int i = 1; i < args.Count; i++)
+        {
+            string a = args[i];
+            if (a == "--check") check = true;
+            else if (a.StartsWith("--", StringComparison.Ordinal)) { result.Error = "replay: " + Unknown("unknown option", a, ReplayOptions); return; }
+            else if (file == null) file = a;
+            else { result.Error = $"replay takes one file, not also '{a}'"; return; }
+        }
+        if (file == null) { result.Error = "replay needs a replay file"; return; }
+        if (!check) { result.Error = "replay plays headless for now: replay FILE --check"; return; }
+        result.Replay = new ReplayRequest(file, check);
+    }
+
+    static readonly string[] ReplayOptions = { "--check" };
 
     static void ParseSave(IReadOnlyList<string> args, ParsedCommandLine result)
     {

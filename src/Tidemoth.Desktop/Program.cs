@@ -34,6 +34,7 @@ public static class Program
             return 0;
         }
         if (parsed.Save != null) return SaveCommands.Run(parsed.Save, Console.Out, Console.Error);
+        if (parsed.Replay is { Check: true } check) return Hosting.ReplayCheck.Run(check.File, Console.Out, Console.Error);
         if (parsed.Simulate != null) return SimulateCommand.Run(parsed.Simulate, Console.Out, Console.Error);
         if (parsed.Integration is { Verb: not IntegrationCommands.Screenshots } integration) return IntegrationCommands.Run(integration, Console.Out, Console.Error);
 

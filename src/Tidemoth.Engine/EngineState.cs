@@ -159,7 +159,7 @@ public sealed class EngineState
     internal readonly Dictionary<object, object?> perRun = new();
 
     // ---- the random generator ----
-    internal uint rng0, rng1, rng2, rng3;
+    internal readonly RandomSequence rules = new(), looks = new();
 
     public EngineState() => Rng.Seed(this, Environment.TickCount);
 

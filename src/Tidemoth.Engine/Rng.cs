@@ -1,21 +1,56 @@
 namespace Tidemoth.Platform;
 
 /// <summary>
-/// The one shared pseudo-random generator. Integer draws are uniform over [min, max),
-/// float draws over [min, max]. Only the daily puzzle seeds it during play.
+/// The game's pseudo-random generators. <see cref="Rng"/>'s own draws are the rules' stream: the
+/// daily puzzle seeds it, and every draw that changes what is on the board comes from it, so a game
+/// is a pure function of its start state and its inputs (what replays rely on). <see cref="Looks"/>
+/// is a second stream for what only shows (blinks, shakes, particles, music): those draw on frame
+/// timing, and drawing them from the rules' stream would let the frame rate change the blockers.
+/// Integer draws are uniform over [min, max), float draws over [min, max].
 /// </summary>
 public static class Rng
 {
-    // xoshiro128** : small, fast, and the same sequence on every machine for a given seed. The
-    // four words live in the engine's state, so each run has its own sequence.
-
     public static void InitState(int seed) => Seed(EngineState.Current, seed);
 
-    internal static void Seed(EngineState s, int seed)
+    internal static void Seed(EngineState s, int seed) { s.rules.Seed(seed); s.looks.Seed(seed ^ 0x5EED_100C); }
+
+    /// <summary>The stream for looks only (never for what the rules decide).</summary>
+    public static RandomSequence Looks => EngineState.Current.looks;
+
+    /// <summary>The rules' stream as four words, for a replay to start from.</summary>
+    public static (uint, uint, uint, uint) GetState() => EngineState.Current.rules.State;
+
+    public static void SetState((uint, uint, uint, uint) state) => EngineState.Current.rules.State = state;
+
+    /// <summary>Uniform integer in [min, max); returns min when the range is empty.</summary>
+    public static int Range(int min, int max) => EngineState.Current.rules.Range(min, max);
+
+    /// <summary>Uniform float in [min, max], both ends included.</summary>
+    public static float Range(float min, float max) => EngineState.Current.rules.Range(min, max);
+
+    /// <summary>Uniform in [0, 1].</summary>
+    public static float Value => EngineState.Current.rules.Value;
+}
+
+/// <summary>One xoshiro128** sequence: small, fast, and the same on every machine for a given seed.</summary>
+public sealed class RandomSequence
+{
+    uint s0, s1, s2, s3;
+
+    internal (uint, uint, uint, uint) State
+    {
+        get => (s0, s1, s2, s3);
+        set
+        {
+            (s0, s1, s2, s3) = value;
+            if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
+        }
+    }
+
+    internal void Seed(int seed)
     {
         ulong x = (ulong)(uint)seed;
-        s.rng0 = (uint)SplitMix(ref x); s.rng1 = (uint)SplitMix(ref x); s.rng2 = (uint)SplitMix(ref x); s.rng3 = (uint)SplitMix(ref x);
-        if ((s.rng0 | s.rng1 | s.rng2 | s.rng3) == 0) s.rng0 = 1;
+        State = ((uint)SplitMix(ref x), (uint)SplitMix(ref x), (uint)SplitMix(ref x), (uint)SplitMix(ref x));
     }
 
     static ulong SplitMix(ref ulong x)
@@ -26,19 +61,18 @@ public static class Rng
         return z ^ (z >> 31);
     }
 
-    static uint Next()
+    uint Next()
     {
-        var s = EngineState.Current;
-        uint result = RotL(s.rng1 * 5, 7) * 9;
-        uint t = s.rng1 << 9;
-        s.rng2 ^= s.rng0; s.rng3 ^= s.rng1; s.rng1 ^= s.rng2; s.rng0 ^= s.rng3; s.rng2 ^= t; s.rng3 = RotL(s.rng3, 11);
+        uint result = RotL(s1 * 5, 7) * 9;
+        uint t = s1 << 9;
+        s2 ^= s0; s3 ^= s1; s1 ^= s2; s0 ^= s3; s2 ^= t; s3 = RotL(s3, 11);
         return result;
     }
 
     static uint RotL(uint x, int k) => (x << k) | (x >> (32 - k));
 
     /// <summary>Uniform integer in [min, max); returns min when the range is empty.</summary>
-    public static int Range(int min, int max)
+    public int Range(int min, int max)
     {
         if (max <= min) return min;
         ulong span = (ulong)((long)max - min);
@@ -54,8 +88,8 @@ public static class Rng
     }
 
     /// <summary>Uniform float in [min, max], both ends included.</summary>
-    public static float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max) => min + (max - min) * Value;
 
     /// <summary>Uniform in [0, 1].</summary>
-    public static float Value => (Next() >> 8) / 16777215f;
+    public float Value => (Next() >> 8) / 16777215f;
 }

@@ -104,19 +104,19 @@ public sealed class ParticleSystem : Component
         var origin = transform.position;
         for (int i = 0; i < n && count < capacity; i++)
         {
-            float ang = (90 + Rng.Range(-spreadAngle, spreadAngle)) * MathF.PI / 180f;
-            float speed = Rng.Range(startSpeedMin, startSpeedMax);
+            float ang = (90 + Rng.Looks.Range(-spreadAngle, spreadAngle)) * MathF.PI / 180f;
+            float speed = Rng.Looks.Range(startSpeedMin, startSpeedMax);
             var dir = new Vector3(MathF.Cos(ang), MathF.Sin(ang), 0);
-            var offset = shapeRadius > 0 ? dir * Rng.Range(0f, shapeRadius) : Vector3.Zero;
+            var offset = shapeRadius > 0 ? dir * Rng.Looks.Range(0f, shapeRadius) : Vector3.Zero;
             particles[count++] = new Particle
             {
                 position = origin + offset,
                 velocity = dir * speed,
-                lifetime = startLifetime * Rng.Range(0.7f, 1f),
-                size = Rng.Range(startSizeMin, startSizeMax),
-                rotation = Rng.Range(0f, 6.283f),
-                spin = Rng.Range(-spinMax, spinMax),
-                color = startColors is { Length: > 0 } ? startColors[Rng.Range(0, startColors.Length)] : startColor,
+                lifetime = startLifetime * Rng.Looks.Range(0.7f, 1f),
+                size = Rng.Looks.Range(startSizeMin, startSizeMax),
+                rotation = Rng.Looks.Range(0f, 6.283f),
+                spin = Rng.Looks.Range(-spinMax, spinMax),
+                color = startColors is { Length: > 0 } ? startColors[Rng.Looks.Range(0, startColors.Length)] : startColor,
             };
         }
     }

@@ -205,7 +205,7 @@ public static class Tween
             case TweenKind.Shake:
                 if (p >= 1) { t.localPosition = it.from; break; }
                 float f = 1 - p;
-                t.localPosition = it.from + new Vector3(it.amount.X * Rng.Range(-1f, 1f), it.amount.Y * Rng.Range(-1f, 1f), it.amount.Z * Rng.Range(-1f, 1f)) * f;
+                t.localPosition = it.from + new Vector3(it.amount.X * Rng.Looks.Range(-1f, 1f), it.amount.Y * Rng.Looks.Range(-1f, 1f), it.amount.Z * Rng.Looks.Range(-1f, 1f)) * f;
                 break;
             case TweenKind.Value: it.onValue?.Invoke(it.valueFrom + (it.valueTo - it.valueFrom) * e); break;
         }

@@ -506,7 +506,7 @@ public abstract class BoardSquare<TSquare> : Component, ILinkSquare, IRouteFlyer
         int i = Math.Clamp(number - 1, 0, Math.Max(0, zposition.Count - 1));
         if (zposition.Count > 0) sleepZzz.transform.localPosition = zposition[i];
         if (zrotation.Count > 0) sleepZzz.transform.localRotation = zrotation[Math.Min(i, zrotation.Count - 1)];
-        return Blend.After(Rng.Range(zDelayTimeMin, zDelayTimeMax), this, showZzz);
+        return Blend.After(Rng.Looks.Range(zDelayTimeMin, zDelayTimeMax), this, showZzz);
     }
 
     static readonly Action<BoardSquare<TSquare>> showZzz = static (BoardSquare<TSquare> s) => s.ShowZzz();
@@ -605,7 +605,7 @@ public abstract class BoardSquare<TSquare> : Component, ILinkSquare, IRouteFlyer
         static ((Transform transform, Vector3 rest, float magnitudeMax) s, float k) =>
         {
             float m = s.magnitudeMax * k;
-            s.transform.localPosition = s.rest + new Vector3(m * Rng.Range(-1f, 1f), m * Rng.Range(-1f, 1f), 0);
+            s.transform.localPosition = s.rest + new Vector3(m * Rng.Looks.Range(-1f, 1f), m * Rng.Looks.Range(-1f, 1f), 0);
         };
     static readonly Action<(Transform transform, Vector3 rest, float magnitudeMax)> shakeEnd = static s => s.transform.localPosition = s.rest;
 

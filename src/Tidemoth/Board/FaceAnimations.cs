@@ -37,7 +37,7 @@ public static class FaceAnimations
     /// <summary>The pupils glance to one side and back (each pupil rests at its eye's centre line).</summary>
     public static IEnumerator Look(FacialAnimation face)
     {
-        float dir = Rng.Range(0, 2) == 0 ? -1 : 1;
+        float dir = Rng.Looks.Range(0, 2) == 0 ? -1 : 1;
         return Blend.OverSeconds(1.2f, (face, dir), glance, then: glanceEnd);
     }
 

@@ -53,14 +53,14 @@ public sealed class FacialAnimation : Component
     /// next cycle starts from the next frame's update.</summary>
     IEnumerator AnimateFace()
     {
-        currentSeconds = Rng.Range(5f, 25f);
+        currentSeconds = Rng.Looks.Range(5f, 25f);
         return Blend.After(currentSeconds, this, animate);
     }
 
     // cached delegates, made with the engine's warm-up as the scene is built (see BlendWarmUp)
     static readonly Action<FacialAnimation> animate = static (FacialAnimation face) =>
     {
-        if (face.anim != null && face.anims.Count > 0) face.anim.SetTrigger(face.anims[Rng.Range(0, face.anims.Count)]);
+        if (face.anim != null && face.anims.Count > 0) face.anim.SetTrigger(face.anims[Rng.Looks.Range(0, face.anims.Count)]);
         face.idleCycle = null;
         face.startAnimating = true;
     };
@@ -103,7 +103,7 @@ public sealed class FacialAnimation : Component
             for (int i = 0; i < eyeShutStatus.Count; i++) if (!eyeShutStatus[i]) scratch.Add(i);
             for (int k = 0; k < shutNumber - shut && scratch.Count > 0; k++)
             {
-                int pick = Rng.Range(0, scratch.Count);
+                int pick = Rng.Looks.Range(0, scratch.Count);
                 int eye = scratch[pick];
                 scratch.RemoveAt(pick);
                 eyeShutStatus[eye] = true;
@@ -117,7 +117,7 @@ public sealed class FacialAnimation : Component
             for (int i = 0; i < eyeShutStatus.Count; i++) if (eyeShutStatus[i]) scratch.Add(i);
             for (int k = 0; k < shut - shutNumber && scratch.Count > 0; k++)
             {
-                int pick = Rng.Range(0, scratch.Count);
+                int pick = Rng.Looks.Range(0, scratch.Count);
                 int eye = scratch[pick];
                 scratch.RemoveAt(pick);
                 OpenEyeAt(eye);

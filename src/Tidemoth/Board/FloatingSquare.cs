@@ -9,7 +9,7 @@ public sealed class FloatingSquare : Component
     public float thrust = 2;
     public Rigidbody rb = null!;
 
-    static Vector3 RandomDir() => new(Rng.Range(-1f, 1f), Rng.Range(-1f, 1f), Rng.Range(-1f, 1f));
+    static Vector3 RandomDir() => new(Rng.Looks.Range(-1f, 1f), Rng.Looks.Range(-1f, 1f), Rng.Looks.Range(-1f, 1f));
 
     public void FloatBurst()
     {
@@ -22,8 +22,8 @@ public sealed class FloatingSquare : Component
     public void QuickBurst()
     {
         rb.isKinematic = false;
-        float Side() => Rng.Range(0, 2) == 0 ? Rng.Range(0.25f, 1f) : Rng.Range(-1f, -0.25f);
-        var dir = new Vector3(Side(), Side(), Rng.Range(-1f, 0f));
+        float Side() => Rng.Looks.Range(0, 2) == 0 ? Rng.Looks.Range(0.25f, 1f) : Rng.Looks.Range(-1f, -0.25f);
+        var dir = new Vector3(Side(), Side(), Rng.Looks.Range(-1f, 0f));
         rb.AddForce(dir * thrust * 5, ForceMode.Impulse);
         rb.AddTorque(dir * 250, ForceMode.Impulse);
     }

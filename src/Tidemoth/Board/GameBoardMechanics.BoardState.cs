@@ -120,6 +120,8 @@ public sealed partial class GameBoardMechanics
     {
         var d = Data;
         Log.Info("Reset Board State");
+        // before the new queue is drawn: the recording starts from the generator as it is now
+        replayRecorder?.Begin();
         SetUIOnScreen();
         gbMovement.TrueSize();
         TurnOffAllSquareZzz();

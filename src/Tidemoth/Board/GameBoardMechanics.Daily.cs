@@ -40,9 +40,23 @@ public sealed partial class GameBoardMechanics
 
     public void SetDailyBoard()
     {
-        var d = Data;
         DailyModeOn = true;
         GetPuzzleFromDailySeed();
+        LayDailyBoard();
+    }
+
+    /// <summary>A replay's daily: the design and target it was recorded with, whatever today is.</summary>
+    public void SetReplayedDailyBoard(int design, int goal)
+    {
+        DailyModeOn = true;
+        dailyDesignIndex = Math.Clamp(design, 0, Math.Max(0, dailyDesigns.Count - 1));
+        dailyGoalScoreIndex = Math.Clamp(goal, 0, Math.Max(0, dailyGoalScores.Count - 1));
+        LayDailyBoard();
+    }
+
+    void LayDailyBoard()
+    {
+        var d = Data;
         SettingsStore.SetInt("DailyReminder", 1);
         dailyReminder?.Clear();
         d.hardModeOn = 1;
@@ -138,11 +152,14 @@ public sealed partial class GameBoardMechanics
     /// <summary>The date's design and target, the same on every device.</summary>
     void DrawDailyDesign(int seed)
     {
+        // The rest of the game's randomness must not repeat by date, and a game under way (the
+        // date can arrive in the middle of one) must go on drawing what it would have drawn: the
+        // rules' generator is put back as it was.
+        var kept = Rng.GetState();
         Rng.InitState(seed);
         dailyDesignIndex = Rng.Range(0, dailyDesigns.Count);
         dailyGoalScoreIndex = Rng.Range(0, dailyGoalScores.Count);
-        // the rest of the game's randomness must not repeat by date
-        Rng.InitState(Environment.TickCount);
+        Rng.SetState(kept);
     }
 
     /// <summary>The first step of the celebration of a new daily best: the target's reward once a day.</summary>

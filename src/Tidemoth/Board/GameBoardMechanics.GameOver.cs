@@ -57,6 +57,7 @@ public sealed partial class GameBoardMechanics
     {
         if (gameOver) return;
         gameOver = true;
+        replayRecorder?.End();
         TimeManager.TM?.StopTimer();
         Log.Info("Game Over");
         touchEnabled = false;

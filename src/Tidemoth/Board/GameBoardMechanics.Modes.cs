@@ -13,6 +13,7 @@ public sealed partial class GameBoardMechanics
     void SwitchRules(int hard)
     {
         var d = Data;
+        replayRecorder?.Abandon();
         LeaveDaily();
         DailyModeOn = false;
         Log.Info(hard == 1 ? "Turn Hard Mode On" : "Turn Hard Mode Off");

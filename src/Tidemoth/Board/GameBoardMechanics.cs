@@ -19,6 +19,8 @@ public sealed partial class GameBoardMechanics : SquareBoard<SquareMechanics_Gam
     public int totalPoints;
     public int highScore;
     public int score;
+    /// <summary>Records each new game for its replay.</summary>
+    public ReplayRecorder? replayRecorder;
     /// <summary>The points of the last link cleared, shown as "+N" when its animation ends.</summary>
     public int clearPoints;
     public int hardModeOn;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidemoth.Platform;
 using Tidemoth.Scenes;
+using Tidemoth.State;
 
 namespace Tidemoth.Hosting;
 
@@ -58,7 +59,7 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames; i++)
         {
             Engine.Frame(FrameTime);
-            if (WaitForWrites) BackgroundFileWriter.FlushAll();
+            if (WaitForWrites) { BackgroundFileWriter.FlushAll(); ReplayStore.For(DataDir).Flush(); }
         }
     }
 

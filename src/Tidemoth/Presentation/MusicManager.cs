@@ -62,7 +62,7 @@ public sealed class MusicManager : Component
     public void PlayRandomSong()
     {
         if (songs.Length == 0) return;
-        songIndex = Rng.Range(0, songs.Length);
+        songIndex = Rng.Looks.Range(0, songs.Length);
         songs[songIndex].source?.Play();
     }
 

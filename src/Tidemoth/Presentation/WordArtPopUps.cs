@@ -31,7 +31,7 @@ public sealed class WordArtPopUps : Component
     public void WordArtAnimation(int number)
     {
         if (wordArts.Count == 0 || !gameObject.activeInHierarchy) return;
-        randomIndex = Rng.Range(0, wordArts.Count);
+        randomIndex = Rng.Looks.Range(0, wordArts.Count);
         mainSprite.sprite = wordArts[randomIndex];
         StartCoroutine(PopSequence());
     }

@@ -4,6 +4,7 @@ using Tidemoth.Content;
 using Tidemoth.Platform;
 using Tidemoth.Presentation;
 using Tidemoth.Progress;
+using Tidemoth.State;
 using static Tidemoth.Scenes.SceneKit;
 
 namespace Tidemoth.Scenes;
@@ -23,6 +24,8 @@ public static partial class GameScene
     static void BuildBoard(Wiring w, GameObject boardGo)
     {
         var board = w.board;
+        board.replayRecorder = boardGo.AddComponent<ReplayRecorder>();
+        board.replayRecorder.board = board;
         board.gameBoardWidth = Layout.BoardWidth;
         board.gameBoardHeight = Layout.BoardHeight;
 

@@ -1,0 +1,166 @@
+using Tidemoth.Hosting;
+using Tidemoth.Platform;
+using Tidemoth.State;
+using static Tidemoth.Tests.State.GameOverKit;
+
+namespace Tidemoth.Tests.State;
+
+/// <summary>Games recorded as they are played, through the pointer, and played back headless.</summary>
+public class ReplayTests
+{
+    /// <summary>Plays whole games of a mode through the pointer, each begun by the results card's
+    /// restart, and returns the replays they left.</summary>
+    internal static List<byte[]> RecordGames(GameHarness g, ReplayMode mode, int games, int seed)
+    {
+        var store = ReplayStore.For(g.Host.DataDir);
+        var sim = new GameSimulator(g.Host, seed);
+        if (mode == ReplayMode.Hard) { g.Board.TurnOnHardMode(); g.Settle(0.5f); }
+        if (mode == ReplayMode.Daily) { g.Press(Named("Daily")); g.Settle(0.5f); }
+        var files = new List<byte[]>();
+        for (int i = 0; i < games; i++)
+        {
+            if (mode == ReplayMode.Daily) SettingsStore.SetInt(DailyManager.HeartsKey, DailyManager.MaxHearts);
+            // the run's first game was resumed from the save, not begun here: the restart begins one
+            if (i == 0) Reset.RestartGame();
+            else g.Press(Named("RestartButton"));
+            g.Settle(0.3f);
+            Assert.True(sim.PlayToGameOver(), $"game {i + 1} of {mode} did not end");
+            g.Host.Step();
+            files.Add(File.ReadAllBytes(store.LastPath));
+            g.Settle(4f);
+        }
+        return files;
+    }
+
+    /// <summary>Each mode is recorded at another frame rate than the playback's 60 Hz: the rules'
+    /// generator and the inputs' game times, not the frames, decide the game.</summary>
+    [Fact]
+    public void Twenty_games_of_each_mode_play_back_to_the_same_end()
+    {
+        var modes = new[] { (ReplayMode.Normal, 1f / 60), (ReplayMode.Hard, 1f / 144), (ReplayMode.Daily, 1f / 37) };
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach(modes, m =>
+        {
+            var (mode, frame) = m;
+            List<byte[]> files;
+            using (var g = new GameHarness(seed: 11 + (int)mode))
+            {
+                g.Host.FrameTime = frame;
+                files = RecordGames(g, mode, 20, seed: 3);
+            }
+            Parallel.For(0, files.Count, n =>
+            {
+                string file = $"{mode} game {n + 1}";
+                var replay = Replay.Parse(files[n]);
+                using var player = new ReplayPlayer(replay);
+                var end = player.PlayToEnd();
+                if (replay.Mode != mode) failures.Add($"{file}: recorded as {replay.Mode}, played in {mode}");
+                else if (end == null) failures.Add($"{file}: the playback did not end");
+                else if (!end.SameAs(replay.End)) failures.Add($"{file}:\nrecorded\n{Replay.Describe(replay.End)}played\n{Replay.Describe(end)}");
+            });
+        });
+        Assert.Empty(failures);
+    }
+}
+
+/// <summary>"replay FILE --check" on good, damaged, cut, foreign and other-rules files.</summary>
+public class ReplayCheckTests
+{
+    static readonly Lazy<byte[]> Recorded = new(() =>
+    {
+        using var g = new GameHarness(seed: 21);
+        return ReplayTests.RecordGames(g, ReplayMode.Normal, 1, seed: 4)[0];
+    });
+
+    static byte[] Reframed(byte[] file, Action<byte[]> change)
+    {
+        var copy = (byte[])file.Clone();
+        change(copy);
+        int bodyEnd = copy.Length - 16;
+        System.Security.Cryptography.SHA256.HashData(copy.AsSpan(0, bodyEnd)).AsSpan(0, 16).CopyTo(copy.AsSpan(bodyEnd));
+        return copy;
+    }
+
+    static (int code, string stdout, string stderr) Check(byte[] bytes)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tidemoth-replaycheck-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string path = Path.Combine(folder, "game" + Replay.Extension);
+            File.WriteAllBytes(path, bytes);
+            var (o, e) = (new StringWriter(), new StringWriter());
+            int code = ReplayCheck.Run(path, o, e);
+            Assert.Equal(bytes, File.ReadAllBytes(path));
+            Assert.Equal([path], Directory.GetFileSystemEntries(folder));
+            return (code, o.ToString(), e.ToString());
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void A_good_replay_matches_and_a_changed_ending_does_not()
+    {
+        var file = Recorded.Value;
+        Assert.True(file.Length < 64 * 1024);
+        var (code, stdout, _) = Check(file);
+        Assert.Equal(0, code);
+        Assert.Contains("matches the recording", stdout);
+        Assert.Contains("score ", stdout);
+
+        // the ending's score is the body's last bytes but the board's: one more point recorded
+        var replay = Replay.Parse(file);
+        var other = new Replay
+        {
+            Mode = replay.Mode, DailyDesign = replay.DailyDesign, DailyGoal = replay.DailyGoal, StartSwitches = replay.StartSwitches,
+            StartTotalPoints = replay.StartTotalPoints, Rng = replay.Rng, Width = replay.Width, Height = replay.Height,
+            StartedAt = replay.StartedAt, Settings = replay.Settings, Events = replay.Events,
+            End = replay.End with { Score = replay.End.Score + 1 },
+        };
+        (code, stdout, _) = Check(other.ToBytes());
+        Assert.Equal(ReplayCheck.ExitDiffers, code);
+        Assert.Contains("differs from the recording", stdout);
+    }
+
+    public static TheoryData<string, string> Damage => new()
+    {
+        { "cut in the inputs", "cut short" },
+        { "cut in the header", "cut short" },
+        { "a flipped byte", "damaged" },
+        { "foreign", "not a replay file" },
+        { "empty", "not a replay file" },
+        { "other rules", "rules version 9" },
+        { "impossible input", "input 1 of" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_replay_says_what_is_wrong_and_where(string damage, string message)
+    {
+        var file = Recorded.Value;
+        byte[] bytes = damage switch
+        {
+            "cut in the inputs" => file[..(file.Length / 2)],
+            "cut in the header" => file[..7],
+            "a flipped byte" => Flip(file, file.Length / 2),
+            "foreign" => "\u0089PNG\r\n\u001a\n not a game"u8.ToArray(),
+            "empty" => [],
+            "other rules" => Reframed(file, f => f[6] = 9),
+            // the first input's kind, after the 12-byte header, the start and the carried settings
+            "impossible input" => Reframed(file, f => f[12 + 1 + 16 + 16 + 4 + 8 + 1 + Replay.CarriedSettings.Length * 5 + 4 + 4] = 77),
+            _ => throw new ArgumentOutOfRangeException(nameof(damage)),
+        };
+        var (code, stdout, stderr) = Check(bytes);
+        Assert.Equal(ReplayCheck.ExitBadFile, code);
+        Assert.Contains(message, stderr);
+        Assert.Contains("at byte", stderr);
+        Assert.Equal("", stdout);
+    }
+
+    static byte[] Flip(byte[] file, int at)
+    {
+        var copy = (byte[])file.Clone();
+        copy[at] ^= 0x10;
+        return copy;
+    }
+}
