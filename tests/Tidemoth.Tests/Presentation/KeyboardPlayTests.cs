@@ -75,6 +75,8 @@ public sealed class KeyboardPlayTests
             }
             if (clears == 0 && b.blockerSquares.Count > 0)
             {
+                // the turn just played settles first: the clear pressed in its middle is not taken
+                g.Settle(1f);
                 pad.Press(KeyNames.PadBoardClear);
                 g.Settle(1.5f);
                 Assert.DoesNotContain(squares, s => s.blocker);
