@@ -94,7 +94,7 @@ public sealed class LandscapeScreenTests : IClassFixture<LandscapeScreenTests.Mo
     {
         var dir = DesktopProcess.TempFolder("tidemoth-landscape-");
         var data = ScriptChannelTests.FinishedTutorialData(dir);
-        using var game = new LiveGame(new[] { "--data-dir", data, "--size", $"{width}x{height}", "--seed", "4" }, monitor.Name);
+        using var game = new LiveGame(new[] { "--data-dir", data, "--size", $"{width}x{height}", "--seed", "4", "--fixed-step" }, monitor.Name);
         game.Send("wait-scene Game 30", "wait 1.2");
         var state = game.Dump();
         Fits(state, width, height, "game", cells: true);
@@ -163,7 +163,7 @@ public sealed class LandscapeScreenTests : IClassFixture<LandscapeScreenTests.Mo
         var dir = DesktopProcess.TempFolder("tidemoth-landscape-tutorial-");
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
-        using var game = new LiveGame(new[] { "--data-dir", data, "--size", $"{width}x{height}", "--seed", "4" }, monitor.Name);
+        using var game = new LiveGame(new[] { "--data-dir", data, "--size", $"{width}x{height}", "--seed", "4", "--fixed-step" }, monitor.Name);
         game.Send("wait-scene Tutorial 30", "wait 2.5");
         var state = game.Dump();
         Fits(state, width, height, "tutorial");
