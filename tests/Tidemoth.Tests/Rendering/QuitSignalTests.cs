@@ -9,25 +9,27 @@ namespace Tidemoth.Tests.Rendering;
 /// terminal closed) take the window's quit path, so what the player did is kept exactly as after a
 /// window close; and one data folder is held by one running copy.
 /// </summary>
-public sealed class QuitSignalTests : IClassFixture<GameScreenTests.Display>
+/// <remarks>
+/// Each kind of stop is a class of its own, so the kinds run side by side: every case starts the
+/// game on the machine's clock.
+/// </remarks>
+public abstract class QuitSignalTests(GameScreenTests.Display display)
 {
-    readonly GameScreenTests.Display display;
+    protected readonly GameScreenTests.Display display = display;
 
-    public QuitSignalTests(GameScreenTests.Display display) => this.display = display;
+    protected static readonly TimeSpan QuitBound = TimeSpan.FromSeconds(10);
 
-    static readonly TimeSpan QuitBound = TimeSpan.FromSeconds(10);
+    protected static string[] Args(string data) => new[] { "--data-dir", data, "--size", "540x960", "--seed", "3" };
 
-    static string[] Args(string data) => new[] { "--data-dir", data, "--size", "540x960", "--seed", "3" };
+    protected static JsonElement Cell(JsonElement state, int i) => state.GetProperty("cells")[i];
 
-    static JsonElement Cell(JsonElement state, int i) => state.GetProperty("cells")[i];
-
-    static void TapCell(LiveGame game, JsonElement state, int i)
+    protected static void TapCell(LiveGame game, JsonElement state, int i)
     {
         var c = Cell(state, i);
         game.Send($"tap {c.GetProperty("x").GetSingle():0.#} {c.GetProperty("y").GetSingle():0.#}");
     }
 
-    static void TapButton(LiveGame game, JsonElement state, string name)
+    protected static void TapButton(LiveGame game, JsonElement state, string name)
     {
         var b = state.GetProperty("buttons").EnumerateArray().First(b => b.GetProperty("name").GetString() == name);
         game.Send($"tap {b.GetProperty("x").GetSingle() + b.GetProperty("w").GetSingle() / 2:0.#} {b.GetProperty("y").GetSingle() + b.GetProperty("h").GetSingle() / 2:0.#}");
@@ -35,7 +37,7 @@ public sealed class QuitSignalTests : IClassFixture<GameScreenTests.Display>
 
     /// <summary>The game ends by the signal within the bound, with the window close's exit code,
     /// having logged the quit and made the statistics upload after it.</summary>
-    static void EndsLikeAWindowClose(LiveGame game, string signal, string data)
+    protected static void EndsLikeAWindowClose(LiveGame game, string signal, string data)
     {
         game.Signal(signal);
         Assert.Equal(0, game.WaitForExit(QuitBound));
@@ -45,94 +47,18 @@ public sealed class QuitSignalTests : IClassFixture<GameScreenTests.Display>
         Assert.Contains(log.Skip(quit), l => l.EndsWith("User statistics updated", StringComparison.Ordinal));
     }
 
-    static GameData SaveOf(string data) => SaveFileCodec.Decode(File.ReadAllBytes(Path.Combine(data, "Tallyvine.dat")));
+    protected static GameData SaveOf(string data) => SaveFileCodec.Decode(File.ReadAllBytes(Path.Combine(data, "Tallyvine.dat")));
 
-    static int Setting(string data, string key)
+    protected static int Setting(string data, string key)
     {
         SettingsStore.Open(data);
         try { return SettingsStore.GetInt(key, -1); }
         finally { SettingsStore.Open(null); }
     }
 
-    [ScreenTheory]
-    [InlineData("TERM")]
-    [InlineData("INT")]
-    [InlineData("HUP")]
-    public void A_signal_mid_turn_keeps_the_turn(string signal)
-    {
-        var dir = DesktopProcess.TempFolder("tidemoth-signal-");
-        var data = ScriptChannelTests.FinishedTutorialData(dir);
-        using var game = new LiveGame(Args(data), display.Name);
-        game.Send("wait-scene Game 30", "wait 0.5");
-        var state = game.Dump();
-        int head = state.GetProperty("queue")[0].GetInt32();
-        TapCell(game, state, 14);
-        // the tap's frame has run once the state comes back; the turn's presentation runs on
-        Assert.Equal(head, Cell(game.Dump(), 14).GetProperty("number").GetInt32());
-        EndsLikeAWindowClose(game, signal, data);
-        Assert.Equal(head, SaveOf(data).squares[14].number);
-        DesktopProcess.Forget(dir);
-    }
-
-    [ScreenTheory]
-    [InlineData("TERM")]
-    [InlineData("INT")]
-    [InlineData("HUP")]
-    public void A_signal_right_after_a_game_over_pays_what_its_results_would(string signal)
-    {
-        var dir = DesktopProcess.TempFolder("tidemoth-signal-");
-        var data = ScriptChannelTests.FinishedTutorialData(dir);
-        // a board one square from full, a score of 100, 20 trophy points: the results would take the
-        // points to 120 and pass both stars of the first level, 2 switches each
-        using (var g = new GameHarness(dataDir: data))
-        {
-            SettingsStore.SetInt("TrophyIndex", 0);
-            SettingsStore.SetInt("TrophyPoints", 20);
-            GameDataManager.GDM!.currentSwitches = g.Board.switchButton.switchAmmount = 3;
-            for (int i = 0; i < 34; i++) g.Put(i, 5);
-            g.Board.score = 100;
-            g.SetQueue(3, 3, 3);
-            g.Tap(34);
-            g.Settle(1);
-            Assert.False(g.Board.gameOver);
-        }
-        using var game = new LiveGame(Args(data), display.Name);
-        game.Send("wait-scene Game 30", "wait 0.5");
-        var state = game.Dump();
-        Assert.Equal(100, state.GetProperty("score").GetInt32());
-        TapCell(game, state, 35);
-        Assert.True(game.Dump().GetProperty("gameOver").GetBoolean());
-        EndsLikeAWindowClose(game, signal, data);
-        Assert.Equal((0, 120), (Setting(data, "TrophyIndex"), Setting(data, "TrophyPoints")));
-        Assert.Equal(7, SaveOf(data).currentSwitches);
-        DesktopProcess.Forget(dir);
-    }
-
-    [ScreenTheory]
-    [InlineData("TERM")]
-    [InlineData("INT")]
-    [InlineData("HUP")]
-    public void A_signal_during_a_daily_with_points_takes_its_heart(string signal)
-    {
-        var dir = DesktopProcess.TempFolder("tidemoth-signal-");
-        var data = ScriptChannelTests.FinishedTutorialData(dir);
-        using var game = new LiveGame(Args(data), display.Name);
-        game.Send("wait-scene Game 30", "wait 0.5");
-        TapButton(game, game.Dump(), "Daily");
-        game.Send("wait 1.5");
-        var state = game.Dump();
-        Assert.Equal("daily", state.GetProperty("mode").GetString());
-        state = PlayUntilPoints(game, state);
-        Assert.Equal(3, Setting(data, "DailyHearts"));
-        EndsLikeAWindowClose(game, signal, data);
-        Assert.Equal(2, Setting(data, "DailyHearts"));
-        Assert.Equal(1, Setting(data, "Daily_Failed_Increment"));
-        DesktopProcess.Forget(dir);
-    }
-
     /// <summary>Plays the daily until it scores: a lone 1 is placed away from everything, and the
     /// next 1 beside it, which links the two and clears them.</summary>
-    static JsonElement PlayUntilPoints(LiveGame game, JsonElement state)
+    protected static JsonElement PlayUntilPoints(LiveGame game, JsonElement state)
     {
         static IEnumerable<int> Around(int i)
         {
@@ -170,7 +96,7 @@ public sealed class QuitSignalTests : IClassFixture<GameScreenTests.Display>
 
     /// <summary>A backend that takes the connection and never answers: the quit's upload waits
     /// for it as long as the game lets it.</summary>
-    sealed class SilentServer : IDisposable
+    protected sealed class SilentServer : IDisposable
     {
         readonly System.Net.Sockets.TcpListener listener = new(System.Net.IPAddress.Loopback, 0);
         readonly List<System.Net.Sockets.Socket> held = new();
@@ -190,7 +116,99 @@ public sealed class QuitSignalTests : IClassFixture<GameScreenTests.Display>
             lock (held) foreach (var s in held) s.Dispose();
         }
     }
+}
 
+/// <summary>A signal in the middle of a turn.</summary>
+public sealed class QuitSignalMidTurnTests(GameScreenTests.Display display) : QuitSignalTests(display), IClassFixture<GameScreenTests.Display>
+{
+    [ScreenTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void A_signal_mid_turn_keeps_the_turn(string signal)
+    {
+        var dir = DesktopProcess.TempFolder("tidemoth-signal-");
+        var data = ScriptChannelTests.FinishedTutorialData(dir);
+        using var game = new LiveGame(Args(data), display.Name);
+        game.Send("wait-scene Game 30", "wait 0.5");
+        var state = game.Dump();
+        int head = state.GetProperty("queue")[0].GetInt32();
+        TapCell(game, state, 14);
+        // the tap's frame has run once the state comes back; the turn's presentation runs on
+        Assert.Equal(head, Cell(game.Dump(), 14).GetProperty("number").GetInt32());
+        EndsLikeAWindowClose(game, signal, data);
+        Assert.Equal(head, SaveOf(data).squares[14].number);
+        DesktopProcess.Forget(dir);
+    }
+}
+
+/// <summary>A signal right after a game over.</summary>
+public sealed class QuitSignalGameOverTests(GameScreenTests.Display display) : QuitSignalTests(display), IClassFixture<GameScreenTests.Display>
+{
+    [ScreenTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void A_signal_right_after_a_game_over_pays_what_its_results_would(string signal)
+    {
+        var dir = DesktopProcess.TempFolder("tidemoth-signal-");
+        var data = ScriptChannelTests.FinishedTutorialData(dir);
+        // a board one square from full, a score of 100, 20 trophy points: the results would take the
+        // points to 120 and pass both stars of the first level, 2 switches each
+        using (var g = new GameHarness(dataDir: data))
+        {
+            SettingsStore.SetInt("TrophyIndex", 0);
+            SettingsStore.SetInt("TrophyPoints", 20);
+            GameDataManager.GDM!.currentSwitches = g.Board.switchButton.switchAmmount = 3;
+            for (int i = 0; i < 34; i++) g.Put(i, 5);
+            g.Board.score = 100;
+            g.SetQueue(3, 3, 3);
+            g.Tap(34);
+            g.Settle(1);
+            Assert.False(g.Board.gameOver);
+        }
+        using var game = new LiveGame(Args(data), display.Name);
+        game.Send("wait-scene Game 30", "wait 0.5");
+        var state = game.Dump();
+        Assert.Equal(100, state.GetProperty("score").GetInt32());
+        TapCell(game, state, 35);
+        Assert.True(game.Dump().GetProperty("gameOver").GetBoolean());
+        EndsLikeAWindowClose(game, signal, data);
+        Assert.Equal((0, 120), (Setting(data, "TrophyIndex"), Setting(data, "TrophyPoints")));
+        Assert.Equal(7, SaveOf(data).currentSwitches);
+        DesktopProcess.Forget(dir);
+    }
+}
+
+/// <summary>A signal during a daily with points.</summary>
+public sealed class QuitSignalDailyTests(GameScreenTests.Display display) : QuitSignalTests(display), IClassFixture<GameScreenTests.Display>
+{
+    [ScreenTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void A_signal_during_a_daily_with_points_takes_its_heart(string signal)
+    {
+        var dir = DesktopProcess.TempFolder("tidemoth-signal-");
+        var data = ScriptChannelTests.FinishedTutorialData(dir);
+        using var game = new LiveGame(Args(data), display.Name);
+        game.Send("wait-scene Game 30", "wait 0.5");
+        TapButton(game, game.Dump(), "Daily");
+        game.Send("wait 1.5");
+        var state = game.Dump();
+        Assert.Equal("daily", state.GetProperty("mode").GetString());
+        state = PlayUntilPoints(game, state);
+        Assert.Equal(3, Setting(data, "DailyHearts"));
+        EndsLikeAWindowClose(game, signal, data);
+        Assert.Equal(2, Setting(data, "DailyHearts"));
+        Assert.Equal(1, Setting(data, "Daily_Failed_Increment"));
+        DesktopProcess.Forget(dir);
+    }
+}
+
+/// <summary>A second signal, a second copy, the log without a data folder, a killed copy.</summary>
+public sealed class QuitSignalCopyTests(GameScreenTests.Display display) : QuitSignalTests(display), IClassFixture<GameScreenTests.Display>
+{
     [ScreenFact]
     public void A_second_signal_while_the_game_quits_stops_it_at_once()
     {
