@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 
 namespace Tidemoth.Tests.Board;
 
+[StartsFirst]
 public class WholeGameAllocationTests(ITestOutputHelper output)
 {
     /// <summary>Bytes per frame the whole games of a round may allocate on the main thread, on

@@ -11,6 +11,7 @@ namespace Tidemoth.Tests.Integration;
 /// under a prefix; the menu entry's Exec line starts the installed game, whose window carries the
 /// icon; the uninstall leaves the prefix exactly as it found it.
 /// </summary>
+[StartsFirst]
 public sealed class InstallTests
 {
     [ToolFact("bash", "bash", "desktop-file-validate", "desktop-file-utils", "appstreamcli", "appstream", "xprop", "x11-utils", "xwininfo", "x11-utils")]

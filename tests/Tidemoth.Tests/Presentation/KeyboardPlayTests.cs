@@ -6,6 +6,7 @@ using Tidemoth.Tests.State;
 
 namespace Tidemoth.Tests.Presentation;
 
+[StartsFirst]
 public sealed class KeyboardPlayTests
 {
     static BoardClearCommand Clear(GameHarness g) => g.Board.clearBlockerButton.GetComponent<BoardClearCommand>()!;

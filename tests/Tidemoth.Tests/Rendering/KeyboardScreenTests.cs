@@ -10,6 +10,7 @@ namespace Tidemoth.Tests.Rendering;
 /// the driver reads where the cursor is from the state and presses arrows, Enter, S, C and Esc.
 /// The screenshots show the cursor and the key prompts in the game and in the settings card.
 /// </summary>
+[StartsFirst]
 public sealed class KeyboardScreenTests : IClassFixture<GameScreenTests.Display>
 {
     readonly GameScreenTests.Display display;

@@ -9,6 +9,7 @@ namespace Tidemoth.Tests.Rendering;
 /// its results and a tutorial page. On each, every control a tap can reach (and every square) lies inside the window
 /// and clear of the others; the screenshots are kept for looking at.
 /// </summary>
+[StartsFirst]
 public sealed class LandscapeScreenTests : IClassFixture<LandscapeScreenTests.Monitor>
 {
     /// <summary>A private display as large as a monitor, so a full-HD window fits on it.</summary>

@@ -15,6 +15,7 @@ namespace Tidemoth.Tests.Rendering;
 /// aside) and sits inside its box with a margin at every edge, without being cut or shrunk past
 /// legibility.
 /// </summary>
+[StartsFirst]
 public sealed class LanguageScreenTests : IDisposable
 {
     /// <summary>A translation may be drawn smaller than the text was designed, but not much.</summary>

@@ -181,6 +181,7 @@ public sealed class QuitSignalGameOverTests(GameScreenTests.Display display) : Q
 }
 
 /// <summary>A signal during a daily with points.</summary>
+[StartsFirst]
 public sealed class QuitSignalDailyTests(GameScreenTests.Display display) : QuitSignalTests(display), IClassFixture<GameScreenTests.Display>
 {
     [ScreenTheory]
@@ -207,6 +208,7 @@ public sealed class QuitSignalDailyTests(GameScreenTests.Display display) : Quit
 }
 
 /// <summary>A second signal, a second copy, the log without a data folder, a killed copy.</summary>
+[StartsFirst]
 public sealed class QuitSignalCopyTests(GameScreenTests.Display display) : QuitSignalTests(display), IClassFixture<GameScreenTests.Display>
 {
     [ScreenFact]

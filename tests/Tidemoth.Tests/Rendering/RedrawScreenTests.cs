@@ -69,12 +69,14 @@ public abstract partial class RedrawScreenTests(GameScreenTests.Display display)
 
 // The two ways run side by side, each a class of its own: every frame of each is painted twice and compared.
 
+[StartsFirst]
 public sealed class WindowRedrawScreenTests(GameScreenTests.Display display) : RedrawScreenTests(display), IClassFixture<GameScreenTests.Display>
 {
     [ScreenFact]
     public void Partial_repaints_give_the_same_pictures_as_full_ones_kept_in_the_window() => PartialRepaintsGiveTheSamePicturesAsFullOnes("window");
 }
 
+[StartsFirst]
 public sealed class TextureRedrawScreenTests(GameScreenTests.Display display) : RedrawScreenTests(display), IClassFixture<GameScreenTests.Display>
 {
     [ScreenFact]
