@@ -76,9 +76,10 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
+        // The run ends: its writers finish and their threads, and the backend's, end with it. It stays
+        // the current one, so a test can still read its log.
+        Host.State.Release();
         if (!ownsFolder) return; // a folder the test passed in outlives this run, like a player's
-        Host.MakeCurrent();
-        BackgroundFileWriter.FlushAll(); // nothing of this run still writing into the folder
         try { Directory.Delete(Host.DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
