@@ -164,3 +164,45 @@ public class ReplayCheckTests
         return copy;
     }
 }
+
+/// <summary>Games with switches, board clears and lucky coins, played frame by frame through the
+/// pointer by the benchmark's player, come back exactly.</summary>
+public class ReplayRichGameTests
+{
+    [Fact]
+    public void Games_with_switches_clears_and_lucky_coins_play_back_exactly()
+    {
+        List<byte[]> files;
+        int switches, clears, coins;
+        using (var g = new GameHarness(seed: 31))
+        {
+            // a player who takes a moment over each turn plays long enough for the lucky coins' timers
+            var player = new BenchPlayer(seed: 9) { ResultsFrames = 240, PauseFrames = 45 };
+            // the run's first game was resumed from the save: the restart begins a recorded one
+            Reset.RestartGame();
+            coins = 0;
+            bool coinShown = false;
+            for (int frame = 0; player.GamesFinished < 4 && frame < 200_000; frame++)
+            {
+                bool coin = g.Board.gameBoardSquaresMechanics.Exists(s => s.luckyCoin);
+                if (coin && !coinShown) coins++;
+                coinShown = coin;
+                player.BeforeFrame();
+                g.Host.Step();
+            }
+            Assert.Equal(4, player.GamesFinished);
+            (switches, clears) = (player.Switches, player.BoardClears);
+            files = ReplayStore.For(g.Host.DataDir).Games().Select(File.ReadAllBytes).ToList();
+        }
+        Assert.True(switches > 0 && clears > 0 && coins > 0, $"switches {switches}, clears {clears}, lucky coins {coins}");
+        Assert.True(files.Count >= 4);
+        Parallel.ForEach(files, file =>
+        {
+            var replay = Replay.Parse(file);
+            using var playback = new ReplayPlayer(replay);
+            var end = playback.PlayToEnd();
+            Assert.NotNull(end);
+            Assert.True(end.SameAs(replay.End), $"recorded\n{Replay.Describe(replay.End)}played\n{Replay.Describe(end)}");
+        });
+    }
+}
