@@ -36,7 +36,6 @@ public static class CommandLine
         ("save write JSON FILE", "write a save file from JSON"),
         ("bench [--size WxH]", "the benchmark, one name: value a line"),
         ("simulate --games N --seed S [--mode normal|hard|daily]", "whole games played headless through the real components, one line a game"),
-        ("replay FILE", "play a recorded game in the window: Space pauses, Right steps a frame while paused, Up and Down change the speed, Esc quits"),
         ("replay FILE --check", "play a recorded game headless and print its final board, score and save; exit 0 when they match the recording, 1 when not, 6 for a damaged or foreign file"),
         ("icons DIR", "write the game's icon in the hicolor theme under DIR, 16 to 512 px"),
         ("desktop-files DIR --exec PROGRAM", "write the menu entry, the metainfo and the icons under the share folder DIR"),
@@ -290,7 +289,7 @@ public static class CommandLine
             else { result.Error = $"replay takes one file, not also '{a}'"; return; }
         }
         if (file == null) { result.Error = "replay needs a replay file"; return; }
-        if (!check) { result.Error = "replay plays headless for now: replay FILE --check"; return; }
+        if (!check) { result.Error = "replay needs --check: a replay is played headless (replay FILE --check); it does not play in the window"; return; }
         result.Replay = new ReplayRequest(file, check);
     }
 
