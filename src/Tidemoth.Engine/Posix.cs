@@ -66,6 +66,13 @@ static partial class Posix
         }
     }
 
+    /// <summary>Ends the process at once with <paramref name="status"/>: no exit handlers run, neither
+    /// the runtime's nor the native libraries', so nothing races a thread still inside them.</summary>
+    public static void ExitNow(int status) => ExitCall(status);
+
+    [LibraryImport("libc", EntryPoint = "_exit")]
+    private static partial void ExitCall(int status);
+
     [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
     private static partial int FsyncCall(int fd);
 

@@ -31,6 +31,11 @@ public sealed class QuitSignals : IDisposable
         int number = Number(context.Signal);
         if (Interlocked.CompareExchange(ref received, number, 0) == 0) return;
         Console.Error.WriteLine($"Tidemoth: {Name(context.Signal)} again while quitting; stopping at once");
+        Console.Error.Flush();
+        // Environment.Exit would run the exit handlers of the window's and the audio's native
+        // libraries while the main thread may be inside them shutting down, which crashed the
+        // process (SIGSEGV) now and then; a second signal asks to stop at once, so nothing else runs
+        if (Platform.Posix.Available) Platform.Posix.ExitNow(128 + number);
         Environment.Exit(128 + number);
     }
 

@@ -226,8 +226,12 @@ public sealed class QuitSignalCopyTests(GameScreenTests.Display display) : QuitS
         for (int i = 0; i < 200 && !(File.Exists(log) && File.ReadAllText(log).Contains("Quitting on SIGTERM", StringComparison.Ordinal)); i++) Thread.Sleep(25);
         Assert.False(game.Exited, "the quit did not wait for the upload: " + game.Errors());
         game.Signal("INT");
+        // 130 either way: the game's own handler says so on stderr and ends the process, or, once the
+        // window's native libraries have shut down and SIGINT has its default action again, the
+        // system ends it; both stop at once, without the upload's wait (never a crash: 139)
         Assert.Equal(128 + 2, game.WaitForExit(QuitBound));
-        Assert.Contains("SIGINT again while quitting; stopping at once", game.Errors());
+        string errors = game.Errors();
+        Assert.True(errors.Length == 0 || errors.Contains("SIGINT again while quitting; stopping at once", StringComparison.Ordinal), errors);
         DesktopProcess.Forget(dir);
     }
 
