@@ -117,15 +117,22 @@ public class LuckyCoinTests
         }
     }
 
+    /// <summary>A game under way with a coin sure to pay under a square that touches nothing.</summary>
+    static SquareMechanics_Gameboard CoinUnder(GameHarness g, out int cell)
+    {
+        Move(g);
+        cell = Lonely(g, 14);
+        var s = g.Sq(cell);
+        s.luckyCoinPercentage = 1;
+        s.luckyCoin = true;
+        return s;
+    }
+
     [Fact]
     public void The_coin_rises_from_its_square_and_flies_into_the_switch_control_which_counts_one_more()
     {
         using var g = new GameHarness();
-        Move(g);
-        int cell = Lonely(g, 14);
-        var s = g.Sq(cell);
-        s.luckyCoinPercentage = 1;
-        s.luckyCoin = true;
+        var s = CoinUnder(g, out int cell);
         int held = g.Board.switchButton.switchAmmount;
         var reveal = s.coin!;
         var coin = reveal.coinGRP;
@@ -159,11 +166,7 @@ public class LuckyCoinTests
     public void A_game_closed_while_a_coin_flies_keeps_its_switch_and_the_upload_counts_it()
     {
         using var g = new GameHarness();
-        Move(g);
-        int cell = Lonely(g, 14);
-        var s = g.Sq(cell);
-        s.luckyCoinPercentage = 1;
-        s.luckyCoin = true;
+        var s = CoinUnder(g, out int cell);
         int held = g.Board.switchButton.switchAmmount;
         g.Tap(cell);
         g.Host.StepSeconds(0.5f);
