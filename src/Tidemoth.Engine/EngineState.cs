@@ -115,6 +115,7 @@ public sealed class EngineState
     // ---- services ----
     internal ILeaderboardService leaderboards = null!;
     internal IBackendStatsService backendStats = null!;
+    internal IPlayHistoryService playHistory = null!;
     internal BackendPlayer backendPlayer = null!;
     internal string backendFolder = "";
     internal IDisposable? backendStore;

@@ -16,6 +16,7 @@ public static class Services
     // Filled in by every run's start (UseDefaults).
     public static ILeaderboardService LeaderboardService { get => S.leaderboards; set => S.leaderboards = value; }
     public static IBackendStatsService BackendStats { get => S.backendStats; set => S.backendStats = value; }
+    public static IPlayHistoryService PlayHistory { get => S.playHistory; set => S.playHistory = value; }
     public static BackendPlayer Player { get => S.backendPlayer; set => S.backendPlayer = value; }
     /// <summary>Where the embedded backend keeps its database (and the device identifier it made).</summary>
     public static string BackendFolder { get => S.backendFolder; private set => S.backendFolder = value; }
@@ -54,6 +55,7 @@ public static class Services
             var redis = new RedisBackendStore(backend.redisHost!, backend.redisPort);
             store = redis;
             BackendStats = new RedisBackendStats(redis);
+            PlayHistory = new RedisPlayHistory(redis, Player);
             LeaderboardService = new RedisLeaderboards(redis, Player);
             Log.Info($"Backend: the Redis server at {redis.Address}");
         }
@@ -62,6 +64,7 @@ public static class Services
             var sqlite = new SqliteBackendStore(BackendFolder, dataFolder);
             store = sqlite;
             BackendStats = new SqliteBackendStats(sqlite);
+            PlayHistory = new SqlitePlayHistory(sqlite, Player);
             LeaderboardService = new SqliteLeaderboards(sqlite, Player);
         }
     }

@@ -53,6 +53,7 @@ public sealed partial class GameBoardMechanics
     {
         foreach (var b in blockerSquares) b.ResetSquare_BlockerClear();
         blockerSquares.Clear();
+        playHistory?.BoardCleared();
         SoundManager.Play("clearBlockers");
         UpdateSquareConnections();
         DimSleepingSquares();

@@ -122,6 +122,7 @@ public sealed partial class GameBoardMechanics
         Log.Info("Reset Board State");
         // before the new queue is drawn: the recording starts from the generator as it is now
         replayRecorder?.Begin();
+        playHistory?.Begin();
         SetUIOnScreen();
         gbMovement.TrueSize();
         TurnOffAllSquareZzz();

@@ -58,6 +58,7 @@ public sealed partial class GameBoardMechanics
         if (gameOver) return;
         gameOver = true;
         replayRecorder?.End();
+        playHistory?.End();
         TimeManager.TM?.StopTimer();
         Log.Info("Game Over");
         touchEnabled = false;

@@ -21,6 +21,7 @@ public sealed partial class GameBoardMechanics : SquareBoard<SquareMechanics_Gam
     public int score;
     /// <summary>Records each new game for its replay.</summary>
     public ReplayRecorder? replayRecorder;
+    public PlayHistoryRecorder? playHistory;
     /// <summary>The points of the last link cleared, shown as "+N" when its animation ends.</summary>
     public int clearPoints;
     public int hardModeOn;

@@ -26,6 +26,8 @@ public static partial class GameScene
         var board = w.board;
         board.replayRecorder = boardGo.AddComponent<ReplayRecorder>();
         board.replayRecorder.board = board;
+        board.playHistory = boardGo.AddComponent<PlayHistoryRecorder>();
+        board.playHistory.board = board;
         board.gameBoardWidth = Layout.BoardWidth;
         board.gameBoardHeight = Layout.BoardHeight;
 

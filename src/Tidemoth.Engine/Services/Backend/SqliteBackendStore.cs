@@ -75,7 +75,27 @@ public sealed class SqliteBackendStore : IDisposable
         ("names", new[] { "player", "name" }),
         ("scores", new[] { "id", "board", "player", "score", "at" }),
         ("meta", new[] { "key", "value" }),
+        ("games", new[] { "id", "player", "mode", "score", "seconds", "links", "largest_link", "board_clears", "day", "ended" }),
+        ("link_sizes", new[] { "player", "size", "count" }),
     };
+
+    /// <summary>What each version of the database adds to the one before, in order: a database
+    /// made by an older game keeps everything it holds and gains the rest when it is opened. Its
+    /// version is the database's own user_version.</summary>
+    static readonly string[] Migrations =
+    {
+        // 1: the play history (every finished game, and the sizes of the links cleared)
+        """
+        CREATE TABLE IF NOT EXISTS games (id INTEGER PRIMARY KEY, player TEXT NOT NULL, mode INTEGER NOT NULL, score INTEGER NOT NULL,
+            seconds REAL NOT NULL, links INTEGER NOT NULL, largest_link INTEGER NOT NULL, board_clears INTEGER NOT NULL,
+            day INTEGER NOT NULL, ended INTEGER NOT NULL);
+        CREATE INDEX IF NOT EXISTS games_by_player ON games (player, mode, id);
+        CREATE TABLE IF NOT EXISTS link_sizes (player TEXT NOT NULL, size INTEGER NOT NULL, count INTEGER NOT NULL, PRIMARY KEY (player, size));
+        """,
+    };
+
+    /// <summary>The version of the database this game makes.</summary>
+    public static int SchemaVersion => Migrations.Length;
 
     SqliteConnection OpenAndPrepare()
     {
@@ -95,6 +115,7 @@ public sealed class SqliteBackendStore : IDisposable
                 CREATE INDEX IF NOT EXISTS scores_by_board ON scores (board, player, score);
                 CREATE TABLE IF NOT EXISTS meta (key TEXT PRIMARY KEY, value TEXT NOT NULL);
                 """);
+            Migrate(c);
         }
         catch { c.Dispose(); throw; }
         connection = c;
@@ -123,6 +144,31 @@ public sealed class SqliteBackendStore : IDisposable
             var missing = columns.Where(col => !have.Contains(col)).ToList();
             if (missing.Count > 0)
                 throw new InvalidDataException($"its table {table} lacks the column{(missing.Count > 1 ? "s" : "")} {string.Join(", ", missing)}");
+        }
+    }
+
+    /// <summary>Brings the database up to this game's version, a step at a time, each step and its
+    /// version in one transaction: a crash between steps leaves a database the next start goes on from.
+    /// A database of a newer game is left as it is (its tables passed the check).</summary>
+    static void Migrate(SqliteConnection c)
+    {
+        int version;
+        using (var cmd = c.CreateCommand())
+        {
+            cmd.CommandText = "PRAGMA user_version";
+            version = Convert.ToInt32(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        for (; version < Migrations.Length; version++)
+        {
+            using var tx = c.BeginTransaction();
+            using (var cmd = c.CreateCommand())
+            {
+                cmd.Transaction = tx;
+                // the version is this game's own number, never outside text
+                cmd.CommandText = Migrations[version] + $"\nPRAGMA user_version = {version + 1};";
+                cmd.ExecuteNonQuery();
+            }
+            tx.Commit();
         }
     }
 

@@ -43,6 +43,14 @@ public sealed class RedisBackendTests : BackendRestoreCases, IClassFixture<Redis
         Assert.NotNull(GameDataManagerAlive());
     }
 
+    [RedisFact]
+    public void The_shared_store_sums_every_game_and_keeps_the_last_fifty_scores_of_each_mode()
+    {
+        EngineState.Begin();
+        using var store = new RedisBackendStore("127.0.0.1", server.Port);
+        PlayHistoryTests.Sums_every_game_and_keeps_the_last_fifty(new RedisPlayHistory(store, new BackendPlayer("dev1")));
+    }
+
     static Tidemoth.State.GameDataManager? GameDataManagerAlive() => Tidemoth.State.GameDataManager.GDM;
 
     [Fact]
