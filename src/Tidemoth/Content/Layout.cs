@@ -96,6 +96,53 @@ public static class Layout
     public static readonly Vector2 LandscapeIntermissionTitle = new(IntermissionWordsX, 230), LandscapeIntermissionText = new(IntermissionWordsX, 80);
     public static readonly Vector2 LandscapeIntermissionReward = new(IntermissionWordsX, -110), LandscapeIntermissionRing = new(IntermissionWordsX, -250);
 
+    // The menu's cards in landscape (the settings menu and its panels, the leaderboards): one wide
+    // card, sized to the height the canvas always has there and narrower than the squarest
+    // landscape canvas (4:3, 2560 units). Places are from the card's centre.
+    public static readonly Vector2 LandscapeMenuCard = new(1960, 1160);
+    /// <summary>Where the exit and back buttons sit on the wide card: on its top corners.</summary>
+    public static readonly Vector2 LandscapeMenuCorner = new(LandscapeMenuCard.X / 2 - 46, LandscapeMenuCard.Y / 2 - 56);
+    public static readonly Vector2 LandscapeMenuTitle = new(0, LandscapeMenuCard.Y / 2 - 100);
+    /// <summary>The centres of the wide card's two columns.</summary>
+    public const float LandscapeMenuLeft = -470, LandscapeMenuRight = 470;
+    // the main panel: what the game plays like (the modes, sound, music, colours, language) in the
+    // left column, the doors to everything else in the right, the small print under both
+    public static readonly Vector2 LandscapeModeRow = new(LandscapeMenuLeft, 230);
+    public const float LandscapeTogglesY = -90;
+    public static readonly Vector2 LandscapeDoorsFirst = new(LandscapeMenuRight - 205, 290);
+    public const float LandscapeSmallPrintY = -440;
+    // the store: the switch disc on the left, the offer and its button on the right
+    public static readonly Vector2 LandscapeStoreDisc = new(LandscapeMenuLeft, -20);
+    public const float LandscapeStoreWordsX = 330;
+    public const float LandscapeStoreOfferY = 130, LandscapeStoreWatchY = -70, LandscapeStoreOfflineY = -250;
+    /// <summary>The languages four to a row, from this height down.</summary>
+    public const int LandscapeLanguageColumns = 4;
+    public const float LandscapeLanguageTop = 200;
+    /// <summary>The trophies: the cabinet's ten to a row, a little smaller, the grid's centre here.</summary>
+    public static readonly Vector2 LandscapeMenuTrophies = new(0, -40);
+    // the credits: the game and its team on the left, the libraries and fonts on the right
+    public const float LandscapeCreditsGameTop = 230, LandscapeCreditsListTop = 400;
+
+    // the leaderboards: the tabs stacked on the left with the player's name under them, the table
+    // wide on the right
+    public static readonly Vector2 LandscapeBoardTab = new(-700, 300), LandscapeBoardTabSize = new(360, 112);
+    public const float LandscapeBoardTabPitch = 132;
+    public static readonly Vector2 LandscapeBoardPlayerLabel = new(-700, -230), LandscapeBoardPlayerName = new(-700, -320), LandscapeBoardResend = new(-700, -430);
+    public const float LandscapeBoardTableX = 250, LandscapeBoardRowWidth = 1200, LandscapeBoardRowsTop = 340, LandscapeBoardRowPitch = 78;
+    public const float LandscapeBoardOwnY = -470;
+
+    // the results in landscape: a wide card, the score and the best on its left, the trophy bar,
+    // its stars and the buttons on its right; places from the card's centre. The buttons keep
+    // their arrangement of the portrait card, moved over as one to the right.
+    public static readonly Vector2 LandscapeResults = new(1640, 900);
+    public static readonly Vector2 LandscapeResultsCentre = new(0, -40);
+    public const float LandscapeResultsScoresX = -420;
+    public static readonly Vector2 LandscapeResultsTrophyBar = new(390, 170);
+    public static readonly Vector2 LandscapeResultsControlsShift = new(390, 182);
+
+    /// <summary>The corner hint of the keys' card, drawn larger on a monitor.</summary>
+    public const float LandscapeKeysHintScale = 1.5f;
+
     /// <summary>The board's height (and width) in canvas units on a landscape canvas this wide.</summary>
     public static float LandscapeBoardUnits(float canvasWidth) =>
         Math.Clamp(canvasWidth - 2 * (LandscapeColumn + LandscapeGap + LandscapeMargin), 0.5f * 1920, LandscapeBoardShare * 1920);

@@ -16,6 +16,8 @@ public sealed class ControlGrid : Component
     public int columns = 2;
     /// <summary>The centre of the first cell and the step to the next column and row (interface units).</summary>
     public Vector2 first, pitch;
+    /// <summary>The first cell's centre in landscape, where the grid stands elsewhere on a wide card.</summary>
+    public Vector2? landscapeFirst;
 
     readonly List<RectTransform> shown = new();
 
@@ -33,6 +35,7 @@ public sealed class ControlGrid : Component
     public void Arrange()
     {
         int packedRow = 0;
+        var first = landscapeFirst is { } wide && ScreenAspect.IsLandscape ? wide : this.first;
         for (int i = 0; i < cells.Count;)
         {
             int row = cells[i].row;

@@ -246,11 +246,13 @@ public sealed class KeyboardNavigation : Component
     void Cycle(int step)
     {
         engaged = true;
-        var stops = new List<(Vector2 at, Button? button)>();
-        foreach (var b in buttons) stops.Add((Centre(b), b));
-        if (boardOpen) stops.Add((BoardCentre(), null));
+        var stops = new List<(int block, Vector2 at, Button? button)>();
+        foreach (var b in buttons) stops.Add((ReadingColumn.RankOf(b), Centre(b), b));
+        if (boardOpen) stops.Add((0, BoardCentre(), null));
         if (stops.Count == 0) return;
-        stops.Sort((a, b) => MathF.Abs(a.at.Y - b.at.Y) > 8 ? b.at.Y.CompareTo(a.at.Y) : a.at.X.CompareTo(b.at.X));
+        // a wide card reads column by column; within a column (or the screen) by rows
+        stops.Sort((a, b) => a.block != b.block ? a.block.CompareTo(b.block)
+            : MathF.Abs(a.at.Y - b.at.Y) > 8 ? b.at.Y.CompareTo(a.at.Y) : a.at.X.CompareTo(b.at.X));
         int current = stops.FindIndex(s => focusButton != null ? s.button == focusButton : focusSquare >= 0 && s.button == null);
         int next = current < 0 ? (step > 0 ? 0 : stops.Count - 1) : ((current + step) % stops.Count + stops.Count) % stops.Count;
         var stop = stops[next];

@@ -30,8 +30,9 @@ public sealed class ScreenPlace : Component
 
     /// <summary>The control covers the board (a dim over it): in landscape it grows with the board.</summary>
     public bool coversBoard;
-    Vector2 portraitSize, landscapeSize;
-    bool hasLandscapeSize;
+    Vector2 portraitSize, landscapeSize, portraitPivot, landscapePivot;
+    Vector3 portraitScale, landscapeScale;
+    bool hasLandscapeSize, hasLandscapePivot, hasLandscapeScale;
 
     bool ready, hasLandscape, landscapeSlideSet, applied, appliedLandscape;
     float appliedBoard;
@@ -49,6 +50,8 @@ public sealed class ScreenPlace : Component
         place.landscapeAnchor = rt.anchorMin;
         place.landscapeAt = rt.anchoredPosition;
         place.portraitSize = rt.sizeDelta;
+        place.portraitPivot = rt.pivot;
+        place.portraitScale = rt.localScale;
         place.ready = true;
         return place;
     }
@@ -56,7 +59,6 @@ public sealed class ScreenPlace : Component
     /// <summary>Stands in a column beside the board in landscape (side -1 left, 1 right).</summary>
     public ScreenPlace InColumn(int side, Vector2 spot)
     {
-        hasLandscape = true;
         landscapeSide = Math.Sign(side);
         landscapeAt = spot;
         // a column leaves sideways, out through its own edge of the screen
@@ -68,7 +70,6 @@ public sealed class ScreenPlace : Component
     /// <summary>Stands at an anchored position of its own in landscape.</summary>
     public ScreenPlace Anchored(Vector2 anchor, Vector2 at)
     {
-        hasLandscape = true;
         landscapeSide = 0;
         landscapeAnchor = anchor;
         landscapeAt = at;
@@ -90,6 +91,24 @@ public sealed class ScreenPlace : Component
         return Remember();
     }
 
+    /// <summary>Turns about another point of itself in landscape (a panel that grows out of a spot
+    /// that is somewhere else on its wide form).</summary>
+    public ScreenPlace Pivoted(Vector2 pivot)
+    {
+        hasLandscapePivot = true;
+        landscapePivot = pivot;
+        return Remember();
+    }
+
+    /// <summary>Drawn this much larger in landscape (a small corner hint on a big monitor). The
+    /// portrait scale is the one it was built with; nothing else may scale it.</summary>
+    public ScreenPlace ScaledInLandscape(float scale)
+    {
+        hasLandscapeScale = true;
+        landscapeScale = new Vector3(portraitScale.X * scale, portraitScale.Y * scale, portraitScale.Z);
+        return Remember();
+    }
+
     /// <summary>Slides by this offset (reference units) at game over in portrait; in landscape too
     /// unless the landscape place says otherwise (a column leaves sideways).</summary>
     public ScreenPlace SlidesBy(Vector2 portrait)
@@ -106,8 +125,11 @@ public sealed class ScreenPlace : Component
         return this;
     }
 
+    /// <summary>Something of the landscape form is set; what is not keeps the portrait's (the place
+    /// itself, unless it is given).</summary>
     ScreenPlace Remember()
     {
+        hasLandscape = true;
         applied = false;
         return this;
     }
@@ -159,6 +181,16 @@ public sealed class ScreenPlace : Component
         {
             var size = landscape ? landscapeSize : portraitSize;
             if (rt.sizeDelta != size) rt.sizeDelta = size;
+        }
+        if (hasLandscapePivot)
+        {
+            var pivot = landscape ? landscapePivot : portraitPivot;
+            if (rt.pivot != pivot) rt.pivot = pivot;
+        }
+        if (hasLandscapeScale)
+        {
+            var scale = landscape ? landscapeScale : portraitScale;
+            if (rt.localScale != scale) rt.localScale = scale;
         }
         if (coversBoard)
         {

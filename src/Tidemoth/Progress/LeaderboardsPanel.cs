@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Tidemoth.Board;
 using Tidemoth.Platform;
 using Tidemoth.Presentation;
@@ -25,8 +26,10 @@ public sealed class LeaderboardsPanel : Component
     public Row own = null!;
     public Text status = null!;
     public Text playerName = null!;
-    /// <summary>The bar under the tab of the board shown.</summary>
+    /// <summary>The bar under the tab of the board shown: where it stands from the tab's centre,
+    /// and its size, in each form (in landscape the tabs stand in a column, and it beside them).</summary>
     public RectTransform? tabMarker;
+    public Vector2 markerOffset, markerSize, landscapeMarkerOffset, landscapeMarkerSize;
     public GameBoardMechanics? gameboard;
     public string loadingText = "…";
     public string emptyKey = "lb_empty";
@@ -80,8 +83,7 @@ public sealed class LeaderboardsPanel : Component
         if (boards.Count == 0) return;
         shownBoard = Math.Clamp(index, 0, boards.Count - 1);
         for (int i = 0; i < tabs.Count; i++) tabs[i].interactable = i != shownBoard;
-        if (tabMarker != null && shownBoard < tabs.Count)
-            tabMarker.anchoredPosition = new System.Numerics.Vector2(tabs[shownBoard].gameObject.rectTransform!.anchoredPosition.X, tabMarker.anchoredPosition.Y);
+        PlaceMarker();
         playerName.text = Services.Player.Name;
         foreach (var r in rows) r.gameObject.SetActive(false);
         own.gameObject.SetActive(false);
@@ -89,6 +91,19 @@ public sealed class LeaderboardsPanel : Component
         status.gameObject.SetActive(true);
         int mine = ++request;
         Services.LeaderboardService.Fetch(boards[shownBoard], rows.Count, view => { if (mine == request) Fill(view); });
+    }
+
+    // the tabs move to their places of another form when the window changes shape
+    protected internal override void Update() => PlaceMarker();
+
+    void PlaceMarker()
+    {
+        if (tabMarker == null || shownBoard >= tabs.Count) return;
+        bool landscape = ScreenAspect.IsLandscape;
+        var at = tabs[shownBoard].gameObject.rectTransform!.anchoredPosition + (landscape ? landscapeMarkerOffset : markerOffset);
+        var size = landscape ? landscapeMarkerSize : markerSize;
+        if (tabMarker.anchoredPosition != at) tabMarker.anchoredPosition = at;
+        if (tabMarker.sizeDelta != size) tabMarker.sizeDelta = size;
     }
 
     void Fill(LeaderboardView view)

@@ -66,6 +66,7 @@ public sealed class ResultsTrophyDisplay : Component
         star2_ccimage ??= star2.GetComponent<CollectionColor_Image>();
         trophy_ccimage = trophy.GetComponent<CollectionColor_Image>();
 
+        GetComponent<ScreenPlace>()?.Apply();
         position = transform.position;
         transform.localPosition = Vector3.Zero;
         open = true;
@@ -145,8 +146,20 @@ public sealed class ResultsTrophyDisplay : Component
     static readonly Action<ResultsTrophyDisplay> zoomOut = static d =>
     {
         Tween.ScaleTo(d.gameObject, Vector3.One, 0.5f);
-        Tween.MoveTo(d.gameObject, d.position, 0.5f);
+        Tween.MoveTo(d.gameObject, d.RestPosition(), 0.5f);
     };
+
+    /// <summary>Where the display rests in the layout as it is now: the window may have changed
+    /// form since the results opened, and the position taken then belongs to the old layout.</summary>
+    Vector3 RestPosition()
+    {
+        if (GetComponent<ScreenPlace>() is not { } place) return position;
+        var at = transform.localPosition;
+        place.Apply();
+        var rest = transform.position;
+        transform.localPosition = at;
+        return rest;
+    }
 
     /// <summary>Trophy, level, bar and stars of the progression as stored now.</summary>
     public void ShowState()
@@ -255,7 +268,7 @@ public sealed class ResultsTrophyDisplay : Component
         Tween.Stop(star1);
         Tween.Stop(star2);
         transform.localScale = Vector3.One;
-        transform.position = position;
+        transform.position = RestPosition();
         animationGRP.transform.localScale = groupScale;
         star1.transform.localScale = star1Scale;
         star2.transform.localScale = star2Scale;

@@ -62,7 +62,7 @@ public static partial class GameScene
     /// <summary>A ring of gold sparkles around the restart button, fired by its halo.</summary>
     static ParticleSystem RestartSparkles(Transform body)
     {
-        var p = Ui("RestartSparkles", body, Center, new Vector2(0, -372), new Vector2(10, 10)).AddComponent<ParticleSystem>();
+        var p = ResultsControl(Ui("RestartSparkles", body, Center, new Vector2(0, -372), new Vector2(10, 10)).AddComponent<ParticleSystem>());
         p.sprite = Art.Sparkle;
         p.startColors = new[] { Color.Hex("#FFC83D"), Color.Hex("#F5A623"), Color.Hex("#FFD86B") };
         p.playOnAwake = false;
@@ -117,11 +117,16 @@ public static partial class GameScene
         var bodyRt = body.rectTransform!;
         bodyRt.pivot = new Vector2(0.5f, 0.5f + (TrophyBarRest.Y - BodyCentre.Y) / 1060f);
         bodyRt.anchoredPosition = TrophyBarRest;
+        // in landscape the card is wide, and grows out of the trophy bar's resting place there
+        var wideRest = Layout.LandscapeResultsCentre + Layout.LandscapeResultsTrophyBar;
+        ScreenPlace.Of(body).Anchored(Center, wideRest).Sized(Layout.LandscapeResults)
+            .Pivoted(new Vector2(0.5f, 0.5f) + Layout.LandscapeResultsTrophyBar / Layout.LandscapeResults);
         body.transform.localScale = new Vector3(0.01f, 0.01f, 1);
         panel.bodyImage = Key(Img(body, Art.Panel, Color.white, raycast: true), "Second");
         panel.gameOverPanelGRP = body;
         panel.resultsScren = UiImage("ResultsArt", body.transform, Center, new Vector2(0, 520), new Vector2(760, 232), Art.GameOverNormal);
         panel.resultsScren.preserveAspect = true;
+        InLandscapeAt(panel.resultsScren, new Vector2(0, Layout.LandscapeResults.Y / 2 - 10));
         // the painted words are English; other languages show theirs in letters of the same feel
         var title = LocText("Words", panel.resultsScren.transform, Center, new Vector2(0, 4), new Vector2(760, 200), "game_over", 112, Color.Hex("#FFB42E"));
         title.outlineColor = Color.Hex("#4A2408");
@@ -129,10 +134,11 @@ public static partial class GameScene
         var art = panel.resultsScren.gameObject.AddComponent<LocalisedWordArt>();
         art.picture = panel.resultsScren;
         art.words = title;
-        Key(LocText("ScoreLabel", body.transform, Center, new Vector2(0, 118), new Vector2(600, 60), "score", 46, Ink), "First");
+        const float scoresX = Layout.LandscapeResultsScoresX;
+        InLandscapeAt(Key(LocText("ScoreLabel", body.transform, Center, new Vector2(0, 118), new Vector2(600, 60), "score", 46, Ink), "First"), new Vector2(scoresX, 200));
         // tall enough for the big number to keep its size inside the box's margins
-        panel.text_score = Key(UiText("Score", body.transform, Center, new Vector2(0, 22), new Vector2(760, 170), "0", 136, Ink), "Third");
-        var bestRow = Ui("Best", body.transform, Center, new Vector2(0, -118), new Vector2(600, 60));
+        panel.text_score = InLandscapeAt(Key(UiText("Score", body.transform, Center, new Vector2(0, 22), new Vector2(760, 170), "0", 136, Ink), "Third"), new Vector2(scoresX, 100));
+        var bestRow = InLandscapeAt(Ui("Best", body.transform, Center, new Vector2(0, -118), new Vector2(600, 60)), new Vector2(scoresX, -60));
         panel.bestIcon = Key(UiImage("Crown", bestRow.transform, Center, new Vector2(-92, 2), new Vector2(56, 56), Art.Crown, Gold), "Trophy3");
         panel.crownIcon = Art.Crown;
         panel.targetIcon = Art.TargetArrow;
@@ -141,18 +147,20 @@ public static partial class GameScene
         var pair = bestRow.AddComponent<IconBesideText>();
         pair.icon = panel.bestIcon.rectTransform;
         pair.text = bestText;
-        panel.text_highscore = Key(UiText("BestScore", body.transform, Center, new Vector2(0, -188), new Vector2(600, 90), "0", 76, Ink), "Third");
+        panel.text_highscore = InLandscapeAt(Key(UiText("BestScore", body.transform, Center, new Vector2(0, -188), new Vector2(600, 90), "0", 76, Ink), "Third"), new Vector2(scoresX, -130));
         // the scores the panel pops in with at game over
         panel.text_score.upcoming = i => i == 0 ? NumberText.Of(board.score) : null;
         panel.text_highscore.upcoming = i => i == 0 ? NumberText.Of(board.highScore) : null;
 
         // the way back into play calls for the tap: a warm halo breathes behind it and now and then sparkles
         var halo = UiImage("RestartHalo", body.transform, Center, new Vector2(0, -372), new Vector2(256, 256), Art.Circle, Color.Hex("#FFC83D"));
+        ResultsControl(halo);
         var flash = halo.gameObject.AddComponent<FlashyButtonImage>();
         flash.mainImage = halo;
         flash.scaleMax = new Vector3(1.1f, 1.1f, 1);
         flash.ease = AnimationCurve.EaseInOut(0, 0, 1, 1);
         var restart = UiButton("RestartButton", body.transform, Center, new Vector2(0, -372), new Vector2(220, 220), Art.Circle, Color.white);
+        ResultsControl(restart);
         restart.gameObject.AddComponent<KeyFocusDefault>();
         Key((Image)restart.targetGraphic!, "Button1");
         Key(UiImage("Icon", restart.transform, Center, Vector2.Zero, new Vector2(132, 132), Art.IconReset, Color.white), "Second");
@@ -160,6 +168,7 @@ public static partial class GameScene
         flash.effect = RestartSparkles(body.transform);
 
         var trophies = UiButton("TrophiesButton", body.transform, Center, new Vector2(-290, -372), new Vector2(136, 136), Art.Circle, Color.white);
+        ResultsControl(trophies);
         Key((Image)trophies.targetGraphic!, "Button2");
         Key(UiImage("Icon", trophies.transform, Center, Vector2.Zero, new Vector2(86, 86), Art.IconTrophy, Color.white), "Button1");
         trophies.AddListener(cabinet.Show);
@@ -167,6 +176,7 @@ public static partial class GameScene
         // the challenge: a picture of this panel and a text to paste
         // a pill rather than a disc: "share" is a long word in several languages
         var share = UiButton("ShareButton", body.transform, Center, new Vector2(272, -372), new Vector2(262, 120), Art.Panel, Color.white);
+        ResultsControl(share);
         Key((Image)share.targetGraphic!, "Button2");
         Key(LocText("Label", share.transform, Center, new Vector2(0, 4), new Vector2(214, 60), "share", 32, Ink), "Button1");
         var sharer = share.gameObject.AddComponent<Share>();
@@ -174,7 +184,7 @@ public static partial class GameScene
         share.AddListener(sharer.ShareScore);
         // in the gap between the trophy bar's resting place and the score: under the controls it
         // would lie across the restart's halo
-        var shared = Ui("Shared", body.transform, Center, new Vector2(0, 194), new Vector2(760, 56));
+        var shared = InLandscapeAt(Ui("Shared", body.transform, Center, new Vector2(0, 194), new Vector2(760, 56)), new Vector2(scoresX, -260));
         Key(LocText("Text", shared.transform, Center, new Vector2(0, 14), new Vector2(760, 44), "shared_confirm", 32, Ink, Regular), "First");
         // and where the picture went, so it can be found to post
         sharer.folderText = Key(LocText("Folder", shared.transform, Center, new Vector2(0, -26), new Vector2(760, 36), "shared_folder", 26, Ink, Regular), "Third");
@@ -194,9 +204,17 @@ public static partial class GameScene
         return panel;
     }
 
+    /// <summary>A control of the results card's lower part (the restart's row and whatever joins it):
+    /// on the wide card of a landscape window the controls stand on the right, as they do here.</summary>
+    static T ResultsControl<T>(T control) where T : Component =>
+        InLandscapeAt(control, control.gameObject.rectTransform!.anchoredPosition + Layout.LandscapeResultsControlsShift);
+
     static ResultsTrophyDisplay BuildResultsTrophyDisplay(Wiring w, Transform stage, List<Sprite> trophySprites)
     {
         var go = Ui("ResultsTrophyDisplay", stage, Center, TrophyBarRest, new Vector2(330, 180));
+        // its resting place, on the card's right in landscape (placed before the display takes its
+        // moment in the middle of the screen, when it is shown)
+        InLandscapeAt(go, Layout.LandscapeResultsCentre + Layout.LandscapeResultsTrophyBar);
         Key(Img(go, Art.Panel, Color.white), "Button2");
         var d = go.AddComponent<ResultsTrophyDisplay>();
         d.gameboard = w.board;

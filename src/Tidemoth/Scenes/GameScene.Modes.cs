@@ -47,6 +47,7 @@ public static partial class GameScene
     static HardModeButtonMechanics BuildModeRow(Wiring w, Transform card)
     {
         var row = Ui("ModeControls", card, Center, new Vector2(0, 430), new Vector2(800, 230));
+        InLandscapeAt(row, Layout.LandscapeModeRow);
         var mechanics = row.AddComponent<HardModeButtonMechanics>();
         mechanics.gameBoard = w.board;
 
@@ -82,6 +83,7 @@ public static partial class GameScene
         var flag = UiImage("Icon", button.transform, Center, new Vector2(0, 26), new Vector2(100, 100), icon, tint);
         if (tintKey != null) Key(flag, tintKey);
         Key(LocText("Caption", button.transform, Center, new Vector2(0, -66), new Vector2(200, 50), captionKey, 34, Ink), "First");
+        button.gameObject.AddComponent<ReadingColumn>();
         var lockCurrent = button.gameObject.AddComponent<LockCurrentGameMode>();
         lockCurrent.gameboard = w.board;
         lockCurrent.buttonGameMode = mode;

@@ -58,7 +58,7 @@ public static class IntermissionCardScene
         Key(Img(card, Art.Panel, Color.white, raycast: true), "Second");
         var c = card.transform;
         var badge = UiImage("Badge", c, Center, new Vector2(0, 345), new Vector2(380, 380), Art.Circle, Features[0].accent);
-        Wide(badge.gameObject, Layout.LandscapeIntermissionBadge);
+        InLandscapeAt(badge.gameObject, Layout.LandscapeIntermissionBadge);
         var icon = UiImage("Icon", badge.transform, Center, Vector2.Zero, new Vector2(230, 230), Features[0].icon, Color.white);
 
         // the four monsters, one of each number, looking on
@@ -66,24 +66,24 @@ public static class IntermissionCardScene
         {
             const float size = 112;
             var cell = UiImage("Monster" + n, c, Center, new Vector2((n - 2.5f) * 146, 70), new Vector2(size, size), Art.Cell, MonsterColors.Body[n - 1]);
-            Wide(cell.gameObject, new Vector2(Layout.IntermissionArtX + (n - 2.5f) * 146, Layout.LandscapeIntermissionMonstersY));
+            InLandscapeAt(cell.gameObject, new Vector2(Layout.IntermissionArtX + (n - 2.5f) * 146, Layout.LandscapeIntermissionMonstersY));
             GameScene.BuildCellFace(cell.transform, n, size).SetActive(true);
         }
 
         var title = Key(UiText("Title", c, Center, new Vector2(0, -70), new Vector2(840, 100), "", 70, Ink), "First");
-        Wide(title.gameObject, Layout.LandscapeIntermissionTitle);
+        InLandscapeAt(title.gameObject, Layout.LandscapeIntermissionTitle);
         var text = Key(UiText("Text", c, Center, new Vector2(0, -205), new Vector2(740, 170), "", 40, Ink, Regular), "First");
-        Wide(text.gameObject, Layout.LandscapeIntermissionText);
+        InLandscapeAt(text.gameObject, Layout.LandscapeIntermissionText);
 
-        Wide(Key(LocText("Reward", c, Center, new Vector2(0, -355), new Vector2(700, 56), "advert_reward_in", 34, Ink), "First").gameObject, Layout.LandscapeIntermissionReward);
-        Wide(Key(UiImage("RingTrack", c, Center, new Vector2(0, -478), new Vector2(176, 176), Art.Circle, Color.white), "Button2").gameObject, Layout.LandscapeIntermissionRing);
+        InLandscapeAt(Key(LocText("Reward", c, Center, new Vector2(0, -355), new Vector2(700, 56), "advert_reward_in", 34, Ink), "First").gameObject, Layout.LandscapeIntermissionReward);
+        InLandscapeAt(Key(UiImage("RingTrack", c, Center, new Vector2(0, -478), new Vector2(176, 176), Art.Circle, Color.white), "Button2").gameObject, Layout.LandscapeIntermissionRing);
         var ring = Key(UiImage("Ring", c, Center, new Vector2(0, -478), new Vector2(176, 176), Art.Circle, Color.white), "Button1");
-        Wide(ring.gameObject, Layout.LandscapeIntermissionRing);
+        InLandscapeAt(ring.gameObject, Layout.LandscapeIntermissionRing);
         ring.type = ImageType.Filled;
         ring.fillMethod = FillMethod.Radial360;
-        Wide(Key(UiImage("RingHole", c, Center, new Vector2(0, -478), new Vector2(134, 134), Art.Circle, Color.white), "Second").gameObject, Layout.LandscapeIntermissionRing);
+        InLandscapeAt(Key(UiImage("RingHole", c, Center, new Vector2(0, -478), new Vector2(134, 134), Art.Circle, Color.white), "Second").gameObject, Layout.LandscapeIntermissionRing);
         var seconds = Key(UiText("Seconds", c, Center, new Vector2(0, -478), new Vector2(130, 100), "5", 66, Ink), "First");
-        Wide(seconds.gameObject, Layout.LandscapeIntermissionRing);
+        InLandscapeAt(seconds.gameObject, Layout.LandscapeIntermissionRing);
 
         var ic = root.AddComponent<IntermissionCard>();
         ic.view = view;
@@ -100,7 +100,4 @@ public static class IntermissionCardScene
         view.SetActive(false);
         return root;
     }
-
-    /// <summary>Where a part of the card stands on the wide card of a landscape window.</summary>
-    static void Wide(GameObject part, Vector2 at) => ScreenPlace.Of(part).Anchored(Center, at);
 }

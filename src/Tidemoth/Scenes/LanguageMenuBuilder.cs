@@ -38,15 +38,23 @@ public static class LanguageMenuBuilder
     }
 
     /// <summary>The fourteen buttons, two to a row from <paramref name="top"/> down, on a card of the
-    /// caller's (this card, and the settings menu's language panel).</summary>
-    public static void AddLanguageButtons(Transform c, SplashScreenTransition cover, float top)
+    /// caller's (this card, and the settings menu's language panel). A card laid out wide in
+    /// landscape stands them four to a row from <paramref name="landscapeTop"/>, the last row centred.</summary>
+    public static void AddLanguageButtons(Transform c, SplashScreenTransition cover, float top, float? landscapeTop = null)
     {
         var all = Languages.All;
+        const int wide = Layout.LandscapeLanguageColumns;
         for (int i = 0; i < all.Length; i++)
         {
             string stored = Languages.StoredName(all[i]);
             int col = i % 2, row = i / 2;
             var button = UiButton("Language_" + stored, c, Center, new Vector2(col == 0 ? -202 : 202, top - row * 120), new Vector2(380, 104), Art.Panel, Color.white);
+            if (landscapeTop is { } wideTop)
+            {
+                int wideRow = i / wide, inRow = Math.Min(wide, all.Length - wideRow * wide);
+                float x = (i % wide - (inRow - 1) / 2f) * 404;
+                InLandscapeAt(button, new Vector2(x, wideTop - wideRow * 120));
+            }
             Key((Image)button.targetGraphic!, "Button2");
             // the lit button is the current language, not a broken one: it keeps its colours
             button.disabledTint = Color.white;

@@ -198,6 +198,9 @@ public static class SceneKit
         }
 
         var hint = Ui("KeysHint", canvas, BottomRight, new Vector2(-124, 44), new Vector2(220, 64));
+        // on a monitor the corner is far from the eye: the hint is drawn larger there
+        Presentation.ScreenPlace.Of(hint).Anchored(BottomRight, new Vector2(-124, 44) * Layout.LandscapeKeysHintScale)
+            .ScaledInLandscape(Layout.LandscapeKeysHintScale);
         KeyCap(hint.transform, "HintPrompt", Center, new Vector2(-70, 0), new Vector2(72, 58), "F1", 30);
         var label = LocText("Label", hint.transform, Center, new Vector2(40, 0), new Vector2(128, 56), "keys_hint", 30, Color.white, Regular);
         label.alignment = TextAlignment.Left;
@@ -256,6 +259,20 @@ public static class SceneKit
         var b = Key(UiImage("Badge", control, Center, new Vector2(74, 74) * k, new Vector2(84, 84) * k, Art.Circle, Color.white), "Second");
         var c = Key(UiText("Count", b.transform, Center, Vector2.Zero, new Vector2(84, 84) * k, count, 48 * k, ink), "First");
         return (i, b, c);
+    }
+
+    /// <summary>Where a part of a card stands on the card's wide form in landscape (from the card's
+    /// centre); its portrait place is where it stands now.</summary>
+    public static T InLandscapeAt<T>(T part, Vector2 at) where T : Component
+    {
+        Presentation.ScreenPlace.Of(part.gameObject).Anchored(Center, at);
+        return part;
+    }
+
+    public static GameObject InLandscapeAt(GameObject part, Vector2 at)
+    {
+        Presentation.ScreenPlace.Of(part).Anchored(Center, at);
+        return part;
     }
 
     public static readonly Vector2 TopLeft = new(0, 1), TopCenter = new(0.5f, 1), TopRight = new(1, 1);
