@@ -74,10 +74,17 @@ public static class Layout
     /// <summary>The settings button keeps the window's top-left corner (top-left anchor).</summary>
     public static readonly Vector2 LandscapeSettings = new(110, -110);
 
-    // the tutorial in landscape: its pages keep the middle, the text box stands left of the queue,
-    // above the board and above the page's click area, as in portrait (its centre from the
-    // screen's), the top bar's buttons keep the corners
-    public static readonly Vector2 LandscapeTutorialText = new(-805, 545);
+    // the tutorial in landscape, laid out as the game is: its 3 × 3 board stands where the game's
+    // board does and as tall, the page's words and the score in the left column, the queue and the
+    // switch and repair controls in the right one where the game has its own, the top bar's buttons
+    // in the corners. The text box keeps a little further from the board than the game's column:
+    // the arrow that shows where to tap first stands in between.
+    public static readonly Vector2 LandscapeTutorialText = new(390, 250), LandscapeTutorialTextSize = new(580, 540);
+    /// <summary>How much larger the tutorial's words are drawn in landscape than in portrait.</summary>
+    public const float LandscapeTutorialTextScale = 1.16f;
+    public static readonly Vector2 LandscapeTutorialScore = new(390, 662);
+    public static readonly Vector2 LandscapeTutorialFloatingText = new(120, 720);
+    public static readonly Vector2 LandscapeTutorialQueue = new(340, 660);
     public static readonly Vector2 LandscapeLanguage = new(270, -110);
     public static readonly Vector2 LandscapeExit = new(-110, -110); // top-right anchor
 

@@ -171,10 +171,86 @@ public static class StateDump
                 j.WriteBoolean("eyeMode", s.eyeMode);
                 j.WriteNumber("x", MathF.Round(p.X, 1));
                 j.WriteNumber("y", MathF.Round(p.Y, 1));
+                var (min, max) = board.SquareScreenRect(i);
+                var (a, c) = (toWindow(min), toWindow(max));
+                j.WriteNumber("w", MathF.Round(MathF.Abs(c.X - a.X), 1));
+                j.WriteNumber("h", MathF.Round(MathF.Abs(c.Y - a.Y), 1));
                 j.WriteEndObject();
             }
             j.WriteEndArray();
+            var frame = board.gameboardScaleGroup.transform.Find("BoardBackdrop");
+            if (frame != null && frame.gameObject.activeInHierarchy && frame.gameObject.GetComponent<SpriteRenderer>()?.sprite is { } backdrop)
+            {
+                var half = backdrop.size / 2;
+                WriteRect(j, "frame", ScreenOfWorld(frame.TransformPoint(new Vector3(-half, 0))), ScreenOfWorld(frame.TransformPoint(new Vector3(half, 0))), toWindow);
+            }
         }
+        WritePanels(j, manager, board, toWindow);
         j.WriteEndObject();
+    }
+
+    /// <summary>What the tutorial page shows beside its board or demonstration, each with its
+    /// window rectangle: the page's text box, the score and the queue; and every arrow that points
+    /// at something, with its tip and its target's rectangle.</summary>
+    static void WritePanels(Utf8JsonWriter j, TutorialManager manager, TutorialGameboard? board, Func<Vector2, Vector2> toWindow)
+    {
+        j.WriteStartArray("panels");
+        int page = manager.tutorialIndex;
+        if (page >= 0 && page < manager.tutorial_UI.Count) WritePanel(j, "TextBox", manager.tutorial_UI[page], toWindow);
+        if (board != null)
+        {
+            WritePanel(j, "Score", board.scoreboard.gameObject, toWindow);
+            WritePanel(j, "Queue", board.nextboard.gameObject, toWindow);
+        }
+        j.WriteEndArray();
+        j.WriteStartArray("arrows");
+        foreach (var go in SceneManager.AllLiveObjects())
+        {
+            if (!go.activeInHierarchy || go.GetComponent<Presentation.ArrowAim>() is not { } aim) continue;
+            j.WriteStartObject();
+            j.WriteString("name", go.name);
+            j.WriteString("target", aim.target.name);
+            var tip = toWindow(aim.Tip());
+            j.WriteNumber("tipX", MathF.Round(tip.X, 1));
+            j.WriteNumber("tipY", MathF.Round(tip.Y, 1));
+            var (min, max) = aim.TargetRect();
+            WriteRect(j, "on", min, max, toWindow);
+            j.WriteEndObject();
+        }
+        j.WriteEndArray();
+    }
+
+    static void WritePanel(Utf8JsonWriter j, string name, GameObject go, Func<Vector2, Vector2> toWindow)
+    {
+        if (!go.activeInHierarchy || go.rectTransform is not { } rt) return;
+        var (min, max) = rt.ScreenRect();
+        j.WriteStartObject();
+        j.WriteString("name", name);
+        WriteBox(j, min, max, toWindow);
+        j.WriteEndObject();
+    }
+
+    static Vector2 ScreenOfWorld(Vector3 world)
+    {
+        var p = (Camera.main ?? throw new InvalidOperationException("no main camera")).WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    static void WriteRect(Utf8JsonWriter j, string name, Vector2 min, Vector2 max, Func<Vector2, Vector2> toWindow)
+    {
+        j.WriteStartObject(name);
+        WriteBox(j, min, max, toWindow);
+        j.WriteEndObject();
+    }
+
+    /// <summary>A screen rectangle as the window's top-left corner, width and height.</summary>
+    static void WriteBox(Utf8JsonWriter j, Vector2 min, Vector2 max, Func<Vector2, Vector2> toWindow)
+    {
+        var a = toWindow(min);
+        var b = toWindow(max);
+        j.WriteNumber("x", MathF.Round(MathF.Min(a.X, b.X), 1));
+        j.WriteNumber("y", MathF.Round(MathF.Min(a.Y, b.Y), 1));
+        j.WriteNumber("w", MathF.Round(MathF.Abs(b.X - a.X), 1));
+        j.WriteNumber("h", MathF.Round(MathF.Abs(b.Y - a.Y), 1));
     }
 }

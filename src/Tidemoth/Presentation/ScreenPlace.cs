@@ -56,6 +56,15 @@ public sealed class ScreenPlace : Component
         return place;
     }
 
+    /// <summary>Where a slide into place should end: the object's local position at its place in
+    /// the current form (it may have been hidden when the window last changed form, and so not yet
+    /// moved there). An object without a place stays where it is.</summary>
+    public static Vector3 LaidOut(GameObject go)
+    {
+        go.GetComponent<ScreenPlace>()?.Apply();
+        return go.transform.localPosition;
+    }
+
     /// <summary>Stands in a column beside the board in landscape (side -1 left, 1 right).</summary>
     public ScreenPlace InColumn(int side, Vector2 spot)
     {

@@ -14,6 +14,9 @@ namespace Tidemoth.Scenes;
 public static partial class TutorialScene
 {
     const float BoardScale = 0.95f;
+    /// <summary>The board's backdrop, in the board's own world units: the frame a landscape
+    /// window makes as tall as the game's.</summary>
+    const float BoardFrame = 9.2f;
     static readonly Vector3 BoardCentre = new(0, WorldY(1140), 0);
     static readonly Vector2 QueuePanel = new(0, -650);                 // top-centre
     static readonly Vector2[] QueueCells = { new(-130, 0), new(40, 0), new(165, 0) };
@@ -98,7 +101,7 @@ public static partial class TutorialScene
         board.gameBoardHeight = 3;
         var scaleGroup = Obj("ScaleGroup", board.transform);
         board.gameboardScaleGroup = scaleGroup;
-        var bg = SpriteObj("BoardBackdrop", scaleGroup.transform, Art.BoardBackdrop, new Vector3(0, 0, 1), -10, new Color(0.08f, 0.12f, 0.25f, 0.09f), 9.2f / 17.2f);
+        var bg = SpriteObj("BoardBackdrop", scaleGroup.transform, Art.BoardBackdrop, new Vector3(0, 0, 1), -10, new Color(0.08f, 0.12f, 0.25f, 0.09f), BoardFrame / Layout.BoardFrame);
         bg.gameObject.SetActive(false);
 
         for (int x = 0; x < 3; x++)
@@ -134,19 +137,21 @@ public static partial class TutorialScene
         swBg.gameObject.SetActive(false);
         b.swap.switchBG = swBg.gameObject;
 
-        // the arrow that points at the 3 of the swap lesson
-        var purple = SpriteObj("PurpleArrow", scaleGroup.transform, Art.Arrow, new Vector3(0, 2.1f, -1), 20, Color.white, 1.1f);
+        // the arrow that points down at the 3 of the swap lesson, bobbing onto it
+        var purple = SpriteObj("PurpleArrow", scaleGroup.transform, Art.Arrow, new Vector3(0, 1.75f, -1), 20, Color.white, 1.1f);
         purple.transform.localRotation = RotZ(180);
-        Bounce(purple.gameObject, new Vector3(0, 0.35f, 0));
+        Bounce(purple.gameObject, new Vector3(0, -0.35f, 0));
+        Aim(purple.gameObject, board.gameBoardSquares[4], Layout.TileSize / 2);
         purple.gameObject.SetActive(false);
         b.swap.purpleArrow = purple.gameObject;
 
         // where to tap first: beside the board, at the middle of its left column, until the first
         // monster is placed
-        var place = SpriteObj("PlaceArrow", scaleGroup.transform, Art.Arrow, new Vector3(-5.0f, 0, -1), 20, Color.Hex("#4C7DF0"), 1.1f);
+        var place = SpriteObj("PlaceArrow", scaleGroup.transform, Art.Arrow, new Vector3(-4.45f, 0, -1), 20, Color.Hex("#4C7DF0"), 1.1f);
         place.gameObject.AddComponent<CollectionColor_Sprite>().key = "Button1";
         place.transform.localRotation = RotZ(-90);
         Bounce(place.gameObject, new Vector3(0.35f, 0, 0));
+        Aim(place.gameObject, board.gameBoardSquares[1], Layout.TileSize / 2);
         place.gameObject.SetActive(false);
         b.ray.placeArrow = place.gameObject;
         board.gameBoardSquares[4].GetRequired<Tutorial_Square>().purpleArrow = purple.gameObject;
@@ -158,13 +163,16 @@ public static partial class TutorialScene
     {
         var root = w.canvas;
         var bg = Ui("NextBG", root, TopCenter, QueuePanel, new Vector2(470, 190));
+        ScreenPlace.Of(bg).InColumn(1, Layout.LandscapeTutorialQueue);
         Key(Img(bg, Art.Panel, Color.white), "Second");
         bg.SetActive(false);
 
         var panel = Ui("NextBoard", root, TopCenter, QueuePanel, new Vector2(470, 190));
+        ScreenPlace.Of(panel).InColumn(1, Layout.LandscapeTutorialQueue);
         var queue = panel.AddComponent<TutorialNextBoard>();
         queue.colors = MonsterColors.Body.Take(3).ToList();
         var route = Ui("Route", root, TopCenter, QueuePanel + QueueCells[0], new Vector2(10, 10));
+        ScreenPlace.Of(route).InColumn(1, Layout.LandscapeTutorialQueue + QueueCells[0]);
         for (int i = 0; i < 4; i++) Ui("Point_" + i, route.transform, Center, Vector2.Zero, new Vector2(10, 10));
         var images = new List<Image>();
         for (int i = 0; i < 3; i++)
@@ -191,6 +199,7 @@ public static partial class TutorialScene
     static void BuildSwap(TutorialWiring w, BoardWiring b)
     {
         var group = Ui("SwapGroup", w.canvas, TopCenter, SwapGroup, new Vector2(200, 200));
+        ScreenPlace.Of(group).InColumn(1, Layout.LandscapeSwitch);
         var halo = Ui("Halo", group.transform, Center, Vector2.Zero, new Vector2(272, 272));
         Key(Img(halo, Art.Circle, Color.white.WithAlpha(0.35f)), "Button1");
         var sw = UiButton("SwapButton", group.transform, Center, Vector2.Zero, new Vector2(200, 200), Art.Circle, Color.white);
@@ -217,21 +226,38 @@ public static partial class TutorialScene
         swap.glowEffects = halo;
         b.swap = swap;
 
-        var arrow = SideArrow(w, "SwitchArrow", SwapGroup, -1);
+        var arrow = SideArrow(w, "SwitchArrow", sw.gameObject, SwapGroup, Layout.LandscapeSwitch, -1);
         swap.switchArrow = arrow;
         group.SetActive(false);
     }
 
-    /// <summary>A bouncing arrow beside a control under the board, pointing at it
-    /// from the middle of the screen (<paramref name="towards"/> is -1 for a control on the left).</summary>
-    static GameObject SideArrow(TutorialWiring w, string name, Vector2 control, int towards)
+    /// <summary>A bouncing arrow beside a control, pointing at it from the side of its neighbour
+    /// (<paramref name="towards"/> is -1 for the control on the left): under the board in portrait,
+    /// at the foot of the right column in landscape. The arrow bobs inside a holder that the layout
+    /// moves, its tip just on the control at rest and deeper at the bob's end.</summary>
+    static GameObject SideArrow(TutorialWiring w, string name, GameObject control, Vector2 portrait, Vector2 landscape, int towards)
     {
-        var arrow = UiImage(name, w.canvas, TopCenter, control + new Vector2(-towards * 170, 0), new Vector2(100, 100), Art.Arrow, Color.white);
+        var beside = new Vector2(-towards * SideArrowReach, 0);
+        var holder = Ui(name + "Place", w.canvas, TopCenter, portrait + beside, new Vector2(100, 100));
+        ScreenPlace.Of(holder).InColumn(1, landscape + beside);
+        var arrow = UiImage(name, holder.transform, Center, Vector2.Zero, new Vector2(100, 100), Art.Arrow, Color.white);
         Key(arrow, "Button1");
         arrow.rectTransform.localRotation = RotZ(towards * -90);
         Bounce(arrow.gameObject, new Vector3(towards * 24, 0, 0));
+        Aim(arrow.gameObject, control, 0);
         arrow.gameObject.SetActive(false);
         return arrow.gameObject;
+    }
+
+    /// <summary>How far a side arrow's centre stands from its control's: its tip (44 units out)
+    /// lands 15 units inside the control's 100-unit radius.</summary>
+    const float SideArrowReach = 129;
+
+    static void Aim(GameObject arrow, GameObject target, float targetHalfSize)
+    {
+        var aim = arrow.AddComponent<ArrowAim>();
+        aim.target = target;
+        aim.targetHalfSize = targetHalfSize;
     }
 
     // ---- the repair control ----
@@ -239,6 +265,7 @@ public static partial class TutorialScene
     static void BuildRepair(TutorialWiring w, BoardWiring b)
     {
         var group = Ui("RepairGroup", w.canvas, TopCenter, RepairGroup, new Vector2(200, 200));
+        ScreenPlace.Of(group).InColumn(1, Layout.LandscapeClear);
         var bgImage = Key(UiImage("Background", group.transform, Center, Vector2.Zero, new Vector2(252, 252), Art.Circle, Color.white), "Button5");
         var scale = Ui("ScaleGroup", group.transform, Center, Vector2.Zero, new Vector2(200, 200));
         var button = UiButton("RepairButton", scale.transform, Center, Vector2.Zero, new Vector2(200, 200), Art.Circle, Color.white);
@@ -272,7 +299,7 @@ public static partial class TutorialScene
         b.board.repair = group;
         b.board.repairButton = button.gameObject;
         b.board.fill = filler;
-        b.board.repairArrow = SideArrow(w, "RepairArrow", RepairGroup, 1);
+        b.board.repairArrow = SideArrow(w, "RepairArrow", button.gameObject, RepairGroup, Layout.LandscapeClear, 1);
         group.SetActive(false);
     }
 

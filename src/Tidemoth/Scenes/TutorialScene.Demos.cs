@@ -17,12 +17,18 @@ public static partial class TutorialScene
     /// <summary>The demonstrations sit in a group drawn at this size, a little under the text box.</summary>
     const float DemoGroupScale = 0.8f;
     static readonly Vector3 DemoCentre = new(0, WorldY(1075), 0);
+    /// <summary>How much smaller the demonstrations are drawn in landscape: the column of three
+    /// monsters, swollen as they clear, about as tall as the board's frame.</summary>
+    const float DemoLandscapeShare = 0.8f;
 
     static GameObject DemoGroup(TutorialWiring w, string name)
     {
         var half = GameHalf(w, name, DemoCentre);
         var group = Obj("Monsters", half.transform);
         group.transform.localScale = new Vector3(DemoGroupScale, DemoGroupScale, 1);
+        // a landscape window frames the page as close as its board: the monsters stand where the
+        // board will, drawn a little smaller, so the five of a link keep inside the window's height
+        WorldPlace.Of(group, BoardCentre - DemoCentre, DemoGroupScale * DemoLandscapeShare);
         return group;
     }
 

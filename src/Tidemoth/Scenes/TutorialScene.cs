@@ -31,10 +31,22 @@ public static partial class TutorialScene
 
     static void FitCamera(Camera cam, int width, int height)
     {
+        if (ScreenAspect.IsLandscapeFor(width, height))
+        {
+            // a monitor frames the board as the game frames its own: as tall, in the middle
+            cam.orthographicSize = LandscapeCameraSize(width, height);
+            cam.transform.localPosition = new Vector3(BoardCentre.X, BoardCentre.Y, -10);
+            return;
+        }
         cam.orthographicSize = OrthographicSizeFor(width, height);
         // the pages hang from the top of the screen: a taller screen shows its extra height below them
         cam.transform.localPosition = new Vector3(0, CameraSize - cam.orthographicSize, -10);
     }
+
+    /// <summary>Half the height the camera shows in landscape: the board's frame as tall as the
+    /// game's board frame is in that window.</summary>
+    public static float LandscapeCameraSize(int width, int height) =>
+        Layout.LandscapeCameraSize(width, height) * BoardFrame * BoardScale / Layout.BoardFrame;
 
     /// <summary>The world height of a point given in interface units from the top of the screen.</summary>
     static float WorldY(float fromTop) => (960 - fromTop) / UnitsPerWorld;
@@ -105,12 +117,16 @@ public static partial class TutorialScene
 
         // the score, top centre, slides in when the monsters have first connected
         var panel = Ui("TutorialScoreboard", root, TopCenter, Layout.ScorePanel, new Vector2(300, 190));
+        ScreenPlace.Of(panel).InColumn(-1, Layout.LandscapeTutorialScore);
         Key(Img(panel, Art.Panel, Color.white), "Second");
         Key(LocText("Label", panel.transform, Center, new Vector2(0, 56), new Vector2(280, 46), "score", 32, Ink), "Third");
         var number = Key(UiText("ScoreText", panel.transform, Center, new Vector2(0, -20), new Vector2(280, 120), "0", 96, Ink), "Third");
-        var plus = Key(UiText("FloatingText", root, TopCenter, new Vector2(210, -110), new Vector2(220, 90), "+0", 60, Color.Hex("#4C7DF0")), "Button1");
+        // the "+N" moves inside a place of its own, which follows the layout
+        var plusPlace = Ui("FloatingTextPlace", root, TopCenter, new Vector2(210, -110), new Vector2(220, 90));
+        ScreenPlace.Of(plusPlace).InColumn(-1, Layout.LandscapeTutorialFloatingText);
+        var plus = Key(UiText("FloatingText", plusPlace.transform, Center, Vector2.Zero, new Vector2(220, 90), "+0", 60, Color.Hex("#4C7DF0")), "Button1");
         var floating = plus.gameObject.AddComponent<FloatingText>();
-        floating.squarePos = new Vector3(210, -110, 0);
+        floating.squarePos = Vector3.Zero;
         floating.moveAmmount = new Vector3(0, 70, 0);
         var board = panel.AddComponent<TutorialScoreboard>();
         board.text = number;
@@ -134,16 +150,20 @@ public static partial class TutorialScene
 
     // ---- the text halves ----
 
-    /// <summary>A page's text half: the box at the top of the screen with its bouncing "go on" arrow.</summary>
+    /// <summary>A page's text half: the box at the top of the screen with its bouncing "go on" arrow.
+    /// The box and its texts fill the half, so the half's size in each layout is theirs.</summary>
     static (GameObject half, Transform box, GameObject arrow) TextHalf(TutorialWiring w, string name)
     {
         var half = Ui(name, w.canvas, TopCenter, new Vector2(0, -TextBoxDrop), new Vector2(980, TextBoxHeight));
-        // in landscape the box stands beside the page, left of its demonstration or board
-        ScreenPlace.Of(half).Anchored(Center, Layout.LandscapeTutorialText);
-        var box = Ui("TextBox", half.transform, Center, Vector2.Zero, new Vector2(980, TextBoxHeight));
+        // in landscape the box stands in the left column beside the page's demonstration or board,
+        // taller and narrower, and drawn larger: a monitor is read from further away
+        ScreenPlace.Of(half).InColumn(-1, Layout.LandscapeTutorialText).Sized(Layout.LandscapeTutorialTextSize / Layout.LandscapeTutorialTextScale)
+            .ScaledInLandscape(Layout.LandscapeTutorialTextScale);
+        var box = UiStretch("TextBox", half.transform);
         Key(Img(box, Art.Panel, Color.white), "Second");
         box.AddComponent<FadeInTextBox>();
-        var arrow = UiImage("NextArrow", half.transform, Center, new Vector2(440, -112), new Vector2(64, 64), Art.Arrow, Color.white);
+        // at the box's lower right corner, where a reader's eye ends
+        var arrow = UiImage("NextArrow", half.transform, BottomRight, new Vector2(-50, 13), new Vector2(64, 64), Art.Arrow, Color.white);
         Key(arrow, "Button1");
         arrow.rectTransform.localRotation = RotZ(180);
         Bounce(arrow.gameObject, new Vector3(0, -14, 0));
@@ -158,6 +178,9 @@ public static partial class TutorialScene
     {
         // clear of the box's edges: Thai marks above and below its letters need the room
         var text = UiText(name, box, Center, new Vector2(0, 2), new Vector2(890, 190), "", 50, Ink);
+        text.rectTransform.Stretch();
+        text.rectTransform.anchoredPosition = new Vector2(0, 2);
+        text.rectTransform.sizeDelta = new Vector2(-90, -60);
         Key(text, "First");
         text.gameObject.layer = w.hitLayer;
         text.gameObject.AddComponent<BoxCollider2D>();
@@ -168,11 +191,11 @@ public static partial class TutorialScene
         return text.gameObject;
     }
 
-    /// <summary>An arrow that bobs by an offset of interface units (converted to the screen's pixels).</summary>
+    /// <summary>An arrow that bobs by an offset of its parent's units.</summary>
     static void Bounce(GameObject arrow, Vector3 by)
     {
         var bounce = arrow.AddComponent<BounceArrow>();
-        bounce.moveAmmount = arrow.transform is RectTransform ? by * (Camera.ScreenHeight / 1920f) : by;
+        bounce.moveAmmount = by;
         bounce.moveTime = 0.45f;
     }
 
@@ -195,6 +218,9 @@ public static partial class TutorialScene
             var area = Obj("ClickArea", half.transform, new Vector3(0, (top + bottom) / 2 - at.Y, 1));
             area.layer = w.clickLayer;
             area.AddComponent<BoxCollider2D>().size = new Vector2(2 * CameraSize * ClickAreaReach, top - bottom);
+            // in landscape the text stands beside the page, not over it: the area reaches the top
+            // (the text takes its own taps first)
+            WorldPlace.Of(area, area.transform.localPosition + new Vector3(0, 2 * CameraSize, 0), 1);
         }
         w.gameHalves.Add(half);
         return half;

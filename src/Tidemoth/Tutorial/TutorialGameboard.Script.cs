@@ -198,11 +198,12 @@ public sealed partial class TutorialGameboard
 
     static void BringIn(GameObject group)
     {
-        var place = group.transform.localPosition;
         if (group.activeSelf) return;
+        var place = ScreenPlace.LaidOut(group);
         group.transform.localPosition = place - new Vector3(0, 100, 0);
         group.SetActive(true);
-        Tween.MoveTo(group, place, 0.5f, isLocal: true);
+        // a window that changed form on the way has the group's place elsewhere now
+        Tween.MoveTo(group, place, 0.5f, isLocal: true, onComplete: () => ScreenPlace.LaidOut(group));
     }
 
     public void TurnOnRepairArrow(float seconds)

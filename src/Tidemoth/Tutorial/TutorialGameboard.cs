@@ -48,13 +48,22 @@ public sealed partial class TutorialGameboard : SquareBoard<Tutorial_Square>
     public Tutorial_Square SquareAt(int index) => squares[index];
 
     /// <summary>The screen point (pixels, origin lower-left) of a square's rest position, for scripts and tests.</summary>
-    public Vector2 SquareScreenPoint(int index)
+    public Vector2 SquareScreenPoint(int index) => SquareScreen(index, Vector2.Zero);
+
+    /// <summary>The screen rectangle (lower-left, upper-right) of a square's tile at rest.</summary>
+    public (Vector2 min, Vector2 max) SquareScreenRect(int index)
+    {
+        float half = Content.Layout.TileSize / 2;
+        return (SquareScreen(index, new Vector2(-half, -half)), SquareScreen(index, new Vector2(half, half)));
+    }
+
+    Vector2 SquareScreen(int index, Vector2 offset)
     {
         if (index < 0 || index >= squares.Count) throw new ArgumentOutOfRangeException(nameof(index), $"the board has {squares.Count} squares");
         var s = squares[index];
         var parent = s.transform.parent;
         // a square not yet shown has not recorded its rest position
-        var local = s.squarePosition == Vector3.Zero ? s.transform.localPosition : s.squarePosition;
+        var local = (s.squarePosition == Vector3.Zero ? s.transform.localPosition : s.squarePosition) + new Vector3(offset, 0);
         var world = parent == null ? local : parent.TransformPoint(local);
         var p = (Camera.main ?? throw new InvalidOperationException("no main camera")).WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);

@@ -38,7 +38,7 @@ public static class TutorialPop
     public static void Glide(GameObject go, Vector3 by) => Tween.MoveTo(go, go.transform.localPosition + by, 1, EaseType.easeInOutSine, isLocal: true);
 
     /// <summary>Puts the object 500 units above its place, shows it and brings it down over half a second.</summary>
-    public static IEnumerator SlideIn(GameObject go) => SlideIn(go, go.transform.localPosition);
+    public static IEnumerator SlideIn(GameObject go) => SlideIn(go, ScreenPlace.LaidOut(go));
 
     public static IEnumerator SlideIn(GameObject go, Vector3 target)
     {
@@ -46,6 +46,7 @@ public static class TutorialPop
         go.transform.localPosition = from;
         go.SetActive(true);
         yield return Blend.OverSeconds(0.5f, t => go.transform.localPosition = Vector3.Lerp(from, target, 2 * t));
-        go.transform.localPosition = target;
+        // a window that changed form on the way has the object's place elsewhere now
+        go.transform.localPosition = go.GetComponent<ScreenPlace>() != null ? ScreenPlace.LaidOut(go) : target;
     }
 }

@@ -41,7 +41,7 @@ public sealed class TutorialScoreboard : Component
     {
         if (gameObject.activeSelf) return;
         gameObject.SetActive(true);
-        StartCoroutine(TutorialPop.SlideIn(gameObject, restPosition));
+        StartCoroutine(TutorialPop.SlideIn(gameObject, Rest()));
     }
 
     /// <summary>Shows the score at once, for a player who skipped the page that brings it in.</summary>
@@ -49,8 +49,11 @@ public sealed class TutorialScoreboard : Component
     {
         if (gameObject.activeSelf) return;
         gameObject.SetActive(true);
-        transform.localPosition = restPosition;
+        transform.localPosition = Rest();
     }
+
+    /// <summary>Its place in the window's current form, where the layout gives it one.</summary>
+    Vector3 Rest() => GetComponent<ScreenPlace>() != null ? ScreenPlace.LaidOut(gameObject) : restPosition;
 
     public IEnumerator PopAnim(int number)
     {

@@ -1,8 +1,10 @@
 using System.Text.Json.Nodes;
 using Tidemoth.Hosting;
+using Tidemoth.Platform;
 using Tidemoth.Presentation;
 using Tidemoth.Scenes;
 using Tidemoth.State;
+using Tidemoth.Tests.Tutorial;
 using Tidemoth.Tutorial;
 using static Tidemoth.Tests.GameHarness;
 using static Tidemoth.Tests.State.GameOverKit;
@@ -21,6 +23,12 @@ public class LandscapeResizeTests
         foreach (var list in new[] { "cells", "buttons" })
             foreach (var item in node[list]!.AsArray())
                 foreach (var key in new[] { "x", "y", "w", "h", "enabled" }) item!.AsObject().Remove(key);
+        if (node["tutorial"] is JsonObject tutorial)
+        {
+            foreach (var key in new[] { "panels", "arrows", "frame" }) tutorial.Remove(key);
+            foreach (var cell in tutorial["cells"]?.AsArray() ?? new JsonArray())
+                foreach (var key in new[] { "x", "y", "w", "h" }) cell!.AsObject().Remove(key);
+        }
         return node.ToJsonString();
     }
 
@@ -102,5 +110,46 @@ public class LandscapeResizeTests
         host.Resize(540, 960);
         host.StepSeconds(0.5f);
         Assert.Equal(before, StateDump.Write(p => p));
+    }
+
+    /// <summary>The board page mid swap lesson, its switch mode on: a monitor's layout keeps the
+    /// stage, the board and the mode, and the swap is made on the square where landscape shows it.</summary>
+    [Fact]
+    public void The_tutorials_board_keeps_its_stage_through_a_change_of_form()
+    {
+        using var flow = new SceneFlowHarness();
+        var host = flow.Host;
+        host.Resize(540, 960);
+        host.Load(SceneCatalog.Tutorial);
+        host.StepSeconds(0.4f);
+        var t = new TutorialHarness(flow);
+        for (int page = 0; page < 3; page++) t.ReadPage();
+        var board = TutorialHarness.Board;
+        t.WaitFor(() => SceneFlowHarness.Named("Raycaster").activeInHierarchy, 2, "the board");
+        t.PlayUntil(() => board.score >= board.scoreGameOverTotal);
+        t.WaitFor(() => board.repairButton.activeInHierarchy && board.repairButton.GetRequired<Button>().interactable, 5, "the repair button");
+        t.WaitFor(() => board.repairArrow.activeInHierarchy, 2, "the arrow at the repair button");
+        t.PressControl(board.repairButton);
+        t.Read(board.instructions_repairDone);
+        t.WaitFor(() => board.instructions_swap1.activeSelf, 5, "the swap lesson");
+        t.Read(board.instructions_swap1);
+        var swap = board.swapButton.GetRequired<Tutorial_SwapButton>();
+        t.WaitFor(() => board.swapButton.GetRequired<Button>().interactable, 3, "the switch control");
+        t.PressControl(board.swapButton);
+        Assert.True(swap.activated);
+        var before = StateDump.Write(p => p);
+
+        host.Resize(1920, 1080);
+        host.StepSeconds(0.5f);
+        Assert.Equal(Held(before), Held(StateDump.Write(p => p)));
+        host.Resize(540, 960);
+        host.StepSeconds(0.5f);
+        Assert.Equal(Held(before), Held(StateDump.Write(p => p)));
+
+        host.Resize(1920, 1080);
+        host.StepSeconds(0.5f);
+        t.TapSquare(4);
+        t.WaitFor(() => board.instructions_fixboard2.activeSelf, 4, "the second repair");
+        Assert.False(swap.activated);
     }
 }
