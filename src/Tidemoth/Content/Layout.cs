@@ -147,6 +147,12 @@ public static class Layout
     public static readonly Vector2 LandscapeResultsTrophyBar = new(390, 170);
     public static readonly Vector2 LandscapeResultsControlsShift = new(390, 182);
 
+    // the daily's continue card in landscape, over the board there: wide, the hearts to win back
+    // and the offer's words on the left, its two buttons on the right
+    public static readonly Vector2 LandscapeContinue = new(1240, 580);
+    public const float LandscapeContinueTitleY = 190, LandscapeContinueTopY = 40, LandscapeContinueLowY = -130;
+    public const float LandscapeContinueWordsX = -300, LandscapeContinueButtonsX = 290;
+
     /// <summary>The corner hint of the keys' card, drawn larger on a monitor.</summary>
     public const float LandscapeKeysHintScale = 1.5f;
 

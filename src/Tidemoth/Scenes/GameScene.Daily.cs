@@ -56,15 +56,20 @@ public static partial class GameScene
         daily.gameboardDim = dim.gameObject;
 
         var panel = Ui("ContinuePanel", w.canvas, Center, at, new Vector2(780, 700));
-        ScreenPlace.Of(panel).Anchored(Center, Vector2.Zero); // over the board's centre
+        // over the board's centre; the board is larger there, and the card is laid out wide on it
+        ScreenPlace.Of(panel).Anchored(Center, Vector2.Zero).Sized(Layout.LandscapeContinue);
         Key(Img(panel, Art.Panel, Color.white, raycast: true), "Second");
         var p = panel.transform;
-        Key(LocText("Title", p, Center, new Vector2(0, 262), new Vector2(720, 90), "out_of_hearts", 60, Ink), "First");
+        InLandscapeAt(Key(LocText("Title", p, Center, new Vector2(0, 262), new Vector2(720, 90), "out_of_hearts", 60, Ink), "First"), new Vector2(0, Layout.LandscapeContinueTitleY));
         for (int i = 0; i < DailyManager.MaxHearts; i++)
-            UiImage("Heart_" + i, p, Center, new Vector2((i - 1) * 110, 140), new Vector2(96, 96), Art.HeartEmpty, HeartRed);
-        Key(LocText("Offer", p, Center, new Vector2(0, 36), new Vector2(700, 100), "refill_hearts", 36, Ink, Regular), "Third");
+            InLandscapeAt(UiImage("Heart_" + i, p, Center, new Vector2((i - 1) * 110, 140), new Vector2(96, 96), Art.HeartEmpty, HeartRed),
+                new Vector2(Layout.LandscapeContinueWordsX + (i - 1) * 110, Layout.LandscapeContinueTopY));
+        var offer = Key(LocText("Offer", p, Center, new Vector2(0, 36), new Vector2(700, 100), "refill_hearts", 36, Ink, Regular), "Third");
+        // a narrower column there: room for a third line
+        ScreenPlace.Of(offer.gameObject).Anchored(Center, new Vector2(Layout.LandscapeContinueWordsX, Layout.LandscapeContinueLowY)).Sized(new Vector2(560, 150));
 
-        var advert = UiButton("ContinueAdButton", p, Center, new Vector2(0, -96), new Vector2(560, 140), Art.Panel, Color.white);
+        var advert = InLandscapeAt(UiButton("ContinueAdButton", p, Center, new Vector2(0, -96), new Vector2(560, 140), Art.Panel, Color.white),
+            new Vector2(Layout.LandscapeContinueButtonsX, Layout.LandscapeContinueTopY));
         Key((Image)advert.targetGraphic!, "Button1");
         UiImage("Heart", advert.transform, Center, new Vector2(-190, 0), new Vector2(80, 80), Art.Heart, Color.white);
         Key(LocText("Label", advert.transform, Center, new Vector2(36, 0), new Vector2(400, 100), "continue", 48, Color.white), "Second");
@@ -74,7 +79,8 @@ public static partial class GameScene
         advert.AddListener(ad.PlayRewardedAd_hearts);
         advert.gameObject.AddComponent<KeyFocusDefault>(); // keys start on the offer
 
-        var back = UiButton("BackToNormal", p, Center, new Vector2(0, -252), new Vector2(420, 104), Art.Panel, Color.white);
+        var back = InLandscapeAt(UiButton("BackToNormal", p, Center, new Vector2(0, -252), new Vector2(420, 104), Art.Panel, Color.white),
+            new Vector2(Layout.LandscapeContinueButtonsX, Layout.LandscapeContinueLowY));
         Key((Image)back.targetGraphic!, "Button2");
         Key(LocText("Label", back.transform, Center, Vector2.Zero, new Vector2(400, 90), "play_normal", 38, Ink), "First");
         back.AddListener(() => mechanics.SelectMode(GameMode.eyed3));

@@ -443,8 +443,9 @@ public static partial class GameScene
         ScreenPlace.Of(row.highlight.gameObject).Sized(new Vector2(wide, 74));
         row.highlight.gameObject.SetActive(false);
         row.rank = InLandscapeAt(Key(UiText("Rank", go.transform, Center, new Vector2(-330, 0), new Vector2(100, 64), "", 38, Ink), "Third"), new Vector2(-wide / 2 + 60, 0));
-        row.player = Key(UiText("Name", go.transform, Center, new Vector2(-20, 0), new Vector2(500, 64), "", 38, Ink, Regular), "First");
-        ScreenPlace.Of(row.player.gameObject).Anchored(Center, new Vector2(-160, 0)).Sized(new Vector2(700, 64));
+        // the name's room ends where the score's begins: a long name is drawn smaller, never into the score
+        row.player = Key(UiText("Name", go.transform, Center, new Vector2(-40, 0), new Vector2(460, 64), "", 38, Ink, Regular), "First");
+        ScreenPlace.Of(row.player.gameObject).Anchored(Center, new Vector2(-140, 0)).Sized(new Vector2(660, 64));
         row.player.alignment = TextAlignment.Left;
         row.score = Key(UiText("Score", go.transform, Center, new Vector2(300, 0), new Vector2(180, 64), "", 38, Ink), "First");
         ScreenPlace.Of(row.score.gameObject).Anchored(Center, new Vector2(wide / 2 - 140, 0)).Sized(new Vector2(240, 64));

@@ -1,7 +1,9 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Tidemoth.Hosting;
 using Tidemoth.Platform;
 using Tidemoth.Presentation;
+using Tidemoth.Progress;
 using Tidemoth.Scenes;
 using Tidemoth.State;
 using Tidemoth.Tests.Tutorial;
@@ -151,5 +153,83 @@ public class LandscapeResizeTests
         t.TapSquare(4);
         t.WaitFor(() => board.instructions_fixboard2.activeSelf, 4, "the second repair");
         Assert.False(swap.activated);
+    }
+
+    static readonly (int w, int h)[] Forms = { (540, 960), (768, 1024), (1920, 1080), (1280, 800), (540, 960) };
+
+    static bool Wide(GameObject card)
+    {
+        var (min, max) = card.rectTransform!.ScreenRect();
+        return max.X - min.X > max.Y - min.Y;
+    }
+
+    /// <summary>A card open while the window goes from the phone's shape to a tablet's, a monitor's
+    /// and back stays open on what it showed, in each form's own layout of it.</summary>
+    [Fact]
+    public void An_open_card_keeps_what_it_shows_through_every_form_of_the_window()
+    {
+        using var g = new GameHarness();
+        var menu = Find<SettingsMenu>();
+        var boards = Find<LeaderboardsPanel>();
+        menu.ShowMainPanel();
+        g.Settle(0.8f);
+        menu.ShowStorePanel();
+        g.Settle(0.8f);
+        foreach (var (w, h) in Forms)
+        {
+            g.Host.Resize(w, h);
+            g.Settle(0.3f);
+            Assert.True(menu.StorePanel.activeSelf && menu.Back.gameObject.activeSelf, $"the store closed at {w}x{h}");
+            Assert.False(menu.MainPanel.activeSelf);
+            Assert.Equal(ScreenAspect.IsLandscapeFor(w, h), Wide(menu.StorePanel));
+            Assert.False(g.Board.touchEnabled);
+        }
+        menu.ExitSettings();
+        g.Settle(1);
+
+        boards.Show();
+        g.Press(boards.tabs[2].gameObject);
+        g.Settle(0.3f);
+        foreach (var (w, h) in Forms)
+        {
+            g.Host.Resize(w, h);
+            g.Settle(0.3f);
+            Assert.True(boards.isOpen, $"the leaderboards closed at {w}x{h}");
+            Assert.Equal(2, boards.shownBoard);
+            Assert.False(boards.tabs[2].interactable);
+            // the bar stays with its tab, wherever the form puts the tabs
+            var (marker, _) = boards.tabMarker!.ScreenRect();
+            var (tabMin, tabMax) = boards.tabs[2].gameObject.rectTransform!.ScreenRect();
+            Assert.True(Vector2.Distance(marker, (tabMin + tabMax) / 2) < tabMax.X - tabMin.X, $"the marker {marker} left its tab at {w}x{h}");
+        }
+        boards.Hide();
+        g.Settle(0.3f);
+    }
+
+    /// <summary>The window changes form while the results are up, the trophy bar still having its
+    /// moment in the middle of the screen: it comes to rest on the card of the new form, and the
+    /// card comes back whole when the form changes again.</summary>
+    [Fact]
+    public void The_results_settle_on_the_card_of_the_form_the_window_takes_meanwhile()
+    {
+        using var g = new GameHarness();
+        g.Host.Resize(540, 960);
+        g.Settle(0.3f);
+        FillAndEnd(g);
+        g.Settle(1.2f); // the trophy bar is on its stage, the card not yet open
+        g.Host.Resize(1920, 1080);
+        g.Settle(5);
+        var body = Panel.gameOverPanelGRP;
+        foreach (var (w, h) in Forms.Prepend((1920, 1080)))
+        {
+            g.Host.Resize(w, h);
+            g.Settle(0.3f);
+            Assert.True(Panel.gameObject.activeSelf && g.Board.gameOver);
+            Assert.Equal(ScreenAspect.IsLandscapeFor(w, h), Wide(body));
+            var (min, max) = body.rectTransform!.ScreenRect();
+            var (dMin, dMax) = Display.gameObject.rectTransform!.ScreenRect();
+            Assert.True(dMin.X >= min.X && dMin.Y >= min.Y && dMax.X <= max.X && dMax.Y <= max.Y, $"the trophy bar {dMin}-{dMax} is off the card {min}-{max} at {w}x{h}");
+            Assert.True(min.X >= 0 && max.X <= w && min.Y >= 0 && max.Y <= h, $"the card {min}-{max} leaves the {w}x{h} window");
+        }
     }
 }

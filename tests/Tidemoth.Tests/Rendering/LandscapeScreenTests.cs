@@ -23,7 +23,7 @@ public sealed class LandscapeScreenTests : IClassFixture<LandscapeScreenTests.Mo
     readonly Monitor monitor;
     public LandscapeScreenTests(Monitor monitor) => this.monitor = monitor;
 
-    readonly record struct Box(string Name, float X, float Y, float W, float H)
+    internal readonly record struct Box(string Name, float X, float Y, float W, float H)
     {
         public bool Apart(Box o) => X + W <= o.X + 0.5f || o.X + o.W <= X + 0.5f || Y + H <= o.Y + 0.5f || o.Y + o.H <= Y + 0.5f;
         public bool Inside(int w, int h) => X >= 0 && Y >= 0 && X + W <= w + 0.5f && Y + H <= h + 0.5f;
@@ -31,7 +31,7 @@ public sealed class LandscapeScreenTests : IClassFixture<LandscapeScreenTests.Mo
     }
 
     /// <summary>The buttons a tap reaches (a backdrop that covers the screen aside) and the squares.</summary>
-    static List<Box> Reachable(JsonElement state, int width, int height, bool cells)
+    internal static List<Box> Reachable(JsonElement state, int width, int height, bool cells)
     {
         var boxes = state.GetProperty("buttons").EnumerateArray()
             .Where(b => b.GetProperty("enabled").GetBoolean())
@@ -50,7 +50,7 @@ public sealed class LandscapeScreenTests : IClassFixture<LandscapeScreenTests.Mo
         return boxes;
     }
 
-    static void Fits(JsonElement state, int width, int height, string screen, bool cells = false)
+    internal static void Fits(JsonElement state, int width, int height, string screen, bool cells = false)
     {
         var boxes = Reachable(state, width, height, cells);
         Assert.True(boxes.Count > 0, $"{screen}: nothing to tap");
@@ -60,13 +60,13 @@ public sealed class LandscapeScreenTests : IClassFixture<LandscapeScreenTests.Mo
                 Assert.True(boxes[i].Apart(boxes[j]), $"{screen}: {boxes[i]} overlaps {boxes[j]}");
     }
 
-    static Box Button(JsonElement state, string name)
+    internal static Box Button(JsonElement state, string name)
     {
         var b = state.GetProperty("buttons").EnumerateArray().First(b => b.GetProperty("name").GetString() == name);
         return new Box(name, b.GetProperty("x").GetSingle(), b.GetProperty("y").GetSingle(), b.GetProperty("w").GetSingle(), b.GetProperty("h").GetSingle());
     }
 
-    static string Tap(Box b) => FormattableString.Invariant($"tap {b.Centre.x:0.#} {b.Centre.y:0.#}");
+    internal static string Tap(Box b) => FormattableString.Invariant($"tap {b.Centre.x:0.#} {b.Centre.y:0.#}");
 
     static string Artefacts()
     {
@@ -76,9 +76,9 @@ public sealed class LandscapeScreenTests : IClassFixture<LandscapeScreenTests.Mo
     }
 
     /// <summary>Takes a screenshot into the artefacts and checks it is the window's size.</summary>
-    static SKBitmap Shot(LiveGame game, string name, int width, int height)
+    internal static SKBitmap Shot(LiveGame game, string name, int width, int height, string kind = "landscape")
     {
-        var path = Path.Combine(Artefacts(), $"landscape-{width}x{height}-{name}.png");
+        var path = Path.Combine(Artefacts(), $"{kind}-{width}x{height}-{name}.png");
         File.Delete(path);
         game.Send($"shot {path}");
         game.Dump(); // the shot is written by the time the state comes back
@@ -129,7 +129,17 @@ public sealed class LandscapeScreenTests : IClassFixture<LandscapeScreenTests.Mo
         game.Send(Tap(Button(state = game.Dump(), "SettingsButton")), "wait 1");
         state = game.Dump();
         Fits(state, width, height, "settings");
+        // a wide card: the doors stand beside the modes, not under them
+        Assert.True(Button(state, "Trophies").X > Button(state, "NormalMode").X + Button(state, "NormalMode").W, "the settings are one tall column");
         Shot(game, "settings", width, height).Dispose();
+        foreach (var (door, panel) in new[] { ("FreeSwitches", "store"), ("Credits", "credits") })
+        {
+            game.Send(Tap(Button(state, door)), "wait 1");
+            Fits(game.Dump(), width, height, panel);
+            Shot(game, panel, width, height).Dispose();
+            game.Send(Tap(Button(game.Dump(), "Back")), "wait 1");
+            state = game.Dump();
+        }
         game.Send("key Escape", "wait 1");
 
         game.Send(Tap(Button(state = game.Dump(), "Leaderboards")), "wait 1.2");
@@ -150,6 +160,8 @@ public sealed class LandscapeScreenTests : IClassFixture<LandscapeScreenTests.Mo
         Assert.True(state.GetProperty("gameOver").GetBoolean());
         Fits(state, width, height, "results");
         Assert.Contains(Reachable(state, width, height, false), b => b.Name == "RestartButton");
+        // the buttons stand on the wide card's right, beside the scores
+        Assert.True(Button(state, "TrophiesButton").X > width / 2f, "the results are one tall column");
         Shot(game, "results", width, height).Dispose();
         Assert.Equal(0, game.Finish());
         DesktopProcess.Forget(dir);
