@@ -36,6 +36,7 @@ public static class CommandLine
         ("save write JSON FILE", "write a save file from JSON"),
         ("bench [--size WxH]", "the benchmark, one name: value a line"),
         ("simulate --games N --seed S [--mode normal|hard|daily]", "whole games played headless through the real components, one line a game"),
+        ("replay FILE [options]", "watch a recorded game in the window: Space pauses, Right (or .) steps to the next move, + and - change the speed (x0.25 to x8), Esc ends; it changes no file of the player's"),
         ("replay FILE --check", "play a recorded game headless and print its final board, score and save; exit 0 when they match the recording, 1 when not, 6 for a damaged or foreign file"),
         ("icons DIR", "write the game's icon in the hicolor theme under DIR, 16 to 512 px"),
         ("desktop-files DIR --exec PROGRAM", "write the menu entry, the metainfo and the icons under the share folder DIR"),
@@ -137,11 +138,7 @@ public static class CommandLine
             result.Error = error;
             return result;
         }
-        if (args.Count > 0 && args[0] == "replay")
-        {
-            ParseReplay(args, result);
-            return result;
-        }
+        if (args.Count > 0 && args[0] == "replay") return ParseReplay(args);
         if (args.Count > 0 && args[0] == "simulate")
         {
             ParseSimulate(args, result);
@@ -276,22 +273,35 @@ public static class CommandLine
         result.Simulate = new SimulateRequest(games.Value, seed.Value, mode);
     }
 
-    static void ParseReplay(IReadOnlyList<string> args, ParsedCommandLine result)
+    /// <summary>"replay FILE --check" takes nothing more; "replay FILE" plays in the window and takes
+    /// the window's options (size, language, script...).</summary>
+    static ParsedCommandLine ParseReplay(IReadOnlyList<string> args)
     {
         string? file = null;
         bool check = false;
+        var window = new List<string>();
         for (int i = 1; i < args.Count; i++)
         {
             string a = args[i];
             if (a == "--check") check = true;
-            else if (a.StartsWith("--", StringComparison.Ordinal)) { result.Error = "replay: " + Unknown("unknown option", a, ReplayOptions); return; }
+            else if (a.StartsWith('-'))
+            {
+                window.Add(a);
+                // an option's value goes with it, even one that looks like a file
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && OptionTakesValue(a)) window.Add(args[++i]);
+            }
             else if (file == null) file = a;
-            else { result.Error = $"replay takes one file, not also '{a}'"; return; }
+            else return new ParsedCommandLine { Error = $"replay takes one file, not also '{a}'" };
         }
-        if (file == null) { result.Error = "replay needs a replay file"; return; }
-        if (!check) { result.Error = "replay needs --check: a replay is played headless (replay FILE --check); it does not play in the window"; return; }
+        if (file == null) return new ParsedCommandLine { Error = "replay needs a replay file" };
+        if (check && window.Count > 0) return new ParsedCommandLine { Error = "replay: " + Unknown("unknown option", window[0], ReplayOptions) + "; --check plays headless and takes no window option" };
+        var result = check ? new ParsedCommandLine() : Parse(window);
+        if (result.Options.Bench || result.Options.Gallery) return new ParsedCommandLine { Error = "replay plays a recorded game; it does not take --gallery" };
         result.Replay = new ReplayRequest(file, check);
+        return result;
     }
+
+    static bool OptionTakesValue(string option) => Options.Any(o => o.syntax.StartsWith(option + " ", StringComparison.Ordinal));
 
     static readonly string[] ReplayOptions = { "--check" };
 

@@ -37,6 +37,7 @@ public sealed class DesktopHost : IDisposable
         (KeyboardKey.S, KeyNames.Switch), (KeyboardKey.C, KeyNames.BoardClear),
         (KeyboardKey.Delete, "Delete"), (KeyboardKey.F1, KeyNames.Help), (KeyboardKey.F2, "F2"), (KeyboardKey.F5, "F5"),
         (KeyboardKey.F11, KeyNames.FullScreen), (KeyboardKey.F12, "F12"),
+        (KeyboardKey.KpAdd, KeyNames.Plus), (KeyboardKey.KpSubtract, KeyNames.Minus),
     };
 
     /// <summary>The first gamepad: the d-pad moves, the lower face button acts, the right one backs out.</summary>
@@ -75,12 +76,25 @@ public sealed class DesktopHost : IDisposable
     readonly FocusPause pause = new();
     float appliedLoudness = 1;
 
-    public DesktopHost(DesktopOptions options, ScriptFeed? script, Stopwatch sinceStart)
+    /// <param name="replay">A recording to watch instead of playing (the "replay FILE" command):
+    /// the run keeps nothing, on a throw-away folder of its own.</param>
+    public DesktopHost(DesktopOptions options, ScriptFeed? script, Stopwatch sinceStart, State.Replay? replay = null)
     {
         this.options = options;
-        this.script = script == null ? null : new ScriptRunner(script, state: () => StateDump.Write(box.ToWindow, window.WriteState));
+        this.script = script == null ? null : new ScriptRunner(script, state: WriteState);
         this.sinceStart = sinceStart;
+        replayOnly = replay;
     }
+
+    readonly State.Replay? replayOnly;
+    ReplayWatch? watch;
+    // the keys and the button held as a watch closed: the game gets them once they are let go
+    readonly HashSet<string> swallowed = new();
+    bool swallowPointer, watchPointerHeld;
+
+    string WriteState() => watch is { } w
+        ? w.InReplay(() => StateDump.Write(box.ToWindow, j => { window.WriteState(j); w.WriteState(j); }))
+        : StateDump.Write(box.ToWindow, window.WriteState);
 
     /// <summary>Boots the game and opens the window, its renderer and (unless told otherwise) the
     /// audio device; false when no window can be opened.</summary>
@@ -89,7 +103,12 @@ public sealed class DesktopHost : IDisposable
         windowAt = audioAt = 0;
         var icon = Task.Run(Integration.WindowIcon.Paint);
         // The one engine state of this run; it stays current on this thread for the whole run.
-        GameRuntime.Boot(new RunOptions { DataDir = dataDir, Seed = options.Seed, Verbose = options.Verbose, DateServer = options.DateServer, Backend = options.Backend });
+        // a replay watched on its own asks no date and keeps its backend beside its throw-away folder
+        GameRuntime.Boot(new RunOptions
+        {
+            DataDir = dataDir, Seed = options.Seed, Verbose = options.Verbose, DateServer = replayOnly != null ? "" : options.DateServer,
+            Backend = options.Backend, Apart = replayOnly != null,
+        });
         LogHeader.WriteProgram();
         Application.languageOverride = options.Language;
         Application.QuitRequested += () => quitRequested = true;
@@ -169,8 +188,36 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs until the window closes, the game quits or the script ends; the exit code.</summary>
     public int Run()
     {
-        if (!Open(options.DataDir, withAudio: !options.Silent, out double windowAt, out double audioAt)) return ExitNoDisplay;
-        if (options.Gallery)
+        if (replayOnly != null) return WatchOnly(replayOnly);
+        return Run(options.DataDir);
+    }
+
+    /// <summary>"replay FILE": the window shows the recording and nothing else, on a throw-away
+    /// run whose folder (and the backend beside it) goes when the window closes.</summary>
+    int WatchOnly(State.Replay replay)
+    {
+        string scratch = Path.Combine(Path.GetTempPath(), "tidemoth-watch-" + Guid.NewGuid().ToString("N"));
+        try { return Run(scratch); }
+        finally
+        {
+            EngineState.Current.Release();
+            foreach (var dir in new[] { scratch, scratch + "-backend" })
+            {
+                try { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    int Run(string? dataDir)
+    {
+        if (!Open(dataDir, withAudio: !options.Silent && replayOnly == null, out double windowAt, out double audioAt)) return ExitNoDisplay;
+        if (replayOnly != null)
+        {
+            UpdateViewport();
+            StartWatch(replayOnly);
+        }
+        else if (options.Gallery)
         {
             SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
             SceneManager.LoadScene(GalleryScene.Name);
@@ -189,6 +236,7 @@ public sealed class DesktopHost : IDisposable
             {
                 if (Raylib.WindowShouldClose()) break;
                 UpdateViewport();
+                if (watch != null) FitWatch();
                 if (script == null) ApplicationEvents();
                 // Measured here, not by the window library: a frame that changed nothing is not swapped,
                 // and the library only times the frames it swaps.
@@ -203,13 +251,15 @@ public sealed class DesktopHost : IDisposable
                     script.BeforeFrame(dt, box);
                     if (script.Finished) break;
                 }
-                else ReadPointerAndKeys();
+                else if (watch == null) ReadPointerAndKeys();
+                if (watch != null) SteerWatch();
                 ApplyFrameRate();
 
                 long frameStart = Stopwatch.GetTimestamp();
                 var sceneBefore = SceneManager.activeScene;
                 Raylib.BeginDrawing();
-                GuardedFrame(dt);
+                if (watch != null) WatchFrame(dt);
+                else GuardedFrame(dt);
                 string? shot = script?.PendingShot;
                 var shown = ShowFrame(mustShow: shot != null || capture.Pending || first);
                 if (shown != FrameShow.Kept)
@@ -220,7 +270,10 @@ public sealed class DesktopHost : IDisposable
                 if (shown == FrameShow.Swap) Raylib.EndDrawing();
                 else KeepFrame(frameStart);
                 if (script?.PendingDump is string dump) WriteDump(dump, script.PendingDumpLine);
-                if (Input.TakeKeyDown(KeyNames.FullScreen)) window.Toggle();
+                if (watch == null && Input.TakeKeyDown(KeyNames.FullScreen)) window.Toggle();
+                if (watch is { Closed: true }) EndWatch();
+                else if (watch == null && State.ReplayWatchRequest.Take() is string asked) StartWatch(asked);
+                if (watch == null && replayOnly != null) break;
                 audio?.Update();
                 NoteGameSceneStart(sceneBefore, frameStart);
                 if (first)
@@ -237,6 +290,7 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine("Tidemoth: " + e.Message);
             code = 1;
         }
+        if (watch != null) EndWatch();
         if (signals.Requested) Log.Info($"Quitting on {QuitSignals.Name(signals.Received)}, as when the window is closed");
         window.Quit();
         Engine.ApplicationQuit();
@@ -477,6 +531,120 @@ public sealed class DesktopHost : IDisposable
         if (nowFocused != focused) { focused = nowFocused; Engine.ApplicationFocus(focused); showWhole |= focused; }
     }
 
+    /// <summary>Plays a replay the game asked for; a file that went bad since is said in the log
+    /// and the game goes on.</summary>
+    void StartWatch(string path)
+    {
+        var errors = new StringWriter();
+        var replay = ReplayCheck.Load(path, errors);
+        if (replay == null) { Log.Warning("The replay cannot be watched: " + errors.ToString().Trim()); return; }
+        StartWatch(replay);
+    }
+
+    void StartWatch(State.Replay replay)
+    {
+        // the player's language and colours; a language chosen for this run wins
+        string? language = options.Language != null && Progress.Languages.TryParse(options.Language, out var chosen) ? Progress.Languages.StoredName(chosen)
+            : replayOnly == null ? Progress.Languages.StoredName(Progress.LocalisationSystem.language) : null;
+        int collection = Progress.CollectionManager.CM?.assetIndex ?? 0;
+        var inner = box.Inner(replay.Height / (double)replay.Width);
+        try { watch = new ReplayWatch(replay, new ReplayLooks(language, collection, inner.Width, inner.Height)); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"The replay cannot be played: {e}");
+            watch = null;
+            return;
+        }
+        Log.Info($"Watching a replay of a {replay.Mode.ToString().ToLowerInvariant()} game ({replay.Events.Count} inputs)");
+        watchPointerHeld = true;
+        presenter?.Invalidate();
+        showWhole = true;
+        FitWatch();
+    }
+
+    /// <summary>The watched picture keeps the recorded shape inside the window, and its run follows
+    /// the window's size.</summary>
+    void FitWatch()
+    {
+        if (watch == null) return;
+        var r = watch.Player.Replay;
+        box = box.Inner(r.Height / (double)r.Width);
+        var p = watch.Player;
+        if (watch.InReplay(() => (Camera.ScreenWidth, Camera.ScreenHeight)) != (box.Width, box.Height)) p.Host.Resize(box.Width, box.Height);
+    }
+
+    /// <summary>The watcher's keys and the close control, from the keyboard or the script; the
+    /// game behind the watch hears none of them.</summary>
+    void SteerWatch()
+    {
+        if (watch == null) return;
+        bool held;
+        Vector2 at;
+        if (script != null)
+        {
+            if (script.KeyPressed is string key) Steer(key);
+            (held, at) = (script.Held, script.Pointer);
+        }
+        else
+        {
+            foreach (var (k, name) in WatchKeys) if (Raylib.IsKeyPressed(k)) Steer(name);
+            for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+                if (c switch { '+' => KeyNames.Plus, '-' => KeyNames.Minus, '.' => KeyNames.Right, _ => null } is string name) Steer(name);
+            var mouse = Raylib.GetMousePosition();
+            (held, at) = (Raylib.IsMouseButtonDown(MouseButton.Left), box.ToScreen(new Vector2(mouse.X, mouse.Y)));
+        }
+        // a press that began before the watch (the click on "watch") is not a press on it
+        if (held && !watchPointerHeld && watch.OnClose(at)) watch.Control(ReplayControl.Close);
+        watchPointerHeld = held;
+    }
+
+    static readonly (KeyboardKey key, string name)[] WatchKeys =
+    {
+        (KeyboardKey.Space, KeyNames.Space), (KeyboardKey.Right, KeyNames.Right), (KeyboardKey.Escape, KeyNames.Escape),
+        (KeyboardKey.Backspace, KeyNames.Escape), (KeyboardKey.KpAdd, KeyNames.Plus), (KeyboardKey.KpSubtract, KeyNames.Minus),
+    };
+
+    void Steer(string key)
+    {
+        var control = key switch
+        {
+            KeyNames.Space or KeyNames.PadAct => ReplayControl.PauseOrResume,
+            KeyNames.Right or KeyNames.PadRight => ReplayControl.Step,
+            KeyNames.Plus or KeyNames.Up or KeyNames.PadUp => ReplayControl.Faster,
+            KeyNames.Minus or KeyNames.Down or KeyNames.PadDown => ReplayControl.Slower,
+            KeyNames.Escape or KeyNames.Backspace or KeyNames.PadBack => ReplayControl.Close,
+            _ => (ReplayControl?)null,
+        };
+        if (control is { } c) watch?.Control(c);
+    }
+
+    /// <summary>A frame of the watched replay in place of the game's, drawn the same way.</summary>
+    void WatchFrame(float dt)
+    {
+        renderedThisFrame = false;
+        try { watch!.Frame(dt, draw); }
+        catch (Exception e) when (e is not OutOfMemoryException and not ScriptException)
+        {
+            Log.Error($"The replay failed: {e}");
+            watch!.Control(ReplayControl.Close);
+        }
+    }
+
+    /// <summary>Back to the game as it was: the keys and button still held from the watch are
+    /// kept from it until they are let go, and the whole picture is shown anew.</summary>
+    void EndWatch()
+    {
+        watch?.Dispose();
+        watch = null;
+        swallowed.Clear();
+        foreach (var (key, name) in Keys) if (Raylib.IsKeyDown(key)) swallowed.Add(name);
+        swallowPointer = Raylib.IsMouseButtonDown(MouseButton.Left);
+        presenter?.Invalidate();
+        showWhole = true;
+        UpdateViewport();
+        Log.Info("The replay closed; back to the game");
+    }
+
     QuickClicks? quickClicks;
     bool quickClickHeld;
 
@@ -494,6 +662,11 @@ public sealed class DesktopHost : IDisposable
             foreach (var (button, name) in Pad) if (Raylib.IsGamepadButtonDown(0, button)) keysHeld.Add(name);
         // A phone's back button is the game's "Escape"; the mouse's back button stands in for it.
         if (Raylib.IsMouseButtonDown(MouseButton.Back)) keysHeld.Add("Escape");
+        if (swallowed.Count > 0)
+        {
+            swallowed.IntersectWith(keysHeld);
+            keysHeld.ExceptWith(swallowed);
+        }
         foreach (var name in KeyNames.All) Input.SetKey(name, keysHeld.Contains(name));
     }
 
@@ -503,6 +676,8 @@ public sealed class DesktopHost : IDisposable
     bool PointerHeld()
     {
         int presses = quickClicks?.TakePresses() ?? 0;
+        if (swallowPointer && Raylib.IsMouseButtonDown(MouseButton.Left)) return false;
+        swallowPointer = false;
         if (Raylib.IsMouseButtonDown(MouseButton.Left)) { quickClickHeld = false; return true; }
         // the frame after a quick click is its release; a second one waits for the next frame
         bool seen = Raylib.IsMouseButtonReleased(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
@@ -573,7 +748,7 @@ public sealed class DesktopHost : IDisposable
     /// that cannot be written is reported and the script goes on.</summary>
     void WriteDump(string target, int line)
     {
-        string json = StateDump.Write(box.ToWindow, window.WriteState);
+        string json = WriteState();
         if (target == InputScript.StandardStream)
         {
             Console.Out.WriteLine(json);

@@ -26,6 +26,17 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height, flo
         return new Letterbox((windowWidth - w) / 2, (windowHeight - h) / 2, w, h, k);
     }
 
+    /// <summary>The largest picture of the shape <paramref name="aspect"/> (height over width) that
+    /// fits inside this one, centred in it: a replay shown in a window of another shape.</summary>
+    public Letterbox Inner(double aspect)
+    {
+        if (!double.IsFinite(aspect) || aspect <= 0) return this;
+        int w = Width, h = (int)Math.Round(Width * aspect);
+        if (h > Height) { h = Height; w = Math.Max(1, (int)Math.Round(Height / aspect)); }
+        h = Math.Max(1, h);
+        return this with { X = X + (Width - w) / 2, Y = Y + (Height - h) / 2, Width = w, Height = h };
+    }
+
     // The one pair of conversions between the window and the game: the mouse, scripted taps, the
     // state dump and the key prompts all go through these two.
 

@@ -35,6 +35,9 @@ public static class Program
         }
         if (parsed.Save != null) return SaveCommands.Run(parsed.Save, Console.Out, Console.Error);
         if (parsed.Replay is { Check: true } check) return Hosting.ReplayCheck.Run(check.File, Console.Out, Console.Error);
+        // a file that cannot be played is said before any window opens, as --check says it
+        State.Replay? watched = null;
+        if (parsed.Replay is { } replay && (watched = Hosting.ReplayCheck.Load(replay.File, Console.Error)) == null) return Hosting.ReplayCheck.ExitBadFile;
         if (parsed.Simulate != null) return SimulateCommand.Run(parsed.Simulate, Console.Out, Console.Error);
         if (parsed.Integration is { Verb: not IntegrationCommands.Screenshots } integration) return IntegrationCommands.Run(integration, Console.Out, Console.Error);
 
@@ -53,7 +56,7 @@ public static class Program
         }
 
         // a game with nowhere to keep its save, settings and log would lose all of them in silence
-        if (!options.Bench && DataFolders.Unusable(DataFolders.PersistentFor(options.DataDir)) is string unusable)
+        if (!options.Bench && watched == null && DataFolders.Unusable(DataFolders.PersistentFor(options.DataDir)) is string unusable)
         {
             Console.Error.WriteLine($"Tidemoth: the data folder {DataFolders.PersistentFor(options.DataDir)} cannot be used: {unusable}. Choose another with --data-dir.");
             return ExitDataFolderUnusable;
@@ -74,8 +77,10 @@ public static class Program
         string? shotsScratch = null;
         if (parsed.Integration is { } shots) script = StoreScreenshots.Prepare(shots.Dir, options, out shotsScratch);
         // the bench plays in a folder of its own; a game takes the player's folder before touching it
-        using var folderLock = options.Bench ? null : DataFolderLock.TryTake(DataFolders.PersistentFor(options.DataDir), out _);
-        if (!options.Bench && folderLock == null)
+        // a replay is watched on a throw-away folder: the player's is not touched, nor held
+        bool ownFolder = options.Bench || watched != null;
+        using var folderLock = ownFolder ? null : DataFolderLock.TryTake(DataFolders.PersistentFor(options.DataDir), out _);
+        if (!ownFolder && folderLock == null)
         {
             Console.Error.WriteLine($"Tidemoth: another copy of the game is running on the data folder {DataFolders.PersistentFor(options.DataDir)}; close it first (this one changes nothing)");
             return ExitFolderInUse;
@@ -83,7 +88,7 @@ public static class Program
 
         try
         {
-            using var host = new DesktopHost(options, script, sinceStart);
+            using var host = new DesktopHost(options, script, sinceStart, watched);
             int code = options.Bench ? host.Bench(Console.Out) : host.Run();
             return shotsScratch != null ? StoreScreenshots.Finish(code, parsed.Integration!.Dir, shotsScratch, Console.Out, Console.Error) : code;
         }

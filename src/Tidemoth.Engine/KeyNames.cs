@@ -21,12 +21,16 @@ public static class KeyNames
     public const string PadSwitch = "PadX", PadBoardClear = "PadY";
     public const string PadStart = "PadStart";
     public const string GamepadPrefix = "Pad";
+    /// <summary>The speed keys of a watched replay.</summary>
+    public const string Plus = "Plus", Minus = "Minus";
 
     public static readonly IReadOnlyList<string> All = new[]
     {
         Up, Down, Left, Right, Enter, Space, Escape, Backspace, Tab, Shift, Switch, BoardClear, FullScreen,
         "Delete", Help, "F2", "F5", "F12",
         PadUp, PadDown, PadLeft, PadRight, PadAct, PadBack, PadSwitch, PadBoardClear, PadStart,
+        // a replay keeps a key as its place in this list: new keys go at the end
+        Plus, Minus,
     };
 
     public static bool IsKnown(string name) => All.Contains(name, StringComparer.Ordinal);

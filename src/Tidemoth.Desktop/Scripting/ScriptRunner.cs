@@ -46,6 +46,8 @@ public sealed class ScriptRunner
     public string? PendingDump { get; private set; }
     public int PendingDumpLine { get; private set; }
     public Vector2 Pointer => pointer;
+    /// <summary>The key the script pressed in the frame about to run, if any.</summary>
+    public string? KeyPressed => keyToRelease;
     public bool Held => held;
 
     /// <summary>Moves the script on before a frame of <paramref name="dt"/> seconds and reports its

@@ -40,14 +40,16 @@ public static class Services
             ? Path.GetFullPath(set)
             : Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder)) + "-backend";
 
-    internal static void UseDefaults(string dataFolder, string dateServer, BackendAddress backend)
+    /// <param name="apart">A run of its own (a replay): its backend is the embedded one beside its
+    /// folder, whatever the environment names, so it never meets the player's.</param>
+    internal static void UseDefaults(string dataFolder, string dateServer, BackendAddress backend, bool apart = false)
     {
         (DateService as IDisposable)?.Dispose();
         DateService = new HttpDateService(dateServer);
         DeviceClock = new DeviceClock();
         Network = new NetworkReachability();
         store?.Dispose();
-        BackendFolder = BackendFolderFor(dataFolder);
+        BackendFolder = apart ? Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder)) + "-backend" : BackendFolderFor(dataFolder);
         string key = Environment.GetEnvironmentVariable(DeviceKeyVariable) is { Length: > 0 } k ? k : DefaultDeviceKey;
         Player = new BackendPlayer(DeviceIdentity.Derive(BackendFolder, key));
         if (backend.IsRedis)

@@ -20,11 +20,12 @@ public sealed class HeadlessHost : IDisposable
     public string DataDir { get; }
     public EngineState State { get; }
 
-    public HeadlessHost(string dataDir, int width = 1080, int height = 1920, int seed = 1, bool logToFile = false, string? backend = null)
+    /// <param name="apart">A throw-away run whose backend stays beside its folder (see <see cref="RunOptions.Apart"/>).</param>
+    public HeadlessHost(string dataDir, int width = 1080, int height = 1920, int seed = 1, bool logToFile = false, string? backend = null, bool apart = false)
     {
         DataDir = dataDir;
         // no date server: runs without a window never wait on the network (a test sets its own)
-        State = GameRuntime.Boot(new RunOptions { DataDir = dataDir, Seed = seed, LogToFile = logToFile, DateServer = "", Backend = backend });
+        State = GameRuntime.Boot(new RunOptions { DataDir = dataDir, Seed = seed, LogToFile = logToFile, DateServer = "", Backend = backend, Apart = apart });
         Camera.SetScreenSize(width, height);
         AudioSource.Output = Audio;
         // the machine's own network must not change what a test sees (a test can take it away)
@@ -53,12 +54,17 @@ public sealed class HeadlessHost : IDisposable
     /// fast the machine is. On by default; off to watch writes overlap the frames.</summary>
     public bool WaitForWrites { get; set; } = true;
 
-    public void Step(int frames = 1)
+    public void Step(int frames = 1) => Step(frames, null);
+
+    /// <summary>One frame drawn by <paramref name="draw"/> (a window showing this run).</summary>
+    public void Step(Action? draw) => Step(1, draw);
+
+    void Step(int frames, Action? draw)
     {
         Drive();
         for (int i = 0; i < frames; i++)
         {
-            Engine.Frame(FrameTime);
+            Engine.Frame(FrameTime, draw);
             if (WaitForWrites) { BackgroundFileWriter.FlushAll(); ReplayStore.For(DataDir).Flush(); }
         }
     }

@@ -23,11 +23,20 @@ public sealed class ReplayPlayer : IDisposable
     double start;
     int next;
 
-    public ReplayPlayer(Replay replay)
+    /// <param name="looks">The player's language and colours for a replay that is watched (they
+    /// change no rule), and the screen it is shown on; null plays it as recorded, unseen.</param>
+    public ReplayPlayer(Replay replay, ReplayLooks? looks = null)
     {
         this.replay = replay;
         folder = Path.Combine(Path.GetTempPath(), "tidemoth-replay-" + Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(folder, replay.Width, replay.Height);
+        Host = new HeadlessHost(folder, looks?.Width ?? replay.Width, looks?.Height ?? replay.Height, apart: true);
+        if (looks != null)
+        {
+            // a watched replay draws each frame as it goes: it does not wait on its throw-away files
+            Host.WaitForWrites = false;
+            if (looks.Language != null) SettingsStore.SetString(Progress.Languages.SettingsKey, looks.Language);
+            SettingsStore.SetInt(Progress.CollectionManager.IndexKey, looks.Collection);
+        }
         LoadScene();
         // the save as it was when the game began, then the scene again so that all of it reads that
         var d = GameDataManager.GDM ?? throw new InvalidOperationException("the save-file owner is not running");
@@ -72,10 +81,15 @@ public sealed class ReplayPlayer : IDisposable
     public bool Finished => Board.gameOver;
     public float GameTime => (float)(Engine.Clock - start);
     public int InputsLeft => replay.Events.Count - next;
+    /// <summary>How many of the recorded inputs have gone in so far.</summary>
+    public int InputsPlayed => next;
+    public Replay Replay => replay;
+    /// <summary>The game time of the next recorded input; null once all went in.</summary>
+    public float? NextInputTime => next < replay.Events.Count ? replay.Events[next].Time : null;
 
     /// <summary>One step of playback: a frame of <paramref name="dt"/> seconds, shortened to land on the
     /// next input's time, with every input of that time put in before it.</summary>
-    public void Advance(float dt)
+    public void Advance(float dt, Action? draw = null)
     {
         Host.MakeCurrent();
         float now = GameTime;
@@ -90,16 +104,18 @@ public sealed class ReplayPlayer : IDisposable
         }
         float keep = Host.FrameTime;
         Host.FrameTime = dt;
-        try { Host.Step(); }
+        try { Host.Step(draw); }
         finally { Host.FrameTime = keep; }
     }
 
     void Apply(ReplayEvent e)
     {
+        // a fraction of the screen the replay is shown on, of the recorded shape whatever its size
+        var at = new Vector2(e.X * Camera.ScreenWidth, e.Y * Camera.ScreenHeight);
         switch (e.Kind)
         {
-            case ReplayInput.PointerDown: Host.PointerAt(new Vector2(e.X * replay.Width, e.Y * replay.Height), true); break;
-            case ReplayInput.PointerUp: Host.PointerAt(new Vector2(e.X * replay.Width, e.Y * replay.Height), false); break;
+            case ReplayInput.PointerDown: Host.PointerAt(at, true); break;
+            case ReplayInput.PointerUp: Host.PointerAt(at, false); break;
             case ReplayInput.KeyDown: Input.SetKey(KeyNames.All[(int)e.X], true); break;
             case ReplayInput.KeyUp: Input.SetKey(KeyNames.All[(int)e.X], false); break;
         }
@@ -126,8 +142,12 @@ public sealed class ReplayPlayer : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        // the throw-away run's backend sits beside its folder
+        foreach (var dir in new[] { folder, folder + "-backend" })
+        {
+            try { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
     }
 }

@@ -9,6 +9,8 @@ namespace Tidemoth.Progress;
 public sealed class CollectionManager : Component
 {
     public const string Tag = "CollectionAsset";
+    /// <summary>The settings key of the chosen scheme.</summary>
+    public const string IndexKey = "CollectionAssetIndex";
     public static CollectionManager? CM => Singleton.Of<CollectionManager>();
     public int assetIndex;
     public CollectionAsset[] assets = Array.Empty<CollectionAsset>();
@@ -16,7 +18,7 @@ public sealed class CollectionManager : Component
     protected internal override void Awake()
     {
         if (!Singleton.Claim(this)) return;
-        assetIndex = SettingsStore.GetInt("CollectionAssetIndex", 0);
+        assetIndex = SettingsStore.GetInt(IndexKey, 0);
     }
 
     /// <summary>The scheme in use; a stored index outside the list (a shorter list after an update)
@@ -52,7 +54,7 @@ public sealed class CollectionManager : Component
         // from the scheme on screen: an index outside the list shows the first one, so the next is the second
         assetIndex = (InRange(assetIndex) ? assetIndex : 0) + 1;
         if (assetIndex >= assets.Length) assetIndex = 0;
-        SettingsStore.SetInt("CollectionAssetIndex", assetIndex);
+        SettingsStore.SetInt(IndexKey, assetIndex);
         UpdateAllCollectionAssets();
     }
 

@@ -25,7 +25,7 @@ public static class GameRuntime
         AtomicFile.RemoveLeftovers(DataFolders.Persistent);
         SettingsStore.Open(DataFolders.Persistent);
         State.SettingsRecovery.TutorialFromSave();
-        Services.UseDefaults(DataFolders.Persistent, HttpDateService.Resolve(options.DateServer), BackendAddressOf(options));
+        Services.UseDefaults(DataFolders.Persistent, HttpDateService.Resolve(options.DateServer), options.Apart ? BackendAddress.Embedded : BackendAddressOf(options), options.Apart);
         Services.Adverts = new Progress.IntermissionAdverts(IntermissionCardScene.Build);
         if (options.Seed is int seed) Rng.InitState(seed);
         SceneCatalog.RegisterAll();

@@ -191,6 +191,8 @@ public static partial class GameScene
         shared.SetActive(false);
         sharer.confirmation = shared;
 
+        BuildWatchButtons(board, body.transform);
+
         // the trophy bar has the stage first, centred over the panel, then rests above the score
         var stage = UiStretch("PanelBG", go.transform);
         stage.SetActive(false);
@@ -208,6 +210,41 @@ public static partial class GameScene
     /// on the wide card of a landscape window the controls stand on the right, as they do here.</summary>
     static T ResultsControl<T>(T control) where T : Component =>
         InLandscapeAt(control, control.gameObject.rectTransform!.anchoredPosition + Layout.LandscapeResultsControlsShift);
+
+    /// <summary>Where the watch buttons stand on the card: either side of the trophy bar's resting
+    /// place (which is this far above the card's centre), on the portrait card and the wide one.</summary>
+    static readonly Vector2 WatchAt = new(306, TrophyBarRest.Y - BodyCentre.Y), WatchSize = new(212, 92);
+
+    /// <summary>The game that just ended, to watch again, beside the trophy bar on the left; the
+    /// mode's best game, marked with the best score's crown, on the right.</summary>
+    static void BuildWatchButtons(GameBoardMechanics board, Transform body)
+    {
+        var row = Ui("ReplayWatch", body, Center, Vector2.Zero, Vector2.Zero);
+        var watch = row.AddComponent<ReplayWatchButtons>();
+        watch.board = board;
+        // the wide card's trophy bar stands nearer its right edge: the pills keep closer to it there
+        var beside = new Vector2(288, 0);
+        watch.last = InLandscapeAt(WatchPill("WatchLast", row.transform, new Vector2(-WatchAt.X, WatchAt.Y)), Layout.LandscapeResultsTrophyBar - beside);
+        watch.last.AddListener(watch.WatchLast);
+        watch.best = InLandscapeAt(WatchPill("WatchBest", row.transform, WatchAt, crowned: true), Layout.LandscapeResultsTrophyBar + beside);
+        watch.best.AddListener(watch.WatchBest);
+    }
+
+    static Button WatchPill(string name, Transform parent, Vector2 at, bool crowned = false)
+    {
+        const float crown = 34, gap = 8;
+        var pill = UiButton(name, parent, Center, at, WatchSize, Art.Panel, Color.white);
+        Key((Image)pill.targetGraphic!, "Button2");
+        var box = WatchSize - new Vector2(36 + (crowned ? crown + gap : 0), 38);
+        var label = Key(LocText("Label", pill.transform, Center, new Vector2(0, 4), box, "watch", 28, Ink), "Button1");
+        if (!crowned) return pill;
+        var icon = Key(UiImage("Crown", pill.transform, Center, new Vector2(-box.X / 2 - gap, 5), new Vector2(crown, crown), Art.Crown, Gold), "Trophy3");
+        var pair = pill.gameObject.AddComponent<IconBesideText>();
+        pair.icon = icon.rectTransform;
+        pair.text = label;
+        pair.gap = gap;
+        return pill;
+    }
 
     static ResultsTrophyDisplay BuildResultsTrophyDisplay(Wiring w, Transform stage, List<Sprite> trophySprites)
     {

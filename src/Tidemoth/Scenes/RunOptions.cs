@@ -13,4 +13,7 @@ public sealed record RunOptions
     /// <summary>"redis://HOST:PORT" for a shared backend; null for the one in the environment
     /// (TIDEMOTH_BACKEND) or else the embedded database.</summary>
     public string? Backend { get; init; }
+    /// <summary>A throw-away run (a replay played again): the embedded backend beside its own
+    /// folder, never the player's database or server.</summary>
+    public bool Apart { get; init; }
 }

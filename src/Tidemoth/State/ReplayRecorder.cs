@@ -26,15 +26,35 @@ public sealed class ReplayRecorder : Component
     ReplayMode mode;
     int width, height;
     readonly bool[] keysDown = new bool[KeyNames.All.Count];
+    // what the replays folder holds for the results card, known without reading the disk in play
+    bool lastKept;
+    readonly bool[] bestKept = new bool[3];
+
+    /// <summary>The game that ended last was recorded and handed to the store (it is the folder's last game).</summary>
+    public bool LastKept => lastKept;
+    /// <summary>The folder has a best game of the mode (the one that just ended, if none was better).</summary>
+    public bool BestKept(ReplayMode m) => bestKept[(int)m];
+
+    public static ReplayMode ModeOf(GameBoardMechanics board) =>
+        board.DailyModeOn ? ReplayMode.Daily : GameDataManager.GDM?.hardModeOn == 1 ? ReplayMode.Hard : ReplayMode.Normal;
+
+    ReplayStore? store;
+
+    protected internal override void Awake()
+    {
+        store = ReplayStore.For(Application.persistentDataPath);
+        for (int m = 0; m < bestKept.Length; m++) bestKept[m] = File.Exists(store.BestPath((ReplayMode)m));
+    }
 
     /// <summary>Called as a new game's board is made, before it draws from the rules' generator.</summary>
     public void Begin()
     {
         active = false;
+        lastKept = false;
         if (!recording) return;
         var d = GameDataManager.GDM;
         if (d == null) return;
-        mode = board.DailyModeOn ? ReplayMode.Daily : d.hardModeOn == 1 ? ReplayMode.Hard : ReplayMode.Normal;
+        mode = ModeOf(board);
         width = Math.Max(1, Camera.ScreenWidth);
         height = Math.Max(1, Camera.ScreenHeight);
         var w = new ReplayWriter(buffer);
@@ -96,7 +116,9 @@ public sealed class ReplayRecorder : Component
         if (!w.Fits(squares.Count)) return;
         w.FinishStart(board.score, board.switchButton.switchAmmount, squares.Count);
         for (int i = 0; i < squares.Count; i++) w.Cell(squares[i].number);
-        ReplayStore.For(Application.persistentDataPath).Submit(w.Body, mode, board.score);
+        (store ??= ReplayStore.For(Application.persistentDataPath)).Submit(w.Body, mode, board.score);
+        lastKept = true;
+        bestKept[(int)mode] = true;
     }
 
     /// <summary>Stops recording a game that will not end here (another mode took the board).</summary>

@@ -156,9 +156,23 @@ public sealed class LanguageScreenTests : IDisposable
             g.Settle(0.2f);
             problems.AddRange(Check("key prompts"));
 
+            // a watched replay's caption, playing and paused, over the game it shows
+            var caption = ReplayCaptionScene.Build(new Tidemoth.State.Replay { Mode = Tidemoth.State.ReplayMode.Daily, StartedAt = 1_800_000_000 });
+            g.Host.Step();
+            problems.AddRange(Check("replay"));
+            caption.Show(isPaused: true, speedIndex: 5);
+            g.Host.Step();
+            problems.AddRange(Check("replay paused"));
+            GameObject.Destroy(caption.gameObject);
+            g.Host.Step();
+
             GameOverKit.FillAndEnd(g);
             g.Settle(5f);
             Assert.True(GameOverKit.Panel.gameObject.activeSelf);
+            // this game was resumed from the save, so it has no replay: its watch buttons are shown as a recorded game's are
+            GameOverKit.Named("WatchLast").SetActive(true);
+            GameOverKit.Named("WatchBest").SetActive(true);
+            g.Host.Step();
             problems.AddRange(Check("game over"));
             // the crown stands just before the word "BEST", however long the word is drawn
             g.Host.Step();

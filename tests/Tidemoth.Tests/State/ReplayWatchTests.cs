@@ -1,0 +1,97 @@
+using System.Security.Cryptography;
+using Tidemoth.Hosting;
+using Tidemoth.Platform;
+using Tidemoth.State;
+using static Tidemoth.Tests.State.GameOverKit;
+
+namespace Tidemoth.Tests.State;
+
+/// <summary>Watching a replay from the results card: the recorded game plays again in a run of
+/// its own, steered as a watcher steers it, and the game it was opened from comes back exactly as
+/// it was, with no file of its folder or its backend changed.</summary>
+public class ReplayWatchTests
+{
+    static Dictionary<string, string> Files(params string[] dirs) => dirs.Where(Directory.Exists)
+        .SelectMany(d => Directory.GetFiles(d, "*", SearchOption.AllDirectories))
+        // the database's shared-memory and journal files come and go with its connection
+        .Where(f => !f.EndsWith("-shm", StringComparison.Ordinal) && !f.EndsWith("-wal", StringComparison.Ordinal))
+        .ToDictionary(f => f, f => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f))));
+
+    [Fact]
+    public void Watching_from_the_results_card_leaves_the_game_and_its_files_as_they_were()
+    {
+        using var g = new GameHarness(seed: 51);
+        // the run's first game was resumed from the save: the restart begins a recorded one
+        Reset.RestartGame();
+        g.Settle(0.3f);
+        Assert.True(new GameSimulator(g.Host, 8).PlayToGameOver());
+        g.Settle(5f);
+        Assert.True(Panel.gameObject.activeSelf);
+        Assert.True(Named("WatchLast").activeSelf && Named("WatchBest").activeSelf);
+
+        g.Press(Named("WatchLast"));
+        string? path = ReplayWatchRequest.Take();
+        Assert.Equal(ReplayStore.For(g.Host.DataDir).LastPath, path);
+        Assert.Null(ReplayWatchRequest.Take());
+
+        var folders = new[] { g.Host.DataDir, Services.BackendFolderFor(g.Host.DataDir) };
+        var files = Files(folders);
+        string state = StateDump.Write(p => p);
+        double clock = Engine.Clock;
+        var game = g.Host.State;
+
+        var replay = Replay.Parse(File.ReadAllBytes(path!));
+        using (var watch = new ReplayWatch(replay, new ReplayLooks("French", 2, 540, 960)))
+        {
+            Assert.Same(game, EngineState.Current);
+            const float frame = 1f / 60;
+            for (int i = 0; i < 30; i++) watch.Frame(frame, null);
+
+            // paused, nothing moves; a step plays one move (a press and its release) and pauses again
+            watch.Control(ReplayControl.PauseOrResume);
+            int played = watch.Player.InputsPlayed;
+            float time = watch.Player.GameTime;
+            for (int i = 0; i < 30; i++) watch.Frame(frame, null);
+            Assert.Equal((played, time), (watch.Player.InputsPlayed, watch.Player.GameTime));
+            watch.Control(ReplayControl.Step);
+            for (int i = 0; i < 600 && watch.Stepping; i++) watch.Frame(frame, null);
+            Assert.True(watch.Paused && !watch.Stepping);
+            Assert.InRange(watch.Player.InputsPlayed - played, 1, 2);
+
+            // the rest at eight times the speed comes to the recorded end all the same
+            watch.Control(ReplayControl.PauseOrResume);
+            for (int i = 0; i < 5; i++) watch.Control(ReplayControl.Faster);
+            Assert.Equal(8, watch.Speed);
+            for (int i = 0; i < 20_000 && !watch.Player.Finished; i++) watch.Frame(frame, null);
+            Assert.True(watch.Player.Finished);
+            var end = watch.Player.EndNow();
+            Assert.True(end.SameAs(replay.End), $"recorded\n{Replay.Describe(replay.End)}watched\n{Replay.Describe(end)}");
+            // in the player's language
+            Assert.Equal("French", watch.InReplay(() => SettingsStore.GetString(Tidemoth.Progress.Languages.SettingsKey, "")));
+
+            watch.Control(ReplayControl.Close);
+            Assert.True(watch.Closed);
+        }
+
+        Assert.Same(game, EngineState.Current);
+        Assert.Equal(clock, Engine.Clock);
+        Assert.Equal(state, StateDump.Write(p => p));
+        Assert.Equal(files, Files(folders));
+        // and the game goes on from its results card
+        g.Press(Named("RestartButton"));
+        g.Settle(0.5f);
+        Assert.False(g.Board.gameOver);
+    }
+
+    [Fact]
+    public void A_game_not_recorded_offers_no_watch_of_itself()
+    {
+        using var g = new GameHarness(seed: 52);
+        // the first game was resumed from the save: it is not recorded, and no best is kept yet
+        FillAndEnd(g);
+        g.Settle(5f);
+        Assert.True(Panel.gameObject.activeSelf);
+        Assert.False(Named("WatchLast").activeSelf);
+        Assert.False(Named("WatchBest").activeSelf);
+    }
+}
