@@ -79,7 +79,7 @@ public static class Layout
     // switch and repair controls in the right one where the game has its own, the top bar's buttons
     // in the corners. The text box keeps a little further from the board than the game's column:
     // the arrow that shows where to tap first stands in between.
-    public static readonly Vector2 LandscapeTutorialText = new(390, 250), LandscapeTutorialTextSize = new(580, 540);
+    public static readonly Vector2 LandscapeTutorialText = new(390, 190), LandscapeTutorialTextSize = new(580, 660);
     /// <summary>How much larger the tutorial's words are drawn in landscape than in portrait.</summary>
     public const float LandscapeTutorialTextScale = 1.16f;
     public static readonly Vector2 LandscapeTutorialScore = new(390, 662);

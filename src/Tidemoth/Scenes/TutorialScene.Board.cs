@@ -17,8 +17,9 @@ public static partial class TutorialScene
     /// <summary>The board's backdrop, in the board's own world units: the frame a landscape
     /// window makes as tall as the game's.</summary>
     const float BoardFrame = 9.2f;
-    static readonly Vector3 BoardCentre = new(0, WorldY(1140), 0);
-    static readonly Vector2 QueuePanel = new(0, -650);                 // top-centre
+    static readonly Vector3 BoardCentre = new(0, WorldY(1160), 0);
+    // the queue stands between the text box and the board, touching neither
+    static readonly Vector2 QueuePanel = new(0, -642);                 // top-centre
     static readonly Vector2[] QueueCells = { new(-130, 0), new(40, 0), new(165, 0) };
     static readonly float[] QueueCellSizes = { 150, 110, 92 };
     // the controls under the board, from the top like everything else, so a tall screen keeps them close

@@ -6,7 +6,7 @@ namespace Tidemoth.Tests.Rendering;
 /// <summary>
 /// The game on a monitor, drawn by the desktop program in a landscape window and played live: the
 /// game screen, the trophy cabinet, the settings menu, the leaderboards, the daily, a game over with
-/// its results and a tutorial page. On each, every control a tap can reach (and every square) lies inside the window
+/// its results (the tutorial has its own walk, in <see cref="TutorialLayoutScreenTests"/>). On each, every control a tap can reach (and every square) lies inside the window
 /// and clear of the others; the screenshots are kept for looking at.
 /// </summary>
 [StartsFirst]
@@ -163,38 +163,6 @@ public sealed class LandscapeScreenTests : IClassFixture<LandscapeScreenTests.Mo
         // the buttons stand on the wide card's right, beside the scores
         Assert.True(Button(state, "TrophiesButton").X > width / 2f, "the results are one tall column");
         Shot(game, "results", width, height).Dispose();
-        Assert.Equal(0, game.Finish());
-        DesktopProcess.Forget(dir);
-    }
-
-    [ScreenTheory]
-    [InlineData(1920, 1080)]
-    [InlineData(1280, 800)]
-    [InlineData(1366, 768)]
-    public void The_tutorials_pages_fit_a_landscape_window(int width, int height)
-    {
-        var dir = DesktopProcess.TempFolder("tidemoth-landscape-tutorial-");
-        var data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(data);
-        using var game = new LiveGame(new[] { "--data-dir", data, "--size", $"{width}x{height}", "--seed", "4", "--fixed-step" }, monitor.Name);
-        game.Send("wait-scene Tutorial 30", "wait 2.5");
-        var state = game.Dump();
-        Fits(state, width, height, "tutorial");
-        Shot(game, "tutorial-monsters", width, height).Dispose();
-
-        // on through the demonstrations to the board: a tap below the text goes on
-        for (int page = 0; page < 3; page++) game.Send(FormattableString.Invariant($"tap {width / 2} {height * 0.85f:0}"), "wait 0.4");
-        game.Send("wait 3");
-        state = game.Dump();
-        var tutorial = state.GetProperty("tutorial");
-        Assert.True(tutorial.TryGetProperty("cells", out var cells) && cells.GetArrayLength() == 9, $"no board: {tutorial}");
-        foreach (var c in cells.EnumerateArray())
-        {
-            float x = c.GetProperty("x").GetSingle(), y = c.GetProperty("y").GetSingle();
-            Assert.True(x > 0 && x < width && y > 0 && y < height, $"a square at {x}, {y} is off the window");
-        }
-        Fits(state, width, height, "tutorial board");
-        Shot(game, "tutorial-board", width, height).Dispose();
         Assert.Equal(0, game.Finish());
         DesktopProcess.Forget(dir);
     }
