@@ -27,6 +27,9 @@ public sealed class ArtAtlas
         /// <summary>Extra scale asked for by how large the picture was drawn.</summary>
         public float Demand = 1;
         public AtlasRegion Region;
+        /// <summary>The part of <see cref="Region"/> whose texels, and their neighbours, are fully
+        /// opaque: bilinear sampling anywhere inside reads full alpha. Empty when there is none.</summary>
+        public AtlasRegion Opaque;
         public bool UpsizeQueued;
         /// <summary>The demand the picture in the atlas was painted at.</summary>
         public float PaintedDemand = 1;
@@ -102,7 +105,7 @@ public sealed class ArtAtlas
         return area * 13 / 10;
     }
 
-    Task<(AtlasEntry[] entries, SKBitmap[] bitmaps)>? early;
+    Task<(AtlasEntry[] entries, PaintedPicture[] bitmaps)>? early;
     (float world, float canvas) earlyScales;
 
     /// <summary>Starts painting at these scales on worker threads, so the pictures are ready when the
@@ -115,7 +118,7 @@ public sealed class ArtAtlas
         var started = Stopwatch.StartNew();
         early = Task.Run(() =>
         {
-            var bitmaps = new SKBitmap[list.Length];
+            var bitmaps = new PaintedPicture[list.Length];
             Parallel.For(0, list.Length, i => bitmaps[i] = Paint(list[i]));
             EarlyPaintMilliseconds = started.Elapsed.TotalMilliseconds;
             return (list, bitmaps);
@@ -130,10 +133,10 @@ public sealed class ArtAtlas
     public double PaintWorkMilliseconds => Interlocked.Read(ref paintTicks) * 1000.0 / Stopwatch.Frequency;
     long paintTicks;
 
-    (AtlasEntry[] entries, SKBitmap[] bitmaps) PaintAll()
+    (AtlasEntry[] entries, PaintedPicture[] bitmaps) PaintAll()
     {
         var list = byName.Values.ToArray();
-        var bitmaps = new SKBitmap[list.Length];
+        var bitmaps = new PaintedPicture[list.Length];
         LastWaitMilliseconds = 0;
         if (early != null)
         {
@@ -144,15 +147,15 @@ public sealed class ArtAtlas
             if (earlyScales == (WorldPixelsPerUnit, CanvasPixelsPerUnit))
             {
                 // Pictures learnt after the early start are painted now; the rest are ready.
-                var ready = new Dictionary<AtlasEntry, SKBitmap>();
+                var ready = new Dictionary<AtlasEntry, PaintedPicture>();
                 for (int i = 0; i < pre.Length; i++) ready[pre[i]] = preBitmaps[i];
                 for (int i = 0; i < list.Length; i++)
-                    if (ready.Remove(list[i], out var b) && PixelSize(list[i]) == (b.Width - 2 * AtlasTexture.Padding, b.Height - 2 * AtlasTexture.Padding)) bitmaps[i] = b;
-                foreach (var b in ready.Values) b.Dispose();
+                    if (ready.Remove(list[i], out var b) && PixelSize(list[i]) == (b.Bitmap.Width - 2 * AtlasTexture.Padding, b.Bitmap.Height - 2 * AtlasTexture.Padding)) bitmaps[i] = b;
+                foreach (var b in ready.Values) b.Bitmap.Dispose();
             }
-            else foreach (var b in preBitmaps) b.Dispose();
+            else foreach (var b in preBitmaps) b.Bitmap.Dispose();
         }
-        Parallel.For(0, list.Length, i => bitmaps[i] ??= Paint(list[i]));
+        Parallel.For(0, list.Length, i => { if (bitmaps[i].Bitmap == null) bitmaps[i] = Paint(list[i]); });
         return (list, bitmaps);
     }
 
@@ -164,16 +167,16 @@ public sealed class ArtAtlas
         atlas.Art.Reset();
         var (list, bitmaps) = PaintAll();
         // Tallest first packs shelves tightly.
-        var order = Enumerable.Range(0, list.Length).OrderByDescending(i => bitmaps[i].Height).ThenBy(i => list[i].Name, StringComparer.Ordinal).ToArray();
+        var order = Enumerable.Range(0, list.Length).OrderByDescending(i => bitmaps[i].Bitmap.Height).ThenBy(i => list[i].Name, StringComparer.Ordinal).ToArray();
         bool ok = true;
         foreach (int i in order)
         {
             var e = list[i];
             e.UpsizeQueued = false;
             e.PaintedDemand = e.Demand;
-            if (!atlas.TryPlace(atlas.Art, bitmaps[i], out e.Region, ArtPainter.EdgeInset(e.Name))) { ok = false; e.Region = default; }
+            if (!Put(e, atlas, bitmaps[i])) { ok = false; e.Region = default; e.Opaque = default; }
         }
-        foreach (var b in bitmaps) b.Dispose();
+        foreach (var b in bitmaps) b.Bitmap.Dispose();
         upsizeQueue.Clear();
         generation++;
         ReportUnknown();
@@ -181,11 +184,26 @@ public sealed class ArtAtlas
         return ok;
     }
 
-    SKBitmap Paint(AtlasEntry e)
+    PaintedPicture Paint(AtlasEntry e)
     {
         long started = Stopwatch.GetTimestamp();
-        try { return PaintPicture(e); }
+        try
+        {
+            var bmp = PaintPicture(e);
+            // Searched here, on the painting thread, not when the picture is placed inside a frame.
+            return new PaintedPicture(bmp, OpaqueInterior.Find(bmp.Width, bmp.Height, bmp.GetPixelSpan()));
+        }
         finally { Interlocked.Add(ref paintTicks, Stopwatch.GetTimestamp() - started); }
+    }
+
+    /// <summary>Places a painted picture in the art band and notes where it lies; false when there is no room.</summary>
+    static bool Put(AtlasEntry e, AtlasTexture atlas, in PaintedPicture p)
+    {
+        if (!atlas.TryPlace(atlas.Art, p.Bitmap, out var region, out int x, out int y, ArtPainter.EdgeInset(e.Name))) return false;
+        e.Region = region;
+        e.Opaque = atlas.OpaqueAt(x, y, p.Opaque);
+        e.PaintedDemand = e.Demand;
+        return true;
     }
 
     SKBitmap PaintPicture(AtlasEntry e)
@@ -236,11 +254,11 @@ public sealed class ArtAtlas
     {
         PaintedOnDemand++;
         long started = Stopwatch.GetTimestamp();
-        using var bmp = Paint(e);
+        var painted = Paint(e);
+        using var bmp = painted.Bitmap;
         ReportUnknown();
         Log.Info($"Painted '{e.Name}' on demand at {bmp.Width}x{bmp.Height} in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.#} ms");
-        if (atlas.TryPlace(atlas.Art, bmp, out var region, ArtPainter.EdgeInset(e.Name))) { e.Region = region; e.PaintedDemand = e.Demand; return true; }
-        return false;
+        return Put(e, atlas, painted);
     }
 
     /// <summary>Called when an entry was drawn <paramref name="ratio"/> times larger than painted.</summary>
@@ -287,10 +305,11 @@ public sealed class ArtAtlas
                     e.UpsizeRefused = true;
                     continue;
                 }
-                using var picture = painted[i];
+                var picture = painted[i];
+                using var bitmap = picture.Bitmap;
                 // Painted for an atlas that has been painted anew since: the entry is in there already.
                 if (upsizingGeneration != generation) continue;
-                if (atlas.TryPlace(atlas.Art, picture, out var region, ArtPainter.EdgeInset(e.Name))) { e.Region = region; e.PaintedDemand = e.Demand; continue; }
+                if (Put(e, atlas, picture)) continue;
                 e.Demand = e.PaintedDemand;
                 e.UpsizeRefused = true;
                 if (UpsizesRefused++ == 0) Log.Warning($"The art atlas has no room for a larger '{e.Name}'; it is drawn from the picture it has");

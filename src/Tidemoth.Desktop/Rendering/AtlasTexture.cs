@@ -40,6 +40,27 @@ public sealed class AtlasTexture : IDisposable
     public bool TryPlace(SkylinePacker band, SKBitmap padded, out AtlasRegion region, float inset = 0) =>
         TryPlace(band, padded.Width, padded.Height, padded.GetPixelSpan(), out region, inset);
 
+    /// <summary>As above, saying where the padded picture went.</summary>
+    public bool TryPlace(SkylinePacker band, SKBitmap padded, out AtlasRegion region, out int x, out int y, float inset = 0)
+    {
+        region = default;
+        if (!band.TryAllocate(padded.Width, padded.Height, out x, out y)) return false;
+        Upload(x, y, padded.Width, padded.Height, padded.GetPixelSpan());
+        region = RegionAt(x, y, padded.Width, padded.Height, inset);
+        return true;
+    }
+
+    /// <summary>The texture coordinates of the opaque texels <paramref name="opaque"/> of a padded
+    /// picture placed at (x, y), pulled in by a texel on each side: a bilinear sample anywhere
+    /// inside reads opaque texels only.</summary>
+    public AtlasRegion OpaqueAt(int x, int y, PixelRect opaque)
+    {
+        if (opaque.Width <= 2 || opaque.Height <= 2) return default;
+        float s = Size;
+        return new AtlasRegion((x + opaque.X0 + 1) / s, (y + opaque.Y0 + 1) / s, (x + opaque.X1 - 1) / s, (y + opaque.Y1 - 1) / s,
+            opaque.Width - 2, opaque.Height - 2);
+    }
+
     /// <summary>As above, for a picture given as tight premultiplied RGBA rows.</summary>
     public bool TryPlace(SkylinePacker band, int width, int height, ReadOnlySpan<byte> pixels, out AtlasRegion region, float inset = 0)
     {

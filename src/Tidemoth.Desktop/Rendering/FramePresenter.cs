@@ -274,8 +274,11 @@ public sealed unsafe class FramePresenter : IDisposable
 
     /// <summary>Paints the picture into framebuffer <paramref name="target"/> (0: the window's back
     /// buffer) with its lower-left corner at (<paramref name="ox"/>, <paramref name="oy"/>): whole,
-    /// or only inside <paramref name="rects"/> (picture pixels).</summary>
-    void Paint(uint target, int ox, int oy, ReadOnlySpan<QuadRecord> quads, Color background, uint atlasTexture, ReadOnlySpan<PixelRect> rects)
+    /// or only inside <paramref name="rects"/> (picture pixels). With <paramref name="occlude"/>,
+    /// what opaque quads hide is left out (see <see cref="Split"/>); without, every quad is painted
+    /// over a clear, the plain way the redraw check holds the rest to.</summary>
+    void Paint(uint target, int ox, int oy, ReadOnlySpan<QuadRecord> quads, Color background, uint atlasTexture, ReadOnlySpan<PixelRect> rects,
+        bool occlude = true)
     {
         Rlgl.DrawRenderBatchActive();
         if (target != 0) Rlgl.EnableFramebuffer(target); else Rlgl.DisableFramebuffer();
@@ -284,7 +287,8 @@ public sealed unsafe class FramePresenter : IDisposable
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         static byte B(float v) => (byte)(Math.Clamp(v, 0, 1) * 255 + 0.5f);
         Rlgl.ClearColor(B(background.r), B(background.g), B(background.b), 255);
-        if (rects.IsEmpty)
+        var whole = new PixelRect(0, 0, width, height);
+        if (rects.IsEmpty && !occlude)
         {
             // The viewport does not bound a clear: the scissor does, where the picture is not all
             // of the target.
@@ -296,34 +300,106 @@ public sealed unsafe class FramePresenter : IDisposable
             for (int i = 0; i < quads.Length; i++) Send(quads[i]);
             gl.End();
             Rlgl.DrawRenderBatchActive();
-            LastPixelsFilled += (long)width * height + Filled(quads, new PixelRect(0, 0, width, height));
+            LastPixelsFilled += whole.Area + Filled(quads, whole);
         }
         else
         {
             Rlgl.EnableScissorTest();
-            foreach (var r in rects)
-            {
-                Rlgl.Scissor(ox + r.X0, oy + r.Y0, r.Width, r.Height);
-                Rlgl.ClearScreenBuffers();
-                gl.Begin(atlasTexture);
-                long filled = r.Area;
-                for (int i = 0; i < quads.Length; i++)
-                {
-                    ref readonly var q = ref quads[i];
-                    if (!r.Intersects(q.X0, q.Y0, q.X1, q.Y1)) continue;
-                    Send(q);
-                    filled += Overlap(q, r);
-                }
-                LastPixelsFilled += filled;
-                gl.End();
-                // The scissor applies when the batch is drawn, so each rectangle draws its own.
-                Rlgl.DrawRenderBatchActive();
-            }
+            if (near[0].Length < quads.Length)
+                for (int d = 0; d < near.Length; d++) near[d] = new int[Math.Max(quads.Length, near[d].Length * 2)];
+            int all = 0;
+            for (int i = 0; i < quads.Length; i++) near[0][all++] = i;
+            pieces = 0;
+            if (rects.IsEmpty) Split(whole, quads, 0, all, ox, oy, atlasTexture, occlude);
+            else foreach (var r in rects) Split(r, quads, 0, all, ox, oy, atlasTexture, occlude);
             Rlgl.DisableScissorTest();
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
         EndPixels();
         Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>Pieces a frame's repaint may be cut into, how deep the cuts go, and the smallest cut
+    /// taken. Each piece is a scissored draw of its own, and a software rasteriser pays for every
+    /// quad in every 64-pixel tile a scissor edge crosses: measured, cuts smaller than about 64 × 64
+    /// pixels (a square's body on a phone-sized window) cost more than the pixels they spare.</summary>
+    const int MostPieces = 96, MostCuts = 3, LeastSide = 24, LeastCut = 64 * 64;
+    // Per depth of the cuts, the quads that touch the rectangle being cut (indices into the frame).
+    readonly int[][] near = [new int[FrameQuads.StartCapacity], new int[FrameQuads.StartCapacity], new int[FrameQuads.StartCapacity], new int[FrameQuads.StartCapacity]];
+    int pieces;
+
+    /// <summary>Repaints <paramref name="r"/>. The quads under an opaque quad's solid part are
+    /// painted over pixel for pixel there, so that part is cut out and repainted from that quad on,
+    /// with no clear, and the strips around it are cut the same way in turn: a square's repaint
+    /// starts at the monster's body, not at the background, the board's backdrop and the block
+    /// underneath. The cut taken is the one that leaves out the most: its area times the quads
+    /// that touch the rectangle before it.</summary>
+    void Split(PixelRect r, ReadOnlySpan<QuadRecord> quads, int depth, int parentCount, int ox, int oy, uint atlasTexture, bool occlude)
+    {
+        var from = near[depth];
+        var list = near[depth + 1 < near.Length ? depth + 1 : depth];
+        int m = 0;
+        if (depth + 1 < near.Length)
+        {
+            for (int p = 0; p < parentCount; p++)
+            {
+                ref readonly var q = ref quads[from[p]];
+                if (r.Intersects(q.X0, q.Y0, q.X1, q.Y1)) list[m++] = from[p];
+            }
+        }
+        else m = parentCount;
+        if (occlude && depth < MostCuts && pieces < MostPieces - 5)
+        {
+            long best = 0;
+            var cut = default(PixelRect);
+            for (int p = 1; p < m; p++)
+            {
+                ref readonly var q = ref quads[list[p]];
+                if (!q.HasOpaque) continue;
+                var inner = new PixelRect(Math.Max(r.X0, q.OX0), Math.Max(r.Y0, q.OY0), Math.Min(r.X1, q.OX1), Math.Min(r.Y1, q.OY1));
+                if (inner.Width < LeastSide || inner.Height < LeastSide || inner.Area < LeastCut) continue;
+                long gain = inner.Area * p;
+                if (gain > best) { best = gain; cut = inner; }
+            }
+            if (best > 0 && cut != r)
+            {
+                Piece(cut, quads, list, m, ox, oy, atlasTexture, occlude);
+                if (cut.Y1 < r.Y1) Split(new PixelRect(r.X0, cut.Y1, r.X1, r.Y1), quads, depth + 1, m, ox, oy, atlasTexture, occlude);
+                if (r.Y0 < cut.Y0) Split(new PixelRect(r.X0, r.Y0, r.X1, cut.Y0), quads, depth + 1, m, ox, oy, atlasTexture, occlude);
+                if (r.X0 < cut.X0) Split(new PixelRect(r.X0, cut.Y0, cut.X0, cut.Y1), quads, depth + 1, m, ox, oy, atlasTexture, occlude);
+                if (cut.X1 < r.X1) Split(new PixelRect(cut.X1, cut.Y0, r.X1, cut.Y1), quads, depth + 1, m, ox, oy, atlasTexture, occlude);
+                return;
+            }
+        }
+        Piece(r, quads, list, m, ox, oy, atlasTexture, occlude);
+    }
+
+    /// <summary>Repaints <paramref name="r"/> from the listed quads that touch it, from the last one
+    /// whose solid part holds all of it (no clear then), else from a clear.</summary>
+    void Piece(in PixelRect r, ReadOnlySpan<QuadRecord> quads, int[] list, int count, int ox, int oy, uint atlasTexture, bool occlude)
+    {
+        pieces++;
+        int start = -1;
+        if (occlude)
+            for (int p = count - 1; p >= 0 && start < 0; p--)
+                if (quads[list[p]].Hides(r)) start = p;
+        bool hidden = start >= 0;
+        start = Math.Max(0, start);
+        Rlgl.Scissor(r.X0 + ox, r.Y0 + oy, r.Width, r.Height);
+        if (!hidden) Rlgl.ClearScreenBuffers();
+        long filled = hidden ? 0 : r.Area;
+        gl.Begin(atlasTexture);
+        for (int p = start; p < count; p++)
+        {
+            ref readonly var q = ref quads[list[p]];
+            if (!r.Intersects(q.X0, q.Y0, q.X1, q.Y1)) continue;
+            Send(q);
+            filled += Overlap(q, r);
+        }
+        LastPixelsFilled += filled;
+        gl.End();
+        // The scissor applies when the batch is drawn, so each piece draws its own.
+        Rlgl.DrawRenderBatchActive();
     }
 
     void Send(in QuadRecord q)
@@ -468,14 +544,14 @@ public sealed unsafe class FramePresenter : IDisposable
             stride = keptFramebufferWidth; rows = keptFramebufferHeight; left = keptBox.X; top = keptBox.Y;
             Rlgl.DrawRenderBatchActive();
             a = ReadPixels(0, stride, rows);
-            Paint(0, keptBox.X, keptFramebufferHeight - keptBox.Y - keptBox.Height, quads, background, atlasTexture, default);
+            Paint(0, keptBox.X, keptFramebufferHeight - keptBox.Y - keptBox.Height, quads, background, atlasTexture, default, occlude: false);
             Rlgl.DrawRenderBatchActive();
             b = ReadPixels(0, stride, rows);
         }
         else
         {
             EnsurePicture(ref check, width, height);
-            Paint(check.Id, 0, 0, quads, background, atlasTexture, default);
+            Paint(check.Id, 0, 0, quads, background, atlasTexture, default, occlude: false);
             Rlgl.DrawRenderBatchActive();
             a = ReadPixels(picture.Id, width, height);
             b = ReadPixels(check.Id, width, height);

@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     readonly IQuadSink sink;
+    readonly FrameQuads? frameSink;
     readonly bool gpu;
     readonly ArtCatalog catalog;
     readonly ArtAtlas art;
@@ -72,6 +73,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(IQuadSink sink, ArtCatalog catalog, bool gpu = true)
     {
         this.sink = sink;
+        frameSink = sink as FrameQuads;
         this.catalog = catalog;
         art = new ArtAtlas(catalog);
         this.gpu = gpu;
@@ -150,7 +152,7 @@ public sealed class SceneRenderer : IDisposable
         QuadCount = 0;
         if (RecordTexts) TextLayouts.Clear();
         whiteEntry ??= art.Get(catalog.White, a, out _);
-        if (sink is FrameQuads frame) frame.OpaqueTexels = whiteEntry.Region;
+        if (frameSink != null) frameSink.OpaqueTexels = whiteEntry.Region;
         if (!cleared) Solid(0, 0, viewportWidth, viewportHeight, bg);
 
         Collect();
@@ -376,7 +378,7 @@ public sealed class SceneRenderer : IDisposable
         float u0 = r.U0, u1 = r.U1, vTop = r.V0, vBottom = r.V1;
         if (sr.flipX) (u0, u1) = (u1, u0);
         if (sr.flipY) (vTop, vBottom) = (vBottom, vTop);
-        Emit(m, x0, y0, x0 + w, y0 + h, u0, vTop, u1, vBottom, color);
+        Emit(m, x0, y0, x0 + w, y0 + h, u0, vTop, u1, vBottom, color, e.Opaque);
         NoteScale(e, w * m.ScaleX, h * m.ScaleY);
     }
 
@@ -387,7 +389,7 @@ public sealed class SceneRenderer : IDisposable
         var m = Affine.FromWorld(mr.transform.worldMatrix).Then(post);
         float w = mr.size.X, h = mr.size.Y, drop = h * CubeDrop;
         var r = cube.Region;
-        Emit(m, -w / 2, -h / 2 - drop, w / 2, h / 2 - drop, r.U0, r.V0, r.U1, r.V1, mr.material!.color * tint);
+        Emit(m, -w / 2, -h / 2 - drop, w / 2, h / 2 - drop, r.U0, r.V0, r.U1, r.V1, mr.material!.color * tint, cube.Opaque);
         NoteScale(cube, w * m.ScaleX, h * m.ScaleY);
     }
 
@@ -495,7 +497,7 @@ public sealed class SceneRenderer : IDisposable
                 if (w / h > aspect) { float nw = h * aspect; x += (w - nw) / 2; w = nw; }
                 else { float nh = w / aspect; y += (h - nh) / 2; h = nh; }
             }
-            Emit(m, x, y, x + w, y + h, r.U0, r.V0, r.U1, r.V1, color);
+            Emit(m, x, y, x + w, y + h, r.U0, r.V0, r.U1, r.V1, color, e.Opaque);
         }
         NoteScale(e, MathF.Abs(w) * m.ScaleX, MathF.Abs(h) * m.ScaleY);
     }
@@ -517,7 +519,7 @@ public sealed class SceneRenderer : IDisposable
             for (int col = 0; col < 3; col++)
             {
                 if (xs[col + 1] - xs[col] <= 0 || ys[row + 1] - ys[row] <= 0) continue;
-                Emit(m, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row + 1], us[col + 1], vs[row], color);
+                Emit(m, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row + 1], us[col + 1], vs[row], color, e.Opaque);
             }
         float shown = border * MathF.Max(m.ScaleX, m.ScaleY);
         if (texBorder > 0) art.NoteDrawScale(e, shown / texBorder);
@@ -852,9 +854,12 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>The local rectangle (x0, y0)–(x1, y1), y up, mapped by <paramref name="m"/>, with the
     /// texture's top row <paramref name="vTop"/> at the rectangle's top.</summary>
-    void Emit(in Affine m, float x0, float y0, float x1, float y1, float u0, float vTop, float u1, float vBottom, Color color)
+    /// <param name="opaque">The opaque interior of the picture drawn (its texture coordinates), so
+    /// the presenter knows what the quad hides.</param>
+    void Emit(in Affine m, float x0, float y0, float x1, float y1, float u0, float vTop, float u1, float vBottom, Color color, AtlasRegion opaque = default)
     {
         QuadCount++;
+        if (frameSink != null) frameSink.NextOpaque = opaque;
         sink.Quad(m.Map(x0, y0), m.Map(x1, y0), m.Map(x1, y1), m.Map(x0, y1),
             new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), new Vector2(u0, vTop), Premul.From(color));
     }

@@ -1,5 +1,3 @@
-using SkiaSharp;
-
 namespace Tidemoth.Desktop.Rendering;
 
 /// <summary>
@@ -9,13 +7,13 @@ namespace Tidemoth.Desktop.Rendering;
 /// </summary>
 sealed class UpsizePainter : IThreadPoolWorkItem
 {
-    readonly Func<ArtAtlas.AtlasEntry, SKBitmap> paint;
+    readonly Func<ArtAtlas.AtlasEntry, PaintedPicture> paint;
     readonly List<ArtAtlas.AtlasEntry> entries = new(32);
-    readonly List<SKBitmap> pictures = new(32);
+    readonly List<PaintedPicture> pictures = new(32);
     volatile bool running, painted;
     volatile string? failure;
 
-    public UpsizePainter(Func<ArtAtlas.AtlasEntry, SKBitmap> paint) => this.paint = paint;
+    public UpsizePainter(Func<ArtAtlas.AtlasEntry, PaintedPicture> paint) => this.paint = paint;
 
     /// <summary>A batch is being painted, or waits to be taken back.</summary>
     public bool Busy => running;
@@ -25,7 +23,7 @@ sealed class UpsizePainter : IThreadPoolWorkItem
     public string? Failure => failure;
     /// <summary>The entries of the batch, and their pictures in the same order (fewer when it failed).</summary>
     public IReadOnlyList<ArtAtlas.AtlasEntry> Entries => entries;
-    public IReadOnlyList<SKBitmap> Pictures => pictures;
+    public IReadOnlyList<PaintedPicture> Pictures => pictures;
 
     /// <summary>Starts painting the queued entries; the queue is emptied.</summary>
     public void Start(List<ArtAtlas.AtlasEntry> queue)
@@ -59,7 +57,7 @@ sealed class UpsizePainter : IThreadPoolWorkItem
         catch (Exception e)
         {
             // Nothing may escape a pool thread; the entries keep the pictures they have.
-            foreach (var p in pictures) p.Dispose();
+            foreach (var p in pictures) p.Bitmap.Dispose();
             pictures.Clear();
             failure = $"{e.GetType().Name}: {e.Message}";
         }
