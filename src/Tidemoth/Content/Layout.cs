@@ -128,12 +128,12 @@ public static class Layout
     /// <summary>The trophies: the cabinet's ten to a row, a little smaller, the grid's centre here.</summary>
     public static readonly Vector2 LandscapeMenuTrophies = new(0, -40);
     // the credits: the game and its team on the left, the libraries and fonts on the right
-    public const float LandscapeCreditsGameTop = 230, LandscapeCreditsListTop = 400;
+    public const float LandscapeCreditsGameTop = 180, LandscapeCreditsListTop = 400;
 
     // the leaderboards: the tabs stacked on the left with the player's name under them, the table
     // wide on the right
-    public static readonly Vector2 LandscapeBoardTab = new(-700, 300), LandscapeBoardTabSize = new(360, 112);
-    public const float LandscapeBoardTabPitch = 132;
+    public static readonly Vector2 LandscapeBoardTab = new(-700, 300), LandscapeBoardTabSize = new(320, 100);
+    public const float LandscapeBoardTabPitch = 122;
     public static readonly Vector2 LandscapeBoardPlayerLabel = new(-700, -230), LandscapeBoardPlayerName = new(-700, -320), LandscapeBoardResend = new(-700, -430);
     public const float LandscapeBoardTableX = 250, LandscapeBoardRowWidth = 1200, LandscapeBoardRowsTop = 340, LandscapeBoardRowPitch = 78;
     public const float LandscapeBoardOwnY = -470;

@@ -377,7 +377,8 @@ public static partial class GameScene
             ScreenPlace.Of(tab.gameObject).Anchored(Center, Layout.LandscapeBoardTab - new Vector2(0, i * Layout.LandscapeBoardTabPitch)).Sized(Layout.LandscapeBoardTabSize);
             tab.disabledTint = Color.white;
             Key((Image)tab.targetGraphic!, "Button2");
-            var label = Key(LocText("Label", tab.transform, Center, Vector2.Zero, new Vector2(196, 80), tabs[i].label, 30, Ink), "First");
+            // inside the plate as drawn (its shadow takes the rectangle's lower edge)
+            var label = Key(LocText("Label", tab.transform, Center, new Vector2(0, 3), new Vector2(190, 76), tabs[i].label, 30, Ink), "First");
             ScreenPlace.Of(label.gameObject).Sized(Layout.LandscapeBoardTabSize - new Vector2(30, 24));
             tab.AddListener(() => { SoundManager.Play("select1"); panel.ShowBoard(index); });
             panel.tabs.Add(tab);
@@ -401,7 +402,7 @@ public static partial class GameScene
         // the name and the resend button stand a little apart, not edge on edge
         var nameButton = InLandscapeAt(UiButton("PlayerName", c, Center, new Vector2(20, -590), new Vector2(380, 76), Art.Panel, Color.white), Layout.LandscapeBoardPlayerName);
         Key((Image)nameButton.targetGraphic!, "Button2");
-        panel.playerName = Key(UiText("Name", nameButton.transform, Center, Vector2.Zero, new Vector2(360, 60), "", 38, Ink, Regular), "Third");
+        panel.playerName = Key(UiText("Name", nameButton.transform, Center, new Vector2(0, 3), new Vector2(360, 58), "", 38, Ink, Regular), "Third");
         var caret = Key(UiImage("Caret", nameButton.transform, Center, new Vector2(176, 0), new Vector2(4, 48), Art.White, Ink), "Third");
         caret.gameObject.SetActive(false);
         var editor = nameButton.gameObject.AddComponent<PlayerNameEditor>();
@@ -411,7 +412,7 @@ public static partial class GameScene
         nameButton.AddListener(editor.NameOnClick);
         var resend = InLandscapeAt(UiButton("UpdateScores", c, Center, new Vector2(330, -590), new Vector2(190, 80), Art.Panel, Color.white), Layout.LandscapeBoardResend);
         Key((Image)resend.targetGraphic!, "Button1");
-        Key(LocText("Label", resend.transform, Center, Vector2.Zero, new Vector2(180, 70), "resend", 32, Color.white), "Second");
+        Key(LocText("Label", resend.transform, Center, new Vector2(0, 3), new Vector2(176, 64), "resend", 32, Color.white), "Second");
         var update = resend.gameObject.AddComponent<UpdateScores>();
         update.gameboard = w.board;
         resend.AddListener(update.SettingsButtonUpdateScoresOnClick);

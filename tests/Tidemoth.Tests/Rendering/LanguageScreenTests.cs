@@ -77,6 +77,11 @@ public sealed class LanguageScreenTests : IDisposable
             if (NumberLike.IsMatch(t.text)) continue;
             // the caps of keyboard keys read as printed on the keys, like numbers
             if (t.transform.parent?.gameObject.name.EndsWith("Prompt", StringComparison.Ordinal) == true) continue;
+            // a player's name is the player's, in any language
+            if (InParent<PlayerNameEditor>(t.transform) != null || InParent<LeaderboardsPanel.Row>(t.transform) != null) continue;
+            // the leaderboards' line about the board's state is looked up in the table as the state changes
+            if (InParent<LeaderboardsPanel>(t.transform) is { } boards && t == boards.status
+                && (t.text == LocalisationSystem.GetLocalisedValue(boards.emptyKey) || t.text == LocalisationSystem.GetLocalisedValue(boards.failedKey))) continue;
             // a typewriter looks its lines up in the table itself
             if (t.GetComponent<TypewriterEffect>() is { all_instructions.Length: > 0 }) continue;
             var loc = t.GetComponent<TextLocalisation>();
@@ -101,6 +106,13 @@ public sealed class LanguageScreenTests : IDisposable
         float k = MathF.Min(1, MathF.Min(size.X, size.Y) / 120f) * perUnit;
         bool inside = min.X >= pmin.X + 8 * k - 0.5f && max.X <= pmax.X - 8 * k + 0.5f && min.Y >= pmin.Y + 14 * k - 0.5f && max.Y <= pmax.Y - 6 * k + 0.5f;
         return inside ? null : $"{parent.name} (box {min}-{max} on {pmin}-{pmax})";
+    }
+
+    static T? InParent<T>(Transform? t) where T : class
+    {
+        for (; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<T>() is { } found) return found;
+        return null;
     }
 
     static string Path(GameObject go) => go.transform.parent == null ? go.name : Path(go.transform.parent.gameObject) + "/" + go.name;
@@ -140,6 +152,12 @@ public sealed class LanguageScreenTests : IDisposable
             }
             menu.ExitSettings();
             g.Settle(1f);
+            var boards = GameOverKit.Find<LeaderboardsPanel>();
+            boards.Show();
+            g.Settle(0.5f);
+            problems.AddRange(Check("leaderboards"));
+            boards.Hide();
+            g.Settle(0.3f);
 
             var keys = GameOverKit.Find<KeysCard>();
             keys.Open();
