@@ -97,6 +97,8 @@ public sealed partial class GameBoardMechanics
         // A full board not marked as ended (a save cut short, or made by hand) cannot take another
         // turn: by the rules it is a lost game, so it ends once the board is up, not leaving the player stuck.
         if (!HasEmptySquare()) StartCoroutine(EndFullRestoredBoard());
+        // from here on it plays as a game of its own: a replay starts from this board
+        else replayRecorder?.BeginResumed();
     }
 
     bool HasEmptySquare()

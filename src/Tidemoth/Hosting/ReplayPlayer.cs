@@ -29,13 +29,29 @@ public sealed class ReplayPlayer : IDisposable
     {
         this.replay = replay;
         folder = Path.Combine(Path.GetTempPath(), "tidemoth-replay-" + Guid.NewGuid().ToString("N"));
+        if (replay.Resumed)
+        {
+            // the game the recording resumed: its save is there before the run starts, as it was
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(folder + GameDataManager.FileName, replay.ResumedSave);
+        }
         Host = new HeadlessHost(folder, looks?.Width ?? replay.Width, looks?.Height ?? replay.Height, apart: true);
+        ReplayRecorder.PlayingBack.Value = true;
         if (looks != null)
         {
             // a watched replay draws each frame as it goes: it does not wait on its throw-away files
             Host.WaitForWrites = false;
             if (looks.Language != null) SettingsStore.SetString(Progress.Languages.SettingsKey, looks.Language);
             SettingsStore.SetInt(Progress.CollectionManager.IndexKey, looks.Collection);
+        }
+        if (replay.Resumed)
+        {
+            // the scene restores the board from that save, reading the progress as it stood
+            CarrySettings();
+            LoadScene();
+            Board = BoardLocator.Board() ?? throw new InvalidOperationException("the game scene has no board");
+            Resume();
+            return;
         }
         LoadScene();
         // the save as it was when the game began, then the scene again so that all of it reads that
@@ -45,11 +61,29 @@ public sealed class ReplayPlayer : IDisposable
         d.SaveGameData();
         // the progress the rules read, put back after the first scene (which showed none) and
         // before the second reads it
-        for (int i = 0; i < replay.Settings.Count; i++)
-            if (replay.Settings[i] is int v) SettingsStore.SetInt(Replay.CarriedSettings[i], v);
+        CarrySettings();
         LoadScene();
         Board = BoardLocator.Board() ?? throw new InvalidOperationException("the game scene has no board");
         Begin();
+    }
+
+    void CarrySettings()
+    {
+        for (int i = 0; i < replay.Settings.Count; i++)
+            if (replay.Settings[i] is int v) SettingsStore.SetInt(Replay.CarriedSettings[i], v);
+    }
+
+    /// <summary>A resumed game's playback: the game time counts from its restore, as the recording's
+    /// did, and the generator and the bonus round are put where they stood then.</summary>
+    void Resume()
+    {
+        Host.MakeCurrent();
+        var recorder = Board.replayRecorder ?? throw new InvalidOperationException("the board keeps no recorder");
+        if (replay.Mode != ReplayRecorder.ModeOf(Board))
+            throw new InvalidOperationException($"the resumed save holds a {ReplayRecorder.ModeOf(Board)} game, not the recorded {replay.Mode} one");
+        start = recorder.BeganAt;
+        Rng.SetState(replay.Rng);
+        BonusManager.BM?.Resume(replay.Bonus, GameTime);
     }
 
     void LoadScene()
@@ -67,6 +101,7 @@ public sealed class ReplayPlayer : IDisposable
         if (Board.replayRecorder != null) Board.replayRecorder.recording = false;
         var d = GameDataManager.GDM ?? throw new InvalidOperationException("the save-file owner is not running");
         Rng.SetState(replay.Rng);
+        if (!replay.BonusFromScene) BonusManager.BM?.Resume(replay.Bonus);
         if (replay.Mode == ReplayMode.Daily) Board.SetReplayedDailyBoard(replay.DailyDesign, replay.DailyGoal);
         else
         {

@@ -54,15 +54,56 @@ public sealed class BonusManager : Component
         StartCoroutine(StartCountdownToShowBonusButton());
     }
 
-    public IEnumerator StartCountdownToShowBonusButton() => ShowButtonAfter(secondsTillShowButton);
-    public IEnumerator StartCountdownToShowBonusButtonAfter() => ShowButtonAfter(secondsTillShowButtonAfterBonus);
+    public IEnumerator StartCountdownToShowBonusButton() => Stage(BonusStage.Waiting, secondsTillShowButton, showButton);
+    public IEnumerator StartCountdownToShowBonusButtonAfter() => Stage(BonusStage.WaitingAfter, secondsTillShowButtonAfterBonus, showButton);
+
+    public IEnumerator StartCountdownToHideBonusButton() => Stage(BonusStage.Holding, secondsHolding, hideButton);
 
     /// <summary>After the wait the button pops up, wobbles half a second later, hides after its
     /// holding time and comes back after the wait that follows a bonus, again and again. Each wait
-    /// is a sequence of its own; stopping the manager's sequences stops the round.</summary>
-    IEnumerator ShowButtonAfter(float wait) => Blend.After(wait, this, showButton);
+    /// is a sequence of its own; stopping the manager's sequences stops the round. The stage and
+    /// when it began are kept, so a replay can start its game where the round stood.</summary>
+    IEnumerator Stage(BonusStage next, float wait, Action<BonusManager> then)
+    {
+        stage = next;
+        stageBegan = Engine.Clock;
+        stageLength = wait;
+        return Blend.After(wait, this, then);
+    }
 
-    public IEnumerator StartCountdownToHideBonusButton() => Blend.After(secondsHolding, this, hideButton);
+    BonusStage stage;
+    double stageBegan;
+    float stageLength;
+
+    /// <summary>Where the round stands: its stage, the seconds left in it, and the bonus's factor.</summary>
+    public BonusPhase Phase => new(stage, stage == BonusStage.Running ? bonusTimeLeft : Math.Max(0, stageLength - (float)(Engine.Clock - stageBegan)), currentMultiplier);
+
+    /// <summary>Puts the round where <paramref name="phase"/> says, <paramref name="since"/> seconds later
+    /// (a replayed game begins where the recorded one did).</summary>
+    public void Resume(BonusPhase phase, float since = 0)
+    {
+        StopAllCoroutines();
+        HideButton();
+        bonusModeImage?.SetActive(false);
+        secondsText?.gameObject.SetActive(false);
+        bonusTimeLeft = 0;
+        currentMultiplier = phase.Stage == BonusStage.Running ? phase.Multiplier : 1;
+        float left = Math.Max(0, phase.Left - since);
+        switch (phase.Stage)
+        {
+            case BonusStage.Running: StartCoroutine(BonusTimer(left)); break;
+            case BonusStage.Appearing:
+                ShowButton(this, punch: false);
+                StartCoroutine(Stage(BonusStage.Appearing, left, wobbleButton));
+                break;
+            case BonusStage.Holding:
+                ShowButton(this, punch: false);
+                wobble?.StartSwitchNextSquareMovement();
+                StartCoroutine(Stage(BonusStage.Holding, left, hideButton));
+                break;
+            default: StartCoroutine(Stage(phase.Stage, left, showButton)); break;
+        }
+    }
 
     // The round's stages.
     static readonly Action<BonusManager> hideButton = HideThenWait;
@@ -77,18 +118,19 @@ public sealed class BonusManager : Component
         m.wobble?.StartSwitchNextSquareMovement();
         m.StartCoroutine(m.StartCountdownToHideBonusButton());
     }
-    static readonly Action<BonusManager> showButton = ShowButton;
-    static void ShowButton(BonusManager m)
+    static readonly Action<BonusManager> showButton = m => ShowButton(m, punch: true);
+    static void ShowButton(BonusManager m, bool punch)
     {
         if (m.bonusButton != null)
         {
             m.bonusButton.SetActive(true);
-            SoundManager.Play("BonusButtonAppears");
             Tween.Stop(m.bonusButton);
             m.bonusButton.transform.localScale = m.buttonScale;
+            if (!punch) return;
+            SoundManager.Play("BonusButtonAppears");
             Tween.PunchScale(m.bonusButton, new Vector3(0.25f, 0.25f, 0.25f), 0.5f);
         }
-        m.StartCoroutine(Blend.After(0.5f, m, wobbleButton));
+        if (punch) m.StartCoroutine(m.Stage(BonusStage.Appearing, 0.5f, wobbleButton));
     }
 
     void HideButton()
@@ -108,9 +150,12 @@ public sealed class BonusManager : Component
         if (isActiveAndEnabled) StartCoroutine(BonusTimer());
     }
 
-    public IEnumerator BonusTimer()
+    public IEnumerator BonusTimer() => BonusTimer(bonusDurationSeconds);
+
+    IEnumerator BonusTimer(float seconds)
     {
-        bonusTimeLeft = bonusDurationSeconds;
+        stage = BonusStage.Running;
+        bonusTimeLeft = seconds;
         shownSeconds = -1;
         bonusModeImage?.SetActive(true);
         secondsText?.gameObject.SetActive(true);

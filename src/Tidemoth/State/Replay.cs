@@ -24,7 +24,9 @@ public sealed class Replay
 {
     /// <summary>Raised whenever a change to the rules would play an old recording differently.</summary>
     public const ushort RulesVersion = 1;
-    const ushort FormatVersion = 1;
+    /// <summary>2 added the bonus round's phase at the start and the save a resumed game began from;
+    /// a file of format 1 has neither and plays as it always did.</summary>
+    const ushort FormatVersion = 2, FirstFormat = 1;
     static ReadOnlySpan<byte> Magic => "TMRP"u8;
     const int HeaderSize = 4 + 2 + 2 + 4, HashSize = 16, EventSize = 13;
     public const string Extension = ".tmreplay";
@@ -42,6 +44,14 @@ public sealed class Replay
     /// <summary>The progress the rules read during a game, from the settings (see
     /// <see cref="CarriedSettings"/>, same order); null where the key was not set.</summary>
     public IReadOnlyList<int?> Settings { get; init; } = [];
+    /// <summary>Where the bonus round stood as the game began (it runs on across games).</summary>
+    public BonusPhase Bonus { get; init; } = new(BonusStage.Waiting, 0, 1);
+    /// <summary>The save file a game resumed from it began from (empty for a game begun anew): the
+    /// board, queue and counters it stood at.</summary>
+    public byte[] ResumedSave { get; init; } = [];
+    public bool Resumed => ResumedSave.Length > 0;
+    /// <summary>A recording of the first format: its bonus round is the scene's own, as it was played back then.</summary>
+    public bool BonusFromScene { get; init; }
 
     /// <summary>The settings a game's rules read while it plays: the trophy level and its stars pay
     /// switches at score thresholds, the daily's target pays once a day.</summary>
@@ -70,8 +80,9 @@ public sealed class Replay
 
     public byte[] ToBytes()
     {
-        var w = new ReplayWriter(new byte[ReplayWriter.BodySize(Events.Count, End.Board.Count)]);
+        var w = new ReplayWriter(new byte[ReplayWriter.BodySize(Events.Count, End.Board.Count, ResumedSave.Length)]);
         w.Start(Mode, DailyDesign, DailyGoal, StartSwitches, StartTotalPoints, Rng, Width, Height, StartedAt);
+        w.StartState(Bonus, ResumedSave);
         w.Settings(Settings);
         foreach (var e in Events) w.Event(e);
         w.Finish(End.Score, End.Switches, End.Board);
@@ -86,7 +97,7 @@ public sealed class Replay
             throw new ReplayFormatException("not a replay file: it does not begin with the replay mark", 0);
         if (file.Length < HeaderSize) throw new ReplayFormatException($"the file is cut short: {file.Length} bytes, the header alone is {HeaderSize}", file.Length);
         ushort format = BinaryPrimitives.ReadUInt16LittleEndian(file[4..]);
-        if (format != FormatVersion) throw new ReplayFormatException($"replay format {format} is not one this game reads (it reads {FormatVersion})", 4);
+        if (format is not (FormatVersion or FirstFormat)) throw new ReplayFormatException($"replay format {format} is not one this game reads (it reads {FirstFormat} to {FormatVersion})", 4);
         ushort rules = BinaryPrimitives.ReadUInt16LittleEndian(file[6..]);
         uint length = BinaryPrimitives.ReadUInt32LittleEndian(file[8..]);
         long expected = HeaderSize + (long)length + HashSize;
@@ -97,7 +108,7 @@ public sealed class Replay
             throw new ReplayFormatException("the file is damaged: its contents do not match its check hash", bodyEnd);
         if (rules != RulesVersion)
             throw new ReplayFormatException($"the game was recorded with rules version {rules}; this game plays version {RulesVersion} and would play it differently", 6);
-        return new ReplayReader(file[HeaderSize..bodyEnd], HeaderSize).Read();
+        return new ReplayReader(file[HeaderSize..bodyEnd], HeaderSize, format).Read();
     }
 
     /// <summary>The text --check prints: the final board, the score and what the save holds.</summary>
@@ -135,15 +146,26 @@ public sealed class ReplayFormatException(string message, int offset) : Exceptio
 /// <summary>Writes a replay's body into a buffer made ahead: no allocation per input.</summary>
 ref struct ReplayWriter(Span<byte> buffer)
 {
-    public const int StartSize = 1 + 4 * 4 + 16 + 4 + 8, EventSize = 13;
+    public const int StartSize = 1 + 4 * 4 + 16 + 4 + 8, EventSize = 13, StartStateSize = 1 + 4 + 4 + 4;
     static int SettingsSize => 1 + Replay.CarriedSettings.Length * 5;
     readonly Span<byte> buf = buffer;
     int at;
 
-    public static int BodySize(int events, int cells) => StartSize + SettingsSize + 4 + events * EventSize + 4 + 4 + 1 + cells * 2;
+    public static int BodySize(int events, int cells, int save) => StartSize + StartStateSize + save + SettingsSize + 4 + events * EventSize + 4 + 4 + 1 + cells * 2;
     public readonly ReadOnlySpan<byte> Body => buf[..at];
     public int Length { readonly get => at; set => at = value; }
-    static int CountOffset => StartSize + SettingsSize;
+    /// <summary>Where the count of inputs stands (after the start, whose size a resumed game's save sets).</summary>
+    public int CountAt { readonly get; set; }
+
+    /// <summary>The bonus round's phase and the save a resumed game began from (none for a new one).</summary>
+    public void StartState(BonusPhase bonus, ReadOnlySpan<byte> save)
+    {
+        buf[at++] = (byte)bonus.Stage;
+        F32(bonus.Left); F32(bonus.Multiplier);
+        U32((uint)save.Length);
+        save.CopyTo(buf[at..]);
+        at += save.Length;
+    }
 
     public void Start(ReplayMode mode, int design, int goal, int switches, int points, (uint a, uint b, uint c, uint d) rng, int width, int height, long startedAt)
     {
@@ -161,6 +183,7 @@ ref struct ReplayWriter(Span<byte> buffer)
     {
         buf[at++] = (byte)values.Count;
         for (int i = 0; i < values.Count; i++) Setting(values[i]);
+        CountAt = at;
         U32(0);
     }
 
@@ -169,6 +192,7 @@ ref struct ReplayWriter(Span<byte> buffer)
         var keys = Replay.CarriedSettings;
         buf[at++] = (byte)keys.Length;
         for (int i = 0; i < keys.Length; i++) Setting(Platform.SettingsStore.HasKey(keys[i]) ? Platform.SettingsStore.GetInt(keys[i]) : null);
+        CountAt = at;
         U32(0);
     }
 
@@ -179,7 +203,7 @@ ref struct ReplayWriter(Span<byte> buffer)
     public void Event(ReplayEvent e)
     {
         F32(e.Time); buf[at++] = (byte)e.Kind; F32(e.X); F32(e.Y);
-        BinaryPrimitives.WriteUInt32LittleEndian(buf[CountOffset..], BinaryPrimitives.ReadUInt32LittleEndian(buf[CountOffset..]) + 1);
+        BinaryPrimitives.WriteUInt32LittleEndian(buf[CountAt..], BinaryPrimitives.ReadUInt32LittleEndian(buf[CountAt..]) + 1);
     }
 
     public void Finish(int score, int switches, IReadOnlyList<int> board)
@@ -197,7 +221,7 @@ ref struct ReplayWriter(Span<byte> buffer)
     void F32(float v) { BinaryPrimitives.WriteSingleLittleEndian(buf[at..], v); at += 4; }
 }
 
-ref struct ReplayReader(ReadOnlySpan<byte> body, int baseOffset)
+ref struct ReplayReader(ReadOnlySpan<byte> body, int baseOffset, int format)
 {
     readonly ReadOnlySpan<byte> b = body;
     int at;
@@ -225,6 +249,21 @@ ref struct ReplayReader(ReadOnlySpan<byte> body, int baseOffset)
         if (width == 0 || height == 0) throw Bad($"the screen size {width}x{height} is empty", 4);
         Need(8, "the start time");
         long started = BinaryPrimitives.ReadInt64LittleEndian(b[at..]); at += 8;
+        var bonus = default(BonusPhase) with { Multiplier = 1 };
+        byte[] save = [];
+        bool fromScene = format < 2;
+        if (!fromScene)
+        {
+            byte stage = U8("the bonus round");
+            if (stage > (byte)BonusStage.Running) throw Bad($"unknown bonus stage {stage}", 1);
+            float left = F32("the bonus round"), factor = F32("the bonus round");
+            if (!float.IsFinite(left) || left < 0 || !float.IsFinite(factor) || factor <= 0) throw Bad($"the bonus round's time {left} or factor {factor} is impossible", 8);
+            bonus = new BonusPhase((BonusStage)stage, left, factor);
+            uint saveLength = U32("the resumed game's save");
+            if (saveLength > b.Length - at) throw Bad($"it says a save of {saveLength} bytes, more than the file holds", 4);
+            save = b.Slice(at, (int)saveLength).ToArray();
+            at += (int)saveLength;
+        }
         int carried = U8("the settings");
         if (carried != Replay.CarriedSettings.Length) throw Bad($"it carries {carried} settings, this game {Replay.CarriedSettings.Length}", 1);
         var settings = new int?[carried];
@@ -267,6 +306,7 @@ ref struct ReplayReader(ReadOnlySpan<byte> body, int baseOffset)
         {
             Mode = (ReplayMode)mode, DailyDesign = design, DailyGoal = goal, StartSwitches = switches, StartTotalPoints = points,
             Rng = rng, Width = width, Height = height, StartedAt = started, Settings = settings, Events = events, End = new ReplayEnd(score, endSwitches, board),
+            Bonus = bonus, ResumedSave = save, BonusFromScene = fromScene,
         };
     }
 }

@@ -7,8 +7,9 @@ namespace Tidemoth.State;
 /// Records the game being played, from its new board to its game over, into a buffer made ahead:
 /// each pointer press and release (as a fraction of the screen) and each key going down or up, with
 /// the game time since the start. Nothing in a frame allocates; the finished game is handed to the
-/// <see cref="ReplayStore"/>'s own thread, which writes it. A game resumed from the save (its start
-/// was in an earlier run), or left for another mode, is not recorded: its start is not known.
+/// <see cref="ReplayStore"/>'s own thread, which writes it. A game resumed from the save (after a
+/// restart of the program, or back from another mode) is recorded from the board it was restored
+/// to: the save it came from goes in the recording. A game left for another mode is not kept.
 /// </summary>
 public sealed class ReplayRecorder : Component
 {
@@ -17,6 +18,11 @@ public sealed class ReplayRecorder : Component
     public GameBoardMechanics board = null!;
     /// <summary>Off while a replay plays: a playback must not record itself.</summary>
     public bool recording = true;
+    /// <summary>Set for a run that plays a replay back, before its scene is built.</summary>
+    public static readonly PerRun<bool> PlayingBack = new(false);
+    /// <summary>When the game being played (or played back) began: the restore of a resumed one.</summary>
+    public double BeganAt { get; private set; }
+    int countAt;
 
     readonly byte[] buffer = new byte[Capacity];
     int length;
@@ -47,21 +53,32 @@ public sealed class ReplayRecorder : Component
     }
 
     /// <summary>Called as a new game's board is made, before it draws from the rules' generator.</summary>
-    public void Begin()
+    public void Begin() => Begin(resumed: false);
+
+    /// <summary>Called once a game's board, queue and counters were restored from the save: the
+    /// recording starts from that save and the generator as the restore left it.</summary>
+    public void BeginResumed() => Begin(resumed: true);
+
+    void Begin(bool resumed)
     {
         active = false;
         lastKept = false;
-        if (!recording) return;
+        BeganAt = Engine.Clock;
+        if (!recording || PlayingBack.Value) return;
         var d = GameDataManager.GDM;
         if (d == null) return;
         mode = ModeOf(board);
+        // a scene start or a mode switch, not a turn: what is made here is made outside play
+        byte[] save = resumed ? SaveFileCodec.Encode(d.Snapshot()) : [];
         width = Math.Max(1, Camera.ScreenWidth);
         height = Math.Max(1, Camera.ScreenHeight);
         var w = new ReplayWriter(buffer);
         w.Start(mode, board.dailyDesignIndex, board.dailyGoalScoreIndex, d.currentSwitches, d.TotalPoints_AllTime, Rng.GetState(),
             width, height, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        w.StartState(BonusManager.BM?.Phase ?? new BonusPhase(BonusStage.Waiting, 0, 1), save);
         w.SettingsFromStore();
         length = w.Length;
+        countAt = w.CountAt;
         startClock = Engine.Clock;
         beginFrame = Time.frameCount;
         lastFrame = beginFrame;
@@ -92,7 +109,7 @@ public sealed class ReplayRecorder : Component
 
     void Add(float t, ReplayInput kind, float x, float y)
     {
-        var w = new ReplayWriter(buffer) { Length = length };
+        var w = new ReplayWriter(buffer) { Length = length, CountAt = countAt };
         if (!w.Fits(board.gameBoardSquaresMechanics.Count))
         {
             if (!overflowed) Log.Warning("This game is too long to record; its replay is not kept");
@@ -112,7 +129,7 @@ public sealed class ReplayRecorder : Component
         if (Time.frameCount != beginFrame) Capture();
         active = false;
         var squares = board.gameBoardSquaresMechanics;
-        var w = new ReplayWriter(buffer) { Length = length };
+        var w = new ReplayWriter(buffer) { Length = length, CountAt = countAt };
         if (!w.Fits(squares.Count)) return;
         w.FinishStart(board.score, board.switchButton.switchAmmount, squares.Count);
         for (int i = 0; i < squares.Count; i++) w.Cell(squares[i].number);

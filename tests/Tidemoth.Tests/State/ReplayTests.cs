@@ -114,7 +114,7 @@ public class ReplayCheckTests
         {
             Mode = replay.Mode, DailyDesign = replay.DailyDesign, DailyGoal = replay.DailyGoal, StartSwitches = replay.StartSwitches,
             StartTotalPoints = replay.StartTotalPoints, Rng = replay.Rng, Width = replay.Width, Height = replay.Height,
-            StartedAt = replay.StartedAt, Settings = replay.Settings, Events = replay.Events,
+            StartedAt = replay.StartedAt, Settings = replay.Settings, Events = replay.Events, Bonus = replay.Bonus, ResumedSave = replay.ResumedSave,
             End = replay.End with { Score = replay.End.Score + 1 },
         };
         (code, stdout, _) = Check(other.ToBytes());
@@ -146,8 +146,8 @@ public class ReplayCheckTests
             "foreign" => "\u0089PNG\r\n\u001a\n not a game"u8.ToArray(),
             "empty" => [],
             "other rules" => Reframed(file, f => f[6] = 9),
-            // the first input's kind, after the 12-byte header, the start and the carried settings
-            "impossible input" => Reframed(file, f => f[12 + 1 + 16 + 16 + 4 + 8 + 1 + Replay.CarriedSettings.Length * 5 + 4 + 4] = 77),
+            // the first input's kind, after the 12-byte header, the start, its bonus round and (empty) save, and the carried settings
+            "impossible input" => Reframed(file, f => f[12 + 1 + 16 + 16 + 4 + 8 + 13 + 1 + Replay.CarriedSettings.Length * 5 + 4 + 4] = 77),
             _ => throw new ArgumentOutOfRangeException(nameof(damage)),
         };
         var (code, stdout, stderr) = Check(bytes);
@@ -204,5 +204,113 @@ public class ReplayRichGameTests
             Assert.NotNull(end);
             Assert.True(end.SameAs(replay.End), $"recorded\n{Replay.Describe(replay.End)}played\n{Replay.Describe(end)}");
         });
+    }
+}
+
+/// <summary>What a game starts from beyond a new board: the bonus round, which runs on across
+/// games, and a game resumed from the save after the program started again.</summary>
+public class ReplayStartStateTests
+{
+    static void PlaysBackExactly(byte[] file, Func<Replay, bool>? recorded = null)
+    {
+        var replay = Replay.Parse(file);
+        if (recorded != null) Assert.True(recorded(replay), "the recording does not hold what it should");
+        using var player = new ReplayPlayer(replay);
+        var end = player.PlayToEnd();
+        Assert.NotNull(end);
+        Assert.True(end.SameAs(replay.End), $"recorded\n{Replay.Describe(replay.End)}played\n{Replay.Describe(end)}");
+    }
+
+    static byte[] Last(GameHarness g) => File.ReadAllBytes(ReplayStore.For(g.Host.DataDir).LastPath);
+
+    [Fact]
+    public void A_game_begun_mid_bonus_and_one_that_takes_the_bonus_play_back_exactly()
+    {
+        byte[] running, taken;
+        int pointsRunning, pointsTaken;
+        using (var g = new GameHarness(seed: 61))
+        {
+            // the bonus of the game before runs on into this one: its links score double
+            BonusManager.BM!.StartBonus();
+            g.Settle(3f);
+            Reset.RestartGame();
+            g.Settle(0.3f);
+            Assert.True(new GameSimulator(g.Host, 12).PlayToGameOver());
+            pointsRunning = g.Board.score;
+            g.Host.Step();
+            running = Last(g);
+            g.Settle(4f);
+
+            // the next begins with the bonus button up; the player takes it after the first turn
+            BonusManager.BM!.Resume(new BonusPhase(BonusStage.Holding, 12, 1));
+            g.Press(Named("RestartButton"));
+            g.Settle(0.3f);
+            bool pressed = false;
+            Assert.True(new GameSimulator(g.Host, 13).PlayToGameOver(afterTurn: _ =>
+            {
+                if (pressed) return;
+                pressed = true;
+                g.Press(Named("BonusButton"));
+                // the advert's card counts down, then the bonus runs
+                g.Settle(6f);
+                Assert.True(BonusManager.BM!.bonusRunning);
+            }));
+            pointsTaken = g.Board.score;
+            g.Host.Step();
+            taken = Last(g);
+        }
+        Assert.True(pointsRunning > 0 && pointsTaken > 0, $"scores {pointsRunning} and {pointsTaken}: no link was cleared in a bonus");
+        PlaysBackExactly(running, r => r.Bonus.Stage == BonusStage.Running && r.Bonus.Multiplier > 1);
+        PlaysBackExactly(taken, r => r.Bonus.Stage == BonusStage.Holding);
+    }
+
+    [Fact]
+    public void A_game_resumed_after_the_program_started_again_plays_back_exactly()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "tidemoth-resumed-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var g = new GameHarness(seed: 71, dataDir: data))
+            {
+                Reset.RestartGame();
+                g.Settle(0.3f);
+                // a few turns, and the program closes mid-game
+                Assert.False(new GameSimulator(g.Host, 14).PlayToGameOver(maxTaps: 9));
+            }
+            byte[] file;
+            using (var g = new GameHarness(seed: 72, dataDir: data))
+            {
+                Assert.Contains(g.Board.gameBoardSquaresMechanics, s => s.number != 0);
+                Assert.True(new GameSimulator(g.Host, 15).PlayToGameOver());
+                g.Host.Step();
+                file = Last(g);
+            }
+            PlaysBackExactly(file, r => r.Resumed);
+        }
+        finally
+        {
+            foreach (var dir in new[] { data, Services.BackendFolderFor(data) })
+                if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    /// <summary>A recording of the first format (before the start carried the bonus round and a
+    /// resumed save) is still read, and plays as it did.</summary>
+    [Fact]
+    public void A_recording_of_the_first_format_is_still_read()
+    {
+        byte[] file;
+        using (var g = new GameHarness(seed: 81)) file = ReplayTests.RecordGames(g, ReplayMode.Normal, 1, seed: 16)[0];
+        // the first format: the header's version 1, and no start state after the start
+        const int header = 12, start = 1 + 16 + 16 + 4 + 8, startState = 1 + 4 + 4 + 4;
+        var old = file[..(header + start)].Concat(file[(header + start + startState)..^16]).ToArray();
+        old[4] = 1;
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(old.AsSpan(8), (uint)(old.Length - header));
+        old = [.. old, .. System.Security.Cryptography.SHA256.HashData(old)[..16]];
+        var (now, then) = (Replay.Parse(file), Replay.Parse(old));
+        Assert.True(then.BonusFromScene && !then.Resumed);
+        Assert.Equal(now.Events, then.Events);
+        Assert.True(now.End.SameAs(then.End));
+        PlaysBackExactly(old);
     }
 }

@@ -84,14 +84,16 @@ public class ReplayWatchTests
     }
 
     [Fact]
-    public void A_game_not_recorded_offers_no_watch_of_itself()
+    public void A_game_resumed_from_the_save_offers_its_own_replay()
     {
         using var g = new GameHarness(seed: 52);
-        // the first game was resumed from the save: it is not recorded, and no best is kept yet
+        // the first game of the run was restored from the save: it is recorded from that board
         FillAndEnd(g);
         g.Settle(5f);
         Assert.True(Panel.gameObject.activeSelf);
-        Assert.False(Named("WatchLast").activeSelf);
-        Assert.False(Named("WatchBest").activeSelf);
+        Assert.True(Named("WatchLast").activeSelf && Named("WatchBest").activeSelf);
+        g.Press(Named("WatchBest"));
+        var replay = Replay.Parse(File.ReadAllBytes(ReplayWatchRequest.Take()!));
+        Assert.True(replay.Resumed);
     }
 }
