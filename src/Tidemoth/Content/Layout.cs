@@ -156,6 +156,19 @@ public static class Layout
     /// <summary>The corner hint of the keys' card, drawn larger on a monitor.</summary>
     public const float LandscapeKeysHintScale = 1.5f;
 
+    // the statistics panel, from its card's centre: in portrait the menu's card with its blocks one
+    // under another (the modes, the two charts, the figures); in landscape the menu's wide card,
+    // the modes and the figures drawn larger in the left column and the charts in the right
+    public static readonly Vector2 StatsModes = new(0, 418), StatsFigures = new(0, -503);
+    public static readonly Vector2 StatsScoresLabel = new(-120, 276), StatsScores = new(0, 150), StatsScoresSize = new(840, 180);
+    public static readonly Vector2 StatsLinksLabel = new(-120, 14), StatsLinks = new(0, -142), StatsLinksSize = new(840, 230);
+    public const float LandscapeStatsScale = 1.1f;
+    public static readonly Vector2 LandscapeStatsModes = new(-480, 200), LandscapeStatsFigures = new(-480, -226);
+    /// <summary>The figures' plates stand further apart in landscape, where the card has the height.</summary>
+    public const float StatsFigurePitch = 98, LandscapeStatsFigurePitch = 112;
+    public static readonly Vector2 LandscapeStatsScoresLabel = new(350, 390), LandscapeStatsScores = new(490, 180), LandscapeStatsScoresSize = new(880, 360);
+    public static readonly Vector2 LandscapeStatsLinksLabel = new(350, -40), LandscapeStatsLinks = new(490, -300), LandscapeStatsLinksSize = new(880, 460);
+
     /// <summary>The board's height (and width) in canvas units on a landscape canvas this wide.</summary>
     public static float LandscapeBoardUnits(float canvasWidth) =>
         Math.Clamp(canvasWidth - 2 * (LandscapeColumn + LandscapeGap + LandscapeMargin), 0.5f * 1920, LandscapeBoardShare * 1920);

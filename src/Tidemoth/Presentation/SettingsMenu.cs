@@ -6,13 +6,13 @@ using Tidemoth.State;
 namespace Tidemoth.Presentation;
 
 /// <summary>
-/// The settings menu over the game: a dimming backdrop, an exit and a back button and five panels
-/// (main, trophies, store, language, credits), of which one shows at a time. Every element fades in
+/// The settings menu over the game: a dimming backdrop, an exit and a back button and six panels
+/// (main, trophies, store, language, credits, statistics), of which one shows at a time. Every element fades in
 /// and out on its own; the board takes no taps while the menu is open.
 /// </summary>
 public sealed class SettingsMenu : Component, IStorePanel
 {
-    public GameObject MainPanel = null!, TrophyPanel = null!, StorePanel = null!, LanguagePanel = null!, CreditsPanel = null!;
+    public GameObject MainPanel = null!, TrophyPanel = null!, StorePanel = null!, LanguagePanel = null!, CreditsPanel = null!, StatisticsPanel = null!;
     public Image Back = null!, Exit = null!;
     public MusicButtonMechanics Music = null!;
     public SoundButtonMechanics SFX = null!;
@@ -26,10 +26,10 @@ public sealed class SettingsMenu : Component, IStorePanel
 
     // made once, at the first showing: every tap that shows a panel fades out the others
     GameObject[]? panels;
-    GameObject[] Panels => panels ??= new[] { MainPanel, TrophyPanel, StorePanel, LanguagePanel, CreditsPanel };
+    GameObject[] Panels => panels ??= new[] { MainPanel, TrophyPanel, StorePanel, LanguagePanel, CreditsPanel, StatisticsPanel };
 
-    // every element of a panel fades on its own: the trophies' panel alone starts 120 fades
-    protected internal override void Awake() => MakeRoomForSequences(160);
+    // every element of a panel fades on its own: the statistics' charts start over 400 fades
+    protected internal override void Awake() => MakeRoomForSequences(480);
 
     /// <summary>Whether any part of the menu is showing.</summary>
     public bool isOpen => bg.gameObject.activeSelf;
@@ -56,6 +56,7 @@ public sealed class SettingsMenu : Component, IStorePanel
     public void ShowTrophyPanel() => ShowPanel(TrophyPanel);
     public void ShowLanguagePanel() => ShowPanel(LanguagePanel);
     public void ShowCreditsPanel() => ShowPanel(CreditsPanel);
+    public void ShowStatisticsPanel() => ShowPanel(StatisticsPanel);
 
     public void ShowStorePanel()
     {
@@ -96,6 +97,7 @@ public sealed class SettingsMenu : Component, IStorePanel
         FadeOutUnlessOut(StorePanel);
         FadeOutUnlessOut(LanguagePanel);
         FadeOutUnlessOut(CreditsPanel);
+        FadeOutUnlessOut(StatisticsPanel);
         if (!MenuFades.AlreadyOut(Exit)) StartCoroutine(FadeOutExit());
         if (!MenuFades.AlreadyOut(Back)) StartCoroutine(FadeOutBack());
         if (!MenuFades.AlreadyOut(bg)) StartCoroutine(FadeOutBG());

@@ -79,12 +79,4 @@ public static partial class GameScene
         Key(LocText("Caption", group.transform, Center, new Vector2(0, -98), new Vector2(196, 50), caption, 36, Ink), "First");
         return button;
     }
-
-    static Button WideControl(Transform parent, string name, Vector2 at, string label, string fill, string ink)
-    {
-        var button = UiButton(name, parent, Center, at, new Vector2(640, 128), Art.Panel, Color.white);
-        Key((Image)button.targetGraphic!, fill);
-        Key(LocText("Label", button.transform, Center, new Vector2(0, 4), new Vector2(600, 96), label, 48, Ink), ink);
-        return button;
-    }
 }

@@ -42,12 +42,14 @@ public static partial class GameScene
         menu.StorePanel = MenuPanel(menuGo.transform, "StorePanel", "free_switches");
         menu.LanguagePanel = MenuPanel(menuGo.transform, "LanguagePanel", "language");
         menu.CreditsPanel = MenuPanel(menuGo.transform, "CreditsPanel", "credits");
+        menu.StatisticsPanel = MenuPanel(menuGo.transform, "StatisticsPanel", "statistics");
 
         BuildMainPanel(w, menu, cover);
         BuildMenuToggles(menu, menuGo.transform);
         BuildMenuTrophies(w, menu.TrophyPanel.transform);
         BuildMenuStore(w, menu);
         BuildMenuCredits(menu.CreditsPanel.transform);
+        BuildMenuStatistics(menu);
         LanguageMenuBuilder.AddLanguageButtons(menu.LanguagePanel.transform, cover, top: 470, landscapeTop: Layout.LandscapeLanguageTop);
 
         menu.Exit = CornerButton(menuGo.transform, "Exit", MenuCorner, Art.IconClose, menu.ExitSettings, Layout.LandscapeMenuCorner);
@@ -61,7 +63,7 @@ public static partial class GameScene
             img.gameObject.AddComponent<Settings_Image>().originalAlpha = img.color.a;
         // closed until a panel is asked for
         foreach (var part in new[] { menu.MainPanel, menu.TrophyPanel, menu.StorePanel, menu.LanguagePanel, menu.CreditsPanel,
-                     menu.bg.gameObject, menu.Exit.gameObject, menu.Back.gameObject, menu.Music.gameObject, menu.SFX.gameObject })
+                     menu.StatisticsPanel, menu.bg.gameObject, menu.Exit.gameObject, menu.Back.gameObject, menu.Music.gameObject, menu.SFX.gameObject })
             part.SetActive(false);
 
         var settings = w.canvas.Find("SettingsButton")?.gameObject.GetComponent<Button>()
@@ -152,27 +154,27 @@ public static partial class GameScene
         opener.backTo = () => menu.ShowMainPanel(playNegative: true);
         boards.AddListener(() => { menu.ExitSettings(playSound: false); opener.LeaderboardsOnClick(); });
         w.leaderboardsButtons.Add(opener);
-        var credits = GridControl(p, "Credits", 1, 1, "credits", "Button2", "First");
-        credits.AddListener(menu.ShowCreditsPanel);
+        var statistics = GridControl(p, "Statistics", 1, 1, "statistics", "Button2", "First");
+        statistics.AddListener(menu.ShowStatisticsPanel);
 
         var replay = GridControl(p, "ReplayTutorial", 0, 2, "replay_tutorial", "Button2", "First");
         var loader = replay.gameObject.AddComponent<LoadTutorialScene>();
         loader.splash = cover;
         replay.AddListener(loader.LoadScene);
-        var rate = GridControl(p, "RateButton", 1, 2, "rate", "Button2", "First");
+        var credits = GridControl(p, "Credits", 1, 2, "credits", "Button2", "First");
+        credits.AddListener(menu.ShowCreditsPanel);
+        // from level 3 until pressed: a row of its own, so the others never change places
+        var rate = GridControl(p, "RateButton", 0, 3, "rate", "Button2", "First");
         var rateMe = rate.gameObject.AddComponent<RateMeMechanics>();
         rateMe.rateText = rate.transform.Find("Label")!.gameObject;
         rate.AddListener(rateMe.RateButtonOnClick);
 
-        // clear of the grid's last row above and the small print below; on a desktop it shares the
-        // grid's next row with the way out of the game
-        var reset = Application.canQuit ? GridControl(p, "ResetData", 0, 3, "reset_data", "Button2", "First")
-            : InLandscapeAt(WideControl(p, "ResetData", new Vector2(0, -492), "reset_data", "Button2", "First"),
-                new Vector2(Layout.LandscapeMenuRight, Layout.LandscapeDoorsFirst.Y + 3 * DoorsPitch.Y));
-        reset.gameObject.AddComponent<ReadingColumn>().column = 1;
+        // the grid's last row, clear of the small print below; on a desktop it shares the row with
+        // the way out of the game
+        var reset = GridControl(p, "ResetData", 0, 4, "reset_data", "Button2", "First");
         if (Application.canQuit)
         {
-            var quit = GridControl(p, "Quit", 1, 3, "quit", "Button2", "First");
+            var quit = GridControl(p, "Quit", 1, 4, "quit", "Button2", "First");
             // the window's own way out: every quit step runs, as when the window is closed
             quit.AddListener(static () => { SoundManager.Play("deselect1"); Application.Quit(); });
         }
@@ -194,20 +196,21 @@ public static partial class GameScene
         other.AddListener(other.gameObject.AddComponent<OpenBrindlewick>().BrindlewickOnClick);
     }
 
-    static readonly Vector2 DoorsPitch = new(410, -140);
+    static readonly Vector2 DoorsPitch = new(410, -116);
 
     /// <summary>A button of the main panel's two-column grid: the grid lays its shown buttons out,
     /// so one that hides leaves no hole. In landscape the grid is the wide card's right column.</summary>
     static Button GridControl(Transform parent, string name, int column, int row, string labelKey, string fill, string ink)
     {
         var grid = parent.gameObject.GetComponent<ControlGrid>() ?? parent.gameObject.AddComponent<ControlGrid>();
-        grid.first = new Vector2(-205, -70);
+        // five rows fit between the toggles' captions and the small print
+        grid.first = new Vector2(-205, -56);
         grid.pitch = DoorsPitch;
         grid.landscapeFirst = Layout.LandscapeDoorsFirst;
-        var button = UiButton(name, parent, Center, grid.first + new Vector2(column * grid.pitch.X, row * grid.pitch.Y), new Vector2(390, 118), Art.Panel, Color.white);
+        var button = UiButton(name, parent, Center, grid.first + new Vector2(column * grid.pitch.X, row * grid.pitch.Y), new Vector2(390, 104), Art.Panel, Color.white);
         Key((Image)button.targetGraphic!, fill);
         // the label keeps inside the plate as drawn (its shadow takes the rectangle's lower edge)
-        Key(LocText("Label", button.transform, Center, new Vector2(0, 2), new Vector2(350, 86), labelKey, 40, Ink), ink);
+        Key(LocText("Label", button.transform, Center, new Vector2(0, 3), new Vector2(350, 86), labelKey, 40, Ink), ink);
         grid.Add(button, row, column);
         button.gameObject.AddComponent<ReadingColumn>().column = 1;
         return button;

@@ -194,7 +194,7 @@ public class LandscapeCardsTests
         string[] expected =
         {
             "Exit", "DailyMode", "SoundToggle", "MusicToggle", "Collection", "Language", "Trophies", "FreeSwitches",
-            "LeaderboardsButton", "Credits", "ReplayTutorial", "ResetData", "Quit", "PrivacyPolicy", "OtherGame",
+            "LeaderboardsButton", "Statistics", "ReplayTutorial", "Credits", "ResetData", "Quit", "PrivacyPolicy", "OtherGame",
         };
         Assert.Equal(expected, order.SkipWhile(n => n != "Exit").Concat(order.TakeWhile(n => n != "Exit")));
     }

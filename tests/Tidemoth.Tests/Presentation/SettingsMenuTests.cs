@@ -365,13 +365,13 @@ public sealed class SettingsMenuTests
         Assert.Equal(Tidemoth.Content.Art.Arrow, menu.Back.transform.Find("Icon")!.gameObject.GetComponent<Image>()!.sprite);
     }
 
-    /// <summary>Before trophy level 3 (and after its one press) the rate button is hidden: its row
-    /// centres the door it still shows, and with it shown every row is full.</summary>
+    /// <summary>Before trophy level 3 (and after its one press) the rate button is hidden: its row of
+    /// its own closes up, and with it shown it stands in the middle of that row.</summary>
     [Theory]
-    [InlineData(0, 5, false)]
-    [InlineData(2, 6, false)]
-    [InlineData(0, 7, true)]
-    [InlineData(2, 8, true)]
+    [InlineData(0, 7, false)]
+    [InlineData(2, 8, false)]
+    [InlineData(0, 8, true)]
+    [InlineData(2, 9, true)]
     public void The_menus_grid_leaves_no_hole_where_a_button_is_hidden(int trophyIndex, int shown, bool canQuit)
     {
         using var f = new SceneFlowHarness(() =>
@@ -397,8 +397,8 @@ public sealed class SettingsMenuTests
         Assert.Equal(places.Count, places.Distinct().Count());
         // the rows follow one another at the grid's pitch, none left empty
         var rows = places.Select(p => MathF.Round(p.Y)).Distinct().OrderByDescending(y => y).ToList();
-        for (int r = 1; r < rows.Count; r++) Assert.Equal(140, rows[r - 1] - rows[r], 1);
-        // the door left alone in the rate button's row stands in its middle
-        if (trophyIndex < 2) Assert.Equal(0f, visible.Single(b => b.gameObject.name == "ReplayTutorial").rectTransform!.anchoredPosition.X, 1);
+        for (int r = 1; r < rows.Count; r++) Assert.Equal(-grid.pitch.Y, rows[r - 1] - rows[r], 1);
+        // the door alone in its row stands in its middle
+        if (trophyIndex >= 2) Assert.Equal(0f, visible.Single(b => b.gameObject.name == "RateButton").rectTransform!.anchoredPosition.X, 1);
     }
 }

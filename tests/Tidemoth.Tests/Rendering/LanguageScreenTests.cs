@@ -26,7 +26,7 @@ public sealed class LanguageScreenTests : IDisposable
     /// no glyph touches the edge of its button or card.</summary>
     const float MarginShare = 0.06f;
 
-    sealed class NullSink : IQuadSink
+    internal sealed class NullSink : IQuadSink
     {
         public void Quad(System.Numerics.Vector2 p0, System.Numerics.Vector2 p1, System.Numerics.Vector2 p2, System.Numerics.Vector2 p3,
             System.Numerics.Vector2 t0, System.Numerics.Vector2 t1, System.Numerics.Vector2 t2, System.Numerics.Vector2 t3, Premul c)
@@ -144,7 +144,8 @@ public sealed class LanguageScreenTests : IDisposable
             problems.AddRange(Check("settings"));
             var menu = GameOverKit.Find<SettingsMenu>();
             foreach (var (name, show) in new (string, Action)[]
-                { ("languages", menu.ShowLanguagePanel), ("credits", menu.ShowCreditsPanel), ("store", menu.ShowStorePanel), ("trophies", menu.ShowTrophyPanel) })
+                { ("languages", menu.ShowLanguagePanel), ("credits", menu.ShowCreditsPanel), ("store", menu.ShowStorePanel), ("trophies", menu.ShowTrophyPanel),
+                  ("statistics", menu.ShowStatisticsPanel) })
             {
                 show();
                 g.Settle(0.8f);

@@ -8,7 +8,7 @@ namespace Tidemoth.Platform;
 public abstract class QueuedPlayHistory : IPlayHistoryService
 {
     /// <summary>Games that may wait for a slow store; a store that far behind drops the newest.</summary>
-    const int Room = 128;
+    const int Room = 256;
     readonly PlayedGame[] waiting = new PlayedGame[Room];
     readonly object gate = new();
     readonly ServiceWorker worker;

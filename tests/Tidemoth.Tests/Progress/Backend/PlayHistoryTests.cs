@@ -19,25 +19,7 @@ public sealed class PlayHistoryTests : IDisposable
     {
         using var g = new GameHarness(seed: 11, dataDir: dataDir);
         var player = new BenchPlayer(seed: 3);
-        var scores = new List<int>();
-        var sizes = new List<int>();
-        GameBoardMechanics? watched = null;
-        bool wasOver = false;
-        for (int frame = 0; scores.Count < 3; frame++)
-        {
-            Assert.True(frame < 60_000, $"only {scores.Count} games ended");
-            var b = g.Board;
-            if (b != watched)
-            {
-                // a restart may bring a new board: its links are counted from its first
-                watched = b;
-                b.LinkCleared += (squares, _) => sizes.Add(squares);
-            }
-            if (b.gameOver && !wasOver) scores.Add(b.score);
-            wasOver = b.gameOver;
-            player.BeforeFrame();
-            g.Host.Step();
-        }
+        var (scores, sizes) = PlayWholeGames(g, player, 3);
 
         var h = Fetched(g.Host);
         var normal = h.modes[0];
@@ -52,6 +34,33 @@ public sealed class PlayHistoryTests : IDisposable
         foreach (var size in sizes.Distinct()) Assert.Equal(sizes.Count(s => s == size), h.linkSizes[size]);
         Assert.Equal(player.BoardClears, h.boardClears);
         Assert.Empty(h.dailyDays);
+    }
+
+    /// <summary>Plays whole games through the pointer with the bench's player until that many have
+    /// ended; says each one's final score and the size of every link it cleared.</summary>
+    internal static (List<int> scores, List<int> linkSizes) PlayWholeGames(GameHarness g, BenchPlayer player, int games)
+    {
+        var scores = new List<int>();
+        var sizes = new List<int>();
+        GameBoardMechanics? watched = null;
+        bool wasOver = false;
+        int until = player.GamesFinished + games;
+        for (int frame = 0; scores.Count < games || player.GamesFinished < until; frame++)
+        {
+            Assert.True(frame < 60_000, $"only {scores.Count} games ended");
+            var b = g.Board;
+            if (b != watched)
+            {
+                // a restart may bring a new board: its links are counted from its first
+                watched = b;
+                b.LinkCleared += (squares, _) => sizes.Add(squares);
+            }
+            if (b.gameOver && !wasOver) scores.Add(b.score);
+            wasOver = b.gameOver;
+            player.BeforeFrame();
+            g.Host.Step();
+        }
+        return (scores, sizes);
     }
 
     /// <summary>The tables and rows a database had before the play history was added, as that game made them.</summary>
