@@ -125,6 +125,9 @@ public static class Layout
     /// <summary>The languages four to a row, from this height down.</summary>
     public const int LandscapeLanguageColumns = 4;
     public const float LandscapeLanguageTop = 200;
+    /// <summary>The language card opened over the tutorial, wide in landscape: its buttons four to a row.</summary>
+    public static readonly Vector2 LandscapeLanguageCard = new(1760, 760);
+    public const float LandscapeLanguageCardTop = 120;
     /// <summary>The trophies: the cabinet's ten to a row, a little smaller, the grid's centre here.</summary>
     public static readonly Vector2 LandscapeMenuTrophies = new(0, -40);
     // the credits: the game and its team on the left, the libraries and fonts on the right

@@ -22,17 +22,20 @@ public static class LanguageMenuBuilder
 
         DimBackdrop(panelGo.transform, menu.Close);
 
+        // wide on a monitor, its title and close button at the top as on the tall card
         var card = Ui("Card", panelGo.transform, Center, new Vector2(0, 20), new Vector2(900, 1060));
+        ScreenPlace.Of(card).Sized(Layout.LandscapeLanguageCard);
         Key(Img(card, Art.Panel, Color.white, raycast: true), "Second");
         menu.card = card;
         var c = card.transform;
-        Key(LocText("Title", c, Center, new Vector2(0, 440), new Vector2(640, 110), "language", 80, Ink), "First");
-        var close = UiButton("Close", c, Center, new Vector2(370, 455), new Vector2(104, 104), Art.Circle, Color.white);
+        var half = Layout.LandscapeLanguageCard / 2;
+        InLandscapeAt(Key(LocText("Title", c, Center, new Vector2(0, 440), new Vector2(640, 110), "language", 80, Ink), "First"), new Vector2(0, half.Y - 90));
+        var close = InLandscapeAt(UiButton("Close", c, Center, new Vector2(370, 455), new Vector2(104, 104), Art.Circle, Color.white), half - new Vector2(80, 75));
         Key((Image)close.targetGraphic!, "Button1");
         Key(UiImage("Icon", close.transform, Center, Vector2.Zero, new Vector2(56, 56), Art.IconClose, Color.white), "Second");
         close.AddListener(menu.Close);
 
-        AddLanguageButtons(c, cover, top: 290);
+        AddLanguageButtons(c, cover, top: 290, landscapeTop: Layout.LandscapeLanguageCardTop);
         panelGo.SetActive(false);
         return menu;
     }

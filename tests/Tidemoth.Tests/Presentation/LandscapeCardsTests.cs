@@ -198,4 +198,31 @@ public class LandscapeCardsTests
         };
         Assert.Equal(expected, order.SkipWhile(n => n != "Exit").Concat(order.TakeWhile(n => n != "Exit")));
     }
+
+    /// <summary>The language card the tutorial opens: wide on a monitor, its fourteen buttons four
+    /// to a row, and whole and clear in every form.</summary>
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1366, 768)]
+    [InlineData(540, 960)]
+    public void The_tutorials_language_card_stands_whole_and_clear(int width, int height)
+    {
+        var host = Tidemoth.Hosting.HeadlessHost.Fresh(seed: 2, width: width, height: height);
+        try
+        {
+            host.Load(Tidemoth.Scenes.SceneCatalog.Tutorial);
+            host.StepSeconds(1);
+            var menu = Find<LanguageMenu>();
+            menu.Open();
+            host.StepSeconds(0.6f);
+            var problems = Problems("tutorial languages", menu.card, width, height, "Close").ToList();
+            Assert.True(problems.Count == 0, string.Join("\n", problems));
+            var card = BoxOf(menu.card);
+            Assert.Equal(ScreenAspect.IsLandscapeFor(width, height), card.Width > card.Max.Y - card.Min.Y);
+        }
+        finally
+        {
+            try { Directory.Delete(host.DataDir, recursive: true); } catch (IOException) { }
+        }
+    }
 }

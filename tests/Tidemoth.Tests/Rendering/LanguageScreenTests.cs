@@ -208,6 +208,9 @@ public sealed class LanguageScreenTests : IDisposable
         host.Load(SceneCatalog.Tutorial);
         host.StepSeconds(3);
         problems.AddRange(Check("tutorial", texts: 1));
+        GameOverKit.Find<LanguageMenu>().Open();
+        host.StepSeconds(0.6f);
+        problems.AddRange(Check("tutorial languages"));
         try { Directory.Delete(host.DataDir, recursive: true); } catch (IOException) { }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
