@@ -248,7 +248,9 @@ public sealed class DesktopHost : IDisposable
                 if (audio != null && appliedLoudness != pause.Loudness) Raylib.SetMasterVolume(appliedLoudness = pause.Loudness);
                 if (script != null)
                 {
-                    script.BeforeFrame(dt, box);
+                    // a script's pointer and keys are the host's: the replayed game hears only its recording
+                    if (watch != null) watch.Outside(() => script.BeforeFrame(dt, box));
+                    else script.BeforeFrame(dt, box);
                     if (script.Finished) break;
                 }
                 else if (watch == null) ReadPointerAndKeys();
@@ -519,16 +521,24 @@ public sealed class DesktopHost : IDisposable
         // The mouse is reported in window units; the framebuffer may be denser (high-DPI).
         float dpi = framebufferWidth / (float)Math.Max(1, Raylib.GetScreenWidth());
         box = Letterbox.Fit(framebufferWidth, framebufferHeight, dpi);
-        Camera.SetScreenSize(box.Width, box.Height);
+        // while a replay is watched its run is current, and its screen is the picture's (see FitWatch)
+        if (watch == null) Camera.SetScreenSize(box.Width, box.Height);
     }
 
     void ApplicationEvents()
     {
         bool nowMinimised = Raylib.IsWindowMinimized();
         // A window brought back may have lost what it showed: the next frame shows all of it.
-        if (nowMinimised != minimised) { minimised = nowMinimised; Engine.ApplicationPause(minimised); showWhole |= !minimised; }
+        if (nowMinimised != minimised) { minimised = nowMinimised; ToGame(() => Engine.ApplicationPause(minimised)); showWhole |= !minimised; }
         bool nowFocused = Raylib.IsWindowFocused();
-        if (nowFocused != focused) { focused = nowFocused; Engine.ApplicationFocus(focused); showWhole |= focused; }
+        if (nowFocused != focused) { focused = nowFocused; ToGame(() => Engine.ApplicationFocus(focused)); showWhole |= focused; }
+    }
+
+    /// <summary>What the window tells the game goes to the game, not to a replay being watched.</summary>
+    void ToGame(Action act)
+    {
+        if (watch != null) watch.Outside(act);
+        else act();
     }
 
     /// <summary>Plays a replay the game asked for; a file that went bad since is said in the log
@@ -556,6 +566,8 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         Log.Info($"Watching a replay of a {replay.Mode.ToString().ToLowerInvariant()} game ({replay.Events.Count} inputs)");
+        // every frame is the watch's until it closes: its run stays current, and the game's waits as it was
+        watch.Hold();
         watchPointerHeld = true;
         presenter?.Invalidate();
         showWhole = true;
@@ -569,8 +581,7 @@ public sealed class DesktopHost : IDisposable
         if (watch == null) return;
         var r = watch.Player.Replay;
         box = box.Inner(r.Height / (double)r.Width);
-        var p = watch.Player;
-        if (watch.InReplay(() => (Camera.ScreenWidth, Camera.ScreenHeight)) != (box.Width, box.Height)) p.Host.Resize(box.Width, box.Height);
+        watch.Fit(box.Width, box.Height);
     }
 
     /// <summary>The watcher's keys and the close control, from the keyboard or the script; the

@@ -11,7 +11,9 @@ namespace Tidemoth.Hosting;
 /// A replay being watched: the recorded game plays in a run of its own, on a throw-away folder,
 /// at the recorded game times scaled by the watcher's speed, with pause, a step to the next input
 /// and a caption. The run that opened it (the live game, or none) is left exactly as it was; the
-/// window draws the watched run's frames instead of its own until the watch closes.
+/// window draws the watched run's frames instead of its own until the watch closes. Each call
+/// steps into the watched run and back out; a host that shows nothing else meanwhile can
+/// <see cref="Hold"/> it current instead, since every change of the current run allocates.
 /// </summary>
 public sealed class ReplayWatch : IDisposable
 {
@@ -22,6 +24,7 @@ public sealed class ReplayWatch : IDisposable
     const int NormalSpeed = 2;
 
     readonly EngineState back;
+    bool held;
     readonly ReplayCaption caption;
     int speed = NormalSpeed;
     int stepUntil = -1;
@@ -51,6 +54,38 @@ public sealed class ReplayWatch : IDisposable
             throw;
         }
         finally { EngineState.Current = back; }
+    }
+
+    /// <summary>Keeps the watched run current until <see cref="Dispose"/> (the window's host, whose
+    /// frames are all the watch's while it lasts): no call steps in and out any more.</summary>
+    public void Hold()
+    {
+        held = true;
+        Player.Host.MakeCurrent();
+    }
+
+    /// <summary>Runs <paramref name="act"/> in the run the watch was opened from (a script's input
+    /// meant for the host, not for the replayed game).</summary>
+    public void Outside(Action act)
+    {
+        EngineState.Current = back;
+        try { act(); }
+        finally { if (held) Player.Host.MakeCurrent(); }
+    }
+
+    void Enter() => Player.Host.MakeCurrent();
+
+    void Exit()
+    {
+        if (!held) EngineState.Current = back;
+    }
+
+    /// <summary>The watched run's screen follows the picture's size in the window.</summary>
+    public void Fit(int width, int height)
+    {
+        Enter();
+        try { if (Camera.ScreenWidth != width || Camera.ScreenHeight != height) Player.Host.Resize(width, height); }
+        finally { Exit(); }
     }
 
     public void Control(ReplayControl c)
@@ -96,7 +131,7 @@ public sealed class ReplayWatch : IDisposable
     public void Frame(float realSeconds, Action? draw)
     {
         if (Closed) return;
-        Player.Host.MakeCurrent();
+        Enter();
         try
         {
             caption.Tick(realSeconds);
@@ -129,23 +164,23 @@ public sealed class ReplayWatch : IDisposable
                 if (Stepping && before < stepUntil && Player.InputsPlayed >= stepUntil && i < frames - 1) { draw?.Invoke(); break; }
             }
         }
-        finally { EngineState.Current = back; }
+        finally { Exit(); }
     }
 
     /// <summary>Whether a screen point of the watched picture falls on the caption's close control.</summary>
     public bool OnClose(Vector2 screen)
     {
-        Player.Host.MakeCurrent();
+        Enter();
         try { return caption.OnClose(screen); }
-        finally { EngineState.Current = back; }
+        finally { Exit(); }
     }
 
     /// <summary>Runs <paramref name="read"/> in the watched run (a state dump of the replayed game).</summary>
     public T InReplay<T>(Func<T> read)
     {
-        Player.Host.MakeCurrent();
+        Enter();
         try { return read(); }
-        finally { EngineState.Current = back; }
+        finally { Exit(); }
     }
 
     void InReplay(Action act) => InReplay(() => { act(); return 0; });

@@ -96,4 +96,36 @@ public class ReplayWatchTests
         var replay = Replay.Parse(File.ReadAllBytes(ReplayWatchRequest.Take()!));
         Assert.True(replay.Resumed);
     }
+
+    /// <summary>A watched replay's frames allocate nothing once its run is held current, as the
+    /// window holds it: only a fresh run's first meeting with a path (its first clear, its game
+    /// over) may, in a few frames of the whole game.</summary>
+    [Fact]
+    public void A_watched_replay_allocates_nothing_in_its_frames()
+    {
+        byte[] file;
+        using (var g = new GameHarness(seed: 53))
+        {
+            var player = new BenchPlayer(seed: 10);
+            Reset.RestartGame();
+            for (int frame = 0; player.GamesFinished < 1 && frame < 100_000; frame++)
+            {
+                player.BeforeFrame();
+                g.Host.Step();
+            }
+            file = File.ReadAllBytes(ReplayStore.For(g.Host.DataDir).LastPath);
+        }
+        using var watch = new ReplayWatch(Replay.Parse(file), new ReplayLooks(null, 0, 540, 960));
+        watch.Hold();
+        watch.Control(ReplayControl.Faster);
+        int frames = 0, allocating = 0;
+        for (; frames < 100_000 && !watch.Player.Finished; frames++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Frame(1f / 60, null);
+            if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
+        }
+        Assert.True(watch.Player.Finished);
+        Assert.True(allocating <= frames / 20, $"{allocating} of {frames} frames allocated");
+    }
 }
