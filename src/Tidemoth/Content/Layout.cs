@@ -80,8 +80,12 @@ public static class Layout
     // in the corners. The text box keeps a little further from the board than the game's column:
     // the arrow that shows where to tap first stands in between.
     public static readonly Vector2 LandscapeTutorialText = new(390, 190), LandscapeTutorialTextSize = new(580, 660);
+    /// <summary>The text box takes its column's room, from this far past the column's inner edge
+    /// (the first-tap arrow stands in between) up to this wide: a 16:10 window gives it 580 units.</summary>
+    public const float LandscapeTutorialTextInset = 100, LandscapeTutorialTextWidest = 780;
     /// <summary>How much larger the tutorial's words are drawn in landscape than in portrait.</summary>
     public const float LandscapeTutorialTextScale = 1.16f;
+    // (the text box and the score stand in the middle of their column's room, whatever their x)
     public static readonly Vector2 LandscapeTutorialScore = new(390, 662);
     public static readonly Vector2 LandscapeTutorialFloatingText = new(120, 720);
     public static readonly Vector2 LandscapeTutorialQueue = new(340, 660);

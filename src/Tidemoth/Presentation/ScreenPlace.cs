@@ -35,7 +35,11 @@ public sealed class ScreenPlace : Component
     bool hasLandscapeSize, hasLandscapePivot, hasLandscapeScale;
 
     bool ready, hasLandscape, landscapeSlideSet, applied, appliedLandscape;
-    float appliedBoard;
+    float appliedBoard, appliedCanvas;
+    // a column control as wide as its column's room allows: its inner edge this far past the
+    // column's, its width at most this
+    bool spansColumn;
+    float columnInset, columnWidest;
     Coroutine? slide;
 
     /// <summary>The control's place, with its portrait place taken from where it stands now.</summary>
@@ -82,6 +86,19 @@ public sealed class ScreenPlace : Component
         landscapeSide = 0;
         landscapeAnchor = anchor;
         landscapeAt = at;
+        return Remember();
+    }
+
+    /// <summary>In landscape, stands in the middle of the room its column has to the window's
+    /// margin, from <paramref name="inset"/> past the column's inner edge, up to
+    /// <paramref name="widest"/> wide (canvas units, as drawn); with a landscape size of its own
+    /// (<see cref="Sized"/>, which gives its height) it takes that whole width: a text box that a
+    /// wide monitor gives longer lines, and the panels centred over it.</summary>
+    public ScreenPlace SpansColumn(float inset, float widest)
+    {
+        spansColumn = true;
+        columnInset = inset;
+        columnWidest = widest;
         return Remember();
     }
 
@@ -152,10 +169,11 @@ public sealed class ScreenPlace : Component
     {
         if (!ready) return;
         bool landscape = ScreenAspect.IsLandscape;
-        if (!applied || landscape != appliedLandscape || landscape && BoardUnits() != appliedBoard) Apply();
+        if (!applied || landscape != appliedLandscape || landscape && (BoardUnits() != appliedBoard || spansColumn && CanvasWidth() != appliedCanvas)) Apply();
     }
 
-    static float BoardUnits() => Layout.LandscapeBoardUnits(1920f * Camera.ScreenWidth / Math.Max(1, Camera.ScreenHeight));
+    static float CanvasWidth() => 1920f * Camera.ScreenWidth / Math.Max(1, Camera.ScreenHeight);
+    static float BoardUnits() => Layout.LandscapeBoardUnits(CanvasWidth());
 
     /// <summary>Puts the control at its place in the current form, as far along its slide as it is.</summary>
     public void Apply()
@@ -164,7 +182,9 @@ public sealed class ScreenPlace : Component
         bool landscape = hasLandscape && ScreenAspect.IsLandscape;
         appliedLandscape = ScreenAspect.IsLandscape;
         appliedBoard = appliedLandscape ? BoardUnits() : 0;
+        appliedCanvas = appliedLandscape ? CanvasWidth() : 0;
         applied = true;
+        float spanned = 0;
         Vector2 anchor, at, offAt;
         if (!landscape)
         {
@@ -177,6 +197,12 @@ public sealed class ScreenPlace : Component
             // the board stands in the middle of the screen; a column's spot starts past its gap
             anchor = new Vector2(0.5f, 0.5f);
             float x = appliedBoard / 2 + Layout.LandscapeGap + landscapeAt.X;
+            if (spansColumn)
+            {
+                float room = appliedCanvas / 2 - appliedBoard / 2 - Layout.LandscapeGap - columnInset - Layout.LandscapeMargin;
+                spanned = Math.Clamp(room, 1, columnWidest);
+                x = appliedBoard / 2 + Layout.LandscapeGap + columnInset + spanned / 2;
+            }
             at = new Vector2(landscapeSide * x, landscapeAt.Y);
             offAt = awayLandscape;
         }
@@ -189,6 +215,8 @@ public sealed class ScreenPlace : Component
         if (hasLandscapeSize)
         {
             var size = landscape ? landscapeSize : portraitSize;
+            // the spanned width is as drawn: the control's own units are its scale smaller
+            if (landscape && spanned > 0) size.X = spanned / (hasLandscapeScale ? landscapeScale.X : 1);
             if (rt.sizeDelta != size) rt.sizeDelta = size;
         }
         if (hasLandscapePivot)

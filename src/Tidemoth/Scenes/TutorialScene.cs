@@ -117,7 +117,8 @@ public static partial class TutorialScene
 
         // the score, top centre, slides in when the monsters have first connected
         var panel = Ui("TutorialScoreboard", root, TopCenter, Layout.ScorePanel, new Vector2(300, 190));
-        ScreenPlace.Of(panel).InColumn(-1, Layout.LandscapeTutorialScore);
+        // centred over the page's text box
+        ScreenPlace.Of(panel).InColumn(-1, Layout.LandscapeTutorialScore).SpansColumn(Layout.LandscapeTutorialTextInset, Layout.LandscapeTutorialTextWidest);
         Key(Img(panel, Art.Panel, Color.white), "Second");
         Key(LocText("Label", panel.transform, Center, new Vector2(0, 56), new Vector2(280, 46), "score", 32, Ink), "Third");
         var number = Key(UiText("ScoreText", panel.transform, Center, new Vector2(0, -20), new Vector2(280, 120), "0", 96, Ink), "Third");
@@ -158,7 +159,7 @@ public static partial class TutorialScene
         // in landscape the box stands in the left column beside the page's demonstration or board,
         // taller and narrower, and drawn larger: a monitor is read from further away
         ScreenPlace.Of(half).InColumn(-1, Layout.LandscapeTutorialText).Sized(Layout.LandscapeTutorialTextSize / Layout.LandscapeTutorialTextScale)
-            .ScaledInLandscape(Layout.LandscapeTutorialTextScale);
+            .ScaledInLandscape(Layout.LandscapeTutorialTextScale).SpansColumn(Layout.LandscapeTutorialTextInset, Layout.LandscapeTutorialTextWidest);
         var box = UiStretch("TextBox", half.transform);
         Key(Img(box, Art.Panel, Color.white), "Second");
         box.AddComponent<FadeInTextBox>();

@@ -11,7 +11,8 @@ namespace Tidemoth.Tests.Rendering;
 
 /// <summary>
 /// Every screen in every language, as the renderer lays its texts out on a 540 × 960 window, a
-/// 1080 × 1920 one and a landscape 1920 × 1080 one: each visible text comes from the table (numbers
+/// 1080 × 1920 one and landscape 1920 × 1080 and 1280 × 800 ones (the tutorial with every line of
+/// its lessons): each visible text comes from the table (numbers
 /// aside) and sits inside its box with a margin at every edge, without being cut or shrunk past
 /// legibility.
 /// </summary>
@@ -46,7 +47,7 @@ public sealed class LanguageScreenTests : IDisposable
     public static TheoryData<string, int, int> AllLanguages()
     {
         var d = new TheoryData<string, int, int>();
-        foreach (var (w, h) in new[] { (540, 960), (1080, 1920), (1920, 1080) })
+        foreach (var (w, h) in new[] { (540, 960), (1080, 1920), (1920, 1080), (1280, 800) })
             foreach (var l in Languages.All) d.Add(Languages.StoredName(l), w, h);
         return d;
     }
@@ -113,6 +114,35 @@ public sealed class LanguageScreenTests : IDisposable
         for (; t != null; t = t.parent)
             if (t.gameObject.GetComponent<T>() is { } found) return found;
         return null;
+    }
+
+    /// <summary>Every line of every tutorial text, typed out whole in its page's box: the longest
+    /// lessons, not only the first page's first line.</summary>
+    static List<string> EveryTutorialLine(HeadlessHost host)
+    {
+        var problems = new List<string>();
+        var typers = SceneManager.AllLiveObjects().SelectMany(o => o.Components.OfType<TypewriterEffect>()).ToList();
+        var manager = SceneManager.AllLiveObjects().Select(o => o.GetComponent<Tidemoth.Tutorial.TutorialManager>()).First(m => m != null)!;
+        foreach (var half in manager.tutorial_UI) half.SetActive(false);
+        foreach (var typer in typers)
+        {
+            var half = manager.tutorial_UI.First(h => h.GetComponentsInChildren<TypewriterEffect>(includeInactive: true).Contains(typer));
+            half.SetActive(true);
+            foreach (var other in typers) if (other != typer) other.gameObject.SetActive(false);
+            typer.gameObject.SetActive(true);
+            host.Step();
+            typer.StopAllCoroutines();
+            foreach (var key in typer.all_instructions)
+            {
+                // a line that speaks of the points still to score says a two-digit number, as it does in play
+                string? line = LocalisationSystem.GetLocalisedValue(key);
+                typer.txt.text = (line != null && line.Contains("{0}", StringComparison.Ordinal) ? LocalisationSystem.GetCounted(key, Math.Max(typer.count, 35)) : line) ?? "";
+                typer.txt.maxVisibleCharacters = int.MaxValue;
+                problems.AddRange(Check("tutorial " + key, texts: 1));
+            }
+            half.SetActive(false);
+        }
+        return problems.Distinct().ToList();
     }
 
     static string Path(GameObject go) => go.transform.parent == null ? go.name : Path(go.transform.parent.gameObject) + "/" + go.name;
@@ -208,6 +238,7 @@ public sealed class LanguageScreenTests : IDisposable
         host.Load(SceneCatalog.Tutorial);
         host.StepSeconds(3);
         problems.AddRange(Check("tutorial", texts: 1));
+        problems.AddRange(EveryTutorialLine(host));
         GameOverKit.Find<LanguageMenu>().Open();
         host.StepSeconds(0.6f);
         problems.AddRange(Check("tutorial languages"));
