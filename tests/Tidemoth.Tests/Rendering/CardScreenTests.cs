@@ -5,15 +5,18 @@ namespace Tidemoth.Tests.Rendering;
 
 /// <summary>
 /// The settings menu with two of its panels, the leaderboards and a game's results, drawn by the
-/// desktop program on a phone-shaped window, on a narrow monitor in a language of long words and on
-/// a large monitor: every control a tap reaches lies inside the window and clear of the others, and
-/// the card is drawn where its controls are. The screenshots are kept for looking at.
+/// desktop program in one form of the window: every control a tap reaches lies inside the window
+/// and clear of the others, and the card is drawn where its controls are. The screenshots are kept
+/// for looking at. Each form is a class of its own, so the forms are drawn side by side.
 /// </summary>
-[StartsFirst]
-public sealed class CardScreenTests : IClassFixture<LandscapeScreenTests.Monitor>
+public abstract class CardScreenTests
 {
     readonly LandscapeScreenTests.Monitor monitor;
-    public CardScreenTests(LandscapeScreenTests.Monitor monitor) => this.monitor = monitor;
+    readonly int width, height;
+    readonly string language;
+
+    protected CardScreenTests(LandscapeScreenTests.Monitor monitor, int width, int height, string language) =>
+        (this.monitor, this.width, this.height, this.language) = (monitor, width, height, language);
 
     /// <summary>The card is drawn between two of its controls: a light pixel there, not the dimmed game.</summary>
     static void CardBetween(SKBitmap shot, Box a, Box b, string screen)
@@ -22,11 +25,8 @@ public sealed class CardScreenTests : IClassFixture<LandscapeScreenTests.Monitor
         Assert.True(p.Red > 200 && p.Green > 200 && p.Blue > 200, $"{screen}: no card between {a.Name} and {b.Name} ({p})");
     }
 
-    [ScreenTheory]
-    [InlineData(540, 960, "en")]
-    [InlineData(1280, 800, "de")]
-    [InlineData(2560, 1440, "en")]
-    public void The_cards_stand_whole_and_clear_in_each_form_of_the_window(int width, int height, string language)
+    [ScreenFact]
+    public void The_cards_stand_whole_and_clear_in_the_window()
     {
         var dir = DesktopProcess.TempFolder("tidemoth-cards-");
         var data = ScriptChannelTests.FinishedTutorialData(dir);
@@ -67,3 +67,18 @@ public sealed class CardScreenTests : IClassFixture<LandscapeScreenTests.Monitor
         DesktopProcess.Forget(dir);
     }
 }
+
+/// <summary>The phone's shape.</summary>
+[StartsFirst]
+public sealed class PhoneCardScreenTests(LandscapeScreenTests.Monitor monitor)
+    : CardScreenTests(monitor, 540, 960, "en"), IClassFixture<LandscapeScreenTests.Monitor>;
+
+/// <summary>A narrow laptop screen, in a language of long words.</summary>
+[StartsFirst]
+public sealed class LaptopCardScreenTests(LandscapeScreenTests.Monitor monitor)
+    : CardScreenTests(monitor, 1280, 800, "de"), IClassFixture<LandscapeScreenTests.Monitor>;
+
+/// <summary>A large monitor, where the cards must stay crisp.</summary>
+[StartsFirst]
+public sealed class LargeMonitorCardScreenTests(LandscapeScreenTests.Monitor monitor)
+    : CardScreenTests(monitor, 2560, 1440, "en"), IClassFixture<LandscapeScreenTests.Monitor>;
