@@ -18,6 +18,10 @@ public sealed class ControlGrid : Component
     public Vector2 first, pitch;
     /// <summary>The first cell's centre in landscape, where the grid stands elsewhere on a wide card.</summary>
     public Vector2? landscapeFirst;
+    /// <summary>With more rows showing than this, they stand closer, at <see cref="crowdedPitch"/>,
+    /// so the grid keeps to its room whichever buttons show.</summary>
+    public int roomyRows = int.MaxValue;
+    public Vector2 crowdedPitch;
 
     readonly List<RectTransform> shown = new();
 
@@ -32,10 +36,27 @@ public sealed class ControlGrid : Component
 
     protected internal override void Update() => Arrange();
 
+    /// <summary>The step between rows with the buttons showing now.</summary>
+    public Vector2 Pitch => RowsShown() > roomyRows ? crowdedPitch : pitch;
+
+    int RowsShown()
+    {
+        int rows = 0;
+        for (int i = 0; i < cells.Count;)
+        {
+            int row = cells[i].row;
+            bool any = false;
+            for (; i < cells.Count && cells[i].row == row; i++) any |= Shows(cells[i].button);
+            if (any) rows++;
+        }
+        return rows;
+    }
+
     public void Arrange()
     {
         int packedRow = 0;
         var first = landscapeFirst is { } wide && ScreenAspect.IsLandscape ? wide : this.first;
+        var pitch = Pitch;
         for (int i = 0; i < cells.Count;)
         {
             int row = cells[i].row;

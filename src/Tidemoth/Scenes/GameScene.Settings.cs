@@ -196,16 +196,18 @@ public static partial class GameScene
         other.AddListener(other.gameObject.AddComponent<OpenBrindlewick>().BrindlewickOnClick);
     }
 
-    static readonly Vector2 DoorsPitch = new(410, -116);
+    static readonly Vector2 DoorsPitch = new(410, -136), CrowdedDoorsPitch = new(410, -116);
 
     /// <summary>A button of the main panel's two-column grid: the grid lays its shown buttons out,
     /// so one that hides leaves no hole. In landscape the grid is the wide card's right column.</summary>
     static Button GridControl(Transform parent, string name, int column, int row, string labelKey, string fill, string ink)
     {
         var grid = parent.gameObject.GetComponent<ControlGrid>() ?? parent.gameObject.AddComponent<ControlGrid>();
-        // five rows fit between the toggles' captions and the small print
+        // four rows stand apart; five (the rate button's row showing) closer, to keep above the small print
         grid.first = new Vector2(-205, -56);
         grid.pitch = DoorsPitch;
+        grid.roomyRows = 4;
+        grid.crowdedPitch = CrowdedDoorsPitch;
         grid.landscapeFirst = Layout.LandscapeDoorsFirst;
         var button = UiButton(name, parent, Center, grid.first + new Vector2(column * grid.pitch.X, row * grid.pitch.Y), new Vector2(390, 104), Art.Panel, Color.white);
         Key((Image)button.targetGraphic!, fill);

@@ -397,7 +397,9 @@ public sealed class SettingsMenuTests
         Assert.Equal(places.Count, places.Distinct().Count());
         // the rows follow one another at the grid's pitch, none left empty
         var rows = places.Select(p => MathF.Round(p.Y)).Distinct().OrderByDescending(y => y).ToList();
-        for (int r = 1; r < rows.Count; r++) Assert.Equal(-grid.pitch.Y, rows[r - 1] - rows[r], 1);
+        var pitch = rows.Count > grid.roomyRows ? grid.crowdedPitch : grid.pitch;
+        Assert.Equal(pitch, grid.Pitch);
+        for (int r = 1; r < rows.Count; r++) Assert.Equal(-pitch.Y, rows[r - 1] - rows[r], 1);
         // the door alone in its row stands in its middle
         if (trophyIndex >= 2) Assert.Equal(0f, visible.Single(b => b.gameObject.name == "RateButton").rectTransform!.anchoredPosition.X, 1);
     }

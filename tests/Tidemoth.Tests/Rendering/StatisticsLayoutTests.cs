@@ -78,9 +78,32 @@ public sealed class StatisticsLayoutTests : IDisposable
     {
         var (g, panel) = OpenOverHistory(language, collection, width, height);
         using var game = g;
+        var problems = Problems(panel, $"{language} {width}x{height}", width, height);
+        Assert.Equal(50, panel.scores.dots.Sum(d => d.Count(x => x.gameObject.activeSelf)) / 3);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>A window turned from a phone's shape to a monitor's with the panel open: the panel
+    /// takes its wide form, and the charts lay their marks out again in their larger frames.</summary>
+    [Fact]
+    public void The_open_panel_takes_its_wide_form_when_the_window_turns_landscape()
+    {
+        var (g, panel) = OpenOverHistory("English", 0, 540, 960);
+        using var game = g;
+        var narrow = panel.scores.dots[0][49].rectTransform.anchoredPosition;
+        g.Host.Resize(1920, 1080);
+        g.Settle(0.5f);
+        Assert.True(panel.gameObject.activeSelf);
+        Assert.Equal(Tidemoth.Content.Layout.LandscapeStatsScoresSize, panel.scores.rectTransform.sizeDelta);
+        Assert.NotEqual(narrow, panel.scores.dots[0][49].rectTransform.anchoredPosition);
+        var problems = Problems(panel, "turned 1920x1080", 1920, 1080);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    static List<string> Problems(StatisticsPanel panel, string screen, int width, int height)
+    {
         Renderer.Draw(width, height);
         var problems = new List<string>();
-        string screen = $"{language} {width}x{height}";
 
         foreach (var l in Renderer.TextLayouts.Where(l => Under(l.Text.gameObject, panel.gameObject)))
             if (!l.Fits || l.DrawnPixels < 0.8f * l.DesignPixels)
@@ -114,8 +137,7 @@ public sealed class StatisticsLayoutTests : IDisposable
             foreach (var part in chart.transform.Children.Select(c => c.gameObject).Where(c => c.activeSelf && !c.name.StartsWith("Join", StringComparison.Ordinal)))
                 if (!Inside(Rect(part), frame)) problems.Add($"{screen}: {chart.name}/{part.name} {Rect(part)} leaves its frame {frame}");
         }
-        Assert.Equal(50, panel.scores.dots.Sum(d => d.Count(x => x.gameObject.activeSelf)) / 3);
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        return problems;
     }
 
     static bool Under(GameObject go, GameObject root) => go == root || go.transform.parent is { } p && Under(p.gameObject, root);
