@@ -104,7 +104,10 @@ public sealed class DesktopBench
         int roundFrames = Rounds * FramesPerRound;
 
         // ---- whole games through the pointer ----
+        var loadBefore = LoadAverage();
         var (wholeFrames, allocated, player, frameTimes) = WholeGames();
+        var loadAfter = LoadAverage();
+        var lateByShare = LateByShare(frameTimes);
         string wholeRepaints = $"{presenter.FramesUnchanged - repaintsBefore.unchanged} unchanged, {presenter.FramesPartial - repaintsBefore.partial} in part, " +
             $"{presenter.FramesFull - repaintsBefore.full} whole ({presenter.FullForAtlas - repaintsBefore.atlas} for the atlas, {presenter.FullForBackground - repaintsBefore.background} for the background)";
 
@@ -165,6 +168,8 @@ public sealed class DesktopBench
         double ownMedian = own.Length > 0 ? own[own.Length / 2] : 0;
         stdout.WriteLine(string.Create(inv, $"frames whose own work (the engine's frame with its drawing calls and painting, not the showing) is above 4 times its median of {ownMedian:0.###} ms (whole games): {own.Count(t => t > 4 * ownMedian)} of {own.Length}, at most {(own.Length > 0 ? own[^1] : 0):0.###} ms"));
         Line("frames over a 60 Hz frame's 16.7 ms (whole games)", late);
+        stdout.WriteLine(string.Create(inv, $"frames over 16.7 ms by the share of the window they repainted (whole games): {lateByShare[0]} under a quarter, {lateByShare[1]} a quarter to a half, {lateByShare[2]} over a half"));
+        stdout.WriteLine(string.Create(inv, $"machine load during the whole games (1-minute load average, {Environment.ProcessorCount} cores): {loadBefore:0.#} at the start, {loadAfter:0.#} at the end"));
         // The same measures of the limit's frames, which do the same work every time: how much the
         // machine itself jitters.
         Array.Sort(allLimits);
@@ -214,6 +219,7 @@ public sealed class DesktopBench
         const int MaxFrames = 30000, Warmup = 60;
         var times = new double[MaxFrames];
         ownWork = new double[MaxFrames];
+        shares = new float[MaxFrames];
         fixedWork = new double[MaxFrames];
         int frames = 0;
         long playerBytes = 0, start = 0;
@@ -271,6 +277,7 @@ public sealed class DesktopBench
             filled += presenter.LastUnchanged ? 0 : presenter.LastPixelsFilled;
             repaintedPixels += presenter.LastPixelsRepainted;
             floor.Note(presenter, host.LastShow, host.LastShownWhole, ms);
+            shares[frames] = repainted;
             times[frames++] = ms;
             mostQuads = Math.Max(mostQuads, renderer.QuadCount);
             if (trace != null)
@@ -278,7 +285,7 @@ public sealed class DesktopBench
                 // The trace's own lines are the bench's, not the game's.
                 long traced = GC.GetAllocatedBytesForCurrentThread();
                 trace.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{frames},{ms:0.###},{p.engine:0.###},{p.drawing:0.###},{p.painting:0.###},{p.swap:0.###},{presenter.LastPaintWaitMilliseconds:0.###},{presenter.LastCopyMilliseconds:0.###},{repainted:0.###},{(presenter.LastUnchanged ? "none" : presenter.LastDamage.Full ? "whole" : "part")},{renderer.Texts.Rasterized - texts},{renderer.Texts.Adopted - adopted},{methods}"));
+                    $"{frames},{ms:0.###},{p.engine:0.###},{p.drawing:0.###},{p.painting:0.###},{p.swap:0.###},{presenter.LastPaintWaitMilliseconds:0.###},{presenter.LastCopyMilliseconds:0.###},{repainted:0.###},{(presenter.LastUnchanged ? "none" : presenter.LastDamage.Full ? "whole" : "part")},{(presenter.LastUnchanged ? 0 : presenter.LastPixelsFilled / (double)Math.Max(1, presenter.LastPixelsRepainted)):0.##},{renderer.Texts.Rasterized - texts},{renderer.Texts.Adopted - adopted},{methods}"));
                 playerBytes += GC.GetAllocatedBytesForCurrentThread() - traced;
             }
         }
@@ -301,13 +308,40 @@ public sealed class DesktopBench
         string? path = Environment.GetEnvironmentVariable(TraceVariable);
         if (string.IsNullOrEmpty(path)) return null;
         var trace = new StreamWriter(path);
-        trace.WriteLine("frame,ms,engine,drawing calls,painting,showing,of which waiting for the rasteriser,of which copying,share repainted,repaint,texts shaped,texts painted ahead taken in,methods compiled by the JIT");
+        trace.WriteLine("frame,ms,engine,drawing calls,painting,showing,of which waiting for the rasteriser,of which copying,share repainted,repaint,pixels filled per pixel repainted,texts shaped,texts painted ahead taken in,methods compiled by the JIT");
         host.Presenter!.Timed = true;
         return trace;
     }
 
     public const string TraceVariable = "TIDEMOTH_BENCH_TRACE";
 
+    /// <summary>The slow frames of the whole games by how much of the window they repainted: a slow
+    /// frame that repainted little was held up by the machine, one that repainted most of it by its
+    /// own work.</summary>
+    int[] LateByShare(double[] unsortedTimes)
+    {
+        var late = new int[3];
+        for (int i = 0; i < unsortedTimes.Length; i++)
+            if (unsortedTimes[i] > 1000.0 / 60) late[shares[i] < 0.25f ? 0 : shares[i] <= 0.5f ? 1 : 2]++;
+        return late;
+    }
+
+    /// <summary>The machine's 1-minute load average; -1 where the system does not say. Timing figures
+    /// of a shared machine mean little without it.</summary>
+    static double LoadAverage()
+    {
+        try
+        {
+            string text = File.ReadAllText("/proc/loadavg");
+            int end = text.IndexOf(' ', StringComparison.Ordinal);
+            return end > 0 && double.TryParse(text.AsSpan(0, end), NumberStyles.Float, CultureInfo.InvariantCulture, out double load) ? load : -1;
+        }
+        catch (IOException) { return -1; }
+        catch (UnauthorizedAccessException) { return -1; }
+    }
+
+    // each whole-game frame's share of the window repainted, in the order played
+    float[] shares = [];
     int mostQuads;
     long filled, repaintedPixels;
     readonly PlayedFloor floor = new();
