@@ -53,7 +53,9 @@ public sealed class ReplayStore
             else
             {
                 threadRunning = true;
-                new Thread(Work) { IsBackground = true, Name = "replay writer" }.Start();
+                // Started without the game's context: the store outlives the run that handed it a
+                // game, and a captured context would keep that run's whole state alive with it.
+                new Thread(Work) { IsBackground = true, Name = "replay writer" }.UnsafeStart();
             }
         }
     }
