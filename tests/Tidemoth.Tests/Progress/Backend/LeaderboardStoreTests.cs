@@ -93,6 +93,11 @@ public sealed class LeaderboardStoreTests : IDisposable
             player.Name = "Zoë";
             Assert.Equal("Zoë", player.Name);
         }
-        finally { Directory.Delete(host.DataDir, recursive: true); }
+        finally
+        {
+            // the run's writers (the settings the new name went to) finish before their folder goes
+            host.Dispose();
+            Directory.Delete(host.DataDir, recursive: true);
+        }
     }
 }
