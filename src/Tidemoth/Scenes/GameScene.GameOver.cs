@@ -224,10 +224,8 @@ public static partial class GameScene
         watch.board = board;
         // the wide card's trophy bar stands nearer its right edge: the pills keep closer to it there
         var beside = new Vector2(288, 0);
-        watch.last = InLandscapeAt(WatchPill("WatchLast", row.transform, new Vector2(-WatchAt.X, WatchAt.Y)), Layout.LandscapeResultsTrophyBar - beside);
-        watch.last.AddListener(watch.WatchLast);
-        watch.best = InLandscapeAt(WatchPill("WatchBest", row.transform, WatchAt, crowned: true), Layout.LandscapeResultsTrophyBar + beside);
-        watch.best.AddListener(watch.WatchBest);
+        watch.Add(InLandscapeAt(WatchPill("WatchLast", row.transform, new Vector2(-WatchAt.X, WatchAt.Y)), Layout.LandscapeResultsTrophyBar - beside), ReplayWatchButtons.Game.ThisGame);
+        watch.Add(InLandscapeAt(WatchPill("WatchBest", row.transform, WatchAt, crowned: true), Layout.LandscapeResultsTrophyBar + beside), ReplayWatchButtons.Game.Best);
     }
 
     static Button WatchPill(string name, Transform parent, Vector2 at, bool crowned = false)

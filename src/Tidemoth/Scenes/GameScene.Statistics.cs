@@ -29,6 +29,7 @@ public static partial class GameScene
         var modes = Ui("Modes", p, Center, Layout.StatsModes, new Vector2(840, 290));
         ScreenPlace.Of(modes).Anchored(Center, Layout.LandscapeStatsModes).ScaledInLandscape(Layout.LandscapeStatsScale);
         BuildStatsModes(stats, modes.transform);
+        BuildStatsWatch(stats, modes, menu.gameboard);
 
         var scoresLabel = ChartLabel(p, "ScoresLabel", Layout.StatsScoresLabel, "stat_scores_chart");
         ScreenPlace.Of(scoresLabel.gameObject).Anchored(Center, Layout.LandscapeStatsScoresLabel);
@@ -158,5 +159,26 @@ public static partial class GameScene
         var value = Key(UiText("Value", c, Center, new Vector2(140, 0), new Vector2(110, 64), "0", 38, Ink), "First");
         value.alignment = TextAlignment.Right;
         return value;
+    }
+
+    /// <summary>The rows' free places hold a watch button: the header's plays the last game kept,
+    /// each mode's row the mode's best game.</summary>
+    static void BuildStatsWatch(StatisticsPanel stats, GameObject modes, Board.GameBoardMechanics board)
+    {
+        var watch = modes.AddComponent<State.ReplayWatchButtons>();
+        watch.board = board;
+        watch.Add(WatchDisc("StatsWatchLast", stats.lastWatchSlot), State.ReplayWatchButtons.Game.Last);
+        for (int m = 0; m < stats.modes.Count; m++)
+            watch.Add(WatchDisc("StatsWatchBest" + m, stats.modes[m].watchSlot), State.ReplayWatchButtons.Game.Best, (State.ReplayMode)m);
+    }
+
+    static Button WatchDisc(string name, RectTransform slot)
+    {
+        var disc = UiButton(name, slot, Center, Vector2.Zero, new Vector2(56, 56), Art.Circle, Color.white);
+        Key((Image)disc.targetGraphic!, "Button1");
+        // the play sign as a letter: the atlas has no room for one more picture
+        var sign = Key(UiText("Icon", disc.transform, Center, new Vector2(3, 1), new Vector2(44, 44), "\u25B6", 26, Color.white), "Second");
+        sign.upcoming = i => i == 0 ? sign.text : null;
+        return disc;
     }
 }

@@ -33,11 +33,13 @@ public sealed class ReplayRecorder : Component
     int width, height;
     readonly bool[] keysDown = new bool[KeyNames.All.Count];
     // what the replays folder holds for the results card, known without reading the disk in play
-    bool lastKept;
+    bool lastKept, anyLastKept;
     readonly bool[] bestKept = new bool[3];
 
     /// <summary>The game that ended last was recorded and handed to the store (it is the folder's last game).</summary>
     public bool LastKept => lastKept;
+    /// <summary>The folder has a last game, of this run or an earlier one.</summary>
+    public bool AnyLastKept => anyLastKept;
     /// <summary>The folder has a best game of the mode (the one that just ended, if none was better).</summary>
     public bool BestKept(ReplayMode m) => bestKept[(int)m];
 
@@ -50,6 +52,7 @@ public sealed class ReplayRecorder : Component
     {
         store = ReplayStore.For(Application.persistentDataPath);
         for (int m = 0; m < bestKept.Length; m++) bestKept[m] = File.Exists(store.BestPath((ReplayMode)m));
+        anyLastKept = File.Exists(store.LastPath);
     }
 
     /// <summary>Called as a new game's board is made, before it draws from the rules' generator.</summary>
@@ -134,7 +137,7 @@ public sealed class ReplayRecorder : Component
         w.FinishStart(board.score, board.switchButton.switchAmmount, squares.Count);
         for (int i = 0; i < squares.Count; i++) w.Cell(squares[i].number);
         (store ??= ReplayStore.For(Application.persistentDataPath)).Submit(w.Body, mode, board.score);
-        lastKept = true;
+        lastKept = anyLastKept = true;
         bestKept[(int)mode] = true;
     }
 

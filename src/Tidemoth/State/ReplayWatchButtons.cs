@@ -4,38 +4,74 @@ using Tidemoth.Platform;
 namespace Tidemoth.State;
 
 /// <summary>
-/// The results card's way to watch the game that just ended again, or the mode's best game: each
-/// button shows only when the replays folder holds its game, and a press asks the host to play it.
+/// Buttons that watch a kept replay (the results card's, the statistics panel's): each shows only
+/// while the replays folder holds its game, as its group comes on screen, and a press asks the host
+/// to play that game.
 /// </summary>
 public sealed class ReplayWatchButtons : Component
 {
-    public GameBoardMechanics board = null!;
-    public Button last = null!, best = null!;
+    /// <summary>Which game a button plays.</summary>
+    public enum Game
+    {
+        /// <summary>The game that just ended, when it was recorded (the results card).</summary>
+        ThisGame,
+        /// <summary>The last game kept, whenever it was played.</summary>
+        Last,
+        /// <summary>The best game of a mode (of the mode in play, for the results card).</summary>
+        Best,
+    }
 
+    sealed class Entry(Button button, Game game, ReplayMode? mode)
+    {
+        public readonly Button button = button;
+        public readonly Game game = game;
+        public readonly ReplayMode? mode = mode;
+    }
+
+    public GameBoardMechanics board = null!;
+    readonly List<Entry> entries = new();
     string lastPath = "";
     readonly string[] bestPaths = new string[3];
     ReplayStore? store;
 
     protected internal override void Awake()
     {
-        // the paths are made with the scene: the card shows in the frame of a game over
+        // the paths are made with the scene: the results card shows in the frame of a game over
         store = ReplayStore.For(Application.persistentDataPath);
         lastPath = store.LastPath;
         for (int m = 0; m < bestPaths.Length; m++) bestPaths[m] = store.BestPath((ReplayMode)m);
     }
 
-    protected internal override void OnEnable()
+    /// <summary>A button of the group; <paramref name="mode"/> null is the mode in play.</summary>
+    public void Add(Button button, Game game, ReplayMode? mode = null)
     {
-        var recorder = board.replayRecorder;
-        last.gameObject.SetActive(recorder != null && recorder.LastKept);
-        best.gameObject.SetActive(recorder != null && recorder.BestKept(ReplayRecorder.ModeOf(board)));
+        var e = new Entry(button, game, mode);
+        entries.Add(e);
+        button.AddListener(() => Watch(e));
     }
 
-    public void WatchLast() => Watch(lastPath);
-    public void WatchBest() => Watch(bestPaths[(int)ReplayRecorder.ModeOf(board)]);
-
-    void Watch(string path)
+    protected internal override void OnEnable()
     {
+        for (int i = 0; i < entries.Count; i++) entries[i].button.gameObject.SetActive(Kept(entries[i]));
+    }
+
+    ReplayMode ModeOf(Entry e) => e.mode ?? ReplayRecorder.ModeOf(board);
+
+    bool Kept(Entry e)
+    {
+        var recorder = board.replayRecorder;
+        if (recorder == null) return false;
+        return e.game switch
+        {
+            Game.ThisGame => recorder.LastKept,
+            Game.Last => recorder.AnyLastKept,
+            _ => recorder.BestKept(ModeOf(e)),
+        };
+    }
+
+    void Watch(Entry e)
+    {
+        string path = e.game == Game.Best ? bestPaths[(int)ModeOf(e)] : lastPath;
         // the game that just ended may still be on its way to the disk
         store?.Flush(TimeSpan.FromSeconds(2));
         if (!File.Exists(path)) { Log.Warning("There is no replay to watch at " + path); return; }

@@ -128,4 +128,28 @@ public class ReplayWatchTests
         Assert.True(watch.Player.Finished);
         Assert.True(allocating <= frames / 20, $"{allocating} of {frames} frames allocated");
     }
+
+    [Fact]
+    public void The_statistics_panel_watches_the_last_game_and_each_modes_best()
+    {
+        using var g = new GameHarness(seed: 54);
+        Reset.RestartGame();
+        g.Settle(0.3f);
+        Assert.True(new GameSimulator(g.Host, 9).PlayToGameOver());
+        g.Settle(5f);
+        // back in play, the menu's statistics offer the game that ended and the normal mode's best
+        g.Press(Named("RestartButton"));
+        g.Settle(0.5f);
+        g.Press(g.Board.settingsButton);
+        g.Settle(0.6f);
+        g.Press(Named("Statistics"));
+        g.Settle(0.6f);
+        Assert.True(Named("StatsWatchLast").activeInHierarchy && Named("StatsWatchBest0").activeInHierarchy);
+        Assert.False(Named("StatsWatchBest1").activeSelf || Named("StatsWatchBest2").activeSelf);
+        var store = ReplayStore.For(g.Host.DataDir);
+        g.Press(Named("StatsWatchBest0"));
+        Assert.Equal(store.BestPath(ReplayMode.Normal), ReplayWatchRequest.Take());
+        g.Press(Named("StatsWatchLast"));
+        Assert.Equal(store.LastPath, ReplayWatchRequest.Take());
+    }
 }
