@@ -89,6 +89,8 @@ public class LandscapeCardsTests
     {
         { 1920, 1080, "English" }, { 1280, 800, "English" }, { 1366, 768, "English" }, { 2560, 1440, "English" },
         { 540, 960, "English" }, { 768, 1024, "English" },
+        // an ultra-wide monitor, and one only a little wider than 4:3
+        { 2560, 1080, "English" }, { 1400, 1000, "Russian" },
         // long words, in a narrow landscape and in portrait
         { 1280, 800, "German" }, { 1366, 768, "Indonesian" }, { 540, 960, "German" },
     };

@@ -172,6 +172,12 @@ public sealed class LanguageScreenTests : IDisposable
             GameOverKit.Press(g, GameOverKit.Named("SettingsButton"));
             g.Settle(0.8f);
             problems.AddRange(Check("settings"));
+            // the reset's label asks again before anything is wiped
+            var reset = GameOverKit.Find<ResetDataConfirmation>();
+            reset.ResetOnClick();
+            g.Host.Step();
+            problems.AddRange(Check("reset confirmation"));
+            reset.Disarm();
             var menu = GameOverKit.Find<SettingsMenu>();
             foreach (var (name, show) in new (string, Action)[]
                 { ("languages", menu.ShowLanguagePanel), ("credits", menu.ShowCreditsPanel), ("store", menu.ShowStorePanel), ("trophies", menu.ShowTrophyPanel),
