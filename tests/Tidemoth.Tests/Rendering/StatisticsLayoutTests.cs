@@ -9,7 +9,7 @@ using Tidemoth.Tests.State;
 namespace Tidemoth.Tests.Rendering;
 
 /// <summary>
-/// The statistics panel with a long history on show, laid out by the renderer in portrait and in
+/// The statistics panel with a long history on show, laid out by the renderer in portrait, on a tablet and in
 /// landscape, in a long-word language, a non-Latin one and English, in a light and the dark
 /// collection: its blocks keep apart from each other and from the corner buttons, everything stays
 /// on its card and in the window, its texts fit their boxes, and the charts stay inside their frames.
@@ -69,7 +69,7 @@ public sealed class StatisticsLayoutTests : IDisposable
     public static TheoryData<string, int, int, int> Forms() => new()
     {
         { "German", 0, 540, 960 }, { "German", 1, 1920, 1080 }, { "Japan", 1, 540, 960 }, { "Thai", 0, 1920, 1080 },
-        { "English", 1, 1920, 1080 }, { "Russian", 0, 1080, 1920 },
+        { "English", 1, 1920, 1080 }, { "Russian", 0, 1080, 1920 }, { "Spanish", 1, 1200, 1000 },
     };
 
     [Theory]
