@@ -547,7 +547,12 @@ public sealed class DesktopHost : IDisposable
     {
         var errors = new StringWriter();
         var replay = ReplayCheck.Load(path, errors);
-        if (replay == null) { Log.Warning("The replay cannot be watched: " + errors.ToString().Trim()); return; }
+        if (replay == null)
+        {
+            Log.Warning("The replay cannot be watched: " + errors.ToString().Trim());
+            State.ReplayWatchRequest.Refuse();
+            return;
+        }
         StartWatch(replay);
     }
 

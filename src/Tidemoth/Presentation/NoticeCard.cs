@@ -8,13 +8,14 @@ namespace Tidemoth.Presentation;
 /// <summary>
 /// Tells the player what went wrong outside the game: a card over the top of every screen that pops
 /// in, stays a few seconds and goes at a tap. It says, once each time saving begins to fail, that
-/// progress cannot be saved for now (the save-file owner keeps trying at every save), and that a
-/// page could not be opened when the system had no way to open a link. The log says where and why.
+/// progress cannot be saved for now (the save-file owner keeps trying at every save), that a
+/// page could not be opened when the system had no way to open a link, and that a replay asked for
+/// cannot be played. The log says where and why.
 /// </summary>
 public sealed class NoticeCard : Component
 {
     /// <summary>The notices' keys in the localisation table.</summary>
-    public const string SaveFailedKey = "save_failed", LinkFailedKey = "link_failed";
+    public const string SaveFailedKey = "save_failed", LinkFailedKey = "link_failed", ReplayFailedKey = "replay_unplayable";
 
     public GameObject panel = null!;
     public Text message = null!;
@@ -37,6 +38,7 @@ public sealed class NoticeCard : Component
 
     protected internal override void Update()
     {
+        if (ReplayWatchRequest.TakeRefusal()) Show(ReplayFailedKey);
         var gdm = GameDataManager.GDM;
         if (gdm == null || !gdm.saveFailureNoticeDue) return;
         gdm.saveFailureNoticeDue = false;

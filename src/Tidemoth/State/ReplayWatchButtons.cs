@@ -74,7 +74,14 @@ public sealed class ReplayWatchButtons : Component
         string path = e.game == Game.Best ? bestPaths[(int)ModeOf(e)] : lastPath;
         // the game that just ended may still be on its way to the disk
         store?.Flush(TimeSpan.FromSeconds(2));
-        if (!File.Exists(path)) { Log.Warning("There is no replay to watch at " + path); return; }
+        try { Replay.Parse(File.ReadAllBytes(path)); }
+        catch (Exception ex) when (ex is ReplayFormatException or IOException or UnauthorizedAccessException)
+        {
+            // a file spoilt on the disk, or one a newer version left: said on screen, not played wrongly
+            Log.Warning($"The replay {path} cannot be watched: {ex.Message}");
+            ReplayWatchRequest.Refuse();
+            return;
+        }
         ReplayWatchRequest.Ask(path);
     }
 }

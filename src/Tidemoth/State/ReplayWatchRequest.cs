@@ -10,6 +10,18 @@ namespace Tidemoth.State;
 public static class ReplayWatchRequest
 {
     static readonly PerRun<string?> pending = new(null);
+    static readonly PerRun<bool> refused = new(false);
+
+    /// <summary>The replay asked for cannot be played (damaged, cut, of other rules): the player is told.</summary>
+    public static void Refuse() => refused.Value = true;
+
+    /// <summary>Whether a replay was refused since the last call, once.</summary>
+    public static bool TakeRefusal()
+    {
+        if (!refused.Value) return false;
+        refused.Value = false;
+        return true;
+    }
 
     public static void Ask(string path) => pending.Value = path;
 

@@ -204,6 +204,9 @@ public sealed class LanguageScreenTests : IDisposable
             GameOverKit.Find<NoticeCard>().Show(NoticeCard.LinkFailedKey);
             g.Settle(0.5f);
             problems.AddRange(Check("link notice"));
+            GameOverKit.Find<NoticeCard>().Show(NoticeCard.ReplayFailedKey);
+            g.Settle(0.5f);
+            problems.AddRange(Check("replay notice"));
             GameOverKit.Find<NoticeCard>().Dismiss();
             Input.SetKey(KeyNames.Right, true);
             g.Host.Step();

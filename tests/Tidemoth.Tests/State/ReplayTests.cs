@@ -165,12 +165,12 @@ public class ReplayCheckTests
     }
 }
 
-/// <summary>Games with switches, board clears and lucky coins, played frame by frame through the
-/// pointer by the benchmark's player, come back exactly.</summary>
+/// <summary>Games with switches, board clears, lucky coins and a bonus, played frame by frame
+/// through the pointer by the benchmark's player, come back exactly.</summary>
 public class ReplayRichGameTests
 {
     [Fact]
-    public void Games_with_switches_clears_and_lucky_coins_play_back_exactly()
+    public void Games_with_switches_clears_lucky_coins_and_the_bonus_play_back_exactly()
     {
         List<byte[]> files;
         int switches, clears, coins;
@@ -178,6 +178,8 @@ public class ReplayRichGameTests
         {
             // a player who takes a moment over each turn plays long enough for the lucky coins' timers
             var player = new BenchPlayer(seed: 9) { ResultsFrames = 240, PauseFrames = 45 };
+            // the bonus of a game before runs on into the first of them, doubling its links
+            BonusManager.BM!.StartBonus();
             // the run's first game was resumed from the save: the restart begins a recorded one
             Reset.RestartGame();
             coins = 0;
@@ -196,6 +198,7 @@ public class ReplayRichGameTests
         }
         Assert.True(switches > 0 && clears > 0 && coins > 0, $"switches {switches}, clears {clears}, lucky coins {coins}");
         Assert.True(files.Count >= 4);
+        Assert.Contains(files, f => Replay.Parse(f).Bonus.Stage == BonusStage.Running);
         Parallel.ForEach(files, file =>
         {
             var replay = Replay.Parse(file);

@@ -129,6 +129,25 @@ public class ReplayWatchTests
         Assert.True(allocating <= frames / 20, $"{allocating} of {frames} frames allocated");
     }
 
+    /// <summary>A kept replay spoilt on the disk is not played: the card says so and the game goes on.</summary>
+    [Fact]
+    public void A_damaged_replay_is_refused_with_a_notice()
+    {
+        using var g = new GameHarness(seed: 55);
+        FillAndEnd(g);
+        g.Settle(5f);
+        var best = ReplayStore.For(g.Host.DataDir).BestPath(ReplayMode.Normal);
+        var bytes = File.ReadAllBytes(best);
+        bytes[bytes.Length / 2] ^= 0x40;
+        File.WriteAllBytes(best, bytes);
+        g.Press(Named("WatchBest"));
+        Assert.Null(ReplayWatchRequest.Take());
+        g.Host.Step();
+        var notice = Find<Tidemoth.Presentation.NoticeCard>();
+        Assert.True(notice.showing);
+        Assert.Equal(Tidemoth.Progress.LocalisationSystem.GetLocalisedValue(Tidemoth.Presentation.NoticeCard.ReplayFailedKey), notice.message.text);
+    }
+
     [Fact]
     public void The_statistics_panel_watches_the_last_game_and_each_modes_best()
     {
