@@ -185,6 +185,11 @@ public sealed class DesktopBench
             stdout.WriteLine(string.Create(inv, $"slow frame (whole games): {w.Ms:0.#} ms at frame {w.Frame}: drawing calls {w.DrawingMs:0.#} ms, " +
                 $"painting and showing {w.SwapMs:0.#} ms{(w.WaitMs >= 0 ? string.Create(inv, $" (of which waiting for the rasteriser {w.WaitMs:0.#} ms)") : "")} ({100 * w.Repainted:0.#}% of the pixels repainted), {w.Texts} texts shaped in {w.TextMs:0.#} ms, {w.Adopted} painted ahead taken in, {w.Pictures} pictures painted, {w.Collections} collections, {w.Bytes} B allocated"));
         stdout.WriteLine("whole games repainted: " + wholeRepaints);
+        // With the redraw check on, every frame of the run was painted whole as well and compared:
+        // the timings then say nothing, but the pictures of whole games, game overs and restarts do.
+        if (presenter.Check)
+            stdout.WriteLine($"redraw check: {presenter.Checked} frames compared with a full repaint, {presenter.CheckFailures} differed" +
+                (presenter.FirstCheckFailure != null ? "; first: " + presenter.FirstCheckFailure : ""));
         stdout.WriteLine(string.Create(inv, $"most quads in a frame (whole games): {mostQuads} (room for {Rendering.FrameQuads.StartCapacity} from the start)"));
         Ms("worst frame (warm-up game, not counted above)", warmupWorst);
         stdout.WriteLine("compiled by the JIT inside frames (warm-up game): " + warmupJit.Describe(inv));

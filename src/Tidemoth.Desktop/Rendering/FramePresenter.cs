@@ -85,7 +85,7 @@ public sealed unsafe class FramePresenter : IDisposable
     {
         int w = Math.Max(1, box.Width), h = Math.Max(1, box.Height);
         frame.CullOutside(w, h);
-        frame.CullCovered();
+        frame.CullCovered(w, h);
         bool resized;
         if (window != null)
         {

@@ -126,16 +126,18 @@ public sealed class FrameQuads : IQuadSink
 
     /// <summary>Drops the quads that a later opaque quad hides completely: painting them would be
     /// overwritten pixel for pixel. Only the larger opaque quads are looked at (backdrops, panels,
-    /// cards): a small one seldom hides a whole quad, and testing every pair would cost more than it saves.</summary>
-    public void CullCovered()
+    /// cards, at least a 64th of the picture): a square's body hides no whole quad (the block under
+    /// it shows below), and testing every pair would cost more than it saves.</summary>
+    public void CullCovered(int width, int height)
     {
         if (covers == 0) return;
         if (coverers.Length < covers) coverers = new int[Math.Max(covers, coverers.Length * 2)];
+        long least = (long)width * height / 64;
         int n = 0;
         for (int j = 0; j < Count; j++)
         {
             ref readonly var c = ref quads[j];
-            if (c.HasOpaque && c.OX1 - c.OX0 >= 8 && c.OY1 - c.OY0 >= 8 && n < coverers.Length) coverers[n++] = j;
+            if (c.HasOpaque && (long)(c.OX1 - c.OX0) * (c.OY1 - c.OY0) >= least && n < coverers.Length) coverers[n++] = j;
         }
         int kept = 0, first = 0;
         for (int i = 0; i < Count; i++)

@@ -164,7 +164,7 @@ public sealed class DamageTests
         Q(120, 120, 20, 20, art);          // drawn over the cover: kept
         Q(60, 60, 200, 200, white, 200);   // a translucent white panel covers nothing
         f.CullOutside(W, H);
-        f.CullCovered();
+        f.CullCovered(W, H);
         Assert.Equal(new[] { 10f, 50f, 120f, 60f }, f.Quads.ToArray().Select(q => q.P0.X));
     }
 
