@@ -558,10 +558,13 @@ public sealed class DesktopHost : IDisposable
 
     void StartWatch(State.Replay replay)
     {
-        // the player's language and colours; a language chosen for this run wins
+        // the player's language and colours (read from the player's settings, left as they are, when
+        // the replay is all this run shows); a language chosen for this run wins
+        var (stored, storedCollection) = replayOnly == null ? (null, null)
+            : SettingsStore.PeekIn(DataFolders.PersistentFor(options.DataDir), Progress.Languages.SettingsKey, Progress.CollectionManager.IndexKey);
         string? language = options.Language != null && Progress.Languages.TryParse(options.Language, out var chosen) ? Progress.Languages.StoredName(chosen)
-            : replayOnly == null ? Progress.Languages.StoredName(Progress.LocalisationSystem.language) : null;
-        int collection = Progress.CollectionManager.CM?.assetIndex ?? 0;
+            : replayOnly == null ? Progress.Languages.StoredName(Progress.LocalisationSystem.language) : stored;
+        int collection = replayOnly == null ? Progress.CollectionManager.CM?.assetIndex ?? 0 : storedCollection ?? 0;
         var inner = box.Inner(replay.Height / (double)replay.Width);
         try { watch = new ReplayWatch(replay, new ReplayLooks(language, collection, inner.Width, inner.Height)); }
         catch (Exception e) when (e is not OutOfMemoryException)

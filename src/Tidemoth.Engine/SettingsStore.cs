@@ -62,6 +62,27 @@ public static class SettingsStore
         return false;
     }
 
+    /// <summary>A text and a number kept in the settings file of another folder, read and left as
+    /// they are (a replay watched on a run of its own speaks the player's language); null for a key
+    /// that is not there, of another type, or a file that cannot be read.</summary>
+    public static (string? text, int? number) PeekIn(string folder, string textKey, string numberKey)
+    {
+        string path = Path.Combine(folder, FileName);
+        try
+        {
+            if (SafeFile.KindOf(path) != FileKind.Regular) return (null, null);
+            using var doc = JsonDocument.Parse(SafeFile.ReadAllBytes(path, MaxFileBytes), new JsonDocumentOptions { MaxDepth = MaxDepth });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return (null, null);
+            StoredValue? Entry(string key) => doc.RootElement.TryGetProperty(key, out var e) ? ParseEntry(key, e) : null;
+            var (text, number) = (Entry(textKey), Entry(numberKey));
+            return (text is { kind: ValueKind.Text } t ? t.s : null, number is { kind: ValueKind.Int } n ? n.i : null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or NotAFileException)
+        {
+            return (null, null);
+        }
+    }
+
     static void Parse(byte[] bytes)
     {
         if (bytes.AsSpan().Trim(" \t\r\n"u8).IsEmpty) throw new FormatException("the file is empty");

@@ -196,6 +196,7 @@ public sealed class ReplayWatch : IDisposable
         j.WriteNumber("time", Math.Round(Player.GameTime, 3));
         j.WriteBoolean("finished", Player.Finished);
         j.WriteBoolean("speedShown", caption.FlashShowing);
+        j.WriteString("language", Progress.Languages.StoredName(Progress.LocalisationSystem.language));
         j.WriteEndObject();
     }
 

@@ -49,6 +49,8 @@ public sealed class ReplayScreenTests : IClassFixture<GameScreenTests.Display>
         using (var g = new GameHarness(seed: 41, dataDir: data))
         {
             g.Host.Resize(width, height);
+            // the player's language, which the replay is shown in
+            Tidemoth.Platform.SettingsStore.SetString(Tidemoth.Progress.Languages.SettingsKey, "French");
             g.Settle(0.5f);
             file = ReplayTests.RecordGames(g, ReplayMode.Normal, 1, seed: 6)[0];
         }
@@ -88,6 +90,7 @@ public sealed class ReplayScreenTests : IClassFixture<GameScreenTests.Display>
         Assert.Equal(8, fast.GetProperty("speed").GetDouble());
         Assert.True(fast.GetProperty("speedShown").GetBoolean(), "a new speed shows on screen");
         Assert.True(Watch("end").GetProperty("finished").GetBoolean());
+        Assert.Equal("French", Watch("end").GetProperty("language").GetString());
         // the board the replay ends on is the one recorded
         var cells = State("end").GetProperty("cells").EnumerateArray().Select(c => c.GetProperty("number").GetInt32()).ToArray();
         Assert.Equal(replay.End.Board, cells);
