@@ -109,7 +109,7 @@ public sealed class DesktopBench
         var loadAfter = LoadAverage();
         var lateByShare = LateByShare(frameTimes);
         string wholeRepaints = $"{presenter.FramesUnchanged - repaintsBefore.unchanged} unchanged, {presenter.FramesPartial - repaintsBefore.partial} in part, " +
-            $"{presenter.FramesFull - repaintsBefore.full} whole ({presenter.FullForAtlas - repaintsBefore.atlas} for the atlas, {presenter.FullForBackground - repaintsBefore.background} for the background)";
+            $"{presenter.FramesFull - repaintsBefore.full} whole ({presenter.FullForAtlas - repaintsBefore.atlas} for the atlas, {presenter.FullForBackground - repaintsBefore.background} for the background); {presenter.FramesDrawnOver - repaintsBefore.over} drew what came on top over the kept picture in places";
 
         var save = Benchmark.SaveFileCost();
         var (writeMs, readMs) = save;
@@ -248,7 +248,7 @@ public sealed class DesktopBench
         int fixedSteps = StepsLasting(warmupFrames > 0 ? Median(times.AsSpan(0, warmupFrames).ToArray()) : 1);
         warmup = (player.Taps, player.EyePicks, player.Switches, player.BoardClears);
         var presenter = host.Presenter!;
-        repaintsBefore = (presenter.FramesUnchanged, presenter.FramesPartial, presenter.FramesFull, presenter.FullForAtlas, presenter.FullForBackground);
+        repaintsBefore = (presenter.FramesUnchanged, presenter.FramesPartial, presenter.FramesFull, presenter.FullForAtlas, presenter.FullForBackground, presenter.FramesDrawnOver);
         sampler?.Begin();
         start = GC.GetAllocatedBytesForCurrentThread();
         long allThreads = GC.GetTotalAllocatedBytes(precise: true);
@@ -355,7 +355,7 @@ public sealed class DesktopBench
     double[] ownWork = [];
     readonly SlowFrame[] worst = new SlowFrame[5];
     double warmupWorst;
-    (int unchanged, int partial, int full, int atlas, int background) repaintsBefore;
+    (int unchanged, int partial, int full, int atlas, int background, int over) repaintsBefore;
     long otherThreadsBytes;
     int[] wholeCollections = [0, 0, 0];
     (int texts, double textMs, double mostTextMs, int pictures) inFrames;

@@ -298,7 +298,7 @@ public sealed class DesktopHost : IDisposable
         Engine.ApplicationQuit();
         if (presenter is { Check: true } p)
             Log.Info($"Redraw check: {p.Checked} frames compared with a full repaint ({p.FramesUnchanged} unchanged, {p.FramesPartial} repainted in part, " +
-                $"{p.FramesFull} whole, {p.FullForAtlas} of them for the atlas, {p.FullForBackground} for the background; {p.TextBandRepacks} with the text band packed anew), {p.CheckFailures} differed" + (p.FirstCheckFailure != null ? "; first: " + p.FirstCheckFailure : ""));
+                $"{p.FramesFull} whole, {p.FullForAtlas} of them for the atlas, {p.FullForBackground} for the background; {p.FramesDrawnOver} drawn over in places; {p.TextBandRepacks} with the text band packed anew), {p.CheckFailures} differed" + (p.FirstCheckFailure != null ? "; first: " + p.FirstCheckFailure : ""));
         if (presenter is { Check: true, KeptInWindow: true } s)
             Log.Info($"Screen check: {s.ScreenChecked} frames read back from the screen after they were shown, {s.ScreenFailures} differed from the picture" +
                 (s.FirstScreenFailure != null ? "; first: " + s.FirstScreenFailure : ""));

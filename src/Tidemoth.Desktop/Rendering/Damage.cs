@@ -43,7 +43,39 @@ public sealed class Damage
         width = w; height = h;
         Full = true;
         count = 0;
+        Paired = false;
     }
+
+    /// <summary>No damage yet, for rectangles to be added.</summary>
+    public void Clear(int w, int h)
+    {
+        width = w; height = h;
+        Full = false;
+        count = 0;
+        Paired = false;
+    }
+
+    /// <summary>Adds a rectangle of the picture, merged as the quads' boxes are.</summary>
+    public void AddRect(in PixelRect r)
+    {
+        var c = new PixelRect(Math.Max(0, r.X0), Math.Max(0, r.Y0), Math.Min(width, r.X1), Math.Min(height, r.Y1));
+        if (Full || c.IsEmpty) return;
+        rects[count++] = c;
+        Merge();
+        if (Area > (long)(FullShare * width * height)) SetFull(width, height);
+    }
+
+    /// <summary>The last <see cref="Compare"/> paired the two lists to their ends: <see cref="BeforeChanged"/>
+    /// and <see cref="AfterChanged"/> say which quads it left unpaired.</summary>
+    public bool Paired { get; private set; }
+    bool[] beforeChanged = new bool[FrameQuads.StartCapacity], afterChanged = new bool[FrameQuads.StartCapacity];
+    int beforeCount, afterCount, unpaired;
+    public ReadOnlySpan<bool> BeforeChanged => beforeChanged.AsSpan(0, beforeCount);
+    public ReadOnlySpan<bool> AfterChanged => afterChanged.AsSpan(0, afterCount);
+
+    /// <summary>Unpaired quads past which the pairing stops once the damage is whole: a frame in which
+    /// most quads changed is repainted whole anyway, and pairing it to the end would cost more.</summary>
+    const int MostUnpaired = 256;
 
     /// <summary>How far ahead a quad is looked for in the other list to tell an insertion or a
     /// removal from a change in place.</summary>
@@ -56,9 +88,18 @@ public sealed class Damage
         width = w; height = h;
         Full = false;
         count = 0;
+        unpaired = 0;
+        if (beforeChanged.Length < before.Length) beforeChanged = new bool[Math.Max(before.Length, beforeChanged.Length * 2)];
+        if (afterChanged.Length < after.Length) afterChanged = new bool[Math.Max(after.Length, afterChanged.Length * 2)];
+        beforeCount = before.Length;
+        afterCount = after.Length;
+        Array.Clear(beforeChanged, 0, beforeCount);
+        Array.Clear(afterChanged, 0, afterCount);
         // Walk both lists together, pairing equal quads in order; what is left unpaired is damage.
+        // A whole damage goes on being paired while few quads changed, for the repaint to tell
+        // what only came on top (a veil) from what changed under it.
         int i = 0, j = 0;
-        while (i < before.Length && j < after.Length && !Full)
+        while (i < before.Length && j < after.Length && !(Full && unpaired > MostUnpaired))
         {
             if (FrameQuads.Same(before[i], after[j])) { i++; j++; continue; }
             int inserted = Find(after, j + 1, before[i]);
@@ -71,17 +112,34 @@ public sealed class Damage
                 else inserted = -1;
             }
             if (inserted > 0)
-                for (int end = j + inserted; j < end && !Full; j++) Add(after[j]);
+                for (int end = j + inserted; j < end; j++) AddAfter(after, j);
             else if (removed > 0)
-                for (int end = i + removed; i < end && !Full; i++) Add(before[i]);
+                for (int end = i + removed; i < end; i++) AddBefore(before, i);
             else
             {
-                Add(before[i++]);
-                Add(after[j++]);
+                AddBefore(before, i++);
+                AddAfter(after, j++);
             }
         }
-        for (; i < before.Length && !Full; i++) Add(before[i]);
-        for (; j < after.Length && !Full; j++) Add(after[j]);
+        // stopped short: the quads not walked are neither paired nor marked
+        if (i < before.Length && j < after.Length) { Paired = false; return; }
+        for (; i < before.Length; i++) AddBefore(before, i);
+        for (; j < after.Length; j++) AddAfter(after, j);
+        Paired = true;
+    }
+
+    void AddBefore(ReadOnlySpan<QuadRecord> before, int i)
+    {
+        beforeChanged[i] = true;
+        unpaired++;
+        if (!Full) Add(before[i]);
+    }
+
+    void AddAfter(ReadOnlySpan<QuadRecord> after, int j)
+    {
+        afterChanged[j] = true;
+        unpaired++;
+        if (!Full) Add(after[j]);
     }
 
     /// <summary>The pixels of the picture the quads' boxes hold, overlaps counted again.</summary>
@@ -117,14 +175,7 @@ public sealed class Damage
         }
     }
 
-    void Add(in QuadRecord q)
-    {
-        var r = new PixelRect(Math.Max(0, q.X0), Math.Max(0, q.Y0), Math.Min(width, q.X1), Math.Min(height, q.Y1));
-        if (r.IsEmpty) return;
-        rects[count++] = r;
-        Merge();
-        if (Area > (long)(FullShare * width * height)) SetFull(width, height);
-    }
+    void Add(in QuadRecord q) => AddRect(new PixelRect(q.X0, q.Y0, q.X1, q.Y1));
 
     /// <summary>Folds the newest rectangle into any it overlaps or nearly touches, then keeps the
     /// count under the cap by joining the pair whose union wastes the least.</summary>

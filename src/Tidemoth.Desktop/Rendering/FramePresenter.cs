@@ -57,6 +57,8 @@ public sealed unsafe class FramePresenter : IDisposable
     public int FramesUnchanged { get; private set; }
     public int FramesPartial { get; private set; }
     public int FramesFull { get; private set; }
+    /// <summary>Frames that drew new quads over the kept picture somewhere instead of repainting there.</summary>
+    public int FramesDrawnOver { get; private set; }
     /// <summary>Whole repaints because the atlas's texels changed, or the background colour.</summary>
     public int FullForAtlas { get; private set; }
     public int FullForBackground { get; private set; }
@@ -72,7 +74,7 @@ public sealed unsafe class FramePresenter : IDisposable
     /// every quad's part inside the repainted rectangles), measured by the quads' extents: against
     /// <see cref="LastPixelsRepainted"/> it says how often the rasteriser touched each pixel.</summary>
     public long LastPixelsFilled { get; private set; }
-    public long LastPixelsRepainted => damage.None ? 0 : damage.Area;
+    public long LastPixelsRepainted => damage.None ? 0 : planned ? plan.Area : damage.Area;
 
     /// <summary>Brings the picture up to date with <paramref name="frame"/> (quads of the viewport
     /// <paramref name="box"/> of a <paramref name="framebufferWidth"/> × <paramref name="framebufferHeight"/>
@@ -123,7 +125,26 @@ public sealed unsafe class FramePresenter : IDisposable
             if (damage.Full) FramesFull++; else FramesPartial++;
             LastRepaintShare = damage.Area / (float)((long)w * h);
             var rects = damage.Full ? default(ReadOnlySpan<PixelRect>) : damage.Rects;
-            if (window != null)
+            // Only where the frame's quads were all paired with the last frame's, over a picture
+            // that holds that frame: a text band packed anew changed what kept quads show.
+            planned = damage.Paired && textBand.Version == previousTextBandVersion && damage.Area >= PlanFrom;
+            if (planned)
+            {
+                plan.Plan(damage, previous.AsSpan(0, previousCount), quads, w, h);
+                int ox = 0, oy = 0;
+                uint target = picture.Id;
+                if (window != null) { ox = box.X; oy = framebufferHeight - box.Y - box.Height; target = 0; }
+                var repaint = plan.Repaint;
+                // A repaint after the overlays makes its own pixels whatever they drew there.
+                if (!repaint.Full && plan.Overlays.Length > 0)
+                {
+                    PaintOver(target, ox, oy, quads, damage.AfterChanged, atlasTexture, plan.Overlays);
+                    FramesDrawnOver++;
+                }
+                if (!repaint.None) Paint(target, ox, oy, quads, background, atlasTexture, repaint.Full ? default : repaint.Rects);
+                if (window != null) NoteUnshown(damage.Full, damage.Rects, box, framebufferHeight);
+            }
+            else if (window != null)
             {
                 // A whole repaint paints the bars too: after a resize the back buffer holds nothing.
                 if (damage.Full) ClearWindow();
@@ -400,6 +421,44 @@ public sealed unsafe class FramePresenter : IDisposable
         gl.End();
         // The scissor applies when the batch is drawn, so each piece draws its own.
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Damage this large or more is looked at tile by tile; below it the tiles would spare
+    /// little.</summary>
+    static readonly long PlanFrom = 16L * OverlayTiles.Tile * OverlayTiles.Tile;
+    readonly OverlayTiles plan = new();
+    bool planned;
+
+    /// <summary>Draws, inside each of <paramref name="rects"/>, only the quads <paramref name="added"/>
+    /// marks, over the picture as it stands: no clear, no quad beneath them.</summary>
+    void PaintOver(uint target, int ox, int oy, ReadOnlySpan<QuadRecord> quads, ReadOnlySpan<bool> added, uint atlasTexture, ReadOnlySpan<PixelRect> rects)
+    {
+        if (rects.IsEmpty) return;
+        Rlgl.DrawRenderBatchActive();
+        if (target != 0) Rlgl.EnableFramebuffer(target); else Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(ox, oy, width, height);
+        BeginPixels(width, height);
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.EnableScissorTest();
+        foreach (var r in rects)
+        {
+            Rlgl.Scissor(ox + r.X0, oy + r.Y0, r.Width, r.Height);
+            gl.Begin(atlasTexture);
+            for (int i = 0; i < quads.Length; i++)
+            {
+                ref readonly var q = ref quads[i];
+                if (!added[i] || !r.Intersects(q.X0, q.Y0, q.X1, q.Y1)) continue;
+                Send(q);
+                LastPixelsFilled += Overlap(q, r);
+            }
+            gl.End();
+            // The scissor applies when the batch is drawn, so each rectangle draws its own.
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.DisableScissorTest();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        EndPixels();
+        Rlgl.DisableFramebuffer();
     }
 
     void Send(in QuadRecord q)

@@ -24,12 +24,7 @@ public sealed class DamageTests
         return d;
     }
 
-    static bool Covers(Damage d, int x, int y)
-    {
-        if (d.Full) return true;
-        foreach (var r in d.Rects) if (x >= r.X0 && x < r.X1 && y >= r.Y0 && y < r.Y1) return true;
-        return false;
-    }
+    static bool Covers(Damage d, int x, int y) => d.Full || In(d.Rects, x, y);
 
     [Fact]
     public void Only_the_quads_that_changed_are_repainted()
@@ -176,5 +171,54 @@ public sealed class DamageTests
             if (x + 0.5f >= q.P0.X && x + 0.5f < q.P2.X && y + 0.5f >= q.P0.Y && y + 0.5f < q.P2.Y)
                 ids.Add($"{q.P0}/{q.P2}/{q.Color}");
         return string.Join(";", ids);
+    }
+
+    static bool In(ReadOnlySpan<PixelRect> rects, int x, int y)
+    {
+        foreach (var r in rects) if (x >= r.X0 && x < r.X1 && y >= r.Y0 && y < r.Y1) return true;
+        return false;
+    }
+
+    [Fact]
+    public void What_only_came_on_top_is_drawn_over_and_what_changed_under_it_is_repainted()
+    {
+        var backdrop = (0f, 0f, 540f, 960f, (byte)10);
+        var square = (100f, 100f, 100f, 100f, (byte)50);
+        var lifted = (300f, 300f, 100f, 100f, (byte)60);
+        var panel = (0f, 800f, 540f, 100f, (byte)70);
+        var veil = (0f, 0f, 540f, 960f, (byte)90);
+        var plan = new OverlayTiles();
+
+        // A veil dropped under the panel, one square lifted over it: every pixel changed, yet only the
+        // panel (kept, above the veil) and the lifted square's place are repainted; the rest gets the
+        // veil drawn over it.
+        var before = Frame(backdrop, square, lifted, panel);
+        var after = Frame(backdrop, square, veil, lifted, panel);
+        var d = Compare(before, after);
+        Assert.True(d.Full && d.Paired);
+        plan.Plan(d, before.Quads, after.Quads, W, H);
+        Assert.True(In(plan.Overlays, 150, 150) && In(plan.Overlays, 20, 600));
+        Assert.False(plan.Repaint.Full);
+        Assert.False(In(plan.Overlays, 270, 850) || In(plan.Overlays, 350, 350));
+        Assert.True(Covers(plan.Repaint, 270, 850) && Covers(plan.Repaint, 350, 350));
+        Assert.False(Covers(plan.Repaint, 150, 150));
+
+        // The veil lifted again: what it covered must come back, so all is repainted.
+        var back = Compare(after, before);
+        plan.Plan(back, after.Quads, before.Quads, W, H);
+        Assert.Empty(plan.Overlays.ToArray());
+        Assert.True(plan.Repaint.Full);
+
+        // Two faces far apart blink: their own tiles, nothing between them nor the face that held still.
+        var a = (20f, 20f, 40f, 40f, (byte)50);
+        var b = (460f, 880f, 40f, 40f, (byte)60);
+        var c = (20f, 880f, 40f, 40f, (byte)70);
+        var blinkBefore = Frame(backdrop, a, b, c);
+        var blinkAfter = Frame(backdrop, a with { Item5 = 51 }, b with { Item5 = 61 }, c);
+        var blink = Compare(blinkBefore, blinkAfter);
+        plan.Plan(blink, blinkBefore.Quads, blinkAfter.Quads, W, H);
+        Assert.True(Covers(plan.Repaint, 40, 40) && Covers(plan.Repaint, 480, 900));
+        Assert.False(Covers(plan.Repaint, 270, 480) || Covers(plan.Repaint, 40, 900));
+        Assert.True(plan.Area < 2 * 64 * 64, $"{plan.Area}");
     }
 }
