@@ -551,8 +551,10 @@ public sealed class RendererTests : IDisposable
         host.Load(Tidemoth.Scenes.SceneCatalog.Game);
         host.StepSeconds(0.5f);
         for (int i = 0; i < 10; i++) { host.Step(); Draw(); }
-        // The scene's hidden texts are shaped a few a frame at first; steady frames come after.
-        for (int i = 0; i < 2000 && renderer.WarmingTexts; i++) { host.Step(); Draw(); }
+        // The scene's hidden texts are shaped a few a frame at first, some on a thread of their own
+        // that a loaded machine slows: bounded by time, not by a count of quick frames.
+        var warming = System.Diagnostics.Stopwatch.StartNew();
+        while (renderer.WarmingTexts && warming.Elapsed < TimeSpan.FromSeconds(30)) { host.Step(); Draw(); }
         Assert.False(renderer.WarmingTexts);
         long allocated = 0;
         var watch = System.Diagnostics.Stopwatch.StartNew();
