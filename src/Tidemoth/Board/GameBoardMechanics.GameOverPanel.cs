@@ -155,7 +155,11 @@ public sealed partial class GameBoardMechanics
 
     public void MakeSquaresFloat()
     {
-        foreach (var s in gameBoardSquaresMechanics) s.HideConnections();
+        foreach (var s in gameBoardSquaresMechanics)
+        {
+            s.HideConnections();
+            s.LeaveWithTheTile();
+        }
         foreach (var g in gameBoardSquaresFloatGRPS) g.GetComponent<FloatingSquare>()?.FloatBurst();
         if (smokeEffect == null) return;
         foreach (var s in gameBoardSquares) GameObject.Instantiate(smokeEffect, s.transform.position, Quaternion.Identity, transform);

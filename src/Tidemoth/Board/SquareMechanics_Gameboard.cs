@@ -116,4 +116,16 @@ public sealed partial class SquareMechanics_Gameboard : BoardSquare<SquareMechan
         }
         else if (materialColors_fake.Count > 4) cube_mesh.material = materialColors_fake[4];
     }
+
+    /// <summary>The pieces drawn on the square itself rather than in its floating group (the small
+    /// middle square, a blocker's picture, the sleep sign, the game-over mask) go as the tile flies
+    /// off, under its puff of smoke; left behind they stand in rows of strays around the results.
+    /// Emptying the square for the next board brings back what it shows.</summary>
+    public void LeaveWithTheTile()
+    {
+        middleSquare.SetActive(false);
+        blockerImage.SetActive(false);
+        StopZzz();
+        dimMaskSquareCut.SetActive(false);
+    }
 }

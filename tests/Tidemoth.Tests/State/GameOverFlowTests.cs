@@ -15,6 +15,10 @@ public class GameOverFlowTests
     static GameObject[] Controls(GameBoardMechanics b) =>
         new[] { b.resetButton, b.settingsButton, b.iconsPanel, b.nextBoardPanel, b.nextbgPanel, b.scoreboardPanel, b.bestScoreboardPanel };
 
+    /// <summary>What shows on a square outside its floating group.</summary>
+    static GameObject[] StandingPieces(SquareMechanics_Gameboard s) =>
+        new[] { s.middleSquare, s.blockerImage, s.sleepZzz, s.dimMaskSquareCut }.Where(p => p.activeInHierarchy).ToArray();
+
     [Fact]
     public void A_full_board_plays_the_whole_presentation_pays_a_passed_star_and_the_restart_starts_a_new_game()
     {
@@ -47,6 +51,8 @@ public class GameOverFlowTests
         Assert.Equal("2", Panel.text_score.text);
         Assert.Equal("2", Panel.text_highscore.text);
         Assert.All(b.gameBoardSquaresFloatGRPS, f => Assert.False(f.GetRequired<Rigidbody>().isKinematic));
+        // nothing of a tile stays where it stood: its dot and a blocker's picture leave with it
+        Assert.All(b.gameBoardSquaresMechanics, s => Assert.Empty(StandingPieces(s)));
         g.Settle(1.5f);
         Assert.Equal(b.gameboardOrgScale, b.gameboardScaleGroup.transform.localScale); // back after the swell
         for (int i = 0; i < start.Length; i++) Assert.NotEqual(start[i], Controls(b)[i].transform.position);
@@ -82,6 +88,7 @@ public class GameOverFlowTests
         Assert.Equal(trophyPanelStart, b.trophyPanel.transform.position);
         Assert.Equal(b.gbMovement.bg_scale, b.gameboard_bg.transform.localScale);
         Assert.All(b.gameBoardSquaresFloatGRPS, f => Assert.True(f.GetRequired<Rigidbody>().isKinematic));
+        Assert.All(b.gameBoardSquaresMechanics, s => Assert.Equal(new[] { s.middleSquare }, StandingPieces(s)));
         g.Settle(0.3f);
         Assert.True(b.touchEnabled);
         g.SetQueue(2, 2, 2);
