@@ -607,6 +607,10 @@ public sealed class DesktopHost : IDisposable
         else
         {
             foreach (var (k, name) in WatchKeys) if (Raylib.IsKeyPressed(k)) Steer(name);
+            if (Raylib.IsGamepadAvailable(0))
+                foreach (var (button, name) in Pad) if (Raylib.IsGamepadButtonPressed(0, button)) Steer(name);
+            // full screen is the window's, watching or not
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.Toggle();
             for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
                 if (c switch { '+' => KeyNames.Plus, '-' => KeyNames.Minus, '.' => KeyNames.Right, _ => null } is string name) Steer(name);
             var mouse = Raylib.GetMousePosition();

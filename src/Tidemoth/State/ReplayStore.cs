@@ -5,10 +5,9 @@ namespace Tidemoth.State;
 /// <summary>
 /// The replays folder of a data folder: the last <see cref="Kept"/> games and each mode's best, each
 /// file written atomically. The game hands a finished recording over from its frame (copied into a
-/// buffer made ahead, no allocation); the store's own thread frames, names and writes it, and ends
-/// after a while with nothing to do.
+/// buffer made ahead, no allocation); a worker of the thread pool frames, names and writes it.
 /// </summary>
-public sealed class ReplayStore
+public sealed class ReplayStore : IThreadPoolWorkItem
 {
     public const int Kept = 100;
     public const string FolderName = "replays";
@@ -49,13 +48,14 @@ public sealed class ReplayStore
             pendingMode = mode;
             pendingScore = score;
             hasPending = true;
-            if (threadRunning) Monitor.PulseAll(gate);
-            else
+            if (!threadRunning)
             {
                 threadRunning = true;
-                // Started without the game's context: the store outlives the run that handed it a
+                // The store is its own work item: handing it over makes nothing in the game's frame
+                // (a thread of its own would be made at every game over that followed a quiet spell).
+                // Queued without the game's context: the store outlives the run that handed it a
                 // game, and a captured context would keep that run's whole state alive with it.
-                new Thread(Work) { IsBackground = true, Name = "replay writer" }.UnsafeStart();
+                ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
             }
         }
     }
@@ -88,7 +88,8 @@ public sealed class ReplayStore
         foreach (var s in all) s.Flush();
     }
 
-    void Work()
+    /// <summary>Writes what was handed over, and what comes meanwhile, then lets the worker go.</summary>
+    void IThreadPoolWorkItem.Execute()
     {
         while (true)
         {
@@ -97,12 +98,12 @@ public sealed class ReplayStore
             int score;
             lock (gate)
             {
-                if (!hasPending && !Monitor.Wait(gate, TimeSpan.FromSeconds(10)) && !hasPending)
+                if (!hasPending)
                 {
                     threadRunning = false;
+                    Monitor.PulseAll(gate);
                     return;
                 }
-                if (!hasPending) continue;
                 body = pending.AsSpan(0, pendingLength).ToArray();
                 mode = pendingMode;
                 score = pendingScore;
