@@ -805,7 +805,9 @@ public sealed class DesktopHost : IDisposable
         if (windowOpen) Raylib.CloseWindow();
         windowOpen = false;
         // the run's files, its backend and its log (written on threads of their own) are let go of
-        // before the process ends: the log's last lines reach the disk
+        // before the process ends: the log's last lines reach the disk, and the replay of a game
+        // that ended as the window closed
+        State.ReplayStore.FlushAll();
         EngineState.Current.Release();
     }
 }
