@@ -129,6 +129,33 @@ public class ReplayWatchTests
         Assert.True(allocating <= frames / 20, $"{allocating} of {frames} frames allocated");
     }
 
+    /// <summary>The watch buttons are stops of the keyboard's cursor like the card's others, and
+    /// Enter on one asks for its game.</summary>
+    [Fact]
+    public void The_results_cards_watch_is_reached_and_pressed_from_the_keyboard()
+    {
+        using var g = new GameHarness(seed: 56);
+        FillAndEnd(g);
+        g.Settle(5f);
+        void Key(string key)
+        {
+            Input.SetKey(key, true);
+            g.Host.Step();
+            Input.SetKey(key, false);
+            g.Settle(0.2f);
+        }
+        string? cursor = null;
+        for (int i = 0; i < 8 && cursor != "WatchLast"; i++)
+        {
+            Key(KeyNames.Tab);
+            using var state = System.Text.Json.JsonDocument.Parse(StateDump.Write(p => p));
+            cursor = state.RootElement.GetProperty("cursor") is { ValueKind: System.Text.Json.JsonValueKind.Object } c ? c.GetProperty("button").GetString() : null;
+        }
+        Assert.Equal("WatchLast", cursor);
+        Key(KeyNames.Enter);
+        Assert.Equal(ReplayStore.For(g.Host.DataDir).LastPath, ReplayWatchRequest.Take());
+    }
+
     /// <summary>A kept replay spoilt on the disk is not played: the card says so and the game goes on.</summary>
     [Fact]
     public void A_damaged_replay_is_refused_with_a_notice()
