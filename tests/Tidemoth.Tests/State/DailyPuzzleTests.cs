@@ -135,6 +135,12 @@ public class DailyPuzzleTests
         var (free, _) = EmptyPair(g);
         g.Tap(free);
         Assert.Equal(0, g.Sq(free).number);
+        // nor does the in-game reset end the locked board behind the offer
+        g.Press(b.resetButton);
+        g.Settle(5);
+        Assert.False(b.gameOver);
+        Assert.False(Panel.gameObject.activeSelf);
+        Assert.True(Daily.continuePanel.activeSelf);
 
         // the advert gives three hearts back and the board comes unlocked
         g.Press(Named("ContinueAdButton"));
