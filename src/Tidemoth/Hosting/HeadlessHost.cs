@@ -96,8 +96,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Ends the run (see the class); a caller whose current state was this host's gets a fresh one.</summary>
     public void Dispose()
     {
-        // a game that ended in the last frames is on the disk before its folder may go
-        ReplayStore.For(DataDir).Flush();
+        // a game that ended in the last frames is on the disk before its folder may go, and the
+        // folder's store goes with the run
+        ReplayStore.Close(DataDir);
         State.Release();
         if (ReferenceEquals(EngineState.Current, State)) Engine.Reset();
     }

@@ -35,6 +35,18 @@ public sealed class ReplayStore : IThreadPoolWorkItem
         }
     }
 
+    /// <summary>Writes what a run handed over and forgets the store of a data folder whose run ended
+    /// (a headless host's, a simulated game's): a store kept for every folder a process has used
+    /// would keep its quarter-megabyte buffer, one per game simulated.</summary>
+    public static void Close(string dataFolder)
+    {
+        dataFolder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
+        ReplayStore? s;
+        lock (stores)
+            if (!stores.Remove(dataFolder, out s)) return;
+        s.Flush();
+    }
+
     public string LastPath => Path.Combine(Folder, "last" + Replay.Extension);
     public string BestPath(ReplayMode mode) => Path.Combine(Folder, "best-" + mode.ToString().ToLowerInvariant() + Replay.Extension);
 

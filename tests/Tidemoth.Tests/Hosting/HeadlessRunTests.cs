@@ -59,6 +59,7 @@ public class HeadlessRunTests
         List<BackgroundFileWriter> writers;
         lock (host.State.fileWriters) writers = host.State.fileWriters.ToList();
         var backend = (host.State.backendStore as SqliteBackendStore)?.Worker;
+        var replays = Tidemoth.State.ReplayStore.For(host.DataDir);
         Assert.Contains(writers, w => w.ThreadRunning);
         Assert.True(backend?.ThreadRunning);
         var run = new WeakReference(host.State);
@@ -66,6 +67,10 @@ public class HeadlessRunTests
         for (int i = 0; i < 500 && (writers.Any(w => w.ThreadRunning) || backend!.ThreadRunning); i++) Thread.Sleep(10);
         Assert.All(writers, w => Assert.False(w.ThreadRunning));
         Assert.False(backend!.ThreadRunning);
+        // the game's replay is written and its store gone with the run
+        Assert.True(File.Exists(replays.LastPath));
+        Assert.NotSame(replays, Tidemoth.State.ReplayStore.For(host.DataDir));
+        Tidemoth.State.ReplayStore.Close(host.DataDir);
         return run;
     }
 
