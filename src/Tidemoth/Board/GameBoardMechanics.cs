@@ -48,6 +48,9 @@ public sealed partial class GameBoardMechanics : SquareBoard<SquareMechanics_Gam
     public int doublePointsThreshold_normal = 36;
     public int doublePointsThreshold_hard = 51;
     public bool DailyModeOn;
+    /// <summary>A daily out of hearts: its board is locked under the offer of new hearts, and the
+    /// controls beside it have no game to act on until the offer is answered.</summary>
+    public bool DailyOutOfHearts => DailyModeOn && m_oDailyManager is { hasHearts: false };
 
     public bool newHighScore;
     public float shakeTime = 1;

@@ -77,6 +77,8 @@ public sealed class BoardClearCommand : Component
 
     public void BoardClearOnClick()
     {
+        // a clear spent on the locked board would be lost to the player
+        if (gameboard is { DailyOutOfHearts: true }) { Log.Info("Board clear ignored: the daily is out of hearts"); return; }
         if (available)
         {
             available = false;

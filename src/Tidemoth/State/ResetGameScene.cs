@@ -94,9 +94,8 @@ public sealed class ResetGameScene : PanelSlide
         if (gameBoard.gameOver || pendingEnd != null) { Log.Info("In-game reset ignored: the game is already ending"); return; }
         // picking eyes and switching lock this control; a call that comes anyway waits for the player
         if (gameBoard.eyePickingMode || gameBoard.switchButton.activated) { Log.Info("In-game reset ignored: finish the move first"); return; }
-        // out of hearts the daily's board is locked under its offer: there is no game to end, and
-        // ending it would bring the results up under the offer
-        if (gameBoard.DailyModeOn && gameBoard.m_oDailyManager is { hasHearts: false }) { Log.Info("In-game reset ignored: the daily is out of hearts"); return; }
+        // ending it would bring the results up under the offer of new hearts
+        if (gameBoard.DailyOutOfHearts) { Log.Info("In-game reset ignored: the daily is out of hearts"); return; }
         LockButtons();
         ray.resetMode = true;
         gameBoard.RemoveAnyLuckyCoinsFromBoard();

@@ -79,6 +79,8 @@ public sealed class SwitchButton : Component
 
     public void SwitchButtonOnClick()
     {
+        // switch mode would open on the locked board, over the offer of new hearts
+        if (!activated && gameBoard is { DailyOutOfHearts: true }) { Log.Info("Switch ignored: the daily is out of hearts"); return; }
         ready = false;
         if (activated) TurnOffSwitchMode(true);
         else TurnOnSwitchMode();

@@ -135,11 +135,19 @@ public class DailyPuzzleTests
         var (free, _) = EmptyPair(g);
         g.Tap(free);
         Assert.Equal(0, g.Sq(free).number);
-        // nor does the in-game reset end the locked board behind the offer
-        g.Press(b.resetButton);
-        g.Settle(5);
+        // nor do the controls beside it act on the locked board behind the offer
+        b.boardClearCommand.clearsTotal = 1;
+        b.boardClearCommand.UpdateClearDisplay();
+        foreach (var control in new[] { b.resetButton, b.switchButton.gameObject, b.clearBlockerButton })
+        {
+            g.Press(control);
+            g.Settle(1.5f);
+        }
+        g.Settle(4);
         Assert.False(b.gameOver);
         Assert.False(Panel.gameObject.activeSelf);
+        Assert.False(b.switchButton.activated);
+        Assert.Equal(1, b.boardClearCommand.clearsTotal);
         Assert.True(Daily.continuePanel.activeSelf);
 
         // the advert gives three hearts back and the board comes unlocked
