@@ -168,7 +168,7 @@ public sealed class DesktopBench
         double ownMedian = own.Length > 0 ? own[own.Length / 2] : 0;
         stdout.WriteLine(string.Create(inv, $"frames whose own work (the engine's frame with its drawing calls and painting, not the showing) is above 4 times its median of {ownMedian:0.###} ms (whole games): {own.Count(t => t > 4 * ownMedian)} of {own.Length}, at most {(own.Length > 0 ? own[^1] : 0):0.###} ms"));
         Line("frames over a 60 Hz frame's 16.7 ms (whole games)", late);
-        stdout.WriteLine(string.Create(inv, $"frames over 16.7 ms by the share of the window they repainted (whole games): {lateByShare[0]} under a quarter, {lateByShare[1]} a quarter to a half, {lateByShare[2]} over a half"));
+        stdout.WriteLine(string.Create(inv, $"frames over 16.7 ms by the share of the window that changed in them (whole games): {lateByShare[0]} under a quarter, {lateByShare[1]} a quarter to a half, {lateByShare[2]} over a half"));
         stdout.WriteLine(string.Create(inv, $"machine load during the whole games (1-minute load average, {Environment.ProcessorCount} cores): {loadBefore:0.#} at the start, {loadAfter:0.#} at the end"));
         // The same measures of the limit's frames, which do the same work every time: how much the
         // machine itself jitters.
@@ -183,7 +183,7 @@ public sealed class DesktopBench
         stdout.WriteLine(string.Create(inv, $"fixed work after each whole-game frame, as long as the warm-up game's median frame (the machine's own jitter): {fixedTimes.Count(t => t > 4 * fixedMedian)} of {fixedTimes.Length} above 4 times its median of {fixedMedian:0.###} ms, at most {(fixedTimes.Length > 0 ? fixedTimes[^1] : 0):0.###} ms"));
         foreach (var w in worst.OrderByDescending(w => w.Ms))
             stdout.WriteLine(string.Create(inv, $"slow frame (whole games): {w.Ms:0.#} ms at frame {w.Frame}: drawing calls {w.DrawingMs:0.#} ms, " +
-                $"painting and showing {w.SwapMs:0.#} ms{(w.WaitMs >= 0 ? string.Create(inv, $" (of which waiting for the rasteriser {w.WaitMs:0.#} ms)") : "")} ({100 * w.Repainted:0.#}% of the pixels repainted), {w.Texts} texts shaped in {w.TextMs:0.#} ms, {w.Adopted} painted ahead taken in, {w.Pictures} pictures painted, {w.Collections} collections, {w.Bytes} B allocated"));
+                $"painting and showing {w.SwapMs:0.#} ms{(w.WaitMs >= 0 ? string.Create(inv, $" (of which waiting for the rasteriser {w.WaitMs:0.#} ms)") : "")} ({100 * w.Repainted:0.#}% of the pixels changed), {w.Texts} texts shaped in {w.TextMs:0.#} ms, {w.Adopted} painted ahead taken in, {w.Pictures} pictures painted, {w.Collections} collections, {w.Bytes} B allocated"));
         stdout.WriteLine("whole games repainted: " + wholeRepaints);
         // With the redraw check on, every frame of the run was painted whole as well and compared:
         // the timings then say nothing, but the pictures of whole games, game overs and restarts do.
@@ -313,16 +313,16 @@ public sealed class DesktopBench
         string? path = Environment.GetEnvironmentVariable(TraceVariable);
         if (string.IsNullOrEmpty(path)) return null;
         var trace = new StreamWriter(path);
-        trace.WriteLine("frame,ms,engine,drawing calls,painting,showing,of which waiting for the rasteriser,of which copying,share repainted,repaint,pixels filled per pixel repainted,texts shaped,texts painted ahead taken in,methods compiled by the JIT");
+        trace.WriteLine("frame,ms,engine,drawing calls,painting,showing,of which waiting for the rasteriser,of which copying,share changed,repaint,pixels filled per pixel repainted,texts shaped,texts painted ahead taken in,methods compiled by the JIT");
         host.Presenter!.Timed = true;
         return trace;
     }
 
     public const string TraceVariable = "TIDEMOTH_BENCH_TRACE";
 
-    /// <summary>The slow frames of the whole games by how much of the window they repainted: a slow
-    /// frame that repainted little was held up by the machine, one that repainted most of it by its
-    /// own work.</summary>
+    /// <summary>The slow frames of the whole games by how much of the window changed in them: a slow
+    /// frame that changed little was held up by the machine, one that changed most of it by its own
+    /// work (what was drawn over rather than repainted counts as changed).</summary>
     int[] LateByShare(double[] unsortedTimes)
     {
         var late = new int[3];
