@@ -54,11 +54,14 @@ public sealed class Replay
     public bool BonusFromScene { get; init; }
 
     /// <summary>The settings a game's rules read while it plays: the trophy level and its stars pay
-    /// switches at score thresholds, the daily's target pays once a day.</summary>
+    /// switches at score thresholds, the daily's target pays once a day, and a daily begun with no
+    /// hearts left is locked behind the continue panel until its advert gives them back. Keys are
+    /// only ever added at the end: a recording made before one was carried holds the ones before it.</summary>
     public static readonly string[] CarriedSettings =
     {
         Progress.TrophyProgression.IndexKey, Progress.TrophyProgression.PointsKey, "Star1_GoldStatus", "Star2_GoldStatus",
         "TrophyRaisedAtGame", "GameOver", "GameOver_HM", "DailyTargetHit", "DailyHighScore", "Daily_Complete",
+        DailyManager.HeartsKey,
     };
     public IReadOnlyList<ReplayEvent> Events { get; init; } = [];
     public ReplayEnd End { get; init; } = new(0, 0, []);
@@ -265,8 +268,9 @@ ref struct ReplayReader(ReadOnlySpan<byte> body, int baseOffset, int format)
             at += (int)saveLength;
         }
         int carried = U8("the settings");
-        if (carried != Replay.CarriedSettings.Length) throw Bad($"it carries {carried} settings, this game {Replay.CarriedSettings.Length}", 1);
-        var settings = new int?[carried];
+        if (carried > Replay.CarriedSettings.Length) throw Bad($"it carries {carried} settings, this game {Replay.CarriedSettings.Length}", 1);
+        // a recording made before a key was carried plays as it did then, with that key unset
+        var settings = new int?[Replay.CarriedSettings.Length];
         for (int i = 0; i < carried; i++)
         {
             byte present = U8($"setting {Replay.CarriedSettings[i]}");

@@ -268,7 +268,7 @@ public class ReplayStartStateTests
     }
 
     [Fact]
-    public void A_game_resumed_after_the_program_started_again_plays_back_exactly()
+    public void A_game_resumed_after_a_restart_and_a_locked_daily_after_it_play_back_exactly()
     {
         string data = Path.Combine(Path.GetTempPath(), "tidemoth-resumed-" + Guid.NewGuid().ToString("N"));
         try
@@ -280,15 +280,35 @@ public class ReplayStartStateTests
                 // a few turns, and the program closes mid-game
                 Assert.False(new GameSimulator(g.Host, 14).PlayToGameOver(maxTaps: 9));
             }
-            byte[] file;
+            byte[] file, daily;
             using (var g = new GameHarness(seed: 72, dataDir: data))
             {
                 Assert.Contains(g.Board.gameBoardSquaresMechanics, s => s.number != 0);
                 Assert.True(new GameSimulator(g.Host, 15).PlayToGameOver());
                 g.Host.Step();
                 file = Last(g);
+                g.Settle(4f);
+
+                // today's hearts were spent before the restart: the daily opens locked behind the
+                // continue panel, and a tap on the dimmed board must stay a tap on nothing when played back
+                SettingsStore.SetInt("DailySeedNumber", TimeManager.TM!.GetDateInt());
+                SettingsStore.SetInt(DailyManager.HeartsKey, 0);
+                g.Press(Named("Daily"));
+                g.Settle(0.5f);
+                int under = g.Board.gameBoardSquaresMechanics.FindIndex(s => s.number == 0);
+                g.Tap(under);
+                g.Settle(0.5f);
+                Assert.Equal(0, g.Sq(under).number);
+                g.Press(Named("ContinueAdButton"));
+                for (int frame = 0; frame < 1200 && !g.Board.touchEnabled; frame++) g.Host.Step();
+                Assert.True(g.Board.touchEnabled, "the advert did not give the hearts back");
+                Assert.True(new GameSimulator(g.Host, 16).PlayToGameOver());
+                g.Host.Step();
+                daily = Last(g);
             }
             PlaysBackExactly(file, r => r.Resumed);
+            int hearts = Array.IndexOf(Replay.CarriedSettings, DailyManager.HeartsKey);
+            PlaysBackExactly(daily, r => r.Mode == ReplayMode.Daily && !r.Resumed && r.Settings[hearts] == 0);
         }
         finally
         {
