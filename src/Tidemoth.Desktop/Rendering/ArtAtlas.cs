@@ -312,7 +312,8 @@ public sealed class ArtAtlas
                 if (Put(e, atlas, picture)) continue;
                 e.Demand = e.PaintedDemand;
                 e.UpsizeRefused = true;
-                if (UpsizesRefused++ == 0) Log.Warning($"The art atlas has no room for a larger '{e.Name}'; it is drawn from the picture it has");
+                // kept in its parts: the line comes inside a frame, the first game over on a large window
+                if (UpsizesRefused++ == 0) Log.Warning("The art atlas has no room for a larger '", e.Name, "'; it is drawn from the picture it has");
             }
             if (upsizer.Failure is string failure) Log.Warning($"Larger pictures could not be painted ({failure}); they are drawn from the ones there are");
             upsizer.Finish();
