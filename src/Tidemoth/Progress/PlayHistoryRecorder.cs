@@ -58,22 +58,10 @@ public sealed class PlayHistoryRecorder : Component
     }
 
     /// <summary>Today as yyyymmdd: the date the daily is played on (the date source's, else this
-    /// computer's), read without making a string.</summary>
+    /// computer's), read through the clock's own date number, without making a string.</summary>
     public static int Today()
     {
-        if (TimeManager.TM is { HasDate: true } tm && TryDay(tm._currentDate, out int day)) return day;
-        var now = DateTime.Now;
-        return now.Year * 10000 + now.Month * 100 + now.Day;
-    }
-
-    // "MM-dd-yyyy", as the clock keeps it
-    static bool TryDay(string date, out int day)
-    {
-        day = 0;
-        if (date.Length != 10 || date[2] != '-' || date[5] != '-') return false;
-        var s = date.AsSpan();
-        if (!int.TryParse(s[..2], out int month) || !int.TryParse(s[3..5], out int dd) || !int.TryParse(s[6..], out int year)) return false;
-        day = year * 10000 + month * 100 + dd;
-        return true;
+        var day = TimeManager.TM is { HasDate: true } tm && TimeManager.TryDateOf(tm.GetDateInt(), out var known) ? known : DateTime.Now;
+        return day.Year * 10000 + day.Month * 100 + day.Day;
     }
 }
